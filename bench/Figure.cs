@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Vantrel.Bench;
+
+/// <summary>Measures, and prints each figure beside its reference and its target as a row of a Markdown table.</summary>
+internal static class Figure
+{
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(0.7);
+
+    /// <summary>True once any figure of this process has missed its target.</summary>
+    public static bool Missed { get; private set; }
+
+    /// <summary>Reports the time of <paramref name="subject"/> as a multiple of the time of <paramref name="reference"/>.</summary>
+    public static void Ratio(string name, Action subject, Action reference, double atMost, int rounds = 15)
+    {
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < WarmUp;)
+        {
+            subject();
+            reference();
+        }
+
+        // Alternating, and keeping the best round of each, cancels most of what else the machine is doing.
+        double subjectSeconds = double.MaxValue, referenceSeconds = double.MaxValue;
+        for (var round = 0; round < rounds; round++)
+        {
+            subjectSeconds = Math.Min(subjectSeconds, Seconds(subject));
+            referenceSeconds = Math.Min(referenceSeconds, Seconds(reference));
+        }
+
+        Ratio(name, subjectSeconds, referenceSeconds, atMost);
+    }
+
+    public static void Ratio(string name, double seconds, double referenceSeconds, double atMost)
+    {
+        var ratio = seconds / referenceSeconds;
+        Row(name, $"{seconds * 1000:0.###} ms", $"{referenceSeconds * 1000:0.###} ms", $"{ratio:0.00} ×", $"≤ {atMost} ×", ratio <= atMost);
+    }
+
+    /// <summary>Reports the managed bytes that a warm run of <paramref name="action"/> allocates on this thread.</summary>
+    public static void NoAllocation(string name, Action action)
+    {
+        action();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        AtMost(name, GC.GetAllocatedBytesForCurrentThread() - before, 0, "B");
+    }
+
+    public static void AtMost(string name, double value, double limit, string unit) =>
+        Row(name, "", "", $"{value:0.##} {unit}", $"≤ {limit} {unit}", value <= limit);
+
+    public static void AtLeast(string name, double value, double limit, string unit) =>
+        Row(name, "", "", $"{value:0.##} {unit}", $"≥ {limit} {unit}", value >= limit);
+
+    public static double Seconds(Action action)
+    {
+        var start = Stopwatch.GetTimestamp();
+        action();
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    private static void Row(string name, string measured, string reference, string result, string target, bool met)
+    {
+        Missed |= !met;
+        Console.WriteLine($"| {name} | {measured} | {reference} | {result} | {target} | {(met ? "met" : "**missed**")} |");
+    }
+}

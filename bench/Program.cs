@@ -1,0 +1,30 @@
+using System.Diagnostics;
+using System.Reflection;
+using Vantrel.Bench;
+
+// bench [PREFIX...] runs the benchmarks whose "Class.Method" name starts with a prefix, or all of them.
+const string InProcess = "--in-process";
+
+var benchmarks = Assembly.GetExecutingAssembly().GetTypes()
+    .SelectMany(type => type.GetMethods(BindingFlags.Public | BindingFlags.Static))
+    .Where(method => method.IsDefined(typeof(BenchmarkAttribute)))
+    .ToDictionary(method => $"{method.DeclaringType!.Name}.{method.Name}");
+
+if (args is [InProcess, var only])
+{
+    benchmarks[only].CreateDelegate<Action>()();
+    return Figure.Missed ? 1 : 0;
+}
+
+Console.WriteLine("| figure | measured | reference | result | target | |");
+Console.WriteLine("|---|---|---|---|---|---|");
+var status = 0;
+foreach (var name in benchmarks.Keys.Order(StringComparer.Ordinal).Where(name => args.Length == 0 || args.Any(name.StartsWith)))
+{
+    // The framework has class-wide state, so each benchmark gets a process of its own.
+    using var process = Process.Start(Environment.ProcessPath!, [InProcess, name]);
+    process.WaitForExit();
+    status |= process.ExitCode == 0 ? 0 : 1;
+}
+
+return status;

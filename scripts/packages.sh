@@ -1,0 +1,28 @@
+# Sourced by run.sh and test.sh: the Debian packages that they need, and how to get the missing ones.
+
+run_packages=(
+  ca-certificates ffmpeg lua-lpeg lua-socket
+  libegl1 libgl1 libgl1-mesa-dri libglx-mesa0
+  libx11-6 libxcursor1 libxext6 libxfixes3 libxi6 libxrandr2 libxss1
+)
+test_packages=(curl nginx-light openssl protobuf-compiler x11-utils xauth xclip xdotool xvfb)
+
+install_missing() {
+  if ! command -v dotnet >/dev/null; then
+    echo "vantrel: the .NET 10 SDK is needed, and dotnet is not on the PATH" >&2
+    return 1
+  fi
+  # Elsewhere than on Debian and its kin, the packages are the user's to install.
+  command -v apt-get >/dev/null || return 0
+
+  local package missing=() as_root=()
+  for package in "$@"; do
+    [[ $(dpkg-query -W -f '${db:Status-Status}' "$package" 2>/dev/null) == installed ]] || missing+=("$package")
+  done
+  ((${#missing[@]})) || return 0
+
+  ((EUID == 0)) || as_root=(sudo)
+  echo "Installing ${missing[*]}" >&2
+  "${as_root[@]}" apt-get update -qq >&2
+  "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+}
