@@ -1,0 +1,6 @@
+namespace Vantrel.Services;
+
+public interface ITimerOnce : IDisposable
+{
+    void AddListener(Timer.OnTimerEvent listener);
+}
