@@ -1,0 +1,38 @@
+-- What the host needs done in Lua, because it may raise an error.
+local getinfo, traceback, error, tostring, type = debug.getinfo, debug.traceback, error, tostring, type
+local find = string.find
+
+local core = {}
+
+-- The place of the innermost script line, passing over native functions and the host's own Lua.
+local function place()
+  for level = 3, 12 do
+    local frame = getinfo(level, "Sl")
+    if not frame then break end
+    if frame.currentline > 0 and not find(frame.source, "^@vantrel/") then
+      return frame.short_src .. ":" .. frame.currentline .. ": "
+    end
+  end
+  return ""
+end
+
+function core.fail(message)
+  error(place() .. message, 0)
+end
+
+core.raiser = setmetatable({ false }, {
+  __close = function(self)
+    local message = self[1]
+    error(place() .. message, 0)
+  end,
+})
+
+function core.traceback(problem)
+  return traceback(type(problem) == "string" and problem or tostring(problem), 2)
+end
+
+function core.get(container, key) return container[key] end
+
+function core.set(container, key, value) container[key] = value end
+
+return core

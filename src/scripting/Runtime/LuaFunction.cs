@@ -1,0 +1,100 @@
+namespace Vantrel.Scripting;
+
+/// <summary>A Lua function held from C#.</summary>
+/// <remarks>
+/// Calls are protected and box nothing. An error is logged with its traceback, and a dead function is skipped; in both cases
+/// <c>Call</c> gives false and <c>Invoke</c> the default. <see cref="BeginCall"/> serves for more arguments or results.
+/// </remarks>
+public sealed class LuaFunction : LuaReference
+{
+    internal LuaFunction(LuaStack lua, int index)
+        : base(lua, index)
+    {
+    }
+
+    public LuaCall BeginCall() => IsAlive ? new LuaCall(this) : default;
+
+    public bool Call()
+    {
+        using var call = BeginCall();
+        return call.Run();
+    }
+
+    public bool Call<T1>(T1 a)
+    {
+        using var call = BeginCall();
+        return call.With(a).Run();
+    }
+
+    public bool Call<T1, T2>(T1 a, T2 b)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).Run();
+    }
+
+    public bool Call<T1, T2, T3>(T1 a, T2 b, T3 c)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).With(c).Run();
+    }
+
+    public bool Call<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).With(c).With(d).Run();
+    }
+
+    public bool Call<T1, T2, T3, T4, T5>(T1 a, T2 b, T3 c, T4 d, T5 e)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).With(c).With(d).With(e).Run();
+    }
+
+    public bool Call<T1, T2, T3, T4, T5, T6>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).With(c).With(d).With(e).With(f).Run();
+    }
+
+    public TResult? Invoke<TResult>()
+    {
+        using var call = BeginCall();
+        return call.Finish<TResult>();
+    }
+
+    public TResult? Invoke<T1, TResult>(T1 a)
+    {
+        using var call = BeginCall();
+        return call.With(a).Finish<TResult>();
+    }
+
+    public TResult? Invoke<T1, T2, TResult>(T1 a, T2 b)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).Finish<TResult>();
+    }
+
+    public TResult? Invoke<T1, T2, T3, TResult>(T1 a, T2 b, T3 c)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).With(c).Finish<TResult>();
+    }
+
+    public TResult? Invoke<T1, T2, T3, T4, TResult>(T1 a, T2 b, T3 c, T4 d)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).With(c).With(d).Finish<TResult>();
+    }
+
+    public TResult? Invoke<T1, T2, T3, T4, T5, TResult>(T1 a, T2 b, T3 c, T4 d, T5 e)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).With(c).With(d).With(e).Finish<TResult>();
+    }
+
+    public TResult? Invoke<T1, T2, T3, T4, T5, T6, TResult>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
+    {
+        using var call = BeginCall();
+        return call.With(a).With(b).With(c).With(d).With(e).With(f).Finish<TResult>();
+    }
+}
