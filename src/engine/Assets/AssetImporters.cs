@@ -1,0 +1,19 @@
+namespace Vantrel.Engine;
+
+/// <summary>What each kind of file loads as. An importer reports a broken file by throwing.</summary>
+internal static class AssetImporters
+{
+    private static readonly Dictionary<string, Func<AssetFile, EngineObject>> ByExtension = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".prefab"] = TemplateReader.Import,
+        [".scene"] = TemplateReader.Import,
+        [".png"] = PictureImporter.Import,
+        [".jpg"] = PictureImporter.Import,
+        [".jpeg"] = PictureImporter.Import,
+        [SpriteAtlas.Extension] = SpriteAtlas.Import,
+        [".asset"] = DataAsset.Import,
+    };
+
+    public static EngineObject Import(AssetFile file) =>
+        ByExtension.TryGetValue(Path.GetExtension(file.Path), out var import) ? import(file) : new TextAsset(file.ReadBytes());
+}

@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+
+namespace Vantrel.Engine;
+
+/// <summary>An open bundle: a ZIP file of assets. Its files find the assets that they name in any open bundle.</summary>
+public sealed partial class AssetBundle : AssetSource
+{
+    private static readonly List<AssetBundle> OpenBundles = [];
+
+    private readonly BundleArchive _archive;
+
+    internal AssetBundle(string path, BundleArchive archive)
+    {
+        Name = HashAndExtension().Replace(Path.GetFileName(path), "");
+        _archive = archive;
+        OpenBundles.Add(this);
+    }
+
+    /// <summary>The open bundles, oldest first. Each is named like its file, without the hash and the extension.</summary>
+    public static IReadOnlyList<AssetBundle> Opened => OpenBundles;
+
+    public override IReadOnlyCollection<string> Paths => _archive.Paths;
+
+    internal override IEnumerable<AssetSource> Neighbours => OpenBundles.Where(other => other != this);
+
+    /// <summary>Opens a file at once. One that is missing or broken is logged and gives null.</summary>
+    public static AssetBundle? Open(string path) => Open(path, () => new BundleArchive(OpenFile(path)));
+
+    /// <inheritdoc cref="Open(string)"/>
+    public static AssetBundle? Open(string name, byte[] bytes) => Open(name, () => new BundleArchive(new MemoryStream(bytes)));
+
+    /// <summary>Opens a file, and decodes its pictures, on a worker.</summary>
+    public static BundleOpening OpenAsync(string path) => new(path);
+
+    [Bind]
+    public static void UnloadAll(bool withObjects) => OpenBundles.ToList().ForEach(bundle => bundle.Unload(withObjects));
+
+    /// <summary>Closes the bundle, which then tests as missing.</summary>
+    /// <param name="withObjects">Destroys the assets loaded from it too; otherwise they live on without it.</param>
+    [Bind]
+    public void Unload(bool withObjects)
+    {
+        if (withObjects)
+        {
+            DestroyLoadedObjects();
+        }
+
+        DestroyNow();
+    }
+
+    public override byte[] ReadBytes(string path) => _archive.ReadBytes(path);
+
+    // An update or a cleared cache may delete the file while it is open.
+    internal static FileStream OpenFile(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+
+    internal static AssetBundle? Open(string path, Func<BundleArchive> open)
+    {
+        try
+        {
+            return new AssetBundle(path, open());
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"{path}: cannot open the bundle: {exception.Message}");
+            return null;
+        }
+    }
+
+    internal override Picture ReadPicture(string path) => _archive.ReadPicture(path);
+
+    internal override void ReleaseAll()
+    {
+        base.ReleaseAll();
+        _archive.DropDecoded();
+    }
+
+    private protected override void TearDown()
+    {
+        base.TearDown();
+        OpenBundles.Remove(this);
+        _archive.Dispose();
+    }
+
+    [GeneratedRegex(@"(_[0-9a-f]{32})?(\.\w+)?$")]
+    private static partial Regex HashAndExtension();
+}

@@ -1,0 +1,42 @@
+namespace Vantrel.Engine;
+
+/// <summary>One file's use of another.</summary>
+/// <param name="Place">Where in <paramref name="From"/> the reference stands, as an error names it.</param>
+public readonly record struct AssetReference(string From, string To, string Place);
+
+/// <summary>The files of a folder, as they were when it was opened, without hidden ones.</summary>
+public sealed class AssetFolder(string root) : AssetSource
+{
+    /// <summary>Takes the problems of broken files in place of the log.</summary>
+    public event Action<string>? ProblemFound;
+
+    /// <summary>One of the folder's files has named another.</summary>
+    public event Action<AssetReference>? ReferenceFound;
+
+    public string Root { get; } = Path.GetFullPath(root);
+
+    public override IReadOnlyCollection<string> Paths { get; } =
+    [
+        .. Directory.EnumerateFiles(root, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = false })
+            .Select(file => Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal),
+    ];
+
+    public override byte[] ReadBytes(string path) => File.ReadAllBytes(Path.Join(Root, path));
+
+    internal override void Report(string problem) => (ProblemFound ?? Log.Error)(problem);
+
+    internal override void OnReference(AssetFile from, AssetSource source, string path, JsonSource? place)
+    {
+        if (source == this)
+        {
+            ReferenceFound?.Invoke(new(from.Path, path, place?.Place ?? from.Path));
+        }
+    }
+
+    private protected override void TearDown()
+    {
+        DestroyLoadedObjects();
+        base.TearDown();
+    }
+}

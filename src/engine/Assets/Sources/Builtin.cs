@@ -1,0 +1,31 @@
+namespace Vantrel.Engine;
+
+/// <summary>The resources that ship inside the program.</summary>
+public static class Builtin
+{
+    /// <summary>The path that stands for the engine's own extra resources. No file lies there.</summary>
+    public const string ExtraResourcesPath = "builtin:extra";
+
+    private const string SettingsPath = "settings.json";
+    private static AssetFolder? _source;
+
+    public static AssetFolder Source => _source ?? throw new InvalidOperationException("The built-in resources are not open yet.");
+
+    /// <summary>Opens the resources and reads the settings. Tools that run no frames need no more of the engine than this.</summary>
+    public static void Open(string folder, string? settingsFile = null)
+    {
+        _source = new AssetFolder(folder);
+        AppSettings.Overlay(File.ReadAllText(Path.Join(folder, SettingsPath)), SettingsPath);
+        if (settingsFile is not null)
+        {
+            AppSettings.Overlay(File.ReadAllText(settingsFile), settingsFile);
+        }
+    }
+
+    /// <inheritdoc cref="AssetSource.Load{T}"/>
+    public static T? Load<T>(string path)
+        where T : EngineObject => Source.Load<T>(path);
+
+    [Bind]
+    public static EngineObject? Load(string path, Type kind) => Source.Load(path, kind);
+}

@@ -1,0 +1,73 @@
+using System.IO.Compression;
+
+namespace Vantrel.Engine;
+
+/// <summary>A bundle's ZIP file. It touches nothing else of the engine, so a worker may open it and hand it over.</summary>
+internal sealed class BundleArchive : IDisposable
+{
+    /// <summary>How many bytes of pixels an open decodes ahead. Pictures beyond that are decoded when they are loaded.</summary>
+    private const long DecodeAheadBytes = 128 << 20;
+
+    private readonly ZipArchive _zip;
+    private readonly Dictionary<string, ZipArchiveEntry> _entries;
+    private readonly Dictionary<string, Picture> _decoded = [];
+
+    /// <exception cref="InvalidDataException">It is no ZIP file. The stream has been closed.</exception>
+    public BundleArchive(Stream stream)
+    {
+        try
+        {
+            _zip = new ZipArchive(stream);
+            _entries = _zip.Entries.Where(entry => entry.Name != "").ToDictionary(entry => entry.FullName);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    public IReadOnlyCollection<string> Paths => _entries.Keys;
+
+    public byte[] ReadBytes(string path)
+    {
+        // Grown as the data comes, since a damaged entry may claim any length.
+        var entry = _entries[path];
+        using var content = entry.Open();
+        using var bytes = new MemoryStream((int)Math.Clamp(entry.Length, 0, 16 << 20));
+        content.CopyTo(bytes);
+        return bytes.Length != entry.Length ? throw new InvalidDataException("the file is damaged in its bundle")
+            : bytes.Length == bytes.Capacity ? bytes.GetBuffer()
+            : bytes.ToArray();
+    }
+
+    public Picture ReadPicture(string path) => _decoded.Remove(path, out var ready) ? ready : Picture.Decode(ReadBytes(path));
+
+    public void DecodeAhead(Action<float> progress)
+    {
+        var pictures = Paths.Where(path => Picture.IsPictureFile(path) && _entries[path].Length > 0).ToList();
+        long total = 0;
+        for (var index = 0; index < pictures.Count && total < DecodeAheadBytes; index++)
+        {
+            try
+            {
+                var picture = _decoded[pictures[index]] = ReadPicture(pictures[index]);
+                total += picture.Pixels.Length;
+            }
+            catch (Exception exception) when (exception is InvalidDataException or IOException)
+            {
+                // Reported if the picture is ever loaded; the rest of the bundle is usable.
+            }
+
+            progress((index + 1f) / (pictures.Count + 1));
+        }
+    }
+
+    public void DropDecoded() => _decoded.Clear();
+
+    public void Dispose()
+    {
+        DropDecoded();
+        _zip.Dispose();
+    }
+}

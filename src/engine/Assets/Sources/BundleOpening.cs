@@ -1,0 +1,28 @@
+namespace Vantrel.Engine;
+
+/// <summary>A bundle that a worker is opening. It needs no frames to finish.</summary>
+public sealed class BundleOpening : IWaitable
+{
+    private readonly Task<BundleArchive> _work;
+    private readonly Lazy<AssetBundle?> _bundle;
+    private volatile float _progress;
+
+    internal BundleOpening(string path)
+    {
+        _work = Task.Run(() =>
+        {
+            var archive = new BundleArchive(AssetBundle.OpenFile(path));
+            archive.DecodeAhead(progress => _progress = progress);
+            return archive;
+        });
+        _bundle = new(() => AssetBundle.Open(path, _work.GetAwaiter().GetResult));
+    }
+
+    public bool IsDone => _work.IsCompleted;
+
+    /// <summary>From 0 to 1.</summary>
+    public float Progress => IsDone ? 1 : _progress;
+
+    /// <summary>Blocks until the worker is done. Null, with a log line, for a missing or broken file.</summary>
+    public AssetBundle? Bundle => _bundle.Value;
+}

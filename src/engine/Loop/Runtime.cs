@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Vantrel.Engine;
+
+/// <summary>Where the engine finds its files and keeps its data.</summary>
+/// <param name="BuiltinFolder">The resources that ship inside the program.</param>
+/// <param name="DataFolder">The persistent data folder; made when missing.</param>
+public sealed record RuntimeOptions(string BuiltinFolder, string DataFolder)
+{
+    /// <summary>A JSON file whose values replace those of the built-in settings.</summary>
+    public string? SettingsFile { get; init; }
+}
+
+/// <summary>Starts the engine, runs its frames and stops it. One run for each process.</summary>
+public static class Runtime
+{
+    /// <summary>What the frames run on. Without one they still run, unseen and without input.</summary>
+    public static IPlatform? Platform { get; set; }
+
+    /// <summary>Makes the calling thread the main thread.</summary>
+    /// <exception cref="AssetException">A settings file is broken.</exception>
+    /// <exception cref="IOException">A settings file cannot be read, or the data folder cannot be made.</exception>
+    public static void Start(RuntimeOptions options)
+    {
+        _ = Time.Real;
+        MainThread.Claim();
+        Builtin.Open(options.BuiltinFolder, options.SettingsFile);
+        Application.Start(Directory.CreateDirectory(options.DataFolder).FullName);
+    }
+
+    /// <summary>Runs one frame that takes the given time, whatever the real clock says.</summary>
+    public static void Step(float seconds) => Frame.Run(seconds, Platform);
+
+    /// <summary>Runs frames on the real clock, at <see cref="Frame.TargetRate"/>, until a quit is granted.</summary>
+    public static void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        TimeSpan last = default, due = default;
+        while (!Application.IsQuitting)
+        {
+            var now = clock.Elapsed;
+            Step((float)(now - last).TotalSeconds);
+            last = now;
+
+            // Paced against a running deadline, so that oversleeping one frame shortens the next wait.
+            var period = TimeSpan.FromSeconds(Frame.TargetRate > 0 ? 1.0 / Frame.TargetRate : 0);
+            due = now - due > period ? now + period : due + period;
+            if (due - clock.Elapsed is { Ticks: > 0 } rest)
+            {
+                Thread.Sleep(rest);
+            }
+        }
+    }
+
+    /// <summary>Tells every component of the quit, destroys the scene, closes the bundles and disposes the platform.</summary>
+    public static void Stop()
+    {
+        Application.QuitWithoutAsking();
+        Scene.NotifyAll(static component => component.OnQuit());
+        Scene.DestroyRoots(_ => true);
+        EngineObject.DestroyDoomed();
+        Application.RaiseStopping();
+        AssetBundle.UnloadAll(withObjects: true);
+        Platform?.Dispose();
+        Platform = null;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Vantrel.Engine;
+
+/// <summary>The frame clock, in seconds. Apart from <see cref="Real"/>, it stands still during a frame.</summary>
+[BindPublic]
+public static class Time
+{
+    /// <summary>The longest step of game time: after a stall the game slows down instead of jumping.</summary>
+    private const float MaxDelta = 1f / 3;
+
+    private static readonly long Launch = Stopwatch.GetTimestamp();
+    private static double _now;
+    private static double _unscaledNow;
+    private static double _fixedNow;
+
+    /// <summary>Game time, which runs at <see cref="Scale"/>.</summary>
+    public static float Now => (float)_now;
+
+    public static float UnscaledNow => (float)_unscaledNow;
+
+    /// <summary>The game time that this frame took.</summary>
+    public static float Delta { get; private set; }
+
+    public static float UnscaledDelta { get; private set; }
+
+    /// <summary>Real time since the engine started, read now. Any thread may ask.</summary>
+    public static float Real => (float)Stopwatch.GetElapsedTime(Launch).TotalSeconds;
+
+    public static float Scale
+    {
+        get;
+        set => field = value is >= 0 and <= 100 ? value : throw new ArgumentOutOfRangeException(nameof(value), "the scale is 0 to 100");
+    } = 1;
+
+    /// <summary>The game time between two fixed steps.</summary>
+    public static float FixedDelta => 0.02f;
+
+    /// <summary>1 in the first frame.</summary>
+    public static int FrameNumber { get; private set; }
+
+    internal static double PreciseNow => _now;
+
+    internal static double PreciseUnscaledNow => _unscaledNow;
+
+    internal static void Advance(float seconds)
+    {
+        FrameNumber++;
+        UnscaledDelta = seconds;
+        Delta = Math.Min(seconds, MaxDelta) * Scale;
+        _unscaledNow += UnscaledDelta;
+        _now += Delta;
+    }
+
+    internal static bool TryTakeFixedStep()
+    {
+        var isDue = _fixedNow + FixedDelta <= _now;
+        _fixedNow += isDue ? FixedDelta : 0;
+        return isDue;
+    }
+}

@@ -1,0 +1,49 @@
+namespace Vantrel.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
+
+/// <param name="StackTrace">Empty except for an exception.</param>
+public readonly record struct LogEntry(LogLevel Level, string Text, string StackTrace);
+
+/// <summary>The engine's log. Any thread may write to it.</summary>
+public static class Log
+{
+    [ThreadStatic]
+    private static bool _isWriting;
+
+    /// <summary>Raised on the thread that logged. What a handler logs or throws is dropped.</summary>
+    public static event Action<LogEntry>? Written;
+
+    [Bind]
+    public static bool Enabled { get; set; } = true;
+
+    [Bind]
+    public static void Info(string text) => Write(new(LogLevel.Info, text, ""));
+
+    [Bind]
+    public static void Warning(string text) => Write(new(LogLevel.Warning, text, ""));
+
+    [Bind]
+    public static void Error(string text) => Write(new(LogLevel.Error, text, ""));
+
+    public static void Exception(Exception exception) =>
+        Write(new(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? ""));
+
+    private static void Write(LogEntry entry)
+    {
+        if (!Enabled || _isWriting)
+        {
+            return;
+        }
+
+        _isWriting = true;
+        Guard.Raise(Written, entry);
+        _isWriting = false;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Reflection;
+using System.Runtime.Loader;
+
+namespace Vantrel.Testing;
+
+/// <summary>
+/// A private copy of every Vantrel assembly, and so of all class-wide state, with a main thread of its own. This is the one way
+/// in which tests get a fresh world; it also lets them run side by side.
+/// </summary>
+internal sealed class World() : AssemblyLoadContext(nameof(World))
+{
+    private const int MainThreadStackBytes = 8 << 20;
+
+    public static Task RunAsync(Type testClass, MethodInfo method, object?[] arguments)
+    {
+        var result = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(Main, MainThreadStackBytes) { IsBackground = true }.Start();
+        return result.Task;
+
+        void Main()
+        {
+            try
+            {
+                new World().Run(testClass, method, arguments);
+                result.SetResult();
+            }
+            catch (Exception exception)
+            {
+                result.SetException(exception);
+            }
+        }
+    }
+
+    protected override Assembly? Load(AssemblyName assemblyName) =>
+        assemblyName.Name?.StartsWith("Vantrel", StringComparison.OrdinalIgnoreCase) == true
+            ? LoadFromAssemblyPath(Path.Join(AppContext.BaseDirectory, $"{assemblyName.Name}.dll"))
+            : null;
+
+    private void Run(Type testClass, MethodInfo method, object?[] arguments)
+    {
+        Assert.True(method.ReturnType == typeof(void), "A world test is synchronous: use StepUntil or Await.");
+        var test = Activator.CreateInstance(Twin(testClass))!;
+        using (test as IDisposable)
+        {
+            var twin = Twin(method.DeclaringType!).Module.ResolveMethod(method.MetadataToken)!;
+            twin.Invoke(test, BindingFlags.DoNotWrapExceptions, null, [.. arguments.Select(Twin)], null);
+        }
+    }
+
+    private Type Twin(Type type) => LoadFromAssemblyName(type.Assembly.GetName()).GetType(type.FullName!, throwOnError: true)!;
+
+    /// <summary>Of Vantrel's own types, only enumeration values and the types themselves can be a theory's data.</summary>
+    private object? Twin(object? argument) => argument switch
+    {
+        Enum value => Enum.ToObject(Twin(value.GetType()), value),
+        Type type => Twin(type),
+        _ => argument,
+    };
+}
