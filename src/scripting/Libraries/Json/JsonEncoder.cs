@@ -1,0 +1,213 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+
+namespace Vantrel.Scripting;
+
+/// <summary>Writes a Lua value as JSON. Strings pass through as bytes, whether or not they are UTF-8.</summary>
+/// <remarks>Nothing is allocated in Lua during the walk, so no finalizer can change a table under it.</remarks>
+internal readonly struct JsonEncoder
+{
+    private static readonly SearchValues<byte> Escaped =
+        SearchValues.Create([.. Enumerable.Range(0, ' ').Select(code => (byte)code), .. "\"\\/\x7F"u8]);
+
+    private static readonly string[] FloatFormats = [.. Enumerable.Range(0, 18).Select(digits => $"g{digits}")];
+
+    private readonly LuaStack _lua;
+    private readonly JsonOptions _options;
+    private readonly OutputBuffer _output;
+    private readonly int _arrayMetatable;
+    private readonly int _emptyArrayMetatable;
+
+    private JsonEncoder(LuaStack lua, JsonOptions options, OutputBuffer output)
+    {
+        (_lua, _options, _output) = (lua, options, output);
+        JsonMarks.ArrayMetatable.Push(lua);
+        JsonMarks.EmptyArrayMetatable.Push(lua);
+        (_arrayMetatable, _emptyArrayMetatable) = (lua.Top - 1, lua.Top);
+    }
+
+    /// <summary>Pushes the text of the value at a positive stack index.</summary>
+    public static void Encode(LuaStack lua, int index, JsonOptions options)
+    {
+        using var output = new OutputBuffer();
+        new JsonEncoder(lua, options, output).WriteValue(index, 0);
+        lua.PushBytes(output.Written);
+    }
+
+    private void WriteValue(int index, int depth)
+    {
+        switch (_lua.TypeAt(index))
+        {
+            case LuaType.String:
+                WriteString(_lua.ToBytes(index));
+                break;
+            case LuaType.Number:
+                WriteNumber(index);
+                break;
+            case LuaType.Boolean:
+                _output.Write(_lua.ToBoolean(index) ? "true"u8 : "false"u8);
+                break;
+            case LuaType.Table:
+                WriteTable(index, depth + 1);
+                break;
+            case LuaType.Nil:
+            case LuaType.LightUserdata when _lua.ToPointer(index) == JsonMarks.Null:
+                _output.Write("null"u8);
+                break;
+            case LuaType.LightUserdata when _lua.ToPointer(index) == JsonMarks.EmptyArray:
+                _output.Write("[]"u8);
+                break;
+            default:
+                throw Refusal(index, "type not supported");
+        }
+    }
+
+    private void WriteTable(int table, int depth)
+    {
+        Nesting.Enter(_lua, depth, _options.EncodeMaxDepth);
+        var length = HasMetatable(table, _arrayMetatable) ? _lua.RawLength(table) : ArrayLength(table);
+        if (length is not { } count)
+        {
+            WriteObject(table, depth);
+            return;
+        }
+
+        _output.Write('[');
+        for (var i = 1L; i <= count; i++)
+        {
+            _output.Write(i > 1 ? ","u8 : []);
+            _lua.RawGet(table, i);
+            WriteValue(_lua.Top, depth);
+            _lua.Pop();
+        }
+
+        _output.Write(']');
+    }
+
+    /// <summary>The highest index of a table that is to be an array; null for an object.</summary>
+    private long? ArrayLength(int table)
+    {
+        long highest = 0, count = 0;
+        for (_lua.PushNil(); _lua.Next(table); _lua.Pop(), count++)
+        {
+            var key = _lua.IsInteger(-2) ? _lua.ToInteger(-2) : 0;
+            if (key < 1)
+            {
+                _lua.Pop(2);
+                return null;
+            }
+
+            highest = Math.Max(highest, key);
+        }
+
+        if (_options.SparseRatio > 0 && highest > count * _options.SparseRatio && highest > _options.SparseSafeLength)
+        {
+            return _options.SparseAsObject ? null : throw Refusal(table, "excessively sparse array");
+        }
+
+        return count == 0 && _options.EmptyTableAsObject && !HasMetatable(table, _emptyArrayMetatable) ? null : highest;
+    }
+
+    private bool HasMetatable(int table, int metatable)
+    {
+        if (!_lua.PushMetatable(table))
+        {
+            return false;
+        }
+
+        var same = _lua.RawEquals(-1, metatable);
+        _lua.Pop();
+        return same;
+    }
+
+    private void WriteObject(int table, int depth)
+    {
+        _output.Write('{');
+        var first = true;
+        for (_lua.PushNil(); _lua.Next(table); _lua.Pop(), first = false)
+        {
+            _output.Write(first ? [] : ","u8);
+            WriteKey(_lua.Top - 1);
+            _output.Write(':');
+            WriteValue(_lua.Top, depth);
+        }
+
+        _output.Write('}');
+    }
+
+    private void WriteKey(int index)
+    {
+        switch (_lua.TypeAt(index))
+        {
+            case LuaType.String:
+                WriteString(_lua.ToBytes(index));
+                break;
+            case LuaType.Number:
+                _output.Write('"');
+                WriteNumber(index);
+                _output.Write('"');
+                break;
+            default:
+                throw Refusal(index, "table key must be a number or string");
+        }
+    }
+
+    private void WriteNumber(int index)
+    {
+        Span<byte> text = stackalloc byte[32];
+        int length;
+        var real = _lua.ToNumber(index);
+        if (_lua.IsInteger(index))
+        {
+            _lua.ToInteger(index).TryFormat(text, out length, default, CultureInfo.InvariantCulture);
+        }
+        else if (!double.IsFinite(real) && _options.InvalidNumbersAsNull)
+        {
+            length = Encoding.ASCII.GetBytes("null", text);
+        }
+        else if (double.IsFinite(real) || _options.EncodeInvalidNumbers)
+        {
+            real.TryFormat(text, out length, FloatFormats[_options.NumberPrecision], CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            throw Refusal(index, "must not be NaN or Infinity");
+        }
+
+        _output.Write(text[..length]);
+    }
+
+    private void WriteString(ReadOnlySpan<byte> text)
+    {
+        _output.Write('"');
+        for (int next; (next = text.IndexOfAny(Escaped)) >= 0; text = text[(next + 1)..])
+        {
+            _output.Write(text[..next]);
+            WriteEscape(text[next]);
+        }
+
+        _output.Write(text);
+        _output.Write('"');
+    }
+
+    private void WriteEscape(byte code)
+    {
+        var known = JsonDecoder.EscapedBytes.IndexOf(code);
+        if (code == '/' && !_options.EscapeForwardSlash)
+        {
+            _output.Write('/');
+        }
+        else if (known >= 0)
+        {
+            _output.Write([(byte)'\\', JsonDecoder.EscapeLetters[known]]);
+        }
+        else
+        {
+            _output.Write("\\u"u8);
+            code.TryFormat(_output.Append(4), out _, "x4", CultureInfo.InvariantCulture);
+        }
+    }
+
+    private LuaException Refusal(int index, string reason) => new($"Cannot serialise {_lua.TypeNameAt(index)}: {reason}");
+}

@@ -1,0 +1,30 @@
+namespace Vantrel.Scripting;
+
+/// <summary>Offers libraries to a state's <c>require</c>. Nothing is loaded until a script asks for it.</summary>
+public static class LuaLibraries
+{
+    private static readonly EmbeddedScript StructScript = new("struct.lua");
+
+    public static void OpenPb(this LuaState state) => state.Preload("pb", lua => new PbModule().Open(lua));
+
+    public static void OpenStruct(this LuaState state) => state.Preload("struct", lua =>
+    {
+        StructScript.Load(lua);
+        lua.Call(0, 1);
+        return 1;
+    });
+
+    /// <summary>Offers <c>cjson</c> and <c>cjson.safe</c>.</summary>
+    public static void OpenCjson(this LuaState state)
+    {
+        state.Preload("cjson", lua => new JsonModule(safe: false).Open(lua));
+        state.Preload("cjson.safe", lua => new JsonModule(safe: true).Open(lua));
+    }
+
+    /// <summary>Offers the system's <c>lpeg</c> and <c>re</c>.</summary>
+    public static void OpenLpeg(this LuaState state) => new SystemLibrary("lua-lpeg", ["lpeg", "re"]).Open(state);
+
+    /// <summary>Offers the system's <c>socket</c>, <c>mime</c> and <c>ltn12</c>, with their submodules.</summary>
+    public static void OpenSocket(this LuaState state) =>
+        new SystemLibrary("lua-socket", ["socket", "mime", "ltn12"]).Open(state);
+}

@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Text;
+using static Google.Protobuf.WireFormat;
+using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
+namespace Vantrel.Scripting;
+
+/// <summary>Writes a Lua table as a protobuf message, in the order of its field numbers. Other keys are ignored.</summary>
+/// <remarks>Each method works on the value on top of the Lua stack, and leaves it, or what a hook made of it, there.</remarks>
+internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions options, OutputBuffer output)
+{
+    private readonly WireWriter _writer = new(output);
+
+    public void Encode(ProtoMessage message)
+    {
+        RunHook(message.FullName);
+        if (lua.TypeAt(-1) != LuaType.Table)
+        {
+            throw new LuaException($"table expected for '{message.FullName}', got {lua.TypeNameAt(-1)}");
+        }
+
+        WriteFields(message, depth: 0);
+    }
+
+    private void WriteFields(ProtoMessage message, int depth)
+    {
+        Nesting.Enter(lua, depth, Nesting.ProtobufLimit);
+        foreach (var field in message.Fields)
+        {
+            if (lua.RawGet(-1, field.Key) != LuaType.Nil)
+            {
+                WriteField(field, depth);
+            }
+
+            lua.Pop();
+        }
+    }
+
+    private void WriteField(ProtoField field, int depth)
+    {
+        if (!field.IsRepeated)
+        {
+            WriteValue(field, depth, keepZero: field.HasPresence || options.EncodeDefaultValues);
+        }
+        else if (lua.TypeAt(-1) != LuaType.Table)
+        {
+            throw Expected("table", field);
+        }
+        else if (schema.MapEntryOf(field) is { } entry)
+        {
+            WriteMap(field, entry, depth + 1);
+        }
+        else if (field.IsPacked)
+        {
+            WritePacked(field);
+        }
+        else
+        {
+            for (long i = 1, count = lua.RawLength(-1); i <= count; i++, lua.Pop())
+            {
+                lua.RawGet(-1, i);
+                WriteValue(field, depth, keepZero: true);
+            }
+        }
+    }
+
+    private void WritePacked(ProtoField field)
+    {
+        var count = lua.RawLength(-1);
+        if (count == 0)
+        {
+            return;
+        }
+
+        var start = _writer.BeginDelimited(field.Number);
+        for (var i = 1L; i <= count; i++, lua.Pop())
+        {
+            lua.RawGet(-1, i);
+            _writer.WriteBits(field.WireType, ToBits(field));
+        }
+
+        _writer.EndDelimited(start);
+    }
+
+    private void WriteMap(ProtoField field, ProtoMessage entry, int depth)
+    {
+        Nesting.Enter(lua, depth, Nesting.ProtobufLimit);
+        var count = PushKeysAndValues();
+        for (var i = 0L; i < count;)
+        {
+            var start = _writer.BeginDelimited(field.Number);
+            foreach (var half in entry.Fields)
+            {
+                lua.RawGet(-1, ++i);
+                WriteValue(half, depth, keepZero: true);
+                lua.Pop();
+            }
+
+            _writer.EndDelimited(start);
+        }
+
+        lua.Pop();
+    }
+
+    // A copy, because a hook or a finalizer may change the map, and Lua raises an error when a walk loses its key.
+    private long PushKeysAndValues()
+    {
+        var (map, count) = (lua.Top, 0L);
+        lua.NewTable();
+        for (lua.PushNil(); lua.Next(map); count += 2)
+        {
+            lua.PushCopy(-2);
+            lua.RawSet(map + 1, count + 1);
+            lua.RawSet(map + 1, count + 2);
+        }
+
+        return count;
+    }
+
+    private void WriteValue(ProtoField field, int depth, bool keepZero)
+    {
+        if (field.IsMessage)
+        {
+            WriteMessage(field, depth + 1);
+        }
+        else if (field.WireType == WireType.LengthDelimited)
+        {
+            var bytes = lua.TypeAt(-1) == LuaType.String
+                ? lua.ToBytes(-1)
+                : Encoding.UTF8.GetBytes(lua.ToText(-1) ?? throw Expected("string", field));
+            if (keepZero || !bytes.IsEmpty)
+            {
+                _writer.WriteTag(field.Number, field.WireType);
+                _writer.WriteBytes(bytes);
+            }
+        }
+        else if (ToBits(field) is var bits && (keepZero || bits != 0))
+        {
+            _writer.WriteTag(field.Number, field.WireType);
+            _writer.WriteBits(field.WireType, bits);
+        }
+    }
+
+    private void WriteMessage(ProtoField field, int depth)
+    {
+        var message = schema.Message(field.TypeName);
+        RunHook(message.FullName);
+        if (lua.TypeAt(-1) != LuaType.Table)
+        {
+            throw Expected("table", field);
+        }
+
+        if (field.Kind == Kind.Group)
+        {
+            _writer.WriteTag(field.Number, WireType.StartGroup);
+            WriteFields(message, depth);
+            _writer.WriteTag(field.Number, WireType.EndGroup);
+        }
+        else
+        {
+            var start = _writer.BeginDelimited(field.Number);
+            WriteFields(message, depth);
+            _writer.EndDelimited(start);
+        }
+    }
+
+    private ulong ToBits(ProtoField field)
+    {
+        var scalar = field.Kind switch
+        {
+            Kind.Bool => new ProtoScalar(lua.ToBoolean(-1) ? 1 : 0),
+            Kind.Float or Kind.Double => new(Real: ToReal() ?? throw Expected("number", field)),
+            Kind.Enum => new(ToEnumNumber(field)),
+            _ => new(ToInteger() ?? throw Expected("integer", field)),
+        };
+        return scalar.ToBits(field.Kind);
+    }
+
+    private long ToEnumNumber(ProtoField field)
+    {
+        RunHook(field.TypeName);
+        var named = lua.ToText(-1) is { } name ? (schema.Find(field.TypeName) as ProtoEnum)?.NumberOf(name) : null;
+        return named ?? ToInteger() ?? throw Expected($"value of '{field.TypeName}'", field);
+    }
+
+    private double? ToReal() =>
+        lua.TypeAt(-1) == LuaType.Number ? lua.ToNumber(-1)
+        : double.TryParse(lua.ToBytes(-1), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed
+        : null;
+
+    private long? ToInteger()
+    {
+        if (lua.IsInteger(-1))
+        {
+            return lua.ToInteger(-1);
+        }
+
+        if (lua.TypeAt(-1) == LuaType.String)
+        {
+            return Int64Text.TryParse(lua.ToText(-1), out var parsed) ? parsed : null;
+        }
+
+        var real = ToReal() ?? double.NaN;
+        return !double.IsInteger(real) || real < long.MinValue || real >= ulong.MaxValue ? null
+            : real < 0 ? (long)real : (long)(ulong)real;
+    }
+
+    private void RunHook(string typeName)
+    {
+        if (options.EncodeHooks)
+        {
+            PbHooks.Run(lua, PbHooks.Encoding, typeName);
+        }
+    }
+
+    private LuaException Expected(string wanted, ProtoField field) =>
+        new($"{wanted} expected for field '{field.Name}', got {lua.Describe(-1)}");
+}

@@ -1,0 +1,137 @@
+namespace Vantrel.Scripting;
+
+/// <summary>The functions of pb that describe the schema. What does not exist gives no result, rather than an error.</summary>
+internal sealed class PbLookup
+{
+    private const int PositionKey = 0;
+
+    private readonly ProtoSchema _schema;
+    private readonly int _nextRow;
+
+    public PbLookup(LuaStack lua, ProtoSchema schema)
+    {
+        _schema = schema;
+        lua.PushFunction(NextRow, "pb iterator");
+        _nextRow = lua.CreateReference();
+    }
+
+    public void AddTo(ModuleTable module)
+    {
+        module.Add("type", lua => Find(lua) is { } type ? PushType(lua, type) : 0);
+        module.Add("types", lua => PushIterator(lua, _schema.Types.ToArray(), PushType));
+        module.Add("field", Field);
+        module.Add("fields", Fields);
+        module.Add("enum", EnumValue);
+    }
+
+    /// <summary>Pushes the function and the state for a generic for: a list of each item's results.</summary>
+    private int PushIterator<T>(LuaStack lua, IEnumerable<T> items, Func<LuaStack, T, int> push)
+    {
+        lua.PushReference(_nextRow);
+        lua.NewTable();
+        var (rows, count) = (lua.Top, 0);
+        foreach (var item in items)
+        {
+            lua.NewTable();
+            var width = push(lua, item);
+            for (var i = width; i > 0; i--)
+            {
+                lua.RawSet(rows + 1, i);
+            }
+
+            lua.RawSet(rows, ++count);
+        }
+
+        return 2;
+    }
+
+    private static int NextRow(LuaStack lua)
+    {
+        const int Widest = 7;
+        lua.CheckArgument(1, LuaType.Table);
+        lua.RawGet(1, PositionKey);
+        var position = lua.ToInteger(-1) + 1;
+        lua.PushInteger(position);
+        lua.RawSet(1, PositionKey);
+        if (lua.RawGet(1, position) != LuaType.Table)
+        {
+            return 0;
+        }
+
+        for (var i = 1; i <= Widest; i++)
+        {
+            lua.RawGet(-i, i);
+        }
+
+        return Widest;
+    }
+
+    private static int PushType(LuaStack lua, ProtoType type)
+    {
+        lua.PushText(type.FullName);
+        lua.PushText(type.Name);
+        lua.PushText(type switch { ProtoEnum => "enum", ProtoMessage { IsMapEntry: true } => "map", _ => "message" });
+        return 3;
+    }
+
+    private static int PushField(LuaStack lua, ProtoField field)
+    {
+        lua.PushText(field.Name);
+        lua.PushInteger(field.Number);
+        lua.PushText(field.TypeName);
+        lua.Push(field.DefaultText);
+        lua.PushText(field.IsPacked ? "packed" : field.IsRepeated ? "repeated" : "optional");
+        if (field.OneofKey is null)
+        {
+            return 5;
+        }
+
+        lua.PushBytes(field.OneofKey);
+        lua.PushInteger(field.OneofIndex);
+        return 7;
+    }
+
+    private static int PushEnumValue(LuaStack lua, (string Name, int Number) value)
+    {
+        lua.PushText(value.Name);
+        lua.PushInteger(value.Number);
+        return 2;
+    }
+
+    private ProtoType? Find(LuaStack lua) => _schema.Find(lua.TextArgument(1));
+
+    private int Fields(LuaStack lua) => Find(lua) switch
+    {
+        ProtoEnum type => PushIterator(lua, type.Values, PushEnumValue),
+        var type => PushIterator(lua, (type as ProtoMessage)?.Fields.ToArray() ?? [], PushField),
+    };
+
+    private int Field(LuaStack lua)
+    {
+        var type = Find(lua);
+        var name = lua.TextArgument(2);
+        var number = lua.TryToInteger(2, out var integer) ? integer : (long?)null;
+        var field = (type as ProtoMessage)?.Fields.ToArray().FirstOrDefault(each => each.Name == name || each.Number == number);
+        var value = (type as ProtoEnum)?.Values.FirstOrDefault(each => each.Name == name || each.Number == number);
+        return field is not null ? PushField(lua, field) : value is { Name: not null } found ? PushEnumValue(lua, found) : 0;
+    }
+
+    private int EnumValue(LuaStack lua)
+    {
+        var type = Find(lua) as ProtoEnum;
+        if (lua.TryToInteger(2, out var number))
+        {
+            lua.Push(type?.NameOf(number));
+        }
+        else if (type?.NumberOf(lua.TextArgument(2)) is { } found)
+        {
+            lua.PushInteger(found);
+        }
+        else
+        {
+            lua.PushNil();
+        }
+
+        return 1;
+    }
+}

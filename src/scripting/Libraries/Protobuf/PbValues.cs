@@ -1,0 +1,127 @@
+using static Vantrel.Scripting.PbOptions;
+using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
+namespace Vantrel.Scripting;
+
+/// <summary>Makes the Lua form of scalars and of messages without content, as the options have it.</summary>
+internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions options)
+{
+    // Types that refer to each other have no end of default messages.
+    private const int DefaultMessageLevels = 3;
+
+    public static RegistryTable Metatables { get; } = new("pb.defaults");
+
+    public void PushScalar(ProtoField field, ProtoScalar value)
+    {
+        switch (field.Kind)
+        {
+            case Kind.String or Kind.Bytes:
+                lua.PushBytes(value.Bytes);
+                break;
+            case Kind.Float or Kind.Double:
+                lua.PushNumber(value.Real);
+                break;
+            case Kind.Bool:
+                lua.PushBoolean(value.Integer != 0);
+                break;
+            case Kind.Enum when !options.EnumAsValue && EnumOf(field)?.NameOf(value.Integer) is { } name:
+                lua.PushText(name);
+                break;
+            default:
+                PushInteger(value.Integer, unsigned: field.Kind is Kind.Uint64 or Kind.Fixed64);
+                break;
+        }
+    }
+
+    /// <summary>Pushes what an absent field stands for.</summary>
+    public void PushDefault(ProtoField field)
+    {
+        if (field.IsMessage)
+        {
+            PushNewMessage(schema.Message(field.TypeName));
+        }
+        else if (field.Kind == Kind.Enum && EnumOf(field) is { Values: [var first, ..] } type)
+        {
+            PushScalar(field, new(Integer: type.NumberOf(field.DefaultText ?? first.Name) ?? first.Number));
+        }
+        else
+        {
+            PushScalar(field, field.Default);
+        }
+    }
+
+    /// <summary>Pushes the table of a type's defaults, which is also the metatable that offers them.</summary>
+    public void PushMetatable(ProtoMessage message)
+    {
+        if (Metatables.PushEntry(lua, message.FullName) == LuaType.Table)
+        {
+            return;
+        }
+
+        lua.Pop();
+        lua.NewTable(fields: message.Fields.Length + 1);
+        SetScalarDefaults(message);
+        lua.PushCopy(-1);
+        lua.RawSet(-2, "__index"u8);
+        lua.PushCopy(-1);
+        Metatables.SetEntry(lua, message.FullName);
+    }
+
+    public void PushNewMessage(ProtoMessage message, int level = 0)
+    {
+        Nesting.Enter(lua, level, Nesting.ProtobufLimit);
+        var style = options.Defaults;
+        var copied = style == DefaultsStyle.Copied || (style == DefaultsStyle.Automatic && message.IsProto3);
+        lua.NewTable(fields: copied ? message.Fields.Length : 0);
+        if (copied)
+        {
+            SetScalarDefaults(message);
+        }
+        else if (style == DefaultsStyle.Metatable)
+        {
+            PushMetatable(message);
+            lua.SetMetatable(-2);
+        }
+
+        foreach (var field in message.Fields)
+        {
+            if (field.IsRepeated && (message.IsProto3 || options.DecodeDefaultArray))
+            {
+                lua.NewTable();
+                lua.RawSet(-2, field.Key);
+            }
+            else if (options.DecodeDefaultMessage && field is { IsMessage: true, IsRepeated: false, OneofKey: null }
+                && level < DefaultMessageLevels && schema.Find(field.TypeName) is ProtoMessage inner)
+            {
+                PushNewMessage(inner, level + 1);
+                lua.RawSet(-2, field.Key);
+            }
+        }
+    }
+
+    private void SetScalarDefaults(ProtoMessage message)
+    {
+        foreach (var field in message.Fields)
+        {
+            if (field is { IsRepeated: false, OneofKey: null } and ({ HasPresence: false } or { DefaultText: not null }))
+            {
+                PushDefault(field);
+                lua.RawSet(-2, field.Key);
+            }
+        }
+    }
+
+    private void PushInteger(long value, bool unsigned)
+    {
+        if (options.Int64 == Int64Style.Number || (value <= uint.MaxValue && value >= (unsigned ? 0 : int.MinValue)))
+        {
+            lua.PushInteger(value);
+        }
+        else
+        {
+            lua.PushText(Int64Text.Format(value, unsigned, options.Int64 == Int64Style.Hexadecimal));
+        }
+    }
+
+    private ProtoEnum? EnumOf(ProtoField field) => schema.Find(field.TypeName) as ProtoEnum;
+}

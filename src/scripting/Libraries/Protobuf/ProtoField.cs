@@ -1,0 +1,87 @@
+using System.Text;
+using Google.Protobuf.Reflection;
+using static Google.Protobuf.WireFormat;
+using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+using Label = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Label;
+
+namespace Vantrel.Scripting;
+
+internal sealed class ProtoField
+{
+    private const int LargestNumber = (1 << 29) - 1;
+
+    /// <param name="owner">The message that declares the field; null for an extension.</param>
+    /// <exception cref="LuaException">The descriptor is not that of a valid field.</exception>
+    public ProtoField(FieldDescriptorProto descriptor, DescriptorProto? owner, bool isProto3)
+    {
+        Name = descriptor.Name;
+        Key = Encoding.UTF8.GetBytes(Name);
+        Number = descriptor.Number;
+        Kind = descriptor.Type;
+        if (Number is < 1 or > LargestNumber || !descriptor.HasType || !Enum.IsDefined(Kind))
+        {
+            throw new LuaException($"field '{Name}' has no valid number and type");
+        }
+
+        TypeName = Kind is Kind.Message or Kind.Group or Kind.Enum ? descriptor.TypeName : Kind.ToString().ToLowerInvariant();
+        WireType = WireTypeOf(Kind);
+        IsRepeated = descriptor.Label == Label.Repeated;
+        IsPacked = CanBePacked && (descriptor.Options is { HasPacked: true } options ? options.Packed : isProto3);
+        HasPresence = !isProto3 || IsMessage || descriptor.HasOneofIndex || owner is null;
+        DefaultText = descriptor.HasDefaultValue && !IsMessage ? descriptor.DefaultValue : null;
+        Default = ProtoDefault.Parse(Kind, DefaultText);
+
+        // The compiler wraps each optional field of proto3 in a oneof of its own, which is no business of scripts.
+        if (descriptor.HasOneofIndex && !descriptor.Proto3Optional)
+        {
+            var oneof = owner?.OneofDecl.ElementAtOrDefault(descriptor.OneofIndex)
+                ?? throw new LuaException($"field '{Name}' belongs to an undeclared oneof");
+            OneofKey = Encoding.UTF8.GetBytes(oneof.Name);
+            OneofIndex = descriptor.OneofIndex;
+        }
+    }
+
+    public string Name { get; }
+
+    /// <summary>The name as the key of a Lua table.</summary>
+    public byte[] Key { get; }
+
+    public int Number { get; }
+
+    public Kind Kind { get; }
+
+    /// <summary>The full name of a message or an enum, or the keyword of a scalar type.</summary>
+    public string TypeName { get; }
+
+    public WireType WireType { get; }
+
+    public bool IsRepeated { get; }
+
+    public bool IsPacked { get; }
+
+    /// <summary>False where a zero and an absent value are the same thing, so that a zero is not sent.</summary>
+    public bool HasPresence { get; }
+
+    /// <summary>The default as the schema declares it, if it does.</summary>
+    public string? DefaultText { get; }
+
+    /// <summary>The declared default of a scalar, or else its zero.</summary>
+    public ProtoScalar Default { get; }
+
+    public byte[]? OneofKey { get; }
+
+    public int OneofIndex { get; }
+
+    public bool IsMessage => Kind is Kind.Message or Kind.Group;
+
+    public bool CanBePacked => IsRepeated && WireType is not (WireType.LengthDelimited or WireType.StartGroup);
+
+    private static WireType WireTypeOf(Kind kind) => kind switch
+    {
+        Kind.Double or Kind.Fixed64 or Kind.Sfixed64 => WireType.Fixed64,
+        Kind.Float or Kind.Fixed32 or Kind.Sfixed32 => WireType.Fixed32,
+        Kind.String or Kind.Bytes or Kind.Message => WireType.LengthDelimited,
+        Kind.Group => WireType.StartGroup,
+        _ => WireType.Varint,
+    };
+}
