@@ -12,6 +12,12 @@ internal static class AssetImporters
         [".jpeg"] = PictureImporter.Import,
         [SpriteAtlas.Extension] = SpriteAtlas.Import,
         [".asset"] = DataAsset.Import,
+        [".anim"] = AnimationClip.Import,
+        [".controller"] = AnimatorController.Import,
+        [".mp3"] = AudioClip.Import,
+        [".ogg"] = AudioClip.Import,
+        [".wav"] = AudioClip.Import,
+        [".mp4"] = VideoClip.Import,
     };
 
     public static EngineObject Import(AssetFile file) =>

@@ -4,11 +4,13 @@ namespace Vantrel.Engine;
 public class DataAsset : Asset
 {
     [Bind]
-    public string Json { get; private init; } = "{}";
+    public string Json { get; private set; } = "{}";
 
     internal static EngineObject Import(AssetFile file)
     {
-        _ = file.ReadJson();
-        return new DataAsset { Json = file.ReadText() };
+        var json = file.ReadJson();
+        var asset = json["type"]?.Text == nameof(SkeletonData) ? SkeletonData.Read(file, json) : new DataAsset();
+        asset.Json = file.ReadText();
+        return asset;
     }
 }

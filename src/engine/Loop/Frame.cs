@@ -47,6 +47,7 @@ public static class Frame
         Time.Advance(seconds);
         platform?.PollEvents();
         Input.BeginFrame();
+        Audio.AdvanceUnheard(seconds);
         Guard.Raise(Began);
 
         while (Time.TryTakeFixedStep())

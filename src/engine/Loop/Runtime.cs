@@ -61,6 +61,7 @@ public static class Runtime
         EngineObject.DestroyDoomed();
         Application.RaiseStopping();
         AssetBundle.UnloadAll(withObjects: true);
+        Audio.Connect(null);
         Platform?.Dispose();
         Platform = null;
     }

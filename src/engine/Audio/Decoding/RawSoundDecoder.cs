@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+
+namespace Vantrel.Engine;
+
+/// <summary>Reads a stream of floats that is already in the mixer's format, and closes it.</summary>
+internal sealed class RawSoundDecoder : SoundDecoder
+{
+    private readonly Stream _stream;
+
+    public RawSoundDecoder(Stream stream, double seconds)
+    {
+        _stream = stream;
+        Channels = Audio.Channels;
+        SampleRate = Audio.SampleRate;
+        Frames = (long)Math.Ceiling(seconds * SampleRate);
+    }
+
+    public override int Read(float[] samples, int count)
+    {
+        var bytes = MemoryMarshal.AsBytes(samples.AsSpan(0, count));
+        return _stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) / sizeof(float);
+    }
+
+    public override void Dispose() => _stream.Dispose();
+}
