@@ -6,6 +6,10 @@ public class DataAsset : Asset
     [Bind]
     public string Json { get; private set; } = "{}";
 
+    /// <summary>The JSON as a record, read as template settings are.</summary>
+    /// <exception cref="AssetException">It does not fit the record.</exception>
+    public T Read<T>() => new SettingReader(null).Read<T>(JsonSource.Parse(Json, Origin?.Path ?? Name));
+
     internal static EngineObject Import(AssetFile file)
     {
         var json = file.ReadJson();

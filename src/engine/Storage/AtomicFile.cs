@@ -1,0 +1,24 @@
+namespace Vantrel.Engine;
+
+public static class AtomicFile
+{
+    /// <summary>Creates or replaces a file so that, whenever the process or the power fails, it is either as before or whole.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> content)
+    {
+        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var file = File.Create(temporary))
+            {
+                file.Write(content);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(temporary);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Net;
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
+
+namespace Vantrel.Engine;
+
+/// <summary>
+/// The one source of the program's HTTP clients, so that <see cref="Settings"/> and the standard validation of server
+/// certificates hold for all of them. Any thread may use it.
+/// </summary>
+public static class Http
+{
+    private static readonly HttpRequestOptionsKey<CertificateHandler> HandlerKey = new(nameof(CertificateHandler));
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<Route, HttpClient> Clients = [];
+    private static CookieContainer _cookies = new();
+
+    /// <summary>A change holds for the requests that are sent afterwards.</summary>
+    public static HttpSettings Settings { get; set; } = new();
+
+    /// <summary>The platform's proxy. Requests to this machine never go through it.</summary>
+    public static IWebProxy SystemProxy { get; set; } = HttpClient.DefaultProxy;
+
+    /// <summary>
+    /// A shared client that follows redirects and has no cookies, cache or time-out. Ask for it at each request, and do not
+    /// dispose it.
+    /// </summary>
+    public static HttpClient Client(bool useProxy = true) => Client(useProxy, useCookies: false, handlerType: null);
+
+    /// <summary>Makes a handler for a connection that is not shared, such as a WebSocket. The caller disposes it.</summary>
+    /// <param name="proxy">Null for a direct connection.</param>
+    /// <param name="verify">Sees each server certificate and may refuse it; it cannot accept one that is not valid.</param>
+    public static HttpClientHandler CreateHandler(
+        IWebProxy? proxy, Func<HttpRequestMessage, X509Certificate2, SslPolicyErrors, bool>? verify = null) => new()
+        {
+            SslProtocols = Settings.TlsVersions,
+            CheckCertificateRevocationList = Settings.CheckRevocation,
+            MaxConnectionsPerServer = Settings.MaxConnectionsPerServer,
+            UseCookies = false,
+            UseProxy = proxy is not null,
+            Proxy = proxy,
+            ServerCertificateCustomValidationCallback = (request, certificate, _, errors) =>
+                certificate is not null && (verify?.Invoke(request, certificate, errors) ?? true) && errors == SslPolicyErrors.None,
+        };
+
+    /// <summary>Sets a header of the request or of its content, also on a request without a body.</summary>
+    /// <exception cref="FormatException">The name is not valid, or the value holds a line break.</exception>
+    public static void SetHeader(HttpRequestMessage request, string name, string value)
+    {
+        var isSet = !value.AsSpan().ContainsAny('\r', '\n')
+            && (request.Headers.TryAddWithoutValidation(name, value)
+                || (request.Content ??= new ByteArrayContent([])).Headers.TryAddWithoutValidation(name, value));
+        if (!isSet)
+        {
+            throw new FormatException($"The request header \"{name}\" is not valid.");
+        }
+    }
+
+    /// <summary>Whether a request for <paramref name="address"/> goes straight to its server.</summary>
+    public static bool BypassesProxy(Uri address) => address.IsLoopback || SystemProxy.IsBypassed(address);
+
+    /// <summary>The reason of a failed transfer in one line, since the outermost message often only points to an inner one.</summary>
+    public static string Describe(Exception error)
+    {
+        var cause = error.GetBaseException().Message;
+        var summary = error.Message.Replace(", see inner exception", "", StringComparison.Ordinal);
+        return summary.Contains(cause, StringComparison.Ordinal) ? summary : $"{summary.TrimEnd('.')}: {cause}";
+    }
+
+    /// <summary>Forgets the cookies that servers have given to <see cref="WebRequest"/>s.</summary>
+    public static void ClearCookies()
+    {
+        lock (Gate)
+        {
+            _cookies = new CookieContainer();
+            Clients.Clear();
+        }
+    }
+
+    internal static Task<HttpResponseMessage> SendWithCookies(
+        HttpRequestMessage request, CertificateHandler? handler, CancellationToken token)
+    {
+        if (handler is not null)
+        {
+            request.Options.Set(HandlerKey, handler);
+        }
+
+        return Client(useProxy: true, useCookies: true, handler?.GetType())
+            .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
+    }
+
+    private static HttpClient Client(bool useProxy, bool useCookies, Type? handlerType)
+    {
+        lock (Gate)
+        {
+            var route = new Route(Settings, useProxy, useCookies, handlerType);
+            if (!Clients.TryGetValue(route, out var client))
+            {
+                var handler = CreateHandler(useProxy ? new LiveProxy() : null, AskHandler);
+                handler.UseCookies = useCookies;
+                handler.CookieContainer = _cookies;
+                Clients[route] = client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+                client.DefaultRequestHeaders.ExpectContinue = Settings.ExpectContinue;
+            }
+
+            return client;
+        }
+    }
+
+    private static bool AskHandler(HttpRequestMessage request, X509Certificate2 certificate, SslPolicyErrors errors) =>
+        !request.Options.TryGetValue(HandlerKey, out var handler) || handler.Accepts(certificate.RawData, errors);
+
+    /// <summary>Requests share connections when all of this agrees.</summary>
+    private readonly record struct Route(HttpSettings Settings, bool UseProxy, bool UseCookies, Type? HandlerType);
+
+    private sealed class LiveProxy : IWebProxy
+    {
+        public ICredentials? Credentials
+        {
+            get => SystemProxy.Credentials;
+            set => SystemProxy.Credentials = value;
+        }
+
+        public Uri? GetProxy(Uri destination) => SystemProxy.GetProxy(destination);
+
+        public bool IsBypassed(Uri host) => BypassesProxy(host);
+    }
+}

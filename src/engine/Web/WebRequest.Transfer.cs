@@ -1,0 +1,126 @@
+using System.Buffers;
+
+namespace Vantrel.Engine;
+
+// The half that runs on the thread pool. It never needs the main thread, which may be blocked waiting for it.
+public sealed partial class WebRequest
+{
+    private const int ChunkBytes = 128 << 10;
+
+    private async Task TransferAsync()
+    {
+        try
+        {
+            if (TimeoutSeconds > 0)
+            {
+                _cancellation.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+            }
+
+            var address = new Uri(Url);
+            var path = Download.LocalCopy ?? (address.IsFile ? address.LocalPath : null);
+            await (path is null ? FetchAsync(address) : ReadFileAsync(path));
+        }
+        catch (Exception error)
+        {
+            // An abort has ended the request already, so a cancellation that still counts is the time-out.
+            End(WebResult.ConnectionError, _cancellation.IsCancellationRequested ? "Request timed out" : Http.Describe(error));
+        }
+        finally
+        {
+            _cancellation.CancelAfter(Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private async Task ReadFileAsync(string path)
+    {
+        using var file = File.OpenRead(path);
+        StatusCode = 200;
+        await ReceiveAsync(file, file.Length);
+    }
+
+    private async Task FetchAsync(Uri address)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, address);
+        foreach (var (name, value) in _headers)
+        {
+            Http.SetHeader(request, name, value);
+        }
+
+        using var response = await Http.SendWithCookies(request, CertificateHandler, _cancellation.Token);
+        StatusCode = (int)response.StatusCode;
+        if (!response.IsSuccessStatusCode)
+        {
+            End(WebResult.ProtocolError, $"HTTP/{response.Version} {StatusCode} {response.ReasonPhrase}");
+            return;
+        }
+
+        using var body = await response.Content.ReadAsStreamAsync(_cancellation.Token);
+        await ReceiveAsync(body, response.Content.Headers.ContentLength);
+    }
+
+    private async Task ReceiveAsync(Stream body, long? length)
+    {
+        _announcedLength = length ?? 0;
+        var buffer = ArrayPool<byte>.Shared.Rent(ChunkBytes);
+        try
+        {
+            var count = 0;
+            var write = () => Download.Write(buffer.AsSpan(0, count));
+            Process(() => Download.Begin(length));
+            while (!IsDone && (count = await body.ReadAsync(buffer, _cancellation.Token)) > 0)
+            {
+                Process(write);
+                Interlocked.Add(ref _downloadedBytes, count);
+            }
+
+            Process(() =>
+            {
+                Download.Complete();
+                End(WebResult.Success, null);
+            });
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    // Under the lock, so that once Abort has returned, nothing touches the download's file again.
+    private void Process(Action step)
+    {
+        lock (_gate)
+        {
+            try
+            {
+                if (!IsDone)
+                {
+                    step();
+                }
+            }
+            catch (Exception error)
+            {
+                End(WebResult.DataProcessingError, error.Message);
+            }
+        }
+    }
+
+    private void End(WebResult result, string? error)
+    {
+        lock (_gate)
+        {
+            if (IsDone)
+            {
+                return;
+            }
+
+            if (result != WebResult.Success)
+            {
+                Download.Discard();
+            }
+
+            Error = error;
+            _result = result;
+            _ended.SetResult();
+        }
+    }
+}

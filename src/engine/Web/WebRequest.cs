@@ -1,0 +1,164 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace Vantrel.Engine;
+
+/// <summary>
+/// One GET of an http, https or file address. Set it up, <see cref="Send"/> it, then poll <see cref="IsDone"/>, yield it from
+/// a routine, await it or <see cref="Wait"/> for it. Every failure, a malformed address included, ends in a
+/// <see cref="Result"/>; none is thrown.
+/// </summary>
+public sealed partial class WebRequest : IDisposable, IWaitable
+{
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly CancellationTokenSource _cancellation = new();
+    private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Download _download;
+    private volatile WebResult _result;
+    private long _announcedLength;
+    private long _downloadedBytes;
+    private bool _isSent;
+
+    public WebRequest(string url, Download download)
+    {
+        Url = url;
+        _download = download;
+    }
+
+    [Bind]
+    public string Url { get; }
+
+    /// <summary>The limit for the whole transfer; 0 for none.</summary>
+    [Bind]
+    public int TimeoutSeconds { get; set; }
+
+    public CertificateHandler? CertificateHandler { get; set; }
+
+    /// <summary>Where the body goes. It can be replaced until the request is sent.</summary>
+    public Download Download
+    {
+        get => _download;
+        set
+        {
+            RequireUnsent();
+            _download = value;
+        }
+    }
+
+    [Bind]
+    public WebResult Result => _result;
+
+    [Bind]
+    public bool IsDone => _result != WebResult.InProgress;
+
+    /// <summary>Null unless the request has failed.</summary>
+    [Bind]
+    public string? Error { get; private set; }
+
+    /// <summary>The HTTP status, or 0 while the server has not answered.</summary>
+    [Bind]
+    public int StatusCode { get; private set; }
+
+    [Bind]
+    public long DownloadedBytes => Interlocked.Read(ref _downloadedBytes);
+
+    /// <summary>From 0 to 1. It stays 0 until the end when the server announces no length.</summary>
+    [Bind]
+    public float Progress =>
+        Result == WebResult.Success ? 1 : _announcedLength > 0 ? Math.Min(1, (float)DownloadedBytes / _announcedLength) : 0;
+
+    /// <summary>The body of a successful request that was kept in memory; otherwise empty.</summary>
+    [Bind]
+    public byte[] Bytes => Result == WebResult.Success && Download is MemoryDownload memory ? memory.Bytes : [];
+
+    /// <summary><see cref="Bytes"/> as UTF-8 text, without a byte-order mark.</summary>
+    [Bind]
+    public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
+
+    /// <summary>The picture of a successful <see cref="GetTexture"/>; otherwise null. It outlives the request. Main thread only.</summary>
+    [Bind]
+    public Texture? Texture => Result == WebResult.Success ? (Download as TextureDownload)?.Texture : null;
+
+    /// <summary>Opens the bundle of a successful <see cref="GetBundle"/>; otherwise null. It outlives the request. Main thread only.</summary>
+    [Bind]
+    public AssetBundle? Bundle => Result == WebResult.Success ? (Download as BundleDownload)?.Bundle : null;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Completes, never faulted, when the request is done.</summary>
+    public Task Completion => _ended.Task;
+
+    [Bind]
+    public static WebRequest Get(string url) => new(url, new MemoryDownload());
+
+    [Bind]
+    public static WebRequest GetTexture(string url) => new(url, new TextureDownload());
+
+    /// <param name="version">With one, the <see cref="BundleCache"/> keeps the bundle, and answers later requests for it.</param>
+    /// <param name="crc">The CRC-32 of the file; 0 for no check.</param>
+    [Bind]
+    public static WebRequest GetBundle(string url, string? version = null, uint crc = 0) =>
+        new(url, new BundleDownload(Uri.UnescapeDataString(Path.GetFileName(url.Split('?', '#')[0])), version, crc));
+
+    [Bind]
+    public void SetHeader(string name, string value)
+    {
+        RequireUnsent();
+        _headers[name] = value;
+    }
+
+    /// <summary>Starts the transfer and returns this request.</summary>
+    [Bind]
+    public WebRequest Send()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        RequireUnsent();
+        _isSent = true;
+        if (!IsDone)
+        {
+            _ = Task.Run(TransferAsync);
+        }
+
+        return this;
+    }
+
+    /// <summary>Blocks until the request is done.</summary>
+    public WebRequest Wait()
+    {
+        if (!_isSent && !IsDone)
+        {
+            throw new InvalidOperationException($"The request for {Url} has not been sent.");
+        }
+
+        Completion.Wait();
+        return this;
+    }
+
+    public TaskAwaiter GetAwaiter() => Completion.GetAwaiter();
+
+    /// <summary>Fails a request that is not done yet, within the call. A request that is done keeps its result and its file.</summary>
+    [Bind]
+    public void Abort()
+    {
+        End(WebResult.ConnectionError, "Request aborted");
+        _ = _cancellation.CancelAsync();
+    }
+
+    /// <summary>Aborts the request and lets go of a body in memory. The result can still be read. May be called again.</summary>
+    [Bind]
+    public void Dispose()
+    {
+        Abort();
+        IsDisposed = true;
+        (Download as MemoryDownload)?.Discard();
+    }
+
+    private void RequireUnsent()
+    {
+        if (_isSent)
+        {
+            throw new InvalidOperationException($"The request for {Url} has been sent already.");
+        }
+    }
+}
