@@ -1,3 +1,5 @@
+using Vantrel.Engine;
+
 namespace UtilsLib;
 
 // A running djb2 hash: each overload folds in the bytes of one value, least significant first.
@@ -29,6 +31,9 @@ public sealed partial class FilePathMgr
             HashCode(ref hash, value.GetHashCode());
         }
     }
+
+    /// <summary>Folds in the object's identity, unless it is missing or destroyed.</summary>
+    public static void HashCode(ref int hash, EngineObject? value) => HashCode(ref hash, (object?)value.OrNull());
 
     private static void Fold(ref int hash, int bits, int byteCount)
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using Vantrel.Engine;
 
 namespace UtilsLib;
 
@@ -16,6 +17,8 @@ public sealed partial class FilePathMgr : Singleton<FilePathMgr>
 
     private static readonly Lock m_Lock = new();
     private static byte[] m_TempStrBuf = new byte[m_TempCount];
+
+    public string WritePath => Application.PersistentDataFolder;
 
     public bool WriteBool(Stream? stream, bool value) => WriteBits(stream, value ? 1 : 0, sizeof(bool));
 

@@ -1,7 +1,15 @@
+using Vantrel.Engine;
+
 namespace Vantrel.Services;
 
 /// <summary>The "ciphers" section of the settings. The packer and the client must agree on these values.</summary>
-internal sealed record CipherSettings(string ConfigKey, string ConfigIV, string PasswordSalt)
+internal sealed class CipherSettings
 {
-    public static CipherSettings Current => new("quietharbourlamp", "eastwindredriver", "vantrel-tiles");
+    public static CipherSettings Current => AppSettings.Read<CipherSettings>("ciphers");
+
+    public string ConfigKey { get; set; } = "";
+
+    public string ConfigIV { get; set; } = "";
+
+    public string PasswordSalt { get; set; } = "";
 }

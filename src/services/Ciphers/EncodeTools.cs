@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
@@ -25,7 +26,7 @@ public static partial class EncodeTools
         }
         catch (Exception error)
         {
-            Console.Error.WriteLine("Gen Hash failed \n" + error.Message);
+            Log.Error("Gen Hash failed \n" + error.Message);
             return "";
         }
     }

@@ -1,13 +1,14 @@
 using System.Text;
+using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
 /// <summary>The cipher of the bundle configuration: Base64 of AES-128-CBC over UTF-8, with key and IV from the settings.</summary>
 public static class StringObfuscator
 {
-    private static byte[] Key => Encoding.UTF8.GetBytes(CipherSettings.Current.ConfigKey);
+    private static byte[] Key => SixteenBytes(CipherSettings.Current.ConfigKey, "configKey");
 
-    private static byte[] IV => Encoding.UTF8.GetBytes(CipherSettings.Current.ConfigIV);
+    private static byte[] IV => SixteenBytes(CipherSettings.Current.ConfigIV, "configIV");
 
     public static string Encrypt(string plainText) =>
         Convert.ToBase64String(EncDec.Encrypt(EncodeTools.StringToBytes(plainText), Key, IV));
@@ -19,4 +20,8 @@ public static class StringObfuscator
 
     /// <inheritdoc cref="DecryptString"/>
     public static byte[] Decrypt(string cipherText) => EncodeTools.StringToBytes(DecryptString(cipherText));
+
+    private static byte[] SixteenBytes(string text, string setting) => Encoding.UTF8.GetBytes(text) is { Length: 16 } bytes
+        ? bytes
+        : throw new AssetException($"settings: ciphers.{setting} must be a text of 16 bytes");
 }

@@ -1,4 +1,5 @@
 using UtilsLib;
+using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
@@ -69,9 +70,17 @@ public sealed class TimerMgr : Singleton<TimerMgr>
         {
             _nextToTick = node.Next;
             var timer = node.Value;
-            if (!timer.IsDispose)
+            try
             {
-                timer.Tick(delta);
+                if (!timer.IsDispose)
+                {
+                    timer.Tick(delta);
+                }
+            }
+            catch (Exception error)
+            {
+                // A listener that keeps throwing must not starve the timers behind it.
+                Log.Exception(error);
             }
 
             // A disposed timer that has left the list is either back in the pool already or does not belong there.

@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Vantrel.Engine;
+
+namespace Vantrel.Services;
+
+/// <summary>Writes a report into the folder "crashes" of the persistent data folder when an exception ends the process.</summary>
+internal sealed class DesktopCrashReporter : ICrashReporter
+{
+    private static readonly JsonSerializerOptions Format = new() { WriteIndented = true };
+
+    private string _version = "";
+    private string _uploadUrl = "";
+    private string? _appId;
+    private string _user = "";
+
+    public void SetAppVersion(string version) => _version = version;
+
+    /// <summary>Noted in the report; nothing is uploaded.</summary>
+    public void SetUploadUrl(string url) => _uploadUrl = url;
+
+    public void SetUserId(string user) => _user = user;
+
+    public void Start(string appId)
+    {
+        if (_appId is null)
+        {
+            AppDomain.CurrentDomain.UnhandledException += Report;
+            Application.Stopping += () => AppDomain.CurrentDomain.UnhandledException -= Report;
+        }
+
+        _appId = appId;
+    }
+
+    internal void Report(object? sender, UnhandledExceptionEventArgs crash)
+    {
+        var time = DateTime.UtcNow;
+        var report = new
+        {
+            time,
+            appId = _appId,
+            version = _version,
+            user = _user,
+            uploadUrl = _uploadUrl,
+            system = RuntimeInformation.OSDescription,
+            exception = $"{crash.ExceptionObject}".Split(Environment.NewLine),
+        };
+        var folder = Directory.CreateDirectory(Path.Combine(Application.PersistentDataFolder, "crashes")).FullName;
+        var name = FormattableString.Invariant($"{time:yyyyMMdd-HHmmss}-{Environment.ProcessId}.json");
+        File.WriteAllText(Path.Combine(folder, name), JsonSerializer.Serialize(report, Format));
+    }
+}
