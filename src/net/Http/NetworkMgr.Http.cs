@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Net;
+using System.Text;
+using Vantrel.Engine;
+using Vantrel.Scripting;
+using Vantrel.Services;
+using WebRequest = Vantrel.Engine.WebRequest;
+
+namespace Vantrel.Net;
+
+// One-shot requests for scripts. Each ends in exactly one call of its callback on the main thread, with (body, nil) or
+// (nil, error text), unless the manager is destroyed first. None has a time-out or is retried.
+public sealed partial class NetworkMgr
+{
+    private const int MaxConnectionsPerServer = 100;
+    private const string HttpsPostUserAgent =
+        "Mozilla/4.0 (compatible; MSIE 6.0; Windows NT 5.2; SV1; .NET CLR 1.1.4322; .NET CLR 2.0.50727)";
+
+    /// <summary>A GET as an engine request, which keeps cookies. <paramref name="noUseProxy"/> is not read.</summary>
+    [Bind]
+    public void AsyncHttpGet(string url, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
+    {
+        Log.Info("AsyncHttpGet:" + url);
+        StartRoutine(EngineGet(url, callback, contentType, certificateHandler: null));
+    }
+
+    /// <summary>Gives the picture's bytes, undecoded. The sizes and <paramref name="noUseProxy"/> are not read.</summary>
+    [Bind]
+    public void AsyncHttpsGetTexture(
+        string url, int width, int height, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
+    {
+        Log.Info("AsyncHttpsGet:" + url);
+        Log.Info("CoroutineHttpsGet " + url);
+        StartRoutine(EngineGet(url, callback, contentType, new AcceptAllCertificatesSignedWithASpecificKeyPublicKey()));
+    }
+
+    /// <summary>A GET on a connection of its own, without cookies.</summary>
+    [Bind]
+    public void AsyncHttpsGet(string url, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
+    {
+        Log.Info("AsyncHttpsGet:" + url);
+        Http.Settings = HttpSettings.Tls12(MaxConnectionsPerServer);
+        var request = new HttpRequestMessage { Method = HttpMethod.Get, Headers = { ConnectionClose = true } };
+        Send(url, new AsyResult(request, callback), contentType, noUseProxy);
+    }
+
+    [Bind]
+    public void AsyncHttpPost(string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
+    {
+        Log.Info("AsyncHttpPost:" + url);
+        Send(url, new AsyResult(NewPost(data), callback), contentType, noUseProxy);
+    }
+
+    [Bind]
+    public void AsyncHttpsPost(string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
+    {
+        Log.Info("AsyncHttpsPost:" + url);
+        var request = NewPost(data);
+        request.Version = HttpVersion.Version10;
+        Http.SetHeader(request, "User-Agent", HttpsPostUserAgent);
+        Send(url, new AsyResult(request, callback), contentType, noUseProxy);
+    }
+
+    private static HttpRequestMessage NewPost(string? data) =>
+        new() { Method = HttpMethod.Post, Content = new ByteArrayContent(Encoding.UTF8.GetBytes(data ?? "")) };
+
+    private static async Task<(byte[]? Body, string? Error)> ReadBodyAsync(HttpResponseMessage response)
+    {
+        try
+        {
+            return (await response.EnsureSuccessStatusCode().Content.ReadAsByteArrayAsync(), null);
+        }
+        catch (Exception error)
+        {
+            return (null, Http.Describe(error));
+        }
+    }
+
+    private IEnumerator EngineGet(string url, LuaFunction? callback, string? contentType, CertificateHandler? certificateHandler)
+    {
+        using var request = WebRequest.Get(url);
+        request.CertificateHandler = certificateHandler;
+        if (!string.IsNullOrEmpty(contentType))
+        {
+            request.SetHeader("Content-Type", contentType);
+        }
+
+        yield return request.Send();
+        if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError)
+        {
+            Log.Error($"{request.Error}");
+        }
+
+        Answer(callback, request.Result == WebResult.Success ? request.Bytes : null, request.Error);
+    }
+
+    private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy) =>
+        TaskHelper.RunTask(() => SendAsync(url, pending, contentType, noUseProxy), AppInfo.Current.Token);
+
+    private async Task SendAsync(string url, AsyResult pending, string? contentType, bool noUseProxy)
+    {
+        using var request = pending.req;
+        try
+        {
+            request.RequestUri = new Uri(url);
+            request.Headers.CacheControl = new() { NoCache = true, NoStore = true };
+            if (!string.IsNullOrEmpty(contentType))
+            {
+                Http.SetHeader(request, "Content-Type", contentType);
+            }
+
+            using var response = await Http.Client(!noUseProxy).SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+            await GetResponseCallBack(response, pending);
+        }
+        catch (Exception error)
+        {
+            Log.Info(Http.Describe(error));
+            Answer(pending.cb, null, Http.Describe(error));
+        }
+    }
+
+    private async Task GetResponseCallBack(HttpResponseMessage response, AsyResult pending)
+    {
+        var (body, error) = await ReadBodyAsync(response);
+        Answer(pending.cb, body, error);
+    }
+
+    private void Answer(LuaFunction? callback, byte[]? body, string? error) => SafeInvoke(() => callback?.CallQuietly(body, error));
+
+    /// <summary>A request that waits for its response, and the script function that waits with it.</summary>
+    internal sealed record AsyResult(HttpRequestMessage req, LuaFunction? cb, object? customData = null);
+}

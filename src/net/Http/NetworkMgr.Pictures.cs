@@ -1,0 +1,58 @@
+using Vantrel.Engine;
+using Vantrel.Services;
+
+namespace Vantrel.Net;
+
+// Picture downloads. A failure is logged, and the completion gets null.
+public sealed partial class NetworkMgr
+{
+    [Bind]
+    public void AsyncHttpsGetTexture(string url, Action<Texture?>? complete) => _ = DownloadTexture(url, complete);
+
+    /// <summary>Gives a sprite over the whole picture, with its pivot at the centre.</summary>
+    [Bind]
+    public void AsyncHttpsGetSprite(string url, Action<Sprite?>? complete) =>
+        AsyncHttpsGetTexture(url, texture => complete?.Invoke(texture.IsAlive() ? new Sprite(texture) : null));
+
+    /// <summary>Reads a response like <see cref="GetResponseCallBack"/>, and gives the script a texture of the body.</summary>
+    internal async Task GetResponseTexutreCallBack(HttpResponseMessage response, AsyResult pending)
+    {
+        var (body, error) = await ReadBodyAsync(response);
+        if (body is not null && pending.customData is TextureInfo size)
+        {
+            SafeInvoke(() => CoroutineTools.Instance.CreateTexture(body, size.width, size.height, pending.cb));
+        }
+        else
+        {
+            Answer(pending.cb, body, error);
+        }
+    }
+
+    private static void LogPictureFailure(string? message) => Log.Error("图片下载失败: " + message);
+
+    private async Task DownloadTexture(string url, Action<Texture?>? complete)
+    {
+        using var request = WebRequest.GetTexture(url);
+        await request.Send();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (request.Result != WebResult.Success)
+        {
+            LogPictureFailure(request.Error);
+        }
+
+        try
+        {
+            complete?.Invoke(request.Texture);
+        }
+        catch (Exception error)
+        {
+            LogPictureFailure(error.Message);
+        }
+    }
+
+    internal sealed record TextureInfo(int width, int height);
+}

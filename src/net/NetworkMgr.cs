@@ -1,0 +1,152 @@
+using System.Collections;
+using Vantrel.Engine;
+using Vantrel.Services;
+
+namespace Vantrel.Net;
+
+/// <summary>
+/// The main-thread anchor of networking: the queue through which background work reports, and the watches on reachability and
+/// the system proxy. Each run of the scripts gets a new one. Only <see cref="SafeInvoke"/> may be used off the main thread.
+/// </summary>
+public sealed partial class NetworkMgr : Component
+{
+    private const float ReachabilityPollSeconds = 0.5f;
+    private const float ProxyPollSeconds = 2;
+
+    // The platform names its proxy only for a destination. This one is never contacted.
+    private static readonly Uri AnyRemoteServer = new("https://server.invalid/");
+
+    private readonly ActionQueue safeActions = new();
+
+    /// <summary>A handler that throws loses its subscription.</summary>
+    [Bind]
+    public event EventHandler<NetworkReachability>? reachabilityHandler;
+
+    /// <summary>Gives the new <see cref="proxyUri"/>. A handler that throws loses its subscription.</summary>
+    [Bind]
+    public event EventHandler<string>? proxyHandler;
+
+    /// <summary>Null before <see cref="Init"/>, and after the manager has been destroyed.</summary>
+    [Bind]
+    public static NetworkMgr? Instance { get; private set; }
+
+    [Bind]
+    public NetworkReachability reachability { get; private set; }
+
+    /// <summary>The address of the system proxy; "" when there is none.</summary>
+    [Bind]
+    public string proxyUri { get; private set; } = "";
+
+    /// <summary>Creates the manager, unless there is one.</summary>
+    [Bind]
+    public static void Init()
+    {
+        if (Instance.IsMissing())
+        {
+            new SceneObject(nameof(NetworkMgr)).AddComponent<NetworkMgr>();
+        }
+    }
+
+    /// <summary>Ends every link and registered request without a word to the scripts, and clears the cookies and caches.</summary>
+    [Bind]
+    public static void ResetAllNetStatus()
+    {
+        WebSocketClient.CloseAll();
+        NetConnectSharp.ClearAll();
+        Instance?.Clear();
+        ClearAllEngineWebRequests();
+        Http.ClearCookies();
+        BundleCache.Clear();
+    }
+
+    /// <summary>Queues an action for the main thread. Any thread may call this. An exception of the action is dropped.</summary>
+    [Bind]
+    public void SafeInvoke(Action? action) => safeActions.Enqueue(action);
+
+    /// <summary>Drops every queued action.</summary>
+    [Bind]
+    public void Clear() => safeActions.Clear();
+
+    public void DoSafeActions() => safeActions.Drain();
+
+    protected override void OnCreate()
+    {
+        Instance ??= this;
+    }
+
+    protected override void OnEnable()
+    {
+        reachability = Reachability.Current;
+        StartRoutine(Watch(CheckReachability, ReachabilityPollSeconds));
+        UseProxy(ReadSystemProxy());
+        StartRoutine(Watch(CheckProxy, ProxyPollSeconds));
+    }
+
+    protected override void OnUpdate() => DoSafeActions();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    // Without the user and password, since the text is logged and sent to the game server in a close frame.
+    private static string ReadSystemProxy() =>
+        Http.SystemProxy.GetProxy(AnyRemoteServer) is { IsAbsoluteUri: true } proxy && proxy != AnyRemoteServer
+            ? proxy.GetComponents(UriComponents.AbsoluteUri & ~UriComponents.UserInfo, UriFormat.UriEscaped)
+            : "";
+
+    private IEnumerator Watch(Action check, float seconds)
+    {
+        while (Instance == this)
+        {
+            check();
+            yield return Wait.Seconds(seconds);
+        }
+    }
+
+    private void CheckReachability()
+    {
+        var current = Reachability.Current;
+        if (current != reachability)
+        {
+            Log.Info($"网络环境发生变化，变化成: {current}, 老的环境为: {reachability}");
+            reachability = current;
+            Raise(ref reachabilityHandler, current);
+        }
+    }
+
+    private void CheckProxy()
+    {
+        var current = ReadSystemProxy();
+        if (current != proxyUri)
+        {
+            Log.Info($"网络代理发生变化，变化成: {current}, 老的路径为: {proxyUri}");
+            UseProxy(current);
+            Raise(ref proxyHandler, current);
+        }
+    }
+
+    private void UseProxy(string address)
+    {
+        proxyUri = address;
+        WebSocketClient.GlobalProxy = address.Length == 0 ? null : new Uri(address);
+    }
+
+    private void Raise<T>(ref EventHandler<T>? handlers, T value)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler(this, value);
+            }
+            catch (Exception)
+            {
+                handlers -= handler;
+            }
+        }
+    }
+}

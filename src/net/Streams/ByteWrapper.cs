@@ -1,0 +1,15 @@
+using Vantrel.Engine;
+
+namespace Vantrel.Net;
+
+/// <summary>A binary message, wrapped so that a script can tell it from a text message.</summary>
+[BindPublic]
+public sealed class ByteWrapper
+{
+    public byte[]? RawData;
+
+    public ByteWrapper(byte[]? rawData)
+    {
+        RawData = rawData;
+    }
+}

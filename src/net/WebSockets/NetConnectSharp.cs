@@ -1,0 +1,214 @@
+using Vantrel.Engine;
+using Vantrel.Scripting;
+using Vantrel.Services;
+
+namespace Vantrel.Net;
+
+/// <summary>
+/// A script's WebSocket link to a game server. Everything reaches the script on the main thread, in order. Each connect and
+/// each close starts a new generation, which silences the events and the send worker of the one before; so the script hears
+/// of the end of a connection only when the server or the network ends it.
+/// </summary>
+public sealed partial class NetConnectSharp
+{
+    /// <summary>One JSON text for each distinct server certificate that a secure link has seen.</summary>
+    [Bind]
+    public static List<string> certificateInfos = [];
+
+    /// <summary>Every link that was made since the last <see cref="ClearAll"/>.</summary>
+    [Bind]
+    public static List<NetConnectSharp> all = [];
+
+    [Bind]
+    public Action<WebSocketClient>? OnOpen;
+
+    [Bind]
+    public Action<WebSocketClient, string>? OnError;
+
+    [Bind]
+    public Action<WebSocketClient, ushort, string>? OnClose;
+
+    private const byte NoSocket = 4;
+
+    private static readonly TimeSpan PingInterval = TimeSpan.FromMilliseconds(60000);
+    private static readonly TimeSpan PingTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly LuaFunction? _msgHandler;
+    private WebSocketClient? _ws;
+    private int runtimeID;
+
+    /// <param name="msgHandler">Gets each message, as a text or a <see cref="ByteWrapper"/>, and the game time.</param>
+    [Bind]
+    public NetConnectSharp(LuaFunction? msgHandler)
+    {
+        _msgHandler = msgHandler;
+        all.Add(this);
+    }
+
+    /// <summary>The close codes of this side, in the range that the standard leaves to applications.</summary>
+    public enum ExtendCloseCode : ushort
+    {
+        NotReachable = 4100,
+        ProxyChanged = 4101,
+        SendTooFast = 4102,
+    }
+
+    /// <summary>A <see cref="SocketState"/>, or 4 when the link has no socket.</summary>
+    [Bind]
+    public byte webSocketStates => (byte?)_ws?.State ?? NoSocket;
+
+    [Bind]
+    public static void ClearAll()
+    {
+        all.ForEach(link => link.CloseOnMainThread());
+        all.Clear();
+    }
+
+    /// <summary>Opens a new connection in place of the present one, and fails the messages that are still queued.</summary>
+    /// <param name="url">Without a scheme.</param>
+    /// <param name="protocoltable">With entries: wss, and the first is the sub-protocol. Without: ws, with compression.</param>
+    [Bind]
+    public void Connect(string url, LuaTable? protocoltable)
+    {
+        var protocolCount = protocoltable?.Length ?? 0;
+        Log.Info($"Connect Url: {url}, protocoltable.Length: {protocolCount}");
+        var generation = Interlocked.Increment(ref runtimeID);
+        var isSecure = protocolCount > 0;
+        var socket = new WebSocketClient((isSecure ? "wss://" : "ws://") + url)
+        {
+            SubProtocol = protocoltable?.Get<object>(1) as string,
+            Compress = !isSecure,
+            Verifier = new MyCertificateVerifyer(),
+            PingInterval = PingInterval,
+            PingTimeout = PingTimeout,
+        };
+        Interlocked.Exchange(ref _ws, socket)?.Close();
+
+        // Each connection has its own queue, so that the last one's worker cannot take a message that is meant for this one.
+        var (unsent, queue) = (sendQueue, sendQueue = new());
+        _ClearNet(unsent);
+        _OpenWebsocket(new Connection(generation, socket, queue));
+    }
+
+    [Bind]
+    public void Close()
+    {
+        Log.Info("NetConnectSharp.Close 主动关闭");
+        CloseInBackground(WebSocketClient.NormalClosure, "");
+    }
+
+    /// <summary>Closes with this code and reason in the close frame. Any thread may call it.</summary>
+    [Bind]
+    public void CloseWhenError(ushort code, string? errMsg)
+    {
+        Log.Info($"NetConnectSharp.CloseWhenError 发生本地错误，关闭链接, code: {code}, errMsg: {errMsg}");
+        CloseInBackground(code, errMsg ?? "");
+    }
+
+    [Bind]
+    public void CloseOnMainThread() => TakeSocket()?.Close();
+
+    /// <summary>Always empty.</summary>
+    [Bind]
+    public List<string> GetTcpIp() => [];
+
+    [Bind]
+    public void OnReachabilityChanged(object? sender, NetworkReachability reachability)
+    {
+        if (reachability == NetworkReachability.NotReachable)
+        {
+            CloseWhenError((ushort)ExtendCloseCode.NotReachable, "");
+        }
+    }
+
+    [Bind]
+    public void OnProxyChanged(object? sender, string uri) => CloseWhenError((ushort)ExtendCloseCode.ProxyChanged, uri);
+
+    // Within the call, or a Connect that follows at once would lose its new socket to the background task.
+    private WebSocketClient? TakeSocket()
+    {
+        Interlocked.Increment(ref runtimeID);
+        return Interlocked.Exchange(ref _ws, null);
+    }
+
+    private void CloseInBackground(ushort code, string reason)
+    {
+        if (TakeSocket() is { } socket)
+        {
+            TaskHelper.RunTask(() => socket.Close(code, reason), AppInfo.Current.Token);
+        }
+    }
+
+    private bool IsCurrent(Connection connection) => Volatile.Read(ref runtimeID) == connection.Generation;
+
+    private void _OpenWebsocket(Connection connection)
+    {
+        Log.Info("NetConnectSharp _OpenWebsocket");
+        var socket = connection.Socket;
+        socket.Opened += () => Post(connection, () => ReportOpen(socket), "NetConnectSharp OnOpen");
+        socket.TextReceived += text => Post(connection, () => _msgHandler?.Call(text, Time.Now));
+        socket.BytesReceived += bytes => Post(connection, () => _msgHandler?.Call(new ByteWrapper(bytes), Time.Now));
+        socket.Failed += error => PostEnd(connection, () => OnError?.Invoke(socket, error), "NetConnectSharp OnError");
+        socket.Closed += (code, reason) => PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), "NetConnectSharp OnClosed");
+        TaskHelper.RunLongTask(() => RunSendWorker(connection));
+    }
+
+    private void Post(Connection connection, Action action, string? logLine = null)
+    {
+        if (!IsCurrent(connection))
+        {
+            return;
+        }
+
+        if (logLine is not null)
+        {
+            Log.Info(logLine);
+        }
+
+        NetworkMgr.Instance?.SafeInvoke(() =>
+        {
+            if (IsCurrent(connection))
+            {
+                action();
+            }
+        });
+    }
+
+    private void PostEnd(Connection connection, Action report, string logLine)
+    {
+        Post(connection, End, logLine);
+
+        void End()
+        {
+            try
+            {
+                report();
+            }
+            finally
+            {
+                // Only this connection's queue: the handler may have connected again, and sent already.
+                _ClearNet(connection.Queue);
+            }
+        }
+    }
+
+    private void ReportOpen(WebSocketClient socket)
+    {
+        try
+        {
+            OnOpen?.Invoke(socket);
+        }
+        finally
+        {
+            StopWatchingNetwork();
+            NetworkMgr.Instance?.reachabilityHandler += OnReachabilityChanged;
+            NetworkMgr.Instance?.proxyHandler += OnProxyChanged;
+        }
+    }
+
+    private void StopWatchingNetwork()
+    {
+        NetworkMgr.Instance?.reachabilityHandler -= OnReachabilityChanged;
+        NetworkMgr.Instance?.proxyHandler -= OnProxyChanged;
+    }
+}
