@@ -97,4 +97,19 @@ public sealed class LuaFunction : LuaReference
         using var call = BeginCall();
         return call.With(a).With(b).With(c).With(d).With(e).With(f).Finish<TResult>();
     }
+
+    // The targets of delegates that return nothing.
+    internal void Notify() => Call();
+
+    internal void Notify<T1>(T1 a) => Call(a);
+
+    internal void Notify<T1, T2>(T1 a, T2 b) => Call(a, b);
+
+    internal void Notify<T1, T2, T3>(T1 a, T2 b, T3 c) => Call(a, b, c);
+
+    internal void Notify<T1, T2, T3, T4>(T1 a, T2 b, T3 c, T4 d) => Call(a, b, c, d);
+
+    internal void Notify<T1, T2, T3, T4, T5>(T1 a, T2 b, T3 c, T4 d, T5 e) => Call(a, b, c, d, e);
+
+    internal void Notify<T1, T2, T3, T4, T5, T6>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f) => Call(a, b, c, d, e, f);
 }

@@ -5,7 +5,7 @@ using System.Text;
 namespace Vantrel.Scripting;
 
 /// <summary>One Lua VM with its standard libraries. Use it, and all that it hands out, from the main thread only.</summary>
-public sealed unsafe partial class LuaState : IDisposable
+public sealed unsafe class LuaState : IDisposable
 {
     private static readonly EmbeddedScript CoreScript = new("core.lua");
 
@@ -30,7 +30,12 @@ public sealed unsafe partial class LuaState : IDisposable
         TracebackReference = KeepField("traceback");
         GetterReference = KeepField("get");
         SetterReference = KeepField("set");
-        CoreReference = _main.CreateReference();
+        FailReference = KeepField("fail");
+        _main.Pop();
+
+        Objects = new ObjectTable(_main);
+        Shapes = new ShapeTables(_main);
+        Types = new TypeTables(_main);
 
         _main.PushReference(LuaNative.GlobalsReference);
         Globals = new LuaTable(_main, -1);
@@ -49,7 +54,20 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal CallbackTable Callbacks { get; } = new();
 
-    internal int CoreReference { get; }
+    internal HandlerTable Handlers { get; } = new();
+
+    internal EventTable Events { get; } = new();
+
+    internal ObjectTable Objects { get; }
+
+    internal ShapeTables Shapes { get; }
+
+    internal TypeTables Types { get; }
+
+    /// <summary>What runs the scripts' frame functions and routines; null until a looper is attached.</summary>
+    internal LuaLooper? Looper { get; set; }
+
+    internal int FailReference { get; }
 
     internal int RaiserReference { get; }
 
@@ -58,6 +76,19 @@ public sealed unsafe partial class LuaState : IDisposable
     internal int GetterReference { get; }
 
     internal int SetterReference { get; }
+
+    /// <summary>Offers the engine's script API and the given types (an assembly's are its generated <c>All</c>). Call it once.</summary>
+    public void Bind(params IEnumerable<BoundType> types)
+    {
+        using var scope = Enter();
+        if (Types.IsBound)
+        {
+            throw new InvalidOperationException("The state has its bindings already.");
+        }
+
+        Types.Bind(scope.Lua, [.. ScriptingBindings.All, .. types]);
+        EngineApi.Open(scope.Lua);
+    }
 
     public LuaTable NewTable()
     {
@@ -178,6 +209,10 @@ public sealed unsafe partial class LuaState : IDisposable
         _self.Dispose();
         _dropped.Clear();
         Callbacks.Clear();
+        Events.Clear();
+        Handlers.Clear();
+        Objects.Clear();
+        Looper = null;
     }
 
     private int KeepField(string name)

@@ -1,0 +1,32 @@
+using System.Runtime.CompilerServices;
+
+namespace Vantrel.Scripting;
+
+/// <summary>The events that a state's scripts have touched, so that their handlers can go when the state does.</summary>
+internal sealed class EventTable
+{
+    private readonly ConditionalWeakTable<object, List<ScriptEvent>> _byOwner = [];
+
+    /// <summary>The event of the object at index 1, or the class-wide one.</summary>
+    public ScriptEvent Of(LuaStack lua, BoundEvent member)
+    {
+        var target = member.IsStatic ? null : lua.Self<object>();
+        var events = _byOwner.GetOrAdd(target ?? member, static _ => []);
+        if (events.Find(known => ReferenceEquals(known.Member, member)) is not { } found)
+        {
+            events.Add(found = new ScriptEvent(member, target));
+        }
+
+        return found;
+    }
+
+    public void Clear()
+    {
+        foreach (var scriptEvent in _byOwner.SelectMany(owner => owner.Value))
+        {
+            scriptEvent.RemoveAllListeners();
+        }
+
+        _byOwner.Clear();
+    }
+}
