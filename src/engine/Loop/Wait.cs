@@ -7,6 +7,7 @@ public interface IWaitable
 }
 
 /// <summary>What routines yield.</summary>
+[BindPublic]
 public static class Wait
 {
     /// <summary>Goes on after this frame has been drawn.</summary>

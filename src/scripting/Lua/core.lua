@@ -35,4 +35,13 @@ function core.get(container, key) return container[key] end
 
 function core.set(container, key, value) container[key] = value end
 
+-- A game runs the same wherever it is started: Lua's own search for files is off until a script sets a path.
+package.path, package.cpath = "", ""
+for position, path in pairs({ [2] = "path", [3] = "cpath", [4] = "cpath" }) do
+  local package, search = package, package.searchers[position]
+  package.searchers[position] = function(module)
+    if package[path] ~= "" then return search(module) end
+  end
+end
+
 return core
