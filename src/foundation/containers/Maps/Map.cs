@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -19,7 +18,7 @@ public class Map<K, V> : Dictionary<K, V>
     private readonly bool m_cacheKeySeq;
     private Seq<K>? keySeq;
 
-    // The base class notices only additions during a walk; this notices stores and removals too.
+    // The base class notices only additions during a walk; this counts the other changes.
     private int _version;
 
     public Map()
@@ -86,14 +85,20 @@ public class Map<K, V> : Dictionary<K, V>
         get => base[key];
         set
         {
-            ref var stored = ref CollectionsMarshal.GetValueRefOrNullRef(this, key);
-            if (Unsafe.IsNullRef(ref stored))
+            // A derived map may override Add, and must see every new key there. A plain one saves that second lookup.
+            if (GetType() != typeof(Map<K, V>) && !ContainsKey(key))
             {
                 Add(key, value);
                 return;
             }
 
-            stored = value;
+            CollectionsMarshal.GetValueRefOrAddDefault(this, key, out var existed) = value;
+            if (!existed)
+            {
+                Added(key, value);
+                return;
+            }
+
             _version++;
             OnChange?.Invoke(key);
             OnSet?.Invoke(key, value);
@@ -104,10 +109,7 @@ public class Map<K, V> : Dictionary<K, V>
     public new virtual void Add(K key, V value)
     {
         base.Add(key, value);
-        _version++;
-        CachedKeys?.Add(key);
-        OnChange?.Invoke(key);
-        OnAdd?.Invoke(key, value);
+        Added(key, value);
     }
 
     /// <summary>Raises its events even when the key is absent; <see cref="SafeRemove"/> does not.</summary>
@@ -240,6 +242,13 @@ public class Map<K, V> : Dictionary<K, V>
         }
 
         return text.Append(']').ToString();
+    }
+
+    private void Added(K key, V value)
+    {
+        CachedKeys?.Add(key);
+        OnChange?.Invoke(key);
+        OnAdd?.Invoke(key, value);
     }
 
     private Map<K, V> StoreAppended(K key, V value)

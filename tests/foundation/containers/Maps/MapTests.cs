@@ -86,6 +86,13 @@ public class MapTests
         Assert.Throws<InvalidOperationException>(() => plain.HasEvery((key, _) => (plain[key] = 1) > 0));
     }
 
+    [Fact]
+    public void A_derived_map_sees_every_new_key_in_its_Add()
+    {
+        var map = new DoublingMap { ["new"] = 1, ["known"] = 1, ["known"] = 5 };
+        Assert.Equal([2, 5], map.ValueSeq);
+    }
+
     private static string EventsOf(Map<string, int> map, Action<Map<string, int>> change)
     {
         List<string> events = [];
@@ -96,5 +103,10 @@ public class MapTests
         map.OnClear += () => events.Add("clear");
         change(map);
         return string.Join(' ', events);
+    }
+
+    private sealed class DoublingMap : Map<string, int>
+    {
+        public override void Add(string key, int value) => base.Add(key, 2 * value);
     }
 }
