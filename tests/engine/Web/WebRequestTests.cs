@@ -1,0 +1,189 @@
+using System.IO.Compression;
+using System.Net;
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Http;
+using Vantrel.Testing;
+
+namespace Vantrel.Engine.Tests;
+
+// No test here steps a frame: a request must finish while the main thread blocks on it.
+public sealed class WebRequestTests : WorldTest
+{
+    private static readonly byte[] Body = RandomNumberGenerator.GetBytes(600_000);
+
+    private readonly LoopbackServer _server = new();
+
+    private string Target => Files.PathOf("store/new/bundle.TEMPAB");
+
+    public override void Dispose()
+    {
+        _server.Dispose();
+        base.Dispose();
+    }
+
+    [WorldFact]
+    public void Http_https_and_file_addresses_give_the_whole_body()
+    {
+        var file = Files.Write("a folder/body.bin", Body);
+        Http.Settings = HttpSettings.Tls12(500);
+        _server.Map("/moved", context => Task.Run(() => context.Response.Redirect("/body")));
+
+        string[] urls = [_server.Map("/body", Body), _server.Url("/moved"), _server.SecureUrl("/body"), $"file://{file}?t=1", file];
+        Assert.All(urls, url =>
+        {
+            using var request = WebRequest.Get(url).Send().Wait();
+            Assert.Equal((null, WebResult.Success, 200, 1f), (request.Error, request.Result, request.StatusCode, request.Progress));
+            Assert.Equal(Body, request.Bytes);
+        });
+    }
+
+    [WorldFact]
+    public void Each_failure_ends_in_its_result_with_a_reason_and_without_a_body()
+    {
+        _server.Map("/body", Body);
+        (string Url, WebResult Result, string Reason)[] failures =
+        [
+            (_server.Url("/missing"), WebResult.ProtocolError, "404"),
+            (_server.MapCut("/cut", Body), WebResult.ConnectionError, ""),
+            ($"http://{LoopbackServer.RefusingHost}/", WebResult.ConnectionError, "refused"),
+            (_server.SecureUrl("/body", ServerCertificate.Revoked), WebResult.ConnectionError, "certificate"),
+            (_server.SecureUrl("/body", ServerCertificate.Untrusted), WebResult.ConnectionError, "certificate"),
+            (_server.SecureUrl("/body", ServerCertificate.WrongHost), WebResult.ConnectionError, "certificate"),
+            (Files.PathOf("absent"), WebResult.ConnectionError, "absent"),
+            ("no address", WebResult.ConnectionError, "URI"),
+        ];
+
+        Assert.All(failures, failure =>
+        {
+            using var request = WebRequest.Get(failure.Url).Send().Wait();
+            Assert.Equal(failure.Result, request.Result);
+            Assert.Contains(failure.Reason, request.Error);
+            Assert.Empty(request.Bytes);
+        });
+    }
+
+    [WorldTheory]
+    [InlineData(ServerCertificate.Valid, true, WebResult.Success)]
+    [InlineData(ServerCertificate.Valid, false, WebResult.ConnectionError)]
+    [InlineData(ServerCertificate.Untrusted, true, WebResult.ConnectionError)]
+    public void A_certificate_handler_can_refuse_but_not_excuse(ServerCertificate certificate, bool verdict, WebResult expected)
+    {
+        _server.Map("/", "hello");
+        WebRequest.Get(_server.SecureUrl("/", certificate)).Send().Wait();
+
+        using var request = WebRequest.Get(_server.SecureUrl("/", certificate));
+        request.CertificateHandler = new FixedVerdict(verdict);
+
+        Assert.Equal(expected, request.Send().Wait().Result);
+    }
+
+    [WorldTheory]
+    [InlineData(0, true, WebResult.Success)]
+    [InlineData(1, true, WebResult.DataProcessingError)]
+    [InlineData(-1, true, WebResult.DataProcessingError)]
+    [InlineData(0, false, WebResult.DataProcessingError)]
+    public void A_file_is_kept_only_when_size_and_digest_match(int sizeError, bool rightDigest, WebResult expected)
+    {
+        var digest = Convert.ToHexString(SHA256.HashData(rightDigest ? Body : []))[..32];
+        var download = new FileDownload(Target) { ExpectedSize = Body.Length + sizeError, ExpectedSha256 = digest };
+
+        var request = new WebRequest(_server.Map("/body", Body), download).Send().Wait();
+        request.Dispose();
+
+        Assert.Equal(expected, request.Result);
+        Assert.Equal(expected == WebResult.Success ? Body : null, File.Exists(Target) ? File.ReadAllBytes(Target) : null);
+    }
+
+    [WorldFact]
+    public void An_abort_deletes_the_file_within_the_call_so_that_a_retry_can_use_its_path()
+    {
+        var stalled = new WebRequest(_server.MapStalled("/slow", Body), new FileDownload(Target)).Send();
+        Assert.True(SpinWait.SpinUntil(() => stalled.Progress == 0.5f, TimeSpan.FromMinutes(1)));
+        Assert.True(File.Exists(Target));
+
+        stalled.Abort();
+
+        Assert.Equal((WebResult.ConnectionError, "Request aborted", false), (stalled.Result, stalled.Error, File.Exists(Target)));
+        new WebRequest(_server.Map("/body", Body), new FileDownload(Target)).Send().Wait();
+        Assert.Equal(Body, File.ReadAllBytes(Target));
+    }
+
+    [WorldFact]
+    public void The_time_out_covers_a_body_that_stalls()
+    {
+        var request = new WebRequest(_server.MapStalled("/slow", Body), new FileDownload(Target)) { TimeoutSeconds = 1 };
+
+        Assert.Equal("Request timed out", request.Send().Wait().Error);
+        Assert.False(File.Exists(Target));
+    }
+
+    [WorldFact]
+    public void Cookies_are_sent_back_until_they_are_cleared()
+    {
+        var url = _server.Map("/", context =>
+        {
+            context.Response.Cookies.Append("seat", "east");
+            return context.Response.WriteAsync($"{context.Request.Headers.Cookie}");
+        });
+        string Ask() => WebRequest.Get(url).Send().Wait().Text;
+
+        Assert.Equal(["", "seat=east"], [Ask(), Ask()]);
+        Http.ClearCookies();
+        Assert.Equal("", Ask());
+    }
+
+    [WorldFact]
+    public void Only_remote_servers_are_asked_through_the_proxy()
+    {
+        using var proxy = new LoopbackServer();
+        proxy.Map("/", "from the proxy");
+        Http.SystemProxy = new WebProxy(proxy.Url());
+
+        Assert.Equal("from the proxy", WebRequest.Get("http://content.invalid/").Send().Wait().Text);
+        Assert.Equal("direct", WebRequest.Get(_server.Map("/", "direct")).Send().Wait().Text);
+    }
+
+    [WorldFact]
+    public void A_header_value_cannot_smuggle_in_another_header()
+    {
+        var request = WebRequest.Get(_server.Map("/", "hello"));
+        request.SetHeader("Content-Type", "text/plain\r\nX-Admin: yes");
+
+        Assert.Contains("Content-Type", request.Send().Wait().Error);
+        Assert.Empty(_server.Requests);
+    }
+
+    [WorldFact]
+    public void A_picture_outlives_its_request_and_junk_is_a_processing_error()
+    {
+        var request = WebRequest.GetTexture(_server.Map("/tile.png", Png(3, 2, Color.White))).Send().Wait();
+        var texture = request.Texture!;
+        request.Dispose();
+
+        Assert.Equal((3, 2, Color.White), (texture.Width, texture.Height, texture.GetPixel(2, 1)));
+        Assert.Equal(WebResult.DataProcessingError, WebRequest.GetTexture(_server.Map("/junk", "junk")).Send().Wait().Result);
+    }
+
+    [WorldFact]
+    public void The_cache_answers_for_a_version_that_passed_its_checks()
+    {
+        var zip = File.ReadAllBytes(Files.WriteZip("ui.zip", ("MyAssets/a.txt", "tiles")));
+        using var wrapped = ZipFile.OpenRead(Files.WriteZip("crc.zip", ("ui", zip)));
+        var crc = wrapped.Entries[0].Crc32;
+        var url = _server.Map("/ui.kovset", zip);
+        static WebRequest Fetch(string url, string version, uint crc) => WebRequest.GetBundle(url, version, crc).Send().Wait();
+
+        Assert.Equal(WebResult.DataProcessingError, Fetch(url, "1", crc + 1).Result);
+        Assert.Equal(WebResult.DataProcessingError, Fetch(_server.Map("/junk/ui.kovset", "junk"), "1", 0).Result);
+        Assert.Equal(WebResult.Success, Fetch(url, "1", crc).Result);
+        _server.Unmap("/ui.kovset");
+
+        Assert.True(Fetch(url + "?t=2", "1", crc).Bundle!.Contains("MyAssets/a.txt"));
+        Assert.Equal(WebResult.ProtocolError, Fetch(url, "2", 0).Result);
+    }
+
+    private sealed class FixedVerdict(bool verdict) : CertificateHandler
+    {
+        public override bool ValidateCertificate(byte[] certificateData) => verdict;
+    }
+}
