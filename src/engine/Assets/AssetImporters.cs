@@ -18,6 +18,13 @@ internal static class AssetImporters
         [".ogg"] = AudioClip.Import,
         [".wav"] = AudioClip.Import,
         [".mp4"] = VideoClip.Import,
+        [Shader.Extension] = Shader.Import,
+        [".shadervariants"] = ShaderVariantCollection.Import,
+        [".shaderVar"] = ShaderVariantCollection.Import,
+        [".mat"] = MaterialImporter.Import,
+        [".gltf"] = GltfImporter.Import,
+        [".glb"] = GltfImporter.Import,
+        [".renderTexture"] = RenderTexture.Import,
     };
 
     public static EngineObject Import(AssetFile file) =>

@@ -21,7 +21,7 @@ public enum TextureWrap
 }
 
 /// <summary>A picture that can be drawn. Pixel (0, 0) is at the bottom left.</summary>
-public class Texture : Asset
+public partial class Texture : Asset
 {
     private Picture? _picture;
 
