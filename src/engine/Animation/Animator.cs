@@ -70,21 +70,16 @@ public sealed class Animator : Component
 
     protected internal override void OnUpdate()
     {
-        if (_state is not { } state || _playback is not { } playback)
+        var state = _state;
+        if (state is not null && _playback is { } playback)
         {
-            return;
+            playback.Speed = state.Speed * Speed;
+            _playback = playback.EndsWithin(Time.Delta) ? null : playback;
+            playback.Advance(Time.Delta);
         }
-
-        playback.Speed = state.Speed * Speed;
-        if (playback.EndsWithin(Time.Delta))
-        {
-            _playback = null;
-        }
-
-        playback.Advance(Time.Delta);
 
         // Unless an event has moved the animator on already.
-        if (_state == state && _playback is null && state.Next is { } next)
+        if (_state == state && _playback is null && state?.Next is { } next)
         {
             Play(next);
         }

@@ -4,7 +4,7 @@ internal sealed class AnimatorState
 {
     public string Name { get; internal set; } = "";
 
-    /// <summary>A state without a clip leaves the objects alone, and waits for a trigger.</summary>
+    /// <summary>A state without a clip leaves the objects alone, and ends at once.</summary>
     public AnimationClip? Clip { get; set; }
 
     public float Speed { get; set; } = 1;
