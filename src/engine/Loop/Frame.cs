@@ -54,6 +54,7 @@ public static class Frame
         {
             ComponentSchedule.FixedUpdate.Run();
             Guard.Raise(FixedUpdated);
+            Touches.Step();
         }
 
         ComponentSchedule.Update.Run();

@@ -33,6 +33,7 @@ internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
             ? new Vector4(Numbers(node, 4)).AsQuaternion()
             : Euler.ToRotation(new Vector3(Numbers(node, 3))),
         [typeof(Rect)] = node => RectOf(Numbers(node, 4)),
+        [typeof(FloatRange)] = node => new FloatRange(Numbers(node, 2)[0], Numbers(node, 2)[1]),
         [typeof(Color)] = node => ColorOf(node),
         [typeof(Curve)] = node => node.Kind == JsonValueKind.Number
             ? Curve.Constant(Number<float>(node))
