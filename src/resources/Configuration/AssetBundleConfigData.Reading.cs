@@ -1,0 +1,114 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace AssetBundles;
+
+public sealed partial class AssetBundleConfigData
+{
+    private const string FileSizeKey = "fileSize";
+    private const string UnloadTypeKey = "unloadType";
+    private const string GroupTypeKey = "groupType";
+    private const string IgnoreDownloadKey = "ignoreDownload";
+
+    private static readonly (string Key, EBundleInGroupType Role)[] GroupLists =
+    [
+        ("bundles", EBundleInGroupType.BASE),
+        ("extraBundles", EBundleInGroupType.EXTRA),
+        ("downloadBundles", EBundleInGroupType.DOWNLOAD),
+    ];
+
+    /// <summary>Reads the enciphered text of a configuration file.</summary>
+    /// <returns>Null when anything in it is malformed, a bundle name that would lead out of its folder included.</returns>
+    public static AssetBundleConfigData? Create(string? strConfigData)
+    {
+        if (string.IsNullOrEmpty(strConfigData))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(StringObfuscator.DecryptString(strConfigData));
+            return Read(document.RootElement);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or JsonException or KeyNotFoundException
+            or InvalidOperationException or ArgumentException or OverflowException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Adds the assets of one node of the asset tree, whose path is <paramref name="strKey"/>.</summary>
+    public static void IterationAssetDict(JsonElement value, string strKey, AssetBundleConfigData configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        if (value.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var member in value.EnumerateObject())
+            {
+                var path = member.NameEquals(ResSystemDefine.ASSETFILES) ? strKey
+                    : string.IsNullOrEmpty(strKey) ? member.Name
+                    : $"{strKey}/{member.Name}";
+                IterationAssetDict(member.Value, path, configuration);
+            }
+        }
+        else if (value.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var entry in value.EnumerateArray())
+            {
+                if (AssetInfo.CreateAsset($"{strKey}/{entry.GetString()}", configuration) is { } asset)
+                {
+                    configuration.AddAsset(asset);
+                }
+            }
+        }
+    }
+
+    // Bundles come first whatever the order in the file, since assets and groups refer to them by position.
+    private static AssetBundleConfigData Read(JsonElement root)
+    {
+        var config = new AssetBundleConfigData();
+        foreach (var bundle in Members(root, ResSystemDefine.CONFIGBUNDLESFIELDNAME))
+        {
+            var name = ContainedPath.Require(bundle.Name);
+            config.AddBundle(name, new BundleInfo { name = name, fileSize = bundle.Value.GetProperty(FileSizeKey).GetInt32() });
+        }
+
+        if (root.TryGetProperty(ResSystemDefine.CONFIGASSETSFIELDNAME, out var assets))
+        {
+            IterationAssetDict(assets, "", config);
+        }
+
+        foreach (var member in Members(root, ResSystemDefine.CONFIGGROUPSFIELDNAME))
+        {
+            var group = config.ReadGroup(member.Name, member.Value);
+            config.AddGroup(group.groupName, group);
+        }
+
+        return config;
+    }
+
+    private static IEnumerable<JsonProperty> Members(JsonElement root, string key) =>
+        root.TryGetProperty(key, out var table) && table.ValueKind != JsonValueKind.Null ? table.EnumerateObject() : [];
+
+    private GroupInfo ReadGroup(string name, JsonElement json)
+    {
+        var group = new GroupInfo(name)
+        {
+            unloadType = (EGroupUnloadType)json.GetProperty(UnloadTypeKey).GetInt32(),
+            groupType = (EGroupType)json.GetProperty(GroupTypeKey).GetInt32(),
+            ignoreDownload = json.GetProperty(IgnoreDownloadKey).GetBoolean(),
+        };
+        foreach (var (key, role) in GroupLists)
+        {
+            if (json.TryGetProperty(key, out var indices))
+            {
+                // In one pass, because AddBundle searches the list for every name.
+                var bundles = indices.EnumerateArray().Select(index => FindBundleInfo(index.GetInt32())?.name);
+                group.BundlesOf(role).AddRange(bundles.OfType<string>().Distinct());
+            }
+        }
+
+        return group;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+
+namespace AssetBundles;
+
+public static class AssetUtility
+{
+    private static readonly CRC32 crc32 = new();
+
+    /// <summary>The CRC-32 of the stream as 8 lower-case hexadecimal digits. Main thread only.</summary>
+    public static string GetCRC32Hash(Stream stream) => ToHash(crc32.ComputeHash(stream));
+
+    public static string ToHash(byte[] bytes) => Convert.ToHexStringLower(bytes);
+
+    /// <summary>The reflected CRC-32 of ISO-HDLC, with a choice of polynomial and seed.</summary>
+    public sealed class CRC32(uint polynomial = CRC32.DefaultPolynomial, uint seed = CRC32.DefaultSeed) : HashAlgorithm
+    {
+        public const uint DefaultPolynomial = 0xEDB88320;
+        public const uint DefaultSeed = 0xFFFFFFFF;
+
+        private static readonly uint[] _defaultTable = BuildTable(DefaultPolynomial);
+
+        private readonly uint[] _table = InitializeTable(polynomial);
+        private readonly uint _seed = seed;
+        private uint _hash = seed;
+
+        public override int HashSize => 32;
+
+        public static uint Compute(byte[] bytes) => Compute(DefaultSeed, bytes);
+
+        public static uint Compute(uint seed, byte[] bytes) => Compute(DefaultPolynomial, seed, bytes);
+
+        public static uint Compute(uint polynomial, uint seed, byte[] bytes)
+        {
+            ArgumentNullException.ThrowIfNull(bytes);
+            return ~CalculateHash(InitializeTable(polynomial), seed, bytes, 0, bytes.Length);
+        }
+
+        /// <summary>The table of the default polynomial is shared, and must not be changed.</summary>
+        public static uint[] InitializeTable(uint polynomial) =>
+            polynomial == DefaultPolynomial ? _defaultTable : BuildTable(polynomial);
+
+        /// <summary>The register after the bytes have run through it; the checksum is its complement.</summary>
+        public static uint CalculateHash(uint[] table, uint seed, byte[] bytes, int start, int size)
+        {
+            ArgumentNullException.ThrowIfNull(table);
+            var register = seed;
+            foreach (var value in bytes.AsSpan(start, size))
+            {
+                register = table[(register ^ value) & 0xFF] ^ (register >> 8);
+            }
+
+            return register;
+        }
+
+        public static byte[] UInt32ToBigEndianBytes(uint value)
+        {
+            var bytes = new byte[sizeof(uint)];
+            BinaryPrimitives.WriteUInt32BigEndian(bytes, value);
+            return bytes;
+        }
+
+        public override void Initialize() => _hash = _seed;
+
+        protected override void HashCore(byte[] array, int ibStart, int cbSize) =>
+            _hash = CalculateHash(_table, _hash, array, ibStart, cbSize);
+
+        protected override byte[] HashFinal() => UInt32ToBigEndianBytes(~_hash);
+
+        private static uint[] BuildTable(uint polynomial)
+        {
+            var table = new uint[256];
+            for (uint index = 0; index < table.Length; index++)
+            {
+                var entry = index;
+                for (var bit = 0; bit < 8; bit++)
+                {
+                    entry = (entry & 1) == 1 ? (entry >> 1) ^ polynomial : entry >> 1;
+                }
+
+                table[index] = entry;
+            }
+
+            return table;
+        }
+    }
+}
