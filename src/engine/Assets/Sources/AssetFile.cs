@@ -8,7 +8,7 @@ public sealed class AssetFile
     private const string BuiltinPrefix = "builtin:";
     private const string ContentRoot = "MyAssets/";
 
-    internal AssetFile(AssetSource source, string path) => (Source, Path) = (source, path);
+    public AssetFile(AssetSource source, string path) => (Source, Path) = (source, path);
 
     public AssetSource Source { get; }
 
@@ -50,7 +50,7 @@ public sealed class AssetFile
             .FirstOrDefault(asset => kind.IsInstanceOfType(asset) && (name is null || asset.Name == name));
         if (found?.Origin is { } origin)
         {
-            Source.OnReference(this, origin.Source, origin.Path, place);
+            Source.OnReference(origin.Source, new(Path, origin.Path, found.GetType(), place?.Place ?? Path));
         }
         else
         {

@@ -2,7 +2,7 @@ namespace Vantrel.Engine;
 
 /// <summary>One file's use of another.</summary>
 /// <param name="Place">Where in <paramref name="From"/> the reference stands, as an error names it.</param>
-public readonly record struct AssetReference(string From, string To, string Place);
+public readonly record struct AssetReference(string From, string To, Type Kind, string Place);
 
 /// <summary>The files of a folder, as they were when it was opened, without hidden ones.</summary>
 public sealed class AssetFolder(string root) : AssetSource
@@ -26,11 +26,11 @@ public sealed class AssetFolder(string root) : AssetSource
 
     internal override void Report(string problem) => (ProblemFound ?? Log.Error)(problem);
 
-    internal override void OnReference(AssetFile from, AssetSource source, string path, JsonSource? place)
+    internal override void OnReference(AssetSource target, AssetReference reference)
     {
-        if (source == this)
+        if (target == this)
         {
-            ReferenceFound?.Invoke(new(from.Path, path, place?.Place ?? from.Path));
+            ReferenceFound?.Invoke(reference);
         }
     }
 

@@ -48,7 +48,7 @@ public abstract class AssetSource : EngineObject
 
     internal virtual void Report(string problem) => Log.Error(problem);
 
-    internal virtual void OnReference(AssetFile from, AssetSource source, string path, JsonSource? place)
+    internal virtual void OnReference(AssetSource target, AssetReference reference)
     {
     }
 

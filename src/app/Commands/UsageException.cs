@@ -1,0 +1,3 @@
+namespace Vantrel.App;
+
+internal sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,43 @@
+using System.Security.Cryptography;
+
+namespace Vantrel.Content;
+
+/// <summary>A folder that clients may be reading: a file appears whole or not at all, and an unchanged one is not touched.</summary>
+internal sealed class OutputFolder(string root)
+{
+    /// <summary>How many files have been added or replaced.</summary>
+    public int Changed { get; private set; }
+
+    public void Write(string path, byte[] content) => Write(temporary => File.WriteAllBytes(temporary, content), _ => path);
+
+    /// <param name="write">Writes the file under the temporary path that it is given.</param>
+    /// <param name="pathOf">The file's place in this folder, given its SHA-256.</param>
+    public FileInfo Write(Action<string> write, Func<byte[], string> pathOf)
+    {
+        var temporary = Path.Join(Directory.CreateDirectory(root).FullName, $".{Guid.NewGuid():N}.partial");
+        try
+        {
+            write(temporary);
+            var digest = Digest(temporary);
+            var path = Path.Join(root, pathOf(digest));
+            if (!File.Exists(path) || !Digest(path).SequenceEqual(digest))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.Move(temporary, path, overwrite: true);
+                Changed++;
+            }
+
+            return new(path);
+        }
+        finally
+        {
+            File.Delete(temporary);
+        }
+    }
+
+    private static byte[] Digest(string path)
+    {
+        using var file = File.OpenRead(path);
+        return SHA256.HashData(file);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Net;
+using System.Net.WebSockets;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Hosting;
+
+namespace Vantrel.Content;
+
+/// <summary>
+/// The development server, on loopback only: a packed folder, the two settings documents for its own address, the log service's
+/// path, and a WebSocket echo at /echo.
+/// </summary>
+public sealed class ContentServer : IDisposable
+{
+    private const string LogPath = "/logstores/client/track";
+    private const string EchoPath = "/echo";
+
+    private readonly WebApplication _app;
+
+    /// <summary>Starts serving.</summary>
+    /// <param name="port">0 takes any free port.</param>
+    /// <exception cref="IOException">The folder does not exist, or the port is taken.</exception>
+    public ContentServer(string folder, int port = 0)
+    {
+        var files = Directory.Exists(folder)
+            ? new PhysicalFileProvider(Path.GetFullPath(folder))
+            : throw new DirectoryNotFoundException($"{folder}: no such folder");
+
+        var builder = WebApplication.CreateEmptyBuilder(new() { ContentRootPath = files.Root });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
+        builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
+        _app = builder.Build();
+        _app.UseWebSockets();
+        _app.Use(Answer);
+        _app.UseStaticFiles(new StaticFileOptions { FileProvider = files, ServeUnknownFileTypes = true });
+        RunToEnd(() => _app.StartAsync());
+        Address = new(_app.Urls.Single());
+    }
+
+    /// <summary>Raised on a server thread for each record that a client sends to the log service, with its category and content.</summary>
+    public event Action<string, string>? RecordReceived;
+
+    public Uri Address { get; }
+
+    /// <summary>What a client is given to play this content.</summary>
+    public Uri Endpoint => new(Address, SettingsDocuments.ClientFile);
+
+    /// <summary>Stops at once, cutting open connections.</summary>
+    public void Dispose() => RunToEnd(async () =>
+    {
+        await _app.StopAsync(new CancellationToken(canceled: true));
+        await _app.DisposeAsync();
+    });
+
+    // On the pool, since the caller may be the main thread, whose continuations need frames.
+    private static void RunToEnd(Func<Task> work) => Task.Run(work).GetAwaiter().GetResult();
+
+    private static Task WriteJson(HttpContext context, byte[] document)
+    {
+        context.Response.ContentType = "application/json";
+        return context.Response.Body.WriteAsync(document).AsTask();
+    }
+
+    private static async Task Echo(HttpContext context)
+    {
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        var buffer = new byte[16 << 10];
+        var aborted = context.RequestAborted;
+        try
+        {
+            while (await socket.ReceiveAsync(buffer.AsMemory(), aborted) is { MessageType: not WebSocketMessageType.Close } frame)
+            {
+                await socket.SendAsync(buffer.AsMemory(0, frame.Count), frame.MessageType, frame.EndOfMessage, aborted);
+            }
+
+            await socket.CloseAsync(socket.CloseStatus ?? WebSocketCloseStatus.NormalClosure, socket.CloseStatusDescription, aborted);
+        }
+        catch (Exception exception) when (exception is WebSocketException or OperationCanceledException)
+        {
+            // The client went away without saying so.
+        }
+    }
+
+    private Task Answer(HttpContext context, RequestDelegate next) => context.Request.Path.Value switch
+    {
+        $"/{SettingsDocuments.ClientFile}" => WriteJson(context, SettingsDocuments.Client(Address)),
+        $"/{SettingsDocuments.WarehouseFile}" => WriteJson(context, SettingsDocuments.Warehouse(Address)),
+        LogPath => TakeRecord(context.Request.Query),
+        EchoPath when context.WebSockets.IsWebSocketRequest => Echo(context),
+        _ => next(context),
+    };
+
+    private Task TakeRecord(IQueryCollection query)
+    {
+        RecordReceived?.Invoke(query["log_category"].ToString(), query["content"].ToString());
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Leaves Ctrl+C to the program that owns the server.</summary>
+    private sealed class OwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}
