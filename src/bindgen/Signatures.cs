@@ -35,7 +35,7 @@ internal static class Signatures
 
     private static bool CanCross(ITypeSymbol type) => type switch
     {
-        { IsRefLikeType: true } => false,
+        { IsRefLikeType: true } or { Name: "ValueTask" } => false,
         IArrayTypeSymbol array => array.IsSZArray && CanCross(array.ElementType),
         INamedTypeSymbol { DelegateInvokeMethod: { } invoke } =>
             invoke is { Parameters.Length: <= MaxCallbackParameters, RefKind: RefKind.None }

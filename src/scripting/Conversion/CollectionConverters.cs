@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Vantrel.Scripting;
 
-/// <summary>Copies an array, a list or a set to and from a Lua sequence.</summary>
+/// <summary>Copies an array, a list, a queue or a set to and from a Lua sequence.</summary>
 internal sealed class SequenceConverter<T, TItem> : LuaConverter<T>
     where T : class, IEnumerable<TItem>
 {
@@ -50,7 +50,17 @@ internal sealed class SequenceConverter<T, TItem> : LuaConverter<T>
             lua.Pop();
         }
 
-        return items as T ?? (typeof(T).IsArray ? items.ToArray() as T : items.ToHashSet() as T) ?? throw new InvalidCastException();
+        return items as T ?? (T)Collect(items);
+    }
+
+    private static IEnumerable<TItem> Collect(List<TItem> items)
+    {
+        if (typeof(T).IsArray)
+        {
+            return items.ToArray();
+        }
+
+        return typeof(T) == typeof(Queue<TItem>) ? new Queue<TItem>(items) : items.ToHashSet();
     }
 }
 

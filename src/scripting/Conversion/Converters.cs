@@ -10,7 +10,7 @@ internal static class Converters
     private static readonly Type[] Sequences =
     [
         typeof(List<>), typeof(IList<>), typeof(IReadOnlyList<>), typeof(ICollection<>), typeof(IReadOnlyCollection<>),
-        typeof(IEnumerable<>), typeof(HashSet<>), typeof(ISet<>), typeof(IReadOnlySet<>),
+        typeof(IEnumerable<>), typeof(HashSet<>), typeof(ISet<>), typeof(IReadOnlySet<>), typeof(Queue<>),
     ];
 
     private static readonly Type[] Dictionaries = [typeof(Dictionary<,>), typeof(IDictionary<,>), typeof(IReadOnlyDictionary<,>)];

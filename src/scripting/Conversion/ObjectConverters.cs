@@ -11,9 +11,8 @@ internal class ObjectConverter<T> : LuaConverter<T>
     public override LuaMatch Match(LuaStack lua, int index) => lua.State.Objects.Find(lua, index) switch
     {
         T found when found.GetType() == typeof(T) => LuaMatch.Exact,
-
-        // Of two overloads that take ancestors, the one for the nearer is usually also the one that can be instantiated.
-        T => typeof(T).IsAbstract ? LuaMatch.Compatible : LuaMatch.Close,
+        T found when found.GetType().BaseType == typeof(T) => LuaMatch.Close,
+        T => LuaMatch.Compatible,
         _ => LuaMatch.None,
     };
 

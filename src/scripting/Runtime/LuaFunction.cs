@@ -12,7 +12,16 @@ public sealed class LuaFunction : LuaReference
     {
     }
 
-    public LuaCall BeginCall() => IsAlive ? new LuaCall(this) : default;
+    public LuaCall BeginCall()
+    {
+        if (IsAlive && !State.IsOnItsThread)
+        {
+            LuaLog.Error("A Lua function was not called: it can only run on the main thread");
+            return default;
+        }
+
+        return IsAlive ? new LuaCall(this) : default;
+    }
 
     public bool Call()
     {

@@ -33,9 +33,13 @@ public abstract class LuaReference : IDisposable
 
     public void Dispose()
     {
-        if (IsAlive)
+        if (IsAlive && State.IsOnItsThread)
         {
             State.Release(_reference);
+        }
+        else if (IsAlive)
+        {
+            State.Drop(_reference);
         }
 
         _reference = Released;

@@ -11,6 +11,7 @@ public sealed unsafe class LuaState : IDisposable
 
     private readonly LuaStack _main;
     private readonly ConcurrentQueue<int> _dropped = new();
+    private readonly int _thread = Environment.CurrentManagedThreadId;
     private GCHandle<LuaState> _self;
     private int _entryDepth;
 
@@ -51,6 +52,8 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>The stack of the running Lua thread. Calls go there, so that the VM's limit on nesting covers them all.</summary>
     internal LuaStack Stack { get; set; }
+
+    internal bool IsOnItsThread => _thread == Environment.CurrentManagedThreadId;
 
     internal CallbackTable Callbacks { get; } = new();
 
@@ -174,6 +177,11 @@ public sealed unsafe class LuaState : IDisposable
     internal LuaScope Enter()
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (!IsOnItsThread)
+        {
+            throw new InvalidOperationException("A Lua state can only be used on the thread that made it.");
+        }
+
         var scope = new LuaScope(this);
         _entryDepth++;
         return scope;
