@@ -74,7 +74,7 @@ public sealed partial class ParticleSystem
     [Setting]
     public Curve? AlphaOverLife { get; set; }
 
-    /// <summary>The picture of a particle, in place of the material's.</summary>
+    /// <summary>The picture of a particle, in place of the material's. Without either, it is a soft dot.</summary>
     [Setting]
     public Texture? Texture { get; set; }
 }

@@ -84,8 +84,9 @@ public sealed partial class ParticleSystem : Renderer
         var halfScale = Transform.WorldScale.X / 2;
         var (right, up) = (camera.Transform.Right * halfScale, camera.Transform.Up * halfScale);
 
+        var material = SharedMaterial.OrNull() ?? Material.DefaultParticle;
         _quads.Clear();
-        _quads.SetState(Texture.OrNull(), SharedMaterial.OrNull() ?? Material.DefaultParticle);
+        _quads.SetState(Texture.OrNull() ?? material.MainTexture.OrNull() ?? SoftDot.Texture, material);
         var corners = _quads.Append(_particles.Count);
         foreach (ref readonly var particle in CollectionsMarshal.AsSpan(_particles))
         {

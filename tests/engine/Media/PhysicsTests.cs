@@ -4,6 +4,8 @@ namespace Vantrel.Engine.Tests;
 
 public sealed class PhysicsTests : WorldTest
 {
+    private const string EdgeAcrossEdge = "[0.35355, -0.14645, -0.35355, 0.85355]";
+
     [WorldTheory]
     [InlineData("Sphere", "Sphere", "[0.7, 0.7, 0]", "0", true)]
     [InlineData("Sphere", "Sphere", "[0.72, 0.72, 0]", "0", false)]
@@ -13,7 +15,8 @@ public sealed class PhysicsTests : WorldTest
     [InlineData("Box", "Box", "[0.99, 0.99, 0.99]", "0", true)]
     [InlineData("Box", "Box", "[1.2, 0, 0]", "[0, 0, 45]", true)]
     [InlineData("Box", "Box", "[0.9, 0.9, 0]", "[0, 0, 45]", false)]
-    [InlineData("Box", "Box", "[0.98, 0.98, 0]", "[45, 90, 45]", false)]
+    [InlineData("Box", "Box", "[0.98, 0.98, 0]", EdgeAcrossEdge, true)]
+    [InlineData("Box", "Box", "[1.02, 1.02, 0]", EdgeAcrossEdge, false)]
     public void Shapes_touch_only_where_they_really_meet(string own, string other, string position, string rotation, bool touches)
     {
         var feeler = Instantiate($$"""{ "components": { "{{own}}Collider": {} } }""").AddComponent<Feeler>();
