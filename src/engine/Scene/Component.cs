@@ -170,6 +170,11 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>The rectangle of a child has changed.</summary>
+    protected internal virtual void OnChildResized()
+    {
+    }
+
     /// <summary>The object, or one of its ancestors, has another parent.</summary>
     protected internal virtual void OnParentChanged()
     {

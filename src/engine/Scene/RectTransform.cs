@@ -97,6 +97,7 @@ public sealed class RectTransform : Transform
         }
 
         SceneObject.Notify(static component => component.OnRectChanged());
+        Parent?.SceneObject.Notify(static component => component.OnChildResized());
     }
 
     private protected override void OnMoved()

@@ -26,7 +26,9 @@ internal sealed record SettingMember(string Name, Type Type, Func<object, object
         || (!type.IsAssignableTo(typeof(EngineObject))
             && member is FieldInfo { IsPublic: true, IsInitOnly: false } or PropertyInfo { SetMethod.IsPublic: true, Name: not "Item" });
 
+    private static string NameOf(MemberInfo member) => member.GetCustomAttribute<SettingAttribute>()?.Name ?? member.Name;
+
     private static SettingMember Describe(MemberInfo member) => member is PropertyInfo property
-        ? new(member.Name, property.PropertyType, property.GetValue, property.SetValue)
-        : new(member.Name, ((FieldInfo)member).FieldType, ((FieldInfo)member).GetValue, ((FieldInfo)member).SetValue);
+        ? new(NameOf(member), property.PropertyType, property.GetValue, property.SetValue)
+        : new(NameOf(member), ((FieldInfo)member).FieldType, ((FieldInfo)member).GetValue, ((FieldInfo)member).SetValue);
 }

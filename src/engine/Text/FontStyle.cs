@@ -1,0 +1,11 @@
+namespace Vantrel.Engine;
+
+[Bind]
+[Flags]
+public enum FontStyle
+{
+    Normal = 0,
+    Bold = 1,
+    Italic = 2,
+    BoldItalic = Bold | Italic,
+}

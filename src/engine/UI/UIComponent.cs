@@ -1,0 +1,32 @@
+namespace Vantrel.Engine;
+
+/// <summary>A component that lives on a rectangle.</summary>
+public abstract class UIComponent : Component
+{
+    [Bind]
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    protected internal sealed override bool NeedsRectTransform => true;
+
+    /// <summary>Stores a setting and, when that changes a running component, calls <see cref="Refresh"/>.</summary>
+    private protected void Set<T>(ref T setting, T value)
+    {
+        if (Replace(ref setting, value) && IsRunning)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>Stores a value and tells whether it is new.</summary>
+    private protected static bool Replace<T>(ref T setting, T value)
+    {
+        var isNew = !EqualityComparer<T>.Default.Equals(setting, value);
+        setting = value;
+        return isNew;
+    }
+
+    /// <summary>Brings what the component shows or drives in line with its settings.</summary>
+    private protected virtual void Refresh()
+    {
+    }
+}
