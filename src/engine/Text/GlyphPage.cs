@@ -13,6 +13,7 @@ internal sealed class GlyphPage : Texture
     private readonly Picture _pixels;
     private readonly Dictionary<int, (int X, int Y)> _openShelves = [];
     private int _usedHeight;
+    private (int Start, int End)? _newRows;
 
     public GlyphPage()
         : this(new Picture(Side, Side))
@@ -51,7 +52,20 @@ internal sealed class GlyphPage : Texture
             }
         }
 
-        Version++;
+        _newRows = (Math.Min(_newRows?.Start ?? Side, place.Y), Math.Max(_newRows?.End ?? 0, place.Y + height));
         return new Rect(place.X, place.Y, width, height);
+    }
+
+    /// <summary>Sends only the rows that have new glyphs, since a typed character must not cost a whole page.</summary>
+    internal override IGpuTexture OnDevice(IGraphicsDevice device)
+    {
+        var copy = base.OnDevice(device);
+        if (_newRows is var (start, end))
+        {
+            PixelTransfer.Upload(_pixels, start, end - start, copy);
+            _newRows = null;
+        }
+
+        return copy;
     }
 }
