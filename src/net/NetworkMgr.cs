@@ -1,5 +1,6 @@
 using System.Collections;
 using Vantrel.Engine;
+using Vantrel.Scripting;
 using Vantrel.Services;
 
 namespace Vantrel.Net;
@@ -139,14 +140,29 @@ public sealed partial class NetworkMgr : Component
     {
         foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
-            try
-            {
-                handler(this, value);
-            }
-            catch (Exception)
+            if (!TryCall(handler, value))
             {
                 handlers -= handler;
             }
+        }
+    }
+
+    private bool TryCall<T>(EventHandler<T> handler, T value)
+    {
+        // A script's handler logs its error instead of throwing it.
+        if (handler.Target is LuaFunction script)
+        {
+            return script.Call(this, value);
+        }
+
+        try
+        {
+            handler(this, value);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
         }
     }
 }

@@ -1,0 +1,115 @@
+using System.Net;
+using System.Text;
+using Vantrel.Engine;
+using Vantrel.Testing;
+
+namespace Vantrel.Net.Tests;
+
+public sealed class HttpRequestTests : NetTest
+{
+    private static readonly string[] ByteRequests =
+    [
+        "net:AsyncHttpGet(url, done, 'text/plain', false)",
+        "net:AsyncHttpsGet(url, done, 'text/plain', false)",
+        "net:AsyncHttpsGetTexture(url, 1, 1, done, 'text/plain', false)",
+        "net:AsyncHttpPost(url, done, 'data', 'text/plain', false)",
+        "net:AsyncHttpsPost(url, done, 'data', 'text/plain', false)",
+    ];
+
+    [WorldFact]
+    public void Every_kind_of_request_gives_the_raw_body_over_http_and_https()
+    {
+        Server.Map("/bytes", [0, 255, 1]);
+        Run("function done(body, error) note(#body, error, body:byte(1, -1)) end");
+
+        Assert.All(RequestInEveryWay(Server.Url("/bytes")), note => Assert.Equal("3 nil 0 255 1", note));
+        Assert.All(RequestInEveryWay(Server.SecureUrl("/bytes")), note => Assert.Equal("3 nil 0 255 1", note));
+        Assert.All(RequestInEveryWay(Server.Map("/empty", "")), note => Assert.Equal("0 nil", note));
+        Assert.All(Server.Requests, request => Assert.Equal("text/plain", request.Headers["Content-Type"]));
+        Assert.Empty(Errors);
+    }
+
+    [WorldFact]
+    public void Every_failure_of_every_kind_ends_in_exactly_one_callback()
+    {
+        Server.Map("/", "hello");
+        Run("done = note");
+        (string Url, string Reason)[] failures =
+        [
+            (Server.Url("/missing"), "404"),
+            (Server.MapCut("/cut", new byte[1000]), "."),
+            ($"http://{LoopbackServer.RefusingHost}/", "refused"),
+            (Server.SecureUrl("/", ServerCertificate.Untrusted), "certificate"),
+            (Server.SecureUrl("/", ServerCertificate.Revoked), "certificate"),
+            ("no address", "URI"),
+        ];
+
+        Assert.All(failures, failure =>
+            Assert.All(RequestInEveryWay(failure.Url), note => Assert.Matches($"^nil .*{failure.Reason}", note)));
+        Assert.Equal(2, Errors.Count(line => line == "HTTP/1.1 404 Not Found"));
+    }
+
+    [WorldTheory]
+    [InlineData("AsyncHttpPost", "HTTP/1.1")]
+    [InlineData("AsyncHttpsPost", "HTTP/1.0")]
+    public void A_post_sends_its_text_as_utf8(string operation, string protocol)
+    {
+        Run($"net:{operation}('{Server.Map("/", "ok")}', note, 'name=東風', 'application/x-www-form-urlencoded', true)");
+
+        Assert.Equal(["ok nil"], TakeNotes(1));
+        var request = Assert.Single(Server.Requests);
+        Assert.Equal(("POST", protocol, "11"), (request.Method, request.Protocol, request.Headers["Content-Length"]));
+        Assert.Equal("name=東風", Encoding.UTF8.GetString(request.Body));
+    }
+
+    [WorldFact]
+    public void A_request_can_go_around_the_proxy()
+    {
+        Http.SystemProxy = new WebProxy(Server.Map("/", "proxied"));
+
+        // An address that is not loopback, yet is refused without a packet being sent.
+        Run("net:AsyncHttpsGet('http://0.0.0.0:1/', note, 'text/plain', false)");
+        Assert.Equal(["proxied nil"], TakeNotes(1));
+        Run("net:AsyncHttpsGet('http://0.0.0.0:1/', note, 'text/plain', true)");
+        Assert.StartsWith("nil ", Assert.Single(TakeNotes(1)));
+    }
+
+    [WorldFact]
+    public void Picture_downloads_give_a_texture_a_sprite_or_nil()
+    {
+        SetGlobal("url", Server.Map("/tile.png", Png(3, 2, Color.White)));
+        Run($$"""
+            net:AsyncHttpsGetTexture(url, function(texture) note("texture", texture.width, texture.height) end)
+            net:AsyncHttpsGetSprite(url, function(sprite) note("sprite", sprite.rect.width == 3, sprite.texture.height) end)
+            net:AsyncHttpsGetSprite("{{Server.Map("/junk", "junk")}}", function(sprite) note("junk", sprite) end)
+            """);
+
+        Assert.Equal(["junk nil", "sprite true 2", "texture 3 2"], TakeNotes(3).Order());
+        Assert.StartsWith("图片下载失败: ", Assert.Single(Errors));
+    }
+
+    [WorldFact]
+    public void Requests_of_a_destroyed_manager_never_call_back()
+    {
+        var release = new TaskCompletionSource();
+        SetGlobal("url", Server.MapStalled("/slow", new byte[10], release.Task));
+        Run($"done = note {string.Join('\n', ByteRequests)} net:AsyncHttpsGetSprite(url, note)");
+        StepUntil(() => Server.Requests.Count == ByteRequests.Length + 1);
+
+        NetworkMgr.Instance!.SceneObject.DestroyNow();
+        release.SetResult();
+        Await(Services.TaskHelper.StopAllTasksAsync());
+        Run($"NetworkMgr.Init() NetworkMgr.Instance:AsyncHttpGet('{Server.Map("/", "new")}', note)");
+
+        Assert.Equal(["new nil"], TakeNotes(1));
+    }
+
+    private string[] RequestInEveryWay(string url)
+    {
+        SetGlobal("url", url);
+        Run(string.Join('\n', ByteRequests));
+        var notes = TakeNotes(ByteRequests.Length);
+        Assert.Equal(ByteRequests.Length, notes.Length);
+        return notes;
+    }
+}

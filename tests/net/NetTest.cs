@@ -1,0 +1,44 @@
+using Vantrel.Services;
+using Vantrel.Testing;
+
+namespace Vantrel.Net.Tests;
+
+/// <summary>A script with a network manager and a server. Its global <c>note(...)</c> adds a line to <see cref="Notes"/>.</summary>
+public abstract class NetTest : LuaWorldTest
+{
+    protected NetTest()
+        : base(ServicesBindings.All, NetBindings.All)
+    {
+        SetGlobal<Action<string>>("record", line => Notes.Add(Engine.MainThread.IsCurrent ? line : "off the main thread"));
+        Run("""
+            NetworkMgr.Init()
+            net = NetworkMgr.Instance
+            function note(...)
+              local values = table.pack(...)
+              for i = 1, values.n do values[i] = tostring(values[i]) end
+              record(table.concat(values, " "))
+            end
+            """);
+    }
+
+    protected LoopbackServer Server { get; } = new();
+
+    protected List<string> Notes { get; } = [];
+
+    public override void Dispose()
+    {
+        NetworkMgr.ResetAllNetStatus();
+        Server.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>Waits for that many notes, gives a surplus one the chance to show, and takes them all.</summary>
+    protected string[] TakeNotes(int count)
+    {
+        StepUntil(() => Notes.Count >= count);
+        Step(3);
+        string[] taken = [.. Notes];
+        Notes.Clear();
+        return taken;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text.Json;
+using Vantrel.Engine;
+using Vantrel.Testing;
+
+namespace Vantrel.Net.Tests;
+
+public sealed class WebSocketLinkTests : NetTest
+{
+    private const string Open = "open";
+
+    private readonly TaskCompletionSource<string> _closeSeenByServer = new();
+
+    public WebSocketLinkTests()
+    {
+        Server.MapWebSocket("/watched", async socket =>
+        {
+            await LoopbackServer.EchoAsync(socket);
+            _closeSeenByServer.SetResult($"{(int?)socket.CloseStatus} {socket.CloseStatusDescription}");
+        });
+        SetGlobal("host", Server.Host);
+        Run("""
+            link = NetConnectSharp.New(function(message, time)
+              assert(math.type(time) == "float")
+              if type(message) == "string" then note("text", message) else note("bytes", #message.RawData, message.RawData:byte(-1)) end
+            end)
+            link.OnOpen = function() note("open") end
+            link.OnClose = function(_, code, reason) note("closed", code, reason) end
+            link.OnError = function(_, text) note("error", text) end
+            function sent(ok) note("sent", ok) end
+            """);
+    }
+
+    private int State => Eval<int>("link.webSocketStates");
+
+    [WorldTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_script_holds_a_link_through_send_receive_server_close_and_reconnect(bool secure)
+    {
+        Server.MapWebSocket("/game", async socket =>
+        {
+            await socket.ReceiveAsync(new byte[16], default);
+            await socket.CloseAsync((WebSocketCloseStatus)4001, "round over", default);
+        });
+        Run(secure ? $"host, protocols = '{Server.SecureHost()}', {{ 'mahjong', 'other' }}" : "protocols = {}");
+
+        Run("link:Connect(host .. '/game', protocols) link:SendRequestString('discard', sent)");
+        Assert.Equal(["closed 4001 round over", Open, "sent true"], TakeNotes(3).Order());
+        Run("link:SendRequest('late', sent) note(link.webSocketStates)");
+        Assert.Equal(["sent false", "3"], TakeNotes(2));
+
+        Run("link:Connect(host .. '/echo', protocols) link:SendRequestString('東') link:SendRequest(('\\255'):rep(100000))");
+        Assert.Equal([Open, "text 東", "bytes 100000 255"], TakeNotes(3));
+        Assert.Equal(1, State);
+
+        var offered = Server.Requests[0].Headers;
+        Assert.Equal(secure ? "mahjong" : null, offered.GetValueOrDefault("Sec-WebSocket-Protocol"));
+        Assert.Equal(!secure, offered.ContainsKey("Sec-WebSocket-Extensions"));
+        Assert.Empty(Errors);
+    }
+
+    [WorldFact]
+    public void A_burst_arrives_whole_and_in_order_although_callbacks_fail()
+    {
+        Run("link:Connect(host .. '/echo', {}) for i = 1, 300 do link:SendRequestString(tostring(i), error) end");
+
+        Assert.Equal(Enumerable.Range(1, 300).Select(number => $"text {number}").Prepend(Open), TakeNotes(301));
+        Assert.Empty(Errors);
+    }
+
+    [WorldFact]
+    public void A_connect_right_after_a_close_keeps_its_socket_and_hears_nothing_of_the_old_one()
+    {
+        for (var round = 0; round < 20; round++)
+        {
+            Run($"link:{(round % 2 == 0 ? "Close()" : "CloseWhenError(4100, '')")} note(link.webSocketStates)");
+            Run($"link:Connect(host .. '/echo', {{}}) link:SendRequestString('{round}')");
+            Assert.Equal(["4", Open, $"text {round}"], TakeNotes(3));
+            Run("link:SendRequestString('its echo must not be delivered')");
+        }
+    }
+
+    [WorldFact]
+    public void Each_failure_ends_in_exactly_one_error_and_fails_the_queued_messages()
+    {
+        (string Url, string Protocols, string Reason)[] failures =
+        [
+            (LoopbackServer.RefusingHost, "{}", "refused"),
+            ($"{Server.Host}/missing", "{}", "404"),
+            ($"{Server.SecureHost(ServerCertificate.Untrusted)}/echo", "{ 'p' }", "certificate"),
+            ($"{Server.SecureHost(ServerCertificate.Revoked)}/echo", "{ 'p' }", "certificate"),
+            ("no host", "{}", "URI"),
+        ];
+
+        Assert.All(failures, failure =>
+        {
+            Run($"link:Connect('{failure.Url}', {failure.Protocols}) link:SendRequest('x', sent)");
+            Assert.Collection(
+                TakeNotes(2).Order(),
+                note => Assert.Matches($"^error .*{failure.Reason}", note),
+                note => Assert.Equal("sent false", note));
+        });
+    }
+
+    [WorldFact]
+    public void A_server_that_dies_in_mid_message_gives_one_error_and_no_part_of_the_message()
+    {
+        Server.MapWebSocket("/dies", async socket =>
+        {
+            await socket.ReceiveAsync(new byte[16], default);
+            await socket.SendAsync("half a mess"u8.ToArray(), WebSocketMessageType.Text, endOfMessage: false, default);
+            socket.Abort();
+        });
+
+        Run("link:Connect(host .. '/dies', {}) link:SendRequestString('go')");
+
+        Assert.Equal([Open, "error"], TakeNotes(2).Select(note => note.Split(' ')[0]));
+    }
+
+    [WorldFact]
+    public void A_handler_that_reconnects_keeps_the_messages_that_it_sends()
+    {
+        Run($$"""
+            link.OnError = function() link:Connect(host .. "/echo", {}) link:SendRequestString("again") end
+            link:Connect("{{LoopbackServer.RefusingHost}}", {})
+            """);
+
+        Assert.Equal([Open, "text again"], TakeNotes(2));
+    }
+
+    [WorldTheory]
+    [InlineData("unreachable", "4100 ")]
+    [InlineData("proxy", "4101 http://127.0.0.1:3128/")]
+    [InlineData("link:Close()", "1000 ")]
+    [InlineData("NetworkMgr.ResetAllNetStatus() assert(#NetConnectSharp.all == 0)", "1000 ")]
+    [InlineData("link:CloseWhenError(4102, ('東'):rep(100))", "4102 東{41}")]
+    public void A_close_from_this_side_tells_the_server_why_and_the_script_nothing(string cause, string closeFrame)
+    {
+        Run("link:Connect(host .. '/watched', {})");
+        TakeNotes(1);
+
+        switch (cause)
+        {
+            case "unreachable":
+                Reachability.Probe = () => NetworkReachability.NotReachable;
+                break;
+            case "proxy":
+                Http.SystemProxy = new WebProxy("http://127.0.0.1:3128");
+                break;
+            default:
+                Run(cause);
+                break;
+        }
+
+        Assert.Matches($"^{closeFrame}$", Await(_closeSeenByServer.Task));
+        Assert.Empty(TakeNotes(0));
+        Assert.Equal(4, State);
+    }
+
+    [WorldFact]
+    public void Two_secure_connections_to_one_server_record_its_certificate_once()
+    {
+        foreach (var protocols in new[] { "{ 'mahjong' }", "{ 7 }" })
+        {
+            Run($"link:Connect('{Server.SecureHost()}/echo', {protocols})");
+            Assert.Equal([Open], TakeNotes(1));
+        }
+
+        var info = JsonElement.Parse(Assert.Single(Eval<List<string>>("NetConnectSharp.certificateInfos")));
+        Assert.Equal(
+            "url subject issuer version not_before not_after thumbprint serial_number oid_value oid_friendly_name",
+            string.Join(' ', info.EnumerateObject().Select(member => member.Name)));
+        Assert.Equal($"wss://{Server.SecureHost()}/echo", info.GetProperty("url").GetString());
+        Assert.DoesNotContain("Sec-WebSocket-Protocol", Server.Requests[1].Headers.Keys);
+    }
+}
