@@ -45,7 +45,9 @@ internal static class MemberWriter
     {
         var access = $"{(member.IsStatic ? Names.Code(member.ContainingType) : Self(member.ContainingType))}.@{member.Name}";
         var get = canRead ? $"static lua => {{ {Push(type, access)} return 1; }}" : "null";
-        var set = canWrite && !Marks.IsReadOnly(member) ? $"static lua => {{ {access} = {Read(type, 2, "value")}; return 0; }}" : "null";
+        var allowsNull = member.GetAttributes().Any(attribute => attribute.AttributeClass?.Name == "AllowNullAttribute");
+        var value = Read(allowsNull ? type.WithNullableAnnotation(NullableAnnotation.Annotated) : type, 2, "value");
+        var set = canWrite && !Marks.IsReadOnly(member) ? $"static lua => {{ {access} = {value}; return 0; }}" : "null";
         return $"{Head("BoundProperty", member, member.IsStatic)}, {Describe("value", type)}, {get}, {set})";
     }
 
