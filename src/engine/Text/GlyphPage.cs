@@ -62,7 +62,7 @@ internal sealed class GlyphPage : Texture
         var copy = base.OnDevice(device);
         if (_newRows is var (start, end))
         {
-            PixelTransfer.Upload(_pixels, start, end - start, copy);
+            PixelTransfer.Upload(_pixels, start, end, copy);
             _newRows = null;
         }
 

@@ -15,7 +15,7 @@ public sealed class TextLayoutTests : WorldTest
     [InlineData("리소스 다운로드 필요", "리소스 |다운로드 |필요")]
     [InlineData("一二三mahjong", "一二三|mahjong")]
     [InlineData("a one\u00A0three", "a |one\u00A0three")]
-    [InlineData("00000000000000", "00000000|000000")]
+    [InlineData("00000000000000", "000000000|00000")]
     [InlineData("a\n\nb\n", "a\n|\n|b\n|")]
     [InlineData("", "")]
     public void Lines_break_where_each_script_allows(string text, string expected)

@@ -46,7 +46,10 @@ internal readonly record struct ScrollAxis(float Lowest, float Highest, float Vi
         var (excess, decay) = (position - end, MathF.Exp(-SpringRate * seconds));
         var push = (speed + (SpringRate * excess)) * seconds;
         var (nextExcess, nextSpeed) = ((excess + push) * decay, (speed - (SpringRate * push)) * decay);
-        var isBack = nextExcess * excess <= 0 || (Math.Abs(nextExcess) < RestingDistance && nextSpeed * excess <= 0);
+
+        // Far down a very long list, the last steps are too small for a float to hold.
+        var isClose = Math.Abs(nextExcess) < RestingDistance || (seconds > 0 && end + nextExcess == position && speed * excess < 0);
+        var isBack = nextExcess * excess <= 0 || (isClose && nextSpeed * excess <= 0);
         return isBack ? (end, 0) : (end + nextExcess, nextSpeed);
     }
 }
