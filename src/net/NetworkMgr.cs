@@ -73,6 +73,7 @@ public sealed partial class NetworkMgr : Component
     protected override void OnCreate()
     {
         Instance ??= this;
+        OutLog.Upload = (url, data, contentType) => Instance?.AsyncHttpsPost(url, null, data, contentType);
     }
 
     protected override void OnEnable()

@@ -63,6 +63,20 @@ public sealed class HttpRequestTests : NetTest
     }
 
     [WorldFact]
+    public void The_log_upload_posts_its_record_as_an_object()
+    {
+        AppSettings.Overlay($$"""{ "remoteLog": { "uploadAddress": "{{Server.SecureUrl()}}" } }""");
+        var log = new SceneObject().AddComponent<Services.OutLog>();
+
+        log.AsyncHttpsPost("two\nlines");
+        StepUntil(() => Server.Requests.Count == 1);
+
+        Assert.Equal(
+            $$"""{"__topic__":"logs_report","__logs__":[{"id":"{{log.ID_logs}}","content":"two\nlines"}]}""",
+            Encoding.UTF8.GetString(Server.Requests[0].Body));
+    }
+
+    [WorldFact]
     public void A_request_can_go_around_the_proxy()
     {
         Http.SystemProxy = new WebProxy(Server.Map("/", "proxied"));

@@ -85,9 +85,9 @@ public sealed partial class NetConnectSharp
         Interlocked.Exchange(ref _ws, socket)?.Close();
 
         // Each connection has its own queue, so that the last one's worker cannot take a message that is meant for this one.
-        var (unsent, queue) = (sendQueue, sendQueue = new());
-        _ClearNet(unsent);
-        _OpenWebsocket(new Connection(generation, socket, queue));
+        var connection = new Connection(generation, socket, Queue: new());
+        _ClearNet(Interlocked.Exchange(ref sendQueue, connection.Queue));
+        _OpenWebsocket(connection);
     }
 
     [Bind]

@@ -28,7 +28,7 @@ internal sealed class LogFiles(string folder)
     /// <returns>"" for a file that does not exist or lies outside the folder.</returns>
     public string Read(string name)
     {
-        var path = Path.GetFullPath(PathOf(name));
+        var path = name.Contains('\0', StringComparison.Ordinal) ? "" : Path.GetFullPath(PathOf(name));
         var isInside = path.StartsWith(Path.GetFullPath(folder + Path.DirectorySeparatorChar), StringComparison.Ordinal);
         lock (_gate)
         {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Vantrel.Engine;
 
@@ -7,7 +8,8 @@ namespace Vantrel.Services;
 /// <summary>Writes a report into the folder "crashes" of the persistent data folder when an exception ends the process.</summary>
 internal sealed class DesktopCrashReporter : ICrashReporter
 {
-    private static readonly JsonSerializerOptions Format = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Format =
+        new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private string _version = "";
     private string _uploadUrl = "";

@@ -1,0 +1,128 @@
+using Vantrel.Engine;
+using Vantrel.Testing;
+
+namespace Vantrel.Services.Tests;
+
+public sealed class OutLogTests() : LuaWorldTest(ServicesBindings.All)
+{
+    private const string Template = """
+        {
+          "components": {
+            "OutLog": {
+              "root_log": "panel", "Text": "panel", "text_logsID": "id", "Button_sendLogs": "on", "Button_Close": "close",
+              "Button_Pre": "older", "Button_Nxt": "newer", "Button_Refresh": "refresh"
+            }
+          },
+          "children": [
+            { "name": "panel", "components": { "Text": {} } },
+            { "name": "id", "components": { "Text": {} } },
+            { "name": "on", "components": { "Button": {} } },
+            { "name": "close", "components": { "Button": {} } },
+            { "name": "older", "components": { "Button": {} } },
+            { "name": "newer", "components": { "Button": {} } },
+            { "name": "refresh", "components": { "Button": {} } }
+          ]
+        }
+        """;
+
+    [WorldFact]
+    public void The_files_hold_the_last_three_runs_with_the_lines_of_every_thread()
+    {
+        for (var run = 1; run <= 4; run++)
+        {
+            var log = new SceneObject().AddComponent<OutLog>();
+            Log.Warning($"run {run}");
+            Task.Run(() => Log.Error("東")).Wait();
+            log.DestroyNow();
+        }
+
+        var files = Directory.GetFiles(Files.PathOf("data")).Order(StringComparer.Ordinal);
+        Assert.Equal(["run 4\n東\n", "run 3\n東\n", "run 2\n東\n"], files.Select(File.ReadAllText));
+    }
+
+    [WorldFact]
+    public void Scripts_read_only_inside_the_data_folder()
+    {
+        SetGlobal("log", new SceneObject().AddComponent<OutLog>());
+        SetGlobal("secret", Files.Write("data-private/secret.txt", "secret"));
+
+        Run("""
+            Engine.Log.Info("hello")
+            assert(log:getLocalLogInfo("log.txt") == "hello\n")
+            for _, name in ipairs { "absent.txt", "", "../data-private/secret.txt", secret, "log.txt\0" } do
+              assert(log:getLocalLogInfo(name) == "", name)
+            end
+            """);
+    }
+
+    [WorldFact]
+    public void A_log_file_that_cannot_be_written_harms_neither_the_caller_nor_the_console()
+    {
+        Directory.CreateDirectory(Files.PathOf("data/log.txt"));
+        var log = StartConsole();
+
+        Log.Info("still here");
+
+        Assert.Equal("still here\n", log.Text!.Content);
+    }
+
+    [WorldFact]
+    public void The_console_shows_messages_and_errors_with_their_stack_but_no_warnings()
+    {
+        var log = StartConsole();
+        SetGlobal("log", log);
+
+        Log.Warning("hidden");
+        Log.Error("broken");
+        Run("log:Log('from a script', 'ignored')");
+        Step();
+
+        Assert.Equal("broken\n\n\n\nfrom a script\n", log.Text!.Content);
+        Assert.Matches("^logs_ID: [0-9A-Za-z]{10}-0$", log.text_logsID!.Content);
+        Click(log.Button_Close);
+        Assert.False(log.root_log!.ActiveSelf);
+    }
+
+    [WorldFact]
+    public void The_console_keeps_1001_lines_and_pages_back_through_them()
+    {
+        var log = StartConsole();
+        (bool, bool, bool) Clickable() => (log.Button_Pre!.Interactable, log.Button_Nxt!.Interactable, log.Button_Refresh!.Interactable);
+        for (var line = 1; line <= 1500; line++)
+        {
+            log.Log($"line{line:0000}");
+        }
+
+        Step(2);
+        Assert.Equal((true, false, false), Clickable());
+
+        var pages = new[] { log.Button_Pre, log.Button_Pre, log.Button_Nxt, log.Button_Nxt }.Select(button =>
+        {
+            Click(button);
+            return log.Text!.Content;
+        }).ToList();
+        log.Log("newest");
+        Step();
+
+        Assert.Equal(("line0500", pages[0], pages[3]), (pages[1], pages[2], log.Text!.Content));
+        Assert.Equal(string.Join("\n\n", Enumerable.Range(500, 1001).Select(line => $"line{line:0000}")), pages[1] + pages[0] + pages[3]);
+        Assert.Equal((true, false, true), Clickable());
+        Click(log.Button_Refresh);
+        Assert.EndsWith("newest\n", log.Text.Content);
+    }
+
+    private static void Click(Button? button)
+    {
+        button!.OnClick.Invoke();
+        Step();
+    }
+
+    private OutLog StartConsole()
+    {
+        ComponentTypes.Register(typeof(OutLog).Assembly);
+        var log = Instantiate(Template).GetComponent<OutLog>()!;
+        Step();
+        Click(log.Button_sendLogs);
+        return log;
+    }
+}
