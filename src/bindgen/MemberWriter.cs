@@ -37,16 +37,20 @@ internal static class MemberWriter
     private static bool AcceptsNil(ITypeSymbol type) =>
         type.NullableAnnotation == NullableAnnotation.Annotated || type.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T;
 
+    // Once compiled, the attribute of a property is on its setter's parameter.
+    private static bool AllowsNull(ISymbol member) =>
+        member.GetAttributes().Concat((member as IPropertySymbol)?.SetMethod?.Parameters.Last().GetAttributes() ?? [])
+            .Any(attribute => attribute.AttributeClass?.Name == "AllowNullAttribute");
+
     private static bool IsOffered(IMethodSymbol? accessor, IPropertySymbol property) =>
         accessor is { IsInitOnly: false } && accessor.DeclaredAccessibility == property.DeclaredAccessibility;
 
-    // Accessors find the object, or the type's table, at index 1 and the new value at index 2.
+    // Accessors find the object, or the type's table, at index 1 and the new value at index 3.
     private static string WriteProperty(ISymbol member, ITypeSymbol type, bool canRead, bool canWrite)
     {
         var access = $"{(member.IsStatic ? Names.Code(member.ContainingType) : Self(member.ContainingType))}.@{member.Name}";
         var get = canRead ? $"static lua => {{ {Push(type, access)} return 1; }}" : "null";
-        var allowsNull = member.GetAttributes().Any(attribute => attribute.AttributeClass?.Name == "AllowNullAttribute");
-        var value = Read(allowsNull ? type.WithNullableAnnotation(NullableAnnotation.Annotated) : type, 2, "value");
+        var value = Read(AllowsNull(member) ? type.WithNullableAnnotation(NullableAnnotation.Annotated) : type, 3, "value");
         var set = canWrite && !Marks.IsReadOnly(member) ? $"static lua => {{ {access} = {value}; return 0; }}" : "null";
         return $"{Head("BoundProperty", member, member.IsStatic)}, {Describe("value", type)}, {get}, {set})";
     }

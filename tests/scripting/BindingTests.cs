@@ -1,5 +1,3 @@
-using Vantrel.Testing;
-
 namespace Vantrel.Scripting.Tests;
 
 public class BindingTests() : LuaWorldTest(ScriptingTestsBindings.All)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantrel.Engine;
-using Vantrel.Testing;
 
 namespace Vantrel.Scripting.Tests;
 

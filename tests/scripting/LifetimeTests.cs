@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Vantrel.Engine;
-using Vantrel.Testing;
 
 namespace Vantrel.Scripting.Tests;
 

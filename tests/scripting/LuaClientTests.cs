@@ -1,5 +1,4 @@
 using Vantrel.Engine;
-using Vantrel.Testing;
 
 namespace Vantrel.Scripting.Tests;
 

@@ -15,7 +15,7 @@ public sealed record BoundMethod(string Name, bool IsStatic, BoundValue[] Parame
         + (Results.Length == 0 ? "" : $": {string.Join(", ", Results.Select(result => result.TypeName))}");
 }
 
-/// <summary>A property, field or constant. Its accessors find their object at index 1, and a new value at index 2.</summary>
+/// <summary>A property, field or constant. Its accessors find their object at index 1, and a new value at index 3.</summary>
 public sealed record BoundProperty(string Name, bool IsStatic, BoundValue Value, LuaCallback? Get, LuaCallback? Set)
     : BoundMember(Name, IsStatic)
 {

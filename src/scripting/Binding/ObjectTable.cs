@@ -48,6 +48,7 @@ internal sealed unsafe class ObjectTable
     }
 
     /// <summary>The object behind a value; null for any other value, and for a destroyed object.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public object? Find(LuaStack lua, int index)
     {
         var slot = SlotAt(lua, index);

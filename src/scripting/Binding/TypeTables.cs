@@ -22,7 +22,7 @@ internal sealed class TypeTables
         lua.PushFunction(objects.Release);
         lua.PushFunction(lua => lua.Return(objects.Find(lua, 1)?.ToString() ?? "(destroyed)"));
         lua.PushFunction(lua => lua.Return(objects.Find(lua, 1)?.Equals(objects.Find(lua, 2)) == true));
-        lua.PushFunction(lua => PushMembers(lua, StaticsAt(lua.Read<string>(1))));
+        lua.PushFunction(lua => PushStatics(lua, lua.Read<string>(1)));
         lua.PushFunction(lua => lua.Return(TypeOf(lua)), "typeof");
         lua.PushFunction(Delegates.Invoke);
         lua.Call(7, 1);
@@ -62,7 +62,7 @@ internal sealed class TypeTables
         lua.PushText(Converters.NameOf(type));
         lua.PushBoolean(type.IsValueType);
         lua.PushBoolean(type.IsSubclassOf(typeof(Delegate)));
-        PushMembers(lua, (Converters.NameOf(type), bound.SelectMany(owner => owner.Members).Where(member => !member.IsStatic)));
+        MemberTables.Push(lua, Converters.NameOf(type), bound.SelectMany(owner => owner.Members).Where(member => !member.IsStatic));
         lua.Call(6, 1);
         lua.PushCopy(-1);
         _metatables[type] = lua.CreateReference();
@@ -79,53 +79,17 @@ internal sealed class TypeTables
         }
     }
 
-    /// <summary>Pushes three tables by member name: methods, getters and setters.</summary>
-    private static int PushMembers(LuaStack lua, (string Owner, IEnumerable<BoundMember> All) members)
-    {
-        var (methods, getters, setters) = (lua.Top + 1, lua.Top + 2, lua.Top + 3);
-        lua.NewTable();
-        lua.NewTable();
-        lua.NewTable();
-        foreach (var named in members.All.GroupBy(member => member.Name))
-        {
-            switch (named.First())
-            {
-                case BoundProperty property:
-                    Add(getters, named.Key, property.Get);
-                    Add(setters, named.Key, property.Set);
-                    break;
-                case BoundEvent @event:
-                    Add(getters, named.Key, lua => lua.Return(lua.State.Events.Of(lua, @event)));
-                    Add(setters, named.Key, lua => lua.State.Events.Of(lua, @event).Assign(lua, 2));
-                    break;
-                default:
-                    Add(methods, named.Key, OverloadSet.Of(named.OfType<BoundMethod>()));
-                    break;
-            }
-        }
-
-        return 3;
-
-        void Add(int table, string name, LuaCallback? callback)
-        {
-            if (callback is not null)
-            {
-                lua.PushFunction(callback, $"{members.Owner}.{name}");
-                lua.RawSet(table, name);
-            }
-        }
-    }
-
     [MemberNotNull(nameof(_byType), nameof(_byPath))]
     private void Index(IReadOnlyList<BoundType> types) =>
         (_byType, _byPath) = (types.ToLookup(type => type.Type), types.ToLookup(type => type.Path));
 
     /// <summary>The class-wide members of every type at a path, with those that they inherit, constructors excepted.</summary>
-    private (string, IEnumerable<BoundMember>) StaticsAt(string path)
+    private int PushStatics(LuaStack lua, string path)
     {
         var inherited = Ancestry(_byPath[path].First().Type).Skip(1).SelectMany(ancestor => _byType[ancestor])
             .SelectMany(owner => owner.Members).Where(member => member.Name != "New");
-        return (path, _byPath[path].SelectMany(owner => owner.Members).Concat(inherited).Where(member => member.IsStatic));
+        var members = _byPath[path].SelectMany(owner => owner.Members).Concat(inherited);
+        return MemberTables.Push(lua, path, members.Where(member => member.IsStatic));
     }
 
     /// <summary>Takes a value and, if that is the table of a type, the type's path.</summary>

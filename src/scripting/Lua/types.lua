@@ -1,27 +1,12 @@
 -- The tables and metatables through which scripts reach bound types.
 local fail, release, show, equal, staticsOf, typeOf, invoke = ...
 local rawget, rawset, setmetatable, getmetatable = rawget, rawset, setmetatable, getmetatable
-local type, tostring, next, gmatch, globals = type, tostring, next, string.gmatch, _G
+local type, pairs, next, gmatch, globals = type, pairs, next, string.gmatch, _G
 
 local types = {}
 local paths = {}
 
-local function accessors(name, methods, getters, setters)
-  local function index(self, key)
-    local get = getters[key]
-    if get then return get(self) end
-    return methods[key]
-  end
-  local function assign(self, key, value)
-    local set = setters[key]
-    if set then return set(self, value) end
-    fail(name .. "." .. tostring(key) .. ((getters[key] or methods[key]) and ": cannot be assigned" or ": no such member"))
-  end
-  return next(getters) and index or methods, assign
-end
-
-function types.metatable(name, isValue, isCallable, methods, getters, setters)
-  local index, assign = accessors(name, methods, getters, setters)
+function types.metatable(name, isValue, isCallable, index, assign)
   return {
     __name = name,
     __metatable = name,
@@ -37,13 +22,13 @@ end
 local function showType(class) return paths[class] end
 
 local function load(class)
-  local methods, getters, setters = staticsOf(paths[class])
-  local index, assign = accessors(paths[class], methods, getters, setters)
+  local index, assign, names = staticsOf(paths[class])
   local function step(_, key)
-    key = next(getters, key)
+    key = next(names, key)
     return key, key and class[key]
   end
   return setmetatable(class, {
+    __metatable = paths[class],
     __index = index,
     __newindex = assign,
     __tostring = showType,
@@ -54,7 +39,7 @@ end
 local Unloaded = {
   __index = function(class, key) return load(class)[key] end,
   __newindex = function(class, key, value) load(class)[key] = value end,
-  __pairs = function(class) return getmetatable(load(class)).__pairs() end,
+  __pairs = function(class) return pairs(load(class)) end,
   __tostring = showType,
 }
 

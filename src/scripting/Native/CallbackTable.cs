@@ -9,33 +9,57 @@ internal sealed unsafe class CallbackTable
 {
     private readonly List<(LuaCallback Run, string? Name)> _entries = [];
 
-    public void Push(LuaStack lua, LuaCallback callback, string? name)
+    /// <summary>Gives the callback's entry, for a table of members.</summary>
+    public int Add(LuaCallback callback, string? name)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        lua.PushInteger(_entries.Count);
         _entries.Add((callback, name));
-        lua_pushcclosure(lua.Handle, &Enter, 1);
+        return _entries.Count - 1;
     }
+
+    public void Push(LuaStack lua, LuaCallback callback, string? name)
+    {
+        lua.PushInteger(Add(callback, name));
+        lua_pushcclosure(lua.Handle, &Call, 1);
+    }
+
+    /// <summary>Replaces a table of members (a function for a method, an entry for a getter) by an <c>__index</c> for it.</summary>
+    /// <remarks>Finding members here takes about half the time that an <c>__index</c> written in Lua does.</remarks>
+    public static void MakeIndex(LuaStack lua) => lua_pushcclosure(lua.Handle, &Index, 1);
+
+    /// <summary>Replaces a table of the setters' entries, and the entry for all other keys, by a <c>__newindex</c>.</summary>
+    public static void MakeNewIndex(LuaStack lua) => lua_pushcclosure(lua.Handle, &NewIndex, 2);
 
     public void Clear() => _entries.Clear();
 
     [UnmanagedCallersOnly]
-    private static int Enter(nint handle)
+    private static int Call(nint handle) => Run(new LuaStack(handle), lua_tointegerx(handle, FirstUpvalueIndex, null));
+
+    [UnmanagedCallersOnly]
+    private static int Index(nint handle) =>
+        lua_rawget(handle, FirstUpvalueIndex) == LuaType.Number ? Run(new LuaStack(handle), lua_tointegerx(handle, -1, null)) : 1;
+
+    [UnmanagedCallersOnly]
+    private static int NewIndex(nint handle)
     {
-        var lua = new LuaStack(handle);
+        lua_pushvalue(handle, 2);
+        var entryIndex = lua_rawget(handle, FirstUpvalueIndex) == LuaType.Number ? -1 : FirstUpvalueIndex - 1;
+        return Run(new LuaStack(handle), lua_tointegerx(handle, entryIndex, null));
+    }
+
+    private static int Run(LuaStack lua, long entry)
+    {
         var state = lua.State;
         var outer = state.Stack;
         state.Stack = lua;
-        string? name = null;
         int results;
         try
         {
-            (var run, name) = state.Callbacks._entries[(int)lua.ToInteger(FirstUpvalueIndex)];
-            results = run(lua);
+            results = state.Callbacks._entries[(int)entry].Run(lua);
         }
         catch (Exception exception)
         {
-            results = RaiseOnReturn(lua, exception, name);
+            results = RaiseOnReturn(lua, exception, (int)entry);
         }
 
         state.Stack = outer;
@@ -46,8 +70,9 @@ internal sealed unsafe class CallbackTable
     /// Leaves the error in a to-be-closed value whose metamethod raises it, which the VM runs once no managed frame is in the way.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RaiseOnReturn(LuaStack lua, Exception exception, string? name)
+    private static int RaiseOnReturn(LuaStack lua, Exception exception, int entry)
     {
+        var name = lua.State.Callbacks._entries.ElementAtOrDefault(entry).Name;
         var message = exception is LuaException ? exception.Message : $"{exception.Message} ({exception.GetType().Name})";
         lua.Top = 0;
         lua.PushReference(lua.State.RaiserReference);

@@ -41,6 +41,12 @@ public abstract class LuaWorldTest : WorldTest
 
         protected override IEnumerable<BoundType> Bindings => Types;
 
+        protected override void OpenLibs()
+        {
+            base.OpenLibs();
+            LiveState.OpenCjson();
+        }
+
         protected override void StartMain()
         {
         }
