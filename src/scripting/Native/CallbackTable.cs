@@ -47,6 +47,8 @@ internal sealed unsafe class CallbackTable
         return Run(new LuaStack(handle), lua_tointegerx(handle, entryIndex, null));
     }
 
+    // Untiered: with a profile the JIT inlines the hottest callback into the try block, where its native calls cost double.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Run(LuaStack lua, long entry)
     {
         var state = lua.State;
