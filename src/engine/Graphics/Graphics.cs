@@ -51,7 +51,7 @@ public static class Graphics
 
     /// <summary>For the platform. Draws the scene as it is now, and gives the picture, which is valid until the next call.</summary>
     /// <exception cref="InvalidOperationException">There is no device.</exception>
-    public static RenderTexture DrawFrame()
+    public static IGpuTexture DrawFrame()
     {
         if (_painter is null || _renderer is null)
         {
@@ -61,7 +61,7 @@ public static class Graphics
         _painter.DrawCalls = 0;
         var frame = _renderer.Draw();
         Statistics.DrawCalls = _painter.DrawCalls;
-        return frame;
+        return frame.OnDevice(_painter.Device);
     }
 
     /// <summary>Covers the destination with the source at once, through one pass of a material or, for -1, all of them.</summary>

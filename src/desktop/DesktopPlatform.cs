@@ -1,0 +1,52 @@
+using Vantrel.Engine;
+
+namespace Vantrel.Desktop;
+
+/// <summary>The engine's platform on a desktop computer, with or without a window.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly Display? _display;
+    private readonly SdlWindow? _window;
+
+    /// <summary>Call it on the main thread, after the runtime has started.</summary>
+    /// <exception cref="DisplayException">There is no display, or no OpenGL 3.3.</exception>
+    public DesktopPlatform(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Screen.Resize(options.Width, options.Height);
+        if (!options.Headless)
+        {
+            _display = Display.OpenWindow(options.Title, options.Width, options.Height);
+            _window = new SdlWindow(_display);
+        }
+        else if (options.TakesScreenshot)
+        {
+            _display = Display.OpenOffscreen();
+        }
+    }
+
+    public void PollEvents() => _window?.PollEvents();
+
+    public void Draw()
+    {
+        if (_window is { IsMinimized: false })
+        {
+            _display?.Present(Graphics.DrawFrame());
+        }
+    }
+
+    /// <summary>Writes the scene as it is now to a PNG file. For the last frame, call it before the runtime stops.</summary>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
+    public void SaveScreenshot(string path)
+    {
+        var display = _display ?? throw new InvalidOperationException($"a headless platform needs {nameof(DesktopOptions.TakesScreenshot)}");
+        File.WriteAllBytes(path, display.Capture().EncodePng());
+    }
+
+    public void Dispose()
+    {
+        _window?.Dispose();
+        _display?.Dispose();
+    }
+}
