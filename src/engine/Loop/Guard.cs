@@ -1,7 +1,7 @@
 namespace Vantrel.Engine;
 
 /// <summary>Calls other people's code so that an exception in it is logged and goes no further.</summary>
-internal static class Guard
+public static class Guard
 {
     public static void Run<T>(T argument, Action<T> action)
     {

@@ -26,6 +26,9 @@ public static class Application
     [Bind]
     public static string Version { get; private set; } = "";
 
+    /// <summary>Names the application among others, in reverse domain order.</summary>
+    public static string Identifier { get; private set; } = "";
+
     /// <summary>The user's language as a tag such as "en", "ko-KR" or "zh-TW".</summary>
     [Bind]
     public static string SystemLanguage { get; private set; } = "en";
@@ -77,6 +80,7 @@ public static class Application
         var settings = AppSettings.Read<Settings>("application");
         PersistentDataFolder = dataFolder;
         Version = settings.Version;
+        Identifier = settings.Identifier;
         StreamingAssetsFolder = Path.GetFullPath(settings.StreamingAssetsFolder, InstallFolder);
         SystemLanguage = UserLanguage.Detect();
     }
@@ -86,6 +90,8 @@ public static class Application
     private sealed class Settings
     {
         public string Version { get; set; } = "0.0.0";
+
+        public string Identifier { get; set; } = "com.vantrel.client";
 
         public string StreamingAssetsFolder { get; set; } = "streaming";
     }

@@ -1,0 +1,209 @@
+namespace Vantrel.Resources;
+
+// The road of a single asset, regardless of groups: download its bundles, open them, load the object.
+public sealed partial class AssetRef
+{
+    /// <summary>Downloading, opening and loading each take this share of the reported progress.</summary>
+    private const double StageShare = 1.0 / 3;
+
+    private LoadAssetRequest? loadingAssetRequest;
+    private Action<float>? loadAssetProgressCallback;
+    private Action<EngineObject?>? loadAssetResultCallback;
+
+    /// <summary>The result of the last download that had something to fetch.</summary>
+    public bool downloadBundleOK { get; private set; }
+
+    /// <summary>The result of the last open that had something to open.</summary>
+    public bool IsBundleLoaded { get; private set; }
+
+    // Made on first use: most of the configured assets are never loaded this way.
+    private SharedRun<DownloadBundlesExcuter> DownloadRun => field ??= new(succeeded => downloadBundleOK = succeeded);
+
+    private SharedRun<LoadBundlesExcuter> OpenRun => field ??= new(succeeded => IsBundleLoaded = succeeded);
+
+    public bool IsDownloading() => DownloadRun.IsRunning;
+
+    public bool IsABLoading() => loadingAssetRequest is not null;
+
+    /// <summary>Downloads those of the asset's bundles that are not on the device, or joins their download.</summary>
+    public async Task<bool> Download(DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end)
+    {
+        if (DownloadRun.Excuter is not { } excuter)
+        {
+            var missing = FindBundles("Downloads", bundle => !bundle.IsBundleExist());
+            if (missing is null or [])
+            {
+                return end.Report(AssetPath, missing is not null);
+            }
+
+            excuter = DownloadBundlesExcuter.Start(AssetPath, this, missing);
+        }
+
+        excuter.AddDownloadCallback(progress, perBundle, end);
+        var succeeded = await DownloadRun.WaitFor(excuter);
+        Log.Info($"{AssetPath}:资源下载结束");
+        return succeeded;
+    }
+
+    /// <summary>Downloads and opens the asset's bundles, or joins their open. Only the open is reported.</summary>
+    public async Task<bool> LoadAB(OpenProgress? progress, BundleOpened? perBundle, RunEnded? end)
+    {
+        if (!await Download(null, null, null))
+        {
+            return end.Report(AssetPath, false);
+        }
+
+        if (OpenRun.Excuter is not { } excuter)
+        {
+            var closed = FindBundles(nameof(LoadAB), bundle => !bundle.IsBundleLoad());
+            if (closed is null or [])
+            {
+                return end.Report(AssetPath, closed is not null);
+            }
+
+            excuter = LoadBundlesExcuter.Start(AssetPath, this, closed);
+        }
+
+        excuter.AddLoadCallback(end, perBundle, progress);
+        return await OpenRun.WaitFor(excuter);
+    }
+
+    /// <summary>Does whatever it takes to get the object. Callers that ask at the same time share one request.</summary>
+    /// <param name="progress">From 0 to 1; ends at 0 on a failure. Not called for an object that is loaded already.</param>
+    /// <param name="result">Called once, with null on a failure.</param>
+    public async Task<T?> LoadAsset<T>(Action<float>? progress, Action<EngineObject?>? result)
+        where T : EngineObject
+    {
+        if (IsLoaded)
+        {
+            var present = asset;
+            result.Raise(present);
+            return present as T;
+        }
+
+        loadAssetProgressCallback += progress;
+        loadAssetResultCallback += result;
+        if (loadingAssetRequest is { } running)
+        {
+            await running;
+            return running.Loaded as T;
+        }
+
+        var request = loadingAssetRequest = new LoadAssetRequest(this);
+        var loaded = await request.LoadAsset<T>(
+            OnLoadAsset_DownloadProgressCallback, null, null, OnLoadAsset_LoadABProgressCallback, null, null);
+        if (loadingAssetRequest == request)
+        {
+            DetachCallers().Invoke(request.Loaded);
+        }
+
+        return loaded;
+    }
+
+    public void OnLoadAsset_DownloadProgressCallback(string name, long downloaded, long total) => ReportStage(0, downloaded, total);
+
+    public void OnLoadAsset_LoadABProgressCallback(string name, int opened, int total) => ReportStage(1, opened, total);
+
+    /// <summary>Opens the bundles and loads the object within the call. Records no use, and downloads nothing.</summary>
+    internal T? LoadSync<T>(string path)
+        where T : EngineObject
+    {
+        if (IsLoaded)
+        {
+            return asset as T;
+        }
+
+        var subject = $"Asset_LoadBundleSync AssetName：{path}";
+        if (bundleRef is null)
+        {
+            Log.Error($"{subject} 的主Bundle 为空值");
+        }
+        else if (!bundleRef.IsBundleExist())
+        {
+            Log.Warning($"{subject} 的主Bundle 没有下载");
+        }
+        else if (bundleRef.LoadSync() is null)
+        {
+            Log.Error($"{subject} 的主Bundle 加载为空");
+        }
+        else
+        {
+            OpenDependencies(subject);
+            return TryGetAsset<T>();
+        }
+
+        return null;
+    }
+
+    private void OpenDependencies(string subject)
+    {
+        foreach (var (name, bundle) in Dependencies())
+        {
+            if (bundle is null)
+            {
+                Log.Error($"{subject} 的依赖Bundle {name} 对象为空");
+            }
+            else if (!bundle.IsBundleLoad() && !bundle.IsBundleExist())
+            {
+                Log.Error($"{subject} 的依赖Bundle{name} 没有下载");
+            }
+            else if (bundle.LoadSync() is null)
+            {
+                Log.Error($"{subject} 的依赖Bundle{name} 加载为空");
+            }
+        }
+    }
+
+    /// <summary>Those of the asset's bundles that need work; null when the work cannot be done.</summary>
+    private List<BundleRef>? FindBundles(string operation, Predicate<BundleRef> needsWork)
+    {
+        if (ResManager.assetBundleManager is null)
+        {
+            return null;
+        }
+
+        List<BundleRef> found = [];
+        foreach (var (name, bundle) in Bundles())
+        {
+            if (bundle is null)
+            {
+                LogUnknownBundle(operation, name);
+                return null;
+            }
+
+            if (needsWork(bundle) && !found.Contains(bundle))
+            {
+                found.Add(bundle);
+            }
+        }
+
+        return found;
+    }
+
+    private void ReportStage(int stagesDone, long done, long total) =>
+        loadAssetProgressCallback.Raise((float)((stagesDone + (total > 0 ? (double)done / total : 0)) * StageShare));
+
+    private void CancelLoad()
+    {
+        DownloadRun.Abandon();
+        if (loadingAssetRequest is not null)
+        {
+            OpenRun.Abandon();
+            var deliver = DetachCallers();
+            MainThread.Post(() => deliver(null));
+        }
+    }
+
+    /// <summary>Ends the request before its callers hear of it, so that a load from then on starts a new one.</summary>
+    /// <returns>What tells those callers the result.</returns>
+    private Action<EngineObject?> DetachCallers()
+    {
+        var (progress, result) = (loadAssetProgressCallback, loadAssetResultCallback);
+        (loadingAssetRequest, loadAssetProgressCallback, loadAssetResultCallback) = (null, null, null);
+        return loaded =>
+        {
+            progress.Raise(loaded is null ? 0 : 1);
+            result.Raise(loaded);
+        };
+    }
+}

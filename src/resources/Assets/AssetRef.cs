@@ -1,0 +1,164 @@
+namespace Vantrel.Resources;
+
+/// <summary>
+/// The run-time record of one asset path. It keeps the loaded object and counts its users; the first user makes the asset a
+/// dependant of its bundles, and the last one to leave releases both.
+/// </summary>
+public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef = null) : IAssetLoadHandler
+{
+    /// <summary>One entry for each use, so an object may appear several times.</summary>
+    private List<EngineObject>? children;
+
+    public AssetInfo assetInfo { get; } = assetInfo;
+
+    /// <summary>The bundle that holds the asset.</summary>
+    public BundleRef? bundleRef { get; } = bundleRef;
+
+    /// <summary>The loaded object. Closing the bundle destroys it, and the next load makes a new one.</summary>
+    public EngineObject? asset { get; private set; }
+
+    /// <summary>Uses less releases.</summary>
+    public int refCount { get; private set; }
+
+    // A custom atlas outlives its bundle, but its sprites do not.
+    internal bool IsLoaded => asset.IsAlive() && asset is not CustomSpriteAtlas { IsBuilt: false };
+
+    private string AssetPath => assetInfo.assetPath;
+
+    /// <summary>The object, loaded from the open bundle if need be. Null when the bundle is closed.</summary>
+    /// <remarks>A record holds one object: while a picture is loaded as a texture, asking for its sprite gives null.</remarks>
+    public T? GetAsset<T>()
+        where T : EngineObject
+    {
+        if (!IsLoaded)
+        {
+            if (bundleRef?.bundle.OrNull() is not { } bundle)
+            {
+                Log.Error($"Get Asset Error: bundle is null{AssetPath}");
+                return null;
+            }
+
+            asset = AssetPath.IsAtlasConfigPath()
+                ? (asset.OrNull() as CustomSpriteAtlas ?? new CustomSpriteAtlas()).Init(this)
+                : bundle.Load<T>(AssetPath);
+        }
+
+        return asset as T;
+    }
+
+    /// <summary>Holds the asset's bundles open and, if the object is loaded, records one use of it.</summary>
+    public void AddRef(EngineObject? insObj)
+    {
+        foreach (var (name, bundle) in Bundles())
+        {
+            if (bundle is null)
+            {
+                LogUnknownBundle(nameof(AddRef), name);
+                return;
+            }
+
+            bundle.AddDep(this);
+        }
+
+        if (asset.IsAlive())
+        {
+            AddAssetRef(insObj);
+        }
+    }
+
+    /// <summary>Releases one use. The last frees the object, and every bundle that has no other dependant.</summary>
+    public void RemoveRef(EngineObject? insObj)
+    {
+        RemoveAssetRef(insObj);
+        if (IsAssetRefIsEmpty())
+        {
+            LeaveBundles(nameof(RemoveRef));
+        }
+    }
+
+    public void AddAssetRef(EngineObject? insObj)
+    {
+        if (insObj.IsAlive())
+        {
+            (children ??= []).Add(insObj);
+            refCount++;
+        }
+    }
+
+    public void RemoveAssetRef(EngineObject? insObj)
+    {
+        if (insObj.IsMissing())
+        {
+            return;
+        }
+
+        refCount--;
+        children?.Remove(insObj);
+        if (children is [])
+        {
+            FreeObject();
+        }
+    }
+
+    public bool IsAssetRefIsEmpty() => children is null or [] || refCount == 0;
+
+    /// <summary>The first user, if any.</summary>
+    public EngineObject? GetChildrenObject() => children?.FirstOrDefault();
+
+    public bool IsContainRef(EngineObject? goIns) => goIns.IsAlive() && children?.Contains(goIns) == true;
+
+    /// <summary>Fails the load in progress, lets go of the bundles and forgets every user.</summary>
+    public void Unload()
+    {
+        CancelLoad();
+        LeaveBundles(nameof(Unload));
+        children?.Clear();
+    }
+
+    /// <summary>For loads that end in a callback, which must come even when the asset is broken.</summary>
+    internal T? TryGetAsset<T>()
+        where T : EngineObject
+    {
+        try
+        {
+            return GetAsset<T>();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            return null;
+        }
+    }
+
+    private static void LogUnknownBundle(string operation, string? name) =>
+        Log.Error($"AssetRef.{operation} - BundleName:{name}，不存在");
+
+    /// <summary>The owner bundle, then its dependencies. The record is null for a name that is not registered.</summary>
+    private IEnumerable<(string? Name, BundleRef? Record)> Bundles() => Dependencies().Prepend((assetInfo.ownerBundle, bundleRef));
+
+    private IEnumerable<(string? Name, BundleRef? Record)> Dependencies() =>
+        bundleRef?.bundleInfo.dependencies?.Select(name => ((string?)name, ABLoadHelper.abLoader?.GetBundleRef(name))) ?? [];
+
+    private void LeaveBundles(string operation)
+    {
+        foreach (var (name, bundle) in Bundles())
+        {
+            if (bundle is null)
+            {
+                LogUnknownBundle(operation, name);
+                continue;
+            }
+
+            bundle.RemoveDep(this);
+            bundle.AbandonOpen();
+        }
+    }
+
+    private void FreeObject()
+    {
+        (asset as SceneObject)?.DestroyNow();
+        (asset as Sprite)?.Texture.Unload();
+        (asset as Asset)?.Unload();
+        asset = null;
+    }
+}

@@ -1,0 +1,43 @@
+namespace Vantrel.Resources;
+
+/// <summary>One run of an asset's download, open and load. Callers that join it await it.</summary>
+public sealed class LoadAssetRequest(AssetRef? ar = null)
+{
+    private bool _hasEnded;
+
+    public AssetRef? assetRefObj { get; } = ar;
+
+    /// <summary>The asset's object, of whatever kind, once the run has succeeded.</summary>
+    internal EngineObject? Loaded { get; private set; }
+
+    public async Task<T?> LoadAsset<T>(
+        DownloadProgress? downloadProgress, BundleDownloaded? bundleDownloaded, RunEnded? downloadOver,
+        OpenProgress? openProgress, BundleOpened? bundleOpened, RunEnded? openOver)
+        where T : EngineObject
+    {
+        if (assetRefObj is not { assetInfo.assetPath: var path } record)
+        {
+            return null;
+        }
+
+        if (!await record.Download(downloadProgress, bundleDownloaded, downloadOver))
+        {
+            Log.Info($"{path} 下载bundle失败");
+        }
+        else if (!await record.LoadAB(openProgress, bundleOpened, openOver))
+        {
+            Log.Info($"{path} 加载bundle失败");
+        }
+        else
+        {
+            Loaded = record.TryGetAsset<T>() ?? record.asset.OrNull();
+        }
+
+        _hasEnded = true;
+        return Loaded as T;
+    }
+
+    public bool IsCompleted() => _hasEnded || assetRefObj is null;
+
+    public LoadAssetRequestAwaiter GetAwaiter() => new(this);
+}

@@ -1,0 +1,6 @@
+namespace Vantrel.Resources;
+
+public sealed class LoadAssetRequestAwaiter(LoadAssetRequest? owner) : FrameAwaiter
+{
+    public override bool IsCompleted => owner?.IsCompleted() ?? true;
+}

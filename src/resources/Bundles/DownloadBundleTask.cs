@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Vantrel.Resources;
+
+/// <summary>
+/// Downloads one bundle into the store. The body is checked against the configured size and the digest in the bundle's name
+/// as it arrives; a mismatch is a failed attempt like any other.
+/// </summary>
+/// <remarks>Its requests are not registered with the network manager, so a network reset leaves them running.</remarks>
+public sealed partial class DownloadBundleTask : ITask
+{
+    public const int MAX_RETRY_COUNT = 5;
+
+    private readonly string mWWWFileName;
+    private WebRequest? mLoader;
+    private int retryCount;
+
+    /// <summary>A task for an empty name has failed from the start.</summary>
+    public DownloadBundleTask(string? bundleName)
+    {
+        mWWWFileName = bundleName ?? "";
+        if (mWWWFileName.Length == 0)
+        {
+            TaskFail();
+        }
+    }
+
+    /// <summary>Called at each step with the bundle's name and the bytes that the running attempt has received.</summary>
+    public Action<string, long>? OnProcess { get; set; }
+
+    /// <summary>Of the running attempt, from 0 to 1.</summary>
+    public float mProgress => mLoader?.Progress ?? (IsOk ? 1 : 0);
+
+    private BundleRef? Bundle => UserData as BundleRef;
+
+    /// <summary>Null for an empty name.</summary>
+    public static DownloadBundleTask? Create(string? wwwFileName) => string.IsNullOrEmpty(wwwFileName) ? null : new(wwwFileName);
+
+    public override void Process()
+    {
+        try
+        {
+            var manager = ResManager.RequireBundleManager();
+            mLoader ??= StartAttempt(manager);
+            if (!mLoader.IsDone)
+            {
+                OnProcess?.Invoke(mWWWFileName, mLoader.DownloadedBytes);
+                return;
+            }
+
+            if (mLoader.Result == WebResult.Success && Store(manager.persistentMgr))
+            {
+                TaskOk();
+                return;
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"{mWWWFileName}: {error.Message}");
+        }
+
+        FailAttempt();
+    }
+
+    public override void Free()
+    {
+        mLoader?.Dispose();
+        mLoader = null;
+    }
+
+    public override Action<ITask>? GetTaskEndHandler() => Bundle is { } bundle ? bundle.OnDownloadTaskResult : null;
+
+    public override void ClrTaskEndHandler() => Bundle?.OnDownloadTaskResult(this);
+
+    private WebRequest StartAttempt(AssetBundleManager manager)
+    {
+        var request = manager.Prepare(WebRequest.Get(manager.BundleUrl(mWWWFileName)));
+        manager.persistentMgr.DownloadPersistentFile(request, mWWWFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
+        return request.Send();
+    }
+
+    // A clean-up of the store may have taken the temporary away.
+    private bool Store(PersistentMgr store)
+    {
+        store.ChangeTempFileName(mWWWFileName, bNeedGetFileName: true);
+        return store.IsExistBundle(mWWWFileName);
+    }
+
+    private void FailAttempt()
+    {
+        if (retryCount++ >= MAX_RETRY_COUNT)
+        {
+            ReportFailure();
+            TaskFail();
+        }
+
+        Free();
+    }
+
+    private void ReportFailure()
+    {
+        Log.Info($"BundleName:{mWWWFileName} 下载失败");
+        if (mLoader?.Error is null)
+        {
+            return;
+        }
+
+        var failure = AssetBundleManager.BundleDownloadOverData.Of(mWWWFileName, mLoader);
+        var message = string.Create(
+            CultureInfo.InvariantCulture, $"Error downloading [{failure.strURI}]: [{failure.nResponseCode}] [{failure.strErrorcode}]");
+        Log.Info(message);
+        var record = $$"""{"error_code":"1014", "info":{{JsonImpStr2Obj.Instance.Obj2Str(message)}}}""";
+        Log4Vantrel.Send(record, "bundle_download", force: true, "application/json", "info");
+    }
+}

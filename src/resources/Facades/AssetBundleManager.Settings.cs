@@ -1,0 +1,125 @@
+namespace AssetBundles;
+
+// The settings that the lower layers of the resource system read.
+public sealed partial class AssetBundleManager : ResInitInfoProvider
+{
+    private const string BuiltInSettings = "AssetBundleManagerConfig";
+    private const int MillisecondsPerSecond = 1000;
+
+    private readonly Func<string, string?> funcGetFileName;
+    private List<string> baseUri = [];
+
+    /// <param name="strCurPlatform">The name of the platform's folder in the package, in the store and on the server.</param>
+    /// <param name="bundleTIMEOUT">The download time-out in milliseconds.</param>
+    /// <param name="json2ObjHandlerImp">The JSON object mapper.</param>
+    /// <param name="getFileName">Maps a bundle's name to the name of its file; null leaves it as it is.</param>
+    /// <param name="cdnURL">The content root, without the platform's folder.</param>
+    public AssetBundleManager(
+        string strCurPlatform, int bundleTIMEOUT, IJson2ObjectHandler json2ObjHandlerImp, Func<string, string?>? getFileName,
+        string cdnURL)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(strCurPlatform);
+        downloadTimeout = bundleTIMEOUT;
+        currentPlatform = strCurPlatform;
+        funcGetFileName = getFileName ?? (name => name);
+        bundleJsonCacheKeyPassword = ConfigObj?.password ?? "";
+        persistentMgr = new PersistentMgr(this, strCurPlatform);
+        JsonTool = json2ObjHandlerImp;
+        SetBaseUri(cdnURL);
+    }
+
+    public string currentPlatform { get; }
+
+    /// <summary>In milliseconds. Requests count it in whole seconds.</summary>
+    public int downloadTimeout { get; }
+
+    public IJson2ObjectHandler JsonTool { get; }
+
+    public PersistentMgr persistentMgr { get; }
+
+    /// <summary>The first content root, which every download uses. It ends in the platform's folder and a "/".</summary>
+    [Bind]
+    public string? BaseUri => baseUri.FirstOrDefault();
+
+    /// <summary>Null while the built-in resource cannot be read; the defaults then hold.</summary>
+    public AssetBundleManagerConfig? ConfigObj => field ??= ReadBuiltInSettings();
+
+    public bool OnlyLoadResFromStreamingAssetPath => ConfigObj?.onlyLoadResFromStreamingAssetPath ?? false;
+
+    [Bind]
+    public bool isDownloadFromServer { get => !OnlyLoadResFromStreamingAssetPath; set => throw new NotImplementedException(); }
+
+    [Bind]
+    public bool isUseAB { get => true; set => throw new NotImplementedException(); }
+
+    [Bind]
+    public string abDirName { get => persistentMgr.PrefixFoldName; set => throw new NotImplementedException(); }
+
+    [Bind]
+    public string runtimePlatform { get => currentPlatform; set => throw new NotImplementedException(); }
+
+    public string? GetFileName(string bundleName) => funcGetFileName(bundleName);
+
+    [Bind]
+    public AssetBundleManager SetBaseUri(string uri) => SetBaseUri([uri]);
+
+    /// <summary>Replaces the content roots. The platform's folder is appended to each.</summary>
+    public AssetBundleManager SetBaseUri(IReadOnlyList<string> uris)
+    {
+        ArgumentNullException.ThrowIfNull(uris);
+        Log.Warning(baseUri is []
+            ? $"Setting base uri to [{string.Join(',', uris)}]."
+            : $"Overriding base uri from [{string.Join(',', baseUri)}] to [{string.Join(',', uris)}].");
+        baseUri = [.. uris.Select(uri => $"{uri}{(uri.EndsWith('/') ? "" : "/")}{currentPlatform}/")];
+        return this;
+    }
+
+    /// <summary>Only checks that an address is given: direct addresses are not used.</summary>
+    [Bind]
+    public AssetBundleManager SetDirectUri(string? uri)
+    {
+        if (string.IsNullOrEmpty(uri))
+        {
+            Log.Error("No direct uri is set");
+        }
+
+        return this;
+    }
+
+    /// <summary>Takes the content from the folder "AssetBundles" beside the program's own files.</summary>
+    [Bind]
+    public AssetBundleManager UseSimulatedUri() => SetBaseUri($"file://{Application.InstallFolder}/../AssetBundles/");
+
+    [Bind]
+    public AssetBundleManager UseStreamingAssetsFolder() => SetBaseUri(Application.StreamingAssetsFolder);
+
+    internal string BundleUrl(string bundleName) => ContainedPath.Url(BaseUri, GetFileName(bundleName));
+
+    internal string PackageFile(string? fileName) =>
+        $"{Application.StreamingAssetsFolder}/{currentPlatform}/{ContainedPath.Require(fileName)}";
+
+    /// <summary>Gives an unsent request the time-out and the certificate handler of the resource system.</summary>
+    internal WebRequest Prepare(WebRequest request)
+    {
+        request.TimeoutSeconds = downloadTimeout / MillisecondsPerSecond;
+        request.CertificateHandler = new AcceptAllCertificatesSignedWithASpecificKeyPublicKey();
+        return request;
+    }
+
+    private static AssetBundleManagerConfig? ReadBuiltInSettings()
+    {
+        try
+        {
+            Log.Info("AssetBundleManagerConfig LoadText");
+            var resource = Builtin.Load<TextAsset>(BuiltInSettings);
+            Log.Info($"AssetBundleManagerConfig Loaded:{resource?.Name}");
+            var settings = JsonImpStr2Obj.Instance.Str2Obj<AssetBundleManagerConfig>(resource?.Text);
+            Log.Info($"{settings}");
+            return settings;
+        }
+        catch (Exception error) when (error is System.Text.Json.JsonException or AssetException)
+        {
+            return null;
+        }
+    }
+}

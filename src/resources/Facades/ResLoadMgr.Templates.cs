@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Vantrel.Resources;
+
+// Loads that deliver a new instance of a template.
+public sealed partial class ResLoadMgr
+{
+    /// <summary>Unlike the asynchronous loads, returns the instance inactive.</summary>
+    public static Transform? LoadPrefab(string path, Transform? parent = null, bool resetLocalTransform = false)
+    {
+        var instance = Instantiate(LoadAssetSync<SceneObject>(TemplatePath(path)), parent, resetLocalTransform);
+        instance?.SetActive(false);
+        return instance?.Transform;
+    }
+
+    public static void LoadPrefabAsync(string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
+        LoadAssetAsync<SceneObject>(
+            TemplatePath(path), template => onComplete.Raise(Instantiate(template, parent, resetLocalTransform)?.Transform));
+
+    /// <summary>As <see cref="LoadPrefabAsync"/>, but the instance is made by <see cref="InstantiateAsync"/>.</summary>
+    public static void LoadPrefabAsyncV2(string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
+        LoadAssetAsync<SceneObject>(
+            TemplatePath(path),
+            async template => onComplete.Raise((await InstantiateAsync(template, parent, resetLocalTransform))?.Transform));
+
+    /// <summary>An active copy of the template with its name, under the parent or at the root. Null without a template.</summary>
+    public static SceneObject? Instantiate(SceneObject? template, Transform? parent = null, bool resetLocalTransform = false) =>
+        template.IsAlive() ? Arrange(template.Instantiate(parent.OrNull()), template.Name, resetLocalTransform) : null;
+
+    /// <summary>As <see cref="Instantiate"/>, in a later frame. Null when the template or the parent is gone by then.</summary>
+    public static async Task<SceneObject?> InstantiateAsync(
+        SceneObject? template, Transform? parent = null, bool resetLocalTransform = false) =>
+        template.IsAlive() && await template.InstantiateAsync(parent.OrNull()) is { } instance
+            ? Arrange(instance, template.Name, resetLocalTransform)
+            : null;
+
+    private static string TemplatePath(string path) => $"{Root}{path}.prefab";
+
+    private static SceneObject Arrange(SceneObject instance, string name, bool resetLocalTransform)
+    {
+        instance.Name = name;
+        if (resetLocalTransform)
+        {
+            instance.Transform.LocalPosition = Vector3.Zero;
+            instance.Transform.LocalScale = Vector3.One;
+            instance.Transform.LocalRotation = Quaternion.Identity;
+        }
+
+        instance.SetActive(true);
+        return instance;
+    }
+}

@@ -1,0 +1,201 @@
+namespace Vantrel.Resources;
+
+/// <summary>
+/// The facade through which scripts and UI components load assets by short paths, relative to "Assets/MyAssets/". An
+/// asynchronous load brings in the asset's half of its group and counts one use, whatever its outcome; a synchronous one only
+/// reads from a half that is open, and counts nothing.
+/// </summary>
+/// <remarks>
+/// A path whose last use is released is unloaded late in a frame, a few a frame, unless it is used again before its turn.
+/// Without the one instance, which the first scene holds, nothing is counted and a release unloads at once.
+/// </remarks>
+[BindPublic]
+public sealed partial class ResLoadMgr : Component
+{
+    /// <summary>The most paths that are unloaded in one frame.</summary>
+    private const int UnloadCount = 5;
+
+    private const string Root = ResSystemDefine.MYASSETSPATH;
+
+    private readonly Dictionary<string, int> asyncAssetMap = [];
+    private readonly List<string> _waitingUnloadAssets = [];
+
+    // Outside a group's halves, every load also records a use in the resource manager, while only the last release gets there.
+    private readonly Dictionary<string, int> _recordedUses = [];
+
+    public static ResLoadMgr? Instance { get; set; }
+
+    private static ResManager Manager => ResManager.Instance;
+
+    public static string GetFullPath(string path) =>
+        path.CustomStartsWith("Resource") || path.CustomStartsWith("Assets/") ? path : Root + path;
+
+    /// <summary>Releases one use of a short or full path. A picture's extension may be left out.</summary>
+    public static void UnloadAsset(string? assetPath)
+    {
+        if (string.IsNullOrEmpty(assetPath))
+        {
+            return;
+        }
+
+        var path = GetFullPath(assetPath);
+        var key = IsImageRes(path) ? Known(path.GetAtlasConfigPath()) ?? GetImageFullPath(path) : path;
+        if (Instance.IsAlive())
+        {
+            Instance.ReduceLoadAssetCount(key);
+        }
+        else
+        {
+            UnloadTrueAsset(key);
+        }
+    }
+
+    /// <summary>Ends the use of a full path now, whatever its count. A picture stands for its localized variant.</summary>
+    public static void UnloadTrueAsset(string filePath) => Unload(IsImageRes(filePath) ? LocalizedPicture(filePath) : filePath);
+
+    /// <summary>Collects the garbage, then has the engine free every asset that nothing refers to.</summary>
+    public static void UnloadUnusedAssets()
+    {
+        GC.Collect();
+        Asset.UnloadUnused();
+    }
+
+    /// <summary>Adds one use of a full path, which also spares it an unload that was pending.</summary>
+    public void AddLoadAssetCount(string assetPath)
+    {
+        if (!asyncAssetMap.TryGetValue(assetPath, out var count))
+        {
+            _waitingUnloadAssets.Remove(assetPath);
+        }
+
+        asyncAssetMap[assetPath] = count + 1;
+    }
+
+    /// <summary>Takes one use away, and queues the path when that was its last. A path without uses is ignored.</summary>
+    public void ReduceLoadAssetCount(string assetPath)
+    {
+        if (asyncAssetMap.GetValueOrDefault(assetPath) > 1)
+        {
+            asyncAssetMap[assetPath]--;
+        }
+        else if (asyncAssetMap.Remove(assetPath))
+        {
+            _waitingUnloadAssets.Add(assetPath);
+        }
+    }
+
+    /// <summary>Unloads the paths that have waited longest. Runs late in every frame; a script may run an extra step.</summary>
+    public void LateUpdate()
+    {
+        for (var turn = 0; turn < UnloadCount && _waitingUnloadAssets is [var path, ..]; turn++)
+        {
+            _waitingUnloadAssets.RemoveAt(0);
+
+            // The path that was counted, not its localized variant: any other would leave this one in use for good.
+            Unload(Known(path) ?? (IsImageRes(path) ? LocalizedPicture(path) : path));
+        }
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnLateUpdate() => LateUpdate();
+
+    internal static T? LoadAssetSync<T>(string filePath)
+        where T : EngineObject
+    {
+        if (Locate(filePath) is not var (asset, group, role))
+        {
+            return null;
+        }
+
+        if (group.IsAutomatic && !filePath.Contains("/fonts/"))
+        {
+            Log.Warning($"{filePath} could not auto unload group.");
+        }
+
+        var obstacle = role switch
+        {
+            EBundleInGroupType.BASE => group.IsBundleLoaded ? null : "bundle not loaded.",
+            EBundleInGroupType.EXTRA => group.IsExtraBundleLoaded ? null : "not loaded.",
+            _ => "now allowed sync load",
+        };
+        if (obstacle is not null)
+        {
+            Log.Error($"{filePath} {obstacle}");
+            return null;
+        }
+
+        return asset.TryGetAsset<T>();
+    }
+
+    internal static void LoadAssetAsync<T>(string filePath, Action<T?>? loadOverCallback)
+        where T : EngineObject
+    {
+        if (Locate(filePath) is not var (_, group, role))
+        {
+            loadOverCallback.Raise(null);
+            return;
+        }
+
+        Instance.OrNull()?.AddLoadAssetCount(filePath);
+        if (role == EBundleInGroupType.DOWNLOAD)
+        {
+            Manager.LoadAssetAsync(filePath, NotingUse(filePath, loadOverCallback));
+        }
+        else
+        {
+            group.Asset_LoadAssetAsync<T>(filePath, role == EBundleInGroupType.EXTRA, (asset, _) => loadOverCallback.Raise(asset));
+        }
+    }
+
+    private static (AssetRef Asset, GroupRef Group, EBundleInGroupType Role)? Locate(string path)
+    {
+        if (Manager.GetAssetRef(path) is not { } asset)
+        {
+            Log.Error($"{path} could not found assetRef.");
+            return null;
+        }
+
+        if (Manager.GetPath2GroupRef(path, out var role) is not { } group)
+        {
+            Log.Error($"{path} could not found group.");
+            return null;
+        }
+
+        return (asset, group, role);
+    }
+
+    private static void Unload(string path)
+    {
+        if (Known(path) is null)
+        {
+            Log.Error($"{path} Unload could not found asset.");
+        }
+        else if (Manager.GetPath2GroupRef(path, out var role) is { } group && role != EBundleInGroupType.DOWNLOAD)
+        {
+            group.UnloadAsset(path, role == EBundleInGroupType.EXTRA);
+        }
+        else
+        {
+            var noted = Instance.IsAlive() && Instance._recordedUses.Remove(path, out var uses) ? uses : 1;
+            for (; noted > 0; noted--)
+            {
+                ContentHost.BundleManager.UnloadRes(path);
+            }
+        }
+    }
+
+    private static Action<T?> NotingUse<T>(string path, Action<T?>? callback)
+        where T : EngineObject => asset =>
+    {
+        if (asset is not null && Instance.IsAlive())
+        {
+            Instance._recordedUses[path] = Instance._recordedUses.GetValueOrDefault(path) + 1;
+        }
+
+        callback.Raise(asset);
+    };
+
+    /// <summary>The path, if it is that of a registered asset.</summary>
+    private static string? Known(string path) => Manager.GetAssetRef(path) is null ? null : path;
+}

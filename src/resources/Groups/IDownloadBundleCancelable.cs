@@ -1,0 +1,7 @@
+namespace Vantrel.Resources;
+
+public interface IDownloadBundleCancelable
+{
+    /// <summary>Fails the download in progress, if any.</summary>
+    void CancelDownloadBundle();
+}

@@ -1,0 +1,43 @@
+namespace Vantrel.Resources;
+
+// Offered to tools and older callers; the client itself uses none of this.
+public sealed partial class ABLoadHelper
+{
+    private IJson2ObjectHandler json2ObjectHandler => assetBundleManager?.JsonTool ?? JsonImpStr2Obj.Instance;
+
+    public static ABLoadHelper? GetIns() => abLoader;
+
+    /// <summary>Whether the engine has an open bundle of that name.</summary>
+    public static bool IsABLoaded(string bundleName) => AssetBundle.Opened.Any(bundle => bundle.Name == bundleName);
+
+    public static string BundlePath(bool bLoadFromStreamPath, string strDirPath, string strPlatform, string bundleName)
+    {
+        var root = bLoadFromStreamPath ? Application.StreamingAssetsFolder : Application.PersistentDataFolder;
+        return $"{root}/{strDirPath}/{strPlatform}/{bundleName}";
+    }
+
+    public static string ABConfigPath(bool bIsStreamingPath, string strFoldName, string strPlatform, string bundleName) =>
+        BundlePath(bIsStreamingPath, strFoldName, strPlatform, bundleName);
+
+    /// <summary>Reads a configuration in the older form: plain JSON of the records. Null when the file or its key is missing.</summary>
+    public async Task<AssetBundleConfigData?> LoadAssetBundleConfig(
+        bool bLoadFromStreamingPath, string abDirName, string platform, string bundleName)
+    {
+        using var request = WebRequest.Get(ABConfigPath(bLoadFromStreamingPath, abDirName, platform, bundleName));
+        await request.Send();
+        var record = JsonToObject<Dictionary<string, object>>(request.Text)?.GetValueOrDefault(ResSystemDefine.ResSystemConfigKey);
+        return JsonToObject<AssetBundleConfigData>(json2ObjectHandler.Obj2Str(record));
+    }
+
+    /// <summary>The first asset that the object uses.</summary>
+    public AssetRef? GetAssetRefByObject(EngineObject? goIns) => path2AssetRef.Values.FirstOrDefault(asset => asset.IsContainRef(goIns));
+
+    public T? JsonToObject<T>(string? strJsonData) =>
+        string.IsNullOrEmpty(strJsonData) ? default : json2ObjectHandler.Str2Obj<T>(strJsonData);
+
+    /// <summary>Always null: records come from the configuration.</summary>
+    public AssetRef? LoadAssetRef<T>(bool bUseBundle, string strPlatform, string abDirName, string assetPath) => null;
+
+    /// <inheritdoc cref="LoadAssetRef"/>
+    public AssetRef? LoadAssetRef_Editor<T>(string moduleName, string assetPath) => null;
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace AssetBundles;
+
+// The older table of open bundles, with reference counts of its own. The bundles of the resource manager are never in it.
+public sealed partial class AssetBundleManager : IDisposable
+{
+    private readonly Dictionary<string, AssetBundleContainer> activeBundles = new(StringComparer.OrdinalIgnoreCase);
+
+    [Bind]
+    public Dictionary<string, string> curUnhashedToHashedBundleNameMap { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    [Bind]
+    public Dictionary<string, string> curUnhashedToPartHashedBundleNameMap { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The name itself, with a warning, when its hash is not known.</summary>
+    [Bind]
+    public string GetHashedBundleName(string bundleName)
+    {
+        if (curUnhashedToHashedBundleNameMap.TryGetValue(bundleName, out var hashed))
+        {
+            return hashed;
+        }
+
+        Log.Warning($"Unable to find hash for bundle [{bundleName}], this request is likely to fail.");
+        return bundleName;
+    }
+
+    [Bind]
+    public void UnloadBundle(AssetBundle bundle, bool unloadAllLoadedObjects = false) =>
+        UnloadBundle(bundle.Name, unloadAllLoadedObjects, force: false);
+
+    /// <summary>Takes one reference away. The last one, or force, unloads the bundle and does the same to its dependencies.</summary>
+    [Bind]
+    public void UnloadBundle(string bundleName, bool unloadAllLoadedObjects, bool force)
+    {
+        if (activeBundles.TryGetValue(bundleName, out var entry) && (force || --entry.References <= 0))
+        {
+            entry.AssetBundle.Unload(unloadAllLoadedObjects);
+            activeBundles.Remove(bundleName);
+            entry.Dependencies.ForEach(name => UnloadBundle(name, unloadAllLoadedObjects, force));
+        }
+    }
+
+    [Bind]
+    public void DebugActiveBundle()
+    {
+        Log.Info(activeBundles.Count.ToString(CultureInfo.InvariantCulture));
+        foreach (var entry in activeBundles.Values)
+        {
+            Log.Info(entry.AssetBundle.Name);
+        }
+    }
+
+    /// <summary>Empties the older table and stops the older downloader. The manager stays initialised and usable.</summary>
+    [Bind]
+    public void Dispose()
+    {
+        foreach (var entry in activeBundles.Values)
+        {
+            entry.AssetBundle.Unload(withObjects: true);
+        }
+
+        activeBundles.Clear();
+        AssetBundleDownloaderComponent.Instance.SceneObject.SetActive(false);
+    }
+
+    private sealed class AssetBundleContainer(AssetBundle bundle)
+    {
+        public AssetBundle AssetBundle { get; } = bundle;
+
+        public int References { get; set; } = 1;
+
+        public List<string> Dependencies { get; } = [];
+    }
+}

@@ -1,0 +1,53 @@
+namespace AssetBundles;
+
+// The bundle list and hash that older clients kept in the stored settings.
+public sealed partial class AssetBundleManager
+{
+    private const string FirstEnterGameKey = "FirstEnterGame";
+    private const string HashFileName = "bundle_hash.txt";
+
+    private readonly string bundleJsonCacheKey = Application.Identifier + "_BundleFileCacheKey";
+    private readonly string bundleHashCacheKey = Application.Identifier + "_HashFileCacheKey";
+    private readonly string bundleJsonCacheKeyPassword;
+
+    /// <summary>Assigning to it has no effect.</summary>
+    [Bind]
+    public string abRemoteBundleJsonContent
+    {
+        get => ABTools.GetString(bundleJsonCacheKey, "") is { Length: > 0 } stored
+            ? ABTools.Decrypt(stored, bundleJsonCacheKeyPassword)
+            : "";
+        set
+        {
+        }
+    }
+
+    /// <summary>Checks the package's bundle list and, on the first run, stores the package's hash.</summary>
+    public void InitializeStreamingAssets(bool useWebRequest)
+    {
+        Log.Info("初始化streamingAssetsPath下的bundle.json");
+        var path = PackageFile(ResSystemDefine.BUNDLEINFOFILENAME);
+        JsonTool.Str2Obj<Dictionary<string, int>>(useWebRequest ? ReadText(path) : File.Exists(path) ? File.ReadAllText(path) : null);
+        if (ABTools.GetInt(FirstEnterGameKey, 0) == 0)
+        {
+            InitFirstEnterGameLocalHashOfBundleFile();
+            ABTools.SetInt(FirstEnterGameKey, 1);
+        }
+    }
+
+    public void InitFirstEnterGameLocalHashOfBundleFile()
+    {
+        if (ReadText(PackageFile(HashFileName)) is { } hash)
+        {
+            ABTools.SetString(bundleHashCacheKey, hash);
+        }
+    }
+
+    /// <summary>Blocks for at most the download time-out. Null after a failure, and for an empty body.</summary>
+    internal string? ReadText(string url)
+    {
+        using var read = RegisteredRequest.ForConfiguration(this, url);
+        read.Request.Send().Wait();
+        return read.Text;
+    }
+}

@@ -1,0 +1,41 @@
+namespace AssetBundles;
+
+/// <summary>Opens bundles from the package, provided that the package has a manifest bundle.</summary>
+public sealed class StreamingAssetsBundleDownloadDecorator : ICommandHandler<AssetBundleDownloadCommand>
+{
+    private readonly EngineObject? _manifest;
+
+    public StreamingAssetsBundleDownloadDecorator(AssetBundleManager abm)
+    {
+        mgr = abm;
+        using var request = WebRequest.GetBundle(PathOf(mgr.currentPlatform));
+        var bundle = request.Send().Wait().Bundle;
+        _manifest = bundle?.Load<EngineObject>("assetbundlemanifest");
+        bundle?.Unload(withObjects: false);
+        if (_manifest is null)
+        {
+            Log.Warning("Unable to retrieve manifest file from StreamingAssets, disabling StreamingAssetsBundleDownloadDecorator.");
+        }
+    }
+
+    public AssetBundleManager mgr { get; }
+
+    /// <summary>Delivers null at once without a manifest, and for the manifest bundle itself.</summary>
+    public async void Handle(AssetBundleDownloadCommand cmd)
+    {
+        var path = PathOf(cmd.bundleName);
+        var opening = _manifest is null || path == PathOf(mgr.currentPlatform) ? null : AssetBundle.OpenAsync(path);
+        await Frame.Until(() => opening?.IsDone ?? true);
+        cmd.onStreamAssetPathLoadedComplete.Raise(opening?.Bundle);
+    }
+
+    public void SetBaseUrl(string uri)
+    {
+    }
+
+    public void SetPriority(string bundleName, int priority)
+    {
+    }
+
+    private string PathOf(string bundleName) => mgr.PackageFile(mgr.GetFileName(bundleName));
+}

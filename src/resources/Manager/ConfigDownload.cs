@@ -1,0 +1,59 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Vantrel.Resources;
+
+/// <summary>One download of the server's bundle configuration into a temporary of the store. It starts when it is made.</summary>
+internal sealed class ConfigDownload : IDisposable
+{
+    private const string FileName = ResSystemDefine.ABCONFIGFILENAME;
+
+    private readonly AssetBundleManager _manager;
+    private readonly RegisteredRequest _registration;
+    private readonly string _temporary;
+
+    public ConfigDownload(AssetBundleManager manager, string? contentRoot)
+    {
+        _manager = manager;
+        _registration = RegisteredRequest.ForConfiguration(manager, ResManager.AddTimeStamp(ContainedPath.Url(contentRoot, FileName)));
+        _temporary = manager.persistentMgr.DownloadDepFile(Request, FileName, bNeedGetFileName: false);
+        Request.Send();
+    }
+
+    public WebRequest Request => _registration.Request;
+
+    /// <summary>Once the request is done, lets a sound download replace the stored copy. Any other leaves no trace.</summary>
+    public bool TryStore([NotNullWhen(false)] out string? error)
+    {
+        try
+        {
+            error = Request.Error ?? FindFault();
+            if (error is null)
+            {
+                _manager.persistentMgr.ChangeTempDepFileName(FileName, bNeedGetFileName: false);
+            }
+            else if (_registration.Succeeded)
+            {
+                LongFile.Delete(_temporary);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = exception.Message;
+        }
+
+        return error is null;
+    }
+
+    public void Dispose() => _registration.Dispose();
+
+    private string? FindFault()
+    {
+        var actual = ABTools.GetFileSHA(_temporary);
+        if (_manager.ExpectedConfigHash is { } expected && !expected.Equals(actual, StringComparison.OrdinalIgnoreCase))
+        {
+            return $"{FileName} has the SHA-1 {actual}, but the server announced {expected}";
+        }
+
+        return AssetBundleConfigData.Create(LongFile.ReadAllText(_temporary)) is null ? $"{FileName} cannot be deciphered" : null;
+    }
+}

@@ -1,0 +1,157 @@
+namespace Vantrel.Resources;
+
+// The typed loads. Unless it says otherwise, each records one use of what it loads under the path exactly as it was given, so
+// a path that leaves out its extension loads the asset but records nothing.
+public sealed partial class ResManager
+{
+    /// <summary>Delivers the template itself, not a copy.</summary>
+    public void CreateSceneObjectAsync(string path, Action<float>? onProcess, Action<SceneObject?>? over) =>
+        ABHelper?.LoadPrefabAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadTextureAsync(string path, Action<float>? onProcess, Action<Texture?>? over) =>
+        ABHelper?.LoadTextureAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadSpriteAsync(string path, Action<float>? onProcess, Action<Sprite?>? over) =>
+        ABHelper?.LoadSpriteAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadSkeletonDataAsync(string path, Action<float>? onProcess, Action<SkeletonData?>? over) =>
+        ABHelper?.LoadSkeletonDataAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadAudioClipAsync(string path, Action<float>? onProcess, Action<AudioClip?>? over) =>
+        ABHelper?.LoadAudioClipAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadTextAsync(string path, Action<float>? onProcess, Action<TextAsset?>? over) =>
+        ABHelper?.LoadTextAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadAnimationClipAsync(string path, Action<float>? onProcess, Action<AnimationClip?>? over) =>
+        ABHelper?.LoadAnimationClipAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadAniControllerAsync(string path, Action<float>? onProcess, Action<AnimatorController?>? over) =>
+        ABHelper?.LoadAniControllerAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadShaderAsync(string path, Action<float>? onProcess, Action<Shader?>? over) =>
+        ABHelper?.LoadShaderAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadFontAsync(string path, Action<float>? onProcess, Action<Font?>? over) =>
+        ABHelper?.LoadFontAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadDataAssetAsync(string path, Action<float>? onProcess, Action<DataAsset?>? over) =>
+        ABHelper?.LoadDataAssetAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public void LoadShaderVarCollectionAsync(string path, Action<float>? onProcess, Action<ShaderVariantCollection?>? over) =>
+        ABHelper?.LoadShaderVariantCollectionAsync(path, onProcess, Recording(path, over)).Forget();
+
+    public async Task<SpriteAtlas?> LoadSpriteAtlasAsync(string path, Action<float>? onProcess, Action<SpriteAtlas?>? over)
+    {
+        SpriteAtlas? atlas = null;
+        if (ABHelper is not null)
+        {
+            await ABHelper.LoadSpriteAtlasAsync(path, onProcess, Recording(path, (loaded => atlas = loaded) + over));
+        }
+
+        return atlas;
+    }
+
+    public void LoadAssetAsync<T>(string assetName, Action<T?>? onComplete)
+        where T : EngineObject =>
+        ABHelper?.Asset_LoadAssetAsync<T>(assetName, null, loaded => onComplete.Raise(Record(assetName, loaded as T))).Forget();
+
+    /// <summary>Returns the template itself, not a copy.</summary>
+    public SceneObject? CreateSceneObjectSync(string path) => Record(path, ABHelper?.LoadPrefabSync(path));
+
+    public TextAsset? LoadTextSync(string path) => Record(path, ABHelper?.LoadTextSync(path));
+
+    public Material? LoadMaterialSync(string path) => Record(path, ABHelper?.LoadMaterialSync(path));
+
+    public AudioClip? LoadAudioClipSync(string path) => Record(path, ABHelper?.LoadAudioClipSync(path));
+
+    public SpriteAtlas? LoadSpriteAtlasSync(string path) => Record(path, ABHelper?.LoadSpriteAtlasSync(path));
+
+    public Font? LoadFontSync(string path)
+    {
+        var font = Record(path, ABHelper?.LoadFontSync(path));
+        if (font is null)
+        {
+            Log.Warning($"Font:{path} 加载失败");
+        }
+
+        return font;
+    }
+
+    public SpriteAtlas? LoadSpriteAtlasSyncWithoutAddRef(string path) => ABHelper?.LoadSpriteAtlasSync(path);
+
+    /// <summary>Records no use.</summary>
+    public Mesh? LoadMeshSync(string path) => ABHelper?.LoadMeshSync(path);
+
+    /// <summary>Records one use of an asset by a live object.</summary>
+    public void OnLoadResOverCallback(string assetPath, EngineObject? objRes) => ABHelper?.AddResRef(assetPath, objRes);
+
+    /// <summary>Releases one use of an asset. An asset without users has its load cancelled and lets go of its bundles.</summary>
+    public void UnloadRes(string? strAssetPath)
+    {
+        var asset = GetAssetRef(strAssetPath);
+        if (asset?.GetChildrenObject().OrNull() is { } user)
+        {
+            UnloadRes(asset, user);
+        }
+        else
+        {
+            asset?.Unload();
+        }
+    }
+
+    /// <summary>Releases the use that one object has of an asset.</summary>
+    public void UnloadRes(AssetRef? cache, EngineObject? objRes)
+    {
+        if (objRes is SceneObject template)
+        {
+            DestroySceneObj(cache, template, isImm: false);
+        }
+        else
+        {
+            DestroyObject(cache, objRes, isUnloadAsset: false);
+        }
+    }
+
+    /// <summary>Releases the use that a live scene object has of an asset, within the call whatever the flag.</summary>
+    public void DestroySceneObj(AssetRef? cache, SceneObject? obj, bool isImm)
+    {
+        if (obj.IsAlive())
+        {
+            ABHelper?.OnDestroySceneObject(cache, obj);
+        }
+    }
+
+    /// <summary>Destroys a component; of any other object, releases its use of the asset.</summary>
+    /// <param name="isUnloadAsset">Spares a scene object, which is otherwise destroyed when there is no asset.</param>
+    public void DestroyObject(AssetRef? cache, EngineObject? obj, bool isUnloadAsset)
+    {
+        var target = obj.OrNull() is Transform transform ? transform.SceneObject : obj.OrNull();
+        if (target is Component || (!UnLoadOrgObject(cache, target) && target is SceneObject && !isUnloadAsset))
+        {
+            target.Destroy();
+        }
+    }
+
+    /// <returns>Whether there was a use to release.</returns>
+    public bool UnLoadOrgObject(AssetRef? cache, EngineObject? orgObj)
+    {
+        if (cache is null || orgObj.IsMissing())
+        {
+            return false;
+        }
+
+        cache.RemoveRef(orgObj);
+        return true;
+    }
+
+    private T? Record<T>(string path, T? loaded)
+        where T : EngineObject
+    {
+        OnLoadResOverCallback(path, loaded);
+        return loaded.OrNull();
+    }
+
+    private Action<T?> Recording<T>(string path, Action<T?>? over)
+        where T : EngineObject => loaded => over.Raise(Record(path, loaded));
+}

@@ -1,0 +1,226 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Vantrel.Resources;
+
+// The start fills the registry from two copies of the bundle configuration. The package's says which bundles need no download;
+// the device's describes the current content, and is fetched from the content server first when it is out of date.
+public sealed partial class ResManager
+{
+    private const string ConfigFileName = ResSystemDefine.ABCONFIGFILENAME;
+
+    private bool _isStarting;
+
+    /// <summary>True once a start has succeeded. A start that failed may be tried again.</summary>
+    public static bool isInit { get; private set; }
+
+    /// <summary>The seconds that the last blocking download of the configuration took; 0 when it failed.</summary>
+    public static float loadConfigTime { get; private set; }
+
+    private static PersistentMgr Store => RequireBundleManager().persistentMgr;
+
+    /// <summary>The UTC time in ticks of 100 nanoseconds.</summary>
+    public static string GetTimeStampStr() => DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Adds a query that no cache has seen.</summary>
+    public static string AddTimeStamp(string url) => $"{url}{(url.IndexOf('?') > 0 ? '&' : '?')}t={GetTimeStampStr()}";
+
+    /// <summary>Starts within the call; no frame runs meanwhile. Fails while <see cref="InitAsync"/> is at work.</summary>
+    public bool Init(AssetBundleManager provider)
+    {
+        if (isInit || _isStarting)
+        {
+            return isInit;
+        }
+
+        Attach(provider);
+        var hasPackage = ReadSteamingPathConfig();
+        return isInit = provider.isDownloadFromServer
+            ? (!provider.needToUpdateDependFileJson || DownloadServerConfig(provider.BaseUri)) && ReadPersistentConfig()
+            : hasPackage;
+    }
+
+    /// <summary>The start as a routine. One that comes while another is at work waits for that one first.</summary>
+    public IEnumerator InitAsync(AssetBundleManager provider, Action<bool>? callback)
+    {
+        while (_isStarting)
+        {
+            yield return null;
+        }
+
+        if (!isInit)
+        {
+            _isStarting = true;
+            try
+            {
+                yield return StartSteps(provider);
+            }
+            finally
+            {
+                _isStarting = false;
+            }
+        }
+
+        callback.Raise(isInit);
+    }
+
+    /// <summary>Registers the package's bundles and, when there is no other content, its assets and groups.</summary>
+    public bool ReadSteamingPathConfig()
+    {
+        var manager = RequireBundleManager();
+        using var read = RequestFile(manager.PackageFile(ConfigFileName));
+        read.Request.Wait();
+        if (AssetBundleConfigData.Create(read.Text) is not { } config)
+        {
+            Log.Warning(read.Text is null ? "本地依赖配置由于网络下载失败" : "本地依赖配置读取失败");
+            return false;
+        }
+
+        Register(config, inPackage: true, withContents: !manager.isDownloadFromServer);
+        return true;
+    }
+
+    /// <summary>Registers everything that the package lists. Done in its first step; a package may list nothing.</summary>
+    public IEnumerator ReadSteamingPathConfigAsync(Action<bool>? callback)
+    {
+        var manager = RequireBundleManager();
+        using var read = RequestFile(manager.PackageFile(ConfigFileName));
+        var config = AssetBundleConfigData.Create(read.Request.Wait().Text);
+        Register(config, inPackage: true);
+        Log.Info("#1 ab配置初始化成功");
+        callback.Raise(config is not null || manager.isDownloadFromServer);
+        yield break;
+    }
+
+    /// <summary>Replaces the device's copy by the server's, if that is sound. Blocks for at most the download time-out.</summary>
+    public bool DownloadServerConfig(string? remoteURL)
+    {
+        var start = Time.Real;
+        loadConfigTime = 0;
+        using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
+        download.Request.Wait();
+        if (!download.TryStore(out var error))
+        {
+            Log.Error($"下载服务器依赖配置由于网络下载失败：{download.Request.Url}");
+            Log.Warning(error);
+            return false;
+        }
+
+        Log.Info($"服务器依赖配置由于网络下载成功：{download.Request.Url}");
+        loadConfigTime = Time.Real - start;
+        return true;
+    }
+
+    public IEnumerator DownloadServerConfigAsync(string? remoteURL, Action<bool>? callback)
+    {
+        using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
+        yield return download.Request;
+        if (download.TryStore(out var error))
+        {
+            Log.Info($"#2 ab配置下载成功: {Store.ConfigFile(ConfigFileName)}");
+        }
+        else
+        {
+            Log.Error($"#2.1 ab配置下载失败: {error}");
+        }
+
+        callback.Raise(error is null);
+    }
+
+    /// <summary>Registers the device's copy. One that cannot be read is deleted, so that the next start downloads it.</summary>
+    public bool ReadPersistentConfig()
+    {
+        var path = Store.ConfigFile(ConfigFileName);
+        Log.Info(path);
+        using var read = RequestFile(path);
+        read.Request.Wait();
+        if (RegisterDeviceCopy(read.Text))
+        {
+            return true;
+        }
+
+        if (read.Text is null)
+        {
+            Log.Warning($"本地依赖配置读取失败：{read.Request.Result}");
+            return false;
+        }
+
+        LongFile.Delete(path);
+        Log.Warning("本地依赖配置读取失败");
+        return false;
+    }
+
+    public IEnumerator ReadPersistentConfigAsync(Action<bool>? callback)
+    {
+        var path = Store.ConfigFile(ConfigFileName);
+        using var read = RequestFile(path);
+        Log.Info($"#3 ManifestPath: {path}");
+        yield return read.Request;
+
+        var url = read.Request.Url;
+        var succeeded = RegisterDeviceCopy(read.Text);
+        if (succeeded)
+        {
+            Log.Info($"#3 ab配置加载成功: {url}");
+        }
+        else
+        {
+            Log.Error(read.Text is null ? $"#3.2 ab配置加载失败: {url}\n{read.Request.Result}" : $"#3.1 ab配置加载失败: {url}");
+        }
+
+        callback.Raise(succeeded);
+    }
+
+    private static RegisteredRequest RequestFile(string path)
+    {
+        var read = RegisteredRequest.ForConfiguration(RequireBundleManager(), new Uri(path).AbsoluteUri);
+        read.Request.Send();
+        return read;
+    }
+
+    private IEnumerator StartSteps(AssetBundleManager provider)
+    {
+        Attach(provider);
+        var succeeded = false;
+        yield return ReadSteamingPathConfigAsync(result => succeeded = result);
+        if (provider.isDownloadFromServer && provider.needToUpdateDependFileJson)
+        {
+            yield return DownloadServerConfigAsync(provider.BaseUri, result => succeeded = result);
+        }
+
+        if (provider.isDownloadFromServer && succeeded)
+        {
+            yield return ReadPersistentConfigAsync(result => succeeded = result);
+        }
+
+        isInit = succeeded;
+    }
+
+    private void Attach(AssetBundleManager provider)
+    {
+        ArgumentNullException.ThrowIfNull(provider);
+        UpdateManager.Instance.Init();
+        ABHelper = ABLoadHelper.abLoader ?? new ABLoadHelper(provider);
+        assetBundleManager = provider;
+    }
+
+    private bool RegisterDeviceCopy(string? text)
+    {
+        var config = AssetBundleConfigData.Create(text);
+        Register(config, inPackage: false);
+
+        // Otherwise another try would only read the same bad copy again.
+        RequireBundleManager().needToUpdateDependFileJson |= config is null;
+        return config is not null;
+    }
+
+    private void Register(AssetBundleConfigData? config, bool inPackage, bool withContents = true)
+    {
+        ABHelper?.AddBundleRef(config, inPackage);
+        if (withContents)
+        {
+            ABHelper?.AddAssetRef(config);
+            ABHelper?.AddGroupRef(config);
+        }
+    }
+}

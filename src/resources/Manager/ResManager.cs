@@ -1,0 +1,96 @@
+namespace Vantrel.Resources;
+
+/// <summary>
+/// The resource system's manager: it owns the registry, and records a use for every asset that it hands out. Until it has
+/// been started, look-ups and synchronous loads give null, and asynchronous requests are ignored without a callback.
+/// </summary>
+public sealed partial class ResManager : Singleton<ResManager>
+{
+    /// <summary>The settings that every lower layer reads. Null until the first start.</summary>
+    public static AssetBundleManager? assetBundleManager { get; private set; }
+
+    /// <summary>The registry. Null until the first start.</summary>
+    public ABLoadHelper? ABHelper { get; private set; }
+
+    /// <param name="strBundleName">An asset's path, with or without the leading "Assets/".</param>
+    public AssetRef? GetAssetRef(string? strBundleName) => ABHelper?.FindAssetInfo(strBundleName);
+
+    public BundleRef? GetBundleRef(string? strBundleName) => ABHelper?.GetBundleRef(strBundleName);
+
+    public GroupRef? GetGroupRef(string? strGroupID) => ABHelper?.GetGroupRef(strGroupID);
+
+    /// <summary>The group of an asset's bundle, if any, and the bundle's role in it. An unknown path is logged.</summary>
+    public GroupRef? GetPath2GroupRef(string? assetPath, out EBundleInGroupType type)
+    {
+        var asset = GetAssetRef(assetPath);
+        if (asset?.bundleRef is null)
+        {
+            Log.Error(asset is null ? $"Asset path {assetPath} not found" : $"Bundle ref {assetPath} not found");
+        }
+
+        type = asset?.bundleRef?.bundleInGroupType ?? EBundleInGroupType.NONE;
+        return asset?.bundleRef?.groupRef;
+    }
+
+    public bool IsBundleInPackage(string strBundlePath) => ABHelper?.IsBundleInPackage(strBundlePath) ?? false;
+
+    public int GetBundleLength(string strBundleName) => ABHelper?.GetBundleLength(strBundleName) ?? 0;
+
+    /// <inheritdoc cref="ABLoadHelper.GetAllNeedDownloadInfo"/>
+    public (int Count, long Bytes) GetAllNeedDownloadInfo() => ABHelper?.GetAllNeedDownloadInfo() ?? (-1, 0);
+
+    /// <summary>Downloads both halves of the groups. Unknown names are skipped, but an empty list fails.</summary>
+    public void DownloadGroups(
+        List<string>? groups, Action<long, long>? progress, BundleDownloaded? perBundle,
+        Action<string, bool>? perGroup, Action<bool>? end)
+    {
+        if (groups is null or [])
+        {
+            end.Raise(false);
+            return;
+        }
+
+        ABHelper?.DownloadGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results))).Forget();
+    }
+
+    /// <summary>Downloads all that is missing outside the ignored groups. Having nothing to download counts as a failure.</summary>
+    public void DownloadAll(DownloadProgress? progress, BundleDownloaded? perBundle, Action<bool>? end) =>
+        ABHelper?.DownloadAll(progress, perBundle, AsRunEnded(end));
+
+    /// <summary>Opens the base halves of groups that are on the device. An unknown name or an empty list fails.</summary>
+    public void LoadABInGroups(
+        List<string>? groups, Action<int, int>? progress, BundleOpened? perBundle, Action<string, bool>? perGroup, Action<bool>? end)
+    {
+        if (groups is null or [])
+        {
+            end.Raise(false);
+            return;
+        }
+
+        ABHelper?.LoadABInGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results))).Forget();
+    }
+
+    /// <summary>Closes the groups, except the base halves of UI groups, and collects the garbage.</summary>
+    public void UnloadGroups(List<string>? groups)
+    {
+        ABHelper?.ClearGroups(groups);
+        GC.Collect();
+    }
+
+    /// <summary>For a restart: resets every group that is not listed, and applies the language filter again.</summary>
+    public void ResetGame(List<string>? ignoreGroups)
+    {
+        ABHelper?.Unload(ignoreGroups);
+        ResetLanguage();
+    }
+
+    public void ResetLanguage() => ABHelper?.ResetGroupLanguage();
+
+    internal static AssetBundleManager RequireBundleManager() =>
+        assetBundleManager ?? throw new InvalidOperationException("The resource manager has not been started.");
+
+    private static bool AllSucceeded(Dictionary<string, int>? results) =>
+        results?.Values.All(outcome => outcome == Outcome.Succeeded) ?? false;
+
+    private static RunEnded AsRunEnded(Action<bool>? end) => (_, outcome) => end.Raise(outcome == Outcome.Succeeded);
+}

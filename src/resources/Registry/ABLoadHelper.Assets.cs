@@ -1,0 +1,48 @@
+namespace Vantrel.Resources;
+
+// The road of a single asset, by its path.
+public sealed partial class ABLoadHelper
+{
+    // Scripts ask for this font with a lower-case extension, but it was published with an upper-case one.
+    private const string MisspeltFont = "fonts/FZZZHONGK.ttf";
+    private const string PublishedFont = "MyAssets/fonts/FZZZHONGK.TTF";
+
+    /// <inheritdoc cref="AssetRef.Download"/>
+    public async Task<bool> Asset_Download(string fileName, DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end) =>
+        FindAssetInfo(fileName) is { } asset ? await asset.Download(progress, perBundle, end) : end.Report(fileName, false);
+
+    /// <inheritdoc cref="AssetRef.LoadAB"/>
+    public async Task<bool> Asset_LoadBundleAsync(string fileName, OpenProgress? progress, BundleOpened? perBundle, RunEnded? end)
+    {
+        Log.Info($"加载文件Asset_LoadBundleAsync {TripPrefix(fileName)}");
+        return FindAssetInfo(fileName) is { } asset ? await asset.LoadAB(progress, perBundle, end) : end.Report(fileName, false);
+    }
+
+    /// <inheritdoc cref="AssetRef.LoadAsset"/>
+    public async Task<T?> Asset_LoadAssetAsync<T>(string? fileName, Action<float>? progress, Action<EngineObject?>? result)
+        where T : EngineObject
+    {
+        if (FindAssetInfo(fileName) is { } asset)
+        {
+            return (await asset.LoadAsset<T>(progress, result)).OrNull();
+        }
+
+        Log.Warning($"传入的assetpath:{TripPrefix(fileName)} 没有对应的asset对象");
+        result.Raise(null);
+        return null;
+    }
+
+    /// <summary>Loads an asset whose bundle is on the device, within the call. Records no use.</summary>
+    public T? Asset_LoadAssetSync<T>(string? assetPath)
+        where T : EngineObject
+    {
+        if (string.IsNullOrEmpty(assetPath))
+        {
+            Log.Warning("传入的AssetPath是空值");
+            return null;
+        }
+
+        var asset = FindAssetInfo(assetPath) ?? (assetPath.CustomEndsWith(MisspeltFont) ? FindAssetInfo(PublishedFont) : null);
+        return asset?.LoadSync<T>(TripPrefix(assetPath));
+    }
+}

@@ -1,0 +1,17 @@
+namespace AssetBundles;
+
+/// <summary>The file operations of the store, with the errors of <see cref="File"/>.</summary>
+public static class LongFile
+{
+    public const int MAX_PATH = 260;
+
+    public static bool Exists(string path) => File.Exists(path);
+
+    public static void Delete(string path) => File.Delete(path);
+
+    public static void Copy(string source, string destination, bool overwrite = false) => File.Copy(source, destination, overwrite);
+
+    public static void Move(string source, string destination) => File.Move(source, destination);
+
+    public static string ReadAllText(string path) => File.ReadAllText(path);
+}

@@ -1,0 +1,143 @@
+namespace AssetBundles;
+
+/// <summary>
+/// The on-device store of downloaded bundles and of the bundle configuration. A download goes into a temporary and takes its
+/// final name in one move, so a file under its final name is always complete.
+/// </summary>
+/// <remarks>Every operation refuses a name that would lead out of its folder with an <see cref="ArgumentException"/>.</remarks>
+/// <param name="mgr">Maps bundle names to file names. A store that is only cleared needs none.</param>
+/// <param name="currentPlatform">The name of the platform's folder.</param>
+public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatform)
+{
+    public const string TEMPTAIL = ".TEMPAB";
+    public const string ABCONFIGPATH = "ABM-CONFIG";
+    public const long BYTEERROR = 5;
+
+    public string PrefixFoldName => "ABM-Fold";
+
+    /// <summary>The folder of the bundles.</summary>
+    public string PersistentPath => field ??= Path.Combine(Application.PersistentDataFolder, PrefixFoldName, currentPlatform);
+
+    /// <summary>The folder of the configuration.</summary>
+    public string PersistentConfigPath => field ??= Path.Combine(Application.PersistentDataFolder, ABCONFIGPATH, currentPlatform);
+
+    public static BundleOpening LoadABAsync(string path) => AssetBundle.OpenAsync(path);
+
+    public static AssetBundle? LoadAB(string path) => AssetBundle.Open(path);
+
+    /// <summary>Makes the request stream into a bundle's temporary, and fail unless the body is the bundle that it should be.</summary>
+    /// <param name="expectedSize">In bytes, where it is known. The digest comes from the name, where it has one.</param>
+    /// <returns>The path of the temporary.</returns>
+    public string DownloadPersistentFile(WebRequest request, string bundleName, bool bNeedGetFileName, long? expectedSize = null)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var temporary = Locate(PersistentPath, bundleName, bNeedGetFileName) + TEMPTAIL;
+        request.Download = new FileDownload(temporary)
+        {
+            ExpectedSize = expectedSize,
+            ExpectedSha256 = BundleNames.DigestOf(bundleName),
+        };
+        return temporary;
+    }
+
+    /// <summary>Makes the request stream into a temporary in the configuration folder.</summary>
+    /// <returns>The path of the temporary.</returns>
+    public string DownloadDepFile(WebRequest request, string bundleName, bool bNeedGetFileName)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var temporary = Locate(PersistentConfigPath, bundleName, bNeedGetFileName) + TEMPTAIL;
+        request.Download = new FileDownload(temporary);
+        return temporary;
+    }
+
+    /// <summary>Replaces a bundle by its temporary, if there is one.</summary>
+    public void ChangeTempFileName(string strFilePath, bool bNeedGetFileName) =>
+        Commit(Locate(PersistentPath, strFilePath, bNeedGetFileName));
+
+    /// <summary>Replaces a file of the configuration folder by its temporary, if there is one.</summary>
+    public void ChangeTempDepFileName(string strFilePath, bool bNeedGetFileName) =>
+        Commit(Locate(PersistentConfigPath, strFilePath, bNeedGetFileName));
+
+    public bool IsExistBundle(string bundleName) => GetPersistentBundlePath(bundleName) is not null;
+
+    /// <summary>Null when the bundle is not in the store.</summary>
+    public string? GetPersistentBundlePath(string bundleName) =>
+        Locate(PersistentPath, bundleName, mapName: true) is var path && LongFile.Exists(path) ? path : null;
+
+    /// <summary>Null when the bundle is not in the store.</summary>
+    public BundleOpening? LoadAssetBundleFromPersistentAsync(string bundleName) =>
+        GetPersistentBundlePath(bundleName) is { } path ? LoadABAsync(path) : null;
+
+    /// <summary>Null when the bundle is not in the store, or cannot be opened.</summary>
+    public AssetBundle? LoadAssetBundleFromPersistentSync(string bundleName) =>
+        GetPersistentBundlePath(bundleName) is { } path ? LoadAB(path) : null;
+
+    public bool IsExistBundleConfigInPath(string strBundleInfoFileName) => LongFile.Exists(ConfigFile(strBundleInfoFileName));
+
+    /// <summary>Whether the file is there and has that SHA-1, written in lower case.</summary>
+    public bool IsDepBundleConfigFileExistAndOK(string strFileName, string strSHA) =>
+        IsExistBundleConfigInPath(strFileName) && ABTools.GetFileSHA(ConfigFile(strFileName)) == strSHA;
+
+    /// <summary>The text of a file of the configuration folder; null when it is not there.</summary>
+    public string? GetBundleConfigFileBytesInPath(string strFileName) =>
+        IsExistBundleConfigInPath(strFileName) ? LongFile.ReadAllText(ConfigFile(strFileName)) : null;
+
+    /// <summary>Deletes the files of the bundle folder that the test calls stale. Only names with a "_" are offered to it.</summary>
+    public void RemoveNoUseFiles(Func<string, bool> onCheckFun)
+    {
+        var stale = BundleFolderFiles().Where(path => Path.GetFileName(path) is var name && name.Contains('_') && onCheckFun(name));
+        stale.ToList().ForEach(LongFile.Delete);
+    }
+
+    /// <summary>Deletes every stored bundle and the configuration. Temporaries stay: a download may be writing them.</summary>
+    public void ClrBundleFiles()
+    {
+        if (!Directory.Exists(PersistentPath))
+        {
+            return;
+        }
+
+        foreach (var path in BundleFolderFiles().Where(path => !path.CustomEndsWith(TEMPTAIL)))
+        {
+            try
+            {
+                LongFile.Delete(path);
+                Log.Info($"已删除文件: {path}");
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"删除文件失败 {path}: {error.Message}");
+            }
+        }
+
+        if (Directory.Exists(PersistentConfigPath))
+        {
+            Directory.Delete(PersistentConfigPath, recursive: true);
+        }
+    }
+
+    /// <summary>Does nothing: bundles leave the store only through the two clean-ups.</summary>
+    public void DeleteBundle(string bundleName)
+    {
+    }
+
+    internal string ConfigFile(string fileName) => Locate(PersistentConfigPath, fileName, mapName: false);
+
+    private static void Commit(string path)
+    {
+        if (LongFile.Exists(path + TEMPTAIL))
+        {
+            File.Move(path + TEMPTAIL, path, overwrite: true);
+        }
+    }
+
+    private string[] BundleFolderFiles() => Directory.Exists(PersistentPath) ? Directory.GetFiles(PersistentPath) : [];
+
+    private string Locate(string folder, string name, bool mapName)
+    {
+        var fileName = !mapName ? name
+            : mgr is not null ? mgr.GetFileName(name)
+            : throw new InvalidOperationException("A store without a manager cannot map bundle names.");
+        return Path.Join(folder, ContainedPath.Require(fileName));
+    }
+}
