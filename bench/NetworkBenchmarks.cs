@@ -48,7 +48,8 @@ internal static class NetworkBenchmarks
         new SceneObject().AddComponent<VantrelSDK.AndroidBridge>();
         for (var index = 0; index < 100; index++)
         {
-            TimerMgr.Instance.CreateTimer(index % 2 * 0.1f, isRuning: true, ingoreScaleTime: index < 50).AddListener((_, _) => { });
+            TimerMgr.Instance.CreateTimer(index % 2 * 0.1f, isRuning: true, ingoreScaleTime: index < 50)
+                .AddListener((_, _) => { });
         }
 
         Figure.NoAllocation("1,000 frames with 100 frame timers and four empty queues", () =>

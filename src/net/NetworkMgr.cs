@@ -48,7 +48,9 @@ public sealed partial class NetworkMgr : Component
         }
     }
 
-    /// <summary>Ends every link and registered request without a word to the scripts, and clears the cookies and caches.</summary>
+    /// <summary>
+    /// Ends every link and registered request without a word to the scripts, and clears the cookies and caches.
+    /// </summary>
     [Bind]
     public static void ResetAllNetStatus()
     {

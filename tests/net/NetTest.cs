@@ -3,7 +3,9 @@ using Vantrel.Testing;
 
 namespace Vantrel.Net.Tests;
 
-/// <summary>A script with a network manager and a server. Its global <c>note(...)</c> adds a line to <see cref="Notes"/>.</summary>
+/// <summary>
+/// A script with a network manager and a server. Its global <c>note(...)</c> adds a line to <see cref="Notes"/>.
+/// </summary>
 public abstract class NetTest : LuaWorldTest
 {
     protected NetTest()

@@ -58,7 +58,8 @@ public sealed class NetworkMgrTests : NetTest
         StepUntil(() => Eval<bool>("byVersion.isDone and byHash.isDone"));
         Assert.True(BundleCache.Contains("ui", "7") && BundleCache.Contains("ui", "00ff"));
 
-        Run("net:SafeInvoke(function() note('stale') end) NetworkMgr.ResetAllNetStatus() net:SafeInvoke(function() note(slow.error) end)");
+        Run("net:SafeInvoke(function() note('stale') end) NetworkMgr.ResetAllNetStatus()");
+        Run("net:SafeInvoke(function() note(slow.error) end)");
 
         Assert.Equal(["Request aborted"], TakeNotes(1));
         Assert.False(BundleCache.Contains("ui", "7"));

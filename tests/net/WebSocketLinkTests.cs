@@ -23,7 +23,8 @@ public sealed class WebSocketLinkTests : NetTest
         Run("""
             link = NetConnectSharp.New(function(message, time)
               assert(math.type(time) == "float")
-              if type(message) == "string" then note("text", message) else note("bytes", #message.RawData, message.RawData:byte(-1)) end
+              if type(message) == "string" then note("text", message)
+              else note("bytes", #message.RawData, message.RawData:byte(-1)) end
             end)
             link.OnOpen = function() note("open") end
             link.OnClose = function(_, code, reason) note("closed", code, reason) end

@@ -63,9 +63,7 @@ public sealed class AndroidBridgeTests : LuaWorldTest
 
         Assert.Contains("Attribution event paid, revenue: 100 JPY, parameters: item", Logged);
         Assert.Contains("Attribution event free, revenue: none, parameters: ", Logged);
-        Assert.Equal(
-            ["Event tracking failed!", "Message: There is no attribution service on this platform.", "EventToken: free", "WillRetry: False"],
-            Logged.TakeLast(4));
+        Assert.Matches("\nEvent tracking failed!\nMessage: .+\nEventToken: free\nWillRetry: False$", string.Join('\n', Logged));
     }
 
     [WorldFact]

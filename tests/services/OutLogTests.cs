@@ -87,7 +87,8 @@ public sealed class OutLogTests() : LuaWorldTest(ServicesBindings.All)
     public void The_console_keeps_1001_lines_and_pages_back_through_them()
     {
         var log = StartConsole();
-        (bool, bool, bool) Clickable() => (log.Button_Pre!.Interactable, log.Button_Nxt!.Interactable, log.Button_Refresh!.Interactable);
+        (bool, bool, bool) Clickable() =>
+            (log.Button_Pre!.Interactable, log.Button_Nxt!.Interactable, log.Button_Refresh!.Interactable);
         for (var line = 1; line <= 1500; line++)
         {
             log.Log($"line{line:0000}");
@@ -105,7 +106,8 @@ public sealed class OutLogTests() : LuaWorldTest(ServicesBindings.All)
         Step();
 
         Assert.Equal(("line0500", pages[0], pages[3]), (pages[1], pages[2], log.Text!.Content));
-        Assert.Equal(string.Join("\n\n", Enumerable.Range(500, 1001).Select(line => $"line{line:0000}")), pages[1] + pages[0] + pages[3]);
+        var kept = Enumerable.Range(500, 1001).Select(line => $"line{line:0000}");
+        Assert.Equal(string.Join("\n\n", kept), pages[1] + pages[0] + pages[3]);
         Assert.Equal((true, false, true), Clickable());
         Click(log.Button_Refresh);
         Assert.EndsWith("newest\n", log.Text.Content);

@@ -7,7 +7,8 @@ public sealed class PlatformFactsTests : WorldTest
 {
     private static readonly string[] LanguageFolders = ["chs", "chs_t", "en_en", "en_chs_t", "en_kr"];
 
-    private static string LeftOut => string.Join(' ', LanguageFolders.Where(name => !GamePlatformInfo.CheckFolderValid($"ui$@${name}$@$x")));
+    private static string LeftOut =>
+        string.Join(' ', LanguageFolders.Where(name => !GamePlatformInfo.CheckFolderValid($"ui$@${name}$@$x")));
 
     [WorldTheory]
     [InlineData("chs_t", "chs", "chs_t")]
@@ -75,7 +76,8 @@ public sealed class PlatformFactsTests : WorldTest
     public void Versions_parse_as_far_as_they_can_and_compare_by_their_numbers()
     {
         string?[] texts = ["1.2.3_beta_2", "1.2", "0", "1.x.3", "", null];
-        Assert.Equal(["1.2.3_beta_2", "1.2.0", "0.0.0", "1.0.0", "0.0.0", "0.0.0"], texts.Select(text => $"{new GameVersion(text)}"));
+        var parsed = texts.Select(text => $"{new GameVersion(text)}");
+        Assert.Equal(["1.2.3_beta_2", "1.2.0", "0.0.0", "1.0.0", "0.0.0", "0.0.0"], parsed);
 
         Assert.True(new GameVersion("1.2.3") == new GameVersion("1.2.3_b"));
         Assert.True(new GameVersion("1.2.3") != new GameVersion("1.2.4"));

@@ -29,8 +29,8 @@ public sealed class RemoteLogTests : WorldTest
         Assert.Equal(("GET", "/logstores/client/track", "HTTP/1.0"), (request.Method, request.Path, request.Protocol));
         Assert.Equal("application/json", request.Headers["Content-Type"]);
         Assert.Equal(
-            ["APIVersion=0.6.0", "client_type=app", "device_type=Android", "log_category=game_status", "level=info", "content=a&b=#c+ 東"],
-            request.Query.Select(pair => $"{pair.Key}={pair.Value}"));
+            "APIVersion=0.6.0 client_type=app device_type=Android log_category=game_status level=info content=a&b=#c+ 東",
+            string.Join(' ', request.Query.Select(pair => $"{pair.Key}={pair.Value}")));
     }
 
     [WorldFact]

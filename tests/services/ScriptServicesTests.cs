@@ -63,7 +63,9 @@ public sealed class ScriptServicesTests() : LuaWorldTest(ServicesBindings.All)
         Run("""
             sizes = {}
             for _, bytes in ipairs { png, "junk" } do
-              CoroutineTools.Instance:CreateTexture(bytes, 8, 9, function(made) sizes[#sizes + 1] = made.width .. "x" .. made.height end)
+              CoroutineTools.Instance:CreateTexture(bytes, 8, 9, function(made)
+                sizes[#sizes + 1] = made.width .. "x" .. made.height
+              end)
             end
             """);
 

@@ -2,7 +2,9 @@ namespace Vantrel.Engine;
 
 public static class AtomicFile
 {
-    /// <summary>Creates or replaces a file so that, whenever the process or the power fails, it is either as before or whole.</summary>
+    /// <summary>
+    /// Creates or replaces a file so that, whenever the process or the power fails, it is either as before or whole.
+    /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";

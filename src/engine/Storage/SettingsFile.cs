@@ -3,7 +3,9 @@ using System.Text.Json.Serialization;
 
 namespace Vantrel.Engine;
 
-/// <summary>The file behind <see cref="StoredSettings"/>. It is replaced in one move, so a crash never leaves half of it.</summary>
+/// <summary>
+/// The file behind <see cref="StoredSettings"/>. It is replaced in one move, so a crash never leaves half of it.
+/// </summary>
 internal sealed class SettingsFile
 {
     private static readonly JsonSerializerOptions Format = new()
@@ -41,14 +43,16 @@ internal sealed class SettingsFile
     /// <summary>Each value is an int, a float or a string.</summary>
     public Dictionary<string, object?> Values { get; } = [];
 
-    public byte[] Serialize() => JsonSerializer.SerializeToUtf8Bytes(new Content(All<int>(), All<float>(), All<string>()), Format);
+    public byte[] Serialize() =>
+        JsonSerializer.SerializeToUtf8Bytes(new Content(All<int>(), All<float>(), All<string>()), Format);
 
     /// <summary>Any thread may write, one at a time.</summary>
     public bool TryWrite(byte[] content) => _mayWrite && Try("write the stored settings", () => AtomicFile.Write(_path, content));
 
     private bool TrySetAside(string reason) => Try("set the broken stored settings aside, so nothing will be saved", () =>
     {
-        var aside = Enumerable.Range(1, int.MaxValue).Select(number => $"{_path}.broken{number}").First(name => !Path.Exists(name));
+        var aside = Enumerable.Range(1, int.MaxValue).Select(number => $"{_path}.broken{number}")
+            .First(name => !Path.Exists(name));
         File.Move(_path, aside);
         Log.Warning($"{_path}: the stored settings cannot be read and were moved to {Path.GetFileName(aside)}: {reason}");
     });
@@ -89,5 +93,6 @@ internal sealed class SettingsFile
         return found;
     }
 
-    private sealed record Content(Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings);
+    private sealed record Content(
+        Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings);
 }

@@ -40,7 +40,8 @@ public static class Http
             UseProxy = proxy is not null,
             Proxy = proxy,
             ServerCertificateCustomValidationCallback = (request, certificate, _, errors) =>
-                certificate is not null && (verify?.Invoke(request, certificate, errors) ?? true) && errors == SslPolicyErrors.None,
+                certificate is not null && (verify?.Invoke(request, certificate, errors) ?? true)
+                && errors == SslPolicyErrors.None,
         };
 
     /// <summary>Sets a header of the request or of its content, also on a request without a body.</summary>
@@ -59,7 +60,9 @@ public static class Http
     /// <summary>Whether a request for <paramref name="address"/> goes straight to its server.</summary>
     public static bool BypassesProxy(Uri address) => address.IsLoopback || SystemProxy.IsBypassed(address);
 
-    /// <summary>The reason of a failed transfer in one line, since the outermost message often only points to an inner one.</summary>
+    /// <summary>
+    /// The reason of a failed transfer in one line, since the outermost message often only points to an inner one.
+    /// </summary>
     public static string Describe(Exception error)
     {
         var cause = error.GetBaseException().Message;

@@ -2,7 +2,9 @@ using System.Net.NetworkInformation;
 
 namespace Vantrel.Engine;
 
-/// <summary>Whether this machine has a network on which the game's servers could be reached. Nothing is sent to find out.</summary>
+/// <summary>
+/// Whether this machine has a network on which the game's servers could be reached. Nothing is sent to find out.
+/// </summary>
 public static class Reachability
 {
     [Bind]

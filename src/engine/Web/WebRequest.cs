@@ -76,11 +76,15 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     [Bind]
     public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
 
-    /// <summary>The picture of a successful <see cref="GetTexture"/>; otherwise null. It outlives the request. Main thread only.</summary>
+    /// <summary>
+    /// The picture of a successful <see cref="GetTexture"/>; otherwise null. It outlives the request. Main thread only.
+    /// </summary>
     [Bind]
     public Texture? Texture => Result == WebResult.Success ? (Download as TextureDownload)?.Texture : null;
 
-    /// <summary>Opens the bundle of a successful <see cref="GetBundle"/>; otherwise null. It outlives the request. Main thread only.</summary>
+    /// <summary>
+    /// Opens the bundle of a successful <see cref="GetBundle"/>; otherwise null. It outlives the request. Main thread only.
+    /// </summary>
     [Bind]
     public AssetBundle? Bundle => Result == WebResult.Success ? (Download as BundleDownload)?.Bundle : null;
 
@@ -137,7 +141,9 @@ public sealed partial class WebRequest : IDisposable, IWaitable
 
     public TaskAwaiter GetAwaiter() => Completion.GetAwaiter();
 
-    /// <summary>Fails a request that is not done yet, within the call. A request that is done keeps its result and its file.</summary>
+    /// <summary>
+    /// Fails a request that is not done yet, within the call. A request that is done keeps its result and its file.
+    /// </summary>
     [Bind]
     public void Abort()
     {

@@ -45,14 +45,16 @@ public sealed partial class NetworkMgr
     }
 
     [Bind]
-    public void AsyncHttpPost(string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
+    public void AsyncHttpPost(
+        string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
     {
         Log.Info("AsyncHttpPost:" + url);
         Send(url, new AsyResult(NewPost(data), callback), contentType, noUseProxy);
     }
 
     [Bind]
-    public void AsyncHttpsPost(string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
+    public void AsyncHttpsPost(
+        string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
     {
         Log.Info("AsyncHttpsPost:" + url);
         var request = NewPost(data);
@@ -125,7 +127,8 @@ public sealed partial class NetworkMgr
         Answer(pending.cb, body, error);
     }
 
-    private void Answer(LuaFunction? callback, byte[]? body, string? error) => SafeInvoke(() => callback?.CallQuietly(body, error));
+    private void Answer(LuaFunction? callback, byte[]? body, string? error) =>
+        SafeInvoke(() => callback?.CallQuietly(body, error));
 
     /// <summary>A request that waits for its response, and the script function that waits with it.</summary>
     internal sealed record AsyResult(HttpRequestMessage req, LuaFunction? cb, object? customData = null);

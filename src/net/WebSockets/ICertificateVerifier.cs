@@ -3,7 +3,9 @@ using System.Security.Cryptography.X509Certificates;
 
 namespace Vantrel.Net;
 
-/// <summary>Sees the server certificate of a secure socket, on any thread. It can refuse one, but not excuse an invalid one.</summary>
+/// <summary>
+/// Sees the server certificate of a secure socket, on any thread. It can refuse one, but not excuse an invalid one.
+/// </summary>
 public interface ICertificateVerifier
 {
     /// <param name="chain">The server's own certificate comes first.</param>

@@ -149,7 +149,8 @@ public sealed partial class NetConnectSharp
         socket.TextReceived += text => Post(connection, () => _msgHandler?.Call(text, Time.Now));
         socket.BytesReceived += bytes => Post(connection, () => _msgHandler?.Call(new ByteWrapper(bytes), Time.Now));
         socket.Failed += error => PostEnd(connection, () => OnError?.Invoke(socket, error), "NetConnectSharp OnError");
-        socket.Closed += (code, reason) => PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), "NetConnectSharp OnClosed");
+        socket.Closed += (code, reason) =>
+            PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), "NetConnectSharp OnClosed");
         TaskHelper.RunLongTask(() => RunSendWorker(connection));
     }
 

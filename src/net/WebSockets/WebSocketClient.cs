@@ -78,11 +78,14 @@ public sealed class WebSocketClient(string url)
         }
     }
 
-    public void Send(string text) => _outbox.Writer.TryWrite(new Message(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text));
+    public void Send(string text) =>
+        _outbox.Writer.TryWrite(new Message(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text));
 
     public void Send(byte[] bytes) => _outbox.Writer.TryWrite(new Message(bytes, WebSocketMessageType.Binary));
 
-    /// <summary>Sends what has been handed over and then a close frame, whose reason is cut to fit. Gives up a handshake.</summary>
+    /// <summary>
+    /// Sends what has been handed over and then a close frame, whose reason is cut to fit. Gives up a handshake.
+    /// </summary>
     public void Close(ushort code = NormalClosure, string reason = "")
     {
         _isClosedLocally = true;

@@ -39,7 +39,8 @@ public sealed class AndroidBridge : Component, IPhoneListener
 
     public void RequestStoreReview() => currentActivity?.RequestStoreReview();
 
-    public void Purchase(string productID, string orderID, string userID) => currentActivity?.doPurchase(productID, orderID, userID);
+    public void Purchase(string productID, string orderID, string userID) =>
+        currentActivity?.doPurchase(productID, orderID, userID);
 
     public void DoFinishPurchase(string orderID) => currentActivity?.doFinishPurchase(orderID);
 

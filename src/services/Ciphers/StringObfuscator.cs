@@ -3,7 +3,9 @@ using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
-/// <summary>The cipher of the bundle configuration: Base64 of AES-128-CBC over UTF-8, with key and IV from the settings.</summary>
+/// <summary>
+/// The cipher of the bundle configuration: Base64 of AES-128-CBC over UTF-8, with key and IV from the settings.
+/// </summary>
 public static class StringObfuscator
 {
     private static byte[] Key => SixteenBytes(CipherSettings.Current.ConfigKey, "configKey");

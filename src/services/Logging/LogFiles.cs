@@ -10,8 +10,9 @@ internal sealed class LogFiles(string folder)
     public void Rotate()
     {
         Try(() => File.Delete(PathOf(NewestFirst[^1])));
-        foreach (var (newer, older) in NewestFirst.Zip(NewestFirst.Skip(1)).Reverse().Where(pair => File.Exists(PathOf(pair.First))))
+        foreach (var (newer, older) in NewestFirst.Zip(NewestFirst.Skip(1)).Reverse())
         {
+            // A file that is not there yet fails like any other.
             Try(() => File.Move(PathOf(newer), PathOf(older)));
         }
     }

@@ -31,7 +31,9 @@ public sealed partial class OutLog : Component
     [Bind]
     public int GetUnixTime() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    /// <summary>The text of a file in the persistent data folder; "" when there is none, or when no log file is written.</summary>
+    /// <summary>
+    /// The text of a file in the persistent data folder; "" when there is none, or when no log file is written.
+    /// </summary>
     [Bind]
     public string getLocalLogInfo(string txtName) => _files?.Read(txtName) ?? "";
 
@@ -74,7 +76,8 @@ public sealed partial class OutLog : Component
         AppDomain.CurrentDomain.UnhandledException -= LogUnhandled;
     }
 
-    private static void LogUnhandled(object sender, UnhandledExceptionEventArgs args) => EngineLog.Error($"{args.ExceptionObject}");
+    private static void LogUnhandled(object sender, UnhandledExceptionEventArgs args) =>
+        EngineLog.Error($"{args.ExceptionObject}");
 
     // Background work logs too. Its lines go to the file at once, since the process may be about to die.
     private void Record(LogEntry entry)

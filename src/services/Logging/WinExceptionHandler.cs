@@ -5,7 +5,9 @@ using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
-/// <summary>Turns the crash marker file of an earlier run into a "pc_crash" record. This build writes no markers itself.</summary>
+/// <summary>
+/// Turns the crash marker file of an earlier run into a "pc_crash" record. This build writes no markers itself.
+/// </summary>
 public sealed class WinExceptionHandler : Component
 {
     public const string CrashFoldName = "PCCrash";
@@ -37,7 +39,8 @@ public sealed class WinExceptionHandler : Component
         ? DateTimeOffset.FromUnixTimeMilliseconds(TimeStamp).LocalDateTime
         : DateTimeOffset.FromUnixTimeSeconds(TimeStamp).LocalDateTime;
 
-    public static bool IsCrashFile(string? strFileName) => strFileName?.EndsWith(CrashFileName, StringComparison.Ordinal) ?? false;
+    public static bool IsCrashFile(string? strFileName) =>
+        strFileName?.EndsWith(CrashFileName, StringComparison.Ordinal) ?? false;
 
     /// <summary>Reports the first marker in the folder, and deletes it.</summary>
     public void CheckLastCrash(string strWorkPath)

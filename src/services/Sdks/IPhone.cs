@@ -1,6 +1,8 @@
 namespace Vantrel.Services;
 
-/// <summary>The app's own side on the phone: icons, store review and purchases. It answers in a later frame, by message.</summary>
+/// <summary>
+/// The app's own side on the phone: icons, store review and purchases. It answers in a later frame, by message.
+/// </summary>
 public interface IPhone
 {
     /// <summary>Empty when the device has none.</summary>

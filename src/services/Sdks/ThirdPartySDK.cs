@@ -2,7 +2,9 @@ using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
-/// <summary>Starts the crash-report service on a sample of the installs in traditional Chinese. Each install draws once.</summary>
+/// <summary>
+/// Starts the crash-report service on a sample of the installs in traditional Chinese. Each install draws once.
+/// </summary>
 public static class ThirdPartySDK
 {
     internal const string StateKey = "crash_report_state";
@@ -24,7 +26,7 @@ public static class ThirdPartySDK
 
         var (service, settings) = (PlatformServices.CrashReporter, SdkSettings.Current);
         service.SetAppVersion(AppInfo.Current.Version);
-        service.SetUploadUrl(settings.CrashReportAddress.Length == 0 ? "" : settings.CrashReportAddress.TrimEnd('/') + "/pb/async");
+        service.SetUploadUrl(settings.CrashReportAddress is { Length: > 0 } address ? address.TrimEnd('/') + "/pb/async" : "");
         service.Start(settings.CrashReportAppId);
         InitedCrashReportSDK = true;
     }

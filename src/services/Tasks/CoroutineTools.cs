@@ -21,7 +21,9 @@ public sealed class CoroutineTools : Component
     [Bind]
     public void SafeInvoke(Action? action) => AsyncActions.Enqueue(action);
 
-    /// <summary>Decodes a picture at the end of the frame. Bytes that are no picture give a blank texture of the given size.</summary>
+    /// <summary>
+    /// Decodes a picture at the end of the frame. Bytes that are no picture give a blank texture of the given size.
+    /// </summary>
     [Bind]
     public void CreateTexture(byte[] bytes, int width, int height, LuaFunction? callback) =>
         StartRoutine(CoroutineCreateTexture(bytes, width, height, callback));

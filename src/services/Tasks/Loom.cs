@@ -2,7 +2,9 @@ using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
-/// <summary>The older main-thread dispatcher, which can also delay an action. New code uses <see cref="CoroutineTools"/>.</summary>
+/// <summary>
+/// The older main-thread dispatcher, which can also delay an action. New code uses <see cref="CoroutineTools"/>.
+/// </summary>
 public sealed class Loom : Component
 {
     private static Loom? _current;

@@ -40,7 +40,8 @@ public static class TaskHelper
         if (_activeTasks.Keys is { Count: > 0 } tasks)
         {
             Log.Info($"等待 {tasks.Count} 个 Task 完成...");
-            await Task.WhenAll(tasks).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
+            await Task.WhenAll(tasks)
+                .ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
         }
 
         _globalCts = new CancellationTokenSource();

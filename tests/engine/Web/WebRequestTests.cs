@@ -28,11 +28,13 @@ public sealed class WebRequestTests : WorldTest
         Http.Settings = HttpSettings.Tls12(500);
         _server.Map("/moved", context => Task.Run(() => context.Response.Redirect("/body")));
 
-        string[] urls = [_server.Map("/body", Body), _server.Url("/moved"), _server.SecureUrl("/body"), $"file://{file}?t=1", file];
+        _server.Map("/body", Body);
+        string[] urls = [_server.Url("/body"), _server.Url("/moved"), _server.SecureUrl("/body"), $"file://{file}?t=1", file];
         Assert.All(urls, url =>
         {
             using var request = WebRequest.Get(url).Send().Wait();
-            Assert.Equal((null, WebResult.Success, 200, 1f), (request.Error, request.Result, request.StatusCode, request.Progress));
+            Assert.Null(request.Error);
+            Assert.Equal((WebResult.Success, 200, 1f), (request.Result, request.StatusCode, request.Progress));
             Assert.Equal(Body, request.Bytes);
         });
     }

@@ -164,7 +164,8 @@ public sealed class LoopbackServer : IDisposable
 
         using var body = new MemoryStream();
         await request.Body.CopyToAsync(body);
-        _requests.Enqueue(new(request.Method, path, request.Protocol, Flatten(request.Query), Flatten(request.Headers), body.ToArray()));
+        _requests.Enqueue(
+            new(request.Method, path, request.Protocol, Flatten(request.Query), Flatten(request.Headers), body.ToArray()));
         await (_routes.TryGetValue(path, out var answer) ? answer(context) : SendFileAsync(context, path));
     }
 

@@ -24,8 +24,8 @@ public static class TestAuthority
     {
         var list = new CertificateRevocationListBuilder();
         list.AddEntry(RevokedSerial, DateTimeOffset.UtcNow.AddHours(-2));
-        return list.Build(
-            Root.Certificate, 1, DateTimeOffset.UtcNow.AddDays(1), HashAlgorithmName.SHA256, null, DateTimeOffset.UtcNow.AddHours(-1));
+        var now = DateTimeOffset.UtcNow;
+        return list.Build(Root.Certificate, 1, now.AddDays(1), HashAlgorithmName.SHA256, thisUpdate: now.AddHours(-1));
     }
 
     internal static X509Certificate2 Issue(ServerCertificate kind, string revocationListUrl)
@@ -43,7 +43,8 @@ public static class TestAuthority
         }
 
         request.CertificateExtensions.Add(names.Build());
-        request.CertificateExtensions.Add(CertificateRevocationListBuilder.BuildCrlDistributionPointExtension([revocationListUrl]));
+        request.CertificateExtensions.Add(
+            CertificateRevocationListBuilder.BuildCrlDistributionPointExtension([revocationListUrl]));
         var (from, until) = (DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
         if (kind == ServerCertificate.Untrusted)
         {
@@ -75,7 +76,8 @@ public static class TestAuthority
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var request = new CertificateRequest($"CN=Vantrel test authority {Guid.NewGuid():N}", key, HashAlgorithmName.SHA256);
         request.CertificateExtensions.Add(X509BasicConstraintsExtension.CreateForCertificateAuthority());
-        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
+        request.CertificateExtensions.Add(
+            new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
         var root = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-2), DateTimeOffset.UtcNow.AddDays(2));
 
         var file = Path.GetTempFileName();

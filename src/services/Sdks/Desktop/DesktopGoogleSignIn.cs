@@ -5,7 +5,8 @@ internal sealed class DesktopGoogleSignIn : IGoogleSignIn
 {
     public Task<string> SignInAsync() => SandboxSettings.Current switch
     {
-        { GoogleError: { Length: > 0 } status } => Task.FromException<string>(new SignInException(status, "chosen in the sandbox")),
+        { GoogleError: { Length: > 0 } status } =>
+            Task.FromException<string>(new SignInException(status, "chosen in the sandbox")),
         { GoogleIdToken: { Length: > 0 } token } => Task.FromResult(token),
         _ => Task.FromCanceled<string>(new CancellationToken(canceled: true)),
     };

@@ -37,7 +37,8 @@ internal sealed class DesktopPhone : IPhone
     {
         if (!SandboxSettings.Current.PurchasesSucceed)
         {
-            var failure = JsonSerializer.Serialize(new { productID, orderID, userID, error = "There is no store on this platform." });
+            var failure = JsonSerializer.Serialize(
+                new { productID, orderID, userID, error = "There is no store on this platform." });
             Answer(listener => listener.OnPayError(failure));
             return;
         }
