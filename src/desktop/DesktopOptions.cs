@@ -8,7 +8,7 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 720;
 
-    /// <summary>No window opens, and no frame is drawn except for a screenshot.</summary>
+    /// <summary>No window opens, no sound is heard, and no frame is drawn except for a screenshot.</summary>
     public bool Headless { get; init; }
 
     /// <summary>Whether a headless run will ask for a screenshot. Only then does it need OpenGL.</summary>

@@ -14,10 +14,12 @@ public sealed class DesktopPlatform : IPlatform
     {
         ArgumentNullException.ThrowIfNull(options);
         Screen.Resize(options.Width, options.Height);
+        VideoPlayer.Decoder = new FfmpegVideoDecoder();
         if (!options.Headless)
         {
             _display = Display.OpenWindow(options.Title, options.Width, options.Height);
             _window = new SdlWindow(_display);
+            Audio.Connect(new SdlAudioOutput());
         }
         else if (options.TakesScreenshot)
         {

@@ -18,6 +18,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
     {
         ArgumentNullException.ThrowIfNull(fill);
         Dispose();
+        using var silence = new AlsaSilence();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             throw new IOException(SDL_GetError());
