@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Vantrel.Desktop;
 
-/// <summary>While it lives, Linux's sound library keeps to itself the page of errors that it prints on finding no sound card.</summary>
+/// <summary>While it lives, Linux's sound library does not print its page of errors on finding no sound card.</summary>
 internal sealed unsafe class AlsaSilence : IDisposable
 {
     private readonly nint _library;

@@ -49,8 +49,8 @@ public sealed class FfmpegVideoDecoder(string toolFolder = "") : IVideoDecoder
         return Decode(path, "-map", "0:v:0", "-vf", filters, "-pix_fmt", "rgba", "-f", "rawvideo");
     }
 
-    public Stream OpenSound(string path) =>
-        Decode(path, "-map", "0:a:0", "-ac", Invariant($"{Audio.Channels}"), "-ar", Invariant($"{Audio.SampleRate}"), "-f", "f32le");
+    public Stream OpenSound(string path) => Decode(
+        path, "-map", "0:a:0", "-ac", Invariant($"{Audio.Channels}"), "-ar", Invariant($"{Audio.SampleRate}"), "-f", "f32le");
 
     // Videos are downloaded. Left to guess, ffmpeg would follow a playlist named ".mp4" to other files and hosts.
     private static string[] Input(string path) =>

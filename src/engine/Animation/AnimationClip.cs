@@ -12,7 +12,8 @@ public sealed class AnimationClip : Asset
         Loop = contents.Loop;
         Tracks = [.. contents.Tracks.Select(node => AnimationTrack.Read(file, node))];
         Events = [.. contents.Events.Select(node => AnimationEvent.Read(file, node)).OrderBy(due => due.Time)];
-        Length = Math.Max(0, contents.Length ?? Tracks.Select(track => track.End).Concat(Events.Select(due => due.Time)).Append(0).Max());
+        var ends = Tracks.Select(track => track.End).Concat(Events.Select(due => due.Time));
+        Length = Math.Max(0, contents.Length ?? ends.DefaultIfEmpty().Max());
         if (Events is [.., var last] && last.Time > Length)
         {
             throw new AssetException("an event lies after the end of the clip");

@@ -41,8 +41,9 @@ internal sealed class AnimationEvent
             if (!component.IsDying && FindReceiver(component.GetType()) is var (method, argument))
             {
                 wasReceived = true;
-                Guard.Run((method, component, argument), static call =>
-                    _ = call.argument is null ? call.method.Invoke(call.component) : call.method.Invoke(call.component, call.argument));
+                Guard.Run((method, component, argument), static call => _ = call.argument is null
+                    ? call.method.Invoke(call.component)
+                    : call.method.Invoke(call.component, call.argument));
             }
         }
 

@@ -18,7 +18,7 @@ internal sealed record AnimationTrack(string Path, Type? Component, AnimatedProp
         curves = Array.ConvertAll(curves, curve => curve ?? track.Value);
         if (Array.TrueForAll(curves, curve => curve is null))
         {
-            throw node.Error("a track needs a curve: \"value\", or some of \"x\", \"y\", \"z\", \"w\", \"r\", \"g\", \"b\", \"a\"");
+            throw node.Error("a track needs a curve: \"value\", or that of a channel such as \"x\" or \"a\"");
         }
 
         if (track is { Component: null, Property: "active" })
@@ -30,7 +30,8 @@ internal sealed record AnimationTrack(string Path, Type? Component, AnimatedProp
             : ComponentTypes.Find(track.Component) ?? throw node.Error($"no component type \"{track.Component}\"");
         var property = AnimatedProperty.Find(type, track.Property)
             ?? throw node.Error($"{type.Name} has no number, vector, colour or flag \"{track.Property}\" that can be set");
-        return new(track.Path, type, property, curves, track.Property.EndsWith("eulerAngles", StringComparison.OrdinalIgnoreCase));
+        var isAngles = track.Property.EndsWith(nameof(Transform.EulerAngles), StringComparison.OrdinalIgnoreCase);
+        return new(track.Path, type, property, curves, isAngles);
     }
 
     /// <summary>The value with its animated channels replaced.</summary>

@@ -14,7 +14,9 @@ public sealed class AnimatorController : Asset
     {
         var json = file.ReadJson();
         var contents = file.Read<Contents>(json);
-        var nodes = json["states"]?.Members is { Count: > 0 } members ? members : throw json.Error("a controller needs \"states\"");
+        var nodes = json["states"]?.Members is { Count: > 0 } members
+            ? members
+            : throw json.Error("a controller needs \"states\"");
         var states = nodes.ToDictionary(node => node.Key, node => file.Read<AnimatorState>(node.Value));
         foreach (var (name, state) in states)
         {

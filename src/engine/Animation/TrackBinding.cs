@@ -2,7 +2,9 @@ using System.Numerics;
 
 namespace Vantrel.Engine;
 
-/// <summary>A track, and what it drives below one object. A missing target is reported once, and looked for as the scene changes.</summary>
+/// <summary>
+/// A track, and what it drives below one object. A missing target is reported once, and looked for as the scene changes.
+/// </summary>
 internal sealed class TrackBinding(AnimationTrack track, AnimationClip clip, SceneObject root)
 {
     private EngineObject? _target;

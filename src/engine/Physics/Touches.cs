@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine;
 
-/// <summary>Finds which colliders touch, and tells the listeners what changed. Only colliders that someone listens to are tested.</summary>
+/// <summary>Finds what touches the colliders that have listeners, and tells those what changed.</summary>
 internal static class Touches
 {
     private static readonly Dictionary<Pair, (Collision Collision, long LastStep)> Current = [];

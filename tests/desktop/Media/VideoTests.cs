@@ -17,9 +17,10 @@ public sealed class VideoTests : WorldTest
     public VideoTests()
     {
         // The real programs, behind scripts that note their process ids.
+        var children = Files.Write("children", "");
         foreach (var tool in new[] { "ffmpeg", "ffprobe" })
         {
-            var script = Files.Write($"tools/{tool}", $"#!/bin/sh\necho $$ >> '{Files.Write("children", "")}'\nexec {tool} \"$@\"\n");
+            var script = Files.Write($"tools/{tool}", $"#!/bin/sh\necho $$ >> '{children}'\nexec {tool} \"$@\"\n");
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
 
@@ -30,7 +31,8 @@ public sealed class VideoTests : WorldTest
         _player.Failed += _ => _events.Add("failed");
     }
 
-    private string[] LiveChildren => [.. File.ReadAllLines(Files.PathOf("children")).Where(id => Directory.Exists($"/proc/{id}"))];
+    private string[] LiveChildren =>
+        [.. File.ReadAllLines(Files.PathOf("children")).Where(id => Directory.Exists($"/proc/{id}"))];
 
     [WorldFact]
     public void A_prepared_video_waits_on_its_first_picture_then_plays_upright_and_on_time_to_its_end()

@@ -11,7 +11,8 @@ public sealed class AnimationTests : WorldTest
 
     private const string Spin = """
         { "loop": true, "tracks": [{ "property": "localEulerAngles", "x": [[0, 0], [1, 360]] }],
-          "events": [{ "time": 0.1, "method": "Hear", "argument": "early" }, { "time": 0.9, "method": "Hear", "argument": "late" }] }
+          "events": [{ "time": 0.1, "method": "Hear", "argument": "early" },
+                     { "time": 0.9, "method": "Hear", "argument": "late" }] }
         """;
 
     [WorldFact]

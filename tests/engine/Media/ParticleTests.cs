@@ -26,8 +26,10 @@ public sealed class ParticleTests : WorldTest
     [WorldFact]
     public void An_effect_of_several_systems_plays_stops_and_clears_as_one()
     {
-        const string Emitter = """{ "ParticleSystem": { "rate": 40, "loop": true, "playOnEnable": false, "lifetime": [0.6, 0.7] } }""";
-        var effect = Instantiate($$"""{ "components": {{Emitter}}, "children": [{ "name": "Sparks", "components": {{Emitter}} }] }""");
+        const string Emitter =
+            """{ "ParticleSystem": { "rate": 40, "loop": true, "playOnEnable": false, "lifetime": [0.6, 0.7] } }""";
+        var effect = Instantiate(
+            $$"""{ "components": {{Emitter}}, "children": [{ "name": "Sparks", "components": {{Emitter}} }] }""");
         var systems = effect.GetComponentsInChildren<ParticleSystem>();
         Step(1, 0.25f);
         Assert.All(systems, system => Assert.False(system.IsPlaying));
