@@ -75,10 +75,11 @@ public sealed class Canvas : UIComponent
     internal void Fit()
     {
         var rect = RectTransform;
-        if (Mode == CanvasMode.World || Root != this)
+        var isRoot = Root == this;
+        if (Mode == CanvasMode.World || !isRoot)
         {
             _authoredPlacement?.ApplyTo(rect);
-            (_authoredPlacement, OwnScale) = (null, 1);
+            (_authoredPlacement, OwnScale) = (null, isRoot ? MeasureScale() : 1);
             return;
         }
 
@@ -118,6 +119,13 @@ public sealed class Canvas : UIComponent
         CanvasScaling.MatchWidth => ratio.X,
         _ => 1,
     };
+
+    /// <summary>The size on screen of a unit at the pivot, by which a canvas in the world draws its glyphs.</summary>
+    private float MeasureScale()
+    {
+        var pixels = Vector2.Distance(LocalToScreen(RectTransform, Vector2.Zero), LocalToScreen(RectTransform, Vector2.UnitY));
+        return float.IsNormal(pixels) ? pixels : 1;
+    }
 
     // Kept inside the clipping planes, outside which the canvas would silently vanish.
     private float GetDistance(Camera camera) =>

@@ -71,7 +71,7 @@ public abstract class Graphic : UIComponent
 
     internal void InvalidateMesh()
     {
-        Mesh.IsValid = false;
+        Mesh.Clear();
         Version++;
     }
 
