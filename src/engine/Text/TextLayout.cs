@@ -15,6 +15,9 @@ public sealed class TextLayout
     private const float Tolerance = 0.01f;
     private const int SpacesInTab = 4;
 
+    // Bold is drawn by thickening the strokes, which takes this share of the font size.
+    private const float BoldWidening = 0.03f;
+
     private readonly List<TextCell> _cells = [];
     private readonly List<TextLine> _lines = [];
     private readonly List<TextCharacter> _characters = [];
@@ -99,7 +102,8 @@ public sealed class TextLayout
         else if (!IsInvisible(rune))
         {
             var glyph = font.GetGlyph(rune.Value);
-            cell.Advance = glyph.Advance * style.Size;
+            var widening = glyph.Advance > 0 && (style.Style & FontStyle.Bold) != 0 ? BoldWidening : 0;
+            cell.Advance = (glyph.Advance + widening) * style.Size;
             cell.Glyph = Rune.IsWhiteSpace(rune) ? null : glyph;
         }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Vantrel.Engine;
 
 namespace Vantrel.Desktop.Tests;
@@ -10,14 +9,14 @@ public sealed class GalleryTests : WorldTest
     private static readonly Color Background = Color.FromBytes(0x20, 0x30, 0x40), ListText = new(0, 1, 1);
 
     private readonly VideoLock _lock = new();
-    private readonly VirtualDisplay _display = new();
+    private readonly VirtualDisplay _display = new(2600, 1200);
     private readonly string _window;
     private readonly Transform _gallery;
 
     public GalleryTests()
     {
         Builtin.Open(MakeBuiltinFolder());
-        SetVariable("DISPLAY", _display.Name);
+        NativeEnvironment.Set("DISPLAY", _display.Name);
         Runtime.Platform = new DesktopPlatform(new DesktopOptions { Width = 960, Height = 540 });
         _window = _display.WaitForWindow();
         _gallery = Builtin.Load<SceneObject>("Gallery")!.Instantiate().Transform;
@@ -50,7 +49,6 @@ public sealed class GalleryTests : WorldTest
             Assert.True(Shows(User.PointOf(Get<Image>("Play"), 0.002f, 0.01f), Background), "the button's corner is round");
 
             var shot = _display.Capture(_window);
-            shot.Save($"/tmp/ctl/{width}.png");
             Assert.All(["English", "Chinese", "Japanese", "Korean"], name => Assert.InRange(Count(shot, $"Scripts/{name}", Color.White), 100, 3000));
 
             var before = clicks;
@@ -77,15 +75,10 @@ public sealed class GalleryTests : WorldTest
         var selection = Color.Lerp(Color.White, field.SelectionColor with { A = 1 }, field.SelectionColor.A);
         StepUntil(() => Count(_display.Capture(_window), "Entry", selection) > 100);
         var shot = _display.Capture(_window);
-        shot.Save("/tmp/ctl/typed.png");
         Assert.Equal("Riichi now", field.Text);
         Assert.InRange(Count(shot, "List", ListText), 100, 3000);
         Assert.Equal(Count(shot, "List", ListText), Count(shot, "", ListText));
     }
-
-    /// <summary>Native libraries do not see what is set through .NET.</summary>
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern void SetVariable(string name, string value, int overwrite = 1);
 
     private string MakeBuiltinFolder()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Vantrel.Engine;
 using Vantrel.Testing;
 
@@ -98,7 +97,7 @@ public sealed class WindowTests : WorldTest
     [WorldFact]
     public void Without_a_display_the_error_is_one_line_that_points_to_headless()
     {
-        SetVariable("DISPLAY", ":no-such-display");
+        NativeEnvironment.Set("DISPLAY", ":no-such-display");
 
         var error = Assert.Throws<DisplayException>(() => new DesktopPlatform(new DesktopOptions()));
 
@@ -108,7 +107,7 @@ public sealed class WindowTests : WorldTest
     [WorldFact]
     public void Headless_run_draws_only_for_its_screenshot()
     {
-        SetVariable("DISPLAY", ":no-such-display");
+        NativeEnvironment.Set("DISPLAY", ":no-such-display");
         var platform = new DesktopPlatform(new DesktopOptions { Width = 64, Height = 32, Headless = true, TakesScreenshot = true });
         Runtime.Platform = platform;
         ShowTealInTheLowerHalf();
@@ -128,13 +127,9 @@ public sealed class WindowTests : WorldTest
         (camera.Rect, camera.BackgroundColor) = (new Rect(0, 0, 1, 0.5f), Teal);
     }
 
-    /// <summary>Native libraries do not see what is set through .NET.</summary>
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern void SetVariable(string name, string value, int overwrite = 1);
-
     private string OpenWindow()
     {
-        SetVariable("DISPLAY", User.Name);
+        NativeEnvironment.Set("DISPLAY", User.Name);
         Runtime.Platform = new DesktopPlatform(new DesktopOptions { Width = 200, Height = 100 });
         Frame.Began += () => _events.AddRange(Input.Events);
         var window = User.WaitForWindow();

@@ -82,7 +82,7 @@ public sealed class ScrollViewTests : CanvasTest
 
         User.TurnWheel(Gap, 3);
         User.TurnWheel(Gap, -4);
-        Assert.Equal((400, 0.75f, 80), (Offset, bar.Value, MathF.Round(bar.Handle!.Size.Y)));
+        Assert.Equal((400, 0.75f, new Vector2(20, 80)), (Offset, bar.Value, Vector2.Round(bar.Handle!.Size)));
 
         User.Drag(User.PointOf(bar.Handle, y: 0.9f), new(0, -80), frames: 1);
         User.Release();

@@ -58,6 +58,12 @@ public sealed class Slider : TrackControl
         Anchor(Fill, 0, NormalizedValue);
     }
 
+    private protected override void TurnParts()
+    {
+        base.TurnParts();
+        SwapAnchorAxes(Fill);
+    }
+
     private float Constrain(float value) =>
         Math.Clamp(WholeNumbers ? MathF.Round(value) : value, MinValue, Math.Max(MinValue, MaxValue));
 }

@@ -18,7 +18,19 @@ public abstract class TrackControl : Selectable, IPrepareDragHandler, IDragHandl
 
     [Bind]
     [Setting]
-    public TrackDirection Direction { get; set => Set(ref field, value); }
+    public TrackDirection Direction
+    {
+        get;
+        set
+        {
+            if (WasCreated && AxisOf(value) != Axis)
+            {
+                TurnParts();
+            }
+
+            Set(ref field, value);
+        }
+    }
 
     [Bind]
     public UIEvent<float> OnValueChanged { get; } = new();
@@ -37,7 +49,7 @@ public abstract class TrackControl : Selectable, IPrepareDragHandler, IDragHandl
 
     private protected override Graphic? DefaultGraphic => Handle?.GetComponent<Graphic>() ?? base.DefaultGraphic;
 
-    private int Axis => Direction >= TrackDirection.BottomToTop ? 1 : 0;
+    private int Axis => AxisOf(Direction);
 
     private bool IsReversed => Direction is TrackDirection.RightToLeft or TrackDirection.TopToBottom;
 
@@ -84,6 +96,15 @@ public abstract class TrackControl : Selectable, IPrepareDragHandler, IDragHandl
         Anchor(Handle, start, start + HandleShare);
     }
 
+    /// <summary>The track now runs along the other axis, so the anchors that were driven must not stay behind across it.</summary>
+    private protected virtual void TurnParts() => SwapAnchorAxes(Handle);
+
+    private protected static void SwapAnchorAxes(RectTransform? part)
+    {
+        part?.AnchorMin = new Vector2(part.AnchorMin.Y, part.AnchorMin.X);
+        part?.AnchorMax = new Vector2(part.AnchorMax.Y, part.AnchorMax.X);
+    }
+
     /// <summary>Anchors a part to a stretch of the track, given in shares from the track's start.</summary>
     private protected void Anchor(RectTransform? part, float start, float end)
     {
@@ -93,6 +114,8 @@ public abstract class TrackControl : Selectable, IPrepareDragHandler, IDragHandl
             part.AnchorMax = part.AnchorMax.WithElement(Axis, IsReversed ? 1 - start : end);
         }
     }
+
+    private static int AxisOf(TrackDirection direction) => direction >= TrackDirection.BottomToTop ? 1 : 0;
 
     private float GetValueAt(PointerEvent pointer)
     {
