@@ -24,7 +24,8 @@ internal static class CanvasBenchmarks
             // Each row is two runs: its buttons, then its labels.
             for (var row = 0; row < Rows; row++)
             {
-                AddRow(canvas, row, Columns, cell => cell.AddComponent<Button>().SceneObject.AddComponent<Image>().Sprite = sprite);
+                AddRow(
+                    canvas, row, Columns, cell => cell.AddComponent<Button>().SceneObject.AddComponent<Image>().Sprite = sprite);
                 AddRow(canvas, row, Columns, cell => labels.Add(cell.AddComponent<Text>()));
             }
 
@@ -35,7 +36,8 @@ internal static class CanvasBenchmarks
 
             Figure.NoAllocation($"{Frames} frames with 2,000 unchanged UI elements", RunFrames);
             Figure.AtMost("layouts in those frames", CountLayouts() - layouts, 0, "layouts");
-            Figure.AtMost($"draw calls for {2 * Rows} runs of one texture and material", Graphics.Statistics.DrawCalls, 2 * Rows, "calls");
+            Figure.AtMost(
+                $"draw calls for {2 * Rows} runs of one texture and material", Graphics.Statistics.DrawCalls, 2 * Rows, "calls");
 
             int CountLayouts() => Layout.RebuildCount + labels.Sum(label => label.ArrangeCount);
         }
@@ -55,7 +57,8 @@ internal static class CanvasBenchmarks
     private static void AddRow(Canvas canvas, int row, int columns, Action<SceneObject> fill)
     {
         var layout = SceneObject.NewRect("Row", canvas.Transform).AddComponent<HorizontalLayout>();
-        (layout.RectTransform.Size, layout.RectTransform.AnchoredPosition) = (new Vector2(1800, 40), new Vector2(0, (row * 50) - 475));
+        (layout.RectTransform.Size, layout.RectTransform.AnchoredPosition) =
+            (new Vector2(1800, 40), new Vector2(0, (row * 50) - 475));
         for (var column = 0; column < columns; column++)
         {
             var cell = SceneObject.NewRect("Cell", layout.Transform);

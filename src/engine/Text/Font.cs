@@ -20,7 +20,8 @@ public sealed class Font : Asset
 
     /// <summary>Covers Latin, Chinese, Japanese and Korean, and through its fallback the mahjong tiles.</summary>
     [Bind]
-    public static Font Default => _default = _default.OrNull() ?? new Font(GetBuiltinFace(TextFontPath), false) { Name = DefaultName };
+    public static Font Default =>
+        _default = _default.OrNull() ?? new Font(GetBuiltinFace(TextFontPath), false) { Name = DefaultName };
 
     internal FontFace Face { get; }
 

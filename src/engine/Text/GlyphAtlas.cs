@@ -41,7 +41,9 @@ internal static class GlyphAtlas
             Stored[key] = stored = Draw(glyph.Face, key);
         }
 
-        return stored is { } found ? found with { Rect = new Rect((origin + found.Rect.Min) / scale, found.Rect.Size / scale) } : null;
+        return stored is { } found
+            ? found with { Rect = new Rect((origin + found.Rect.Min) / scale, found.Rect.Size / scale) }
+            : null;
     }
 
     private static PlacedGlyph? Draw(FontFace face, GlyphKey key)

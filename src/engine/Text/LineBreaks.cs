@@ -1,6 +1,8 @@
 namespace Vantrel.Engine;
 
-/// <summary>Where a line may end. Chinese and Japanese break between any two characters; Korean and English between words.</summary>
+/// <summary>
+/// Where a line may end. Chinese and Japanese break between any two characters; Korean and English between words.
+/// </summary>
 internal static class LineBreaks
 {
     private const char ZeroWidthSpace = '\u200B';
@@ -18,5 +20,6 @@ internal static class LineBreaks
         or (>= 0xFF00 and <= 0xFF9F) // Full-width forms and half-width kana.
         or (>= 0x1F000 and <= 0x3FFFF); // Tiles, pictographs and rare ideographs.
 
-    private static bool IsHyphenation(int before, int after) => before == '-' && after <= char.MaxValue && char.IsLetter((char)after);
+    private static bool IsHyphenation(int before, int after) =>
+        before == '-' && after <= char.MaxValue && char.IsLetter((char)after);
 }

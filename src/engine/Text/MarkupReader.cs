@@ -52,7 +52,8 @@ internal sealed class MarkupReader
             Tag.Bold => style with { Style = style.Style | FontStyle.Bold },
             Tag.Italic => style with { Style = style.Style | FontStyle.Italic },
             Tag.Color when Color.TryParse(value.ToString(), out var color) => style with { Color = color },
-            Tag.Size when int.TryParse(value, CultureInfo.InvariantCulture, out var size) && size > 0 => style with { Size = size },
+            Tag.Size when int.TryParse(value, CultureInfo.InvariantCulture, out var size) && size > 0 =>
+                style with { Size = size },
             _ => null,
         };
         if (inner is null)

@@ -9,7 +9,8 @@ public sealed class CanvasDrawingTests : DrawingTest
 
     public CanvasDrawingTests() => _canvas = Instantiate("""
         { "components": { "Canvas": { "referenceSize": 200 }, "Image": { "color": "#000" } }, "children": [
-          { "name": "Popup", "rect": { "size": 40 }, "components": { "Canvas": { "sortingOrder": 2 }, "Image": { "color": "#00f" } } },
+          { "name": "Popup", "rect": { "size": 40 },
+            "components": { "Canvas": { "sortingOrder": 2 }, "Image": { "color": "#00f" } } },
           { "name": "Clip", "components": { "RectClip": {} }, "children": [
             { "name": "Wide", "rect": { "size": 200 }, "components": { "Image": { "color": "#f00" } } } ] },
           { "name": "Label", "rect": "stretch", "components": { "Text": { "text": "Ab 東" } } } ] }
@@ -25,7 +26,8 @@ public sealed class CanvasDrawingTests : DrawingTest
         Assert.InRange(overlay.Count(Color.White, 0.3f), 20, 300);
 
         var camera = new SceneObject("Camera").AddComponent<Camera>();
-        (camera.Orthographic, camera.Transform.Position, camera.Transform.EulerAngles) = (orthographic, new(1, 8, -9), new(40, 15, 0));
+        (camera.Orthographic, camera.Transform.Position, camera.Transform.EulerAngles) =
+            (orthographic, new(1, 8, -9), new(40, 15, 0));
         (_canvas.Mode, _canvas.WorldCamera) = (CanvasMode.Camera, camera);
         Step();
 

@@ -95,7 +95,8 @@ public sealed class GalleryTests : WorldTest
     private T Get<T>(string path)
         where T : Component => _gallery.Find(path)!.GetComponent<T>()!;
 
-    private void Click(Vector2 point, int button = 1) => _display.Click(_window, (int)point.X, Screen.Height - (int)point.Y, button);
+    private void Click(Vector2 point, int button = 1) =>
+        _display.Click(_window, (int)point.X, Screen.Height - (int)point.Y, button);
 
     private bool Shows(Vector2 point, Color color, float tolerance = 0.02f) =>
         Screenshot.AreAlike(_display.Capture(_window)[(int)point.X, (int)point.Y], color, tolerance);
@@ -105,7 +106,8 @@ public sealed class GalleryTests : WorldTest
     {
         var rect = Get<RectTransform>(path);
         var area = Rect.FromCorners(User.PointOf(rect, 0, 0), User.PointOf(rect, 1, 1));
-        return shot.Pixels.Where((pixel, index) =>
-            area.Contains(new Vector2(index % shot.Width, index / shot.Width) + new Vector2(0.5f)) && Screenshot.AreAlike(pixel, color, 0.15f)).Count();
+        return shot.Pixels
+            .Where((_, index) => area.Contains(new Vector2(index % shot.Width, index / shot.Width) + new Vector2(0.5f)))
+            .Count(pixel => Screenshot.AreAlike(pixel, color, 0.15f));
     }
 }

@@ -21,7 +21,8 @@ public sealed class FontTests : WorldTest
     [WorldFact]
     public void Missing_glyphs_come_from_the_built_in_fonts()
     {
-        var symbols = OpenBundle((FontPath, Builtin.Source.ReadBytes("fonts/NotoSansSymbols2-Regular.ttf"))).Load<Font>(FontPath)!;
+        var symbols = OpenBundle((FontPath, Builtin.Source.ReadBytes("fonts/NotoSansSymbols2-Regular.ttf")))
+            .Load<Font>(FontPath)!;
 
         foreach (var character in "A中あ한🀄".EnumerateRunes())
         {

@@ -35,7 +35,8 @@ public sealed class TextLayoutTests : WorldTest
     {
         _layout.Arrange("麻将", Box with { Alignment = alignment });
 
-        Assert.Equal([left, left + 20, left + 40], _layout.Characters.Select(character => MathF.Round(character.CursorPosition.X)));
+        Assert.Equal(
+            [left, left + 20, left + 40], _layout.Characters.Select(character => MathF.Round(character.CursorPosition.X)));
         Assert.Equal(-(200 - _layout.Lines[0].Height) * shareOfFreeHeightAbove, _layout.Characters[0].CursorPosition.Y, 0.01f);
     }
 

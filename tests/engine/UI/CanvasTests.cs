@@ -4,7 +4,8 @@ namespace Vantrel.Engine.Tests;
 
 public sealed class CanvasTests : CanvasTest
 {
-    private const string Label = """{ "rect": { "size": [301, 77] }, "components": { "Text": { "text": "Ab 麻将", "fontSize": 30 } } }""";
+    private const string Label =
+        """{ "rect": { "size": [301, 77] }, "components": { "Text": { "text": "Ab 麻将", "fontSize": 30 } } }""";
 
     private QuadBatch Quads
     {
@@ -21,7 +22,8 @@ public sealed class CanvasTests : CanvasTest
     [InlineData(CanvasScaling.MatchHeight, 1280, 1024, 1350, 1080)]
     [InlineData(CanvasScaling.MatchWidth, 1620, 540, 1920, 640)]
     [InlineData(CanvasScaling.None, 800, 600, 800, 600)]
-    public void A_canvas_covers_the_screen_at_its_scale(CanvasScaling scaling, int width, int height, float unitsWide, float unitsHigh)
+    public void A_canvas_covers_the_screen_at_its_scale(
+        CanvasScaling scaling, int width, int height, float unitsWide, float unitsHigh)
     {
         Canvas.Scaling = scaling;
         Screen.Resize(width, height);
@@ -37,7 +39,8 @@ public sealed class CanvasTests : CanvasTest
     public void A_canvas_fills_the_view_of_its_camera_and_is_hit_through_it(bool orthographic)
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
-        (camera.Orthographic, camera.Transform.Position, camera.Transform.EulerAngles) = (orthographic, new(3, 4, -9), new(40, 15, 0));
+        (camera.Orthographic, camera.Transform.Position, camera.Transform.EulerAngles) =
+            (orthographic, new(3, 4, -9), new(40, 15, 0));
         (Canvas.Mode, Canvas.WorldCamera) = (CanvasMode.Camera, camera);
         var image = Show<Image>("""{ "rect": "top-right", "components": { "Image": {} } }""");
 
@@ -162,7 +165,8 @@ public sealed class CanvasTests : CanvasTest
     {
         var text = Show<Text>("""
             { "rect": {}, "components": { "ScrollView": { "content": "List" } }, "children": [
-              { "name": "List", "components": { "VerticalLayout": { "controlHeight": true }, "ContentFitter": { "fitHeight": true } },
+              { "name": "List",
+                "components": { "VerticalLayout": { "controlHeight": true }, "ContentFitter": { "fitHeight": true } },
                 "children": [{ "name": "Row", "components": { "Text": { "text": "row" }, "Button": {} } }] } ] }
             """);
         User.MoveTo(User.PointOf(text));

@@ -9,8 +9,10 @@ public sealed class LayoutTests : CanvasTest
     {
         var row = Show<HorizontalLayout>("""
             { "rect": { "size": [500, 200] },
-              "components": { "HorizontalLayout": { "padding": { "left": 10, "right": 30 }, "spacing": 20, "childAlignment": "middleRight" } },
-              "children": [{ "name": "A" }, { "name": "Free", "components": { "LayoutItem": { "ignore": true } } }, { "name": "B" }] }
+              "components": { "HorizontalLayout": { "padding": { "left": 10, "right": 30 }, "spacing": 20,
+                  "childAlignment": "middleRight" } },
+              "children": [{ "name": "A" }, { "name": "Free",
+                "components": { "LayoutItem": { "ignore": true } } }, { "name": "B" }] }
             """);
         Assert.Equal([new(250, 50, 100, 100), new(200, 50, 100, 100), new(370, 50, 100, 100)], Areas(row));
 
@@ -53,6 +55,7 @@ public sealed class LayoutTests : CanvasTest
     private static Rect[] Areas(UIComponent parent) =>
     [
         .. parent.Transform.Children.ToArray().Cast<RectTransform>()
-            .Select(child => new Rect(child.LocalPosition.AsVector2() + child.Rect.Min - parent.RectTransform.Rect.Min, child.Size)),
+            .Select(child =>
+                new Rect(child.LocalPosition.AsVector2() + child.Rect.Min - parent.RectTransform.Rect.Min, child.Size)),
     ];
 }

@@ -15,7 +15,8 @@ public sealed class ScrollViewTests : CanvasTest
               "children": [
                 { "name": "View", "rect": "stretch", "children": [
                   { "name": "Content", "rect": { "anchor": "stretch-top", "size": [0, 2000] }, "children": [
-                    { "name": "Item", "rect": { "anchor": "top", "position": [0, -150] }, "components": { "Image": {}, "Button": {} } } ] } ] },
+                    { "name": "Item", "rect": { "anchor": "top", "position": [0, -150] },
+                      "components": { "Image": {}, "Button": {} } } ] } ] },
                 { "name": "Bar", "rect": { "anchor": "stretch-right", "size": [20, 0] },
                   "components": { "Image": {}, "Scrollbar": { "handle": "Bar/Handle" } },
                   "children": [{ "name": "Handle", "rect": "stretch" }] } ] }

@@ -3,7 +3,9 @@ using Vantrel.Engine;
 
 namespace Vantrel.Testing;
 
-/// <summary>Mouse and keyboard for a <see cref="WorldTest"/>. Each action goes in as the platform's events, and steps frames.</summary>
+/// <summary>
+/// Mouse and keyboard for a <see cref="WorldTest"/>. Each action goes in as the platform's events, and steps frames.
+/// </summary>
 public static class User
 {
     private const float FrameSeconds = 1f / 60;
@@ -17,9 +19,11 @@ public static class User
 
     public static void MoveTo(Vector2 point) => Do(new InputEvent(InputEventKind.MouseMove) { Position = point });
 
-    public static void Press(Vector2 point, MouseButton button = MouseButton.Left) => Do(Mouse(InputEventKind.MouseDown, point, button));
+    public static void Press(Vector2 point, MouseButton button = MouseButton.Left) =>
+        Do(Mouse(InputEventKind.MouseDown, point, button));
 
-    public static void Release(MouseButton button = MouseButton.Left) => Do(Mouse(InputEventKind.MouseUp, Input.MousePosition, button));
+    public static void Release(MouseButton button = MouseButton.Left) =>
+        Do(Mouse(InputEventKind.MouseUp, Input.MousePosition, button));
 
     public static void Click(Component target, MouseButton button = MouseButton.Left) => Click(PointOf(target), button);
 
@@ -53,7 +57,8 @@ public static class User
 
     public static void Compose(string text) => Do(new InputEvent(InputEventKind.Composition) { Text = text });
 
-    private static InputEvent Mouse(InputEventKind kind, Vector2 point, MouseButton button) => new(kind) { Position = point, Button = button };
+    private static InputEvent Mouse(InputEventKind kind, Vector2 point, MouseButton button) =>
+        new(kind) { Position = point, Button = button };
 
     private static void Do(params InputEvent[] events)
     {

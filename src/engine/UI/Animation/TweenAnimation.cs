@@ -64,7 +64,8 @@ public sealed class TweenAnimation : Component
     {
         Stop();
         Show(0);
-        _tween = Tween.Run(this, Duration, Show).SetEase(Ease).SetDelay(Delay).SetLoops(Loops, Reverse).OnComplete(OnComplete.Invoke);
+        _tween = Tween.Run(this, Duration, Show).SetEase(Ease).SetDelay(Delay).SetLoops(Loops, Reverse)
+            .OnComplete(OnComplete.Invoke);
     }
 
     /// <param name="complete">Jumps to the end; otherwise the object stays as it is.</param>

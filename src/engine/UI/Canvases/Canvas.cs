@@ -136,7 +136,8 @@ public sealed class Canvas : UIComponent
         : GetDistance(camera) * MathF.Tan(float.DegreesToRadians(camera.FieldOfView / 2)));
 
     /// <summary>Kept while a canvas is a root, so that a screen made without a parent is itself again once it gets one.</summary>
-    private sealed record Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size, Vector2 Position, Vector3 Scale)
+    private sealed record Placement(
+        Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size, Vector2 Position, Vector3 Scale)
     {
         public static Placement Of(RectTransform rect) =>
             new(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta, rect.AnchoredPosition, rect.LocalScale);

@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine;
 
-/// <summary>The quads of one canvas, in the space of its root. They are filled again only after one of its graphics changed.</summary>
+/// <summary>
+/// The quads of one canvas, in the space of its root. They are filled again only after one of its graphics changed.
+/// </summary>
 internal sealed class CanvasBatch : IDisposable
 {
     private readonly List<CanvasElement> _elements = [];

@@ -34,7 +34,9 @@ internal static class Canvases
     /// <summary>A graphic, group or clip has come, gone or changed in a way that concerns other objects.</summary>
     public static void InvalidateLists() => _listedStructure = null;
 
-    /// <summary>The topmost graphic at a screen point. With <paramref name="all"/>, lists every one instead, topmost first.</summary>
+    /// <summary>
+    /// The topmost graphic at a screen point. With <paramref name="all"/>, lists every one instead, topmost first.
+    /// </summary>
     public static Graphic? Raycast(Vector2 screenPoint, List<SceneObject>? all = null)
     {
         UpdateLists();

@@ -133,6 +133,7 @@ public partial class InputField : IKeyboardHandler
     {
         var digits = text.StartsWith('-') ? text[1..] : text;
         var points = digits.Count(character => character == '.');
-        return points <= (ContentType == InputContent.Decimal ? 1 : 0) && digits.Count(char.IsAsciiDigit) + points == digits.Length;
+        return points <= (ContentType == InputContent.Decimal ? 1 : 0)
+            && digits.Count(char.IsAsciiDigit) + points == digits.Length;
     }
 }

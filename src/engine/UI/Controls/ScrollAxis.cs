@@ -48,7 +48,8 @@ internal readonly record struct ScrollAxis(float Lowest, float Highest, float Vi
         var (nextExcess, nextSpeed) = ((excess + push) * decay, (speed - (SpringRate * push)) * decay);
 
         // Far down a very long list, the last steps are too small for a float to hold.
-        var isClose = Math.Abs(nextExcess) < RestingDistance || (seconds > 0 && end + nextExcess == position && speed * excess < 0);
+        var isClose = Math.Abs(nextExcess) < RestingDistance
+            || (seconds > 0 && end + nextExcess == position && speed * excess < 0);
         var isBack = nextExcess * excess <= 0 || (isClose && nextSpeed * excess <= 0);
         return isBack ? (end, 0) : (end + nextExcess, nextSpeed);
     }

@@ -84,14 +84,16 @@ public sealed class ScrollView : UIComponent,
     bool IEventFilter.Takes(Type handler, PointerEvent pointer)
     {
         var way = Vector2.Abs(handler == typeof(IScrollHandler) ? pointer.Wheel : pointer.Position - pointer.PressPosition);
-        return way == Vector2.Zero || Scrolls(way.X > way.Y ? 0 : 1) || Transform.Parent?.SceneObject.GetComponentInParent<ScrollView>() is null;
+        return way == Vector2.Zero || Scrolls(way.X > way.Y ? 0 : 1)
+            || Transform.Parent?.SceneObject.GetComponentInParent<ScrollView>() is null;
     }
 
     void IPrepareDragHandler.OnPrepareDrag(PointerEvent pointer) => StopMovement();
 
     void IBeginDragHandler.OnBeginDrag(PointerEvent pointer)
     {
-        if (pointer.Button == MouseButton.Left && Content is { } content && ToContentSpace(content, pointer.PressPosition) is { } point)
+        if (pointer.Button == MouseButton.Left && Content is { } content
+            && ToContentSpace(content, pointer.PressPosition) is { } point)
         {
             _drag = Grab(content, point);
         }
@@ -210,15 +212,19 @@ public sealed class ScrollView : UIComponent,
 
     private RectTransform GetSpace(RectTransform content) => content.Parent as RectTransform ?? View;
 
-    private Vector2? ToContentSpace(RectTransform content, Vector2 screenPoint) => Canvas.ScreenToLocal(GetSpace(content), screenPoint);
+    private Vector2? ToContentSpace(RectTransform content, Vector2 screenPoint) =>
+        Canvas.ScreenToLocal(GetSpace(content), screenPoint);
 
     private Drag Grab(RectTransform content, Vector2 pointer)
     {
         var shown = content.AnchoredPosition;
-        return new Drag(pointer, new Vector2(GetAxis(content, 0).Unstretch(shown.X), GetAxis(content, 1).Unstretch(shown.Y)), shown);
+        var pulled = new Vector2(GetAxis(content, 0).Unstretch(shown.X), GetAxis(content, 1).Unstretch(shown.Y));
+        return new Drag(pointer, pulled, shown);
     }
 
-    /// <summary>Worked out without the content's position, whose rounding in a very long list would make the ends drift.</summary>
+    /// <summary>
+    /// Worked out without the content's position, whose rounding in a very long list would make the ends drift.
+    /// </summary>
     private ScrollAxis GetAxis(RectTransform content, int axis)
     {
         var (space, view) = (GetSpace(content), View.Rect);
@@ -229,10 +235,9 @@ public sealed class ScrollView : UIComponent,
         }
 
         var (pivot, viewLength) = (content.Pivot[axis], Math.Max(view.Size[axis], 1));
-        var anchor = space.Rect.Min[axis] + (space.Rect.Size[axis] * float.Lerp(content.AnchorMin[axis], content.AnchorMax[axis], pivot));
+        var anchor = space.Rect.Min + (space.Rect.Size * Vector2.Lerp(content.AnchorMin, content.AnchorMax, pivot));
         var range = Math.Max((content.Rect.Size[axis] * content.LocalScale[axis]) - viewLength, 0);
-        var rest = view.Min[axis] + (viewLength * pivot) - anchor;
-        rest = MathF.Round(rest, 2);
+        var rest = MathF.Round(view.Min[axis] + (viewLength * pivot) - anchor[axis], 2);
         return new ScrollAxis(rest - (range * (1 - pivot)), rest + (range * pivot), viewLength);
     }
 
@@ -259,7 +264,8 @@ public sealed class ScrollView : UIComponent,
             if (Scrolls(axis) && GetAxis(content, axis) is var limits)
             {
                 var (next, speed) = limits.Advance(position[axis], Velocity[axis], SpeedRetention, seconds);
-                (position[axis], velocity[axis]) = Elastic || next == limits.Clamp(next) ? (next, speed) : (limits.Clamp(next), 0);
+                position[axis] = Elastic ? next : limits.Clamp(next);
+                velocity[axis] = position[axis] == next ? speed : 0;
             }
         }
 

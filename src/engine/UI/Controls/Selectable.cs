@@ -62,7 +62,8 @@ public abstract class Selectable : UIComponent,
         Set(ref _isPressed, _isPressed || Accepts(pointer));
     }
 
-    void IPointerUpHandler.OnPointerUp(PointerEvent pointer) => Set(ref _isPressed, _isPressed && pointer.Button != MouseButton.Left);
+    void IPointerUpHandler.OnPointerUp(PointerEvent pointer) =>
+        Set(ref _isPressed, _isPressed && pointer.Button != MouseButton.Left);
 
     public virtual void OnSelect() => Set(ref _hasKeyboardFocus, true);
 
@@ -76,7 +77,16 @@ public abstract class Selectable : UIComponent,
         }
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected internal override void OnEnable()
+    {
+        Refresh();
+
+        // A control may be selected before its screen is shown.
+        if (EventSystem.Current?.Selected == SceneObject)
+        {
+            OnSelect();
+        }
+    }
 
     // Code that builds a control adds its parts one by one, in any order.
     protected internal override void OnStart() => Refresh();

@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Vantrel.Engine;
 
-/// <summary>A text with a caret and a selection. Positions are UTF-16 indexes, and never split what a reader sees as one.</summary>
+/// <summary>
+/// A text with a caret and a selection. Positions are UTF-16 indexes, and never split what a reader sees as one.
+/// </summary>
 internal sealed class TextEditor
 {
     public string Text { get; private set; } = "";

@@ -37,7 +37,8 @@ internal sealed class TextMarks
         var (first, last) = (layout.Lines[0], layout.Lines[^1]);
         var textMax = new Vector2(layout.Characters[0].CursorPosition.X + first.Width, first.Top);
         var textMin = new Vector2(layout.Characters[0].CursorPosition.X, last.Top - last.Height);
-        Scroll = Vector2.Clamp(Scroll, Vector2.Min(box.Max - textMax, Vector2.Zero), Vector2.Max(box.Min - textMin, Vector2.Zero));
+        var (least, most) = (Vector2.Min(box.Max - textMax, Vector2.Zero), Vector2.Max(box.Min - textMin, Vector2.Zero));
+        Scroll = Vector2.Clamp(Scroll, least, most);
 
         var caret = GetCaretRect(layout) with { Width = 0 };
         var push = Vector2.Max(box.Min - caret.Min, Vector2.Zero) + Vector2.Min(box.Max - caret.Max, Vector2.Zero);
@@ -76,6 +77,7 @@ internal sealed class TextMarks
         }
 
         var (left, last) = (layout.Characters[start].CursorPosition.X, layout.Characters[end - 1]);
-        return new Rect(left + Scroll.X, line.Top - line.Height + Scroll.Y, last.CursorPosition.X + last.Width - left, line.Height);
+        var width = last.CursorPosition.X + last.Width - left;
+        return new Rect(left + Scroll.X, line.Top - line.Height + Scroll.Y, width, line.Height);
     }
 }

@@ -5,7 +5,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
 
-    /// <summary>Setting it raises <see cref="OnValueChanged"/>, after the events of the toggles that the group turns off.</summary>
+    /// <summary>
+    /// Setting it raises <see cref="OnValueChanged"/>, after the events of the toggles that the group turns off.
+    /// </summary>
     [Bind]
     [Setting]
     public bool IsOn { get => _isOn; set => Switch(value, notify: true); }

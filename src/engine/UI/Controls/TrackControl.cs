@@ -62,7 +62,8 @@ public abstract class TrackControl : Selectable, IPrepareDragHandler, IDragHandl
         }
 
         // A handle that is grabbed off its middle does not jump; a press beside it brings it to the pointer.
-        var isOnHandle = Handle is { } handle && Canvas.ScreenToLocal(handle, pointer.Position) is { } point && handle.Rect.Contains(point);
+        var isOnHandle = Handle is { } handle && Canvas.ScreenToLocal(handle, pointer.Position) is { } point
+            && handle.Rect.Contains(point);
         _grabOffset = isOnHandle ? NormalizedValue - GetValueAt(pointer) : 0;
         if (!isOnHandle)
         {
@@ -96,7 +97,9 @@ public abstract class TrackControl : Selectable, IPrepareDragHandler, IDragHandl
         Anchor(Handle, start, start + HandleShare);
     }
 
-    /// <summary>The track now runs along the other axis, so the anchors that were driven must not stay behind across it.</summary>
+    /// <summary>
+    /// The track now runs along the other axis, so the anchors that were driven must not stay behind across it.
+    /// </summary>
     private protected virtual void TurnParts() => SwapAnchorAxes(Handle);
 
     private protected static void SwapAnchorAxes(RectTransform? part)

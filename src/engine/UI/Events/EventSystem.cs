@@ -29,7 +29,8 @@ public sealed class EventSystem : Component
             if (value != previous)
             {
                 EventRouter.Send<IDeselectHandler>(previous, _hover.Pointer, static (handler, _) => handler.OnDeselect());
-                EventRouter.Send<ISelectHandler>(Selected == value ? value : null, _hover.Pointer, static (handler, _) => handler.OnSelect());
+                EventRouter.Send<ISelectHandler>(
+                    Selected == value ? value : null, _hover.Pointer, static (handler, _) => handler.OnSelect());
             }
         }
     }
@@ -46,7 +47,8 @@ public sealed class EventSystem : Component
     /// <summary>Makes an object react as to the Return key: a button is pressed, a toggle flips.</summary>
     [Bind]
     public static void Submit(SceneObject target, PointerEvent? pointer = null) =>
-        EventRouter.Send<ISubmitHandler>(target, pointer ?? new PointerEvent(), static (handler, pointer) => handler.OnSubmit(pointer));
+        EventRouter.Send<ISubmitHandler>(
+            target, pointer ?? new PointerEvent(), static (handler, pointer) => handler.OnSubmit(pointer));
 
     /// <summary>The objects of all graphics that take pointer hits at a screen point, topmost first.</summary>
     [Bind]
@@ -158,7 +160,8 @@ public sealed class EventSystem : Component
         var target = Selected;
         EventRouter.Send<IKeyboardHandler, (InputEvent Input, KeyModifiers Modifiers)>(
             target, (input, Modifiers), static (handler, key) => handler.OnKeyboard(key.Input, key.Modifiers));
-        if (target is not null && input is { Kind: InputEventKind.KeyDown, IsRepeat: false, Key: Key.Return or Key.KeypadEnter or Key.Space })
+        if (target is not null
+            && input is { Kind: InputEventKind.KeyDown, IsRepeat: false, Key: Key.Return or Key.KeypadEnter or Key.Space })
         {
             Submit(target, _hover.Pointer);
         }

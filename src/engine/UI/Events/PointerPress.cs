@@ -17,8 +17,7 @@ internal sealed class PointerPress(MouseButton button)
 
     public void Press(Vector2 position, SceneObject? hit)
     {
-        var isRepeat = Time.UnscaledNow - _pressTime <= DoubleClickSeconds
-            && Vector2.Distance(position, _pointer.PressPosition) <= DragThresholdPixels;
+        var isRepeat = Time.UnscaledNow - _pressTime <= DoubleClickSeconds && IsNearPress(position);
         _pressTime = Time.UnscaledNow;
         _pointer.ClickCount = isRepeat ? _pointer.ClickCount + 1 : 1;
         _pointer.Position = _pointer.PressPosition = position;
@@ -41,7 +40,7 @@ internal sealed class PointerPress(MouseButton button)
         }
 
         (_pointer.Delta, _pointer.Position) = (position - _pointer.Position, position);
-        if (!_pointer.IsDragging && (!_pointer.UseDragThreshold || Vector2.Distance(position, _pointer.PressPosition) > DragThresholdPixels))
+        if (!_pointer.IsDragging && !(_pointer.UseDragThreshold && IsNearPress(position)))
         {
             BeginDrag();
         }
@@ -57,12 +56,15 @@ internal sealed class PointerPress(MouseButton button)
         LetGo();
         if (clickable == EventRouter.Find<IPointerClickHandler>(hit, _pointer))
         {
-            EventRouter.Send<IPointerClickHandler>(clickable, _pointer, static (handler, pointer) => handler.OnPointerClick(pointer));
+            EventRouter.Send<IPointerClickHandler>(
+                clickable, _pointer, static (handler, pointer) => handler.OnPointerClick(pointer));
         }
 
         EventRouter.Send<IEndDragHandler>(dragged, _pointer, static (handler, pointer) => handler.OnEndDrag(pointer));
         _pointer.IsDragging = false;
     }
+
+    private bool IsNearPress(Vector2 position) => Vector2.Distance(position, _pointer.PressPosition) <= DragThresholdPixels;
 
     private void BeginDrag()
     {

@@ -8,8 +8,8 @@ public abstract class Graphic : UIComponent
     }
 
     /// <summary>
-    /// Raised within the change, while the graphic is running, when its rectangle, picture, text or another setting that shapes it
-    /// has changed; and when it is enabled.
+    /// Raised at once when a running graphic's rectangle, picture, text or another setting that shapes it changes, and when
+    /// the graphic is enabled.
     /// </summary>
     [Bind]
     public event Action? GeometryChanged;

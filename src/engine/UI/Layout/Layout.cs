@@ -34,7 +34,8 @@ public static class Layout
             root = root.Parent;
         }
 
-        if (root is RectTransform rect && rect != _rebuilding && root.GetComponent<LayoutComponent>() is not null && PendingSet.Add(rect))
+        if (root is RectTransform rect && rect != _rebuilding && root.GetComponent<LayoutComponent>() is not null
+            && PendingSet.Add(rect))
         {
             Pending.Enqueue(rect);
         }
@@ -55,16 +56,21 @@ public static class Layout
         }
     }
 
-    internal static bool IsFitted(RectTransform rect, int axis) => rect.GetComponent<ContentFitter>() is { Enabled: true } fitter && fitter.Fits(axis);
+    internal static bool IsFitted(RectTransform rect, int axis) =>
+        rect.GetComponent<ContentFitter>() is { Enabled: true } fitter && fitter.Fits(axis);
 
     internal static float? GetStatedSize(RectTransform rect, int axis) =>
-        rect.GetComponent<LayoutItem>() is { Enabled: true } item && (axis == 0 ? item.PreferredWidth : item.PreferredHeight) is >= 0 and var size
+        rect.GetComponent<LayoutItem>() is { Enabled: true } item
+            && (axis == 0 ? item.PreferredWidth : item.PreferredHeight) is >= 0 and var size
             ? size
             : null;
 
-    /// <summary>A stated size counts first, then a layout's, then a graphic's. Without any, the rectangle keeps its size.</summary>
+    /// <summary>
+    /// A stated size counts first, then a layout's, then a graphic's. Without any, the rectangle keeps its size.
+    /// </summary>
     internal static float GetPreferredSize(RectTransform rect, int axis) =>
-        GetStatedSize(rect, axis) ?? Ask(rect.GetComponent<LinearLayout>(), axis) ?? Ask(rect.GetComponent<Graphic>(), axis) ?? rect.Size[axis];
+        GetStatedSize(rect, axis) ?? Ask(rect.GetComponent<LinearLayout>(), axis) ?? Ask(rect.GetComponent<Graphic>(), axis)
+            ?? rect.Size[axis];
 
     private static float? Ask(Component? component, int axis) =>
         component is IPreferredSize content && component.Enabled ? content.GetPreferredSize(axis) : null;

@@ -39,7 +39,8 @@ public abstract class LinearLayout : LayoutComponent, IPreferredSize
     internal void Arrange(int axis)
     {
         var room = RectTransform.Size[axis] - GetPadding(axis);
-        var (start, alignment) = axis == 0 ? (Padding.Left, ChildAlignment.ToPivot().X) : (Padding.Top, 1 - ChildAlignment.ToPivot().Y);
+        var aligned = ChildAlignment.ToPivot();
+        var (start, alignment) = axis == 0 ? (Padding.Left, aligned.X) : (Padding.Top, 1 - aligned.Y);
         var (length, weights) = axis == _mainAxis ? Measure(axis) : default;
         var next = start + (weights > 0 ? 0 : (room - length) * alignment);
 
@@ -53,7 +54,8 @@ public abstract class LinearLayout : LayoutComponent, IPreferredSize
 
             if (axis == _mainAxis)
             {
-                var size = GetSize(child, axis) + (weights > 0 ? Math.Max(room - length, 0) * GetWeight(child, axis) / weights : 0);
+                var share = weights > 0 ? GetWeight(child, axis) / weights : 0;
+                var size = GetSize(child, axis) + (Math.Max(room - length, 0) * share);
                 Place(child, axis, next, size);
                 next += size + Spacing;
             }
@@ -70,7 +72,9 @@ public abstract class LinearLayout : LayoutComponent, IPreferredSize
     protected internal override void OnChildResized() => Refresh();
 
     private static RectTransform? AsItem(Transform child) =>
-        child.SceneObject.ActiveSelf && child.GetComponent<LayoutItem>() is not { Enabled: true, Ignore: true } ? child as RectTransform : null;
+        child.SceneObject.ActiveSelf && child.GetComponent<LayoutItem>() is not { Enabled: true, Ignore: true }
+            ? child as RectTransform
+            : null;
 
     private static void Place(RectTransform child, int axis, float distance, float size)
     {
