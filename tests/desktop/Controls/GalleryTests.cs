@@ -49,7 +49,9 @@ public sealed class GalleryTests : WorldTest
             Assert.True(Shows(User.PointOf(Get<Image>("Play"), 0.002f, 0.01f), Background), "the button's corner is round");
 
             var shot = _display.Capture(_window);
-            Assert.All(["English", "Chinese", "Japanese", "Korean"], name => Assert.InRange(Count(shot, $"Scripts/{name}", Color.White), 100, 3000));
+            Assert.All(
+                ["English", "Chinese", "Japanese", "Korean"],
+                name => Assert.InRange(Count(shot, $"Scripts/{name}", Color.White), 100, 3000));
 
             var before = clicks;
             Click(button);
@@ -86,7 +88,10 @@ public sealed class GalleryTests : WorldTest
         File.Copy(Repository.PathOf("builtin/settings.json"), Path.Join(folder, "settings.json"));
         foreach (var (from, to) in new[] { ("builtin/fonts", "fonts"), ("tests/desktop/Controls/Gallery", "") })
         {
-            Array.ForEach(Directory.GetFiles(Repository.PathOf(from)), file => File.Copy(file, Path.Join(folder, to, Path.GetFileName(file))));
+            foreach (var file in Directory.GetFiles(Repository.PathOf(from)))
+            {
+                File.Copy(file, Path.Join(folder, to, Path.GetFileName(file)));
+            }
         }
 
         return folder;

@@ -69,7 +69,8 @@ public sealed class TextLayoutTests : WorldTest
 
         Assert.Equal(82, _layout.MeasureWidth("<color=#f00>中<size=40><b>中</b></size></color>中", markup));
         var drawn = _layout.VisibleCells.ToArray().Where(cell => cell.Glyph is not null).Select(cell => cell.Style);
-        Assert.Equal([new(20, FontStyle.Normal, new Color(1, 0, 0)), new(40, FontStyle.Bold, new Color(1, 0, 0)), new(20, 0, null)], drawn);
+        var red = new Color(1, 0, 0);
+        Assert.Equal([new(20, FontStyle.Normal, red), new(40, FontStyle.Bold, red), new(20, FontStyle.Normal, null)], drawn);
         foreach (var broken in new[] { "1 < 2 > 0", "</b>", "<color=red>", "<size=-1>", "<", "<>" })
         {
             Assert.Equal(_layout.MeasureWidth(broken, Box), _layout.MeasureWidth(broken, markup));

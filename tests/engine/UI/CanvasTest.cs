@@ -13,6 +13,16 @@ public abstract class CanvasTest : WorldTest
 
     protected static EventSystem Events => EventSystem.Current!;
 
+    /// <summary>What the canvas would draw now. The raycast has it list its graphics first, as drawing does.</summary>
+    protected QuadBatch Quads
+    {
+        get
+        {
+            Events.RaycastAll(default);
+            return Canvas.Batch.Update();
+        }
+    }
+
     /// <summary>Puts a template on the canvas for a frame, and returns the first such component in it.</summary>
     protected T Show<T>(string template)
         where T : Component

@@ -7,15 +7,6 @@ public sealed class CanvasTests : CanvasTest
     private const string Label =
         """{ "rect": { "size": [301, 77] }, "components": { "Text": { "text": "Ab 麻将", "fontSize": 30 } } }""";
 
-    private QuadBatch Quads
-    {
-        get
-        {
-            Events.RaycastAll(Vector2.Zero);
-            return Canvas.Batch.Update();
-        }
-    }
-
     [WorldTheory]
     [InlineData(CanvasScaling.Fit, 1280, 1024, 1920, 1536)]
     [InlineData(CanvasScaling.Fit, 1620, 540, 3240, 1080)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Vantrel.Engine.Tests;
 
@@ -126,6 +127,36 @@ public sealed class InputFieldTests : CanvasTest
         Assert.Equal(multiLine ? 45 : 0, _field.CaretPosition);
         User.Hit(Key.LeftControl, Key.Home);
         Assert.True(marks.Scroll.Length() < 0.01f);
+    }
+
+    [WorldFact]
+    public void Random_input_never_fails_or_splits_a_character()
+    {
+        var random = new Random(7);
+        Key[] keys =
+            [Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End, Key.Backspace, Key.Delete, Key.Return, Key.X, Key.V];
+        Key[] modifiers = [Key.None, Key.None, Key.LeftShift, Key.LeftControl];
+        string[] texts = ["word ", "🀄", "e\u0301", "東南西北", "<b>", "\n", ""];
+        Action[] actions =
+        [
+            () => User.Hit(Pick(modifiers), Pick(keys)),
+            () => User.Type(Pick(texts)),
+            () => User.Compose(Pick(texts[^2..])),
+            () => User.Drag(User.PointOf(_label, random.NextSingle(), random.NextSingle()), new(random.Next(-300, 300)), 1),
+            () => User.Release(),
+            () => (_field.MultiLine, _field.RectTransform.Size) = (random.Next(2) == 0, new(random.Next(1, 300))),
+        ];
+
+        for (var step = 0; step < 3000; step++)
+        {
+            Pick(actions)();
+            Assert.All(Quads.Vertices.ToArray(), vertex => Assert.True(float.IsFinite(vertex.Position.Length())));
+            Assert.DoesNotContain(Rune.ReplacementChar, _field.Text.Insert(_field.CaretPosition, "|").EnumerateRunes());
+        }
+
+        Assert.Empty(Errors);
+
+        T Pick<T>(T[] choices) => choices[random.Next(choices.Length)];
     }
 
     [WorldFact]
