@@ -36,7 +36,10 @@ internal static class ScriptingBenchmarks
     [Benchmark]
     public static void Rebuilds()
     {
-        Rebuild(2000);
+        // The first rounds pay for compiling and loading, the measuring included.
+        Rebuild(1000);
+        Memory();
+        Rebuild(1000);
         var before = Memory();
         var seconds = Figure.Seconds(() => Rebuild(1000));
         Figure.AtMost("process memory gained over 1,000 rebuilds of the Lua state", (Memory() - before) / 1e6, 5, "MB");
@@ -78,7 +81,8 @@ internal static class ScriptingBenchmarks
         Figure.NoAllocation($"Lua: {name}", ours);
     }
 
-    private static string Loop(string statement) => $"local o, empty = o, empty return function() for i = 1, {Calls} do {statement} end end";
+    private static string Loop(string statement) =>
+        $"local o, empty = o, empty return function() for i = 1, {Calls} do {statement} end end";
 
     /// <summary>The VM's own lua_status has the signature of a Lua function, reads one byte and returns 0.</summary>
     private static unsafe void DefineEmpty(LuaState state)

@@ -7,7 +7,8 @@ internal static class Marks
 {
     private static readonly string[] Plumbing = ["Equals", "GetHashCode", "ToString", "Deconstruct", "GetEnumerator"];
 
-    public static string? GivenName(ISymbol symbol) => Find(symbol, "Bind")?.ConstructorArguments.FirstOrDefault().Value as string;
+    public static string? GivenName(ISymbol symbol) =>
+        Find(symbol, "Bind")?.ConstructorArguments.FirstOrDefault().Value as string;
 
     public static bool IsReadOnly(ISymbol symbol) =>
         Find(symbol, "Bind")?.NamedArguments.Any(argument => argument is { Key: "ReadOnly", Value.Value: true }) == true;

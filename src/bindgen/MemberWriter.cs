@@ -35,7 +35,8 @@ internal static class MemberWriter
         Signatures.IsByteSpan(type) ? $"lua.PushBytes({value});" : $"lua.Push<{Names.Code(type)}>({value});";
 
     private static bool AcceptsNil(ITypeSymbol type) =>
-        type.NullableAnnotation == NullableAnnotation.Annotated || type.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T;
+        type.NullableAnnotation == NullableAnnotation.Annotated
+        || type.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T;
 
     // Once compiled, the attribute of a property is on its setter's parameter.
     private static bool AllowsNull(ISymbol member) =>

@@ -4,7 +4,9 @@ using Microsoft.CodeAnalysis.CSharp;
 
 namespace Vantrel.Bindgen;
 
-/// <summary>Writes one method or constructor: the function that Lua calls, and the description of what it takes and gives.</summary>
+/// <summary>
+/// Writes one method or constructor: the function that Lua calls, and the description of what it takes and gives.
+/// </summary>
 internal sealed class MethodWriter(IMethodSymbol method)
 {
     private readonly bool _hasSelf = method.IsExtensionMethod || method is { IsStatic: false, MethodKind: MethodKind.Ordinary };
@@ -36,7 +38,8 @@ internal sealed class MethodWriter(IMethodSymbol method)
         return parameter.ExplicitDefaultValue switch
         {
             null => $"default({type})",
-            var value and (float or double) => $"({type})({NumberLiteral(Convert.ToDouble(value, CultureInfo.InvariantCulture))})",
+            float value => $"({type})({NumberLiteral(value)})",
+            double value => $"({type})({NumberLiteral(value)})",
             var value => $"({type})({SymbolDisplay.FormatPrimitive(value, quoteStrings: true, useHexadecimalNumbers: false)})",
         };
     }

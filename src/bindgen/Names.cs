@@ -11,7 +11,9 @@ internal static class Names
 
     public const string ScriptingAssembly = "Vantrel.Scripting";
 
-    /// <summary>The type's dotted path from the globals; null for a generic type, which scripts meet only through objects.</summary>
+    /// <summary>
+    /// The type's dotted path from the globals; null for a generic type, which scripts meet only through objects.
+    /// </summary>
     public static string? PathOf(INamedTypeSymbol type)
     {
         var name = Marks.GivenName(type) ?? type.Name;
@@ -23,7 +25,8 @@ internal static class Names
         var prefix = type.ContainingType is { } outer ? PathOf(outer) : type.ContainingNamespace.ToDisplayString() switch
         {
             Engine => "Engine",
-            var space when type.ContainingNamespace.IsGlobalNamespace || space.StartsWith("Vantrel.", StringComparison.Ordinal) => null,
+            _ when type.ContainingNamespace.IsGlobalNamespace => null,
+            var space when space.StartsWith("Vantrel.", StringComparison.Ordinal) => null,
             var space => space,
         };
         return prefix is null ? name : $"{prefix}.{name}";

@@ -24,7 +24,8 @@ internal static class Signatures
     {
         IMethodSymbol { IsGenericMethod: true } => "it is generic; offer a form that takes a Type",
         IMethodSymbol { MethodKind: not (MethodKind.Ordinary or MethodKind.Constructor) } => "it is an operator or an accessor",
-        IMethodSymbol { IsExtensionMethod: true } method when method.Parameters[0].Type is not INamedTypeSymbol { IsReferenceType: true }
+        IMethodSymbol { IsExtensionMethod: true } method
+            when method.Parameters[0].Type is not INamedTypeSymbol { IsReferenceType: true }
             => "only classes and interfaces can be extended",
         IMethodSymbol method when method.Parameters.Any(parameter => parameter is { IsParams: true, Type: not IArrayTypeSymbol })
             => "its params parameter is not an array",

@@ -66,7 +66,9 @@ internal sealed class TypeCollector(Compilation compilation, Action<Diagnostic> 
             return;
         }
 
-        var owner = member is IMethodSymbol { IsExtensionMethod: true } method ? (INamedTypeSymbol)method.Parameters[0].Type : type;
+        var owner = member is IMethodSymbol { IsExtensionMethod: true } method
+            ? (INamedTypeSymbol)method.Parameters[0].Type
+            : type;
         BindingOf(owner).Members.Add(member);
         foreach (var used in Signatures.TypesOf(member))
         {

@@ -33,14 +33,17 @@ public class BindingGeneratorTests
         [Bind] public const long Big = long.MinValue;
         [Bind] public int Once { get; init; }
         [Bind] public void Go(string lua = "a\"b", float self = float.NaN, DayOfWeek result = DayOfWeek.Friday, int? a0 = -1,
-            char mark = '\n', decimal price = 1.5m, System.Threading.CancellationToken token = default, in double far = -1e300) { }
+            char mark = '\n', decimal price = 1.5m, System.Threading.CancellationToken token = default,
+            in double far = -1e300) { }
         """));
 
     private static IEnumerable<Diagnostic> ErrorsOf(string members)
     {
         var source = CSharpSyntaxTree.ParseText($"using System; using Vantrel.Engine; public class Sample {{ {members} }}");
-        var compilation = CSharpCompilation.Create("Vantrel.Example", [source], References, new(OutputKind.DynamicallyLinkedLibrary));
-        CSharpGeneratorDriver.Create(new BindingGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var output, out var own);
+        var options = new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary);
+        var compilation = CSharpCompilation.Create("Vantrel.Example", [source], References, options);
+        CSharpGeneratorDriver.Create(new BindingGenerator())
+            .RunGeneratorsAndUpdateCompilation(compilation, out var output, out var own);
         return own.Concat(output.GetDiagnostics()).Where(diagnostic => diagnostic.Severity == DiagnosticSeverity.Error);
     }
 }

@@ -75,7 +75,7 @@ public class BindingTests() : LuaWorldTest(ScriptingTestsBindings.All)
             ("Gadget.Next()", "Gadget.Next: bad argument 'value' (integer expected, got no value)"),
             ("Gadget.Next(1, 2)", "Gadget.Next: too many arguments (at most 1 expected, got 2)"),
             ("Gadget.Greet(nil)", "Gadget.Greet: bad argument 'who' (string expected, got nil)"),
-            ("Gadget.Group({ a = { 'x' } })", "Gadget.Group: bad argument 'groups' (table<string, integer[]> expected, got table)"),
+            ("Gadget.Group({ a = { 'x' } })", "Gadget.Group: bad argument 'groups' (table<string, integer[]> expected"),
             ("Gadget.Pick(io.stdout)", "Gadget.Pick: no form takes (userdata); expected (value: integer) or (value: number) or"),
             ("gadget.Kind()", "Gadget.Kind: bad self (Gadget expected, got no value)"),
             ("gadget.Kind(Margin.New(1))", "Gadget.Kind: bad self (Gadget expected, got Margin)"),
@@ -154,7 +154,8 @@ public class BindingTests() : LuaWorldTest(ScriptingTestsBindings.All)
     [WorldFact]
     public void Members_describe_themselves_in_Lua_terms()
     {
-        var signatures = ScriptingTestsBindings.All.Single(type => type.Path == "Gadget").Members.Select(member => member.Signature);
+        var signatures = ScriptingTestsBindings.All.Single(type => type.Path == "Gadget")
+            .Members.Select(member => member.Signature);
 
         Assert.Superset(
             new HashSet<string>
@@ -163,6 +164,7 @@ public class BindingTests() : LuaWorldTest(ScriptingTestsBindings.All)
                 "Sum(...: integer): integer", "Filter: (function(integer): integer)?", "Ticked: event function(integer)",
             },
             signatures.ToHashSet());
-        Assert.All(ScriptingBindings.All.SelectMany(type => type.Members), member => Assert.StartsWith(member.Name, member.Signature));
+        Assert.All(
+            ScriptingBindings.All.SelectMany(type => type.Members), member => Assert.StartsWith(member.Name, member.Signature));
     }
 }

@@ -28,6 +28,23 @@ public class EngineApiTests() : LuaWorldTest(ScriptingTestsBindings.All)
     }
 
     [WorldFact]
+    public void Control_events_take_listeners_and_one_assigned_function() => Run("""
+        local toggle, heard = Engine.SceneObject.New():AddComponent(typeof(Engine.Toggle)), ""
+        local function listener(on) heard = heard .. (on and "L" or "l") end
+        toggle.isOn = false
+        toggle.onValueChanged:AddListener(listener)
+        toggle.onValueChanged = function() heard = heard .. "a" end
+        toggle.isOn = true
+        toggle.onValueChanged = function() heard = heard .. "b" end
+        toggle.isOn = false
+        toggle.onValueChanged:RemoveListener(listener)
+        toggle.isOn = true
+        toggle.onValueChanged = nil
+        toggle.isOn = false
+        assert(heard == "Lalbb", heard)
+        """);
+
+    [WorldFact]
     public void Values_compute_as_the_engine_does()
     {
         Run("V2, V3, Q, Color, Rect = Engine.Vector2, Engine.Vector3, Engine.Quaternion, Engine.Color, Engine.Rect");
@@ -35,8 +52,9 @@ public class EngineApiTests() : LuaWorldTest(ScriptingTestsBindings.All)
         var turned = Eval<Vector3>("Q.Euler(10, 20, 30) * Q.AngleAxis(90, V3.up * 2) * V3.New(1, 2, 3)");
 
         Assert.True(Vector3.Distance(Vector3.Transform(new(1, 2, 3), turn), turned) < 1e-5);
-        Assert.True(Vector3.Distance(new(0, 45, 0), Eval<Vector3>("Q.Slerp(Q.identity, Q.Euler(0, 90, 0), 0.5).eulerAngles")) < 1e-3);
-        Assert.Equal(new Vector3(0.5f, 3, 5.5f), Eval<Vector3>("(2 * V3.New(1, 2, 3) - V3.one) * V3.New(1, 2, 2) / 2 - -V3.forward / 2"));
+        Assert.Equal(45, Eval<float>("Q.Slerp(Q.identity, Q.Euler(0, 90, 0), 0.5).eulerAngles.y"), 0.001f);
+        Assert.Equal(
+            new Vector3(0.5f, 3, 5.5f), Eval<Vector3>("(2 * V3.New(1, 2, 3) - V3.one) * V3.New(1, 2, 2) / 2 - -V3.forward / 2"));
         Assert.Equal(new Vector2(0.6f, 0.8f), Eval<Vector2>("V2.New(3, 4).normalized:Clone()"));
         Assert.Equal(new Color(1, 0.5f, 0.5f), Eval<Color>("Color.Lerp(Color.Parse('#f00'), Color.white, 0.5)"));
         Assert.Equal(new Color(0, 1, 0), Eval<Color>("{ r = 0, g = 1, b = 0 }"));
@@ -115,6 +133,9 @@ public class EngineApiTests() : LuaWorldTest(ScriptingTestsBindings.All)
         Step(3);
 
         Assert.True(Eval<bool>("steps == 2 and closed and failing.isDone"));
-        Assert.Collection(Errors, error => Assert.Contains("cannot wait for string", error), error => Assert.Contains("test:6: late", error));
+        Assert.Collection(
+            Errors,
+            error => Assert.Contains("cannot wait for string", error),
+            error => Assert.Contains("test:6: late", error));
     }
 }

@@ -17,7 +17,8 @@ public class LuaReferenceTests : LuaWorldTest
     [WorldFact]
     public void A_failed_call_is_logged_with_its_traceback_and_gives_the_default()
     {
-        Lua.Run("local function inner()\n error({}) end\nfunction Outer() inner() end\nfunction Text() return 'a' end", "Lua/x.lua");
+        Lua.Run("local function inner()\n error({}) end\nfunction Outer() inner() end", "Lua/x.lua");
+        Run("function Text() return 'a' end");
 
         Assert.False(Lua.GetFunction("Outer")!.Call());
         Assert.Equal(0, Lua.GetFunction("Text")!.Invoke<int>());

@@ -7,10 +7,9 @@ internal sealed class EventTable
 {
     private readonly ConditionalWeakTable<object, List<ScriptEvent>> _byOwner = [];
 
-    /// <summary>The event of the object at index 1, or the class-wide one.</summary>
-    public ScriptEvent Of(LuaStack lua, BoundEvent member)
+    /// <param name="target">Null for a class-wide event.</param>
+    public ScriptEvent Of(object? target, BoundEvent member)
     {
-        var target = member.IsStatic ? null : lua.Self<object>();
         var events = _byOwner.GetOrAdd(target ?? member, static _ => []);
         if (events.Find(known => ReferenceEquals(known.Member, member)) is not { } found)
         {

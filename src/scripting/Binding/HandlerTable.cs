@@ -1,8 +1,8 @@
 namespace Vantrel.Scripting;
 
 /// <summary>
-/// Gives each Lua function that serves as a delegate one holder, so that two delegates made from it are equal and a handler can be
-/// removed again.
+/// Gives each Lua function that serves as a delegate one holder, so that two delegates made from it are equal and a handler
+/// can be removed again.
 /// </summary>
 internal sealed class HandlerTable
 {

@@ -51,7 +51,8 @@ public readonly partial struct LuaStack
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static LuaException TooMany(int limit, int given) => new($"too many arguments (at most {limit} expected, got {given})");
+    private static LuaException TooMany(int limit, int given) =>
+        new($"too many arguments (at most {limit} expected, got {given})");
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private LuaException BadArgument<T>(int index, string name) => new($"bad argument '{name}' ({Mismatch<T>(index)})");

@@ -25,9 +25,6 @@ internal sealed unsafe class ObjectTable
         _userdataBySlot = lua.CreateReference();
     }
 
-    /// <summary>How many userdata exist.</summary>
-    public int Count => _used - _free.Count;
-
     public void Push(LuaStack lua, object target)
     {
         lua.Reserve(LuaStack.SlotsPerValue);
@@ -55,7 +52,8 @@ internal sealed unsafe class ObjectTable
         return slot < 0 ? null : _slots[slot].LiveTarget;
     }
 
-    public bool IsDestroyed(LuaStack lua, int index) => SlotAt(lua, index) is >= 0 and var slot && _slots[slot].LiveTarget is null;
+    public bool IsDestroyed(LuaStack lua, int index) =>
+        SlotAt(lua, index) is >= 0 and var slot && _slots[slot].LiveTarget is null;
 
     /// <summary>The finalizer of the userdata.</summary>
     public int Release(LuaStack lua)
@@ -98,9 +96,8 @@ internal sealed unsafe class ObjectTable
     {
         // Other libraries make userdata too: ours have this size, and the address that their slot remembers.
         var memory = (int*)LuaNative.lua_touserdata(lua.Handle, index);
-        return memory is not null && lua.RawLength(index) == sizeof(int) && (uint)*memory < _used && _slots[*memory].Memory == memory
-            ? *memory
-            : -1;
+        var hasOurSize = memory is not null && lua.RawLength(index) == sizeof(int);
+        return hasOurSize && (uint)*memory < _used && _slots[*memory].Memory == memory ? *memory : -1;
     }
 
     private void Create(LuaStack lua, object target)

@@ -23,7 +23,9 @@ internal sealed class ScriptEvent(BoundEvent member, object? target)
         _handlers.Clear();
     }
 
-    /// <summary>Makes the value the scripts' only handler; <c>event + f</c> and <c>event - f</c> build on those there are.</summary>
+    /// <summary>
+    /// Makes the value the scripts' only handler; <c>event + f</c> and <c>event - f</c> build on those there are.
+    /// </summary>
     public int Assign(LuaStack lua, int index)
     {
         var wanted = Delegates.Read(lua, index, Member.HandlerType);
@@ -39,7 +41,8 @@ internal sealed class ScriptEvent(BoundEvent member, object? target)
 
     public override string ToString() => $"event {Member.Name}";
 
-    private Delegate HandlerOf(LuaFunction listener) => Delegates.Wrap(listener.State.Handlers.Share(listener), Member.HandlerType);
+    private Delegate HandlerOf(LuaFunction listener) =>
+        Delegates.Wrap(listener.State.Handlers.Share(listener), Member.HandlerType);
 
     private void Add(Delegate handler)
     {

@@ -2,7 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Vantrel.Scripting;
 
-/// <summary>The Lua side of the bound types in one state. A type's members are put into Lua when a script first needs them.</summary>
+/// <summary>
+/// The Lua side of the bound types in one state. A type's members are put into Lua when a script first needs them.
+/// </summary>
 internal sealed class TypeTables
 {
     private static readonly EmbeddedScript Script = new("types.lua");
@@ -20,7 +22,7 @@ internal sealed class TypeTables
         Script.Load(lua);
         lua.PushReference(lua.State.FailReference);
         lua.PushFunction(objects.Release);
-        lua.PushFunction(lua => lua.Return(objects.Find(lua, 1)?.ToString() ?? "(destroyed)"));
+        lua.PushFunction(lua => lua.Return(FormattableString.Invariant($"{objects.Find(lua, 1) ?? "(destroyed)"}")));
         lua.PushFunction(lua => lua.Return(objects.Find(lua, 1)?.Equals(objects.Find(lua, 2)) == true));
         lua.PushFunction(lua => PushStatics(lua, lua.Read<string>(1)));
         lua.PushFunction(lua => lua.Return(TypeOf(lua)), "typeof");
@@ -62,13 +64,16 @@ internal sealed class TypeTables
         lua.PushText(Converters.NameOf(type));
         lua.PushBoolean(type.IsValueType);
         lua.PushBoolean(type.IsSubclassOf(typeof(Delegate)));
-        MemberTables.Push(lua, Converters.NameOf(type), bound.SelectMany(owner => owner.Members).Where(member => !member.IsStatic));
+        var members = bound.SelectMany(owner => owner.Members).Where(member => !member.IsStatic);
+        MemberTables.Push(lua, Converters.NameOf(type), members);
         lua.Call(6, 1);
         lua.PushCopy(-1);
         _metatables[type] = lua.CreateReference();
     }
 
-    /// <summary>Whether the value is what <c>handlers + f</c> or <c>handlers - f</c> gives: { handlers, f, isAddition }.</summary>
+    /// <summary>
+    /// Whether the value is what <c>handlers + f</c> or <c>handlers - f</c> gives: { handlers, f, isAddition }.
+    /// </summary>
     public bool IsChange(LuaStack lua, int index) => lua.MetatableAt(index) == _changeMetatable;
 
     private static IEnumerable<Type> Ancestry(Type type)

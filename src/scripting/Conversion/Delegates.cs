@@ -10,10 +10,13 @@ internal static class Delegates
     private static readonly ConcurrentDictionary<Type, MethodInfo> Forwarders = new();
 
     /// <summary>A delegate that calls the function, protected; it does nothing once the function is dead.</summary>
-    public static Delegate Wrap(LuaFunction function, Type type) => Forwarders.GetOrAdd(type, FindForwarder).CreateDelegate(type, function);
+    public static Delegate Wrap(LuaFunction function, Type type) =>
+        Forwarders.GetOrAdd(type, FindForwarder).CreateDelegate(type, function);
 
     public static bool Fits(LuaStack lua, int index, Type type) =>
-        lua.TypeAt(index) == LuaType.Function || lua.State.Types.IsChange(lua, index) || type.IsInstanceOfType(lua.State.Objects.Find(lua, index));
+        lua.TypeAt(index) == LuaType.Function
+        || lua.State.Types.IsChange(lua, index)
+        || type.IsInstanceOfType(lua.State.Objects.Find(lua, index));
 
     /// <summary>Reads nil, a function, a delegate, an event's script handlers, or a sum or difference of those.</summary>
     public static Delegate? Read(LuaStack lua, int index, Type type)
@@ -51,7 +54,8 @@ internal static class Delegates
     {
         var signature = SignatureOf(type);
         var parameters = signature.GetParameters().Select(parameter => Name(parameter.ParameterType));
-        return $"function({string.Join(", ", parameters)}){(signature.ReturnType == typeof(void) ? "" : $": {Name(signature.ReturnType)}")}";
+        var result = signature.ReturnType == typeof(void) ? "" : $": {Name(signature.ReturnType)}";
+        return $"function({string.Join(", ", parameters)}){result}";
 
         string Name(Type used) => used == type ? "function" : Converters.For(used).Name;
     }
@@ -70,13 +74,15 @@ internal static class Delegates
         return isAddition ? Delegate.Combine(handlers, handler) : Delegate.Remove(handlers, handler);
     }
 
-    private static MethodInfo SignatureOf(Type type) => type.GetMethod(nameof(Action.Invoke)) ?? throw new MissingMethodException();
+    private static MethodInfo SignatureOf(Type type) =>
+        type.GetMethod(nameof(Action.Invoke)) ?? throw new MissingMethodException();
 
     private static MethodInfo FindForwarder(Type type)
     {
         var signature = SignatureOf(type);
         var types = signature.GetParameters().Select(parameter => parameter.ParameterType).ToList();
-        var (name, count) = (signature.ReturnType == typeof(void) ? nameof(LuaFunction.Notify) : nameof(LuaFunction.Invoke), types.Count);
+        var name = signature.ReturnType == typeof(void) ? nameof(LuaFunction.Notify) : nameof(LuaFunction.Invoke);
+        var count = types.Count;
         if (signature.ReturnType != typeof(void))
         {
             types.Add(signature.ReturnType);
@@ -86,26 +92,4 @@ internal static class Delegates
             .Single(candidate => candidate.Name == name && candidate.GetParameters().Length == count);
         return types.Count == 0 ? method : method.MakeGenericMethod([.. types]);
     }
-}
-
-internal sealed class DelegateConverter<T> : LuaConverter<T?>
-    where T : Delegate
-{
-    public override string Name => Delegates.NameOf(typeof(T));
-
-    public override LuaMatch Match(LuaStack lua, int index) => Delegates.Fits(lua, index, typeof(T)) ? LuaMatch.Close : LuaMatch.None;
-
-    public override void Push(LuaStack lua, T? value)
-    {
-        if (value is { HasSingleTarget: true, Target: LuaFunction function })
-        {
-            function.Push(lua);
-        }
-        else if (value is not null)
-        {
-            lua.State.Objects.Push(lua, value);
-        }
-    }
-
-    protected override T? Read(LuaStack lua, int index) => (T?)Delegates.Read(lua, index, typeof(T));
 }

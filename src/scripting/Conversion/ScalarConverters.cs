@@ -7,7 +7,8 @@ internal sealed class BooleanConverter : LuaConverter<bool>
 {
     public override string Name => "boolean";
 
-    public override LuaMatch Match(LuaStack lua, int index) => lua.TypeAt(index) == LuaType.Boolean ? LuaMatch.Exact : LuaMatch.None;
+    public override LuaMatch Match(LuaStack lua, int index) =>
+        lua.TypeAt(index) == LuaType.Boolean ? LuaMatch.Exact : LuaMatch.None;
 
     public override void Push(LuaStack lua, bool value) => lua.PushBoolean(value);
 
@@ -82,7 +83,8 @@ internal sealed class BytesConverter<T>(Func<T, ReadOnlyMemory<byte>> view, Func
 {
     public override string Name => "bytes";
 
-    public override LuaMatch Match(LuaStack lua, int index) => lua.TypeAt(index) == LuaType.String ? LuaMatch.Close : LuaMatch.None;
+    public override LuaMatch Match(LuaStack lua, int index) =>
+        lua.TypeAt(index) == LuaType.String ? LuaMatch.Close : LuaMatch.None;
 
     public override void Push(LuaStack lua, T value) => lua.PushBytes(view(value).Span);
 

@@ -35,7 +35,8 @@ internal sealed class ShapeConverter<T> : LuaConverter<T>
         lua.SetMetatable(-2);
     }
 
-    public override bool TryRead(LuaStack lua, int index, out T value) => ReadFields(lua, index, out value) >= Shape.All[_shape].Required;
+    public override bool TryRead(LuaStack lua, int index, out T value) =>
+        ReadFields(lua, index, out value) >= Shape.All[_shape].Required;
 
     protected override T Read(LuaStack lua, int index)
     {

@@ -42,7 +42,8 @@ internal sealed class ShapeTables
         return Array.FindIndex(_tables, tables => tables.Identity == metatable) is >= 0 and var shape ? Shape.All[shape] : null;
     }
 
-    private static int ParseColor(LuaStack lua) => lua.Return<Color?>(Color.TryParse(lua.Read<string>(1), out var color) ? color : null);
+    private static int ParseColor(LuaStack lua) =>
+        lua.Return<Color?>(Color.TryParse(lua.Read<string>(1), out var color) ? color : null);
 
     private static int Slerp(LuaStack lua) =>
         lua.Return(Quaternion.Slerp(lua.Read<Quaternion>(1), lua.Read<Quaternion>(2), Math.Clamp(lua.Read<float>(3), 0, 1)));

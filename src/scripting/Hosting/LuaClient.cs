@@ -93,7 +93,8 @@ public class LuaClient : Component
 
         if (LuaConst.openLuaDebugger)
         {
-            using var start = LiveState.Compile("package.path = ... .. '?.lua' require('mobdebug').start()"u8, "vantrel/debugger");
+            var source = "package.path = ... .. '?.lua' require('mobdebug').start()"u8;
+            using var start = LiveState.Compile(source, "vantrel/debugger");
             start.Call(LuaConst.zbsDir);
         }
     }

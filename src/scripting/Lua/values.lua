@@ -30,7 +30,9 @@ local function define(name, fields, getters, constants)
     for i, field in ipairs(fields) do parts[i] = ("%g"):format(self[field]) end
     return "(" .. table.concat(parts, ", ") .. ")"
   end
-  function class.Clone(self) return class.New(self[fields[1]], self[fields[2]], rawget(self, fields[3]), rawget(self, fields[4])) end
+  function class.Clone(self)
+    return class.New(self[fields[1]], self[fields[2]], rawget(self, fields[3]), rawget(self, fields[4]))
+  end
 
   classes[name], Engine[name] = class, class
   -- A constant is made anew on each use, since its fields can be assigned.

@@ -23,7 +23,9 @@ internal sealed unsafe class CallbackTable
         lua_pushcclosure(lua.Handle, &Call, 1);
     }
 
-    /// <summary>Replaces a table of members (a function for a method, an entry for a getter) by an <c>__index</c> for it.</summary>
+    /// <summary>
+    /// Replaces a table of members (a function for a method, an entry for a getter) by an <c>__index</c> for it.
+    /// </summary>
     /// <remarks>Finding members here takes about half the time that an <c>__index</c> written in Lua does.</remarks>
     public static void MakeIndex(LuaStack lua) => lua_pushcclosure(lua.Handle, &Index, 1);
 
@@ -69,7 +71,7 @@ internal sealed unsafe class CallbackTable
     }
 
     /// <summary>
-    /// Leaves the error in a to-be-closed value whose metamethod raises it, which the VM runs once no managed frame is in the way.
+    /// Leaves the error in a to-be-closed value whose metamethod raises it, which the VM runs once the managed frames are gone.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RaiseOnReturn(LuaStack lua, Exception exception, int entry)

@@ -41,12 +41,12 @@ internal static unsafe class LuaNative
     [DllImport(Library)] public static extern void luaL_openlibs(nint lua);
     [DllImport(Library)] public static extern void lua_close(nint lua);
     [DllImport(Library)] public static extern int luaL_loadbufferx(nint lua, byte* code, nuint length, byte* name, byte* mode);
-    [DllImport(Library)] public static extern int lua_pcallk(nint lua, int arguments, int results, int handler, nint context, nint next);
+    [DllImport(Library)] public static extern int lua_pcallk(nint lua, int args, int results, int handler, nint ctx, nint k);
     [DllImport(Library)] public static extern int luaL_ref(nint lua, int table);
     [DllImport(Library)] public static extern void luaL_unref(nint lua, int table, int reference);
     [DllImport(Library)] public static extern void lua_toclose(nint lua, int index);
     [DllImport(Library)] public static extern void lua_pushlstring(nint lua, byte* bytes, nuint length);
-    [DllImport(Library)] public static extern void lua_pushcclosure(nint lua, delegate* unmanaged<nint, int> function, int upvalues);
+    [DllImport(Library)] public static extern void lua_pushcclosure(nint lua, delegate* unmanaged<nint, int> code, int upvalues);
     [DllImport(Library)] public static extern byte* lua_tolstring(nint lua, int index, nuint* length);
     [DllImport(Library)] public static extern void lua_createtable(nint lua, int items, int fields);
     [DllImport(Library)] public static extern void* lua_newuserdatauv(nint lua, nuint size, int userValues);

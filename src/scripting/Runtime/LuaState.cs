@@ -80,7 +80,9 @@ public sealed unsafe class LuaState : IDisposable
 
     internal int SetterReference { get; }
 
-    /// <summary>Offers the engine's script API and the given types (an assembly's are its generated <c>All</c>). Call it once.</summary>
+    /// <summary>
+    /// Offers the engine's script API and the given types (an assembly's are its generated <c>All</c>). Call it once.
+    /// </summary>
     public void Bind(params IEnumerable<BoundType> types)
     {
         using var scope = Enter();
