@@ -69,6 +69,15 @@ public abstract class DrawingTest : WorldTest
         return overlay.Batch;
     }
 
+    protected static long BytesOfASteadyFrame()
+    {
+        Graphics.DrawFrame();
+        Graphics.DrawFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Graphics.DrawFrame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     protected Screenshot Capture() => _screen.Capture();
 
     private sealed record OverlayQuads(QuadBatch Batch, Matrix4x4 Placement) : IDrawable

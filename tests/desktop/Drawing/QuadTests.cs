@@ -64,11 +64,7 @@ public sealed class QuadTests : DrawingTest
             batch.Add(new Rect(i % Size, i / Size, 1, 1), Rect.Unit, Color.White);
         }
 
-        Graphics.DrawFrame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Graphics.DrawFrame();
-
-        Assert.Equal((0, 4), (GC.GetAllocatedBytesForCurrentThread() - before, Graphics.Statistics.DrawCalls));
+        Assert.Equal((0, 4), (BytesOfASteadyFrame(), Graphics.Statistics.DrawCalls));
     }
 
     [WorldFact]

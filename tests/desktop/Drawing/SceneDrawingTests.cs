@@ -183,11 +183,7 @@ public sealed class SceneDrawingTests : DrawingTest
             Square(Colored(Red, i % 2 == 0 ? "Vantrel/Lit" : "Vantrel/Transparent"), z: i % 7).SceneObject.AddComponent<SortingGroup>();
         }
 
-        Graphics.DrawFrame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Graphics.DrawFrame();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, BytesOfASteadyFrame());
     }
 
     private sealed class Marker : Component, IGizmoSource
