@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using Vantrel.Desktop;
 using Vantrel.Engine;
@@ -6,33 +7,40 @@ using Vantrel.Engine;
 namespace Vantrel.Bench;
 
 /// <summary>
-/// One program, texture, geometry and target, bound once, for drawing with nothing but GL calls. The engine's device sets them up,
-/// so that they equal its own.
+/// One program, texture, geometry and target, for drawing with nothing but GL calls. The engine's device makes and binds them,
+/// once a frame, so that it and the engine can take turns in one context.
 /// </summary>
 internal sealed unsafe class BareGl
 {
     public const int TextureSide = 64;
 
     private readonly GL _gl;
-    private readonly GlDevice _device = (GlDevice)Graphics.Device!;
+    private readonly GlDevice _device;
     private readonly GlProgram _program;
+    private readonly GlGeometry _geometry;
+    private readonly GlTexture _texture;
+    private readonly IGpuTexture _target;
     private readonly uint _indexCount;
+    private readonly bool _solid;
 
-    public BareGl(GL gl, string vertex, string fragment, VertexLayout layout, ReadOnlySpan<int> indices)
+    public BareGl(GlDevice device, string vertex, string fragment, VertexLayout layout, ReadOnlySpan<int> indices)
     {
-        _gl = gl;
-        _indexCount = (uint)indices.Length;
-        _device.CreateGeometry(layout).SetIndices(indices);
-        _program = (GlProgram)_device.CreateProgram(vertex, fragment);
+        (_device, _gl, _indexCount, _solid) = (device, device.Gl, (uint)indices.Length, layout == VertexLayout.Mesh);
+        _program = new GlProgram(device, vertex, fragment);
+        _target = device.CreateTarget(new(Screen.Width, Screen.Height, HasDepth: true));
+        _geometry = new GlGeometry(device, layout);
+        _geometry.SetIndices(indices);
+        _texture = new GlTexture(device, TextureSide, TextureSide);
+        _texture.SetRows(0, [.. Enumerable.Repeat(byte.MaxValue, TextureSide * TextureSide * 4)]);
+    }
 
-        var solid = layout == VertexLayout.Mesh;
-        var target = _device.CreateTarget(new(Screen.Width, Screen.Height, HasDepth: true));
-        _device.SetTarget(target, PixelArea.Of(target), solid ? TargetUse.Scene : TargetUse.Flat);
-        _device.SetProgram(_program, solid ? new(BlendMode.Off, DepthMode.Write, CullMode.Back) : new(BlendMode.Alpha, default, default));
-
-        var texture = _device.CreateTexture(TextureSide, TextureSide);
-        texture.SetRows(0, [.. Enumerable.Repeat(byte.MaxValue, TextureSide * TextureSide * 4)]);
-        _device.Textures.Bind(0, ((GlTexture)texture).Handle, Sampling.Default);
+    public void Bind()
+    {
+        _device.SetTarget(_target, PixelArea.Of(_target), _solid ? TargetUse.Scene : TargetUse.Flat);
+        _device.SetProgram(
+            _program, _solid ? new(default, DepthMode.Write, CullMode.Back) : new(BlendMode.Alpha, default, default));
+        _device.Textures.Bind(0, _texture.Handle, Sampling.Default);
+        _device.BindVertexArray(_geometry.Handle);
     }
 
     public int Uniform(string name) => _gl.GetUniformLocation(_program.Handle, name);
@@ -40,7 +48,7 @@ internal sealed unsafe class BareGl
     public void SetMatrix(int uniform, Matrix4x4 value) => _gl.UniformMatrix4(uniform, 1, false, &value.M11);
 
     public void SetVertices<T>(ReadOnlySpan<T> vertices)
-        where T : unmanaged => _gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.DynamicDraw);
+        where T : unmanaged => _geometry.SetVertices(MemoryMarshal.AsBytes(vertices));
 
     public void Draw() => _gl.DrawElements(PrimitiveType.Triangles, _indexCount, DrawElementsType.UnsignedInt, null);
 }

@@ -10,10 +10,10 @@ namespace Vantrel.Bench;
 /// <summary>Whole frames of the engine against the same picture drawn by hand, each until the GPU has finished it.</summary>
 internal static class DrawingBenchmarks
 {
-    private const int Rounds = 300;
+    private const int Rounds = 100;
 
     [Benchmark]
-    public static void Sprites() => OnDisplay(gl =>
+    public static void Sprites() => OnDisplay((device, gl) =>
     {
         const int Count = 2000;
         var batch = new QuadBatch();
@@ -21,9 +21,11 @@ internal static class DrawingBenchmarks
         Graphics.Add(new Overlay(batch));
 
         var vertices = new QuadVertex[Count * 4];
-        var indices = Enumerable.Range(0, Count).SelectMany(quad => new[] { 0, 1, 2, 2, 3, 0 }.Select(i => (quad * 4) + i)).ToArray();
+        var indices = Enumerable.Range(0, Count)
+            .SelectMany(quad => new[] { 0, 1, 2, 2, 3, 0 }.Select(i => (quad * 4) + i))
+            .ToArray();
         var bare = new BareGl(
-            gl,
+            device,
             """
             #version 330 core
             layout(location = 0) in vec3 position; layout(location = 1) in vec2 uv; layout(location = 2) in vec4 color;
@@ -38,7 +40,7 @@ internal static class DrawingBenchmarks
             VertexLayout.Quad,
             indices);
 
-        Compare("2,000 sprites, refilled each frame", gl, Fill, DrawByHand);
+        Compare("2,000 sprites, refilled each frame", gl, Fill, bare, DrawByHand);
 
         static Rect Place(int sprite) => new(sprite % 50 * 25, sprite / 50 * 17, 24, 24);
 
@@ -70,7 +72,7 @@ internal static class DrawingBenchmarks
     });
 
     [Benchmark]
-    public static void Table() => OnDisplay(gl =>
+    public static void Table() => OnDisplay((device, gl) =>
     {
         var camera = new SceneObject().AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 15, -15);
@@ -80,13 +82,14 @@ internal static class DrawingBenchmarks
         var tiles = Enumerable.Range(0, 136).Select(index => Tile(index, mesh, material)).ToArray();
 
         var (vertex, fragment) = new ShaderSource(BuiltinShaders.Read("Lit.shader")).Compose(0, []);
-        var bare = new BareGl(gl, vertex, fragment, VertexLayout.Mesh, mesh.Indices);
+        var bare = new BareGl(device, vertex, fragment, VertexLayout.Mesh, mesh.Indices);
         bare.SetVertices(mesh.Vertices);
-        var (model, face, viewProjection) = (bare.Uniform("_Model"), bare.Uniform("_MainTex_ST"), bare.Uniform("_ViewProjection"));
+        var (model, face, viewProjection) =
+            (bare.Uniform("_Model"), bare.Uniform("_MainTex_ST"), bare.Uniform("_ViewProjection"));
         var placements = tiles.Select(tile => tile.Transform.LocalToWorld).ToArray();
         var view = camera.View.ViewProjection;
 
-        Compare("Table of 136 tiles", gl, () => { }, DrawByHand);
+        Compare("Table of 136 tiles", gl, () => { }, bare, DrawByHand);
 
         void DrawByHand()
         {
@@ -124,35 +127,34 @@ internal static class DrawingBenchmarks
         return texture;
     }
 
-    private static void Compare(string name, GL gl, Action update, Action drawByHand)
+    private static void Compare(string name, GL gl, Action update, BareGl bare, Action drawByHand)
     {
-        // First, while its objects are still bound.
-        var reference = Best(() =>
-        {
-            drawByHand();
-            gl.Finish();
-        });
+        Figure.Ratio($"{name}, against bare GL", EngineFrame, BareFrame, atMost: 1.5, Rounds);
+        Figure.NoAllocation($"{name}: a steady frame allocates", EngineFrame);
 
-        Action frame = () =>
+        void EngineFrame()
         {
             update();
             Runtime.Step(1f / 60);
             Graphics.DrawFrame();
             gl.Finish();
-        };
-        Figure.Ratio($"{name}, against bare GL", Best(frame), reference, atMost: 1.5);
-        Figure.NoAllocation($"{name}: a steady frame allocates", frame);
+        }
+
+        void BareFrame()
+        {
+            bare.Bind();
+            drawByHand();
+            gl.Finish();
+        }
     }
 
-    private static double Best(Action frame) => Enumerable.Range(0, Rounds).Min(_ => Figure.Seconds(frame));
-
-    private static void OnDisplay(Action<GL> benchmark)
+    private static void OnDisplay(Action<GlDevice, GL> benchmark)
     {
         var data = Directory.CreateTempSubdirectory();
         Runtime.Start(new(Path.Join(AppContext.BaseDirectory, "builtin"), data.FullName));
         using (var display = Display.OpenOffscreen())
         {
-            benchmark(display.Gl);
+            benchmark(display.Device, display.Device.Gl);
         }
 
         data.Delete(recursive: true);

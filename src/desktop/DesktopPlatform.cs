@@ -42,7 +42,8 @@ public sealed class DesktopPlatform : IPlatform
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public void SaveScreenshot(string path)
     {
-        var display = _display ?? throw new InvalidOperationException($"a headless platform needs {nameof(DesktopOptions.TakesScreenshot)}");
+        var display = _display
+            ?? throw new InvalidOperationException($"a headless platform needs {nameof(DesktopOptions.TakesScreenshot)}");
         File.WriteAllBytes(path, display.Capture().EncodePng());
     }
 

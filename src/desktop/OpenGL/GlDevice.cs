@@ -63,7 +63,8 @@ internal sealed class GlDevice : IGraphicsDevice, IDisposable
 
     public IGpuGeometry CreateGeometry(VertexLayout layout) => new GlGeometry(this, layout);
 
-    public IGpuProgram CreateProgram(string vertexSource, string fragmentSource) => new GlProgram(this, vertexSource, fragmentSource);
+    public IGpuProgram CreateProgram(string vertexSource, string fragmentSource) =>
+        new GlProgram(this, vertexSource, fragmentSource);
 
     public void SetTarget(IGpuTexture target, PixelArea viewport, TargetUse use)
     {

@@ -60,6 +60,7 @@ internal sealed class GlGeometry : GlObject, IGpuGeometry
     {
         var normalized = type == VertexAttribPointerType.UnsignedByte;
         Gl.EnableVertexAttribArray(location);
-        Gl.VertexAttribPointer(location, components, type, normalized, (uint)Marshal.SizeOf(vertex), Marshal.OffsetOf(vertex, field));
+        Gl.VertexAttribPointer(
+            location, components, type, normalized, (uint)Marshal.SizeOf(vertex), Marshal.OffsetOf(vertex, field));
     }
 }

@@ -14,7 +14,6 @@ public sealed unsafe class Display : IDisposable
     private const string OffscreenDriver = "offscreen";
     private const string UseHeadless = "use --headless to run without a window";
 
-    private readonly GlDevice _device;
     private SDL_GLContextState* _context;
     private bool _videoIsOpen;
 
@@ -32,7 +31,8 @@ public sealed unsafe class Display : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_ALPHA_SIZE, 0);
 
-        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         Window = SDL_CreateWindow(title, width, height, flags);
         _context = Window is null ? null : SDL_GL_CreateContext(Window);
         if (_context is null)
@@ -41,13 +41,13 @@ public sealed unsafe class Display : IDisposable
         }
 
         SDL_GL_SetSwapInterval(1);
-        _device = new GlDevice(GL.GetApi(name => SDL_GL_GetProcAddress(name)));
-        Graphics.Attach(_device);
+        Device = new GlDevice(GL.GetApi(name => SDL_GL_GetProcAddress(name)));
+        Graphics.Attach(Device);
     }
 
     internal SDL_Window* Window { get; private set; }
 
-    internal GL Gl => _device.Gl;
+    internal GlDevice Device { get; }
 
     /// <exception cref="DisplayException"/>
     public static Display OpenWindow(string title, int width, int height) => new(title, width, height, offscreen: false);
@@ -61,7 +61,7 @@ public sealed unsafe class Display : IDisposable
     {
         var frame = Graphics.DrawFrame();
         var picture = new Picture(frame.Width, frame.Height);
-        _device.ReadPixels(frame, picture.Pixels);
+        Device.ReadPixels(frame, picture.Pixels);
         for (var alpha = 3; alpha < picture.Pixels.Length; alpha += Picture.BytesPerPixel)
         {
             picture.Pixels[alpha] = byte.MaxValue;
@@ -72,17 +72,17 @@ public sealed unsafe class Display : IDisposable
 
     public void Dispose()
     {
-        if (!_device.IsDisposed)
+        if (!Device.IsDisposed)
         {
             Graphics.Detach();
-            _device.Dispose();
+            Device.Dispose();
             Close();
         }
     }
 
     internal void Present(IGpuTexture frame)
     {
-        _device.Present(frame);
+        Device.Present(frame);
         SDL_GL_SwapWindow(Window);
     }
 

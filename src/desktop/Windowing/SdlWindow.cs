@@ -5,7 +5,7 @@ using static SDL.SDL3;
 
 namespace Vantrel.Desktop;
 
-/// <summary>Keeps the engine's input, screen and application in step with a window, and offers its clipboard and input method.</summary>
+/// <summary>Keeps the engine's input and screen in step with a window, and offers its text input.</summary>
 internal sealed unsafe class SdlWindow : ITextInput, IDisposable
 {
     private static readonly Vector2 Outside = new(-1);
@@ -78,14 +78,19 @@ internal sealed unsafe class SdlWindow : ITextInput, IDisposable
         SDL_EventType.SDL_EVENT_MOUSE_MOTION => new(InputEventKind.MouseMove) { Position = ToScreen(e.motion.x, e.motion.y) },
         SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE when SDL_GetMouseState(null, null) == 0 =>
             new(InputEventKind.MouseMove) { Position = Outside },
-        SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when ToButton(e.button.Button) is { } button =>
+        SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP
+            when ToButton(e.button.Button) is { } button =>
             new(e.button.down ? InputEventKind.MouseDown : InputEventKind.MouseUp)
             {
                 Button = button,
                 Position = ToScreen(e.button.x, e.button.y),
             },
         SDL_EventType.SDL_EVENT_MOUSE_WHEEL =>
-            new(InputEventKind.Wheel) { Wheel = new Vector2(e.wheel.x, e.wheel.y), Position = ToScreen(e.wheel.mouse_x, e.wheel.mouse_y) },
+            new(InputEventKind.Wheel)
+            {
+                Wheel = new Vector2(e.wheel.x, e.wheel.y),
+                Position = ToScreen(e.wheel.mouse_x, e.wheel.mouse_y),
+            },
         SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP when SdlKeys.ToKey(e.key.key) is { } key =>
             new(e.key.down ? InputEventKind.KeyDown : InputEventKind.KeyUp) { Key = key, IsRepeat = e.key.repeat },
         SDL_EventType.SDL_EVENT_TEXT_INPUT => new(InputEventKind.Text) { Text = e.text.GetText() ?? "" },
@@ -104,7 +109,8 @@ internal sealed unsafe class SdlWindow : ITextInput, IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 ReadSize();
                 break;
-            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
+                or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 IsMinimized = type == SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED;
                 Application.SetPaused(IsMinimized);
                 break;

@@ -49,7 +49,7 @@ public static class Graphics
 
     public static void Remove(IDrawable drawable) => Drawables.Remove(drawable);
 
-    /// <summary>For the platform. Draws the scene as it is now, and gives the picture, which is valid until the next call.</summary>
+    /// <summary>For the platform. Draws the scene as it is now. The picture is valid until the next call.</summary>
     /// <exception cref="InvalidOperationException">There is no device.</exception>
     public static IGpuTexture DrawFrame()
     {

@@ -28,7 +28,8 @@ public abstract class DrawingTest : WorldTest
         return camera;
     }
 
-    protected static Material Colored(Color color, string shader = "Vantrel/Unlit") => new(Shader.Find(shader)!) { Color = color };
+    protected static Material Colored(Color color, string shader = "Vantrel/Unlit") =>
+        new(Shader.Find(shader)!) { Color = color };
 
     protected static MeshRenderer Square(Material material, float x = 50, float y = 50, float z = 0, float side = 40)
     {
@@ -60,7 +61,8 @@ public abstract class DrawingTest : WorldTest
     /// <summary>A material on a shader with one pass for each expression, which gives the fragment's colour.</summary>
     protected static Material Effect(string declarations, params string[] colors) => new(new Shader(
         $"#pragma name Test/Effect\n{declarations}\n"
-        + string.Concat(colors.Select((color, pass) => $"#pragma pass {pass}\n#pragma fragment\nvoid main() {{ fragColor = {color}; }}\n"))));
+        + string.Concat(colors.Select((color, pass) =>
+            $"#pragma pass {pass}\n#pragma fragment\nvoid main() {{ fragColor = {color}; }}\n"))));
 
     protected static QuadBatch Overlay(Matrix4x4? placement = null)
     {

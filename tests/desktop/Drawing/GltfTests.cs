@@ -48,7 +48,8 @@ public sealed class GltfTests : DrawingTest
         renderer.Transform.Position = new Vector3(25, 30, 0);
         renderer.Mesh = Load("""
             "scenes": [{ "nodes": [0, 1] }],
-            "nodes": [{ "mesh": 0, "skin": 0 }, { "name": "Arm", "children": [2] }, { "name": "Hand", "translation": [0, 20, 5] }],
+            "nodes": [{ "mesh": 0, "skin": 0 },
+                { "name": "Arm", "children": [2] }, { "name": "Hand", "translation": [0, 20, 5] }],
             "skins": [{ "joints": [1, 2], "inverseBindMatrices": 4 }],
             "meshes": [{ "primitives": [{ "mode": 5, "attributes": { "POSITION": 0, "WEIGHTS_0": 2, "JOINTS_0": 3 } }] }]
             """);

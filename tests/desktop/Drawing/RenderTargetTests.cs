@@ -10,7 +10,8 @@ public sealed class RenderTargetTests : DrawingTest
     [WorldFact]
     public void Camera_draws_upright_into_a_texture_that_the_same_frame_shows()
     {
-        var target = PixelCamera().TargetTexture = new RenderTexture(new RenderTextureDescriptor(50, 50, HasDepth: true, Samples: 4));
+        var target = PixelCamera().TargetTexture =
+            new RenderTexture(new RenderTextureDescriptor(50, 50, HasDepth: true, Samples: 4));
         var material = Colored(Color.White);
         material.MainTexture = FourColors();
         Square(material);
@@ -39,7 +40,8 @@ public sealed class RenderTargetTests : DrawingTest
     [WorldTheory]
     [InlineData(RenderTextureFormat.Default, 0.25f)]
     [InlineData(RenderTextureFormat.HighDynamicRange, 0.75f)]
-    public void Blit_takes_the_pass_asked_for_and_only_a_float_target_keeps_values_above_one(RenderTextureFormat format, float expected)
+    public void Blit_takes_the_pass_asked_for_and_only_a_float_target_keeps_values_above_one(
+        RenderTextureFormat format, float expected)
     {
         var material = Effect("", "vec4(3, 3, 3, 1)", "vec4(texture(_MainTex, vUv).rgb / 4.0, 1)");
         var texture = RenderTexture.GetTemporary(4, 4, format);

@@ -134,7 +134,8 @@ public sealed class SceneDrawingTests : DrawingTest
             ("four.png", FourColors().EncodePng()),
             ("four.png.import", """{ "filter": "Point", "wrap": "Repeat" }"""),
             ("glow.mat", """
-                { "shader": "Vantrel/Additive", "properties": { "_MainTex": "four.png", "_MainTex_ST": [1, 1, 1.5, 0], "_Tint": "#ffffff80" } }
+                { "shader": "Vantrel/Additive",
+                    "properties": { "_MainTex": "four.png", "_MainTex_ST": [1, 1, 1.5, 0], "_Tint": "#ffffff80" } }
                 """));
         Square(bundle.Load<Material>("glow.mat")!);
 
@@ -180,7 +181,8 @@ public sealed class SceneDrawingTests : DrawingTest
         PixelCamera().AddCommandBuffer(buffer);
         for (var i = 0; i < 40; i++)
         {
-            Square(Colored(Red, i % 2 == 0 ? "Vantrel/Lit" : "Vantrel/Transparent"), z: i % 7).SceneObject.AddComponent<SortingGroup>();
+            Square(Colored(Red, i % 2 == 0 ? "Vantrel/Lit" : "Vantrel/Transparent"), z: i % 7)
+                .SceneObject.AddComponent<SortingGroup>();
         }
 
         Assert.Equal(0, BytesOfASteadyFrame());

@@ -72,7 +72,8 @@ public sealed class ShaderTests : DrawingTest
     {
         PixelCamera();
         var material = Effect(
-            "uniform int _Count; uniform bool _On = true; uniform vec2 _Pair; uniform sampler2D _Other; uniform vec4 _Other_TexelSize;",
+            "uniform int _Count; uniform bool _On = true; uniform vec2 _Pair;"
+            + "uniform sampler2D _Other; uniform vec4 _Other_TexelSize;",
             "vec4(_Count / 4.0, _On ? _Pair.y : 0.0, texture(_Other, vUv).b * _Other_TexelSize.x, 1)");
         material.SetInt("_Count", 3);
         material.SetVector("_Pair", new(0, 0.25f, 0, 0));

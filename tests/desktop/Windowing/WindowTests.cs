@@ -1,4 +1,5 @@
 using System.Numerics;
+using SDL;
 using Vantrel.Engine;
 using Vantrel.Testing;
 
@@ -67,7 +68,7 @@ public sealed class WindowTests : WorldTest
         Step();
 
         Await(Task.Run(() => User.Type("Hi 7")));
-        StepUntil(() => string.Concat(_events.Where(input => input.Kind == InputEventKind.Text).Select(input => input.Text)) == "Hi 7");
+        StepUntil(() => string.Concat(_events.Select(input => input.Text)) == "Hi 7");
 
         Input.Text.Clipboard = "麻雀";
         Assert.Equal("麻雀", Await(Task.Run(() => User.Run("xclip", "-out", "-selection", "clipboard"))));
@@ -97,7 +98,7 @@ public sealed class WindowTests : WorldTest
     [WorldFact]
     public void Without_a_display_the_error_is_one_line_that_points_to_headless()
     {
-        NativeEnvironment.Set("DISPLAY", ":no-such-display");
+        UseDisplay(":no-such-display");
 
         var error = Assert.Throws<DisplayException>(() => new DesktopPlatform(new DesktopOptions()));
 
@@ -105,10 +106,22 @@ public sealed class WindowTests : WorldTest
     }
 
     [WorldFact]
+    public void Without_OpenGL_the_error_is_one_line_that_points_to_headless()
+    {
+        UseDisplay(User.Name);
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_OPENGL_LIBRARY, "no-such-library");
+        var error = Record.Exception(() => new DesktopPlatform(new DesktopOptions()));
+        SDL3.SDL_ResetHint(SDL3.SDL_HINT_OPENGL_LIBRARY);
+
+        Assert.Matches(@"\AOpenGL 3.3 is not available[^\n]*--headless[^\n]*\z", Assert.IsType<DisplayException>(error).Message);
+    }
+
+    [WorldFact]
     public void Headless_run_draws_only_for_its_screenshot()
     {
-        NativeEnvironment.Set("DISPLAY", ":no-such-display");
-        var platform = new DesktopPlatform(new DesktopOptions { Width = 64, Height = 32, Headless = true, TakesScreenshot = true });
+        UseDisplay(":no-such-display");
+        var platform = new DesktopPlatform(
+            new DesktopOptions { Width = 64, Height = 32, Headless = true, TakesScreenshot = true });
         Runtime.Platform = platform;
         ShowTealInTheLowerHalf();
         Step(3);
@@ -127,9 +140,15 @@ public sealed class WindowTests : WorldTest
         (camera.Rect, camera.BackgroundColor) = (new Rect(0, 0, 1, 0.5f), Teal);
     }
 
+    private static void UseDisplay(string name)
+    {
+        NativeEnvironment.Set("DISPLAY", name);
+        NativeEnvironment.Set("WAYLAND_DISPLAY", "no-such-display");
+    }
+
     private string OpenWindow()
     {
-        NativeEnvironment.Set("DISPLAY", User.Name);
+        UseDisplay(User.Name);
         Runtime.Platform = new DesktopPlatform(new DesktopOptions { Width = 200, Height = 100 });
         Frame.Began += () => _events.AddRange(Input.Events);
         var window = User.WaitForWindow();

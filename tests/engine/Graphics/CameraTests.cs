@@ -26,7 +26,8 @@ public sealed class CameraTests : WorldTest
     [WorldFact]
     public void Pixel_size_follows_the_viewport_the_screen_and_the_target()
     {
-        var camera = Instantiate("""{ "tag": "MainCamera", "components": { "Camera": { "rect": [0, 0.1, 1, 0.8] } } }""").GetComponent<Camera>()!;
+        var camera = Instantiate("""{ "tag": "MainCamera", "components": { "Camera": { "rect": [0, 0.1, 1, 0.8] } } }""")
+            .GetComponent<Camera>()!;
         new SceneObject().AddComponent<Camera>();
         Screen.Resize(1000, 1000);
         Assert.Same(camera, Camera.Main);
@@ -37,5 +38,23 @@ public sealed class CameraTests : WorldTest
 
         camera.Enabled = false;
         Assert.Null(Camera.Main);
+    }
+
+    [WorldFact]
+    public void Main_camera_is_known_to_components_that_are_created_before_it()
+    {
+        var root = Instantiate("""
+            { "components": { "CameraSeeker": {} },
+              "children": [{ "name": "Eye", "tag": "MainCamera", "components": { "Camera": {} } }] }
+            """);
+
+        Assert.Same(root.GetComponentInChildren<Camera>(), root.GetComponent<CameraSeeker>()!.Found);
+    }
+
+    public sealed class CameraSeeker : Component
+    {
+        public Camera? Found { get; private set; }
+
+        protected internal override void OnCreate() => Found = Camera.Main;
     }
 }

@@ -27,7 +27,9 @@ public sealed class GraphicsAssetTests : WorldTest
 
         Assert.Equal((2, 1, -1), (shader.PassCount, shader.FindPass("Composite"), shader.FindPass("None")));
         Assert.Equal((1.5f, false), (material.GetFloat("_Strength"), material.HasProperty("_Ignored")));
-        Assert.Equal((Material.TransparentQueue, Vector2.One, Color.White), (material.RenderQueue, material.MainTextureScale, material.Color));
+        Assert.Equal(
+            (Material.TransparentQueue, Vector2.One, Color.White),
+            (material.RenderQueue, material.MainTextureScale, material.Color));
     }
 
     [WorldTheory]
@@ -36,7 +38,7 @@ public sealed class GraphicsAssetTests : WorldTest
     [InlineData("a.shader", "#pragma name A\n#pragma pass 0", "\"#pragma fragment\"")]
     [InlineData("a.shader", "void main() {}", "\"#pragma name\"")]
     [InlineData("a.mat", "{\n\"shader\": \"Nowhere\" }", "a.mat:2: no shader \"Nowhere\"")]
-    [InlineData("a.mat", "{ \"shader\": \"Vantrel/Lit\", \"properties\": { \"_Color\": \"#red\" } }", "a.mat:1: expected a colour")]
+    [InlineData("a.mat", "{ \"shader\": \"Vantrel/Lit\", \"properties\": { \"_C\": \"#red\" } }", "a.mat:1: expected a colour")]
     [InlineData("a.shadervariants", "{ \"variants\": [{}] }", "names no shader")]
     [InlineData("a.renderTexture", "{ \"width\": 0 }", "sides are 1 to")]
     [InlineData("a.gltf", "{ \"asset\": { \"version\": \"2.0\" } }", "a.gltf: its scene has no triangles")]

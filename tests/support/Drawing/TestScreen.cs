@@ -3,7 +3,7 @@ using Vantrel.Engine;
 
 namespace Vantrel.Testing;
 
-/// <summary>Gives a world test real OpenGL, without a display. Make one for each test, on its main thread, and dispose it.</summary>
+/// <summary>Gives a world test real OpenGL, without a display. Make one for each test, and dispose it.</summary>
 public sealed class TestScreen : IDisposable
 {
     private readonly VideoLock _lock = new();

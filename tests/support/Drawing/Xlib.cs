@@ -45,7 +45,8 @@ internal static class Xlib
         return picture;
     }
 
-    private static nint Open(string name) => XOpenDisplay(name) is not 0 and var display ? display : throw new IOException($"No display {name}.");
+    private static nint Open(string name) =>
+        XOpenDisplay(name) is not 0 and var display ? display : throw new IOException($"No display {name}.");
 
     [DllImport(Library)]
     private static extern nint XOpenDisplay(string name);
@@ -61,10 +62,12 @@ internal static class Xlib
 
     [DllImport(Library)]
     private static extern void XGetGeometry(
-        nint display, nuint window, out nuint root, out int x, out int y, out int width, out int height, out int border, out int depth);
+        nint display, nuint window, out nuint root,
+        out int x, out int y, out int width, out int height, out int border, out int depth);
 
     [DllImport(Library)]
-    private static extern nint XGetImage(nint display, nuint window, int x, int y, int width, int height, nuint planes, int format);
+    private static extern nint XGetImage(
+        nint display, nuint window, int x, int y, int width, int height, nuint planes, int format);
 
     [DllImport(Library)]
     private static extern nuint XGetPixel(nint image, int x, int y);

@@ -11,11 +11,12 @@ public sealed class Camera : Component
     public const string MainTag = "MainCamera";
 
     private static readonly List<Camera> Running = [];
+    private static (int SceneVersion, Camera? Camera) _upcomingMain;
 
     private readonly List<CommandBuffer> _commandBuffers = [];
 
-    /// <summary>The first running camera whose object has the tag "MainCamera".</summary>
-    public static Camera? Main => Running.Find(static camera => camera.SceneObject.Tag == MainTag);
+    /// <summary>The first enabled camera on an active object with the tag "MainCamera".</summary>
+    public static Camera? Main => Running.Find(static camera => camera.SceneObject.Tag == MainTag) ?? UpcomingMain();
 
     /// <summary>The running cameras.</summary>
     [Unbound]
@@ -78,7 +79,8 @@ public sealed class Camera : Component
     {
         get
         {
-            var (width, height) = TargetTexture.IsAlive() ? (TargetTexture.Width, TargetTexture.Height) : (Screen.Width, Screen.Height);
+            var (width, height) =
+                TargetTexture.IsAlive() ? (TargetTexture.Width, TargetTexture.Height) : (Screen.Width, Screen.Height);
             var visible = Rect.Intersect(Rect.Unit);
             return PixelArea.Between(visible.X * width, visible.Y * height, visible.XMax * width, visible.YMax * height);
         }
@@ -114,7 +116,8 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var origin = ScreenToWorldPoint(new Vector3(screen, NearClip));
-        return new Ray(origin, Orthographic ? Transform.Forward : Vector3.Normalize(ScreenToWorldPoint(new Vector3(screen, FarClip)) - origin));
+        var end = ScreenToWorldPoint(new Vector3(screen, FarClip));
+        return new Ray(origin, Vector3.Normalize(end - origin));
     }
 
     /// <summary>Half the height that the camera shows at a distance, in world units.</summary>
@@ -139,6 +142,18 @@ public sealed class Camera : Component
     protected internal override void OnEnable() => Running.Add(this);
 
     protected internal override void OnDisable() => Running.Remove(this);
+
+    /// <summary>Components that enter the scene together with the main camera may ask for it before it is created.</summary>
+    private static Camera? UpcomingMain()
+    {
+        if (_upcomingMain.SceneVersion != Scene.StructureVersion)
+        {
+            var tagged = Scene.Objects(includeInactive: false).FirstOrDefault(static node => node.Tag == MainTag);
+            _upcomingMain = (Scene.StructureVersion, tagged?.GetComponent<Camera>());
+        }
+
+        return _upcomingMain.Camera is { WasCreated: false, Enabled: true } camera ? camera : null;
+    }
 
     private Matrix4x4 WorldToCamera() =>
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine;
 
-/// <summary>Gathers what one camera, or the overlay, shows in a frame. Do not keep it beyond <see cref="IDrawable.Collect"/>.</summary>
+/// <summary>Gathers what one camera, or the overlay, shows in a frame. It is valid only during the call.</summary>
 public sealed class DrawList
 {
     private readonly List<Item> _items = [];
@@ -28,7 +28,8 @@ public sealed class DrawList
         if (batch.QuadCount > 0)
         {
             _items.Add(new Item { Quads = batch, ToWorld = toWorld });
-            _order.Add(sortingOrder, Material.TransparentQueue, _view.Distance(owner?.Position ?? toWorld.Translation), owner, _view);
+            _order.Add(
+                sortingOrder, Material.TransparentQueue, _view.Distance(owner?.Position ?? toWorld.Translation), owner, _view);
         }
     }
 

@@ -46,7 +46,8 @@ internal sealed class DrawOrder
         if (!_groups.TryGetValue(group, out var node))
         {
             var outer = GroupNode(group.Transform.Parent, view);
-            _groups[group] = node = AddNode(group.SortingOrder, Material.TransparentQueue, view.Distance(group.Transform.Position), outer);
+            var distance = view.Distance(group.Transform.Position);
+            _groups[group] = node = AddNode(group.SortingOrder, Material.TransparentQueue, distance, outer);
         }
 
         return node;
@@ -78,5 +79,6 @@ internal sealed class DrawOrder
         return nodes[a].Key.CompareTo(nodes[b].Key);
     }
 
-    private readonly record struct Node((bool Transparent, int Order, int Queue, float Depth, int Sequence) Key, int Group, int Level);
+    private readonly record struct Node(
+        (bool Transparent, int Order, int Queue, float Depth, int Sequence) Key, int Group, int Level);
 }

@@ -40,7 +40,8 @@ internal sealed class Painter(IGraphicsDevice device)
     }
 
     public void DrawMesh(Mesh mesh, int part, in Matrix4x4 toWorld, Material material, PropertyBlock? block) =>
-        DrawPasses(new Draw(mesh.Upload(device), mesh.Parts[part], toWorld, material) { Block = block, Topology = mesh.Topology });
+        DrawPasses(
+            new Draw(mesh.Upload(device), mesh.Parts[part], toWorld, material) { Block = block, Topology = mesh.Topology });
 
     /// <summary>Covers the destination with the source. A material that cannot be used gives a plain copy.</summary>
     public void Blit(Texture? source, RenderTexture destination, Material? material, int pass)
@@ -108,7 +109,8 @@ internal sealed class Painter(IGraphicsDevice device)
             else if (input.IsTexelSize)
             {
                 var texture = TextureFor(input.Id, draw);
-                pass.Program.SetVector(index, new Vector4(1f / texture.Width, 1f / texture.Height, texture.Width, texture.Height));
+                pass.Program.SetVector(
+                    index, new Vector4(1f / texture.Width, 1f / texture.Height, texture.Width, texture.Height));
             }
             else
             {

@@ -36,7 +36,8 @@ public sealed class Material : Asset
 
     public static Material DefaultUI => _defaultUI = _defaultUI.OrNull() ?? new Material(BuiltinShaders.UI);
 
-    public static Material DefaultParticle => _defaultParticle = _defaultParticle.OrNull() ?? new Material(BuiltinShaders.Transparent);
+    public static Material DefaultParticle =>
+        _defaultParticle = _defaultParticle.OrNull() ?? new Material(BuiltinShaders.Transparent);
 
     /// <summary>Plain white; what a mesh without a material is drawn with.</summary>
     public static Material DefaultLit => _defaultLit = _defaultLit.OrNull() ?? new Material(BuiltinShaders.Lit);
@@ -145,5 +146,6 @@ public sealed class Material : Asset
     /// <inheritdoc cref="Shader.Compile"/>
     internal CompiledPass[]? Compile(IGraphicsDevice device) => IsDestroyed ? null : Shader.Compile(device, _keywordText);
 
-    internal bool CanDraw(IGraphicsDevice device, int pass) => Compile(device) is { } passes && pass >= Painter.AllPasses && pass < passes.Length;
+    internal bool CanDraw(IGraphicsDevice device, int pass) =>
+        Compile(device) is { } passes && pass >= Painter.AllPasses && pass < passes.Length;
 }

@@ -9,7 +9,8 @@ internal static class MaterialImporter
     public static EngineObject Import(AssetFile file)
     {
         var settings = file.ReadJson<Settings>();
-        var shader = Shader.Resolve(file, settings.Shader ?? throw new AssetException($"{file.Path}: the material names no shader"));
+        var shader = Shader.Resolve(
+            file, settings.Shader ?? throw new AssetException($"{file.Path}: the material names no shader"));
         var material = new Material(shader) { Name = file.Name };
         if (settings.Queue is { } queue)
         {

@@ -38,7 +38,8 @@ internal sealed class GltfImporter
     private static ModelRoot ReadModel(AssetFile file)
     {
         var context = ReadContext.Create(uri => file.Source.ReadBytes(
-            file.Source.Spelled(file.Sibling(Uri.UnescapeDataString(uri))) ?? throw new InvalidDataException($"no file \"{uri}\"")));
+            file.Source.Spelled(file.Sibling(Uri.UnescapeDataString(uri)))
+            ?? throw new InvalidDataException($"no file \"{uri}\"")));
         context.Validation = ValidationMode.TryFix;
         try
         {
@@ -142,7 +143,9 @@ internal sealed class GltfImporter
         {
             // Nodes between two joints are no bones, so their placements go into the lower joint's.
             var (rest, parent) = (joint.Node.LocalMatrix, MeshSkin.NoParent);
-            for (var above = joint.Node.VisualParent; above is not null && parent == MeshSkin.NoParent; above = above.VisualParent)
+            for (var above = joint.Node.VisualParent;
+                above is not null && parent == MeshSkin.NoParent;
+                above = above.VisualParent)
             {
                 parent = joints.FindIndex(other => other.Joint == above);
                 rest = parent == MeshSkin.NoParent ? rest * above.LocalMatrix : rest;

@@ -32,5 +32,6 @@ internal static class BuiltinShaders
 
     private static string FileOf(string name) => $"{name[Prefix.Length..]}.shader";
 
-    private static Shader Get(string name) => Loaded.GetValueOrDefault(name).OrNull() ?? (Loaded[name] = new Shader(Read(FileOf(name))));
+    private static Shader Get(string name) =>
+        Loaded.GetValueOrDefault(name).OrNull() ?? (Loaded[name] = new Shader(Read(FileOf(name))));
 }

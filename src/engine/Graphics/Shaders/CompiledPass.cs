@@ -14,7 +14,8 @@ internal sealed class CompiledPass(IGpuProgram program, RenderState state, Prope
     private static Input Describe(Uniform uniform, PropertyBlock defaults)
     {
         var name = uniform.Name;
-        var isTexelSize = uniform.Kind == UniformKind.Vector && name.EndsWith(ShaderProperties.TexelSizeSuffix, StringComparison.Ordinal);
+        var isTexelSize = uniform.Kind == UniformKind.Vector
+            && name.EndsWith(ShaderProperties.TexelSizeSuffix, StringComparison.Ordinal);
         var id = ShaderProperties.IdOf(isTexelSize ? name[..^ShaderProperties.TexelSizeSuffix.Length] : name);
         return new Input(id, uniform.Kind, isTexelSize, defaults.GetVector(id) ?? ShaderProperties.NeutralValue(name));
     }

@@ -16,7 +16,7 @@ public sealed class Shader : Asset
     private readonly ShaderSource _source;
     private readonly DeviceSlot _slot = new();
 
-    /// <exception cref="InvalidDataException">The text's "#pragma" lines are wrong. GLSL errors show only when it is compiled.</exception>
+    /// <exception cref="InvalidDataException">A "#pragma" line is wrong. GLSL errors show only on compiling.</exception>
     public Shader(string text)
     {
         _source = new ShaderSource(text);
@@ -71,7 +71,8 @@ public sealed class Shader : Asset
         return shader ?? throw reference.Error($"no shader \"{text}\"");
     }
 
-    internal static string KeywordText(IEnumerable<string> keywords) => string.Join(' ', keywords.Distinct().Order(StringComparer.Ordinal));
+    internal static string KeywordText(IEnumerable<string> keywords) =>
+        string.Join(' ', keywords.Distinct().Order(StringComparer.Ordinal));
 
     internal Vector4? DefaultOf(int id) => _source.Defaults.GetVector(id);
 
@@ -124,7 +125,8 @@ public sealed class Shader : Asset
         {
             foreach (var pass in _source.Passes)
             {
-                var (vertex, fragment) = _source.Compose(passes.Count, keywords.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+                var (vertex, fragment) = _source.Compose(
+                    passes.Count, keywords.Split(' ', StringSplitOptions.RemoveEmptyEntries));
                 passes.Add(new CompiledPass(device.CreateProgram(vertex, fragment), pass.State, _source.Defaults));
             }
 

@@ -11,7 +11,7 @@ public sealed class ShaderVariantCollection : Asset
     [Bind]
     public bool IsWarmedUp { get; private set; }
 
-    /// <summary>Compiles every variant now. The shaders then stay loaded, and can be found by name, until they are destroyed.</summary>
+    /// <summary>Compiles every variant now. The shaders then stay loaded until they are destroyed.</summary>
     [Bind]
     public void WarmUp()
     {
@@ -24,7 +24,8 @@ public sealed class ShaderVariantCollection : Asset
         var collection = new ShaderVariantCollection();
         foreach (var variant in file.ReadJson<Settings>().Variants)
         {
-            var shader = Shader.Resolve(file, variant.Shader ?? throw new AssetException($"{file.Path}: a variant names no shader"));
+            var shader = Shader.Resolve(
+                file, variant.Shader ?? throw new AssetException($"{file.Path}: a variant names no shader"));
             collection._variants.Add((shader, Shader.KeywordText(variant.Keywords)));
         }
 

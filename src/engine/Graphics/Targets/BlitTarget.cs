@@ -1,6 +1,6 @@
 namespace Vantrel.Engine;
 
-/// <summary>What a command reads or draws into: a texture, a temporary by its property id, or one of the two named here.</summary>
+/// <summary>What a command reads or draws into: a texture, a temporary's id, or the camera's picture.</summary>
 public readonly record struct BlitTarget
 {
     private const int CameraId = -1, ActiveId = -2;

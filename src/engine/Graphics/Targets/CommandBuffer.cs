@@ -14,7 +14,8 @@ public sealed class CommandBuffer(string name = "") : IDisposable
 
     /// <summary>Takes a temporary from the pool. Until its release it is also the global texture of that property.</summary>
     /// <remarks>A width or height below 1 counts as 1.</remarks>
-    public void GetTemporary(int propertyId, RenderTextureDescriptor descriptor) => _commands.Add(new Take(propertyId, descriptor));
+    public void GetTemporary(int propertyId, RenderTextureDescriptor descriptor) =>
+        _commands.Add(new Take(propertyId, descriptor));
 
     /// <inheritdoc cref="GetTemporary(int, RenderTextureDescriptor)"/>
     public void GetTemporary(int propertyId, int width, int height, RenderTextureFormat format = RenderTextureFormat.Default) =>

@@ -33,12 +33,9 @@ internal sealed class CommandRunner(Painter painter)
     {
         for (var i = 0; i < buffers.Count; i++)
         {
-            var active = picture;
-            var commands = buffers[i].Commands;
-            for (var step = 0; step < commands.Count; step++)
-            {
-                Execute(commands[step], picture, ref active);
-            }
+            Guard.Run(
+                (Runner: this, Buffer: buffers[i], Picture: picture),
+                static call => call.Runner.Execute(call.Buffer, call.Picture));
         }
 
         foreach (var temporary in _temporaries.Values)
@@ -53,6 +50,15 @@ internal sealed class CommandRunner(Painter painter)
 
         _temporaries.Clear();
         _earlierGlobals.Clear();
+    }
+
+    private void Execute(CommandBuffer buffer, RenderTexture picture)
+    {
+        var active = picture;
+        for (var step = 0; step < buffer.Commands.Count; step++)
+        {
+            Execute(buffer.Commands[step], picture, ref active);
+        }
     }
 
     private void Execute(CommandBuffer.Command command, RenderTexture picture, ref RenderTexture active)

@@ -1,6 +1,6 @@
 namespace Vantrel.Engine;
 
-/// <summary>A texture that cameras and blits draw into. It takes GPU memory only from its first use, and starts transparent.</summary>
+/// <summary>A texture that cameras and blits draw into. It starts transparent, and takes memory from its first use.</summary>
 public sealed class RenderTexture : Texture
 {
     // Uploads wait here until the texture is next used, so they need no device.
@@ -85,11 +85,13 @@ public sealed class RenderTexture : Texture
             rgbaTopRowFirst.Slice(row * rowBytes, rowBytes).CopyTo(_uploaded.Row(end - 1 - row)[(x * Picture.BytesPerPixel)..]);
         }
 
-        _pendingRows = _pendingRows == default ? (first, end) : (Math.Min(first, _pendingRows.First), Math.Max(end, _pendingRows.End));
+        _pendingRows = _pendingRows == default
+            ? (first, end)
+            : (Math.Min(first, _pendingRows.First), Math.Max(end, _pendingRows.End));
         Version++;
     }
 
-    /// <summary>A copy of the picture, which waits for the GPU. Without a device, only uploads have left anything in it.</summary>
+    /// <summary>Waits for the GPU and copies the picture. Without a device, it holds only what was uploaded.</summary>
     public Picture ReadPixels()
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
@@ -101,7 +103,8 @@ public sealed class RenderTexture : Texture
     internal static EngineObject Import(AssetFile file)
     {
         var settings = file.ReadJson<Settings>();
-        var descriptor = new RenderTextureDescriptor(settings.Width, settings.Height, settings.Format, settings.Depth, settings.Samples);
+        var descriptor = new RenderTextureDescriptor(
+            settings.Width, settings.Height, settings.Format, settings.Depth, settings.Samples);
         return new RenderTexture(descriptor) { Filter = settings.Filter, Wrap = settings.Wrap };
     }
 
@@ -129,7 +132,8 @@ public sealed class RenderTexture : Texture
     {
         if (descriptor is not { Width: >= 1 and <= Picture.MaxSide, Height: >= 1 and <= Picture.MaxSide })
         {
-            throw new ArgumentOutOfRangeException(nameof(descriptor), $"a render texture's sides are 1 to {Picture.MaxSide} pixels");
+            throw new ArgumentOutOfRangeException(
+                nameof(descriptor), $"a render texture's sides are 1 to {Picture.MaxSide} pixels");
         }
 
         (Descriptor, Width, Height) = (descriptor, descriptor.Width, descriptor.Height);
