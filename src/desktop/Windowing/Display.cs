@@ -86,6 +86,8 @@ public sealed unsafe class Display : IDisposable
         SDL_GL_SwapWindow(Window);
     }
 
+    private static bool IsUnset(string variable) => string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable));
+
     private void OpenVideo(bool offscreen, string wayOut)
     {
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
@@ -95,6 +97,11 @@ public sealed unsafe class Display : IDisposable
         if (offscreen)
         {
             SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, OffscreenDriver, SDL_HintPriority.SDL_HINT_OVERRIDE);
+        }
+        else if (OperatingSystem.IsLinux() && IsUnset("XDG_RUNTIME_DIR") && IsUnset("WAYLAND_DISPLAY"))
+        {
+            // Wayland cannot be there, and its library complains on standard error when it is tried.
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         }
 
         var driverWasChosen = !string.IsNullOrEmpty(SDL_GetHint(SDL_HINT_VIDEO_DRIVER));
