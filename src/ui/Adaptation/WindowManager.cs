@@ -1,0 +1,47 @@
+namespace Vantrel.UI;
+
+/// <summary>Applies the aspect limits every frame, and announces each new pixel size of the main camera.</summary>
+public class WindowManager : Component
+{
+    private static WindowManager? _instance;
+
+    private Vector2 lastScreenSize;
+
+    public delegate void ScreenSizeChangeEventHandler(int Width, int Height);
+
+    /// <summary>A handler that throws is removed.</summary>
+    [Bind]
+    public event ScreenSizeChangeEventHandler? ScreenSizeChangeEvent;
+
+    /// <summary>Added to the object "GameLoader" on first use; null while the scene has no such object.</summary>
+    [Bind]
+    public static WindowManager? instance =>
+        _instance = _instance.OrNull() ?? Scene.Find("GameLoader")?.AddComponent<WindowManager>();
+
+    protected override void OnCreate() => lastScreenSize = Camera.Main?.PixelRect.Size ?? Vector2.Zero;
+
+    protected override void OnUpdate()
+    {
+        CameraRatioLimitArea.Instance.OrNull()?.ApplyLimitRect();
+        if (Camera.Main is { } camera && camera.PixelRect.Size != lastScreenSize)
+        {
+            lastScreenSize = camera.PixelRect.Size;
+            OnScreenSizeChange(camera.PixelWidth, camera.PixelHeight);
+        }
+    }
+
+    protected virtual void OnScreenSizeChange(int Width, int Height)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(ScreenSizeChangeEvent))
+        {
+            try
+            {
+                handler(Width, Height);
+            }
+            catch (Exception)
+            {
+                ScreenSizeChangeEvent -= handler;
+            }
+        }
+    }
+}

@@ -1,0 +1,82 @@
+namespace Vantrel.UI;
+
+/// <summary>
+/// Sweeps the shine over the two dora materials: quickly at first, slowly through the middle, and steadily out. There is one for
+/// the whole game; any other destroys its object.
+/// </summary>
+public sealed class DoraEffect : Component
+{
+    private const float MiddleStart = 0.35f;
+    private const float MiddleEnd = 0.65f;
+    private const float RestartOffset = 0.1f;
+
+    // In texture heights and seconds.
+    private const float Acceleration = 2.2f;
+    private const float Braking = 1.6f;
+    private const float SlowestSpeed = 0.1f;
+    private const float LeavingSpeed = 0.3f;
+
+    private static DoraEffect? instance;
+
+    private float v;
+    private Material? doraMaterial;
+    private Material? doraUIMaterial;
+
+    public static void Init()
+    {
+        if (instance.IsMissing())
+        {
+            instance = new SceneObject(nameof(DoraEffect)).AddComponent<DoraEffect>();
+        }
+    }
+
+    public static void Clear()
+    {
+        instance.OrNull()?.SceneObject.Destroy();
+        instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        if (instance != this)
+        {
+            SceneObject.DestroyNow();
+            return;
+        }
+
+        doraMaterial = ResLoadMgr.LoadMaterial("necessary/material/dora_shine");
+        doraUIMaterial = ResLoadMgr.LoadMaterial("necessary/material/dora_shine_ui");
+        doraMaterial?.MainTextureOffset = Vector2.Zero;
+        doraUIMaterial?.MainTextureOffset = Vector2.Zero;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (instance != this)
+        {
+            SceneObject.DestroyNow();
+        }
+        else if (doraMaterial.IsAlive() && doraUIMaterial.IsAlive())
+        {
+            var offset = doraMaterial.MainTextureOffset;
+            doraUIMaterial.MainTextureOffset = doraMaterial.MainTextureOffset = offset with { Y = Advance(offset.Y) };
+        }
+    }
+
+    private float Advance(float offset)
+    {
+        v = offset switch
+        {
+            <= MiddleStart => v + (Time.Delta * Acceleration),
+            <= MiddleEnd => Math.Max(v - (Time.Delta * Braking), SlowestSpeed),
+            _ => LeavingSpeed,
+        };
+        offset += v * Time.Delta;
+        if (offset > 1)
+        {
+            (offset, v) = (RestartOffset, 0);
+        }
+
+        return offset;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Vantrel.UI;
+
+[BindPublic]
+public static class MaterialExtensions
+{
+    /// <summary>The path that each texture property is waiting for.</summary>
+    private static readonly Dictionary<(Material Material, string Property), string> loadingMaterialTexture = [];
+
+    public static void SetColor(this Material material, string name, float r, float g, float b, float a) =>
+        material.SetColor(name, new Color(r, g, b, a));
+
+    public static void SetOffset(this Material material, float offsetX, float offsetY) =>
+        material.MainTextureOffset = new(offsetX, offsetY);
+
+    /// <summary>Loads at once, and wins over a load of the same property that is still under way.</summary>
+    public static void SetTexture(this Material material, string name, string path)
+    {
+        loadingMaterialTexture.Remove((material, name));
+        material.SetTexture(name, ResLoadMgr.LoadTexture(path));
+    }
+
+    /// <summary>Only the last request for a property sets it and reports. The use of the path is the caller's to release.</summary>
+    public static void SetTextureAsync(this Material material, string name, string path, Action? onComplete = null)
+    {
+        loadingMaterialTexture[(material, name)] = path;
+        ResLoadMgr.LoadTextureAsync(path, texture =>
+        {
+            if (loadingMaterialTexture.GetValueOrDefault((material, name)) == path)
+            {
+                loadingMaterialTexture.Remove((material, name));
+                material.SetTexture(name, texture);
+                onComplete?.Invoke();
+            }
+        });
+    }
+}
