@@ -118,7 +118,7 @@ public sealed partial class NetworkMgr : Component
         {
             Log.Info($"网络环境发生变化，变化成: {current}, 老的环境为: {reachability}");
             reachability = current;
-            Raise(ref reachabilityHandler, current);
+            ServiceEvent.Raise(ref reachabilityHandler, this, current);
         }
     }
 
@@ -129,7 +129,7 @@ public sealed partial class NetworkMgr : Component
         {
             Log.Info($"网络代理发生变化，变化成: {current}, 老的路径为: {proxyUri}");
             UseProxy(current);
-            Raise(ref proxyHandler, current);
+            ServiceEvent.Raise(ref proxyHandler, this, current);
         }
     }
 
@@ -137,35 +137,5 @@ public sealed partial class NetworkMgr : Component
     {
         proxyUri = address;
         WebSocketClient.GlobalProxy = address.Length == 0 ? null : new Uri(address);
-    }
-
-    private void Raise<T>(ref EventHandler<T>? handlers, T value)
-    {
-        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
-        {
-            if (!TryCall(handler, value))
-            {
-                handlers -= handler;
-            }
-        }
-    }
-
-    private bool TryCall<T>(EventHandler<T> handler, T value)
-    {
-        // A script's handler logs its error instead of throwing it.
-        if (handler.Target is LuaFunction script)
-        {
-            return script.Call(this, value);
-        }
-
-        try
-        {
-            handler(this, value);
-            return true;
-        }
-        catch (Exception)
-        {
-            return false;
-        }
     }
 }

@@ -11,7 +11,7 @@ internal static class PackCommand
         var (baseUrl, settings) = (arguments.Url("--base-url"), arguments.Text("--settings"));
         var folders = arguments.Finish("SRC", "OUT");
 
-        Builtin.Open(Installation.BuiltinFolder, settings);
+        Builtin.Open(Installation.BuiltinFolder, settings is null ? [] : [settings]);
         Installation.RegisterComponents();
         var result = Pack(folders[0], folders[1], baseUrl);
 

@@ -7,8 +7,8 @@ namespace Vantrel.Engine;
 /// <param name="DataFolder">The persistent data folder; made when missing.</param>
 public sealed record RuntimeOptions(string BuiltinFolder, string DataFolder)
 {
-    /// <summary>A JSON file whose values replace those of the built-in settings.</summary>
-    public string? SettingsFile { get; init; }
+    /// <summary>JSON files whose values replace those of the built-in settings, and of the files before them.</summary>
+    public IReadOnlyList<string> SettingsFiles { get; init; } = [];
 }
 
 /// <summary>Starts the engine, runs its frames and stops it. One run for each process.</summary>
@@ -24,7 +24,7 @@ public static class Runtime
     {
         _ = Time.Real;
         MainThread.Claim();
-        Builtin.Open(options.BuiltinFolder, options.SettingsFile);
+        Builtin.Open(options.BuiltinFolder, options.SettingsFiles);
         Application.Start(Directory.CreateDirectory(options.DataFolder).FullName);
     }
 

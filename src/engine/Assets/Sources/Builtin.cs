@@ -12,11 +12,11 @@ public static class Builtin
     public static AssetFolder Source => _source ?? throw new InvalidOperationException("The built-in resources are not open yet.");
 
     /// <summary>Opens the resources and reads the settings. Tools that run no frames need no more of the engine than this.</summary>
-    public static void Open(string folder, string? settingsFile = null)
+    public static void Open(string folder, params IEnumerable<string> settingsFiles)
     {
         _source = new AssetFolder(folder);
         AppSettings.Overlay(File.ReadAllText(Path.Join(folder, SettingsPath)), SettingsPath);
-        if (settingsFile is not null)
+        foreach (var settingsFile in settingsFiles)
         {
             AppSettings.Overlay(File.ReadAllText(settingsFile), settingsFile);
         }

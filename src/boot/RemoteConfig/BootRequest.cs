@@ -1,0 +1,62 @@
+using System.Collections;
+
+namespace Vantrel.Boot;
+
+/// <summary>A configuration request, sent in the background and tried again a second after each failure.</summary>
+/// <param name="logging">Whether failures and retries are logged.</param>
+/// <param name="abort">Ends the attempt that is under way.</param>
+internal sealed class BootRequest(string url, int timeoutMs, bool logging, CancellationToken abort = default)
+{
+    /// <summary>The retry count from which a failure is final.</summary>
+    public const int MaxRetries = 3;
+
+    private const float RetrySeconds = 1;
+
+    /// <summary>Calls back once, with the body and 0, or with "" and the last failure's code, which is also reported.</summary>
+    /// <param name="delay">The seconds before the first attempt.</param>
+    public IEnumerator HttpReq(Action<string, int> onReqFinished, int retry_count = 0, float delay = 0)
+    {
+        if (delay > 0)
+        {
+            yield return Wait.Seconds(delay);
+        }
+
+        yield return Attempt(retry_count, answer =>
+        {
+            if (answer.Error is not null)
+            {
+                BootRecords.RequestFailed(url, answer.Status);
+            }
+
+            onReqFinished(answer.Body, answer.Error is null ? 0 : answer.Status);
+        });
+    }
+
+    /// <summary>Calls back once, with the answer of the last attempt.</summary>
+    public IEnumerator Attempt(int retryCount, Action<TextAnswer> finished)
+    {
+        while (true)
+        {
+            var sending = Task.Run(() => TextRequest.Fresh(url, timeoutMs).Send(abort));
+            yield return sending;
+
+            var answer = sending.Result;
+            if (logging && answer.Error is { } error)
+            {
+                Log.Exception(error);
+            }
+
+            if (answer.Error is null || retryCount++ >= MaxRetries)
+            {
+                finished(answer);
+                yield break;
+            }
+
+            yield return Wait.Seconds(RetrySeconds);
+            if (logging)
+            {
+                Log.Info(FormattableString.Invariant($"retrying: {retryCount}"));
+            }
+        }
+    }
+}

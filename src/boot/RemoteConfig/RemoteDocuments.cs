@@ -1,0 +1,59 @@
+using System.Text.Json;
+
+namespace Vantrel.Boot;
+
+/// <summary>Reads the documents of the remote configuration. One that is not JSON or lacks a member is logged, and gives null.</summary>
+internal static class RemoteDocuments
+{
+    /// <summary>Never an empty list.</summary>
+    public static List<Warehouse>? ReadWarehouses(string clientBundleSettings) => Read("client bundle settings", clientBundleSettings, root =>
+        Items(root, "warehouses").Select(WarehouseOf).ToList() is { Count: > 0 } warehouses
+            ? warehouses
+            : throw new FormatException("they list no warehouse"));
+
+    /// <summary>Identical roots count once.</summary>
+    public static List<PathConfig>? ReadRoots(string warehouseSettings) => Read("warehouse settings", warehouseSettings, root =>
+    {
+        var bundlePath = Text(root, "bundlePath");
+        return Items(root, "urls")
+            .Select(entry => EndpointOf(entry, bundlePath) with { TIMEOUT = Number(entry, "TIMEOUT"), Priority = Number(entry, "Priority") })
+            .Distinct()
+            .ToList();
+    });
+
+    private static T? Read<T>(string what, string json, Func<JsonElement, T> read)
+        where T : class
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return read(document.RootElement);
+        }
+        catch (Exception error) when (error is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Error($"The {what} cannot be read: {error.Message}");
+            return null;
+        }
+    }
+
+    private static Warehouse WarehouseOf(JsonElement warehouse)
+    {
+        var path = Text(warehouse, "warehouseSettingPath");
+        return new(Text(warehouse, "name"), [.. Items(warehouse, "urls").Select(entry => EndpointOf(entry, path))]);
+    }
+
+    private static PathConfig EndpointOf(JsonElement entry, string path) =>
+        new() { url = Text(entry, "url") + path, FASTTIMEOUT = Number(entry, "FASTTIMEOUT") };
+
+    private static JsonElement.ArrayEnumerator Items(JsonElement parent, string name) =>
+        Member(parent, name, JsonValueKind.Array).EnumerateArray();
+
+    private static string Text(JsonElement parent, string name) => Member(parent, name, JsonValueKind.String).ToString();
+
+    private static int Number(JsonElement parent, string name) => Member(parent, name, JsonValueKind.Number).GetInt32();
+
+    private static JsonElement Member(JsonElement parent, string name, JsonValueKind kind) =>
+        parent.TryGetProperty(name, out var member) && member.ValueKind == kind
+            ? member
+            : throw new FormatException($"expected a member \"{name}\" of the kind {kind}");
+}

@@ -1,0 +1,43 @@
+namespace Vantrel.Boot;
+
+/// <summary>Requests for the same document from several servers. The first answer with a body wins.</summary>
+internal sealed class RequestRace(Component host)
+{
+    public const int Pending = 0;
+    public const int Answered = 200;
+
+    private readonly CancellationTokenSource _abort = new();
+    private readonly List<Routine> listRequest = [];
+    private readonly List<int> _codes = [];
+
+    /// <summary>Empty until a request has won.</summary>
+    public string Winner { get; private set; } = "";
+
+    /// <summary>For each request, in the order entered: <see cref="Pending"/>, <see cref="Answered"/> or the code of its failure.</summary>
+    public IReadOnlyList<int> Codes => _codes;
+
+    public bool IsDecided => Winner is not "" || !_codes.Contains(Pending);
+
+    /// <param name="finished">Gets the body, and 0 or the code of the failure.</param>
+    public void Enter(string url, int timeoutMs, int retryCount, float delay, Action<string, int> finished)
+    {
+        var slot = _codes.Count;
+        _codes.Add(Pending);
+        listRequest.Add(host.StartRoutine(new BootRequest(url, timeoutMs, logging: false, _abort.Token).HttpReq(Finish, retryCount, delay)));
+
+        void Finish(string body, int code)
+        {
+            Winner = Winner is "" ? body : Winner;
+            _codes[slot] = code == 0 ? Answered : code;
+            finished(body, code);
+        }
+    }
+
+    /// <summary>Stops the requests that have not finished, and aborts those that are under way.</summary>
+    public void CancelHttpReq()
+    {
+        listRequest.ForEach(request => request.Stop());
+        listRequest.Clear();
+        _abort.Cancel();
+    }
+}

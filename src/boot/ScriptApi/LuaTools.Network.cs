@@ -1,0 +1,59 @@
+using Vantrel.Net;
+using Vantrel.Scripting;
+
+namespace Vantrel.Boot;
+
+// HTTP. The asynchronous requests are the network manager's.
+public static partial class LuaTools
+{
+    private const int HttpTimeoutMs = 100_000;
+
+    private static NetworkMgr Network => NetworkMgr.Instance ?? throw new InvalidOperationException("There is no network manager yet.");
+
+    /// <summary>Blocks until the text has arrived. A failure is logged and gives nil.</summary>
+    public static string? HttpGet(string Url)
+    {
+        var answer = new TextRequest(Url, HttpTimeoutMs).Send().GetAwaiter().GetResult();
+        if (answer.Error is null)
+        {
+            return answer.Body;
+        }
+
+        Log.Error(Http.Describe(answer.Error));
+        return null;
+    }
+
+    /// <summary>Calls back in a later frame with the text at the address, or with "Error: " and the reason.</summary>
+    public static void GetLocalIPs(string url, Action<string>? callback)
+    {
+        var network = Network;
+        TaskHelper.RunTask(
+            async () =>
+            {
+                var answer = await new TextRequest(url, HttpTimeoutMs) { ContentType = null }.Send();
+                network.SafeInvoke(() => callback?.Invoke(answer.Error is null ? answer.Body : $"Error: {Http.Describe(answer.Error)}"));
+            },
+            GameLoader.Token);
+    }
+
+    public static void AsyncHttpGet(string url, LuaFunction? luaFunction, string? contentType, bool noUseProxy = false) =>
+        Network.AsyncHttpGet(url, luaFunction, contentType, noUseProxy);
+
+    public static void AsyncHttpsGet(string url, LuaFunction? luaFunction, string? contentType, bool noUseProxy = false) =>
+        Network.AsyncHttpsGet(url, luaFunction, contentType, noUseProxy);
+
+    public static void AsyncHttpPost(string url, LuaFunction? luaFunction, string? data, string? contentType, bool noUseProxy = false) =>
+        Network.AsyncHttpPost(url, luaFunction, data, contentType, noUseProxy);
+
+    public static void AsyncHttpsPost(string url, LuaFunction? luaFunction, string? data, string? contentType, bool noUseProxy = false) =>
+        Network.AsyncHttpsPost(url, luaFunction, data, contentType, noUseProxy);
+
+    public static void AsyncHttpsGetTexture(
+        string url, int height, int width, LuaFunction? luaFunction, string? contentType, bool noUseProxy = false) =>
+        Network.AsyncHttpsGetTexture(url, height, width, luaFunction, contentType, noUseProxy);
+
+    public static void AsyncHttpsGetSprite(string url, Action<Sprite?>? callback) =>
+        ResLoadMgr.DownloadSpriteWithEngineWebRequest(url, callback);
+
+    public static void ResetNetWork() => NetworkMgr.ResetAllNetStatus();
+}

@@ -1,0 +1,67 @@
+using System.Collections;
+using System.Text.Json;
+
+namespace Vantrel.Boot;
+
+/// <summary>The boot's error texts, and the one display that every boot error goes through.</summary>
+internal sealed class BootErrors(GameLoader loader)
+{
+    // The order of the texts in "ErrorMsg".
+    private static readonly string[] Columns =
+        [Languages.SimplifiedChinese, Languages.TraditionalChinese, Languages.Japanese, Languages.English, Languages.Korean];
+
+    private Dictionary<string, string> errorMsgMap = [];
+
+    /// <summary>True from the first error on. Only that one is shown and reported, and it ends the boot.</summary>
+    public bool AnyRaised { get; private set; }
+
+    /// <summary>Reduces the built-in table to one language.</summary>
+    public void LoadTexts(string language)
+    {
+        var column = Math.Max(Array.IndexOf(Columns, language), 0);
+        using var table = JsonDocument.Parse(
+            Builtin.Load<TextAsset>("ErrorMsg")?.Text ?? throw new AssetException("the built-in ErrorMsg is missing"));
+        errorMsgMap = table.RootElement.EnumerateObject().ToDictionary(row => row.Name, row => row.Value[column].GetString() ?? "");
+    }
+
+    public string TextOf(string key) => errorMsgMap.GetValueOrDefault(key, "");
+
+    /// <summary>Shows the error in a routine of its own, for callbacks.</summary>
+    public void Raise(GameLoader.E_NetReqErrorCode code, string? extraErrInfo = null) =>
+        loader.StartRoutine(ShowNetReqError(code, extraErrInfo));
+
+    /// <inheritdoc cref="ShowNetReqError(string, string?)"/>
+    public IEnumerator ShowNetReqError(GameLoader.E_NetReqErrorCode code, string? extraErrInfo = null) =>
+        ShowNetReqError(code.ToString("D"), extraErrInfo);
+
+    /// <summary>Reports the error, and shows it in a dialog whose buttons both quit. Ends when that has closed.</summary>
+    /// <param name="code">A code's digits, and perhaps "." and a detail.</param>
+    public IEnumerator ShowNetReqError(string code, string? extraErrInfo = null)
+    {
+        if (AnyRaised)
+        {
+            yield break;
+        }
+
+        AnyRaised = true;
+        var dialog = loader.Screens?.Confirmation;
+
+        // The clear-cache question is answered first: the error would otherwise replace it under the player's finger.
+        while (dialog is { SceneObject.ActiveSelf: true })
+        {
+            yield return null;
+        }
+
+        var pieces = code.Split('.');
+        var message = $"{TextOf(pieces[0])}[{code}]";
+        BootRecords.BootError(pieces[0], pieces.ElementAtOrDefault(1) ?? "", extraErrInfo ?? "");
+        loader.ReportBootFailure(message);
+        if (dialog is null)
+        {
+            QuitConfirm.QuietQuit();
+            yield break;
+        }
+
+        yield return dialog.Show(message, QuitConfirm.QuietQuit, QuitConfirm.QuietQuit);
+    }
+}

@@ -1,0 +1,29 @@
+using Vantrel.Scripting;
+
+namespace Vantrel.Boot;
+
+/// <summary>Compiles the content's shaders behind the loading screen. A game runs without it, so a failure is only logged.</summary>
+internal static class ShaderWarmUp
+{
+    public static void Run()
+    {
+        var path = $"MyAssets/shaders/ShaderVariants_{LuaConst.osDir}.shadervariants";
+        var bundle = AssetBundle.Opened.FirstOrDefault(open => open.Name == BundleNames.Shaders);
+        try
+        {
+            if (bundle?.Load<ShaderVariantCollection>(path) is { } collection)
+            {
+                collection.WarmUp();
+            }
+            else
+            {
+                Log.Warning($"No shaders are warmed up: {(bundle is null ? "no bundle \"shaders\" is open" : $"there is no {path}")}");
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"{bundle}");
+            Log.Error($"here{exception.Message}");
+        }
+    }
+}
