@@ -11,6 +11,8 @@ internal static class Installation
 
     public static string BuiltinFolder => Path.Join(AppContext.BaseDirectory, "builtin");
 
+    public static string SampleFolder => Path.Join(AppContext.BaseDirectory, "sample");
+
     /// <summary>Lets templates name the framework's components.</summary>
     public static void RegisterComponents()
     {

@@ -1,5 +1,6 @@
 using Vantrel.App;
 using Vantrel.Content;
+using Vantrel.Desktop;
 using Vantrel.Engine;
 
 try
@@ -9,7 +10,9 @@ try
         _ when args.Contains("--help") || args.Contains("-h") => Help.Print(),
         ["pack", .. var rest] => PackCommand.Run(rest),
         ["serve", .. var rest] => ServeCommand.Run(rest),
-        _ => throw new UsageException("expected a command: pack or serve"),
+        ["play", .. var rest] => PlayCommand.Run(rest),
+        [var word, ..] when !word.StartsWith('-') => throw new UsageException($"unknown command \"{word}\""),
+        _ => SampleCommand.Run(args),
     };
 }
 catch (UsageException exception)
@@ -22,7 +25,7 @@ catch (ContentException exception)
     Console.Error.WriteLine(exception.Message);
     return ExitStatus.Failure;
 }
-catch (Exception exception) when (exception is AssetException or IOException or UnauthorizedAccessException)
+catch (Exception exception) when (exception is AssetException or DisplayException or IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"vantrel: {exception.Message}");
     return ExitStatus.Failure;

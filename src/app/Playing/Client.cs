@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Vantrel.Boot;
+using Vantrel.Desktop;
+using Vantrel.Engine;
+using Vantrel.Services;
+
+namespace Vantrel.App;
+
+/// <summary>One run of the client: making it starts the engine, and disposing it stops the engine.</summary>
+internal sealed class Client : IDisposable
+{
+    private readonly PlayOptions _options;
+
+    /// <param name="contentSettings">A settings file that lies between the built-in settings and the user's.</param>
+    public Client(PlayOptions options, string? contentSettings = null)
+    {
+        _options = options;
+        string?[] settings = [contentSettings, options.SettingsFile];
+        Runtime.Start(new(Installation.BuiltinFolder, options.DataFolder) { SettingsFiles = [.. settings.OfType<string>()] });
+        Installation.RegisterComponents();
+    }
+
+    /// <summary>Boots and plays until a quit, and gives the exit status.</summary>
+    /// <param name="endpoints">When there are any, they replace those of the settings.</param>
+    public int Play(IReadOnlyList<Uri> endpoints)
+    {
+        OverrideLoaderSettings(endpoints);
+        ConsoleReport.PrintLogIfAsked();
+        var platform = new DesktopPlatform(_options.Desktop);
+        Runtime.Platform = platform;
+
+        var loader = GameLoader.LoadFirstScene();
+        ConsoleReport.Watch(loader);
+        if (_options.Desktop.Headless)
+        {
+            loader.StartRoutine(UnattendedPlayer.Attend(loader, ConsoleReport.WriteLine));
+        }
+
+        RunFrames();
+        if (_options.ScreenshotFile is { } file)
+        {
+            platform.SaveScreenshot(file);
+        }
+
+        return Application.ExitCode;
+    }
+
+    public void Dispose() => Runtime.Stop();
+
+    private void OverrideLoaderSettings(IReadOnlyList<Uri> endpoints)
+    {
+        var loader = new JsonObject();
+        if (endpoints.Count > 0)
+        {
+            loader[nameof(LoaderSettings.backupBaseUrl)] =
+                new JsonArray([.. endpoints.Select(endpoint => new JsonObject { [nameof(PathConfig.url)] = endpoint.AbsoluteUri })]);
+        }
+
+        if (_options.Language is { } language)
+        {
+            loader[nameof(LoaderSettings.client_language)] = language;
+        }
+
+        AppSettings.Overlay(new JsonObject { ["loader"] = loader }.ToJsonString(), "the command line");
+    }
+
+    // Neither a signal nor the time limit is a question that a script could answer, so both quit quietly.
+    private void RunFrames()
+    {
+        using var signals = new StopSignals(() => MainThread.Post(QuitConfirm.QuietQuit));
+        if (_options.Seconds is { } seconds)
+        {
+            var clock = Stopwatch.StartNew();
+            Frame.Ended += () =>
+            {
+                if (clock.Elapsed.TotalSeconds >= seconds)
+                {
+                    QuitConfirm.QuietQuit();
+                }
+            };
+        }
+
+        Runtime.Run();
+    }
+}
