@@ -150,6 +150,7 @@ public sealed partial class GameLoader : Component, IAppInfo, IContentHost
         Scene.Find("Reporter")?.SetActive(false);
         GamePlatformInfo.Init();
         (Instance, AppInfo.Current, ContentHost.Current) = (this, this, this);
+        ScriptHost.Source = () => GameEngine.Inst;
         gameWareHouseController.OrNull()?.SceneObject.SetActive(false);
         ThirdPartySDK.InitCrashReportSDK();
         Http.Settings = HttpSettings.Tls12(MaxConnectionsPerServer);
