@@ -78,8 +78,7 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
     {
         if (full_download_size / BytesPerMegabyte <= PlayerPrefsHelper.GetFloat("pop_up_size", DefaultQuestionThresholdMegabytes))
         {
-            Log.Info("PopDownload: full_download true");
-            loader.full_download = true;
+            Decide(full: true);
             yield break;
         }
 
@@ -90,9 +89,15 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
 
         void Choose(bool full)
         {
-            loader.full_download = full;
+            Decide(full);
             Loading.OpenCG();
         }
+    }
+
+    private void Decide(bool full)
+    {
+        Log.Info($"PopDownload: full_download {(full ? "true" : "false")}");
+        loader.full_download = full;
     }
 
     private IEnumerator Download(List<string> neededGroups, long neededBytes)

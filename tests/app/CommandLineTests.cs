@@ -1,0 +1,89 @@
+namespace Vantrel.App.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private const string Unreachable = $"http://{LoopbackServer.RefusingHost}/client.json";
+
+    private readonly Game _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData("deal", "unknown command \"deal\"")]
+    [InlineData("play", "--endpoint is missing")]
+    [InlineData("play --endpoint lobby", "--endpoint takes an http or https address")]
+    [InlineData("--language de", "--language takes one of chs, chs_t, jp, en, kr")]
+    [InlineData("--size 0x720", "--size takes a width and a height")]
+    [InlineData("--seconds soon", "--seconds takes a number")]
+    [InlineData("--fullscreen", "unknown option --fullscreen")]
+    public void Wrong_usage_is_one_line_and_status_2(string arguments, string expected)
+    {
+        using var program = RunningProgram.Run(arguments.Split(' ')).AssertExit(2);
+        Assert.Contains(expected, Assert.Single(program.Lines));
+    }
+
+    [Theory]
+    [InlineData("""{ "loader": """, "settings.json")]
+    [InlineData("""{ "loader": { "preloadGroup": [] } }""", "no setting \"preloadGroup\"")]
+    [InlineData("""{ "loader": { "client_language": "de" } }""", "loader.client_language")]
+    public void Broken_settings_are_one_line_and_status_1(string settings, string expected)
+    {
+        _game.Settings = settings;
+        Assert.Contains(expected, Assert.Single(_game.Play().AssertExit(1).Lines));
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_how_to_run_anyway()
+    {
+        using var program = RunningProgram.Run("play", "--endpoint", Unreachable, "--data-dir", _game.DataFolder).AssertExit(1);
+        Assert.Contains("--headless", Assert.Single(program.Lines));
+    }
+
+    [Fact]
+    public void A_boot_error_is_one_line_in_the_players_language_and_status_1()
+    {
+        _game.Settings = "{}";
+        _game.Server.Map("/client.json", "<html>Please sign in to the hotel's network</html>");
+        Assert.Matches(@"^vantrel: .*\p{IsKatakana}.*\[3010\]$", Assert.Single(_game.Play("--language", "jp").AssertExit(1).Lines));
+    }
+
+    [Fact]
+    public void The_sample_plays_until_a_signal_and_leaves_a_screenshot_of_the_chosen_size()
+    {
+        var file = _game.Files.PathOf("last.png");
+        using var program = new RunningProgram(["--headless", "--data-dir", _game.DataFolder, "--size", "640x360", "--screenshot", file]);
+        program.WaitForOutput("InitGame cost");
+        program.Terminate();
+        program.AssertExit(0);
+
+        var screenshot = Screenshot.Load(file);
+        Assert.Equal((640, 360), (screenshot.Width, screenshot.Height));
+        Assert.True(screenshot.Pixels.Distinct().Count() > 1, "The screenshot is blank.");
+    }
+
+    [Fact]
+    public void Headless_the_choosers_take_their_first_or_preselected_entry()
+    {
+        _game.Write("MyAssets/voices/hello.txt", "hello");
+        _game.WriteMain("""print("full: " .. tostring(GameLoader.Instance.full_download))""");
+        _game.Publish();
+        _game.AlwaysAskWhatToDownload();
+        _game.Server.Map("/client.json", $$"""
+            { "warehouses": [
+              { "name": "East", "warehouseSettingPath": "warehouse.json", "urls": [{ "url": "{{_game.Server.Url()}}", "FASTTIMEOUT": 60000 }] },
+              { "name": "West", "warehouseSettingPath": "", "urls": [] }] }
+            """);
+
+        var program = _game.Play().AssertExit(0);
+        Assert.Contains("vantrel: [East], West", program.Lines);
+        Assert.Single(program.Lines, line => line.StartsWith("vantrel: Download: ") && line.Contains("[Download All Resources"));
+        Assert.Contains("full: true", program.Lines);
+    }
+
+    [Fact]
+    public void The_time_limit_ends_a_boot_that_still_waits()
+    {
+        _game.Server.MapStalled("/client.json", new byte[100]);
+        _game.Play("--seconds", "0.2").AssertExit(0);
+    }
+}

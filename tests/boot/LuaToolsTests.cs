@@ -1,0 +1,135 @@
+using Vantrel.Scripting;
+
+namespace Vantrel.Boot.Tests;
+
+public sealed class LuaToolsTests : BootTest
+{
+    // Records every report; progress in per cent, which would be an error for NaN.
+    private const string Recorder = """
+        reports = {}
+        function progress(share) reports[#reports + 1] = ("%d"):format(math.floor(share * 100 + 0.5)) end
+        function complete(result) reports[#reports + 1] = tostring(result) ended = true end
+        function Main() end
+        """;
+
+    public LuaToolsTests()
+    {
+        Write("Lua/Main.lua", Recorder);
+        Write("content.json", """{ "groups": { "lobby": { "base": ["lobby"], "extra": ["portraits"], "ignoreDownload": true } } }""");
+        Write("MyAssets/lobby/a.txt", "alpha");
+        Write("MyAssets/lobby/b.txt", "beta");
+        Write("MyAssets/portraits/c.txt", "gamma");
+    }
+
+    [WorldTheory]
+    [InlineData("LoadGroup('lobby', complete, progress)", @"^(\d+ )*60 (\d+ )*true$")]
+    [InlineData("LoadGroups({ 'lobby' }, complete, progress)", @"^(\d+ )*60 (\d+ )*100 true$")]
+    [InlineData("LoadGroups({ 'docs' }, complete, progress)", @"^(0 )*(60 )+100 true$")]
+    [InlineData("PreLoadGroups({ 'lobby' }, complete, progress)", @"^(\d+ )*100 true$")]
+    [InlineData("PreloadAsset('MyAssets/portraits/c.txt', complete)", "^true$")]
+    [InlineData("PreloadAsset('MyAssets/none.txt', complete)", "^false$")]
+    [InlineData("PreloadAssets({ 'MyAssets/none.txt' }, complete, progress)", "^false$")]
+    [InlineData("PreloadAssets({ 'MyAssets/lobby/a.txt', 'MyAssets/lobby/b.txt', 'x' }, complete, progress)", "^100 true$")]
+    [InlineData("PreloadAssets({ 'MyAssets/lobby/a.txt', 'MyAssets/portraits/c.txt' }, complete, progress)", "^50 100 true$")]
+    [InlineData("LoadBytesAsync('Assets/MyAssets/portraits/c.txt', complete)", "^gamma$")]
+    [InlineData("LoadSpriteAsync('lobby/none', complete)", "^nil$")]
+    public void Loads_report_their_progress_and_then_their_result(string call, string expected)
+    {
+        Boot();
+        Assert.Matches(expected, Reports(call));
+    }
+
+    [WorldTheory]
+    [InlineData("LoadGroups({ 'lobby' }, complete, progress)", @"^([0-5]?\d )*false$")]
+    [InlineData("PreLoadGroups({ 'lobby' }, complete, progress)", @"^(\d+ )*100 false$")]
+    [InlineData("PreloadAssets({ 'MyAssets/lobby/a.txt' }, complete, progress)", "^false$")]
+    public void A_failed_download_reports_false(string call, string expected)
+    {
+        Boot();
+        Directory.Delete(Files.PathOf("published"), recursive: true);
+        Assert.Matches(expected, Reports(call));
+    }
+
+    [WorldTheory]
+    [InlineData("UnLoadAsset('lobby/a.txt')")]
+    [InlineData("UnLoadAsset('Assets/MyAssets/lobby/a.txt')")]
+    [InlineData("UnLoadAssets({ 'lobby/a.txt' })")]
+    [InlineData("UnLoadGroup('lobby')")]
+    public void Releasing_what_was_loaded_closes_its_bundle(string release)
+    {
+        Boot();
+        Reports("LoadTextAsync('lobby/a.txt', complete)");
+        Assert.Equal("alpha", Eval<string>("LuaTools.LoadBytes('lobby/a.txt')"));
+        Lua.Run($"LuaTools.{release}", "test");
+        StepUntil(() => AssetBundle.Opened.Count == 1);
+    }
+
+    [WorldFact]
+    public void Texts_are_fetched_at_once_or_in_the_background_and_failures_do_not_raise()
+    {
+        Boot();
+        var (good, missing) = (Server.Map("/ip", "東 127.0.0.1"), Server.Url("/none"));
+        Assert.Equal("東 127.0.0.1", Eval<string>($"LuaTools.HttpGet('{good}')"));
+        Assert.True(Eval<bool>($"LuaTools.HttpGet('{missing}') == nil and LuaTools.HttpGet('no address') == nil"));
+        Assert.Equal("東 127.0.0.1", Reports($"GetLocalIPs('{good}', complete)"));
+        Assert.StartsWith("Error: ", Reports($"GetLocalIPs('http://{LoopbackServer.RefusingHost}/', complete)"));
+        Assert.Equal("東 127.0.0.1", Reports($"AsyncHttpPost('{good}', complete, 'hand', 'text/plain', true)"));
+    }
+
+    [WorldFact]
+    public void Text_and_bit_helpers_give_the_known_answers()
+    {
+        Boot();
+        (string Call, string Expected)[] cases =
+        [
+            ("HmacSHA256('what do ya want for nothing?', 'Jefe')", "^5bdcc146bf60754e6a042426089575c75a003f089d2739839dec58b964ec3843$"),
+            ("HmacSHA256('', nil)", "^b613679a0814d9ec772f95d778c35fc5ff1697c493715653c6c712144292c5ad$"),
+            ("GetRandomString(5, true, false, false, false, nil)", @"^\d{5}$"),
+            ("GetRandomString(3, false, false, false, false, '東')", "^東東東$"),
+            ("GetRandomString(0, true, true, true, true, '')", "^nil$"),
+            ("GenerateUUID()", "^[0-9a-f]{8}(-[0-9a-f]{4}){3}-[0-9a-f]{12}$"),
+            ("BitWiseL(1, 33)", "^2$"),
+            ("BitWiseR(2147483648, 31)", "^1$"),
+            ("BitXOR(4294967295, 1)", "^4294967294$"),
+            ("RegMatch('riichi 123', [[\\d{3}$]])", "^true$"),
+            ("GetCharCode('a東', 1)", "^113$"),
+        ];
+        Assert.All(cases, test => Assert.Matches(test.Expected, Eval<string>($"tostring(LuaTools.{test.Call})")));
+        Assert.All(
+            ["HmacSHA256(nil, '')", "GetRandomString(1, false, false, false, false)", "GetCharCode('a', 1)"],
+            call => Assert.Throws<LuaException>(() => Lua.Run($"LuaTools.{call}", "test")));
+    }
+
+    [WorldFact]
+    public void Account_ids_are_disguised_reversibly_by_the_settings()
+    {
+        AppSettings.Overlay("""{ "accountIds": { "rotation": 4, "mask": 1, "offset": 100 } }""");
+        Assert.Equal((0x4000_0018 ^ 1) + 100, LuaTools.EncodeAccountId2(0x4200_0001));
+        Assert.All(
+            [0, 1, -1, 123_456_789, (1 << 26) - 1, int.MaxValue, int.MinValue],
+            id => Assert.Equal(id, LuaTools.DecodeAccountId2(LuaTools.EncodeAccountId2(id))));
+    }
+
+    [WorldFact]
+    public void Files_are_written_and_read_only_inside_their_folders()
+    {
+        var secret = Files.Write("secret.txt", "secret");
+        Files.Write("install/settings.json", "{}");
+        Files.Write("install/streaming/rules.txt", "rules");
+        Runtime.Start(new(Files.PathOf("install"), Files.PathOf("data")));
+
+        LuaTools.WriteText("lists/names.txt", "東");
+        Assert.Equal("東"u8, File.ReadAllBytes(Files.PathOf("install/MyAssets/docs/lists/names.txt")));
+        Assert.Equal("rules"u8, LuaTools.LoadFileFromStreamingAssets("rules.txt"));
+        Assert.All(["../../../secret.txt", secret], path => Assert.Throws<ArgumentException>(() => LuaTools.WriteText(path, "")));
+        Assert.All(["../../secret.txt", secret, "none.txt"], path => Assert.Empty(LuaTools.LoadFileFromStreamingAssets(path)));
+    }
+
+    private string Reports(string call)
+    {
+        Lua.Run($"reports, ended = {{}}, false LuaTools.{call}", "test");
+        StepUntil(() => Eval<bool>("ended"));
+        Step(3);
+        return Eval<string>("table.concat(reports, ' ')");
+    }
+}

@@ -1,0 +1,136 @@
+namespace Vantrel.Boot.Tests;
+
+public sealed class RemoteConfigurationTests : BootTest
+{
+    [WorldTheory]
+    [InlineData("/client.json", "", "3010")]
+    [InlineData("/client.json", "<html>", "3010")]
+    [InlineData("/client.json", "[]", "3010")]
+    [InlineData("/client.json", """{ "warehouses": [] }""", "3010")]
+    [InlineData("/client.json", """{ "warehouses": [{ "name": "Main", "urls": [] }] }""", "3010")]
+    [InlineData("/client.json", """{ "warehouses": [{ "name": "Main", "urls": [], "warehouseSettingPath": "" }] }""", "3016")]
+    [InlineData("/warehouse.json", """{ "urls": [] }""", "3016")]
+    [InlineData("/warehouse.json", """{ "bundlePath": "", "urls": [{ "url": "x", "FASTTIMEOUT": 1e99 }] }""", "3016")]
+    [InlineData("/warehouse.json", """{ "bundlePath": "", "urls": [] }""", "2012")]
+    [InlineData("/Android/bundle_hash.txt", "", "2012")]
+    [InlineData("/Android/bundle_hash.txt", "not the configuration's hash", "3013")]
+    public void A_bad_document_is_a_boot_error(string path, string document, string code)
+    {
+        Publish();
+        Server.Map(path, document);
+        Launch();
+        AssertBootFails(code);
+    }
+
+    [WorldFact]
+    public void A_failing_endpoint_is_tried_four_times_past_every_cache_and_reported_once()
+    {
+        CollectRecords();
+        Server.MapStatus("/client.json", 404);
+        Launch();
+        AssertBootFails("3010");
+
+        var requests = RequestsFor("/client.json");
+        Assert.Equal(4, requests.Select(request => request.Query["randv"]).Distinct().Count());
+        Assert.All(requests, request => Assert.Matches("^[0-9a-f]{32}$", request.Query["randv"]));
+        Assert.Contains("no-cache", requests[0].Headers["Cache-Control"]);
+        Assert.Matches(
+            $$"""^{"type":"engine_init_error","time_spent":\d+,"error_code":404,"url":"{{Server.Url("/client.json")}}"}$""",
+            Record("game_status", "engine_init_error"));
+        Assert.Equal("""{"error_code":"3010", "error_info":"", "extra_info":""}""", Record("bundle_download", ""));
+    }
+
+    [WorldFact]
+    public void An_endpoint_that_stalls_times_out()
+    {
+        CollectRecords();
+        Configure(new { backupBaseUrl = new[] { new { url = Server.MapStalled("/slow", new byte[100]), FASTTIMEOUT = 50 } } });
+        Launch();
+        AssertBootFails("3010");
+        Assert.Contains("\"error_code\":14,", Record("game_status", "engine_init_error"));
+    }
+
+    [WorldFact]
+    public void A_later_endpoint_wins_over_a_stalled_one_whose_request_is_then_aborted()
+    {
+        var (asked, aborted) = (new TaskCompletionSource(), new TaskCompletionSource());
+        var stalled = Server.Map("/stalled", context =>
+        {
+            context.RequestAborted.Register(aborted.SetResult);
+            asked.SetResult();
+            return aborted.Task;
+        });
+        Configure(new { backupBaseUrl = new[] { stalled, Server.Url("/client.json") }.Select(url => new { url, FASTTIMEOUT = 600_000 }) });
+        Publish();
+        Launch();
+        StepUntil(() => asked.Task.IsCompleted, seconds: 0);
+        Assert.Empty(RequestsFor("/client.json"));
+
+        WaitForEndOfBoot();
+        Assert.Empty(Failures);
+        Await(aborted.Task);
+    }
+
+    [WorldTheory]
+    [InlineData("no address at all/")]
+    [InlineData("ftp://127.0.0.1/")]
+    [InlineData($"http://{LoopbackServer.RefusingHost}/")]
+    public void A_root_that_fails_in_any_way_is_not_chosen_and_identical_roots_count_once(string dead)
+    {
+        OfferRoots((dead, 0), (dead, 0), (Server.Url(), -1), (Server.Url(), -1));
+        Boot();
+        Assert.Equal((Server.Url(), 2 * PatientMs), (Loader.connectingUrl, Loader.abm!.downloadTimeout));
+        Assert.Equal(2, Logged.Count(line => line.StartsWith("GetRemoteBundleHash: ")));
+    }
+
+    [WorldFact]
+    public void A_root_of_negative_priority_waits_for_those_above_it()
+    {
+        Publish();
+        var release = new TaskCompletionSource();
+        var preferred = Server.MapFolder("/preferred/", Files.PathOf("published"));
+        Server.MapStalled(
+            "/preferred/Android/bundle_hash.txt", File.ReadAllBytes(Files.PathOf("published/Android/bundle_hash.txt")), release.Task);
+        OfferRoots((Server.Url(), -1), (preferred, 0));
+        Launch();
+        StepUntil(() => Logged.Any(line => line.StartsWith("GetRemoteBundleHash return")));
+        StepSeconds(3);
+        Assert.Equal("", Loader.connectingUrl);
+
+        release.SetResult();
+        WaitForEndOfBoot();
+        Assert.Equal(preferred, Loader.connectingUrl);
+    }
+
+    [WorldFact]
+    public void The_player_chooses_among_warehouses_and_a_first_one_named_Audit_limits_the_download()
+    {
+        Write("MyAssets/voices/hello.txt", "hello");
+        OfferWarehouses(("Audit", "audit.json"), ("Live", "warehouse.json"), ("Beta", "beta.json"));
+        Publish();
+        Launch();
+        var chooser = Loader.gameWareHouseController!;
+        StepUntil(() => chooser.IsRunning);
+        var buttons = chooser.templeteBtn.Transform.Parent!.SceneObject.GetComponentsInChildren<Button>();
+        Assert.Equal(["Audit", "Live", "Beta"], buttons.Select(button => button.Transform.Find("Text")!.GetComponent<Text>()!.Content));
+
+        buttons[1].OnClick.Invoke();
+        WaitForEndOfBoot();
+        Assert.Empty(Failures);
+        Assert.True(chooser.IsMissing());
+        Assert.Equal((true, false), (Loader.isAuditState, Loader.full_download));
+        Assert.Single(Server.Requests, request => request.Path.EndsWith(".kovset"));
+    }
+
+    [WorldFact]
+    public void A_code_with_a_detail_shows_the_text_of_the_code_and_reports_both()
+    {
+        CollectRecords();
+        Server.MapStalled("/client.json", new byte[100]);
+        Launch();
+        Loader.StartRoutine(new RemoteConfiguration(Loader, Loader.Screens!)
+            .InitRemoteBundleItemsConfig(new() { url = Server.Url() }, _ => Assert.Fail("There is no list.")));
+        AssertBootFails("2011.404");
+        Assert.Equal("""{"error_code":"2011", "error_info":"404", "extra_info":""}""", Record("bundle_download", ""));
+    }
+}
