@@ -42,6 +42,11 @@ internal sealed record BindText(string Owner, string? Variable, string Transform
     /// <summary>Puts a statement on a line of its own after the text so far, if there is any.</summary>
     public static string Append(string text, string statement) => text.Length == 0 ? statement : text + NextLine + statement;
 
+    /// <summary>A text that is only there when a setting is not empty.</summary>
+    public static string If(string? setting, string text) => string.IsNullOrEmpty(setting) ? "" : text;
+
+    public static string Lines(params string?[] lines) => string.Join('\n', lines.Where(line => !string.IsNullOrEmpty(line)));
+
     public string Assign(string value) => HasVariable ? $"{Handle} = {value}" : "";
 
     /// <summary>Puts the control's type, for the script's editor, before an assignment that is not empty.</summary>

@@ -1,0 +1,4 @@
+namespace Vantrel.UI;
+
+/// <summary>Does nothing. Templates that carry it must still load.</summary>
+public sealed class ParseUIFromLegacy : Component;
