@@ -91,7 +91,7 @@ public sealed class BootSequenceTests : BootTest
         Assert.Equal((preferred, $"lua {fonts}"), (GamePlatformInfo.prefer_language, string.Join(' ', Loader.preloadGroups)));
     }
 
-    [Theory]
+    [WorldTheory]
     [InlineData("ko-KR", "kr")]
     [InlineData("zh-CN", "chs_t")]
     [InlineData("zh", "chs_t")]
@@ -138,7 +138,7 @@ public sealed class BootSequenceTests : BootTest
         Assert.Equal(6, Eval<Sprite>("LuaTools.LoadSprite('necessary/icons/east')").Rect.Height);
     }
 
-    [Fact]
+    [WorldFact]
     public void Every_raised_code_and_both_captions_have_a_text_in_all_five_languages()
     {
         var table = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(Repository.PathOf("builtin/ErrorMsg.json")))!;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text.Json.Nodes;
 using Vantrel.Boot;
 using Vantrel.Desktop;
@@ -16,6 +17,7 @@ internal sealed class Client : IDisposable
     public Client(PlayOptions options, string? contentSettings = null)
     {
         _options = options;
+        CompileAhead(Directory.CreateDirectory(options.DataFolder).FullName);
         string?[] settings = [contentSettings, options.SettingsFile];
         Runtime.Start(new(Installation.BuiltinFolder, options.DataFolder) { SettingsFiles = [.. settings.OfType<string>()] });
         Installation.RegisterComponents();
@@ -47,6 +49,13 @@ internal sealed class Client : IDisposable
     }
 
     public void Dispose() => Runtime.Stop();
+
+    /// <summary>Has another core compile what the previous launch needed, while this one opens its window.</summary>
+    private static void CompileAhead(string dataFolder)
+    {
+        ProfileOptimization.SetProfileRoot(dataFolder);
+        ProfileOptimization.StartProfile("startup.profile");
+    }
 
     private void OverrideLoaderSettings(IReadOnlyList<Uri> endpoints)
     {
