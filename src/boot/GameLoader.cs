@@ -51,7 +51,7 @@ public sealed partial class GameLoader : Component, IAppInfo, IContentHost
 
     public GameLoader() => Errors = new BootErrors(this);
 
-    /// <summary>A boot error, as the player reads it. Its dialog quits the application.</summary>
+    /// <summary>The boot has failed; gives the message, which for a boot error is the one that the player reads.</summary>
     public event Action<string>? BootFailed;
 
     /// <summary>Raised before <see cref="isPause"/> changes. A handler that fails loses its subscription.</summary>

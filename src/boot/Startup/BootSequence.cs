@@ -173,6 +173,7 @@ internal sealed class BootSequence(GameLoader loader)
         catch (Exception exception)
         {
             Log.Error($"here{exception.Message}");
+            loader.ReportBootFailure(exception.Message);
         }
 
         BootRecords.EnterEntrance();
