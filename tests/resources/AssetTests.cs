@@ -1,0 +1,116 @@
+namespace Vantrel.Resources.Tests;
+
+/// <summary>The road of a single asset, which the bundle manager's loads take.</summary>
+public sealed class AssetTests : ResourceTest
+{
+    private const string Note = Root + "g/note.txt";
+
+    [WorldFact]
+    public void Loads_at_once_share_one_request_and_the_last_release_closes_the_bundle()
+    {
+        var (bundle, sibling) = (Bundle("g", "g"), Bundle("g", "g/other"));
+        Start();
+        List<TextAsset?> loaded = [];
+        List<float> progress = [];
+
+        Abm.LoadTextAsync(Note, progress.Add, loaded.Add);
+        Abm.LoadTextAsync(Note, null, loaded.Add);
+        StepUntil(() => loaded.Count == 2);
+
+        Assert.Equal(["g", "g"], loaded.Select(text => text?.Text));
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal([1 / 3f, 2 / 3f, 1], progress.Distinct().TakeLast(3));
+        Assert.Equal((1, 0), (RequestsFor(bundle), RequestsFor(sibling)));
+        Abm.UnloadRes(Note);
+        Assert.True(loaded[0].IsAlive());
+        Abm.UnloadRes(Note);
+        Assert.False(IsOpen(bundle) || loaded[0].IsAlive());
+    }
+
+    [WorldFact]
+    public void Releasing_an_asset_that_is_still_loading_fails_that_load_but_not_the_next()
+    {
+        var bundle = Bundle("g", "g");
+        var gate = Stall(bundle);
+        Start();
+        List<string?> loaded = [];
+        Abm.LoadTextAsync(Note, null, text => loaded.Add(text?.Text));
+        StepUntil(() => RequestsFor(bundle) == 1);
+
+        Abm.UnloadRes(Note);
+        Abm.LoadTextAsync(Note, null, text => loaded.Add(text?.Text));
+        gate.SetResult();
+
+        StepUntil(() => loaded.Count == 2);
+        Assert.Equal([null, "g"], loaded);
+        Assert.Equal(1, RequestsFor(bundle));
+    }
+
+    [WorldFact]
+    public void Dependencies_are_fetched_opened_and_held_with_the_asset()
+    {
+        var (bundle, shared) = (Bundle("g", "g"), Bundle(null, "shared"));
+        Start();
+        var dependencies = Manager.GetBundleRef(bundle)!.bundleInfo.dependencies = [shared];
+
+        Assert.NotNull(Result<TextAsset?>(done => Abm.LoadTextAsync(Note, null, done)));
+        Assert.NotNull(Abm.LoadTextSync(Root + "shared/note.txt"));
+        Abm.UnloadRes(Root + "shared/note.txt");
+        Assert.True(IsOpen(shared));
+        Abm.UnloadRes(Note);
+        Assert.Empty(AssetBundle.Opened);
+
+        dependencies.Add("unknown");
+        Assert.Null(Result<TextAsset?>(done => Abm.LoadTextAsync(Note, null, done)));
+        Assert.Equal(["AssetRef.Downloads - BundleName:unknown，不存在"], Errors);
+    }
+
+    [WorldFact]
+    public void A_synchronous_load_needs_the_bundle_on_the_device_and_finishes_an_open_in_progress()
+    {
+        Bundle("g", "g", BASE, ("data.bytes", "data"));
+        Start();
+        Assert.Null(Abm.LoadTextSync(Root + "g/data"));
+        Assert.Equal(["Asset_LoadBundleSync AssetName：MyAssets/g/data.bytes 的主Bundle 没有下载"], Logged);
+        Download("g");
+        var open = Group("g").LoadBaseBundles(null, null, null);
+        Step();
+
+        Assert.Equal("data", Abm.LoadTextSync(Root + "g/data")?.Text);
+        Assert.True(Await(open));
+        Assert.Single(AssetBundle.Opened);
+    }
+
+    [WorldFact]
+    public void Unknown_broken_and_mistyped_assets_call_back_with_nothing()
+    {
+        Bundle("g", "g", BASE, ("note.txt", "text"), ("broken.prefab", "{"));
+        var damaged = Bundle("d", "d");
+        Files.Write($"data/ABM-Fold/Android/{damaged}", "not a bundle");
+        Start();
+
+        Assert.All(
+            ["unknown", "g/broken", "g/note.txt", "d/note.txt"],
+            path => Assert.Null(Result<SceneObject?>(done => Abm.CreateSceneObjectAsync(Root + path, null, done))));
+    }
+
+    [WorldFact]
+    public void A_picture_is_found_as_png_before_jpg_whatever_its_path_says()
+    {
+        var (small, large) = (Png(1, 1, Color.White), Png(2, 2, Color.White));
+        Bundle("g", "g", BASE, ("both.png", small), ("both.jpg", large), ("photo.jpg", large));
+        Start();
+        var image = SceneObject.NewRect("picture").AddComponent<Image>();
+
+        var sprite = Result<Sprite?>(done => Abm.SetSpriteAsync(Root + "g/both.jpg", image, done));
+
+        Assert.Equal(1, sprite?.Texture.Width);
+        Assert.Same(sprite, image.Sprite);
+        Assert.Equal(2, Abm.LoadTextureSync(Root + "g/photo")?.Width);
+        Assert.Null(Abm.GetSpriteSync(Root + "g/none"));
+        Abm.UnloadSpriteAndTex(Root + "g/both");
+        Assert.Single(AssetBundle.Opened);
+        Abm.UnloadSpriteAndTex(Root + "g/photo");
+        Assert.Empty(AssetBundle.Opened);
+    }
+}

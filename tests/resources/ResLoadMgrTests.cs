@@ -1,0 +1,102 @@
+namespace Vantrel.Resources.Tests;
+
+public sealed class ResLoadMgrTests : ResourceTest
+{
+    [WorldFact]
+    public void Five_released_paths_unload_in_a_frame_and_one_used_again_is_spared()
+    {
+        var folders = Enumerable.Range(0, 8).Select(n => $"g{n}").ToList();
+        var bundles = folders.ConvertAll(folder => Bundle(folder, folder));
+        Start();
+        folders.ForEach(folder => LoadText($"{folder}/note.txt"));
+
+        folders.ForEach(folder => ResLoadMgr.UnloadAsset($"{folder}/note.txt"));
+        ResLoadMgr.UnloadAsset("g0/note.txt");
+        ResLoadMgr.LoadTextAsync("g0/note.txt", null);
+
+        Step();
+        Assert.Equal([true, false, false, false, false, false, true, true], bundles.Select(IsOpen));
+        Step();
+        Assert.Equal([bundles[0]], bundles.Where(IsOpen));
+    }
+
+    [WorldTheory]
+    [InlineData("g", BASE)]
+    [InlineData("g", DOWNLOAD)]
+    [InlineData(null, NONE)]
+    public void A_picture_loaded_twice_closes_its_bundle_with_the_second_release(string? group, EBundleInGroupType role)
+    {
+        var bundle = Bundle(group, "g", role, ("photo.jpg", Png(2, 2, Color.White)));
+        Start();
+        Assert.All([1, 2], _ => Assert.NotNull(Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync("g/photo", done))));
+
+        ResLoadMgr.UnloadAsset("g/photo");
+        Step();
+        Assert.True(IsOpen(bundle));
+        ResLoadMgr.UnloadAsset(Root + "g/photo.jpg");
+        Step();
+        Assert.False(IsOpen(bundle));
+        Assert.Empty(Errors);
+    }
+
+    [WorldFact]
+    public void Synchronous_loads_only_read_from_open_halves_and_say_why_not()
+    {
+        Array.ForEach([BASE, EXTRA, DOWNLOAD], role => Bundle("g", $"{role}", role));
+        Bundle(null, "loose");
+        Start();
+
+        Assert.All(["BASE", "EXTRA", "DOWNLOAD", "loose", "none"], folder => Assert.Null(ResLoadMgr.LoadText($"{folder}/note.txt")));
+        Assert.Equal(
+            ["bundle not loaded.", "not loaded.", "now allowed sync load", "could not found group.", "could not found assetRef."],
+            Errors.Select(error => error.Split(' ', 2)[1]));
+        LoadText("BASE/note.txt");
+        Assert.Equal("BASE"u8.ToArray(), ResLoadMgr.LoadBytes("BASE/note.txt"));
+    }
+
+    [WorldFact]
+    public void Templates_become_instances_that_are_named_placed_and_activated_as_asked()
+    {
+        Bundle("g", "g", BASE, ("Tile.prefab", """{ "name": "Tile", "active": false, "position": [1, 2, 3] }"""));
+        Start();
+        var parent = new SceneObject("table").Transform;
+
+        var kept = Result<Transform?>(done => ResLoadMgr.LoadPrefabAsync("g/Tile", parent, false, done))!;
+        var reset = Result<Transform?>(done => ResLoadMgr.LoadPrefabAsyncV2("g/Tile", parent, true, done))!;
+        var inactive = ResLoadMgr.LoadPrefab("g/Tile", null, false)!;
+
+        Assert.Equal(
+            [("Tile", parent, 2f, true), ("Tile", parent, 0f, true), ("Tile", null, 2f, false)],
+            new[] { kept, reset, inactive }.Select(made => (made.Name, made.Parent, made.LocalPosition.Y, made.SceneObject.ActiveSelf)));
+        Assert.Null(Result<Transform?>(done => ResLoadMgr.LoadPrefabAsyncV2("g/None", parent, true, done)));
+    }
+
+    [WorldFact]
+    public void A_custom_atlas_skips_a_missing_page_and_is_rebuilt_after_its_bundle_has_closed()
+    {
+        Bundle("g", "g", BASE, ("atlas_g_config.json", """{ "east": 0, "lost": 1 }"""), ("atlas_g_0.png", Png(4, 2, Color.White)),
+            ("atlas_g_0.png.import", """{ "sprites": { "east": { "rect": [0, 0, 2, 2] }, "west": { "rect": [2, 0, 2, 2] } } }"""));
+        Start();
+
+        var first = Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync("g/east", done));
+        Assert.Equal(2, ResLoadMgr.LoadSprite("g/west")?.Rect.Min.X);
+        Assert.Null(ResLoadMgr.LoadSprite("g/lost"));
+        Assert.Equal(["MyAssets/g/atlas_g_1.png could not found atlas texture."], Errors);
+
+        ResLoadMgr.UnloadAsset("g/east");
+        Step();
+        Assert.True(first!.IsDestroyed);
+        Assert.Null(ResLoadMgr.LoadSprite("g/east"));
+        Assert.True(Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync("g/east", done)).IsAlive());
+    }
+
+    [WorldFact]
+    public void A_broken_atlas_or_an_unknown_picture_still_calls_back()
+    {
+        Bundle("g", "g", BASE, ("atlas_g_config.json", "[]"));
+        Start();
+
+        Assert.All(["g/east", "none/east", ""], path => Assert.Null(Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync(path, done))));
+        Assert.Equal([$"custom atlas not loaded :{Root}g/east", $"asset not found :{Root}none/east"], Errors.Skip(1));
+    }
+}

@@ -1,0 +1,169 @@
+namespace Vantrel.Resources.Tests;
+
+public sealed class StartupTests : ResourceTest
+{
+    private int ConfigRequests => Server.Requests.Count(request => request.Path == ConfigRoute);
+
+    [WorldTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_start_stores_the_configuration_and_deletes_stale_bundles(bool asRoutine)
+    {
+        var (current, packaged) = (Bundle("g", "g"), Bundle("p", "p"));
+        PutInPackage(packaged);
+        foreach (var name in new[] { current, packaged, "old_1.kovset", "half_1.kovset.TEMPAB", "plain.kovset" })
+        {
+            Files.Write($"data/ABM-Fold/Android/{name}", "x");
+        }
+
+        Abm.CheckDepFileHash($" {Publish().ToUpperInvariant()}\n");
+
+        Assert.True(Initialize(asRoutine));
+        Assert.Equal([StoredConfig], Directory.GetFiles(Files.PathOf("data/ABM-CONFIG"), "*", SearchOption.AllDirectories));
+        Assert.Equal(new[] { current, "plain.kovset" }.Order(), Stored);
+        Assert.True(Manager.IsBundleInPackage(packaged));
+        Assert.Equal("p", LoadText("p/note.txt"));
+        Assert.Equal(0, RequestsFor(packaged));
+    }
+
+    [WorldFact]
+    public void A_current_stored_configuration_is_not_downloaded()
+    {
+        Bundle("g", "g");
+        Config.Export(StoredConfig);
+
+        Start();
+
+        Assert.Empty(Server.Requests);
+        Assert.NotNull(Manager.GetAssetRef(Root + "g/note.txt"));
+    }
+
+    [WorldTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bad_download_never_replaces_the_stored_configuration_and_the_start_can_be_retried(bool asRoutine)
+    {
+        Config.Export(StoredConfig);
+        var before = File.ReadAllText(StoredConfig);
+        Bundle("g", "g");
+        var hash = Publish();
+        (string? Hash, Action Answer)[] faults =
+        [
+            (hash, () => Server.MapStatus(ConfigRoute, 500)),
+            (hash, () => Server.MapCut(ConfigRoute, new byte[100])),
+            (hash, () => Server.Map(ConfigRoute, before)),
+            (null, () => Server.Map(ConfigRoute, "<html>Please sign in to the hotel network</html>")),
+        ];
+
+        foreach (var fault in faults)
+        {
+            fault.Answer();
+            Abm.CheckDepFileHash(fault.Hash);
+            Assert.False(Initialize(asRoutine) || Abm.initialized);
+            Assert.Equal(before, File.ReadAllText(StoredConfig));
+            Assert.False(File.Exists(StoredConfig + PersistentMgr.TEMPTAIL));
+        }
+
+        Server.Unmap(ConfigRoute);
+        Assert.True(Initialize(asRoutine) && Initialize(asRoutine));
+        Assert.Equal(faults.Length + 1, ConfigRequests);
+        Assert.NotNull(Manager.GetGroupRef("g"));
+    }
+
+    [WorldFact]
+    public void An_unreadable_stored_configuration_is_deleted_and_downloaded_by_the_next_try()
+    {
+        Files.Write("data/ABM-CONFIG/Android/AssetBundleConfig.json", "damaged");
+        Publish();
+
+        Assert.False(Abm.InitializeResManager());
+        Assert.False(File.Exists(StoredConfig));
+        Assert.True(Abm.InitializeResManager());
+    }
+
+    [WorldFact]
+    public void A_server_that_never_answers_fails_the_blocking_start()
+    {
+        Server.MapStalled(ConfigRoute, new byte[100]);
+        Abm = NewManager(Server.Url(), timeoutMilliseconds: 300);
+        Abm.CheckDepFileHash(null);
+
+        Assert.False(Abm.InitializeResManager());
+        Assert.Contains("Request timed out", Logged);
+    }
+
+    [WorldFact]
+    public void A_start_during_another_waits_for_it_instead_of_claiming_success()
+    {
+        Publish();
+        Abm.CheckDepFileHash(null);
+        List<bool> results = [];
+
+        Array.ForEach([1, 2], _ => Routine.Start(Abm.InitializeResManagerAsync(results.Add), host: null));
+
+        Assert.False(Manager.Init(Abm));
+        Assert.Empty(results);
+        StepUntil(() => results.Count == 2);
+        Assert.Equal([true, true], results);
+        Assert.Equal(1, ConfigRequests);
+    }
+
+    [WorldTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_only_the_package_the_server_and_the_store_are_left_alone(bool asRoutine)
+    {
+        Abm.ConfigObj!.onlyLoadResFromStreamingAssetPath = true;
+        Files.Write("data/ABM-Fold/Android/old_1.kovset", "x");
+        Abm.CheckDepFileHash(null);
+        Assert.False(Initialize(asRoutine));
+
+        PutInPackage(Bundle("g", "g"));
+        Config.Export(Files.PathOf("package" + ConfigRoute));
+
+        Assert.True(Initialize(asRoutine));
+        Assert.Equal("g", LoadText("g/note.txt"));
+        Assert.Empty(Server.Requests);
+        Assert.Equal(["old_1.kovset"], Stored);
+    }
+
+    [WorldFact]
+    public void Content_roots_end_in_the_platform_folder_and_the_password_stays_out_of_the_log()
+    {
+        Assert.Equal("http://a/Android/", Abm.SetBaseUri(["http://a", "http://b/"]).BaseUri);
+        Abm.SetBaseUri([]);
+
+        Assert.Contains("Overriding base uri from [http://a/Android/,http://b/Android/] to [].", Logged);
+        Assert.False(Abm.InitializeResManager());
+        Assert.Equal(["You need to set the base uri before you can initialize."], Errors);
+        Assert.DoesNotContain(Logged, line => line.Contains(Abm.ConfigObj!.password));
+    }
+
+    [WorldFact]
+    public void Clearing_the_store_keeps_only_temporaries_and_no_name_leads_out_of_it()
+    {
+        Config.Export(StoredConfig);
+        Files.Write("data/ABM-Fold/Android/a.kovset", "x");
+        Files.Write("data/ABM-Fold/Android/b.kovset.TEMPAB", "x");
+
+        new PersistentMgr(null, "Android").ClrBundleFiles();
+
+        Assert.Equal(["b.kovset.TEMPAB"], Stored);
+        Assert.False(File.Exists(StoredConfig));
+        Assert.Throws<ArgumentException>(() => Abm.persistentMgr.IsExistBundle("../x"));
+        Assert.Throws<ArgumentException>(() => Abm.persistentMgr.DownloadDepFile(WebRequest.Get(""), "/tmp/x", false));
+    }
+
+    private bool Initialize(bool asRoutine) => asRoutine
+        ? Result<bool>(done => Routine.Start(Abm.InitializeResManagerAsync(done), host: null))
+        : Abm.InitializeResManager();
+
+    private void PutInPackage(string bundle)
+    {
+        UsePackageFolder();
+        Files.Write("package" + Route(bundle), BytesOf(bundle));
+        var package = new AssetBundleConfigData();
+        package.AddBundle(bundle, new() { name = bundle });
+        package.Export(Files.PathOf("package" + ConfigRoute));
+    }
+}
