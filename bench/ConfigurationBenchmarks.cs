@@ -16,30 +16,36 @@ internal static class ConfigurationBenchmarks
     public static void ReadAndRegister() => Compare("reading and registering", (config, path) =>
     {
         config.Export(path);
+        var text = File.ReadAllText(path);
         return () =>
         {
-            var read = AssetBundleConfigData.Create(File.ReadAllText(path)) ?? throw new InvalidDataException(path);
+            var read = AssetBundleConfigData.Create(text) ?? throw new InvalidDataException(path);
             var registry = new ABLoadHelper();
             registry.AddBundleRef(read, bundleInPackage: false);
             registry.AddAssetRef(read);
             registry.AddGroupRef(read);
+            return registry;
         };
     });
 
     [Benchmark]
     public static void Export() => Compare("exporting", (config, path) => () => config.Export(path));
 
-    private static void Compare(string work, Func<AssetBundleConfigData, string, Action> prepare)
+    private static void Compare(string work, Func<AssetBundleConfigData, string, Func<object>> prepare)
     {
         Builtin.Open(Path.Join(AppContext.BaseDirectory, "builtin"));
         var folder = Directory.CreateTempSubdirectory("vantrel-bench-");
         try
         {
+            var whole = prepare(Content(Bundles), Path.Join(folder.FullName, "whole"));
+            var tenth = prepare(Content(Bundles / 10), Path.Join(folder.FullName, "tenth"));
+
+            // A single tenth ends before the collector first runs, and would leave the cost of keeping its records to others.
             Figure.Ratio(
-                $"{work} 10,000 bundles and 100,000 assets, against a tenth of that",
-                prepare(Content(Bundles), Path.Join(folder.FullName, "large")),
-                prepare(Content(Bundles / 10), Path.Join(folder.FullName, "small")),
-                AllowedGrowth);
+                $"{work} 10,000 bundles and 100,000 assets, against ten tenths of that in a row, their results kept",
+                () => whole(),
+                () => GC.KeepAlive(Enumerable.Range(0, 10).Select(_ => tenth()).ToList()),
+                AllowedGrowth / 10);
         }
         finally
         {

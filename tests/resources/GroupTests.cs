@@ -135,8 +135,8 @@ public sealed class GroupTests : ResourceTest
         Assert.False(Open("a", "unknown") || Open("absent") || Open());
         Assert.Equal(["loadMemory Error:unknown", "loadMemory Error not load:absent"], Errors);
 
-        bool Open(params List<string> groups) =>
-            Result<bool>(done => Abm.Sync_GroupsLoad2Memory(groups, (opened, total) => progress.Add((opened, total)), null, done));
+        bool Open(params List<string> groups) => Result<bool>(done =>
+            Abm.Sync_GroupsLoad2Memory(groups, (opened, total) => progress.Add((opened, total)), null, done));
     }
 
     [WorldFact]

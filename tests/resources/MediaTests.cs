@@ -84,7 +84,8 @@ public sealed class MediaTests : ResourceTest
         Assert.Empty(VideoFiles());
 
         Server.Map(route, video);
-        Assert.All([1, 2], _ => Assert.True(Result<bool>(done => loader.LoadVideoFromUrl("intro", () => done(loader.player.IsPrepared)))));
+        Assert.All(
+            [1, 2], _ => Assert.True(Result<bool>(done => loader.LoadVideoFromUrl("intro", () => done(loader.player.IsPrepared)))));
         Assert.Equal(["intro.mp4"], VideoFiles());
 
         loader.LoadVideoFromUrl("../escape", null);

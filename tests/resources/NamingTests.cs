@@ -27,7 +27,8 @@ public sealed class NamingTests : ResourceTest
         Assert.Equal("lua_a", "Assets/LuaByte/Lua/a/".GetDetailedBundleName().BundleName2Path());
         Assert.Equal(
             ["shaders", "Top.txt", ""],
-            new[] { "Assets/MyAssets/shaders/x/y.shader", "Assets/MyAssets/Top.txt", "other/x" }.Select(ABTools.GetDetailedBundleName));
+            new[] { "Assets/MyAssets/shaders/x/y.shader", "Assets/MyAssets/Top.txt", "other/x" }
+                .Select(ABTools.GetDetailedBundleName));
     }
 
     [WorldFact]

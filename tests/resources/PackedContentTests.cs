@@ -23,7 +23,8 @@ public sealed class PackedContentTests : ResourceTest
         Files.Write("source/MyAssets/shipped/hello.txt", "from the package");
         Packer.Pack(Files.PathOf("source"), Files.PathOf("package"));
 
-        Files.Write("source/MyAssets/lobby/Panel.prefab", """{ "rect": "stretch", "components": { "Image": { "sprite": "back.png" } } }""");
+        Files.Write(
+            "source/MyAssets/lobby/Panel.prefab", """{ "rect": "stretch", "components": { "Image": { "sprite": "back.png" } } }""");
         Files.Write("source/MyAssets/lobby/back.png", Png(8, 8, Color.White));
         Files.Write("source/MyAssets/rules/riichi.txt", "one han");
         foreach (var (folder, size) in new[] { ("icons", 3), ("emoji", 5) })
@@ -55,14 +56,14 @@ public sealed class PackedContentTests : ResourceTest
             assert(await(function(done) ResLoadMgr.LoadSpriteAsync("emoji/large", done) end).rect.width == 10)
             assert(ResLoadMgr.LoadSprite("emoji/small").rect.width == 5)
             assert(await(function(done) ResLoadMgr.LoadTextAsync("rules/riichi.txt", done) end).text == "one han")
-            assert(await(function(done) ResLoadMgr.LoadBytesAsync("Assets/MyAssets/shipped/hello.txt", done) end) == "from the package")
+            local bytes = await(function(done) ResLoadMgr.LoadBytesAsync("Assets/MyAssets/shipped/hello.txt", done) end)
+            assert(bytes == "from the package")
             """);
         Assert.Equal(5, AssetBundle.Opened.Count);
 
         Play("""
-            for _, path in ipairs { "lobby/Panel.prefab", "icons/large", "emoji/large", "rules/riichi.txt", "shipped/hello.txt" } do
-              ResLoadMgr.UnloadAsset(path)
-            end
+            local paths = { "lobby/Panel.prefab", "icons/large", "emoji/large", "rules/riichi.txt", "shipped/hello.txt" }
+            for _, path in ipairs(paths) do ResLoadMgr.UnloadAsset(path) end
             ResLoadMgr.Instance:LateUpdate()
             """);
         Assert.Empty(AssetBundle.Opened);
@@ -101,7 +102,8 @@ public sealed class PackedContentTests : ResourceTest
             assert(abm:GetAllNeedDownloadInfo() == 0)
 
             local opened = {}
-            Engine.Await(abm:GroupsLoad2Memory({ "lobby", "shipped" }, nil, function(name) opened[#opened + 1] = name end, assert))
+            local function note(name) opened[#opened + 1] = name end
+            Engine.Await(abm:GroupsLoad2Memory({ "lobby", "shipped" }, nil, note, assert))
             assert(abm.key_loaded_count == 2 and opened[1]:find("lobby$@$", 1, true) == 1)
             assert(ResLoadMgr.LoadText("shipped/hello.txt").text == "from the package")
             abm:UnloadGroups({ "lobby", "shipped" })

@@ -51,7 +51,7 @@ public sealed class RandomRunTests : ResourceTest
         Assert.All(bundles, bundle => Assert.True(bundle is { downloadBundleTask: null, loadBundleTask: null }));
         Assert.DoesNotContain(bundles, bundle => bundle.IsBundleLoad() && bundle.groupRef!.IsAutomatic);
         Assert.Equal(bundles.Count(bundle => bundle.IsBundleLoad()), AssetBundle.Opened.Count);
-        Assert.All(Stored, name => Assert.Equal(BytesOf(name), File.ReadAllBytes(Abm.persistentMgr.GetPersistentBundlePath(name)!)));
+        Assert.All(Stored, name => Assert.Equal(BytesOf(name), File.ReadAllBytes(Files.PathOf($"data/ABM-Fold/Android/{name}"))));
 
         _faultsLeft.Clear();
         Assert.All(_paths, path => Assert.Equal(path, LoadText(path) + "/note.txt"));
@@ -97,7 +97,13 @@ public sealed class RandomRunTests : ResourceTest
                 ResLoadMgr.LoadTextAsync(path, Expect<TextAsset?>(text => Check(path, text)));
                 break;
             case < 30:
-                Abm.LoadTextAsync(Root + path, null, Expect<TextAsset?>(text => _heldDirectly.AddRange(Check(path, text) ? [Root + path] : [])));
+                Abm.LoadTextAsync(Root + path, null, Expect<TextAsset?>(text =>
+                {
+                    if (Check(path, text))
+                    {
+                        _heldDirectly.Add(Root + path);
+                    }
+                }));
                 break;
             case < 54:
                 ReleaseOne(_held, ResLoadMgr.UnloadAsset);

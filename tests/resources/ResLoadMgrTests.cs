@@ -46,7 +46,8 @@ public sealed class ResLoadMgrTests : ResourceTest
         Bundle(null, "loose");
         Start();
 
-        Assert.All(["BASE", "EXTRA", "DOWNLOAD", "loose", "none"], folder => Assert.Null(ResLoadMgr.LoadText($"{folder}/note.txt")));
+        Assert.All(
+            ["BASE", "EXTRA", "DOWNLOAD", "loose", "none"], folder => Assert.Null(ResLoadMgr.LoadText($"{folder}/note.txt")));
         Assert.Equal(
             ["bundle not loaded.", "not loaded.", "now allowed sync load", "could not found group.", "could not found assetRef."],
             Errors.Select(error => error.Split(' ', 2)[1]));
@@ -67,15 +68,17 @@ public sealed class ResLoadMgrTests : ResourceTest
 
         Assert.Equal(
             [("Tile", parent, 2f, true), ("Tile", parent, 0f, true), ("Tile", null, 2f, false)],
-            new[] { kept, reset, inactive }.Select(made => (made.Name, made.Parent, made.LocalPosition.Y, made.SceneObject.ActiveSelf)));
+            new[] { kept, reset, inactive }
+                .Select(made => (made.Name, made.Parent, made.LocalPosition.Y, made.SceneObject.ActiveSelf)));
         Assert.Null(Result<Transform?>(done => ResLoadMgr.LoadPrefabAsyncV2("g/None", parent, true, done)));
     }
 
     [WorldFact]
     public void A_custom_atlas_skips_a_missing_page_and_is_rebuilt_after_its_bundle_has_closed()
     {
-        Bundle("g", "g", BASE, ("atlas_g_config.json", """{ "east": 0, "lost": 1 }"""), ("atlas_g_0.png", Png(4, 2, Color.White)),
-            ("atlas_g_0.png.import", """{ "sprites": { "east": { "rect": [0, 0, 2, 2] }, "west": { "rect": [2, 0, 2, 2] } } }"""));
+        const string page = """{ "sprites": { "east": { "rect": [0, 0, 2, 2] }, "west": { "rect": [2, 0, 2, 2] } } }""";
+        Bundle("g", "g", BASE, ("atlas_g_config.json", """{ "east": 0, "lost": 1 }"""),
+            ("atlas_g_0.png", Png(4, 2, Color.White)), ("atlas_g_0.png.import", page));
         Start();
 
         var first = Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync("g/east", done));
@@ -96,7 +99,8 @@ public sealed class ResLoadMgrTests : ResourceTest
         Bundle("g", "g", BASE, ("atlas_g_config.json", "[]"));
         Start();
 
-        Assert.All(["g/east", "none/east", ""], path => Assert.Null(Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync(path, done))));
+        Assert.All(
+            ["g/east", "none/east", ""], path => Assert.Null(Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync(path, done))));
         Assert.Equal([$"custom atlas not loaded :{Root}g/east", $"asset not found :{Root}none/east"], Errors.Skip(1));
     }
 }

@@ -52,9 +52,11 @@ public abstract class ResourceTest : LuaWorldTest
 
     /// <summary>Publishes the bundle of a folder. Without files it holds "note.txt", whose text is the folder.</summary>
     /// <returns>The bundle's name.</returns>
-    protected string Bundle(string? group, string folder, EBundleInGroupType role = BASE, params (string Name, object Content)[] files)
+    protected string Bundle(
+        string? group, string folder, EBundleInGroupType role = BASE, params (string Name, object Content)[] files)
     {
-        var entries = (files is [] ? [("note.txt", folder)] : files).Select(file => ($"MyAssets/{folder}/{file.Name}", file.Content));
+        files = files is [] ? [("note.txt", folder)] : files;
+        var entries = files.Select(file => ($"MyAssets/{folder}/{file.Name}", file.Content));
         var bytes = File.ReadAllBytes(Files.WriteZip($"zips/{Config.bundleArray.Count}", entries));
         var name = BundleNames.Hashed(BundleNames.OfFolder(folder), SHA256.HashData(bytes));
         Files.Write("server" + Route(name), bytes);
@@ -69,7 +71,8 @@ public abstract class ResourceTest : LuaWorldTest
         return name;
     }
 
-    protected string[] Bundles(string group, int count) => [.. Enumerable.Range(0, count).Select(n => Bundle(group, $"{group}/{n}"))];
+    protected string[] Bundles(string group, int count) =>
+        [.. Enumerable.Range(0, count).Select(n => Bundle(group, $"{group}/{n}"))];
 
     protected byte[] BytesOf(string bundle) => File.ReadAllBytes(Files.PathOf("server" + Route(bundle)));
 
@@ -110,5 +113,6 @@ public abstract class ResourceTest : LuaWorldTest
 
     protected string? LoadText(string path) => Result<TextAsset?>(done => ResLoadMgr.LoadTextAsync(path, done))?.Text;
 
-    protected bool Download(params List<string> groups) => Result<bool>(done => Abm.Sync_GroupsDownload(groups, null, null, done));
+    protected bool Download(params List<string> groups) =>
+        Result<bool>(done => Abm.Sync_GroupsDownload(groups, null, null, done));
 }

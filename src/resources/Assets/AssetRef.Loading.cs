@@ -100,7 +100,8 @@ public sealed partial class AssetRef
         return loaded;
     }
 
-    public void OnLoadAsset_DownloadProgressCallback(string name, long downloaded, long total) => ReportStage(0, downloaded, total);
+    public void OnLoadAsset_DownloadProgressCallback(string name, long downloaded, long total) =>
+        ReportStage(0, downloaded, total);
 
     public void OnLoadAsset_LoadABProgressCallback(string name, int opened, int total) => ReportStage(1, opened, total);
 

@@ -134,7 +134,8 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
         Log.Error($"AssetRef.{operation} - BundleName:{name}，不存在");
 
     /// <summary>The owner bundle, then its dependencies. The record is null for a name that is not registered.</summary>
-    private IEnumerable<(string? Name, BundleRef? Record)> Bundles() => Dependencies().Prepend((assetInfo.ownerBundle, bundleRef));
+    private IEnumerable<(string? Name, BundleRef? Record)> Bundles() =>
+        Dependencies().Prepend((assetInfo.ownerBundle, bundleRef));
 
     private IEnumerable<(string? Name, BundleRef? Record)> Dependencies() =>
         bundleRef?.bundleInfo.dependencies?.Select(name => ((string?)name, ABLoadHelper.abLoader?.GetBundleRef(name))) ?? [];

@@ -2,7 +2,9 @@ using System.Text.Json;
 
 namespace Vantrel.Resources;
 
-/// <summary>The sprites of a folder whose pictures were packed onto pages, by name. Its asset record builds and frees it.</summary>
+/// <summary>
+/// The sprites of a folder whose pictures were packed onto pages, by name. Its asset record builds and frees it.
+/// </summary>
 public sealed class CustomSpriteAtlas : DataAsset
 {
     private readonly Dictionary<string, Sprite> sprites = [];
@@ -12,7 +14,9 @@ public sealed class CustomSpriteAtlas : DataAsset
 
     internal bool IsBuilt => asset.IsAlive();
 
-    /// <summary>Loads every page that the configuration names, unless the atlas is built. Of two namesakes the first stays.</summary>
+    /// <summary>
+    /// Loads every page that the configuration names, unless the atlas is built. Of two namesakes the first stays.
+    /// </summary>
     /// <param name="assetRef">The record of the configuration, whose bundle must be open.</param>
     /// <exception cref="JsonException">The configuration does not map sprite names to page numbers.</exception>
     public CustomSpriteAtlas Init(AssetRef assetRef)

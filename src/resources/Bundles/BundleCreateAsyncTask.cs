@@ -66,6 +66,8 @@ public sealed partial class BundleCreateAsyncTask : ITask
     private string? FindFile()
     {
         var manager = ResManager.RequireBundleManager();
-        return inPackage ? manager.PackageFile(manager.GetFileName(m_FileName)) : manager.persistentMgr.GetPersistentBundlePath(m_FileName);
+        return inPackage
+            ? manager.PackageFile(manager.GetFileName(m_FileName))
+            : manager.persistentMgr.GetPersistentBundlePath(m_FileName);
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vantrel.Resources;
 
 /// <summary>
@@ -106,8 +104,8 @@ public sealed partial class DownloadBundleTask : ITask
         }
 
         var failure = AssetBundleManager.BundleDownloadOverData.Of(mWWWFileName, mLoader);
-        var message = string.Create(
-            CultureInfo.InvariantCulture, $"Error downloading [{failure.strURI}]: [{failure.nResponseCode}] [{failure.strErrorcode}]");
+        var message = FormattableString.Invariant(
+            $"Error downloading [{failure.strURI}]: [{failure.nResponseCode}] [{failure.strErrorcode}]");
         Log.Info(message);
         var record = $$"""{"error_code":"1014", "info":{{JsonImpStr2Obj.Instance.Obj2Str(message)}}}""";
         Log4Vantrel.Send(record, "bundle_download", force: true, "application/json", "info");

@@ -28,7 +28,7 @@ public sealed partial class AssetBundleConfigData
 
         try
         {
-            using var document = JsonDocument.Parse(StringObfuscator.DecryptString(strConfigData));
+            using var document = JsonDocument.Parse(StringObfuscator.Decrypt(strConfigData));
             return Read(document.RootElement);
         }
         catch (Exception e) when (e is FormatException or CryptographicException or JsonException or KeyNotFoundException

@@ -2,7 +2,9 @@ using System.Text.Json;
 
 namespace Vantrel.Resources;
 
-/// <summary>A folder of the asset tree while a configuration is written. Members keep the order they were first seen in.</summary>
+/// <summary>
+/// A folder of the asset tree while a configuration is written. Members keep the order they were first seen in.
+/// </summary>
 internal sealed class AssetTreeFolder
 {
     private Dictionary<string, AssetTreeFolder>? _folders;

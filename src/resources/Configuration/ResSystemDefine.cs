@@ -31,10 +31,12 @@ public static class ResSystemDefine
     public const string ResSystemConfigKey = "AssetBundleConfigData";
 
     // For authoring tools; the client reads none of these.
-    public const string GroupRecordPath = "Assets/Script/Utilities/AssetBundleManager/API/ResSystem/Editor/Res/GroupRecord.json";
-    public const string PackModeRecordPath = "Assets/Script/Utilities/AssetBundleManager/API/ResSystem/Editor/Res/PackRecord.json";
+    public const string GroupRecordPath = RecordFolder + "GroupRecord.json";
+    public const string PackModeRecordPath = RecordFolder + "PackRecord.json";
     public const long SINGLEBUCKETMAXSIZE = 5_000_000;
     public const string RECORDFILENAME = "bucketinfo.json";
     public const string BUNDLEINFOFILENAME = "bundle.json";
     public const string ALLFOLDER = "??allfolder??";
+
+    private const string RecordFolder = "Assets/Script/Utilities/AssetBundleManager/API/ResSystem/Editor/Res/";
 }

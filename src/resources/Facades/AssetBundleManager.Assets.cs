@@ -19,7 +19,8 @@ public sealed partial class AssetBundleManager
     }
 
     [Bind]
-    public Sprite? GetSpriteSync(string? path) => path == ResSystemDefine.LOADINGSPRITE ? LoadingPicture : Manager.GetSpriteSync(path);
+    public Sprite? GetSpriteSync(string? path) =>
+        path == ResSystemDefine.LOADINGSPRITE ? LoadingPicture : Manager.GetSpriteSync(path);
 
     [Bind]
     public void LoadTextureAsync(string? path, Action<Texture?>? callback) => Manager.LoadTextureAsync(path, callback);

@@ -39,7 +39,9 @@ public sealed partial class AssetBundleManager
         }
     }
 
-    /// <summary>Starts the resource system within the call, and deletes stale bundles. May be called again after a failure.</summary>
+    /// <summary>
+    /// Starts the resource system within the call, and deletes stale bundles. May be called again after a failure.
+    /// </summary>
     [Bind]
     public bool InitializeResManager()
     {
@@ -75,9 +77,16 @@ public sealed partial class AssetBundleManager
 
     /// <summary>What is still to download of each known group, both halves together; null when no names are given.</summary>
     [Bind]
-    public Dictionary<string, (int Count, long Bytes)>? GetGroupsDownloadInfo(List<string>? listGroupId) => listGroupId is null or []
-        ? null
-        : listGroupId.Select(Manager.GetGroupRef).OfType<GroupRef>().Distinct().ToDictionary(group => group.groupInfo.groupName, Missing);
+    public Dictionary<string, (int Count, long Bytes)>? GetGroupsDownloadInfo(List<string>? listGroupId)
+    {
+        if (listGroupId is null or [])
+        {
+            return null;
+        }
+
+        var groups = listGroupId.Select(Manager.GetGroupRef).OfType<GroupRef>().Distinct();
+        return groups.ToDictionary(group => group.groupInfo.groupName, Missing);
+    }
 
     /// <inheritdoc cref="ABLoadHelper.GetAllNeedDownloadInfo"/>
     [Bind]
@@ -100,7 +109,9 @@ public sealed partial class AssetBundleManager
         List<string>? needDownloadGroups, Action<long, long>? progress, BundleDownloaded? perBundle, Action<bool>? over) =>
         Manager.DownloadGroups(needDownloadGroups, progress, perBundle, null, over);
 
-    /// <summary>A routine that opens the base halves of downloaded groups. Bundles are reported by their unscrambled names.</summary>
+    /// <summary>
+    /// A routine that opens the base halves of downloaded groups. Bundles are reported by their unscrambled names.
+    /// </summary>
     [Bind]
     public IEnumerator GroupsLoad2Memory(
         List<string>? listGroupId, Action<int, int>? progress, BundleOpened? perBundle, Action<bool>? over)
@@ -123,7 +134,8 @@ public sealed partial class AssetBundleManager
 
         var opened = false;
         yield return AsRoutine(
-            end => Manager.LoadABInGroups(listGroupId, progress, Counting(perBundle), null, end), (result => opened = result) + over);
+            end => Manager.LoadABInGroups(listGroupId, progress, Counting(perBundle), null, end),
+            (result => opened = result) + over);
         if (opened)
         {
             OnUpdateSuccess();
@@ -166,9 +178,9 @@ public sealed partial class AssetBundleManager
 
     private static (int Count, long Bytes) Missing(GroupRef group)
     {
-        group.CheckGroupBaseDownloadInfo();
-        group.CheckGroupExtraDownloadInfo();
-        return (group.totalNeedDownloadCount + group.ExtraNeedDownloadCount, group.totalNeedDownloadBytes + group.ExtraNeedDownloadBytes);
+        group.Base.CheckDownloadInfo();
+        group.Extra.CheckDownloadInfo();
+        return (group.Base.MissingCount + group.Extra.MissingCount, group.Base.MissingBytes + group.Extra.MissingBytes);
     }
 
     private static bool HasBaseHalf(GroupRef group)

@@ -13,12 +13,14 @@ public sealed partial class ResLoadMgr
         return instance?.Transform;
     }
 
-    public static void LoadPrefabAsync(string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
+    public static void LoadPrefabAsync(
+        string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
         LoadAssetAsync<SceneObject>(
             TemplatePath(path), template => onComplete.Raise(Instantiate(template, parent, resetLocalTransform)?.Transform));
 
     /// <summary>As <see cref="LoadPrefabAsync"/>, but the instance is made by <see cref="InstantiateAsync"/>.</summary>
-    public static void LoadPrefabAsyncV2(string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
+    public static void LoadPrefabAsyncV2(
+        string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
         LoadAssetAsync<SceneObject>(
             TemplatePath(path),
             async template => onComplete.Raise((await InstantiateAsync(template, parent, resetLocalTransform))?.Transform));

@@ -144,7 +144,8 @@ public sealed partial class ResLoadMgr : Component
         }
         else
         {
-            group.Asset_LoadAssetAsync<T>(filePath, role == EBundleInGroupType.EXTRA, (asset, _) => loadOverCallback.Raise(asset));
+            var isExtra = role == EBundleInGroupType.EXTRA;
+            group.Asset_LoadAssetAsync<T>(filePath, isExtra, (asset, _) => loadOverCallback.Raise(asset));
         }
     }
 

@@ -134,8 +134,10 @@ internal sealed class GroupHalf
     {
         var version = ++_loadVersion;
         await WaitOutLock(version);
-        var succeeded = IsCurrent(version) && await Download(ReportDownload, perBundle, (_, _) => percent.Raise(DownloadedPercent))
-            && IsCurrent(version) && await Open(ReportOpen, null, (_, _) => percent.Raise(OpenedPercent))
+        var succeeded = IsCurrent(version)
+            && await Download(ReportDownload, perBundle, (_, _) => percent.Raise(DownloadedPercent))
+            && IsCurrent(version)
+            && await Open(ReportOpen, null, (_, _) => percent.Raise(OpenedPercent))
             && IsCurrent(version);
         end.Raise(succeeded);
 

@@ -19,18 +19,22 @@ public sealed partial class ABLoadHelper
     public static string ABConfigPath(bool bIsStreamingPath, string strFoldName, string strPlatform, string bundleName) =>
         BundlePath(bIsStreamingPath, strFoldName, strPlatform, bundleName);
 
-    /// <summary>Reads a configuration in the older form: plain JSON of the records. Null when the file or its key is missing.</summary>
+    /// <summary>
+    /// Reads a configuration in the older form: plain JSON of the records. Null when the file or its key is missing.
+    /// </summary>
     public async Task<AssetBundleConfigData?> LoadAssetBundleConfig(
         bool bLoadFromStreamingPath, string abDirName, string platform, string bundleName)
     {
         using var request = WebRequest.Get(ABConfigPath(bLoadFromStreamingPath, abDirName, platform, bundleName));
         await request.Send();
-        var record = JsonToObject<Dictionary<string, object>>(request.Text)?.GetValueOrDefault(ResSystemDefine.ResSystemConfigKey);
+        var members = JsonToObject<Dictionary<string, object>>(request.Text);
+        var record = members?.GetValueOrDefault(ResSystemDefine.ResSystemConfigKey);
         return JsonToObject<AssetBundleConfigData>(json2ObjectHandler.Obj2Str(record));
     }
 
     /// <summary>The first asset that the object uses.</summary>
-    public AssetRef? GetAssetRefByObject(EngineObject? goIns) => path2AssetRef.Values.FirstOrDefault(asset => asset.IsContainRef(goIns));
+    public AssetRef? GetAssetRefByObject(EngineObject? goIns) =>
+        path2AssetRef.Values.FirstOrDefault(asset => asset.IsContainRef(goIns));
 
     public T? JsonToObject<T>(string? strJsonData) =>
         string.IsNullOrEmpty(strJsonData) ? default : json2ObjectHandler.Str2Obj<T>(strJsonData);

@@ -30,7 +30,9 @@ public sealed partial class AssetBundleManager : IDisposable
     public void UnloadBundle(AssetBundle bundle, bool unloadAllLoadedObjects = false) =>
         UnloadBundle(bundle.Name, unloadAllLoadedObjects, force: false);
 
-    /// <summary>Takes one reference away. The last one, or force, unloads the bundle and does the same to its dependencies.</summary>
+    /// <summary>
+    /// Takes one reference away. The last one, or force, unloads the bundle and does the same to its dependencies.
+    /// </summary>
     [Bind]
     public void UnloadBundle(string bundleName, bool unloadAllLoadedObjects, bool force)
     {

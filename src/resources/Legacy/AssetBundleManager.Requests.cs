@@ -7,7 +7,8 @@ public sealed partial class AssetBundleManager
     private const string MANIFEST_DOWNLOAD_IN_PROGRESS_KEY = "__manifest__";
 
     private readonly Dictionary<string, DownloadInProgressContainer> loadingInProgress = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, DownloadInProgressContainer> downloadingInProgress = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, DownloadInProgressContainer> downloadingInProgress =
+        new(StringComparer.OrdinalIgnoreCase);
 
     [Bind]
     public enum DownloadSettings

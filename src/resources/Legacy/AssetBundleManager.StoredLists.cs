@@ -27,7 +27,8 @@ public sealed partial class AssetBundleManager
     {
         Log.Info("初始化streamingAssetsPath下的bundle.json");
         var path = PackageFile(ResSystemDefine.BUNDLEINFOFILENAME);
-        JsonTool.Str2Obj<Dictionary<string, int>>(useWebRequest ? ReadText(path) : File.Exists(path) ? File.ReadAllText(path) : null);
+        var list = useWebRequest ? ReadText(path) : File.Exists(path) ? File.ReadAllText(path) : null;
+        JsonTool.Str2Obj<Dictionary<string, int>>(list);
         if (ABTools.GetInt(FirstEnterGameKey, 0) == 0)
         {
             InitFirstEnterGameLocalHashOfBundleFile();

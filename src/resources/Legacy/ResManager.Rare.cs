@@ -3,7 +3,9 @@ namespace Vantrel.Resources;
 // Offered to tools and older callers; the client itself uses none of this. The loads here record no use.
 public sealed partial class ResManager
 {
-    /// <summary>Fetches "config.json" from the content root, blocking for at most the download time-out. Empty on a failure.</summary>
+    /// <summary>
+    /// Fetches "config.json" from the content root, blocking for at most the download time-out. Empty on a failure.
+    /// </summary>
     public string GetConfigJson()
     {
         var manager = RequireBundleManager();

@@ -14,7 +14,8 @@ internal sealed class ConfigDownload : IDisposable
     public ConfigDownload(AssetBundleManager manager, string? contentRoot)
     {
         _manager = manager;
-        _registration = RegisteredRequest.ForConfiguration(manager, ResManager.AddTimeStamp(ContainedPath.Url(contentRoot, FileName)));
+        var url = ResManager.AddTimeStamp(ContainedPath.Url(contentRoot, FileName));
+        _registration = RegisteredRequest.ForConfiguration(manager, url);
         _temporary = manager.persistentMgr.DownloadDepFile(Request, FileName, bNeedGetFileName: false);
         Request.Send();
     }

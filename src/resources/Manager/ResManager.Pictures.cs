@@ -46,13 +46,15 @@ public sealed partial class ResManager
     public Sprite? LoadSpriteInSpriteAtlasSync(string strAtlasPath, string strSpriteName) =>
         TakeSprite(ABHelper?.LoadSpriteAtlasSync(strAtlasPath), strAtlasPath, strSpriteName);
 
-    public async void LoadTextureAsync(string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess = null) =>
+    public async void LoadTextureAsync(
+        string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess = null) =>
         loadOverCallback.Raise(PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
             ? await LoadPictureFile<Texture>(paths, ABHelper.LoadTextureAsync, onProcess)
             : null);
 
-    public Texture? LoadTextureSync(string? texturePath) =>
-        PicturePaths.Of(texturePath) is { } paths && ABHelper is not null ? LoadPictureFile(paths, ABHelper.LoadTextureSync) : null;
+    public Texture? LoadTextureSync(string? texturePath) => PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
+        ? LoadPictureFile(paths, ABHelper.LoadTextureSync)
+        : null;
 
     /// <summary>Releases one use of the first of the atlas, the ".png" and the ".jpg" that is a known asset.</summary>
     public void UnloadSprite(string? strAssetPath)
@@ -75,7 +77,7 @@ public sealed partial class ResManager
     }
 
     private T? LoadPictureFile<T>(PicturePaths paths, Func<string, T?> load)
-        where T : EngineObject => paths.Files.Select(path => Record(path, load(path))).FirstOrDefault(picture => picture is not null);
+        where T : EngineObject => paths.Files.Select(path => Record(path, load(path))).OfType<T>().FirstOrDefault();
 
     private async Task<T?> LoadPictureFile<T>(PicturePaths paths, TypedLoad<T> load, Action<float>? progress)
         where T : EngineObject

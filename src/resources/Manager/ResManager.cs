@@ -53,13 +53,16 @@ public sealed partial class ResManager : Singleton<ResManager>
         ABHelper?.DownloadGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results))).Forget();
     }
 
-    /// <summary>Downloads all that is missing outside the ignored groups. Having nothing to download counts as a failure.</summary>
+    /// <summary>
+    /// Downloads all that is missing outside the ignored groups. Having nothing to download counts as a failure.
+    /// </summary>
     public void DownloadAll(DownloadProgress? progress, BundleDownloaded? perBundle, Action<bool>? end) =>
         ABHelper?.DownloadAll(progress, perBundle, AsRunEnded(end));
 
     /// <summary>Opens the base halves of groups that are on the device. An unknown name or an empty list fails.</summary>
     public void LoadABInGroups(
-        List<string>? groups, Action<int, int>? progress, BundleOpened? perBundle, Action<string, bool>? perGroup, Action<bool>? end)
+        List<string>? groups, Action<int, int>? progress, BundleOpened? perBundle,
+        Action<string, bool>? perGroup, Action<bool>? end)
     {
         if (groups is null or [])
         {

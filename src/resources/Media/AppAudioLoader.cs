@@ -1,6 +1,8 @@
 namespace Vantrel.Resources;
 
-/// <summary>Loads a clip from the bundles. It holds one use of the clip's path from <see cref="Load"/> to <see cref="Clear"/>.</summary>
+/// <summary>
+/// Loads a clip from the bundles. It holds one use of the clip's path from <see cref="Load"/> to <see cref="Clear"/>.
+/// </summary>
 public sealed class AppAudioLoader : AudioLoader
 {
     public override void Load(string path, string suffix)

@@ -1,6 +1,8 @@
 namespace Vantrel.Resources;
 
-/// <summary>Keeps one clip for each path, so that repeated requests share one load and one use. The default suffix is ".mp3".</summary>
+/// <summary>
+/// Keeps one clip for each path, so that repeated requests share one load and one use. The default suffix is ".mp3".
+/// </summary>
 [BindPublic]
 public sealed class AudioLoaderManager
 {
@@ -12,7 +14,9 @@ public sealed class AudioLoaderManager
     /// <summary>Cleared loaders, kept for reuse.</summary>
     public static List<AudioLoader> audioPool { get; set; } = [];
 
-    /// <summary>Delivers the clip, or null; within the call when it is cached. A failed load is tried again the next time.</summary>
+    /// <summary>
+    /// Delivers the clip, or null; within the call when it is cached. A failed load is tried again the next time.
+    /// </summary>
     public static void LoadClip(string path, string? suffix, Action<AudioClip?>? completion)
     {
         var key = Key(path, suffix);
@@ -55,7 +59,8 @@ public sealed class AudioLoaderManager
     }
 
     /// <summary>Null unless the clip has been loaded.</summary>
-    public static AudioClip? GetClip(string path, string? suffix = null) => audioLoaders.GetValueOrDefault(Key(path, suffix))?.Clip;
+    public static AudioClip? GetClip(string path, string? suffix = null) =>
+        audioLoaders.GetValueOrDefault(Key(path, suffix))?.Clip;
 
     public static void RemoveClip(string path, string? suffix = null) => Remove(Key(path, suffix));
 

@@ -23,13 +23,15 @@ public sealed class CachingHelper : Component
 
     public static bool ClearAllCachedVersions(string bundleName) => BundleCache.ClearAllVersions(bundleName);
 
-    public static bool ClearOtherCachedVersions(string bundleName, string hash) => BundleCache.ClearOtherVersions(bundleName, hash);
+    public static bool ClearOtherCachedVersions(string bundleName, string hash) =>
+        BundleCache.ClearOtherVersions(bundleName, hash);
 
     public static bool IsVersionCached(string hashedBundleName, string hash) => BundleCache.Contains(hashedBundleName, hash);
 
     /// <summary>Clears the cached bundles with a hashed name that the package has, or that the server no longer has.</summary>
     public static void ClearCacheGarbage(
-        Dictionary<string, int> streaming_asset_map, Dictionary<string, int> remote_map, Dictionary<string, int> local_cached_bundle_map)
+        Dictionary<string, int> streaming_asset_map, Dictionary<string, int> remote_map,
+        Dictionary<string, int> local_cached_bundle_map)
     {
         Log.Info("[Caching Helper]: ClearCacheGarbage Start..");
         foreach (var name in local_cached_bundle_map.Keys)

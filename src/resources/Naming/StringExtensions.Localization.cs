@@ -45,7 +45,9 @@ public static partial class StringExtensions
         return needExtension || localized.LastIndexOf('.') == 0 ? localized : AssetPath.WithoutExtension(localized);
     }
 
-    /// <summary>Reads the localized-image list of a language. Without one the map is empty, and is not looked for again.</summary>
+    /// <summary>
+    /// Reads the localized-image list of a language. Without one the map is empty, and is not looked for again.
+    /// </summary>
     [MemberNotNull(nameof(LocalizedImgMap))]
     public static void InitLocalizeMap(string target_path)
     {

@@ -8,7 +8,8 @@ public sealed partial class ABLoadHelper
     private const string PublishedFont = "MyAssets/fonts/FZZZHONGK.TTF";
 
     /// <inheritdoc cref="AssetRef.Download"/>
-    public async Task<bool> Asset_Download(string fileName, DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end) =>
+    public async Task<bool> Asset_Download(
+        string fileName, DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end) =>
         FindAssetInfo(fileName) is { } asset ? await asset.Download(progress, perBundle, end) : end.Report(fileName, false);
 
     /// <inheritdoc cref="AssetRef.LoadAB"/>

@@ -18,7 +18,7 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
     }
 
     /// <summary>Opens the base halves of groups that are on the device.</summary>
-    /// <param name="end">Takes the <see cref="Outcome"/> of each group; null without names, or when one is unknown or fails.</param>
+    /// <param name="end">Takes the <see cref="Outcome"/> of each group; null for no names, an unknown one or a failure.</param>
     public async Task LoadABInGroups(
         List<string>? groupNames, Action<int, int>? progress, BundleOpened? perBundle,
         Action<string, bool>? perGroup, Action<Dictionary<string, int>?>? end)
@@ -52,8 +52,9 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
     /// <summary>What <see cref="DownloadAll"/> would fetch; null when that is nothing.</summary>
     public List<BundleRef>? GetAllNeedDownloadBundlesList(out long total)
     {
-        List<BundleRef> missing =
-            [.. name2BundleRef.Values.Where(bundle => bundle.groupRef?.groupInfo.ignoreDownload != true && !bundle.IsBundleExist())];
+        var missing = name2BundleRef.Values
+            .Where(bundle => bundle.groupRef?.groupInfo.ignoreDownload != true && !bundle.IsBundleExist())
+            .ToList();
         total = BundleRef.SizeOf(missing);
         return missing is [] ? null : missing;
     }

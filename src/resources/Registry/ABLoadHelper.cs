@@ -59,7 +59,9 @@ public sealed partial class ABLoadHelper
         }
     }
 
-    /// <summary>Registers the groups, after their bundles. They hold every language until <see cref="ResetGroupLanguage"/>.</summary>
+    /// <summary>
+    /// Registers the groups, after their bundles. They hold every language until <see cref="ResetGroupLanguage"/>.
+    /// </summary>
     public void AddGroupRef(AssetBundleConfigData? config)
     {
         foreach (var (name, info) in config?.groupDic ?? [])
@@ -72,7 +74,8 @@ public sealed partial class ABLoadHelper
         }
     }
 
-    public BundleRef? GetBundleRef(string? bundleName) => bundleName is null ? null : name2BundleRef.GetValueOrDefault(bundleName);
+    public BundleRef? GetBundleRef(string? bundleName) =>
+        bundleName is null ? null : name2BundleRef.GetValueOrDefault(bundleName);
 
     public GroupRef? GetGroupRef(string? groupID) => groupID is null ? null : name2GroupRef.GetValueOrDefault(groupID);
 

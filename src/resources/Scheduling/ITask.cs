@@ -1,6 +1,8 @@
 namespace Vantrel.Resources;
 
-/// <summary>Work that a <see cref="TaskList"/> polls. Several lists may wait for a task, but only its owner advances it.</summary>
+/// <summary>
+/// Work that a <see cref="TaskList"/> polls. Several lists may wait for a task, but only its owner advances it.
+/// </summary>
 public abstract class ITask
 {
     private bool _hasStarted;

@@ -3,7 +3,9 @@ using Timer = Vantrel.Services.Timer;
 
 namespace Vantrel.Resources;
 
-/// <summary>Advances the tasks of one request once a frame. Await it to learn that they are done, or that one has failed.</summary>
+/// <summary>
+/// Advances the tasks of one request once a frame. Await it to learn that they are done, or that one has failed.
+/// </summary>
 public abstract class ResExcuter
 {
     protected ResExcuter(string name, object? owner)

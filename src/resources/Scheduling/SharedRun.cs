@@ -1,6 +1,8 @@
 namespace Vantrel.Resources;
 
-/// <summary>An owner's download or open in progress, which later callers join. Every caller's end callback is called once.</summary>
+/// <summary>
+/// An owner's download or open in progress, which later callers join. Every caller's end callback is called once.
+/// </summary>
 /// <param name="settle">Takes the result of a run that was not abandoned, before any caller hears of it.</param>
 internal sealed class SharedRun<TExcuter>(Action<bool>? settle = null)
     where TExcuter : ResExcuter

@@ -1,6 +1,8 @@
 namespace Vantrel.Resources;
 
-/// <summary>The tasks that one request waits for. Only the first few unfinished ones advance, which bounds a frame's work.</summary>
+/// <summary>
+/// The tasks that one request waits for. Only the first few unfinished ones advance, which bounds a frame's work.
+/// </summary>
 public sealed class TaskList
 {
     public const int MAX_LOOPCOUNT_PERFRAME = 5;

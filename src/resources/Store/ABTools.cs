@@ -2,7 +2,9 @@ using System.Security.Cryptography;
 
 namespace AssetBundles;
 
-/// <summary>The hashes of the resource system, and its entries to the naming rules, the ciphers and the stored settings.</summary>
+/// <summary>
+/// The hashes of the resource system, and its entries to the naming rules, the ciphers and the stored settings.
+/// </summary>
 public static class ABTools
 {
     /// <summary>The file's SHA-1 as 40 lower-case hexadecimal digits.</summary>

@@ -9,7 +9,8 @@ public static class LongFile
 
     public static void Delete(string path) => File.Delete(path);
 
-    public static void Copy(string source, string destination, bool overwrite = false) => File.Copy(source, destination, overwrite);
+    public static void Copy(string source, string destination, bool overwrite = false) =>
+        File.Copy(source, destination, overwrite);
 
     public static void Move(string source, string destination) => File.Move(source, destination);
 

@@ -25,7 +25,9 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
 
     public static AssetBundle? LoadAB(string path) => AssetBundle.Open(path);
 
-    /// <summary>Makes the request stream into a bundle's temporary, and fail unless the body is the bundle that it should be.</summary>
+    /// <summary>
+    /// Makes the request stream into a bundle's temporary, and fail unless the body is the bundle that it should be.
+    /// </summary>
     /// <param name="expectedSize">In bytes, where it is known. The digest comes from the name, where it has one.</param>
     /// <returns>The path of the temporary.</returns>
     public string DownloadPersistentFile(WebRequest request, string bundleName, bool bNeedGetFileName, long? expectedSize = null)
@@ -82,11 +84,15 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     public string? GetBundleConfigFileBytesInPath(string strFileName) =>
         IsExistBundleConfigInPath(strFileName) ? LongFile.ReadAllText(ConfigFile(strFileName)) : null;
 
-    /// <summary>Deletes the files of the bundle folder that the test calls stale. Only names with a "_" are offered to it.</summary>
+    /// <summary>
+    /// Deletes the files of the bundle folder that the test calls stale. Only names with a "_" are offered to it.
+    /// </summary>
     public void RemoveNoUseFiles(Func<string, bool> onCheckFun)
     {
-        var stale = BundleFolderFiles().Where(path => Path.GetFileName(path) is var name && name.Contains('_') && onCheckFun(name));
-        stale.ToList().ForEach(LongFile.Delete);
+        var stale = Array.FindAll(BundleFolderFiles(), path => IsStale(Path.GetFileName(path)));
+        Array.ForEach(stale, LongFile.Delete);
+
+        bool IsStale(string name) => name.Contains('_') && onCheckFun(name);
     }
 
     /// <summary>Deletes every stored bundle and the configuration. Temporaries stay: a download may be writing them.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Unicode;
 using Vantrel.Engine;
 
 namespace Vantrel.Services;
@@ -17,11 +18,19 @@ public static class StringObfuscator
 
     /// <exception cref="FormatException">The text is not Base64.</exception>
     /// <exception cref="System.Security.Cryptography.CryptographicException">It is cut, or made with another key.</exception>
-    public static string DecryptString(string cipherText) =>
-        EncodeTools.BytesToString(EncDec.Decrypt(Convert.FromBase64String(cipherText), Key, IV));
+    public static string DecryptString(string cipherText) => EncodeTools.BytesToString(Decipher(cipherText));
 
     /// <inheritdoc cref="DecryptString"/>
-    public static byte[] Decrypt(string cipherText) => EncodeTools.StringToBytes(DecryptString(cipherText));
+    public static byte[] Decrypt(string cipherText)
+    {
+        // Plain UTF-8 would come out of decoding and encoding as it went in, and a configuration runs to megabytes.
+        var bytes = Decipher(cipherText);
+        return Utf8.IsValid(bytes) && !bytes.StartsWith(Encoding.UTF8.Preamble)
+            ? bytes
+            : EncodeTools.StringToBytes(EncodeTools.BytesToString(bytes));
+    }
+
+    private static byte[] Decipher(string cipherText) => EncDec.Decrypt(Convert.FromBase64String(cipherText), Key, IV);
 
     private static byte[] SixteenBytes(string text, string setting) => Encoding.UTF8.GetBytes(text) is { Length: 16 } bytes
         ? bytes

@@ -1,6 +1,8 @@
 namespace AssetBundles;
 
-/// <summary>Reads and writes the binary configuration: a header, then the bundle, asset and group records that it counts.</summary>
+/// <summary>
+/// Reads and writes the binary configuration: a header, then the bundle, asset and group records that it counts.
+/// </summary>
 public static class DependBinaryFile
 {
     public static FileHeader LoadFileHeader(Stream stream)

@@ -3,7 +3,9 @@ using Vantrel.Net;
 
 namespace AssetBundles;
 
-/// <summary>Downloads a few bundles at a time, with retries, and leaves each under its temporary name. Main thread only.</summary>
+/// <summary>
+/// Downloads a few bundles at a time, with retries, and leaves each under its temporary name. Main thread only.
+/// </summary>
 public sealed class AssetBundleDownloader : ICommandHandler<AssetBundleDownloadCommand>
 {
     public const int MAX_RETRY_COUNT = 3;

@@ -14,7 +14,8 @@ public sealed class StreamingAssetsBundleDownloadDecorator : ICommandHandler<Ass
         bundle?.Unload(withObjects: false);
         if (_manifest is null)
         {
-            Log.Warning("Unable to retrieve manifest file from StreamingAssets, disabling StreamingAssetsBundleDownloadDecorator.");
+            Log.Warning(
+                "Unable to retrieve manifest file from StreamingAssets, disabling StreamingAssetsBundleDownloadDecorator.");
         }
     }
 

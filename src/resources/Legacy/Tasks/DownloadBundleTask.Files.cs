@@ -9,8 +9,9 @@ public sealed partial class DownloadBundleTask
         LoadFileName($"{GetStreamingAssetsPath(usePlatform, isUseABCreateFromFile: false)}/{fileName}");
 
     /// <summary>The absolute path, in the form that the platform's web requests take.</summary>
-    public static string ConvertToWWWFileName(string? fileName) => string.IsNullOrEmpty(fileName) ? "" : Utility.CurrentPlatform switch
+    public static string ConvertToWWWFileName(string? fileName) => Utility.CurrentPlatform switch
     {
+        _ when string.IsNullOrEmpty(fileName) => "",
         PlayerPlatform.MacOS or PlayerPlatform.Windows or PlayerPlatform.IPhone => $"file:///{Path.GetFullPath(fileName)}",
         PlayerPlatform.Android => Path.GetFullPath(fileName).Replace("/jar:file:/", "jar:file:///"),
         _ => Path.GetFullPath(fileName),
