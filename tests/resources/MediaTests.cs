@@ -14,6 +14,7 @@ public sealed class MediaTests : ResourceTest
 
         Run("""
             heard = {}
+            assert(AudioLoaderManager.New())
             for _ = 1, 2 do AudioLoaderManager.LoadClip("g/a", ".wav", function(clip) heard[#heard + 1] = clip.name end) end
             AudioLoaderManager.LoadClips({ "g/a", "g/none", "g/b" }, ".wav", function() heard[#heard + 1] = "all" end)
             AudioLoaderManager.LoadClips({}, nil, function() heard[#heard + 1] = "empty" end)
@@ -84,13 +85,14 @@ public sealed class MediaTests : ResourceTest
         Assert.Empty(VideoFiles());
 
         Server.Map(route, video);
-        Assert.All(
-            [1, 2], _ => Assert.True(Result<bool>(done => loader.LoadVideoFromUrl("intro", () => done(loader.player.IsPrepared)))));
+        Assert.True(Prepare() && Prepare());
         Assert.Equal(["intro.mp4"], VideoFiles());
 
         loader.LoadVideoFromUrl("../escape", null);
         Assert.Contains("leads out", Assert.Single(Errors));
         Assert.Equal(2, Server.Requests.Count);
+
+        bool Prepare() => Result<bool>(done => loader.LoadVideoFromUrl("intro", () => done(loader.player.IsPrepared)));
 
         string[] VideoFiles() => [.. new DirectoryInfo(Files.PathOf("data")).GetFiles("intro*").Select(file => file.Name)];
     }

@@ -24,7 +24,7 @@ public sealed class PackedContentTests : ResourceTest
         Packer.Pack(Files.PathOf("source"), Files.PathOf("package"));
 
         Files.Write(
-            "source/MyAssets/lobby/Panel.prefab", """{ "rect": "stretch", "components": { "Image": { "sprite": "back.png" } } }""");
+            "source/MyAssets/lobby/Panel.prefab", """{ "components": { "Image": { "sprite": "back.png" } } }""");
         Files.Write("source/MyAssets/lobby/back.png", Png(8, 8, Color.White));
         Files.Write("source/MyAssets/rules/riichi.txt", "one han");
         foreach (var (folder, size) in new[] { ("icons", 3), ("emoji", 5) })

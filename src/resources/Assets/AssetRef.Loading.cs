@@ -33,15 +33,15 @@ public sealed partial class AssetRef
             var missing = FindBundles("Downloads", bundle => !bundle.IsBundleExist());
             if (missing is null or [])
             {
-                return end.Report(AssetPath, missing is not null);
+                return end.Report(Key, missing is not null);
             }
 
-            excuter = DownloadBundlesExcuter.Start(AssetPath, this, missing);
+            excuter = DownloadBundlesExcuter.Start(Key, this, missing);
         }
 
         excuter.AddDownloadCallback(progress, perBundle, end);
         var succeeded = await DownloadRun.WaitFor(excuter);
-        Log.Info($"{AssetPath}:资源下载结束");
+        Log.Info($"{Key}:资源下载结束");
         return succeeded;
     }
 
@@ -50,7 +50,7 @@ public sealed partial class AssetRef
     {
         if (!await Download(null, null, null))
         {
-            return end.Report(AssetPath, false);
+            return end.Report(Key, false);
         }
 
         if (OpenRun.Excuter is not { } excuter)
@@ -58,10 +58,10 @@ public sealed partial class AssetRef
             var closed = FindBundles(nameof(LoadAB), bundle => !bundle.IsBundleLoad());
             if (closed is null or [])
             {
-                return end.Report(AssetPath, closed is not null);
+                return end.Report(Key, closed is not null);
             }
 
-            excuter = LoadBundlesExcuter.Start(AssetPath, this, closed);
+            excuter = LoadBundlesExcuter.Start(Key, this, closed);
         }
 
         excuter.AddLoadCallback(end, perBundle, progress);
@@ -91,7 +91,7 @@ public sealed partial class AssetRef
 
         var request = loadingAssetRequest = new LoadAssetRequest(this);
         var loaded = await request.LoadAsset<T>(
-            OnLoadAsset_DownloadProgressCallback, null, null, OnLoadAsset_LoadABProgressCallback, null, null);
+            downloadProgress: OnLoadAsset_DownloadProgressCallback, openProgress: OnLoadAsset_LoadABProgressCallback);
         if (loadingAssetRequest == request)
         {
             DetachCallers().Invoke(request.Loaded);

@@ -23,7 +23,7 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
     // A custom atlas outlives its bundle, but its sprites do not.
     internal bool IsLoaded => asset.IsAlive() && asset is not CustomSpriteAtlas { IsBuilt: false };
 
-    private string AssetPath => assetInfo.assetPath;
+    private string Key => assetInfo.assetPath;
 
     /// <summary>The object, loaded from the open bundle if need be. Null when the bundle is closed.</summary>
     /// <remarks>A record holds one object: while a picture is loaded as a texture, asking for its sprite gives null.</remarks>
@@ -34,13 +34,13 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
         {
             if (bundleRef?.bundle.OrNull() is not { } bundle)
             {
-                Log.Error($"Get Asset Error: bundle is null{AssetPath}");
+                Log.Error($"Get Asset Error: bundle is null{Key}");
                 return null;
             }
 
-            asset = AssetPath.IsAtlasConfigPath()
+            asset = Key.IsAtlasConfigPath()
                 ? (asset.OrNull() as CustomSpriteAtlas ?? new CustomSpriteAtlas()).Init(this)
-                : bundle.Load<T>(AssetPath);
+                : bundle.Load<T>(Key);
         }
 
         return asset as T;

@@ -11,8 +11,8 @@ public sealed class LoadAssetRequest(AssetRef? ar = null)
     internal EngineObject? Loaded { get; private set; }
 
     public async Task<T?> LoadAsset<T>(
-        DownloadProgress? downloadProgress, BundleDownloaded? bundleDownloaded, RunEnded? downloadOver,
-        OpenProgress? openProgress, BundleOpened? bundleOpened, RunEnded? openOver)
+        DownloadProgress? downloadProgress = null, BundleDownloaded? bundleDownloaded = null, RunEnded? downloadOver = null,
+        OpenProgress? openProgress = null, BundleOpened? bundleOpened = null, RunEnded? openOver = null)
         where T : EngineObject
     {
         if (assetRefObj is not { assetInfo.assetPath: var path } record)
