@@ -26,8 +26,8 @@ public sealed partial class AssetBundleConfigData
         });
 
         new FileInfo(strFilePath).Directory?.Create();
-        File.WriteAllText(strFilePath, StringObfuscator.Encrypt(json));
-        return json.Length;
+        File.WriteAllBytes(strFilePath, StringObfuscator.EncryptUtf8(json));
+        return Encoding.UTF8.GetCharCount(json);
     }
 
     /// <summary>The bundle table of the file; null without bundles.</summary>
@@ -39,7 +39,7 @@ public sealed partial class AssetBundleConfigData
     /// <summary>The group table of the file; null without groups.</summary>
     public JsonNode? GetGroupsJsonData() => JsonNode.Parse(ToJson(WriteGroups));
 
-    private static string ToJson(Action<Utf8JsonWriter> write)
+    private static byte[] ToJson(Action<Utf8JsonWriter> write)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -47,7 +47,7 @@ public sealed partial class AssetBundleConfigData
             write(writer);
         }
 
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void WriteBundles(Utf8JsonWriter writer)

@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Text;
 using System.Text.Unicode;
 using Vantrel.Engine;
@@ -15,6 +16,15 @@ public static class StringObfuscator
 
     public static string Encrypt(string plainText) =>
         Convert.ToBase64String(EncDec.Encrypt(EncodeTools.StringToBytes(plainText), Key, IV));
+
+    /// <summary>As <see cref="Encrypt(string)"/>, from UTF-8 to UTF-8, which spares a large text two copies.</summary>
+    public static byte[] EncryptUtf8(byte[] plainText)
+    {
+        var cipher = EncDec.Encrypt(plainText, Key, IV);
+        var text = new byte[Base64.GetMaxEncodedToUtf8Length(cipher.Length)];
+        Base64.EncodeToUtf8(cipher, text, out _, out _);
+        return text;
+    }
 
     /// <exception cref="FormatException">The text is not Base64.</exception>
     /// <exception cref="System.Security.Cryptography.CryptographicException">It is cut, or made with another key.</exception>
