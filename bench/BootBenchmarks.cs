@@ -80,7 +80,8 @@ public static class BootBenchmarks
 
             var clock = Stopwatch.StartNew();
             using var process = Process.Start(start) ?? throw new InvalidOperationException("vantrel did not start.");
-            var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The script never wrote its line.");
+            var line = process.StandardOutput.ReadLine(
+                ) ?? throw new InvalidOperationException("The script never wrote its line.");
             var seconds = clock.Elapsed.TotalSeconds;
             process.WaitForExit();
             return (line, seconds);

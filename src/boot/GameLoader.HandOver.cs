@@ -53,7 +53,9 @@ public sealed partial class GameLoader
         ResManager.Instance.ResetGame(preloadGroups);
     }
 
-    /// <summary>Deletes the downloaded content and the stored settings, except those that are always kept. It does not quit.</summary>
+    /// <summary>
+    /// Deletes the downloaded content and the stored settings, except those that are always kept. It does not quit.
+    /// </summary>
     [Bind]
     public void ClearCache()
     {

@@ -97,7 +97,8 @@ public sealed partial class GameLoader : Component, IAppInfo, IContentHost
     AssetBundleManager? IContentHost.BundleManager => abm;
 
     /// <summary>The live component, for what cannot work without it.</summary>
-    internal static GameLoader Required => Instance.OrNull() ?? throw new InvalidOperationException("The scene has no GameLoader.");
+    internal static GameLoader Required =>
+        Instance.OrNull() ?? throw new InvalidOperationException("The scene has no GameLoader.");
 
     internal AssetBundleManager Bundles => abm ?? throw new InvalidOperationException("The boot has made no bundle manager yet.");
 
@@ -114,13 +115,16 @@ public sealed partial class GameLoader : Component, IAppInfo, IContentHost
     {
         // Read here as well, since an error in a component's creation is only logged.
         LoaderSettings.Read();
-        Scene.Load(Builtin.Load<SceneObject>("first.scene") ?? throw new AssetException("the built-in first.scene cannot be read"));
+        Scene.Load(
+            Builtin.Load<SceneObject>("first.scene") ?? throw new AssetException("the built-in first.scene cannot be read"));
         return Required;
     }
 
     public string GetClientLan() => client_language;
 
-    /// <summary>Publishes the stored choice or else, in an English build, what suits the system, or else the build language.</summary>
+    /// <summary>
+    /// Publishes the stored choice or else, in an English build, what suits the system, or else the build language.
+    /// </summary>
     internal void InitLanguage() => GamePlatformInfo.prefer_language = PlayerPrefsHelper.GetString("prefer_language") switch
     {
         { Length: > 0 } stored => stored,

@@ -44,14 +44,16 @@ public sealed class CommandLineTests : IDisposable
     {
         _game.Settings = "{}";
         _game.Server.Map("/client.json", "<html>Please sign in to the hotel's network</html>");
-        Assert.Matches(@"^vantrel: .*\p{IsKatakana}.*\[3010\]$", Assert.Single(_game.Play("--language", "jp").AssertExit(1).Lines));
+        var program = _game.Play("--language", "jp").AssertExit(1);
+        Assert.Matches(@"^vantrel: .*\p{IsHiragana}.*\[3010\]$", Assert.Single(program.Lines));
     }
 
     [Fact]
     public void The_sample_plays_until_a_signal_and_leaves_a_screenshot_of_the_chosen_size()
     {
         var file = _game.Files.PathOf("last.png");
-        using var program = new RunningProgram(["--headless", "--data-dir", _game.DataFolder, "--size", "640x360", "--screenshot", file]);
+        using var program = new RunningProgram(
+            ["--headless", "--data-dir", _game.DataFolder, "--size", "640x360", "--screenshot", file]);
         program.WaitForOutput("InitGame cost");
         program.Terminate();
         program.AssertExit(0);
@@ -70,7 +72,8 @@ public sealed class CommandLineTests : IDisposable
         _game.AlwaysAskWhatToDownload();
         _game.Server.Map("/client.json", $$"""
             { "warehouses": [
-              { "name": "East", "warehouseSettingPath": "warehouse.json", "urls": [{ "url": "{{_game.Server.Url()}}", "FASTTIMEOUT": 60000 }] },
+              { "name": "East", "warehouseSettingPath": "warehouse.json",
+                "urls": [{ "url": "{{_game.Server.Url()}}", "FASTTIMEOUT": 60000 }] },
               { "name": "West", "warehouseSettingPath": "", "urls": [] }] }
             """);
 

@@ -4,7 +4,9 @@ using Vantrel.UI;
 
 namespace Vantrel.App.Tests;
 
-/// <summary>The program in a real window. The test's own world lays the same screens out, to learn where their buttons are.</summary>
+/// <summary>
+/// The program in a real window. The test's own world lays the same screens out, to learn where their buttons are.
+/// </summary>
 public sealed class WindowTests : WorldTest
 {
     private static readonly TimeSpan PauseAfterClick = TimeSpan.FromSeconds(0.3);
@@ -45,7 +47,8 @@ public sealed class WindowTests : WorldTest
         ClickUntil(program, () => program.Output.Contains("full_download false"), dialog._btnMode1);
         if (full)
         {
-            ClickUntil(program, () => program.Lines.Last(line => line.StartsWith("PopDownload")).EndsWith("true"), dialog._btnMode2);
+            ClickUntil(
+                program, () => program.Lines.Last(line => line.StartsWith("PopDownload")).EndsWith("true"), dialog._btnMode2);
         }
 
         Assert.Empty(_game.RequestedBundles);
@@ -65,7 +68,8 @@ public sealed class WindowTests : WorldTest
         // A warehouse that never answers keeps the loading screen up.
         var stalled = _game.Server.MapStalled("/stalled", new byte[100]);
         _game.Server.Map("/client.json", $$"""
-            { "warehouses": [{ "name": "Main", "warehouseSettingPath": "", "urls": [{ "url": "{{stalled}}", "FASTTIMEOUT": 600000 }] }] }
+            { "warehouses": [{ "name": "Main", "warehouseSettingPath": "",
+              "urls": [{ "url": "{{stalled}}", "FASTTIMEOUT": 600000 }] }] }
             """);
         var (loading, question) = (Template<UI_Loading>(), Template<UI_SecondConfirm>());
         Routine.Start(question.Show("", null, null), null);
@@ -107,7 +111,8 @@ public sealed class WindowTests : WorldTest
 
     private static T Template<T>()
         where T : Component =>
-        Builtin.Load<SceneObject>($"prefab/{typeof(T).Name}")!.Instantiate(Scene.Find("root_loading")!.Transform).GetComponent<T>()!;
+        Builtin.Load<SceneObject>($"prefab/{typeof(T).Name}")!
+            .Instantiate(Scene.Find("root_loading")!.Transform).GetComponent<T>()!;
 
     private RunningProgram Start()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vantrel.Resources;
 
 namespace Vantrel.Boot.Tests;
 
@@ -12,8 +13,8 @@ public sealed class BootSequenceTests : BootTest
         Assert.Equal("""{"type":"game_start", "game_version":"1.0.0"}""", Record("game_status", "game_start"));
         Assert.Matches("""^{"type":"enter_entrance", "load_time":\d+}$""", Record("game_status", "enter_entrance"));
         Assert.Matches(
-            """^{"type":"engine_bundle_download","file_count":0,"file_length":0,"failed_count":0,"failed_length":0,"time_spent":\d+,"""
-            + "\"prev_version\":\"0.0.0\",\"game_version\":\"1.0.0\",\"platform\":\"Android\",\"net_type\":1,"
+            """^{"type":"engine_bundle_download","file_count":0,"file_length":0,"failed_count":0,"failed_length":0,"""
+            + "\"time_spent\":\\d+,\"prev_version\":\"0.0.0\",\"game_version\":\"1.0.0\",\"platform\":\"Android\",\"net_type\":1,"
             + $"\"cdn_url\":\"{Server.Url()}\",\"first_time\":\\d+}}$",
             Record("game_status", "engine_bundle_download"));
 
@@ -25,7 +26,8 @@ public sealed class BootSequenceTests : BootTest
     [WorldTheory]
     [InlineData("jp", true)]
     [InlineData("en", false)]
-    public void Without_a_network_the_counter_stops_at_3_and_either_button_of_the_error_quits(string language, bool showsScreenFirst)
+    public void Without_a_network_the_counter_stops_at_3_and_either_button_of_the_error_quits(
+        string language, bool showsScreenFirst)
     {
         Configure(new { client_language = language });
         Reachability.Probe = () => NetworkReachability.NotReachable;
@@ -130,18 +132,22 @@ public sealed class BootSequenceTests : BootTest
     }
 
     [WorldFact]
-    public void A_sprite_of_an_engine_atlas_is_found_through_the_atlas_request()
+    public void An_atlas_is_found_by_its_tag()
     {
         Write("content.json", """{ "atlases": { "necessary/icons": "engine" } }""");
         Files.Write("content/MyAssets/necessary/icons/east.png", Png(4, 6, Color.White));
         Boot();
-        Assert.Equal(6, Eval<Sprite>("LuaTools.LoadSprite('necessary/icons/east')").Rect.Height);
+
+        SpriteAtlas? atlas = null;
+        var tag = Path.GetFileNameWithoutExtension(BundleNames.SpriteAtlasPath("MyAssets/necessary/icons/east.png"));
+        Loader.AnswerAtlasRequest(tag, answer => atlas = answer);
+        Assert.Equal(6, atlas?.GetSprite("east")?.Rect.Height);
     }
 
     [WorldFact]
     public void Every_raised_code_and_both_captions_have_a_text_in_all_five_languages()
     {
-        var table = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(Repository.PathOf("builtin/ErrorMsg.json")))!;
+        var table = JsonSerializer.Deserialize<Dictionary<string, string[]>>(Builtin.Load<TextAsset>("ErrorMsg")!.Text)!;
         Assert.All(
             ["1014", "2011", "2012", "3000", "3010", "3013", "3016", "clear_cache", "cache_hint"],
             key => Assert.Equal(5, table[key].Count(text => text.Length > 0)));

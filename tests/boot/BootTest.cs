@@ -22,7 +22,8 @@ public abstract class BootTest : WorldTest
         Write("Lua/Main.lua", "function Main() end");
         OfferWarehouses(("Main", "warehouse.json"));
         OfferRoots((Server.Url(), 0));
-        Configure(new { backupBaseUrl = new[] { new { url = Server.Url("/client.json"), FASTTIMEOUT = PatientMs } }, keepLogOn = true });
+        Configure(new { backupBaseUrl = new[] { new { url = Server.Url("/client.json"), FASTTIMEOUT = PatientMs } } });
+        Configure(new { keepLogOn = true });
     }
 
     protected static GameLoader Loader => GameLoader.Required;
@@ -45,7 +46,7 @@ public abstract class BootTest : WorldTest
 
     protected void Write(string path, string text) => Files.Write($"content/{path}", text);
 
-    protected void OfferWarehouses(params (string Name, string Path)[] warehouses) => Server.Map("/client.json", JsonSerializer.Serialize(new
+    protected void OfferWarehouses(params (string Name, string Path)[] warehouses) => Serve("/client.json", new
     {
         warehouses = warehouses.Select(warehouse => new
         {
@@ -53,13 +54,13 @@ public abstract class BootTest : WorldTest
             warehouseSettingPath = warehouse.Path,
             urls = new[] { new { url = Server.Url(), FASTTIMEOUT = PatientMs } },
         }),
-    }));
+    });
 
-    protected void OfferRoots(params (string Url, int Priority)[] roots) => Server.Map("/warehouse.json", JsonSerializer.Serialize(new
+    protected void OfferRoots(params (string Url, int Priority)[] roots) => Serve("/warehouse.json", new
     {
         bundlePath = "",
         urls = roots.Select(root => new { url = root.Url, TIMEOUT = 2 * PatientMs, FASTTIMEOUT = PatientMs, root.Priority }),
-    }));
+    });
 
     protected void Publish() => Packer.Pack(Files.PathOf("content"), Files.PathOf("published"));
 
@@ -111,4 +112,6 @@ public abstract class BootTest : WorldTest
     }
 
     protected List<ReceivedRequest> RequestsFor(string path) => [.. Server.Requests.Where(request => request.Path == path)];
+
+    private void Serve(string path, object document) => Server.Map(path, JsonSerializer.Serialize(document));
 }

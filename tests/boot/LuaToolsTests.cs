@@ -15,7 +15,9 @@ public sealed class LuaToolsTests : BootTest
     public LuaToolsTests()
     {
         Write("Lua/Main.lua", Recorder);
-        Write("content.json", """{ "groups": { "lobby": { "base": ["lobby"], "extra": ["portraits"], "ignoreDownload": true } } }""");
+        Write("content.json", """
+            { "groups": { "lobby": { "base": ["lobby"], "extra": ["portraits"], "ignoreDownload": true } } }
+            """);
         Write("MyAssets/lobby/a.txt", "alpha");
         Write("MyAssets/lobby/b.txt", "beta");
         Write("MyAssets/portraits/c.txt", "gamma");
@@ -82,7 +84,8 @@ public sealed class LuaToolsTests : BootTest
         Boot();
         (string Call, string Expected)[] cases =
         [
-            ("HmacSHA256('what do ya want for nothing?', 'Jefe')", "^5bdcc146bf60754e6a042426089575c75a003f089d2739839dec58b964ec3843$"),
+            ("HmacSHA256('what do ya want for nothing?', 'Jefe')",
+                "^5bdcc146bf60754e6a042426089575c75a003f089d2739839dec58b964ec3843$"),
             ("HmacSHA256('', nil)", "^b613679a0814d9ec772f95d778c35fc5ff1697c493715653c6c712144292c5ad$"),
             ("GetRandomString(5, true, false, false, false, nil)", @"^\d{5}$"),
             ("GetRandomString(3, false, false, false, false, '東')", "^東東東$"),

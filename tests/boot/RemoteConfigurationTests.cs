@@ -60,7 +60,8 @@ public sealed class RemoteConfigurationTests : BootTest
             asked.SetResult();
             return aborted.Task;
         });
-        Configure(new { backupBaseUrl = new[] { stalled, Server.Url("/client.json") }.Select(url => new { url, FASTTIMEOUT = 600_000 }) });
+        string[] endpoints = [stalled, Server.Url("/client.json")];
+        Configure(new { backupBaseUrl = endpoints.Select(url => new { url, FASTTIMEOUT = 600_000 }) });
         Publish();
         Launch();
         StepUntil(() => asked.Task.IsCompleted, seconds: 0);
@@ -89,8 +90,8 @@ public sealed class RemoteConfigurationTests : BootTest
         Publish();
         var release = new TaskCompletionSource();
         var preferred = Server.MapFolder("/preferred/", Files.PathOf("published"));
-        Server.MapStalled(
-            "/preferred/Android/bundle_hash.txt", File.ReadAllBytes(Files.PathOf("published/Android/bundle_hash.txt")), release.Task);
+        var hash = File.ReadAllBytes(Files.PathOf("published/Android/bundle_hash.txt"));
+        Server.MapStalled("/preferred/Android/bundle_hash.txt", hash, release.Task);
         OfferRoots((Server.Url(), -1), (preferred, 0));
         Launch();
         StepUntil(() => Logged.Any(line => line.StartsWith("GetRemoteBundleHash return")));
@@ -112,7 +113,8 @@ public sealed class RemoteConfigurationTests : BootTest
         var chooser = Loader.gameWareHouseController!;
         StepUntil(() => chooser.IsRunning);
         var buttons = chooser.templeteBtn.Transform.Parent!.SceneObject.GetComponentsInChildren<Button>();
-        Assert.Equal(["Audit", "Live", "Beta"], buttons.Select(button => button.Transform.Find("Text")!.GetComponent<Text>()!.Content));
+        Assert.Equal(
+            ["Audit", "Live", "Beta"], buttons.Select(button => button.Transform.Find("Text")!.GetComponent<Text>()!.Content));
 
         buttons[1].OnClick.Invoke();
         WaitForEndOfBoot();

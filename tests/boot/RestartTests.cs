@@ -80,7 +80,9 @@ public sealed class RestartTests : BootTest
             heard = ""
             local event = GameLoader.Instance.ApplicationPauseEventHandler
             event:AddListener(function() heard = heard .. "faulty " error("oops") end)
-            event:AddListener(function(sender, paused) heard = heard .. sender.client_language .. ":" .. tostring(paused) .. " " end)
+            event:AddListener(function(sender, paused)
+              heard = heard .. sender.client_language .. ":" .. tostring(paused) .. " "
+            end)
             """,
             "test");
         Application.SetPaused(true);

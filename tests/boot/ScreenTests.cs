@@ -93,7 +93,8 @@ public sealed class ScreenTests : BootTest
         Assert.Equal((true, false), (shown.IsDone, dialog.IsRunning));
 
         Routine.Start(dialog.ShowConfirmOnly("third", null), null);
-        Assert.Equal((false, new Vector2(0, -110)), (dialog._btnCancel.IsRunning, dialog._btnConfirm.RectTransform.AnchoredPosition));
+        Assert.Equal(
+            (false, new Vector2(0, -110)), (dialog._btnCancel.IsRunning, dialog._btnConfirm.RectTransform.AnchoredPosition));
     }
 
     [WorldFact]

@@ -62,8 +62,8 @@ internal sealed class Client : IDisposable
         var loader = new JsonObject();
         if (endpoints.Count > 0)
         {
-            loader[nameof(LoaderSettings.backupBaseUrl)] =
-                new JsonArray([.. endpoints.Select(endpoint => new JsonObject { [nameof(PathConfig.url)] = endpoint.AbsoluteUri })]);
+            var entries = endpoints.Select(endpoint => new JsonObject { [nameof(PathConfig.url)] = endpoint.AbsoluteUri });
+            loader[nameof(LoaderSettings.backupBaseUrl)] = new JsonArray([.. entries]);
         }
 
         if (_options.Language is { } language)

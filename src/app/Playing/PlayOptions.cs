@@ -40,7 +40,7 @@ internal sealed record PlayOptions(
     private static DesktopOptions WithSize(DesktopOptions desktop, string size) =>
         size.Split('x') is [var width, var height] && Side(width) is { } across && Side(height) is { } down
             ? desktop with { Width = across, Height = down }
-            : throw new UsageException($"--size takes a width and a height of at most {LongestSide}, as in 1280x720, not \"{size}\"");
+            : throw new UsageException($"--size takes a width and a height up to {LongestSide}, as in 1280x720, not \"{size}\"");
 
     private static int? Side(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pixels) && pixels is > 0 and <= LongestSide

@@ -14,7 +14,9 @@ public sealed class GameEngine : LuaClient
         bundle = 2,
     }
 
-    /// <summary>The latest host to be enabled, and so still the previous one while a new one's "Main" runs. Never cleared.</summary>
+    /// <summary>
+    /// The latest host to be enabled, and so still the previous one while a new one's "Main" runs. Never cleared.
+    /// </summary>
     public static GameEngine? Inst { get; private set; }
 
     public static EMode mode { get; set; } = EMode.bundle;

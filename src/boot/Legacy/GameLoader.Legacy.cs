@@ -43,7 +43,9 @@ public sealed partial class GameLoader
         callback?.Invoke(result);
     }
 
-    /// <summary>Asks the older bundle API for a loading video's bundle and, if that ever answers, stores the bundle's hash.</summary>
+    /// <summary>
+    /// Asks the older bundle API for a loading video's bundle and, if that ever answers, stores the bundle's hash.
+    /// </summary>
     [Bind]
     public void GetLoadingCGBundle(string bundlename) => StartScriptRoutine(RememberLoadingVideo(Bundles, bundlename));
 
@@ -71,7 +73,8 @@ public sealed partial class GameLoader
         var hasAnswered = false;
         bundles.GetBundle(bundleName, _ => hasAnswered = true);
         yield return Wait.Until(() => hasAnswered);
-        PlayerPrefsHelper.SetString(LoadingVideoKeyPrefix + bundleName, bundles.curUnhashedToHashedBundleNameMap[bundleName].GetBundleID());
+        PlayerPrefsHelper.SetString(
+            LoadingVideoKeyPrefix + bundleName, bundles.curUnhashedToHashedBundleNameMap[bundleName].GetBundleID());
     }
 
     private void StartScriptRoutine(IEnumerator steps) => _scriptRoutines.Add(StartRoutine(steps));

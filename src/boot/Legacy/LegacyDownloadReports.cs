@@ -3,7 +3,9 @@ using static System.FormattableString;
 
 namespace Vantrel.Boot;
 
-/// <summary>The progress and failure reports of the older bundle downloader, and its choice of bundles. The boot uses none.</summary>
+/// <summary>
+/// The progress and failure reports of the older bundle downloader, and its choice of bundles. The boot uses none.
+/// </summary>
 internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loading)
 {
     private const float Complete = 0.99999f;
@@ -18,7 +20,8 @@ internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loadin
         : 0;
 
     /// <returns>1 to download, 0 to leave for later.</returns>
-    public static int PartDownloadCondition(string? bundleName) => string.IsNullOrEmpty(bundleName) || IsOptional(bundleName) ? 0 : 1;
+    public static int PartDownloadCondition(string? bundleName) =>
+        string.IsNullOrEmpty(bundleName) || IsOptional(bundleName) ? 0 : 1;
 
     /// <summary>Does nothing.</summary>
     public static void InternalDownload(List<string>? needDownloadBundles)
@@ -93,13 +96,15 @@ internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loadin
         if (loader.abm is { } bundles)
         {
             BootRecords.SendStatus(
-                ("file_count", bundles.CurDownloadsData.Count), ("file_length", bundles.maxdownloaded_length), ("failed_count", 1),
-                ("time_spent", BootRecords.Milliseconds), ("prev_version", BootRecords.Quoted(BootRecords.PreviousVersion)));
+                ("file_count", bundles.CurDownloadsData.Count), ("file_length", bundles.maxdownloaded_length),
+                ("failed_count", 1), ("time_spent", BootRecords.Milliseconds),
+                ("prev_version", BootRecords.Quoted(BootRecords.PreviousVersion)));
         }
     }
 
     private static bool IsOptional(string bundleName) =>
-        (bundleName.Contains("charactor") || bundleName.Contains("emo") || bundleName.Contains("cgimg")) && !bundleName.Contains("default");
+        (bundleName.Contains("charactor") || bundleName.Contains("emo") || bundleName.Contains("cgimg"))
+        && !bundleName.Contains("default");
 
     /// <returns>True when that is all.</returns>
     private bool ShowProgress(float done, float total)

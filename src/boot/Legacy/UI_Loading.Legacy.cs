@@ -15,11 +15,16 @@ public sealed partial class UI_Loading
     {
     }
 
-    /// <summary>A GET with retries. Calls back once, with the body and the HTTP status, or with "" and the failure's code.</summary>
+    /// <summary>
+    /// A GET with retries. Calls back once, with the body and the HTTP status, or with "" and the failure's code.
+    /// </summary>
     public static IEnumerator HttpReq(string url, Action<string, int>? onReqFinished, int retry_count) =>
-        new BootRequest(url, RequestTimeoutMs, logging: true).Attempt(retry_count, answer => onReqFinished?.Invoke(answer.Body, answer.Status));
+        new BootRequest(url, RequestTimeoutMs, logging: true)
+            .Attempt(retry_count, answer => onReqFinished?.Invoke(answer.Body, answer.Status));
 
-    /// <summary>Downloads a bundle from where the content root's <see cref="BundleConfig"/> says, into the engine's cache.</summary>
+    /// <summary>
+    /// Downloads a bundle from where the content root's <see cref="BundleConfig"/> says, into the engine's cache.
+    /// </summary>
     public static IEnumerator Load(string url)
     {
         var document = "";

@@ -46,7 +46,9 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         backupBundlePathConfig = roots;
     }
 
-    /// <summary>Chooses the root, whose time-out then holds for downloads, and calls back with the bundle hash and that root.</summary>
+    /// <summary>
+    /// Chooses the root, whose time-out then holds for downloads, and calls back with the bundle hash and that root.
+    /// </summary>
     public IEnumerator InitBundleHashAndSuccessURL(Action<string, PathConfig> callback) => GetRemoteBundleHash((hash, root) =>
     {
         loader.bundleTIMEOUT = root.TIMEOUT > 0 ? root.TIMEOUT : loader.bundleTIMEOUT;
@@ -95,7 +97,8 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         {
             Log.Info($"{name} : {endpoint.url}");
             race.Enter(endpoint.url, endpoint.FASTTIMEOUT, retryCount: 0, position * stagger, (body, code) =>
-                Log.Info(Invariant($"{name} returned: {body}, code: {code}") + (stagger > 0 ? Invariant($", time: {Time.Now}") : "")));
+                Log.Info(
+                    Invariant($"{name} returned: {body}, code: {code}") + (stagger > 0 ? Invariant($", time: {Time.Now}") : "")));
         }
 
         yield return Wait.Until(() => race.IsDecided);

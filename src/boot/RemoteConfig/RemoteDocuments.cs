@@ -2,23 +2,23 @@ using System.Text.Json;
 
 namespace Vantrel.Boot;
 
-/// <summary>Reads the documents of the remote configuration. One that is not JSON or lacks a member is logged, and gives null.</summary>
+/// <summary>
+/// Reads the documents of the remote configuration. One that is not JSON or lacks a member is logged, and gives null.
+/// </summary>
 internal static class RemoteDocuments
 {
     /// <summary>Never an empty list.</summary>
-    public static List<Warehouse>? ReadWarehouses(string clientBundleSettings) => Read("client bundle settings", clientBundleSettings, root =>
-        Items(root, "warehouses").Select(WarehouseOf).ToList() is { Count: > 0 } warehouses
-            ? warehouses
-            : throw new FormatException("they list no warehouse"));
+    public static List<Warehouse>? ReadWarehouses(string clientBundleSettings) =>
+        Read("client bundle settings", clientBundleSettings, root =>
+            Items(root, "warehouses").Select(WarehouseOf).ToList() is { Count: > 0 } warehouses
+                ? warehouses
+                : throw new FormatException("they list no warehouse"));
 
     /// <summary>Identical roots count once.</summary>
     public static List<PathConfig>? ReadRoots(string warehouseSettings) => Read("warehouse settings", warehouseSettings, root =>
     {
         var bundlePath = Text(root, "bundlePath");
-        return Items(root, "urls")
-            .Select(entry => EndpointOf(entry, bundlePath) with { TIMEOUT = Number(entry, "TIMEOUT"), Priority = Number(entry, "Priority") })
-            .Distinct()
-            .ToList();
+        return Items(root, "urls").Select(entry => RootOf(entry, bundlePath)).Distinct().ToList();
     });
 
     private static T? Read<T>(string what, string json, Func<JsonElement, T> read)
@@ -41,6 +41,9 @@ internal static class RemoteDocuments
         var path = Text(warehouse, "warehouseSettingPath");
         return new(Text(warehouse, "name"), [.. Items(warehouse, "urls").Select(entry => EndpointOf(entry, path))]);
     }
+
+    private static PathConfig RootOf(JsonElement entry, string bundlePath) =>
+        EndpointOf(entry, bundlePath) with { TIMEOUT = Number(entry, "TIMEOUT"), Priority = Number(entry, "Priority") };
 
     private static PathConfig EndpointOf(JsonElement entry, string path) =>
         new() { url = Text(entry, "url") + path, FASTTIMEOUT = Number(entry, "FASTTIMEOUT") };

@@ -13,7 +13,9 @@ internal sealed class RequestRace(Component host)
     /// <summary>Empty until a request has won.</summary>
     public string Winner { get; private set; } = "";
 
-    /// <summary>For each request, in the order entered: <see cref="Pending"/>, <see cref="Answered"/> or the code of its failure.</summary>
+    /// <summary>
+    /// For each request, in the order entered: <see cref="Pending"/>, <see cref="Answered"/> or the code of its failure.
+    /// </summary>
     public IReadOnlyList<int> Codes => _codes;
 
     public bool IsDecided => Winner is not "" || !_codes.Contains(Pending);
@@ -23,7 +25,8 @@ internal sealed class RequestRace(Component host)
     {
         var slot = _codes.Count;
         _codes.Add(Pending);
-        listRequest.Add(host.StartRoutine(new BootRequest(url, timeoutMs, logging: false, _abort.Token).HttpReq(Finish, retryCount, delay)));
+        var request = new BootRequest(url, timeoutMs, logging: false, _abort.Token);
+        listRequest.Add(host.StartRoutine(request.HttpReq(Finish, retryCount, delay)));
 
         void Finish(string body, int code)
         {

@@ -46,7 +46,9 @@ internal sealed class RootProbe(Component host, IEnumerable<PathConfig> roots)
     /// <returns>True when a root has been chosen, or none is left.</returns>
     private bool EvaluateTier()
     {
-        var tier = _roots.Zip(_race.Codes, (root, code) => (Root: root, Code: code)).Where(entry => entry.Root.Priority >= _threshold).ToList();
+        var tier = _roots.Zip(_race.Codes, (root, code) => (Root: root, Code: code))
+            .Where(entry => entry.Root.Priority >= _threshold)
+            .ToList();
         if (tier.FindIndex(entry => entry.Code == RequestRace.Answered) is >= 0 and var lowest)
         {
             Chosen = tier[lowest].Root;

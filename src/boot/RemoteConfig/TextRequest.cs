@@ -45,10 +45,14 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
     private static WebExceptionStatus StatusOf(Exception error) => error switch
     {
         OperationCanceledException => WebExceptionStatus.RequestCanceled,
-        HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => WebExceptionStatus.NameResolutionFailure,
-        HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError } => WebExceptionStatus.ConnectFailure,
-        HttpRequestException { HttpRequestError: HttpRequestError.SecureConnectionError } => WebExceptionStatus.SecureChannelFailure,
-        HttpRequestException or IOException => WebExceptionStatus.ReceiveFailure,
+        HttpRequestException failure => failure.HttpRequestError switch
+        {
+            HttpRequestError.NameResolutionError => WebExceptionStatus.NameResolutionFailure,
+            HttpRequestError.ConnectionError => WebExceptionStatus.ConnectFailure,
+            HttpRequestError.SecureConnectionError => WebExceptionStatus.SecureChannelFailure,
+            _ => WebExceptionStatus.ReceiveFailure,
+        },
+        IOException => WebExceptionStatus.ReceiveFailure,
         _ => WebExceptionStatus.UnknownError,
     };
 

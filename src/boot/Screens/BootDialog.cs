@@ -2,7 +2,9 @@ using System.Collections;
 
 namespace Vantrel.Boot;
 
-/// <summary>What the boot's dialogs share: they fade in, wait for the player and fade out, and ignore everything during a fade.</summary>
+/// <summary>
+/// What the boot's dialogs share: they fade in, wait for the player and fade out, and ignore everything during a fade.
+/// </summary>
 public abstract class BootDialog : Component
 {
     private const float FadeSeconds = 0.2f;

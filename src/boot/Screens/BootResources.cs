@@ -40,5 +40,6 @@ internal static class BootResources
         .. buildLanguage == Languages.Japanese ? Fonts("jp_gothic.ttf", "jp_jiye.ttf") : [],
     ];
 
-    private static IEnumerable<(string, Type)> Fonts(params string[] files) => files.Select(file => ($"fonts/{file}", typeof(Font)));
+    private static IEnumerable<(string, Type)> Fonts(params string[] files) =>
+        files.Select(file => ($"fonts/{file}", typeof(Font)));
 }

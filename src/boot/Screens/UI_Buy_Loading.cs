@@ -15,7 +15,8 @@ public sealed class UI_Buy_Loading : Component
     private Routine? _retirement;
 
     /// <summary>Hidden until <see cref="Show"/>.</summary>
-    public static UI_Buy_Loading Instance => instance = instance.OrNull() ?? BootScreens.Place<UI_Buy_Loading>("prefab/ui/UI_Buy_Loading");
+    public static UI_Buy_Loading Instance =>
+        instance = instance.OrNull() ?? BootScreens.Place<UI_Buy_Loading>("prefab/ui/UI_Buy_Loading");
 
     public void Show()
     {

@@ -4,7 +4,9 @@ using static System.FormattableString;
 
 namespace Vantrel.Boot;
 
-/// <summary>The first screen: the logo, the start-up counter, a status label, the progress bar with its tips, and the entrance video.</summary>
+/// <summary>
+/// The first screen: the logo, the start-up counter, a status label, the progress bar with its tips, and the entrance video.
+/// </summary>
 public sealed partial class UI_Loading : Component
 {
     internal static readonly Vector3 FlowerDegreesPerSecond = new(0, 0, -180);

@@ -2,7 +2,9 @@ using System.Collections;
 
 namespace Vantrel.Boot;
 
-/// <summary>Answers the boot's questions when there is no window: it confirms dialogs as they stand, and takes the first warehouse.</summary>
+/// <summary>
+/// Answers the boot's questions when there is no window: it confirms dialogs as they stand, and takes the first warehouse.
+/// </summary>
 public static class UnattendedPlayer
 {
     /// <summary>A routine that ends with the boot.</summary>

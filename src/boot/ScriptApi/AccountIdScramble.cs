@@ -1,6 +1,8 @@
 namespace Vantrel.Boot;
 
-/// <summary>The reversible disguise of the account ids that players see. Its settings must agree with the game server's.</summary>
+/// <summary>
+/// The reversible disguise of the account ids that players see. Its settings must agree with the game server's.
+/// </summary>
 internal sealed class AccountIdScramble
 {
     private const int Width = 26;

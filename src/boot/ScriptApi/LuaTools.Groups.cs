@@ -15,12 +15,14 @@ public static partial class LuaTools
 
     /// <summary>Downloads and opens groups. However the opening ends, the progress ends at 1.</summary>
     public static void LoadGroups(string[] groupNames, Action<bool>? onComplete, Action<float>? onProgress) =>
-        DownloadAndOpen([.. groupNames], onProgress, downloadFailed: onComplete, opened: AfterFullProgress(onComplete, onProgress));
+        DownloadAndOpen(
+            [.. groupNames], onProgress, downloadFailed: onComplete, opened: AfterFullProgress(onComplete, onProgress));
 
     /// <summary>Only downloads. However that ends, the progress ends at 1.</summary>
     public static void PreLoadGroups(string[] groupNames, Action<bool>? onComplete, Action<float>? onProgress) =>
         GameLoader.Required.Bundles.Sync_GroupsDownload(
-            [.. groupNames], (done, total) => onProgress?.Invoke(Fraction(done, total)), null, AfterFullProgress(onComplete, onProgress));
+            [.. groupNames], (done, total) => onProgress?.Invoke(Fraction(done, total)), null,
+            AfterFullProgress(onComplete, onProgress));
 
     public static void UnLoadGroup(string groupName)
     {
@@ -80,12 +82,17 @@ public static partial class LuaTools
     }
 
     private static IEnumerable<(GroupRef Group, bool IsExtra)> HalfOf(string path) =>
-        ResManager.Instance.GetPath2GroupRef(path, out var place) is { } group ? [(group, place == EBundleInGroupType.EXTRA)] : [];
+        ResManager.Instance.GetPath2GroupRef(path, out var place) is { } group
+            ? [(group, place == EBundleInGroupType.EXTRA)]
+            : [];
 
-    private static void DownloadAndOpen(List<string> groups, Action<float>? progress, Action<bool>? downloadFailed, Action<bool>? opened)
+    private static void DownloadAndOpen(
+        List<string> groups, Action<float>? progress, Action<bool>? downloadFailed, Action<bool>? opened)
     {
         var bundles = GameLoader.Required.Bundles;
-        bundles.Sync_GroupsDownload(groups, (done, total) => progress?.Invoke(Fraction(done, total) * DownloadShare), null, downloaded =>
+        bundles.Sync_GroupsDownload(groups, (done, total) => progress?.Invoke(Fraction(done, total) * DownloadShare), null, Open);
+
+        void Open(bool downloaded)
         {
             if (!downloaded)
             {
@@ -96,7 +103,7 @@ public static partial class LuaTools
             progress?.Invoke(DownloadShare);
             bundles.Sync_GroupsLoad2Memory(
                 groups, (open, all) => progress?.Invoke(float.Lerp(DownloadShare, 1, Fraction(open, all))), null, opened);
-        });
+        }
     }
 
     private static Action<bool> AfterFullProgress(Action<bool>? onComplete, Action<float>? onProgress) => succeeded =>

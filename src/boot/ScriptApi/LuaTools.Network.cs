@@ -8,7 +8,8 @@ public static partial class LuaTools
 {
     private const int HttpTimeoutMs = 100_000;
 
-    private static NetworkMgr Network => NetworkMgr.Instance ?? throw new InvalidOperationException("There is no network manager yet.");
+    private static NetworkMgr Network =>
+        NetworkMgr.Instance ?? throw new InvalidOperationException("There is no network manager yet.");
 
     /// <summary>Blocks until the text has arrived. A failure is logged and gives nil.</summary>
     public static string? HttpGet(string Url)
@@ -31,7 +32,8 @@ public static partial class LuaTools
             async () =>
             {
                 var answer = await new TextRequest(url, HttpTimeoutMs) { ContentType = null }.Send();
-                network.SafeInvoke(() => callback?.Invoke(answer.Error is null ? answer.Body : $"Error: {Http.Describe(answer.Error)}"));
+                network.SafeInvoke(
+                    () => callback?.Invoke(answer.Error is null ? answer.Body : $"Error: {Http.Describe(answer.Error)}"));
             },
             GameLoader.Token);
     }
@@ -42,10 +44,12 @@ public static partial class LuaTools
     public static void AsyncHttpsGet(string url, LuaFunction? luaFunction, string? contentType, bool noUseProxy = false) =>
         Network.AsyncHttpsGet(url, luaFunction, contentType, noUseProxy);
 
-    public static void AsyncHttpPost(string url, LuaFunction? luaFunction, string? data, string? contentType, bool noUseProxy = false) =>
+    public static void AsyncHttpPost(
+        string url, LuaFunction? luaFunction, string? data, string? contentType, bool noUseProxy = false) =>
         Network.AsyncHttpPost(url, luaFunction, data, contentType, noUseProxy);
 
-    public static void AsyncHttpsPost(string url, LuaFunction? luaFunction, string? data, string? contentType, bool noUseProxy = false) =>
+    public static void AsyncHttpsPost(
+        string url, LuaFunction? luaFunction, string? data, string? contentType, bool noUseProxy = false) =>
         Network.AsyncHttpsPost(url, luaFunction, data, contentType, noUseProxy);
 
     public static void AsyncHttpsGetTexture(

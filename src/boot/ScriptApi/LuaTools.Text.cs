@@ -15,12 +15,14 @@ public static partial class LuaTools
 
     /// <summary>64 lower-case hexadecimal digits.</summary>
     public static string HmacSHA256(string message, string? secret) =>
-        Convert.ToHexStringLower(HMACSHA256.HashData(EncodeTools.StringToBytes(secret ?? ""), EncodeTools.StringToBytes(message)));
+        Convert.ToHexStringLower(
+            HMACSHA256.HashData(EncodeTools.StringToBytes(secret ?? ""), EncodeTools.StringToBytes(message)));
 
     /// <summary>Characters drawn from the custom ones and the chosen kinds. Nil for a length below 1.</summary>
     public static string? GetRandomString(int length, bool useNum, bool useLow, bool useUpp, bool useSpe, string? custom)
     {
-        var pool = string.Concat(custom, useNum ? Digits : "", useLow ? LowerCase : "", useUpp ? UpperCase : "", useSpe ? Punctuation : "");
+        var pool = string.Concat(
+            custom, useNum ? Digits : "", useLow ? LowerCase : "", useUpp ? UpperCase : "", useSpe ? Punctuation : "");
         return length <= 0 ? null
             : pool is "" ? throw new ArgumentException("There are no characters to draw from.")
             : RandomNumberGenerator.GetString(pool, length);

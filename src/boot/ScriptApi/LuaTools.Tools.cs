@@ -3,7 +3,9 @@ namespace Vantrel.Boot;
 // Files for tools, and test hooks.
 public static partial class LuaTools
 {
-    /// <summary>Writes a file below "MyAssets/docs" of the program's own folder. A path that leads out of there is an error.</summary>
+    /// <summary>
+    /// Writes a file below "MyAssets/docs" of the program's own folder. A path that leads out of there is an error.
+    /// </summary>
     public static void WriteText(string path, string? text)
     {
         var file = new FileInfo(Path.Join(Application.InstallFolder, "MyAssets/docs", ContainedPath.Require(path)));
@@ -11,7 +13,9 @@ public static partial class LuaTools
         File.WriteAllBytes(file.FullName, EncodeTools.StringToBytes(text ?? ""));
     }
 
-    /// <summary>A file that ships with the program. One that is missing, or lies elsewhere, is logged and gives no bytes.</summary>
+    /// <summary>
+    /// A file that ships with the program. One that is missing, or lies elsewhere, is logged and gives no bytes.
+    /// </summary>
     public static byte[] LoadFileFromStreamingAssets(string path)
     {
         try
@@ -25,7 +29,8 @@ public static partial class LuaTools
         }
     }
 
-    public static void CourouteTest(uint accountId, Action<string>? callback) => GameLoader.Required.StartTest(accountId, callback);
+    public static void CourouteTest(uint accountId, Action<string>? callback) =>
+        GameLoader.Required.StartTest(accountId, callback);
 
     /// <summary>An empty hook, which never calls back.</summary>
     public static void PerformanceTest(uint accountId, Action<string>? callback)

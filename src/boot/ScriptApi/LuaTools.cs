@@ -11,7 +11,8 @@ public static partial class LuaTools
     public static Transform? LoadPrefab(string path, Transform? parent = null, bool resetLocalTransform = false) =>
         ResLoadMgr.LoadPrefab(path, parent, resetLocalTransform);
 
-    public static void LoadPrefabAsync(string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
+    public static void LoadPrefabAsync(
+        string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
         ResLoadMgr.LoadPrefabAsync(path, parent, resetLocalTransform, onComplete);
 
     public static SkeletonData? LoadSkeletonAsset(string path) => ResLoadMgr.LoadSkeletonAsset(path);
@@ -53,12 +54,14 @@ public static partial class LuaTools
 
     public static Font? LoadFont(string fontName) => ResLoadMgr.LoadFont(fontName);
 
-    public static void LoadFontAsync(string fontName, Action<Font?>? onComplete) => ResLoadMgr.LoadFontAsync(fontName, onComplete);
+    public static void LoadFontAsync(string fontName, Action<Font?>? onComplete) =>
+        ResLoadMgr.LoadFontAsync(fontName, onComplete);
 
     public static Material? LoadMaterial(string path) => ResLoadMgr.LoadMaterial(path);
 
     /// <summary>Unlike <see cref="LoadMaterial"/>, this takes the path with its ".mat".</summary>
-    public static void LoadMaterialAysnc(string path, Action<Material?>? onComplete) => ResLoadMgr.LoadMaterialAsync(path, onComplete);
+    public static void LoadMaterialAysnc(string path, Action<Material?>? onComplete) =>
+        ResLoadMgr.LoadMaterialAsync(path, onComplete);
 
     public static void SetImageTexture(Image img, string path) => img.SetTexture(path);
 
@@ -86,7 +89,8 @@ public static partial class LuaTools
 
     /// <summary>Gives back one use of a short or a full path.</summary>
     public static void UnLoadAsset(string filePath) =>
-        ResLoadMgr.UnloadAsset(filePath.Contains(ResSystemDefine.MYASSETSPATH) ? filePath : ResSystemDefine.MYASSETSPATH + filePath);
+        ResLoadMgr.UnloadAsset(
+            filePath.Contains(ResSystemDefine.MYASSETSPATH) ? filePath : ResSystemDefine.MYASSETSPATH + filePath);
 
     public static void UnLoadAssets(string[] filePaths) => Array.ForEach(filePaths, ResLoadMgr.UnloadAsset);
 

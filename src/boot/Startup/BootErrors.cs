@@ -21,7 +21,8 @@ internal sealed class BootErrors(GameLoader loader)
         var column = Math.Max(Array.IndexOf(Columns, language), 0);
         using var table = JsonDocument.Parse(
             Builtin.Load<TextAsset>("ErrorMsg")?.Text ?? throw new AssetException("the built-in ErrorMsg is missing"));
-        errorMsgMap = table.RootElement.EnumerateObject().ToDictionary(row => row.Name, row => row.Value[column].GetString() ?? "");
+        errorMsgMap = table.RootElement.EnumerateObject()
+            .ToDictionary(row => row.Name, row => row.Value[column].GetString() ?? "");
     }
 
     public string TextOf(string key) => errorMsgMap.GetValueOrDefault(key, "");

@@ -5,7 +5,9 @@ using static System.FormattableString;
 
 namespace Vantrel.Boot;
 
-/// <summary>The records that the boot sends to the log service. Their spelling, blanks included, is what that service reads.</summary>
+/// <summary>
+/// The records that the boot sends to the log service. Their spelling, blanks included, is what that service reads.
+/// </summary>
 internal static class BootRecords
 {
     public const string StatusCategory = "game_status";
@@ -17,15 +19,24 @@ internal static class BootRecords
     /// <summary>The content version that the scripts stored last.</summary>
     public static string PreviousVersion => PlayerPrefsHelper.GetString("prev_res_version", "0");
 
+    private static int NetType => Reachability.Current switch
+    {
+        NetworkReachability.LocalNetwork => 1,
+        NetworkReachability.CarrierData => 2,
+        _ => 0,
+    };
+
     public static void GameStart() =>
         Send(StatusCategory, $$"""{"type":"game_start", "game_version":{{Quoted(GameLoader.VERSION_SHARP)}}}""");
 
     public static void BootError(string code, string detail, string extra) => Send(
-        DownloadCategory, $$"""{"error_code":{{Quoted(code)}}, "error_info":{{Quoted(detail)}}, "extra_info":{{Quoted(extra)}}}""");
+        DownloadCategory,
+        $$"""{"error_code":{{Quoted(code)}}, "error_info":{{Quoted(detail)}}, "extra_info":{{Quoted(extra)}}}""");
 
     /// <summary>A configuration request has failed for the last time.</summary>
     public static void RequestFailed(string url, int code) =>
-        SendStatus(("type", Quoted("engine_init_error")), ("time_spent", Milliseconds), ("error_code", code), ("url", Quoted(url)));
+        SendStatus(
+            ("type", Quoted("engine_init_error")), ("time_spent", Milliseconds), ("error_code", code), ("url", Quoted(url)));
 
     public static void EnterEntrance() => Send(StatusCategory, $$"""{"type":"enter_entrance", "load_time":{{Milliseconds}}}""");
 
@@ -39,7 +50,7 @@ internal static class BootRecords
         ("prev_version", Quoted(new GameVersion(PreviousVersion).ToString())),
         ("game_version", Quoted(GameLoader.VERSION_SHARP)),
         ("platform", Quoted(GameLoader.Platform)),
-        ("net_type", Reachability.Current switch { NetworkReachability.LocalNetwork => 1, NetworkReachability.CarrierData => 2, _ => 0 }),
+        ("net_type", NetType),
         ("cdn_url", Quoted(contentRoot)),
         ("first_time", InMilliseconds(ResManager.loadConfigTime)));
 
@@ -53,7 +64,8 @@ internal static class BootRecords
     public static void Send(string category, string record) =>
         Log4Vantrel.Send(record, category, force: true, Log4Vantrel.JsonContentType, "info");
 
-    public static string Quoted(string text) => $"\"{JsonEncodedText.Encode(text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
+    public static string Quoted(string text) =>
+        $"\"{JsonEncodedText.Encode(text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
 
     private static string InMilliseconds(float seconds) => (seconds * 1000).ToString("f0", CultureInfo.InvariantCulture);
 }

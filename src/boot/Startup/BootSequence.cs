@@ -3,7 +3,9 @@ using static Vantrel.Boot.GameLoader;
 
 namespace Vantrel.Boot;
 
-/// <summary>The steps from launch to the running scripts. They run once in a process; a restart repeats only the hand-over.</summary>
+/// <summary>
+/// The steps from launch to the running scripts. They run once in a process; a restart repeats only the hand-over.
+/// </summary>
 internal sealed class BootSequence(GameLoader loader)
 {
     private const float NetworkGraceSeconds = 1;

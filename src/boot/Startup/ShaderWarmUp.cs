@@ -2,7 +2,9 @@ using Vantrel.Scripting;
 
 namespace Vantrel.Boot;
 
-/// <summary>Compiles the content's shaders behind the loading screen. A game runs without it, so a failure is only logged.</summary>
+/// <summary>
+/// Compiles the content's shaders behind the loading screen. A game runs without it, so a failure is only logged.
+/// </summary>
 internal static class ShaderWarmUp
 {
     public static void Run()
@@ -17,7 +19,8 @@ internal static class ShaderWarmUp
             }
             else
             {
-                Log.Warning($"No shaders are warmed up: {(bundle is null ? "no bundle \"shaders\" is open" : $"there is no {path}")}");
+                Log.Warning(
+                    $"No shaders are warmed up: {(bundle is null ? "no bundle \"shaders\" is open" : $"there is no {path}")}");
             }
         }
         catch (Exception exception)

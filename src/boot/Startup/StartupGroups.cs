@@ -83,7 +83,8 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
         }
 
         yield return screens.DownloadType.Show(
-            SizeText(part_download_size), SizeText(full_download_size), () => Choose(false), () => Choose(true), QuitConfirm.QuietQuit);
+            SizeText(part_download_size), SizeText(full_download_size), () => Choose(false), () => Choose(true),
+            QuitConfirm.QuietQuit);
 
         static string SizeText(long bytes) => FormattableString.Invariant($"{bytes / BytesPerMegabyte:F2}M");
 

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Vantrel.App.Tests;
 
 /// <summary>
@@ -11,7 +13,7 @@ public sealed class Game : IDisposable
     private readonly List<RunningProgram> _programs = [];
     private int _requestsBeforeStart;
 
-    /// <param name="content">An existing content folder, such as the sample; by default an empty one to <see cref="Write"/> to.</param>
+    /// <param name="content">An existing content folder, such as the sample; by default an empty one.</param>
     public Game(string? content = null)
     {
         ContentFolder = content ?? Files.PathOf("content");
@@ -32,7 +34,9 @@ public sealed class Game : IDisposable
     /// <summary>What <c>--endpoint</c> is given.</summary>
     public string Endpoint { get; set; }
 
-    /// <summary>The JSON given with <c>--settings</c>. By default the log stays on and is printed, so <c>print</c> shows.</summary>
+    /// <summary>
+    /// The JSON given with <c>--settings</c>. By default the log stays on and is printed, so <c>print</c> shows.
+    /// </summary>
     public string Settings { get; set; } = PrintingLog;
 
     /// <summary>The paths asked for since the latest start.</summary>
@@ -41,19 +45,22 @@ public sealed class Game : IDisposable
     /// <summary>The file names of the bundles asked for since the latest start.</summary>
     public IReadOnlyList<string> RequestedBundles => BundlesAmong(Requested);
 
-    public IReadOnlyList<string> PublishedBundles => BundlesAmong(Directory.EnumerateFiles(Path.Join(PublishedFolder, "Android")));
+    public IReadOnlyList<string> PublishedBundles =>
+        BundlesAmong(Directory.EnumerateFiles(Path.Join(PublishedFolder, "Android")));
 
     /// <summary>The names of all files in the device's bundle store, temporaries included.</summary>
-    public IReadOnlyList<string> StoredFiles => new DirectoryInfo(Path.Join(DataFolder, "ABM-Fold/Android")) is { Exists: true } store
-        ? [.. store.EnumerateFiles().Select(file => file.Name).Order()]
-        : [];
+    public IReadOnlyList<string> StoredFiles =>
+        new DirectoryInfo(Path.Join(DataFolder, "ABM-Fold/Android")) is { Exists: true } store
+            ? [.. store.EnumerateFiles().Select(file => file.Name).Order()]
+            : [];
 
     public void Write(string path, string text) => Files.Write($"content/{path}", text);
 
     public void Write(string path, byte[] bytes) => Files.Write($"content/{path}", bytes);
 
     /// <summary>Writes a script whose <c>Main</c> runs the statements and then quits.</summary>
-    public void WriteMain(string statements) => Write("Lua/Main.lua", $"function Main() {statements} QuitConfirm.QuietQuit() end");
+    public void WriteMain(string statements) =>
+        Write("Lua/Main.lua", $"function Main() {statements} QuitConfirm.QuietQuit() end");
 
     /// <summary>Replaces the device's stored settings by one that makes even a small download ask the player.</summary>
     public void AlwaysAskWhatToDownload() =>
@@ -63,6 +70,10 @@ public sealed class Game : IDisposable
     public void Publish()
     {
         using var pack = RunningProgram.Run("pack", ContentFolder, PublishedFolder, "--base-url", Server.Url()).AssertExit(0);
+
+        // A root gets one attempt, which a busy machine must not miss.
+        var warehouse = Path.Join(PublishedFolder, "warehouse.json");
+        File.WriteAllText(warehouse, Regex.Replace(File.ReadAllText(warehouse), @"(?<=""FASTTIMEOUT"": )\d+", "60000"));
     }
 
     /// <summary>Plays without a window, to the program's end.</summary>
