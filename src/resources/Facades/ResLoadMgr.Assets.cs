@@ -32,7 +32,12 @@ public sealed partial class ResLoadMgr
     public static void LoadVideoAsync(string path, string? suffix, Action<VideoClip?>? onComplete) =>
         LoadAssetAsync(Root + path + suffix, onComplete);
 
-    public static Font? LoadFont(string fontName) => LoadAssetSync<Font>(FontFolder + fontName);
+    /// <summary>Texts know their fonts by name alone, so a name that is not a file's stands for its font file.</summary>
+    public static Font? LoadFont(string fontName)
+    {
+        var path = FontFolder + fontName;
+        return LoadAssetSync<Font>(Known(path) ?? Known($"{path}.ttf") ?? Known($"{path}.ttc") ?? Known($"{path}.otf") ?? path);
+    }
 
     public static void LoadFontAsync(string fontName, Action<Font?>? onComplete) =>
         LoadAssetAsync(FontFolder + fontName, onComplete);
