@@ -35,7 +35,8 @@ public sealed class AdaptationTests : ToolkitTest
     public void A_panel_is_centred_in_the_safe_area_and_listeners_hear_only_of_changes()
     {
         var panel = Show<SafeArea>("""{ "rect": "stretch", "components": { "SafeArea": {} } }""").RectTransform;
-        Run("calls = 0 local function count() calls = calls + 1 end SafeArea.AddListener(count) SafeArea.AddListener(count) SafeArea.RemoveListener(count)");
+        Run("calls = 0 function count() calls = calls + 1 end");
+        Run("SafeArea.AddListener(count) SafeArea.AddListener(count) SafeArea.RemoveListener(count)");
 
         Screen.Resize(1920, 1080, new Rect(100, 0, 1820, 1080));
         Run("it:SetOverrideOffset { x = -20, y = -80 }");
@@ -55,7 +56,8 @@ public sealed class AdaptationTests : ToolkitTest
     [InlineData(""" "AdaptDesktopInfo": {} """, 1350, 0.7f, 1928.57f, 1542.86f)]
     [InlineData(""" "AdaptDesktopInfo": {} """, 3240, 1, 2688, 1080)]
     [InlineData(""" "ApadtHandPai": { "root": "." } """, 1080, 0.7f, 200, 100)]
-    public void An_adapter_follows_the_screen_until_it_is_destroyed(string settings, int screen, float scale, float width, float height)
+    public void An_adapter_follows_the_screen_until_it_is_destroyed(
+        string settings, int screen, float scale, float width, float height)
     {
         var adapter = ShowOne<RatioAdapter>(settings);
         var rect = (RectTransform)adapter.Transform;

@@ -5,26 +5,28 @@ public sealed class BindTextTests : ToolkitTest
     private const string Find = """o.transform:Find("Panel/It")""";
 
     [WorldTheory]
-    [InlineData("")]
-    [InlineData("field")]
-    public void The_bind_texts_of_a_whole_screen_run_as_one_chunk_and_connect_its_controls(string variable)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bind_texts_of_a_whole_screen_run_as_one_chunk_and_connect_its_controls(bool withFields)
     {
         var root = Show<CUIRoot>($$"""
             { "rect": "stretch", "components": { "CUIRoot": {}, "CUIComponent": { "variable": "own" } }, "children": [
               { "name": "Say \"hi\"", "children": [
                 { "name": "Button", "rect": { "position": [-300, 0] },
-                  "components": { "Image": {}, "Button": {}, "CButton": { "variable": "{{variable}}", "func": "Note('click')" } } } ] },
+                  "components": { "Image": {}, "Button": {},
+                    "CButton": { {{Field("button")}}, "func": "Note('click')" } } } ] },
               { "name": "Toggle", "components": { "Image": {}, "Toggle": {},
-                "CToggle": { "variable": "{{(variable == "" ? "" : "toggle")}}", "func_on": "Note({root_name}.word)", "func_off": "Note('off')" } } },
+                "CToggle": { {{Field("toggle")}}, "func_on": "Note({root_name}.word)", "func_off": "Note('off')" } } },
               { "name": "Hold", "rect": { "position": [300, 0] }, "components": { "Image": {}, "LongPressBtn": {},
-                "CLongPressBtn": { "variable": "{{(variable == "" ? "" : "hold")}}", "func_down": "Note('down')", "func_release": "Note('up')" } } },
+                "CLongPressBtn": { {{Field("hold")}}, "func_down": "Note('down')", "func_release": "Note('up')" } } },
               { "name": "Label", "rect": "top", "components": { "Text": { "font": "builtin:fonts/SimHei.ttf" },
-                "CText": { "variable": "{{(variable == "" ? "" : "label")}}", "str_id": 12, "Is_EventStr": true } } },
+                "CText": { {{Field("label")}}, "str_id": 12, "Is_EventStr": true } } },
               { "name": "Raw", "rect": "left", "components": { "RawImage": {}, "CRawImage": { "variable": "raw" } } },
               { "name": "Group", "components": { "ToggleGroup": {}, "CToggleGroup": { "variable": "group" } } } ] }
             """);
         Run("""
-            o = { transform = it.transform, word = 'on', notes = {}, Note = function(self, word) table.insert(self.notes, word) end }
+            o = { transform = it.transform, word = 'on', notes = {} }
+            function o:Note(word) table.insert(self.notes, word) end
             Tools = { EventStrOfLocalization = function(id) return 'event ' .. id end, FontOfLocalization = string.upper }
             LuaTools = { LoadFont = function(name) o:Note(name) return Engine.Font.default end }
             local lines = {}
@@ -41,6 +43,8 @@ public sealed class BindTextTests : ToolkitTest
         Assert.Same(root.Transform, Eval<Transform>("o.own"));
         Assert.Equal(("Raw", "Group"), (Eval<RawImage>("o.raw").Name, Eval<ToggleGroup>("o.group").Name));
         Assert.Empty(Errors);
+
+        string Field(string name) => $"\"variable\": \"{(withFields ? name : "")}\"";
     }
 
     [WorldTheory]

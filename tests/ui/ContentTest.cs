@@ -48,7 +48,8 @@ public abstract class ContentTest : ToolkitTest
         {
             var map = typeof(ResLoadMgr).GetField("asyncAssetMap", BindingFlags.Instance | BindingFlags.NonPublic)!;
             var counts = (Dictionary<string, int>)map.GetValue(ResLoadMgr.Instance)!;
-            return string.Join(' ', counts.Select(use => $"{use.Key[ResSystemDefine.MYASSETSPATH.Length..]}={use.Value}").Order());
+            var uses = counts.Select(use => $"{use.Key[ResSystemDefine.MYASSETSPATH.Length..]}={use.Value}");
+            return string.Join(' ', uses.Order());
         }
     }
 

@@ -6,11 +6,16 @@ public sealed class ExtensionTests : ToolkitTest
     [InlineData("Image", "t:Stretch() t:SetSize(100, 50)", "t.rect.width, t.rect.height, t.anchoredPosition.x", "100 50 0")]
     [InlineData("Image", "t:SetPos(1, 2)", "t.anchoredPosition.y, t.position.y", "2 542")]
     [InlineData("Image", "t:SetPos(1, 2, 3)", "t.position.x, t.position.z", "1 3")]
-    [InlineData("Image", "t:SetLocalEuler(0, 90, 0) t:SetLocalScale(2, 2, 2) t:ResetTransform()", "t.forward.z, t.localScale.x", "1 1")]
+    [InlineData(
+        "Image", "t:SetLocalEuler(0, 90, 0) t:SetLocalScale(2, 2, 2) t:ResetTransform()", "t.forward.z, t.localScale.x", "1 1")]
     [InlineData("Image", "it:SetColor(0, 0, 0, 1) it:_DOFade(0.25, 0.1)", "it.color.r, it.color.a", "0 0.25")]
-    [InlineData("RawImage", "it:SetRect(1, 2, 3, 4) t:_DOSizeDelta({ x = 5, y = 6 }, 0.1, true)", "it.uvRect.width, t.size.y", "3 6")]
-    [InlineData("Text", "it.fontSize = 50", "it:GetStringWidth('東南西北中'), it:GetStringHeight('東南西北中') // it:GetStringHeight('東')", "250 2")]
-    [InlineData("Camera", "it.orthographic = true t:SetPos(0, 0, 0)", "table.unpack(it:ScreenToWorldPoint(960, 1080, 7))", "0 5 7")]
+    [InlineData(
+        "RawImage", "it:SetRect(1, 2, 3, 4) t:_DOSizeDelta({ x = 5, y = 6 }, 0.1, true)", "it.uvRect.width, t.size.y", "3 6")]
+    [InlineData(
+        "Text", "it.fontSize = 50",
+        "it:GetStringWidth('東南西北中'), it:GetStringHeight('東南西北中') // it:GetStringHeight('東')", "250 2")]
+    [InlineData(
+        "Camera", "it.orthographic = true t:SetPos(0, 0, 0)", "table.unpack(it:ScreenToWorldPoint(960, 1080, 7))", "0 5 7")]
     public void Scripts_call_the_added_members_as_the_types_own(string component, string script, string values, string expected)
     {
         SetGlobal("it", ShowOne<Transform>($$""" "{{component}}": {} """).SceneObject.Components[^1]);
@@ -38,7 +43,8 @@ public sealed class ExtensionTests : ToolkitTest
     public void A_scroll_view_needs_scrolling_only_along_an_axis_that_is_on()
     {
         Show<ScrollView>("""
-            { "components": { "ScrollView": { "content": "Big", "viewport": "." } }, "children": [{ "name": "Big", "rect": { "size": 900 } }] }
+            { "components": { "ScrollView": { "content": "Big", "viewport": "." } },
+              "children": [{ "name": "Big", "rect": { "size": 900 } }] }
             """);
 
         Assert.True(Eval<bool>("it:NeedVerticalScroll() and not it:NeedHorizontalScroll()"));

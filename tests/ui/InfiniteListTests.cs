@@ -150,7 +150,10 @@ public sealed class InfiniteListTests : ToolkitTest
         var view = NewList($""" "pendingLoadConstraint": {margin} """).scrollRect!;
         Run("""
             asked = {}
-            config.onPendingLoadNewData = function(count) table.insert(asked, count) if #asked == 2 then it:OnLoadNewDataOver(20) end end
+            config.onPendingLoadNewData = function(count)
+              table.insert(asked, count)
+              if #asked == 2 then it:OnLoadNewDataOver(20) end
+            end
             it:Init(config) it:SetDataLength(40) it:OnLoadNewDataOver(5)
             """);
 
@@ -183,8 +186,8 @@ public sealed class InfiniteListTests : ToolkitTest
         NewList(item: $""" "children": [{string.Join(',', children)}] """);
         SetGlobal("keys", keys.Select(key => key.Key).ToList());
         Run("""
-            local map = { made = { bindFunc = function(root) return { root.childCount } end }, absent = { path = 'No', type = 'Go' },
-              wrong = { path = '', type = 'image' }, pathless = { type = 'Go' } }
+            local map = { made = { bindFunc = function(root) return { root.childCount } end },
+              absent = { path = 'No', type = 'Go' }, wrong = { path = '', type = 'image' }, pathless = { type = 'Go' } }
             for _, key in ipairs(keys) do map[key] = { path = key, type = key } end
             binds = 0
             it:Init { bindingMap = map, onRenderItem = function(_, wrapped) ui = wrapped.ui end,
@@ -195,7 +198,8 @@ public sealed class InfiniteListTests : ToolkitTest
         Assert.All(keys, key => Assert.Equal($"{key.Key} ({key.Type})", Eval<EngineObject>($"ui.{key.Key}").ToString()));
         Assert.Equal((24, 1), (Eval<int>("ui.made[1]"), Eval<int>("binds")));
         Assert.True(Eval<bool>("ui.absent == nil and ui.wrong == nil and ui.sceneObject.transform == ui.Trans.parent"));
-        Assert.Equal(["path:,type:Go,bindFunc:null", "path:,type:image,bindFunc"], Errors.Select(error => error.Split('！')[1]).Order());
+        Assert.Equal(
+            ["path:,type:Go,bindFunc:null", "path:,type:image,bindFunc"], Errors.Select(error => error.Split('！')[1]).Order());
     }
 
     [WorldTheory]
@@ -260,8 +264,11 @@ public sealed class InfiniteListTests : ToolkitTest
     [WorldFact]
     public void Items_with_clips_stand_in_the_last_pose_until_the_clip_is_played()
     {
-        var list = NewList(""" "needAnim": true """, """ "components": { "Text": {}, "CanvasGroup": {}, "AnimationPlayer": {} } """);
-        const string Clip = """{ "tracks": [{ "component": "CanvasGroup", "property": "alpha", "value": [[0, 0], [1, 0.5]] }] }""";
+        var list = NewList(
+            """ "needAnim": true """, """ "components": { "Text": {}, "CanvasGroup": {}, "AnimationPlayer": {} } """);
+        const string Clip = """
+            { "tracks": [{ "component": "CanvasGroup", "property": "alpha", "value": [[0, 0], [1, 0.5]] }] }
+            """;
         var player = list.template!.GetComponent<AnimationPlayer>()!;
         (player.PlayOnEnable, player.Clip) = (false, OpenBundle(("in.anim", Clip)).Load<AnimationClip>("in.anim"));
         Run("it:Init(config) it:SetDataLength(1)");

@@ -148,7 +148,8 @@ public sealed class ManagedImageTests : ContentTest
         {
             root.ResumeResource(() => reports++);
             root.Transform.Find("Hidden")!.SceneObject.SetActive(dice.Next(2) == 0);
-            root.Transform.Find("One")!.GetComponent<CImage>()!.SetTextureAsync($"{"abc"[dice.Next(3)]}/x", null, "necessary/wait", 0);
+            var path = $"{"abc"[dice.Next(3)]}/x";
+            root.Transform.Find("One")!.GetComponent<CImage>()!.SetTextureAsync(path, null, "necessary/wait", 0);
 
             // Some close at once, some with loads under way, some complete.
             Step(dice.Next(3));

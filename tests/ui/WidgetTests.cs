@@ -56,12 +56,14 @@ public sealed class WidgetTests : ToolkitTest
     }
 
     [WorldTheory]
-    [InlineData(""" "Slider": {}, "CSlider": {} """, "it:SetPointInFunc(note'in') it:SetPointOutFunc(note'out')", "in out in out")]
+    [InlineData(
+        """ "Slider": {}, "CSlider": {} """, "it:SetPointInFunc(note'in') it:SetPointOutFunc(note'out')", "in out in out")]
     [InlineData(""" "RightClickButton": {} """, "it:AddListener(note'right')", "right")]
-    [InlineData(""" "LongPressBtn": {} """, "it.onClickDown:AddListener(note'v') it.onClickRelease:AddListener(note'^')", "v ^ v ^ ^")]
+    [InlineData(
+        """ "LongPressBtn": {} """, "it.onClickDown:AddListener(note'v') it.onClickRelease:AddListener(note'^')", "v ^ v ^ ^")]
     [InlineData(
         """ "EventTriggers": {} """,
-        "for _, e in ipairs{'PointerEnter', 'PointerExit', 'BeginDrag', 'Drag', 'EndDrag'} do it['On' .. e .. 'Raised'] = note(e) end",
+        "for e in ('PointerEnter PointerExit BeginDrag Drag EndDrag'):gmatch'%a+' do it['On' .. e .. 'Raised'] = note(e) end",
         "PointerEnter PointerExit BeginDrag Drag EndDrag")]
     public void A_right_click_and_a_drag_off_a_widget_reach_its_script(string components, string script, string expected)
     {
@@ -85,7 +87,9 @@ public sealed class WidgetTests : ToolkitTest
               { "name": "Group", "components": { "SortingGroup": {} } }, { "name": "Gone", "components": { "Canvas": {} } } ] }
             """);
         Run("""
-            for offset, name in ipairs{'Both', 'Gone', 'Group', 'Plain'} do it:AddSubSortingOrderNode(it.transform:Find(name), offset) end
+            for offset, name in ipairs{'Both', 'Gone', 'Group', 'Plain'} do
+              it:AddSubSortingOrderNode(it.transform:Find(name), offset)
+            end
             it.transform:Find('Gone').sceneObject:DestroyNow()
             it:GetComponent(typeof(CanvasOrderHelper)):ResetSortingOrder(100)
             """);

@@ -36,7 +36,9 @@ public static partial class LuaTools
             && topmost.Transform.IsChildOf(btnObj.Transform);
     }
 
-    /// <summary>Places an effect under a parent and starts it: by activating it, or else by playing its first particles.</summary>
+    /// <summary>
+    /// Places an effect under a parent and starts it: by activating it, or else by playing its first particles.
+    /// </summary>
     public static void SetEffect(Transform? parent, float offsetX, float offsetY, Transform trans)
     {
         var particles = trans.SceneObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
@@ -77,7 +79,9 @@ public static partial class LuaTools
 
     public static float GetStringWidth(Text text, string? content) => text.GetStringWidth(content);
 
-    /// <summary>Changes no event, since a handler is a value: the script assigns the result wherever it wants both called.</summary>
+    /// <summary>
+    /// Changes no event, since a handler is a value: the script assigns the result wherever it wants both called.
+    /// </summary>
     public static EventHandler BindEventListener(EventHandler? handler, Action<object?, EventArgs> action) =>
         handler + new EventHandler(action);
 

@@ -9,7 +9,9 @@ public sealed class ApadtCamera : RatioAdapter
 
     private protected override bool FollowsSafeArea => true;
 
-    /// <summary>The line through two values, each placed at a resolution's ratio, read at a third, held within 5:4 and 16:9.</summary>
+    /// <summary>
+    /// The line through two values, each placed at a resolution's ratio, read at a third, held within 5:4 and 16:9.
+    /// </summary>
     /// <returns>The first value when both lie at one ratio, and so make no line.</returns>
     public static float CalculateV(
         int width1, int height1, float value1, int width2, int height2, float value2, int width, int height)

@@ -1,6 +1,8 @@
 namespace Vantrel.UI;
 
-/// <summary>A component that adapts its object to the screen's shape: when it is enabled, and whenever the shape changes.</summary>
+/// <summary>
+/// A component that adapts its object to the screen's shape: when it is enabled, and whenever the shape changes.
+/// </summary>
 public abstract class RatioAdapter : Component
 {
     private protected const float ReferenceWidth = 1920;
@@ -41,8 +43,11 @@ public abstract class RatioAdapter : Component
 
     private protected static float RatioOf(int width, int height) => (float)width / Math.Max(height, 1);
 
-    private protected static (int Width, int Height) SafeSize() =>
-        SafeArea.GetGlobalSafeArea() is var area ? ((int)area.Width, (int)area.Height) : default;
+    private protected static (int Width, int Height) SafeSize()
+    {
+        var area = SafeArea.GetGlobalSafeArea();
+        return ((int)area.Width, (int)area.Height);
+    }
 
     private protected static float ClampToReference(float ratio) => Math.Clamp(ratio, NarrowestRatio, ReferenceRatio);
 

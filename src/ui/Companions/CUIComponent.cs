@@ -21,7 +21,9 @@ public class CUIComponent : Component
     [Bind]
     public virtual string GetUIType() => "Component";
 
-    /// <summary>Lua source that fetches the control and connects its callbacks; null when the settings make no valid text.</summary>
+    /// <summary>
+    /// Lua source that fetches the control and connects its callbacks; null when the settings make no valid text.
+    /// </summary>
     /// <param name="root">The template's root.</param>
     /// <param name="root_name">The variable that holds the script object, whose field "transform" is the root's.</param>
     [Bind]

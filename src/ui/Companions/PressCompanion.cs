@@ -60,7 +60,9 @@ public abstract class PressCompanion : CUIComponent, IPointerDownHandler, IPoint
         }
     }
 
-    /// <summary>Scales the control by the time since the last event. Each ramp runs the whole way, wherever the last one was.</summary>
+    /// <summary>
+    /// Scales the control by the time since the last event. Each ramp runs the whole way, wherever the last one was.
+    /// </summary>
     /// <returns>Whether the ramp goes on.</returns>
     private protected bool Ramp(bool growing)
     {

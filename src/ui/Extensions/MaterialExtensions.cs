@@ -19,7 +19,9 @@ public static class MaterialExtensions
         material.SetTexture(name, ResLoadMgr.LoadTexture(path));
     }
 
-    /// <summary>Only the last request for a property sets it and reports. The use of the path is the caller's to release.</summary>
+    /// <summary>
+    /// Only the last request for a property sets it and reports. The use of the path is the caller's to release.
+    /// </summary>
     public static void SetTextureAsync(this Material material, string name, string path, Action? onComplete = null)
     {
         loadingMaterialTexture[(material, name)] = path;

@@ -47,6 +47,8 @@ public static class RawImageExtensions
 
     public static void _DOFade(this RawImage image, float taralpha, float duration) => image.TweenAlpha(taralpha, duration);
 
-    /// <summary>Shows the part of the texture at (x, y) that is <paramref name="z"/> wide and <paramref name="w"/> high.</summary>
+    /// <summary>
+    /// Shows the part of the texture at (x, y) that is <paramref name="z"/> wide and <paramref name="w"/> high.
+    /// </summary>
     public static void SetRect(this RawImage image, float x, float y, float z, float w) => image.UvRect = new(x, y, z, w);
 }

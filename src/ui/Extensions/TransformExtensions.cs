@@ -20,16 +20,24 @@ public static class TransformExtensions
 
     public static void SetLocalScale(this Transform transform, float x, float y, float z) => transform.LocalScale = new(x, y, z);
 
-    public static void ResetTransform(this Transform transform) =>
-        (transform.LocalRotation, transform.LocalPosition, transform.LocalScale) = (Quaternion.Identity, Vector3.Zero, Vector3.One);
+    public static void ResetTransform(this Transform transform)
+    {
+        transform.LocalRotation = Quaternion.Identity;
+        transform.LocalPosition = Vector3.Zero;
+        transform.LocalScale = Vector3.One;
+    }
 
     /// <summary>Sets the anchored position.</summary>
     /// <exception cref="InvalidOperationException">The object is not a UI rectangle.</exception>
-    public static void SetRectPos(this Transform transform, float x, float y) =>
-        (transform as RectTransform ?? throw new InvalidOperationException($"{transform.Path} has no RectTransform")).SetPos(x, y);
+    public static void SetRectPos(this Transform transform, float x, float y)
+    {
+        var rect = transform as RectTransform ?? throw new InvalidOperationException($"{transform.Path} has no RectTransform");
+        rect.SetPos(x, y);
+    }
 
     /// <summary>
-    /// Makes sure that the dora materials shine. One shared component scrolls them for every object, so this one is left as it is.
+    /// Makes sure that the dora materials shine. One shared component scrolls them for every object, so this one is left as it
+    /// is.
     /// </summary>
     public static void AddDoraEffect(this Transform transform) => DoraEffect.Init();
 }

@@ -23,7 +23,8 @@ public sealed class CImage : ManagedImage<Image, Sprite>
 
     private protected override Sprite? Load(string path) => ResLoadMgr.LoadSprite(path);
 
-    private protected override void LoadAsync(string path, Action<Sprite?> onLoaded) => ResLoadMgr.LoadSpriteAsync(path, onLoaded);
+    private protected override void LoadAsync(string path, Action<Sprite?> onLoaded) =>
+        ResLoadMgr.LoadSpriteAsync(path, onLoaded);
 
     private protected override string? UseOf(string path) => ResLoadMgr.GetCountedSpritePath(path);
 

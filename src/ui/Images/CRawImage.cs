@@ -43,7 +43,8 @@ public sealed class CRawImage : ManagedImage<RawImage, Texture>
 
     private protected override Texture? Load(string path) => ResLoadMgr.LoadTexture(path);
 
-    private protected override void LoadAsync(string path, Action<Texture?> onLoaded) => ResLoadMgr.LoadTextureAsync(path, onLoaded);
+    private protected override void LoadAsync(string path, Action<Texture?> onLoaded) =>
+        ResLoadMgr.LoadTextureAsync(path, onLoaded);
 
     private protected override string? UseOf(string path) => ResLoadMgr.GetCountedTexturePath(path);
 

@@ -27,7 +27,9 @@ public abstract partial class ManagedImage<TControl, TPicture>
     }
 
     /// <summary>Shows a picture once it has been downloaded and loaded. An empty path removes the picture.</summary>
-    /// <param name="onComplete">Also called when the picture is missing, but not when a later request has replaced this one.</param>
+    /// <param name="onComplete">
+    /// Also called when the picture is missing, but not when a later request has replaced this one.
+    /// </param>
     /// <param name="defaultPath">A picture from an open group, which is shown while a slow load runs.</param>
     /// <param name="delaySetDefalut">The seconds after which a load counts as slow.</param>
     [Bind]
@@ -58,10 +60,11 @@ public abstract partial class ManagedImage<TControl, TPicture>
     private protected abstract string? UseOf(string path);
 
     /// <summary>The path of a picture's variant for the preferred language, without its extension.</summary>
-    private protected virtual string? LocalizedName(string? path) =>
-        path.GetLocalizedImgPath(needExtension: true) is { } file && file.LastIndexOf('.') is var dot
-            ? dot < 0 ? file : file[..dot]
-            : null;
+    private protected virtual string? LocalizedName(string? path)
+    {
+        var file = path.GetLocalizedImgPath(needExtension: true);
+        return file?.LastIndexOf('.') is >= 0 and int dot ? file[..dot] : file;
+    }
 
     private protected virtual string? LocalizedAsyncName(string? path) => LocalizedName(path);
 

@@ -47,6 +47,9 @@ public abstract partial class ManagedImage<TControl, TPicture> : CUIComponent
     /// <summary>Whether the picture is someone else's to manage, so that clearing the screen leaves it.</summary>
     private protected virtual bool IsUnmanaged => false;
 
+    /// <summary>Whether every later enabling asks for the target again, rather than only the first.</summary>
+    private protected virtual bool KeepsWaitingForEnable => false;
+
     [Bind]
     public void ClearImage()
     {
@@ -103,9 +106,6 @@ public abstract partial class ManagedImage<TControl, TPicture> : CUIComponent
         img?.GeometryChanged -= FixImage;
         img?.MaterialChanged -= FixImage;
     }
-
-    /// <summary>Whether every later enabling asks for the target again, rather than only the first.</summary>
-    private protected virtual bool KeepsWaitingForEnable => false;
 
     private protected virtual void RequestOnEnable() => SetTextureAsync(targetName);
 

@@ -42,7 +42,9 @@ public sealed class NormalUList : Component
     [Bind]
     public void SetFunc(LuaFunction? luaFunction) => GetItem = luaFunction;
 
-    /// <summary>Replaces the copies with that many new ones, which must be enough to cover the viewport, and empties the list.</summary>
+    /// <summary>
+    /// Replaces the copies with that many new ones, which must be enough to cover the viewport, and empties the list.
+    /// </summary>
     [Bind]
     public void InitTemp(int count)
     {
@@ -154,7 +156,8 @@ public sealed class NormalUList : Component
         {
             now_real_index[slot] = row;
             var (line, place) = Math.DivRem(row, Across);
-            copy.AnchoredPosition = new Vector2(cell_width, -cell_height) * (horizontal ? new Vector2(line, place) : new(place, line));
+            var cell = horizontal ? new Vector2(line, place) : new Vector2(place, line);
+            copy.AnchoredPosition = cell * new Vector2(cell_width, -cell_height);
             GetItem?.Call(copy.SceneObject, row, slot + 1);
         }
 

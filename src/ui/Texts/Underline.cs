@@ -1,6 +1,8 @@
 namespace Vantrel.UI;
 
-/// <summary>Underlines every line of its text, and can make the text a link. The underlines replace all the object's children.</summary>
+/// <summary>
+/// Underlines every line of its text, and can make the text a link. The underlines replace all the object's children.
+/// </summary>
 public sealed class Underline : Component, IPointerDownHandler, IPointerUpHandler
 {
     private const float PressedAlpha = 0.7f;

@@ -1,6 +1,8 @@
 namespace Vantrel.UI;
 
-/// <summary>The seam to the boot, which supplies the live Lua host. It is asked at each use, since a restart replaces the host.</summary>
+/// <summary>
+/// The seam to the boot, which supplies the live Lua host. It is asked at each use, since a restart replaces the host.
+/// </summary>
 public static class ScriptHost
 {
     public static Func<Component?>? Source { get; set; }

@@ -18,7 +18,9 @@ internal sealed class ItemWindow(RowLayout rows, ItemPool pool)
 
     public InfiniteListItem? FirstDirty() => _showingItemList.Find(static item => item.IsDirty);
 
-    /// <summary>Gives items to the lines that, with the gaps around them, reach between two distances, and to no others.</summary>
+    /// <summary>
+    /// Gives items to the lines that, with the gaps around them, reach between two distances, and to no others.
+    /// </summary>
     public void Cover(double from, double to)
     {
         var (gap, columns) = (rows.Shape.Gap, rows.Shape.Columns);
@@ -49,7 +51,9 @@ internal sealed class ItemWindow(RowLayout rows, ItemPool pool)
         }
     }
 
-    /// <summary>Follows a row that was inserted into the layout. The other items keep their data, so none is rendered again.</summary>
+    /// <summary>
+    /// Follows a row that was inserted into the layout. The other items keep their data, so none is rendered again.
+    /// </summary>
     public void NoteInserted(int row)
     {
         var index = row - Head;

@@ -76,7 +76,9 @@ internal sealed class RowLayout
         return new Vector2(distance.X, -distance.Y);
     }
 
-    /// <summary>The first row of the last line that starts at or before a distance; 0 when none does. There must be rows.</summary>
+    /// <summary>
+    /// The first row of the last line that starts at or before a distance; 0 when none does. There must be rows.
+    /// </summary>
     public int RowAt(double distance)
     {
         while (_knownLineStarts.Count < LineCount && (_knownLineStarts.Count == 0 || _knownLineStarts[^1] < distance))
