@@ -63,8 +63,10 @@ internal static class ToolkitBenchmarks
         var data = Directory.CreateTempSubdirectory();
         Runtime.Start(new(Path.Join(AppContext.BaseDirectory, "builtin"), data.FullName));
         new SceneObject().AddComponent<EventSystem>();
-        using var lua = new LuaState();
-        measure(lua);
+        var errors = 0;
+        Log.Written += entry => errors += entry.Level >= LogLevel.Error ? 1 : 0;
+        measure(new SceneObject().AddComponent<Host>().State!);
+        Figure.AtMost("errors logged meanwhile", errors, 0, "errors");
         data.Delete(recursive: true);
     }
 
@@ -96,5 +98,12 @@ internal static class ToolkitBenchmarks
         }
 
         view.SceneObject.SetActive(false);
+    }
+
+    private sealed class Host : LuaClient
+    {
+        protected override void StartMain()
+        {
+        }
     }
 }
