@@ -95,6 +95,17 @@ public sealed class AssetTests : ResourceTest
     }
 
     [WorldFact]
+    public void The_loading_picture_comes_from_the_program_within_the_call()
+    {
+        List<Sprite?> sprites = [ResLoadMgr.LoadSprite(ResSystemDefine.LOADINGSPRITE)];
+
+        ResLoadMgr.LoadSpriteAsync(ResSystemDefine.LOADINGSPRITE, sprites.Add);
+        Abm.SetSpriteAsync(ResSystemDefine.LOADINGSPRITE, null, sprites.Add);
+
+        Assert.Equal(["loading", "loading", "loading"], sprites.Select(sprite => sprite?.Name));
+    }
+
+    [WorldFact]
     public void A_picture_is_found_as_png_before_jpg_whatever_its_path_says()
     {
         var (small, large) = (Png(1, 1, Color.White), Png(2, 2, Color.White));
