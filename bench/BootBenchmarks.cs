@@ -13,6 +13,9 @@ public static class BootBenchmarks
 
     private const int Launches = 5;
 
+    /// <summary>What run.sh builds and players run: unlike the copy beside the benchmarks, it is compiled ahead of time.</summary>
+    private static readonly string PublishedProgram = Path.Join(AppContext.BaseDirectory, "../../../../build/vantrel");
+
     [Benchmark]
     public static void LaunchToMain()
     {
@@ -72,7 +75,7 @@ public static class BootBenchmarks
         public (string Line, double Seconds) Play(params string[] options)
         {
             string[] arguments = ["play", "--endpoint", $"{_server.Endpoint}", "--data-dir", PathOf("data"), .. options];
-            var start = new ProcessStartInfo(Path.Join(AppContext.BaseDirectory, "vantrel"), arguments)
+            var start = new ProcessStartInfo(PublishedProgram, arguments)
             {
                 RedirectStandardOutput = true,
                 Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen", ["SDL_AUDIO_DRIVER"] = "dummy" },
@@ -80,8 +83,8 @@ public static class BootBenchmarks
 
             var clock = Stopwatch.StartNew();
             using var process = Process.Start(start) ?? throw new InvalidOperationException("vantrel did not start.");
-            var line = process.StandardOutput.ReadLine(
-                ) ?? throw new InvalidOperationException("The script never wrote its line.");
+            var line = process.StandardOutput.ReadLine()
+                ?? throw new InvalidOperationException("The script never wrote its line.");
             var seconds = clock.Elapsed.TotalSeconds;
             process.WaitForExit();
             return (line, seconds);

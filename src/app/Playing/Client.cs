@@ -29,6 +29,9 @@ internal sealed class Client : IDisposable
     {
         OverrideLoaderSettings(endpoints);
         ConsoleReport.PrintLogIfAsked();
+
+        // The boot screens' pictures decode while the window opens.
+        Builtin.Source.DecodeAhead("texture/");
         var platform = new DesktopPlatform(_options.Desktop);
         Runtime.Platform = platform;
 

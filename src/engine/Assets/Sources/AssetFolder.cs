@@ -7,6 +7,8 @@ public readonly record struct AssetReference(string From, string To, Type Kind, 
 /// <summary>The files of a folder, as they were when it was opened, without hidden ones.</summary>
 public sealed class AssetFolder(string root) : AssetSource
 {
+    private readonly Dictionary<string, Task<Picture>> _decoding = [];
+
     /// <summary>Takes the problems of broken files in place of the log.</summary>
     public event Action<string>? ProblemFound;
 
@@ -23,6 +25,24 @@ public sealed class AssetFolder(string root) : AssetSource
     ];
 
     public override byte[] ReadBytes(string path) => File.ReadAllBytes(Path.Join(Root, path));
+
+    /// <summary>Starts to decode, on workers, the pictures whose paths start so, for a load that will come soon.</summary>
+    public void DecodeAhead(string pathPrefix)
+    {
+        foreach (var path in Paths.Where(path => path.StartsWith(pathPrefix, StringComparison.Ordinal) && Picture.IsPictureFile(path)))
+        {
+            _decoding[path] = Task.Run(() => base.ReadPicture(path));
+        }
+    }
+
+    internal override Picture ReadPicture(string path) =>
+        _decoding.Remove(path, out var decoding) ? decoding.GetAwaiter().GetResult() : base.ReadPicture(path);
+
+    internal override void ReleaseAll()
+    {
+        base.ReleaseAll();
+        _decoding.Clear();
+    }
 
     internal override void Report(string problem) => (ProblemFound ?? Log.Error)(problem);
 
