@@ -37,6 +37,58 @@ public sealed class LobbyTests : IDisposable
         _player.Quit();
     }
 
+    [Fact]
+    public void Portraits_that_fail_to_download_keep_their_default_picture_and_are_tried_again()
+    {
+        var path = $"/Android/{_player.Game.PublishedBundles.Single(HoldsPortraits)}";
+        _player.Game.Server.MapStatus(path, 404);
+
+        _player.Start();
+        _player.Program.WaitForOutput("Error downloading");
+        _player.Click("English");
+        _player.WaitFor("Language");
+        _player.Press("Escape");
+        WaitForOwnPortrait(DefaultPortrait);
+
+        _player.Game.Server.Unmap(path);
+        _player.Click("Change portrait");
+        _player.WaitFor("Panda");
+        _player.WaitFor("panda");
+    }
+
+    [Fact]
+    public void Screens_that_opened_and_closed_a_hundred_times_leave_no_object_and_no_picture()
+    {
+        _player.Game.Write("Lua/Main.lua", """
+            local function awaitTrue(condition) repeat Engine.Await() until condition() end
+            function Main()
+              local root = Engine.SceneObject.New("scene_main").transform
+              require("ui.Screen").init(root)
+              Engine.Routine.Start(function()
+                local pictures = {}
+                for round = 1, 100 do
+                  local lobby, picker = require("lobby.UI_Lobby"):open(), require("lobby.UI_PortraitPicker"):open()
+                  -- Two rounds of three close the screens while they are still loading.
+                  if round % 3 == 2 then Engine.Await() end
+                  if round % 3 == 1 then
+                    awaitTrue(function() return lobby.transform and picker.transform end)
+                    local portrait = lobby:find("Page/Player/Portrait", Engine.Image)
+                    awaitTrue(function() return Engine.IsAlive(portrait.sprite) and portrait.sprite.name == "fox" end)
+                    pictures = { portrait.sprite, lobby:find("Page/Play", Engine.Image).sprite }
+                  end
+                  picker:destroy()
+                  lobby:destroy()
+                end
+                awaitTrue(function() return Engine.IsMissing(pictures[1]) and Engine.IsMissing(pictures[2]) end)
+                print("objects left: " .. root.childCount)
+                QuitConfirm.QuietQuit()
+              end)
+            end
+            """);
+        _player.Game.Publish();
+        Assert.Contains("objects left: 0", _player.Game.Play().AssertExit(0).Lines);
+    }
+
     [Theory]
     [InlineData(900, 720)]
     [InlineData(960, 540)]
@@ -172,5 +224,5 @@ public sealed class LobbyTests : IDisposable
 
     /// <summary>The player's own portrait is the topmost picture.</summary>
     private void WaitForOwnPortrait(string name) => _player.Program.WaitUntil(
-        () => _player.View.Where(sight => sight.Name.All(char.IsAsciiLetterLower)).MinBy(sight => sight.Y)?.Name == name);
+        () => _player.View.Where(sight => Regex.IsMatch(sight.Name, "^[a-z_]+$")).MinBy(sight => sight.Y)?.Name == name);
 }

@@ -12,7 +12,10 @@ for _, name in ipairs(Portraits.all) do isKnown[name] = true end
 -- The image needs a CImage beside it. The name may come from the network, so only a known one becomes a path.
 function Portraits.show(image, name)
   local path = isKnown[name] and "portraits/" .. name or DEFAULT_PICTURE
-  image:SetTextureAsync(path, nil, DEFAULT_PICTURE, 0)
+  image:SetTextureAsync(path, function()
+    -- A download that fails takes the default picture away with it.
+    if Engine.IsAlive(image) and Engine.IsMissing(image.sprite) then image:SetTexture(DEFAULT_PICTURE) end
+  end, DEFAULT_PICTURE, 0)
 end
 
 function Portraits.own()
