@@ -67,9 +67,11 @@ public sealed class Game : IDisposable
         Files.Write("data/stored-settings.json", """{ "ints": {}, "floats": { "pop_up_size": 0 }, "strings": {} }""");
 
     /// <summary>Packs the content into the folder that the server serves.</summary>
-    public void Publish()
+    /// <param name="baseUrl">The address of another server that serves that folder.</param>
+    public void Publish(string? baseUrl = null)
     {
-        using var pack = RunningProgram.Run("pack", ContentFolder, PublishedFolder, "--base-url", Server.Url()).AssertExit(0);
+        baseUrl ??= Server.Url();
+        using var pack = RunningProgram.Run("pack", ContentFolder, PublishedFolder, "--base-url", baseUrl).AssertExit(0);
 
         // A root gets one attempt, which a busy machine must not miss.
         var warehouse = Path.Join(PublishedFolder, "warehouse.json");
