@@ -14,6 +14,5 @@ if [[ ! -e $stamp || -n $(find "$root"/{src,builtin,sample} "$root"/Directory.* 
   touch "$stamp"
 fi
 
-# The launcher looks for .NET only in the standard places unless it is told.
-export DOTNET_ROOT=${DOTNET_ROOT:-$(dirname "$(readlink -f "$(command -v dotnet)")")}
+export_dotnet_root
 exec "$root/build/vantrel" "$@"

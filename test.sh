@@ -4,7 +4,7 @@ set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 source scripts/packages.sh
 install_missing "${run_packages[@]}" "${test_packages[@]}"
-export DOTNET_ROOT=${DOTNET_ROOT:-$(dirname "$(readlink -f "$(command -v dotnet)")")}
+export_dotnet_root
 
 dotnet build --verbosity quiet --nologo
 status=0

@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using Vantrel.Content;
-using Vantrel.Engine;
 
 namespace Vantrel.Bench;
 
@@ -13,9 +10,6 @@ public static class BootBenchmarks
 
     private const int Launches = 5;
 
-    /// <summary>What run.sh builds and players run: unlike the copy beside the benchmarks, it is compiled ahead of time.</summary>
-    private static readonly string PublishedProgram = Path.Join(AppContext.BaseDirectory, "../../../../build/vantrel");
-
     [Benchmark]
     public static void LaunchToMain()
     {
@@ -23,7 +17,8 @@ public static class BootBenchmarks
         game.Play("--headless");
 
         // From here on, a launch that asked for a bundle or the configuration would never reach Main.
-        game.RemoveAllButTheHash();
+        var published = Directory.GetFiles(Path.Join(game.PublishedFolder, "Android"));
+        published.Where(file => !file.EndsWith(".txt")).ToList().ForEach(File.Delete);
         Figure.AtMost("Launch to Main beyond the deliberate waits, headless", Best("--headless"), 0.7, "s");
         Figure.AtMost("Launch to Main beyond the deliberate waits, drawing in software", Best(), 0.7, "s");
 
@@ -53,49 +48,5 @@ public static class BootBenchmarks
             """);
         var kilobytes = double.Parse(game.Play("--headless").Line, CultureInfo.InvariantCulture);
         Figure.AtMost("Growth of resident memory over 500 restarts", kilobytes / 1024, 10, "MB");
-    }
-
-    private sealed class ServedGame : IDisposable
-    {
-        private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("vantrel-bench-");
-        private readonly ContentServer _server;
-
-        public ServedGame(string mainScript)
-        {
-            File.WriteAllText(Path.Join(_folder.CreateSubdirectory("content/Lua").FullName, "Main.lua"), mainScript);
-            Builtin.Open(Path.Join(AppContext.BaseDirectory, "builtin"));
-            Packer.Pack(PathOf("content"), PathOf("published"));
-            _server = new ContentServer(PathOf("published"));
-        }
-
-        public void RemoveAllButTheHash() =>
-            Directory.GetFiles(PathOf("published/Android")).Where(file => !file.EndsWith(".txt")).ToList().ForEach(File.Delete);
-
-        /// <summary>Gives the script's first line of output, and the time from the launch to it.</summary>
-        public (string Line, double Seconds) Play(params string[] options)
-        {
-            string[] arguments = ["play", "--endpoint", $"{_server.Endpoint}", "--data-dir", PathOf("data"), .. options];
-            var start = new ProcessStartInfo(PublishedProgram, arguments)
-            {
-                RedirectStandardOutput = true,
-                Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen", ["SDL_AUDIO_DRIVER"] = "dummy" },
-            };
-
-            var clock = Stopwatch.StartNew();
-            using var process = Process.Start(start) ?? throw new InvalidOperationException("vantrel did not start.");
-            var line = process.StandardOutput.ReadLine()
-                ?? throw new InvalidOperationException("The script never wrote its line.");
-            var seconds = clock.Elapsed.TotalSeconds;
-            process.WaitForExit();
-            return (line, seconds);
-        }
-
-        public void Dispose()
-        {
-            _server.Dispose();
-            _folder.Delete(recursive: true);
-        }
-
-        private string PathOf(string relative) => Path.Join(_folder.FullName, relative);
     }
 }

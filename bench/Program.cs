@@ -16,6 +16,12 @@ if (args is [InProcess, var only])
     return Figure.Missed ? 1 : 0;
 }
 
+if (args.FirstOrDefault(prefix => !benchmarks.Keys.Any(name => name.StartsWith(prefix))) is { } unknown)
+{
+    Console.Error.WriteLine($"No benchmark starts with \"{unknown}\". There are: {string.Join(", ", benchmarks.Keys.Order())}");
+    return 2;
+}
+
 Console.WriteLine("| figure | measured | reference | result | target | |");
 Console.WriteLine("|---|---|---|---|---|---|");
 var status = 0;
@@ -24,6 +30,11 @@ foreach (var name in benchmarks.Keys.Order(StringComparer.Ordinal).Where(name =>
     // The framework has class-wide state, so each benchmark gets a process of its own.
     using var process = Process.Start(Environment.ProcessPath!, [InProcess, name]);
     process.WaitForExit();
+    if (process.ExitCode is not (0 or 1))
+    {
+        Console.WriteLine($"| {name} | | | | | **failed** |");
+    }
+
     status |= process.ExitCode == 0 ? 0 : 1;
 }
 

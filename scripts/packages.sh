@@ -1,4 +1,4 @@
-# Sourced by run.sh and test.sh: the Debian packages that they need, and how to get the missing ones.
+# Sourced by run.sh, test.sh and bench.sh: the Debian packages that they need, and how to get the missing ones.
 
 run_packages=(
   ca-certificates ffmpeg lua-lpeg lua-socket
@@ -6,6 +6,7 @@ run_packages=(
   libx11-6 libxcursor1 libxext6 libxfixes3 libxi6 libxrandr2 libxss1
 )
 test_packages=(curl nginx-light openssl protobuf-compiler x11-utils xauth xclip xdotool xvfb)
+bench_packages=(curl nginx-light)
 
 install_missing() {
   if ! command -v dotnet >/dev/null; then
@@ -25,4 +26,9 @@ install_missing() {
   echo "Installing ${missing[*]}" >&2
   "${as_root[@]}" apt-get update -qq >&2
   "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+}
+
+# The launcher looks for .NET only in the standard places unless it is told.
+export_dotnet_root() {
+  export DOTNET_ROOT=${DOTNET_ROOT:-$(dirname "$(readlink -f "$(command -v dotnet)")")}
 }
