@@ -71,7 +71,8 @@ internal static class DownloadBenchmarks
             var stored = PublishedBundles();
             for (var index = 0; index < bundles; index++)
             {
-                _game.Files.Write($"content/MyAssets/part{index}/noise.bytes", RandomNumberGenerator.GetBytes(TotalBytes / bundles));
+                var noise = RandomNumberGenerator.GetBytes(TotalBytes / bundles);
+                _game.Files.Write($"content/MyAssets/part{index}/noise.bytes", noise);
             }
 
             _nginx = new(_game.PublishedFolder, "limit_rate 10m;");

@@ -8,7 +8,7 @@ namespace Vantrel.Bench;
 /// <summary>A packed game, the development server in front of it, and a device that plays it with the real program.</summary>
 internal sealed class ServedGame : IDisposable
 {
-    /// <summary>What run.sh builds and players run: unlike the copy beside the benchmarks, it is compiled ahead of time.</summary>
+    /// <summary>What run.sh builds: unlike the copy beside the benchmarks, it is compiled ahead of time.</summary>
     private static readonly string PublishedProgram = Path.Join(AppContext.BaseDirectory, "../../../../build/vantrel");
 
     private readonly ContentServer _server;

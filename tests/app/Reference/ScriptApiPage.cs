@@ -17,8 +17,8 @@ internal sealed class ScriptApiPage
 
         Generated from the bindings; do not edit. To regenerate: `{UpdateCommand}`
 
-        [scripting.md](scripting.md) has the conventions and what is written in Lua itself: vectors, colours, rectangles, `typeof`,
-        `Engine.Await` and `Engine.IsAlive`. [lua-libraries.md](lua-libraries.md) has the modules that `require` gives.
+        [scripting.md](scripting.md) has the conventions and what is written in Lua itself: vectors, colours, rectangles,
+        `typeof`, `Engine.Await` and `Engine.IsAlive`. [lua-libraries.md](lua-libraries.md) has the modules that `require` gives.
 
         | written | means |
         |---|---|
@@ -38,7 +38,8 @@ internal sealed class ScriptApiPage
         ("Vantrel.Scripting", "Engine"),
     ];
 
-    private readonly ILookup<string, BoundType> _byName = ScriptingBindings.All.Concat(GameEngine.FrameworkBindings).ToLookup(NameOf);
+    private readonly ILookup<string, BoundType> _byName =
+        ScriptingBindings.All.Concat(GameEngine.FrameworkBindings).ToLookup(NameOf);
 
     public override string ToString()
     {
