@@ -1,4 +1,4 @@
-# Sourced by run.sh, test.sh and bench.sh: the Debian packages that they need, and how to get the missing ones.
+# Sourced by the scripts in the root: the Debian packages that they need, and how to get the missing ones.
 
 run_packages=(
   ca-certificates ffmpeg lua-lpeg lua-socket
@@ -6,6 +6,7 @@ run_packages=(
   libx11-6 libxcursor1 libxext6 libxfixes3 libxi6 libxrandr2 libxss1
 )
 test_packages=(curl nginx-light openssl protobuf-compiler x11-utils xauth xclip xdotool xvfb)
+drill_packages=(mount protobuf-compiler xvfb)
 bench_packages=(curl nginx-light)
 
 install_missing() {

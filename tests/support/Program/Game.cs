@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Vantrel.App.Tests;
+namespace Vantrel.Testing;
 
 /// <summary>
 /// A content folder, a server that publishes it, and a player's device, for tests of the whole program: write content,

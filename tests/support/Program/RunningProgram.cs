@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Vantrel.App.Tests;
+namespace Vantrel.Testing;
 
 /// <summary>The real <c>vantrel</c> as a process. Disposing it kills it if it still runs.</summary>
 public sealed class RunningProgram : IDisposable
@@ -14,9 +14,10 @@ public sealed class RunningProgram : IDisposable
     private readonly Process _process;
 
     /// <param name="display">Without one, the program finds no display.</param>
-    public RunningProgram(IEnumerable<string> arguments, VirtualDisplay? display = null)
+    /// <param name="executable">Another program to run in its place.</param>
+    public RunningProgram(IEnumerable<string> arguments, VirtualDisplay? display = null, string? executable = null)
     {
-        var start = new ProcessStartInfo(Path.Join(AppContext.BaseDirectory, "vantrel"), arguments)
+        var start = new ProcessStartInfo(executable ?? Executable, arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -34,6 +35,11 @@ public sealed class RunningProgram : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>The <c>vantrel</c> that is run: by default the one beside the tests.</summary>
+    public static string Executable { get; set; } = Path.Join(AppContext.BaseDirectory, "vantrel");
+
+    public int Id => _process.Id;
 
     /// <summary>Standard output and standard error so far.</summary>
     public IReadOnlyList<string> Lines => [.. _lines];

@@ -1,0 +1,102 @@
+namespace Vantrel.Drills;
+
+/// <summary>Repeats a round in a window that really draws. After a warm-up, nothing that the process holds may grow.</summary>
+internal static class LeakDrill
+{
+    private const int WarmUpRounds = 200;
+
+    /// <summary>Each figure is the median of this many rounds, at the start and at the end.</summary>
+    private const int Window = 50;
+
+    private const string Shared = """
+        local function showScreen(parent, shown)
+          ResLoadMgr.LoadPrefabAsync("ui/drill/Screen", parent, true, function(screen)
+            screen:Find("Play"):GetComponent(typeof(Engine.Button)).onClick:AddListener(function() return screen end)
+            shown(screen)
+          end)
+        end
+
+        local function report()
+          collectgarbage()
+          local drawn = Engine.Graphics.Statistics
+          print(("round %d %d %d"):format(drawn.drawCalls, drawn.gpuObjects, collectgarbage("count") // 1))
+        end
+
+        local function newRoot()
+          local root = Engine.SceneObject.NewRect("Root_UI", Engine.SceneObject.New("scene_main").transform)
+          root:AddComponent(typeof(Engine.Canvas))
+          return root.transform
+        end
+
+        local function openScreen(root)
+          local screen
+          showScreen(root, function(shown) screen = shown end)
+          repeat Engine.Await() until screen
+          Engine.Await()
+          report()
+          return screen
+        end
+
+        """;
+
+    // The thread pool and the runtime take a few threads and handles as they see fit; a leak would be one a round.
+    private static readonly (string Name, double Allowed)[] Figures =
+        [("GPU objects", 0), ("Lua heap, KB", 64), ("resident memory, MB", 16), ("threads", 4), ("file handles", 4)];
+
+    public static void Restarts(Drill drill) => Watch(drill, 500, """
+        Engine.Await()
+        openScreen(root)
+        GameLoader.Instance:LuaResetGame()
+        """);
+
+    public static void Screens(Drill drill) => Watch(drill, 1000, """
+        while true do
+          openScreen(root).sceneObject:Destroy()
+          ResLoadMgr.UnloadAsset("ui/drill/Screen.prefab")
+          Engine.Await()
+        end
+        """);
+
+    private static void Watch(Drill drill, int rounds, string routine) => drill.SideBySide([routine], _ =>
+    {
+        using var display = new VirtualDisplay(640, 360);
+        using var game = new Game();
+        game.Write("MyAssets/ui/drill/Screen.prefab", ScreenTemplate.Json);
+        game.Write("MyAssets/ui/drill/tile.png", Pictures.Encode(256));
+        game.Write("Lua/Main.lua", $"{Shared}function Main() local root = newRoot() Engine.Routine.Start(function() {routine} end) end");
+        game.Publish();
+
+        var samples = Sample(game.Start(display, "--size", "320x180"), WarmUpRounds + rounds)[(WarmUpRounds - Window)..];
+        drill.Say($"{rounds} rounds, after {WarmUpRounds} to warm up");
+        foreach (var (index, (name, allowed)) in Figures.Index())
+        {
+            var (first, last) = (Median(samples[..Window], index), Median(samples[^Window..], index));
+            drill.Require(last - first <= allowed, $"{name}: {first:0.#} -> {last:0.#} (may grow by {allowed})");
+        }
+    });
+
+    private static List<double[]> Sample(RunningProgram program, int rounds)
+    {
+        var samples = new List<double[]>();
+        while (samples.Count < rounds)
+        {
+            program.WaitUntil(() => Reports().Count() > samples.Count);
+            using var process = System.Diagnostics.Process.GetProcessById(program.Id);
+            foreach (var report in Reports().Take(samples.Count..rounds))
+            {
+                var told = report.Split(' ')[1..].Select(double.Parse).ToList();
+                Assert.True(told[0] > 0 && told[1] > 0, $"The screen was not drawn:\n{program.Output}");
+                samples.Add([told[1], told[2], process.WorkingSet64 / 1048576.0, process.Threads.Count, process.HandleCount]);
+            }
+        }
+
+        program.Terminate();
+        program.AssertExit(0);
+        return samples;
+
+        IEnumerable<string> Reports() => program.Lines.Where(line => line.StartsWith("round "));
+    }
+
+    private static double Median(List<double[]> samples, int figure) =>
+        samples.Select(sample => sample[figure]).Order().ElementAt(samples.Count / 2);
+}

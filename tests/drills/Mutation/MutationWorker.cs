@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Text;
+using AssetBundles;
+using SkiaSharp;
+using Vantrel.Engine;
+using Vantrel.Resources;
+using Vantrel.Scripting;
+using Vantrel.Services;
+using Vantrel.UI;
+
+namespace Vantrel.Drills;
+
+/// <summary>The program's engine and readers, given mutated inputs one by one. Any exception that gets out is a crash.</summary>
+internal sealed class MutationWorker(string folder, TestScreen? display)
+{
+    public const string Command = "--mutate";
+
+    /// <summary>Holds the input that is being read, for whoever finds the process dead.</summary>
+    public const string InputFile = "input";
+
+    private const string Schema = """
+        syntax = "proto3";
+        enum Wind { EAST = 0; SOUTH = 1; }
+        message Seat {
+          string name = 1; sint64 score = 2; repeated int32 tiles = 3; Seat next = 4; map<string, Seat> guests = 5;
+          Wind wind = 6; double rate = 7; oneof action { fixed32 discard = 8; bytes call = 9; }
+        }
+        """;
+
+    private readonly Mutator _mutator = new(new Random(Drill.Seed));
+    private readonly byte[] _tile = Pictures.Encode(24);
+
+    private delegate bool Reader(byte[] input);
+
+    public static void Run(string kind, int count, string folder)
+    {
+        Runtime.Start(new(Repository.PathOf("builtin"), Path.Join(folder, "data")));
+        ComponentTypes.Register(typeof(UIScaler).Assembly);
+        using var screen = kind == "templates" ? new TestScreen(64, 36) : null;
+        var (mutate, read) = new MutationWorker(folder, screen).Target(kind);
+        var (accepted, slowest) = (0, TimeSpan.Zero);
+        for (var index = 0; index < count; index++)
+        {
+            var input = mutate();
+            File.WriteAllBytes(Path.Join(folder, InputFile), input);
+            var clock = Stopwatch.StartNew();
+            accepted += read(input) ? 1 : 0;
+            slowest = clock.Elapsed > slowest ? clock.Elapsed : slowest;
+        }
+
+        Assert.True(accepted > 0 && accepted < count, $"{accepted} of {count} inputs were accepted, which tries only one side.");
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 >> 20;
+        Console.WriteLine($"{count} inputs, {accepted} accepted; slowest {slowest.TotalMilliseconds:F0} ms, peak {peak} MB");
+    }
+
+    private static LuaState StartLua()
+    {
+        var host = new SceneObject("Lua").AddComponent<Host>();
+        return host.State ?? throw new InvalidOperationException(host.StartError);
+    }
+
+    private static Reader InLua(LuaState lua, string script) => input =>
+    {
+        lua.Globals.Set("input", input);
+        return lua.Run<bool>(script, "drill");
+    };
+
+    private static bool ReadConfiguration(byte[] json)
+    {
+        // Enciphered after the damage, or the cipher alone would turn nearly everything away.
+        if (AssetBundleConfigData.Create(StringObfuscator.Encrypt(Encoding.UTF8.GetString(json))) is not { } config)
+        {
+            return false;
+        }
+
+        var registry = new ABLoadHelper();
+        registry.AddBundleRef(config, bundleInPackage: false);
+        registry.AddAssetRef(config);
+        registry.AddGroupRef(config);
+        return true;
+    }
+
+    private static bool ReadBundle(byte[] file)
+    {
+        var bundle = AssetBundle.Open("drill", file);
+        var loaded = bundle?.Paths.Count(path => bundle.Load<EngineObject>(path) is not null);
+        bundle?.Unload(withObjects: true);
+        return loaded > 0;
+    }
+
+    private static bool ReadPicture(byte[] file)
+    {
+        var texture = new Texture(1, 1);
+        var loaded = texture.LoadImage(file);
+        texture.DestroyNow();
+        return loaded;
+    }
+
+    private (Func<byte[]> Mutate, Reader Read) Target(string kind)
+    {
+        switch (kind)
+        {
+            case "configuration":
+                var configuration = Configuration();
+                return (() => _mutator.Json(configuration), ReadConfiguration);
+            case "bundles":
+                var bundle = Bundle(Encoding.UTF8.GetBytes(ScreenTemplate.Json));
+                return (() => _mutator.Bytes(bundle), ReadBundle);
+            case "templates":
+                return (() => _mutator.Json(ScreenTemplate.Json), ShowTemplate);
+            case "pictures":
+                byte[][] pictures = [_tile, Pictures.Encode(24, SKEncodedImageFormat.Jpeg)];
+                return (() => _mutator.Bytes(_mutator.Pick(pictures)), ReadPicture);
+            case "cjson":
+                return (() => _mutator.Json(ScreenTemplate.Json), InLua(StartLua(), """
+                    local cjson = require "cjson"
+                    return (pcall(function() cjson.encode(cjson.decode(input)) end))
+                    """));
+            default:
+                return Protobuf();
+        }
+    }
+
+    // The first byte tells a damaged message from a damaged schema.
+    private (Func<byte[]> Mutate, Reader Read) Protobuf()
+    {
+        File.WriteAllText(Path.Join(folder, "seat.proto"), Schema);
+        using var protoc = Process.Start("protoc", ["-I", folder, "-o", Path.Join(folder, "seat.pb"), "seat.proto"]);
+        protoc.WaitForExit();
+        var (lua, schema) = (StartLua(), File.ReadAllBytes(Path.Join(folder, "seat.pb")));
+        lua.Globals.Set("schema", schema);
+        var message = lua.Run<byte[]>("""
+            pb = require "pb"
+            assert(pb.load(schema))
+            message = pb.encode("Seat", { name = "East", score = -25000, tiles = { 1, 300, -1 }, wind = "SOUTH", rate = 0.5,
+              next = { discard = 7, next = { call = "pon" } }, guests = { west = { score = 1 } } })
+            return message
+            """, "drill")!;
+        return (() => _mutator.Pick([false, true]) ? [0, .. _mutator.Bytes(schema)] : [1, .. _mutator.Bytes(message)], InLua(lua, """
+            local isSchema, bytes = input:byte() == 0, input:sub(2)
+            pb.clear()
+            return pb.load(isSchema and bytes or schema)
+              and pcall(function() pb.encode("Seat", pb.decode("Seat", isSchema and message or bytes)) end)
+            """));
+    }
+
+    private bool ShowTemplate(byte[] json)
+    {
+        var bundle = AssetBundle.Open("drill", Bundle(json))!;
+        var screen = bundle.Load<SceneObject>("MyAssets/Screen.prefab")?.Instantiate(null);
+        if (screen is not null)
+        {
+            Runtime.Step(1f / 60);
+            display?.Capture();
+            screen.DestroyNow();
+        }
+
+        bundle.Unload(withObjects: true);
+        return screen is not null;
+    }
+
+    private byte[] Bundle(byte[] template) =>
+        TemporaryFolder.Zip(("MyAssets/Screen.prefab", template), ("MyAssets/tile.png", _tile), ("MyAssets/note.txt", "east wind"));
+
+    private string Configuration()
+    {
+        var config = new AssetBundleConfigData();
+        foreach (var group in new[] { "lobby", "table", "ui/shop" })
+        {
+            var name = BundleNames.Hashed(BundleNames.OfFolder(group), new byte[BundleNames.DigestBytes]);
+            config.AddBundle(name, new() { name = name, fileSize = 1000 });
+            config.AddGroup(group, new(group));
+            config.groupDic[group].AddBundle(name, EBundleInGroupType.BASE);
+            config.AddAsset(new() { assetPath = $"MyAssets/{group}/tile.png", ownerBundle = name });
+        }
+
+        var file = Path.Join(folder, "configuration");
+        config.Export(file);
+        return Encoding.UTF8.GetString(StringObfuscator.Decrypt(File.ReadAllText(file)));
+    }
+
+    private sealed class Host : LuaClient
+    {
+        protected override void OpenLibs()
+        {
+            base.OpenLibs();
+            LiveState.OpenCjson();
+        }
+
+        protected override void StartMain()
+        {
+        }
+    }
+}
