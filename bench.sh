@@ -6,10 +6,11 @@ cd "$(dirname "${BASH_SOURCE[0]}")"
 source scripts/packages.sh
 install_missing "${run_packages[@]}" "${bench_packages[@]}"
 export_dotnet_root
+trap 'return_outputs .' EXIT
 
 # Some benchmarks start the published program.
 ./run.sh --help >/dev/null
 
 # No build server stays behind to disturb the figures.
 dotnet build bench --configuration Release --verbosity quiet --nologo --disable-build-servers >&2
-exec dotnet run --project bench --configuration Release --no-build -- "$@"
+dotnet run --project bench --configuration Release --no-build -- "$@"

@@ -5,6 +5,7 @@ cd "$(dirname "${BASH_SOURCE[0]}")"
 source scripts/packages.sh
 install_missing "${run_packages[@]}" "${test_packages[@]}"
 export_dotnet_root
+trap 'return_outputs .' EXIT
 
 dotnet build --verbosity quiet --nologo
 status=0

@@ -33,3 +33,9 @@ install_missing() {
 export_dotnet_root() {
   export DOTNET_ROOT=${DOTNET_ROOT:-$(dirname "$(readlink -f "$(command -v dotnet)")")}
 }
+
+# What a run under sudo has built goes to the checkout's owner, who could otherwise not build again.
+return_outputs() {
+  [[ $EUID == 0 && -n ${SUDO_USER:-} ]] || return 0
+  chown -Rf --reference="$1" "$1"/{artifacts,build} || true
+}
