@@ -44,8 +44,16 @@ public sealed class VirtualDisplay : IDisposable
     /// <param name="keys">In X's names, such as "Return" or "ctrl+v".</param>
     public void Press(string keys) => Xdotool("key", keys);
 
-    /// <summary>Characters that the keyboard lacks arrive only while the program keeps reading its events.</summary>
-    public void Type(string text) => Xdotool("type", "--delay", "150", text);
+    public void Type(string text)
+    {
+        // xdotool lends a key to a character only for the moment of the stroke, which a busy program misses.
+        foreach (var character in text.EnumerateRunes().Where(character => !character.IsAscii))
+        {
+            Xlib.AddKey(Name, character);
+        }
+
+        Xdotool("type", text);
+    }
 
     public void Resize(string window, int width, int height) => Xdotool("windowsize", window, $"{width}", $"{height}");
 

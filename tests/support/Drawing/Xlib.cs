@@ -1,13 +1,15 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using Vantrel.Engine;
 
 namespace Vantrel.Testing;
 
-/// <summary>The two things that xdotool cannot do.</summary>
+/// <summary>What xdotool cannot do.</summary>
 internal static class Xlib
 {
     private const string Library = "libX11.so.6";
     private const int ClientMessageType = 33, PixmapFormat = 2;
+    private const int UnicodeSymbols = 0x1000000;
 
     public static void RequestClose(string displayName, nuint window)
     {
@@ -45,6 +47,21 @@ internal static class Xlib
         return picture;
     }
 
+    /// <summary>Gives the character an unused key for good, unless it has a key.</summary>
+    public static void AddKey(string displayName, Rune character)
+    {
+        var display = Open(displayName);
+        var symbol = (nuint)(character.Value <= byte.MaxValue ? character.Value : UnicodeSymbols + character.Value);
+        if (XKeysymToKeycode(display, symbol) == 0)
+        {
+            XDisplayKeycodes(display, out var first, out var last);
+            var unused = Enumerable.Range(first, last - first + 1).Last(key => XkbKeycodeToKeysym(display, (byte)key, 0, 0) == 0);
+            XChangeKeyboardMapping(display, unused, 1, [symbol], 1);
+        }
+
+        XCloseDisplay(display);
+    }
+
     private static nint Open(string name) =>
         XOpenDisplay(name) is not 0 and var display ? display : throw new IOException($"No display {name}.");
 
@@ -74,6 +91,18 @@ internal static class Xlib
 
     [DllImport(Library)]
     private static extern void XDestroyImage(nint image);
+
+    [DllImport(Library)]
+    private static extern byte XKeysymToKeycode(nint display, nuint symbol);
+
+    [DllImport(Library)]
+    private static extern nuint XkbKeycodeToKeysym(nint display, byte key, int group, int level);
+
+    [DllImport(Library)]
+    private static extern void XDisplayKeycodes(nint display, out int first, out int last);
+
+    [DllImport(Library)]
+    private static extern void XChangeKeyboardMapping(nint display, int firstKey, int symbolsPerKey, nuint[] symbols, int keys);
 
     /// <summary>As a 64-bit process lays it out.</summary>
     [StructLayout(LayoutKind.Explicit, Size = 192)]
