@@ -109,6 +109,27 @@ public sealed class WindowTests : WorldTest
         Assert.Contains("goodbye", program.AssertExit(0).Lines);
     }
 
+    [WorldFact]
+    public void A_script_hears_the_window_being_minimised_and_restored()
+    {
+        _game.Write("Lua/Main.lua", """
+            function Main()
+              GameLoader.Instance.ApplicationPauseEventHandler:AddListener(function(_, paused)
+                print("paused " .. tostring(paused))
+              end)
+              print("ready")
+            end
+            """);
+        _game.Publish();
+
+        var program = Start();
+        program.WaitForOutput("ready");
+        _display.Minimize(_window);
+        program.WaitForOutput("paused true");
+        _display.Restore(_window);
+        program.WaitForOutput("paused false");
+    }
+
     private static T Template<T>()
         where T : Component =>
         Builtin.Load<SceneObject>($"prefab/{typeof(T).Name}")!

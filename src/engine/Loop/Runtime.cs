@@ -35,10 +35,12 @@ public static class Runtime
     public static void Run()
     {
         var clock = Stopwatch.StartNew();
+        var memory = new MemoryWatch(MemoryWatch.MeasureLoad);
         TimeSpan last = default, due = default;
         while (!Application.IsQuitting)
         {
             var now = clock.Elapsed;
+            memory.Update(now);
             Step((float)(now - last).TotalSeconds);
             last = now;
 
