@@ -63,5 +63,9 @@ public sealed class RapidBlurEffect : Component
 
     protected override void OnCreate() => m_image = SceneObject.GetOrAddComponent<RawImage>();
 
-    protected override void OnDestroy() => RenderTexture.ReleaseTemporary(_shown);
+    protected override void OnDestroy()
+    {
+        RenderTexture.ReleaseTemporary(_shown);
+        m_material?.DestroyNow();
+    }
 }

@@ -2,8 +2,8 @@ namespace Vantrel.UI;
 
 public sealed partial class CustomInfiniteList
 {
-    /// <summary>What the window was last fitted to; null when the rows have changed since.</summary>
-    private (Vector2 ContentPosition, Vector2 ViewportSize)? _fitted;
+    /// <summary>Where the window was last fitted, and to what viewport; null when the rows have changed since.</summary>
+    private (Vector2 Position, Vector2 ViewportSize)? _prevContentPos;
 
     protected override void OnUpdate()
     {
@@ -14,9 +14,9 @@ public sealed partial class CustomInfiniteList
 
         Render(Math.Max(renderLimitPerFrame, 1));
         var view = (parts.Content.AnchoredPosition, parts.ViewportSize);
-        if (_rows.Count > 0 && _fitted != view && parts.Content.IsAlive())
+        if (_rows.Count > 0 && _prevContentPos != view && parts.Content.IsAlive())
         {
-            _fitted = view;
+            _prevContentPos = view;
             UpdateScrollBar(parts);
             FitWindow(parts);
         }
@@ -57,9 +57,15 @@ public sealed partial class CustomInfiniteList
         _onPendingLoadNewData?.Invoke(_rows.Count);
     }
 
+    private void IncreaseDataLength(int length)
+    {
+        _rows.Insert(_rows.Count, Math.Max(length, 0));
+        UpdateOnItemChange();
+    }
+
     private void UpdateOnItemChange()
     {
-        _fitted = null;
+        _prevContentPos = null;
         if (_parts is { } parts)
         {
             parts.Content.SizeDelta = Vector2.Zero.WithElement(_rows.Shape.Axis, _rows.Length);

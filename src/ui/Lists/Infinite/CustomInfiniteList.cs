@@ -82,8 +82,7 @@ public sealed partial class CustomInfiniteList : Component
         }
 
         Clear();
-        _rows.Insert(0, Math.Max(length, 0));
-        UpdateOnItemChange();
+        IncreaseDataLength(length);
         OnUpdate();
         LuaLog.Info(FormattableString.Invariant($"[InfiniteList]设置数据长度：{length}"));
     }
@@ -185,8 +184,7 @@ public sealed partial class CustomInfiniteList : Component
     {
         if (_loadingNewData && addedCount > 0)
         {
-            _rows.Insert(_rows.Count, addedCount);
-            UpdateOnItemChange();
+            IncreaseDataLength(addedCount);
         }
 
         _loadingNewData = false;

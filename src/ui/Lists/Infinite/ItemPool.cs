@@ -5,11 +5,11 @@ namespace Vantrel.UI;
 /// <param name="prepare">Undoes what an item's last row left on it.</param>
 internal sealed class ItemPool(Func<InfiniteListItem> create, Action<InfiniteListItem> prepare)
 {
-    private readonly Stack<InfiniteListItem> _idle = [];
+    private readonly Stack<InfiniteListItem> _itemPool = [];
 
     public InfiniteListItem SpawnItem(int row)
     {
-        var item = _idle.TryPop(out var idle) ? idle : create();
+        var item = _itemPool.TryPop(out var idle) ? idle : create();
         prepare(item);
         (item.DataIndex, item.IsDirty) = (row, true);
         return item;
@@ -20,6 +20,6 @@ internal sealed class ItemPool(Func<InfiniteListItem> create, Action<InfiniteLis
         (item.DataIndex, item.IsDirty) = (InfiniteListItem.Pooled, false);
         item.Recyclings++;
         item.RootGo.SetActive(false);
-        _idle.Push(item);
+        _itemPool.Push(item);
     }
 }

@@ -23,7 +23,7 @@ internal sealed class ItemWindow(RowLayout rows, ItemPool pool)
     /// </summary>
     public void Cover(double from, double to)
     {
-        var (gap, columns) = (rows.Shape.Gap, rows.Shape.Columns);
+        var gap = rows.Shape.Gap;
         while (!IsEmpty && rows.StartOf(Tail) - gap > to)
         {
             RemoveAt(_showingItemList.Count - 1);
@@ -34,21 +34,9 @@ internal sealed class ItemWindow(RowLayout rows, ItemPool pool)
             RemoveAt(0);
         }
 
-        // After a jump nothing is left, and the rows in between are passed over.
-        if (IsEmpty)
-        {
-            Add(0, rows.RowAt(from));
-        }
-
-        while (Head > 0 && (Head % columns != 0 || rows.StartOf(Head) > from))
-        {
-            Add(0, Head - 1);
-        }
-
-        while (Tail < rows.Count - 1 && ((Tail + 1) % columns != 0 || rows.EndOf(Tail) < to))
-        {
-            Add(_showingItemList.Count, Tail + 1);
-        }
+        HandleBigMove(from);
+        TryAddItemToHead(from);
+        TryAddItemToTail(to);
     }
 
     /// <summary>
@@ -84,6 +72,31 @@ internal sealed class ItemWindow(RowLayout rows, ItemPool pool)
         while (!IsEmpty)
         {
             RemoveAt(0);
+        }
+    }
+
+    // After a jump nothing is left, and the rows in between are passed over.
+    private void HandleBigMove(double from)
+    {
+        if (IsEmpty)
+        {
+            Add(0, rows.RowAt(from));
+        }
+    }
+
+    private void TryAddItemToHead(double from)
+    {
+        while (Head > 0 && (Head % rows.Shape.Columns != 0 || rows.StartOf(Head) > from))
+        {
+            Add(0, Head - 1);
+        }
+    }
+
+    private void TryAddItemToTail(double to)
+    {
+        while (Tail < rows.Count - 1 && ((Tail + 1) % rows.Shape.Columns != 0 || rows.EndOf(Tail) < to))
+        {
+            Add(_showingItemList.Count, Tail + 1);
         }
     }
 
