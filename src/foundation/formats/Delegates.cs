@@ -1,0 +1,7 @@
+namespace Wyx.Basic;
+
+public delegate void _D_Void();
+
+public delegate bool _D_OuterBool();
+
+public delegate void _D_InnerT<in T>(T value);

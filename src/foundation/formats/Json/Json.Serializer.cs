@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text;
+
+namespace Wyx.Basic;
+
+public partial class Json
+{
+    /// <summary>Writes compact ASCII. A value of a type that JSON does not know is written as a string of its text.</summary>
+    public sealed class Serializer
+    {
+        private const string def_null = "null";
+        private const string def_true = "true";
+        private const string def_false = "false";
+
+        private readonly StringBuilder builder = new();
+
+        public static Serializer PublicInstance { get; } = new();
+
+        /// <exception cref="JsonException">The nodes nest beyond reason, as a node that holds itself does.</exception>
+        public static string Serialize(object? value) => new Serializer().SerializeValue(value, depth: 0).ToString();
+
+        private StringBuilder SerializeValue(object? value, int depth) => value switch
+        {
+            null => builder.Append(def_null),
+            bool flag => builder.Append(flag ? def_true : def_false),
+            Json when depth >= Nesting.MaxDepth => throw new JsonException("[Json Serialize] the nodes nest too deeply"),
+            Json { isSeq: true } node => WriteAll('[', node.SeqData, item => SerializeValue(item, depth + 1), ']'),
+            Json node => WriteAll('{', node.Data, pair => WritePair(pair.Key, pair.Value, depth + 1), '}'),
+            sbyte or byte or short or ushort or int or uint or long or ulong or float or double => builder.Append(TextOf(value)),
+            decimal number => builder.Append(TextOf((double)number)),
+            _ => WriteString(TextOf(value)),
+        };
+
+        private static string TextOf(object value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+
+        private StringBuilder WriteAll<T>(char open, IEnumerable<T> items, Action<T> write, char close)
+        {
+            builder.Append(open);
+            foreach (var (index, item) in items.Index())
+            {
+                builder.Append(index > 0 ? "," : "");
+                write(item);
+            }
+
+            return builder.Append(close);
+        }
+
+        private void WritePair(string key, object? value, int depth)
+        {
+            WriteString(key).Append(':');
+            SerializeValue(value, depth);
+        }
+
+        private StringBuilder WriteString(string text)
+        {
+            builder.Append('"');
+            foreach (var character in text)
+            {
+                _ = "\b\t\n\f\r\"\\".IndexOf(character) is >= 0 and var known ? builder.Append('\\').Append("btnfr\"\\"[known])
+                    : character is >= ' ' and <= '~' ? builder.Append(character)
+                    : builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)character:x4}");
+            }
+
+            return builder.Append('"');
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Wyx.Basic;
+
+public class JsonException(string message) : Exception(message);

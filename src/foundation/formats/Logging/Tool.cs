@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Vantrel.Engine;
+using Wyx.Basic;
+
+/// <summary>Hooks for measuring time and memory. The reporting ones are inert, so that calls to them can stay in shipped code.</summary>
+public static class Tool
+{
+    private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
+    public static Map<string, ProfileWatch> profileWatches { get; } = [];
+
+    public static long lastPrintHeap { get; private set; }
+
+    public static long lastPrintUsed { get; private set; }
+
+    /// <summary>Starts the named watch, or lets it go on.</summary>
+    public static void ProfileWatchStart(string watchID) =>
+        (profileWatches.GetValueOrDefault(watchID) ?? (profileWatches[watchID] = new() { watchID = watchID })).watch.Start();
+
+    public static void ProfileWatchStop(string watchID, bool reset = false)
+    {
+    }
+
+    public static string MemToString(long mem) => FormattableString.Invariant(float.Abs(mem) switch
+    {
+        > 1 << 20 => $"{mem / (float)(1 << 20)}M",
+        > 1 << 10 => $"{mem / (float)(1 << 10)}K",
+        _ => (FormattableString)$"{mem}B",
+    });
+
+    public static long GetUsedSize() => 0;
+
+    public static long GetHeapSize() => 0;
+
+    public static void PingMemory() => (lastPrintHeap, lastPrintUsed) = (GetHeapSize(), GetUsedSize());
+
+    public static void PrintMemory(string? proc) => PingMemory();
+
+    public static void PrintTotalMemory()
+    {
+    }
+
+    /// <summary>Serialises the object and drops the result. One that cannot be serialised throws the serializer's error.</summary>
+    public static void PrintObjectMemory(object? obj) => JsonSerializer.Serialize(Stream.Null, obj, WithFields);
+
+    public static void OpenInterceptDebug() => InterceptDebug(intercept: true);
+
+    /// <summary>Subscribes <see cref="LogCallback"/> to the engine's log, at most once, or unsubscribes it.</summary>
+    public static void InterceptDebug(bool intercept)
+    {
+        Log.Written -= OnLogged;
+        Log.Written += intercept ? OnLogged : null;
+    }
+
+    public static void LogCallback(string condition, string stackTrace, LogLevel type)
+    {
+    }
+
+    public static void CollectGarbage(bool wait)
+    {
+        GC.Collect();
+        if (wait)
+        {
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
+    public static void DoNothing(object? obj)
+    {
+    }
+
+    private static void OnLogged(LogEntry entry) => LogCallback(entry.Text, entry.StackTrace, entry.Level);
+
+    public sealed class ProfileWatch
+    {
+        public string watchID = "";
+        public Stopwatch watch = new();
+    }
+}

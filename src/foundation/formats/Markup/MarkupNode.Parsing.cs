@@ -1,0 +1,245 @@
+namespace Wyx.Basic;
+
+public abstract partial class MarkupNode<T>
+{
+    private readonly Seq<T> toDontRemoveSub = [];
+    private readonly Seq<T> toDontRemoveAssist = [];
+
+    /// <summary>How a parsed text meets the children and assist nodes that a node already has.</summary>
+    public enum AssignMode
+    {
+        /// <summary>Every element is a new node.</summary>
+        Add = 0,
+
+        /// <summary>An element merges into the first node of its type and name.</summary>
+        Or = 1,
+
+        /// <summary>As <see cref="Or"/>, but a node is matched once, and those that the text does not name are removed.</summary>
+        Xor = 2,
+    }
+
+    /// <summary>The children that the running <see cref="AssignMode.Xor"/> parse has matched or made; else empty.</summary>
+    public Seq<T> DontRemoveSubForGenerate => toDontRemoveSub;
+
+    /// <summary>Every top-level element of a text.</summary>
+    public static Seq<T> ParseFile(string str)
+    {
+        Seq<T> nodes = [];
+        var i = 0;
+        for (ToNext(str, ref i); i < str.Length; ToNext(str, ref i))
+        {
+            nodes.Add(new T().Parse(str, ref i));
+        }
+
+        return nodes;
+    }
+
+    /// <summary>Malformed text throws the markup's parsing exception; what was read before it stays in the node.</summary>
+    public T Parse(string str, AssignMode assignMode = AssignMode.Add, char _startQuote = '<', char _endQuote = '>')
+    {
+        var i = 0;
+        return Parse(str, ref i, assignMode, _startQuote, _endQuote);
+    }
+
+    /// <inheritdoc cref="Parse(string, AssignMode, char, char)"/>
+    public T Parse(string str, ref int i, AssignMode assignMode = AssignMode.Add, char _startQuote = '<', char _endQuote = '>') =>
+        ParseElement(str, ref i, new(assignMode, 0), _startQuote, _endQuote);
+
+    /// <summary>Appends a child. Its text is always parsed in <see cref="AssignMode.Add"/> mode.</summary>
+    public T CreateSubNode(string? _k_code = null, AssignMode assignMode = AssignMode.Add)
+    {
+        var node = new T();
+        OnCreateSubNodeBegin?.Invoke(Self, node);
+        SubNodes.Add(node);
+        OnCreateSubNodeEnd?.Invoke(Self, node);
+        return _k_code.Exist() ? node.Parse(_k_code) : node;
+    }
+
+    public T CreateAssistNode(string? _k_code = null, AssignMode assignMode = AssignMode.Add)
+    {
+        var node = new T().Parse("[/]", assignMode, '[', ']');
+        AssistNodes.Add(node);
+        return _k_code.Exist() ? node.Parse(_k_code, assignMode, '[', ']') : node;
+    }
+
+    private T ParseElement(string str, ref int i, Reading reading, char open, char close)
+    {
+        if (reading.Depth > Nesting.MaxDepth)
+        {
+            throw Failure($"Elements nest deeper than {Nesting.MaxDepth} at {i}");
+        }
+
+        (startQuote, endQuote, inParse) = (open, close, true);
+        try
+        {
+            ParseLabel(str, ref i, reading);
+            if (reading.Mode == AssignMode.Xor)
+            {
+                OnToRemoveSubAfterParse?.Invoke(Self);
+                SubNodes.Exclude(toDontRemoveSub, isExcludeContains: false);
+                AssistNodes.Exclude(toDontRemoveAssist, isExcludeContains: false);
+            }
+        }
+        finally
+        {
+            toDontRemoveSub.Clear();
+            toDontRemoveAssist.Clear();
+            inParse = false;
+        }
+
+        OnParseDone?.Invoke(Self);
+        return Self;
+    }
+
+    private void ParseLabel(string str, ref int i, Reading reading)
+    {
+        SkipStartQuote(str, ref i, startQuote);
+        (Type, Name) = (GetLabelType(str, ref i, endQuote), GetLabelName(str, ref i, endQuote));
+        ParseAttributes(str, ref i, reading);
+        if (str[i++] == '/')
+        {
+            // Whatever follows is taken for the close quote.
+            At(str, i++);
+            return;
+        }
+
+        var ahead = i;
+        if (Next(str, ref ahead) != startQuote)
+        {
+            ParseText(str, ref i);
+        }
+        else if (!ParseChildren(str, ref i, reading))
+        {
+            return;
+        }
+
+        ParseClosingTag(str, ref i);
+    }
+
+    private void ParseAttributes(string str, ref int i, Reading reading)
+    {
+        while (Next(str, ref i) != '/' && str[i] != endQuote)
+        {
+            if (str[i] == '[')
+            {
+                ParseBlock(str, ref i, reading);
+            }
+            else
+            {
+                ParseAttr(str, ref i);
+            }
+        }
+    }
+
+    private void ParseAttr(string str, ref int i)
+    {
+        var key = GetWordUntilCharOrSpace(str, ref i, '=', endQuote);
+        if (!TrySkip(str, ref i, '='))
+        {
+            Attributes[key] = null;
+        }
+        else if (Next(str, ref i) is var quote && IsQuote(quote))
+        {
+            i++;
+            Attributes[key] = GetWordUntilCharEscapes(str, ref i, quote, quote);
+            i++;
+        }
+        else
+        {
+            Attributes[key] = GetAttrValue(str, ref i, endQuote);
+        }
+    }
+
+    private void ParseBlock(string str, ref int i, Reading reading)
+    {
+        if (Reusable(AssistNodes, toDontRemoveAssist, str, i, '[', ']', reading) is not { } assist)
+        {
+            AssistNodes.Add(assist = new());
+        }
+
+        reading.Keep(assist, toDontRemoveAssist);
+        assist.ParseElement(str, ref i, reading.Deeper, '[', ']');
+    }
+
+    private void ParseText(string str, ref int i)
+    {
+        value = GetWordUntilCharEscapes(str, ref i, startQuote, startQuote);
+        if (At(str, ++i) != '/')
+        {
+            throw Failure($"Ending Error {Type} length:{str.Length} i:{i} code:{str}");
+        }
+
+        i++;
+    }
+
+    /// <summary>Reads up to the name in the closing tag. False when the text ends after a child, which is no error.</summary>
+    private bool ParseChildren(string str, ref int i, Reading reading)
+    {
+        for (ToNext(str, ref i); i < str.Length; ToNext(str, ref i))
+        {
+            if (str[i] != startQuote)
+            {
+                throw Failure($"Unexpected token({i}): {str}");
+            }
+
+            if (At(str, ++i) == '/')
+            {
+                i++;
+                return true;
+            }
+
+            ParseChild(str, ref i, reading);
+        }
+
+        return false;
+    }
+
+    private void ParseChild(string str, ref int i, Reading reading)
+    {
+        var reused = Reusable(SubNodes, toDontRemoveSub, str, i, '<', '>', reading);
+        var child = reused ?? new();
+        if (reused is null)
+        {
+            OnCreateSubNodeBegin?.Invoke(Self, child);
+            SubNodes.Insert(reading.Mode == AssignMode.Xor ? toDontRemoveSub.Count : SubNodes.Count, child);
+        }
+
+        reading.Keep(child, toDontRemoveSub);
+        child.ParseElement(str, ref i, reading.Deeper, '<', '>');
+        (reused is null ? OnCreateSubNodeEnd : null)?.Invoke(Self, child);
+    }
+
+    private void ParseClosingTag(string str, ref int i)
+    {
+        ToNext(str, ref i);
+        if (GetWordUntilCharOrSpace(str, ref i, endQuote, endQuote) is var word && word != Type)
+        {
+            throw Failure($"label type mismatch : {Type} | {word}");
+        }
+
+        if (!TrySkip(str, ref i, endQuote))
+        {
+            throw Failure($"Ending Error {Type} {i}");
+        }
+    }
+
+    /// <summary>The existing node that the element at the position merges into, if any.</summary>
+    private static T? Reusable(EventList<T> nodes, Seq<T> taken, string str, int i, char open, char close, Reading reading)
+    {
+        if (reading.Mode == AssignMode.Add)
+        {
+            return null;
+        }
+
+        SkipStartQuote(str, ref i, open);
+        var (type, name) = (GetLabelType(str, ref i, close), GetLabelName(str, ref i, close));
+        return nodes.FirstMatch(node => node.Is(type, name) && !taken.Contains(node));
+    }
+
+    private readonly record struct Reading(AssignMode Mode, int Depth)
+    {
+        public Reading Deeper => new(Mode, Depth + 1);
+
+        public void Keep(T node, Seq<T> kept) => (Mode == AssignMode.Xor ? kept : null)?.Add(node);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Wyx.Basic;
+
+public class XMLParsingException(string message) : Exception(message);
