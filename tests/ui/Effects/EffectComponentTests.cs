@@ -4,7 +4,11 @@ public sealed class EffectComponentTests : WorldTest
 {
     private const string Mesh = """ "MeshRenderer": { "primitive": "Quad", "sharedMaterial": "plain.mat" } """;
 
-    public EffectComponentTests() => OpenBundle(("plain.mat", """{ "shader": "Vantrel/Unlit" }"""));
+    public EffectComponentTests()
+    {
+        ComponentTypes.Register(typeof(UVAnimation).Assembly);
+        OpenBundle(("plain.mat", """{ "shader": "Vantrel/Unlit" }"""));
+    }
 
     [WorldTheory]
     [InlineData("Loop", 0.75f, 0.5f)]

@@ -16,6 +16,7 @@ public sealed class PostEffectTests : LuaWorldTest
     public PostEffectTests()
         : base(UIBindings.All)
     {
+        ComponentTypes.Register(typeof(SpotCameraController).Assembly);
         OpenBundle(Directory.GetFiles(Repository.PathOf("sample/MyAssets/shaders"), "*.shader")
             .Select(file => (Path.GetFileName(file), (object)File.ReadAllText(file)))
             .Append(("white.mat", """{ "shader": "Vantrel/Unlit" }""")));
