@@ -4,7 +4,7 @@ set -euo pipefail
 shopt -s globstar
 cd "$(dirname "${BASH_SOURCE[0]}")/sample"
 source ../../scripts/packages.sh
-install_missing ffmpeg fonts-arphic-ukai fonts-noto-core librsvg2-bin
+install_missing ffmpeg fonts-arphic-ukai fonts-noto-core librsvg2-bin python3
 out=../../sample/MyAssets
 
 for drawing in **/*.svg; do
@@ -15,3 +15,5 @@ done
 # The backdrop is the one large picture; as a JPEG it is a fraction of the size.
 ffmpeg -loglevel error -y -i "$out/necessary/backdrop.png" -pix_fmt yuvj444p -q:v 2 "$out/necessary/backdrop.jpg"
 rm "$out/necessary/backdrop.png"
+
+python3 -B ../table/render.py "$out/table"

@@ -19,6 +19,11 @@ return {
   restart_question = "要重新启动并切换为%s吗？",
   confirm = "确定",
   cancel = "取消",
+  dealing = "发牌中…",
+  discard_hint = "点击一张牌打出",
+  round_over = "本局结束",
+  tiles_left = "余牌 %d",
+  leave_question = "要离开牌桌吗？",
 
   -- Portraits
   fox = "狐狸",

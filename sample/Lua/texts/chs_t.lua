@@ -19,6 +19,11 @@ return {
   restart_question = "要重新啟動並切換為%s嗎？",
   confirm = "確定",
   cancel = "取消",
+  dealing = "發牌中…",
+  discard_hint = "點擊一張牌打出",
+  round_over = "本局結束",
+  tiles_left = "餘牌 %d",
+  leave_question = "要離開牌桌嗎？",
 
   -- Portraits
   fox = "狐狸",

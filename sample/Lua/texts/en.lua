@@ -19,6 +19,11 @@ return {
   restart_question = "Restart the game in %s?",
   confirm = "OK",
   cancel = "Cancel",
+  dealing = "Dealing...",
+  discard_hint = "Click a tile to discard",
+  round_over = "The round is over",
+  tiles_left = "%d tiles left",
+  leave_question = "Leave the table?",
 
   -- Portraits
   fox = "Fox",

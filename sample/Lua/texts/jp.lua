@@ -19,6 +19,11 @@ return {
   restart_question = "再起動して%sに切り替えますか？",
   confirm = "決定",
   cancel = "キャンセル",
+  dealing = "配牌中…",
+  discard_hint = "捨てる牌をクリック",
+  round_over = "終局です",
+  tiles_left = "残り %d 枚",
+  leave_question = "退室しますか？",
 
   -- Portraits
   fox = "きつね",

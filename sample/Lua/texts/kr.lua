@@ -19,6 +19,11 @@ return {
   restart_question = "다시 시작하여 %s(으)로 바꿀까요?",
   confirm = "확인",
   cancel = "취소",
+  dealing = "패를 나누는 중...",
+  discard_hint = "버릴 패를 클릭하세요",
+  round_over = "대국이 끝났습니다",
+  tiles_left = "남은 패 %d",
+  leave_question = "테이블에서 나갈까요?",
 
   -- Portraits
   fox = "여우",

@@ -72,7 +72,7 @@ public sealed class SamplePlayer : IDisposable
     public void Quit()
     {
         _display.Close(_window);
-        Assert.DoesNotContain(Program.AssertExit(0).Lines, line => line.StartsWith("error:") && !line.Contains("dora_shine"));
+        Assert.DoesNotContain(Program.AssertExit(0).Lines, line => line.StartsWith("error:"));
     }
 
     public bool Sees(string name) => View.Any(sight => sight.Name == name);
