@@ -3,10 +3,10 @@ using System.Diagnostics;
 
 namespace Vantrel.Drills;
 
-/// <summary>One drill's run and its report. All drills run at once, and share <see cref="Lanes"/> places for their jobs.</summary>
+/// <summary>One drill's run and its report. All drills run at once, and share a few lanes for their jobs.</summary>
 internal sealed class Drill
 {
-    public const int Lanes = 4;
+    private const int Lanes = 4;
 
     private static readonly SemaphoreSlim FreeLanes = new(Lanes);
 

@@ -21,7 +21,8 @@ public sealed class TemporaryFolder : IDisposable
     public string Write(string relative, string content) => Write(relative, Encoding.UTF8.GetBytes(content));
 
     /// <summary>Writes a ZIP file, each of whose entries is a text or bytes.</summary>
-    public string WriteZip(string relative, params IEnumerable<(string Path, object Content)> files) => Write(relative, Zip(files));
+    public string WriteZip(string relative, params IEnumerable<(string Path, object Content)> files) =>
+        Write(relative, Zip(files));
 
     /// <summary>The bytes of a ZIP file, the same for the same entries.</summary>
     public static byte[] Zip(params IEnumerable<(string Path, object Content)> files)

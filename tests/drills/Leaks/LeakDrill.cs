@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Vantrel.Drills;
 
 /// <summary>Repeats a round in a window that really draws. After a warm-up, nothing that the process holds may grow.</summary>
@@ -9,16 +11,11 @@ internal static class LeakDrill
     private const int Window = 50;
 
     private const string Shared = """
-        local function showScreen(parent, shown)
-          ResLoadMgr.LoadPrefabAsync("ui/drill/Screen", parent, true, function(screen)
-            screen:Find("Play"):GetComponent(typeof(Engine.Button)).onClick:AddListener(function() return screen end)
-            shown(screen)
-          end)
-        end
+        Engine.Frame.targetRate = 240
 
         local function report()
           collectgarbage()
-          local drawn = Engine.Graphics.Statistics
+          local drawn = Engine.Graphics.statistics
           print(("round %d %d %d"):format(drawn.drawCalls, drawn.gpuObjects, collectgarbage("count") // 1))
         end
 
@@ -30,8 +27,9 @@ internal static class LeakDrill
 
         local function openScreen(root)
           local screen
-          showScreen(root, function(shown) screen = shown end)
+          ResLoadMgr.LoadPrefabAsync("ui/drill/Screen", root, true, function(shown) screen = shown end)
           repeat Engine.Await() until screen
+          screen:Find("Play"):GetComponent(typeof(Engine.Button)).onClick:AddListener(function() return screen end)
           Engine.Await()
           report()
           return screen
@@ -63,7 +61,13 @@ internal static class LeakDrill
         using var game = new Game();
         game.Write("MyAssets/ui/drill/Screen.prefab", ScreenTemplate.Json);
         game.Write("MyAssets/ui/drill/tile.png", Pictures.Encode(256));
-        game.Write("Lua/Main.lua", $"{Shared}function Main() local root = newRoot() Engine.Routine.Start(function() {routine} end) end");
+        game.Write("Lua/Main.lua", $"""
+            {Shared}
+            function Main()
+              local root = newRoot()
+              Engine.Routine.Start(function() {routine} end)
+            end
+            """);
         game.Publish();
 
         var samples = Sample(game.Start(display, "--size", "320x180"), WarmUpRounds + rounds)[(WarmUpRounds - Window)..];
@@ -80,8 +84,9 @@ internal static class LeakDrill
         var samples = new List<double[]>();
         while (samples.Count < rounds)
         {
-            program.WaitUntil(() => Reports().Count() > samples.Count);
-            using var process = System.Diagnostics.Process.GetProcessById(program.Id);
+            program.WaitUntil(() => Reports().Count() > samples.Count || ScriptFailed());
+            Assert.False(ScriptFailed(), program.Output);
+            using var process = Process.GetProcessById(program.Id);
             foreach (var report in Reports().Take(samples.Count..rounds))
             {
                 var told = report.Split(' ')[1..].Select(double.Parse).ToList();
@@ -93,6 +98,8 @@ internal static class LeakDrill
         program.Terminate();
         program.AssertExit(0);
         return samples;
+
+        bool ScriptFailed() => program.Lines.Any(line => line.Contains("stack traceback"));
 
         IEnumerable<string> Reports() => program.Lines.Where(line => line.StartsWith("round "));
     }

@@ -32,6 +32,7 @@ internal static class MutationDrill
 
         var kept = Repository.PathOf($"artifacts/failed-{share.Kind}.input");
         File.Copy(input, kept, overwrite: true);
-        drill.Require(false, $"{share.Kind}: {(hung ? "hung" : "crashed")} on {kept}\n{string.Join('\n', worker.Lines.Take(20))}");
+        var end = hung ? "hung" : "crashed";
+        drill.Require(false, $"{share.Kind}: {end} on {kept}\n{string.Join('\n', worker.Lines.Take(20))}");
     });
 }

@@ -10,7 +10,7 @@ using Vantrel.UI;
 
 namespace Vantrel.Drills;
 
-/// <summary>The program's engine and readers, given mutated inputs one by one. Any exception that gets out is a crash.</summary>
+/// <summary>The program's engine and readers, given mutated inputs one by one. An exception that escapes is a crash.</summary>
 internal sealed class MutationWorker(string folder, TestScreen? display)
 {
     public const string Command = "--mutate";
@@ -39,12 +39,17 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
         using var screen = kind == "templates" ? new TestScreen(64, 36) : null;
         var (mutate, read) = new MutationWorker(folder, screen).Target(kind);
         var (accepted, slowest) = (0, TimeSpan.Zero);
+
+        // The frame loop survives an exception in a component, but it is a fault all the same.
+        LogEntry? thrown = null;
+        Log.Written += entry => thrown ??= entry.Level is LogLevel.Exception ? entry : null;
         for (var index = 0; index < count; index++)
         {
             var input = mutate();
             File.WriteAllBytes(Path.Join(folder, InputFile), input);
             var clock = Stopwatch.StartNew();
             accepted += read(input) ? 1 : 0;
+            Assert.True(thrown is null, $"{thrown?.Text}\n{thrown?.StackTrace}");
             slowest = clock.Elapsed > slowest ? clock.Elapsed : slowest;
         }
 
@@ -136,7 +141,8 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
               next = { discard = 7, next = { call = "pon" } }, guests = { west = { score = 1 } } })
             return message
             """, "drill")!;
-        return (() => _mutator.Pick([false, true]) ? [0, .. _mutator.Bytes(schema)] : [1, .. _mutator.Bytes(message)], InLua(lua, """
+        byte[] Mutate() => _mutator.Pick([false, true]) ? [0, .. _mutator.Bytes(schema)] : [1, .. _mutator.Bytes(message)];
+        return (Mutate, InLua(lua, """
             local isSchema, bytes = input:byte() == 0, input:sub(2)
             pb.clear()
             return pb.load(isSchema and bytes or schema)
@@ -160,7 +166,7 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
     }
 
     private byte[] Bundle(byte[] template) =>
-        TemporaryFolder.Zip(("MyAssets/Screen.prefab", template), ("MyAssets/tile.png", _tile), ("MyAssets/note.txt", "east wind"));
+        TemporaryFolder.Zip(("MyAssets/Screen.prefab", template), ("MyAssets/tile.png", _tile), ("MyAssets/note.txt", "east"));
 
     private string Configuration()
     {

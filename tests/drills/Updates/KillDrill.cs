@@ -1,6 +1,6 @@
 namespace Vantrel.Drills;
 
-/// <summary>Kills the client in mid-update. No stored file may be incomplete, and the next start must finish the update.</summary>
+/// <summary>Kills the client in mid-update. No stored file may be incomplete, and the next start must play.</summary>
 internal static class KillDrill
 {
     private const int Kills = 200;

@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace Vantrel.Drills;
 
-/// <summary>Each fault of a server at each step of an update. The client plays or shows a code, and plays once the fault is over.</summary>
+/// <summary>Each fault of a server at each step of an update. The client plays or shows a code, and plays afterwards.</summary>
 internal static class ServerDrill
 {
     private const int TimeoutMs = 2000;

@@ -47,7 +47,7 @@ internal sealed class UpdatingGame : IDisposable
         AssertStoreIsSound(situation);
     }
 
-    /// <summary>Plays, and says how that went. It must play the current release, or show an error code and run no script.</summary>
+    /// <summary>The client must play the current release, or show an error code and run no script. Says which.</summary>
     public string PlayOrShowError(string situation)
     {
         var program = Game.Play();
@@ -70,7 +70,8 @@ internal sealed class UpdatingGame : IDisposable
         foreach (var bundle in Game.StoredFiles.Where(name => name.EndsWith(".kovset")))
         {
             var stored = File.ReadAllBytes(Path.Join(Game.DataFolder, "ABM-Fold/Android", bundle));
-            Assert.True(stored.SequenceEqual(File.ReadAllBytes(Published($"Android/{bundle}"))), $"{situation}: {bundle} is damaged");
+            var published = File.ReadAllBytes(Published($"Android/{bundle}"));
+            Assert.True(stored.SequenceEqual(published), $"{situation}: {bundle} is damaged");
         }
 
         var config = Path.Join(Game.DataFolder, "ABM-CONFIG", ConfigPath);
@@ -102,7 +103,9 @@ internal sealed class UpdatingGame : IDisposable
 
         Game.WriteMain($"""
             local assets = ""
-            for folder = 1, {Folders} do assets = assets .. LuaTools.LoadText("necessary/part" .. folder .. "/release.txt").text end
+            for folder = 1, {Folders} do
+              assets = assets .. LuaTools.LoadText("necessary/part" .. folder .. "/release.txt").text
+            end
             print("main {number} " .. assets)
             """);
         var earlier = Directory.Exists(Game.PublishedFolder) ? Game.PublishedBundles : [];
