@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Wyx.Basic;
+
+namespace Vantrel.Bench;
+
+internal static class FormatBenchmarks
+{
+    private const string JsonEntry = """{"id":#,"name":"player #","score":12.5,"tags":["east","dealer"],"seated":true},""";
+
+    [Benchmark]
+    public static void Linearity()
+    {
+        Compare("KML", "<r>", "<item:n# k=# q=\"a b\" [hint x=1 /]>text</item>", "</r>", text => _ = new KML(text));
+        Compare("XML", "<r>", "<item k=\"#\" q='a b'>text</item>", "</r>", text => _ = new XML(text));
+        Compare("INI", "", "; note\n[section#]\nk = #\nq = \"a;b\"\n", "", text => new INI().FromText(text));
+        Compare("Json", "[", JsonEntry, "0]", text => Json.Create(text));
+    }
+
+    [Benchmark]
+    public static void LargeJson()
+    {
+        var text = Document("[", JsonEntry, "0]", 58_000);
+        Figure.Ratio("Json parses 5 MB, against a fully walked JsonNode", () => Json.Create(text), () => Walk(JsonNode.Parse(text)), 2);
+    }
+
+    private static void Compare(string format, string head, string entry, string tail, Action<string> parse)
+    {
+        // At the smaller size the ratio is the parser's own. At the larger, only the whole text meets the collector.
+        foreach (var count in (int[])[2_000, 50_000])
+        {
+            var (tenth, whole) = (Document(head, entry, tail, count / 10), Document(head, entry, tail, count));
+            Figure.Ratio($"{format} parses {count:N0} entries, against a tenth", () => parse(whole), () => parse(tenth), 12);
+        }
+    }
+
+    private static string Document(string head, string entry, string tail, int count) =>
+        head + string.Concat(Enumerable.Range(10_000, count).Select(index => entry.Replace("#", $"{index}"))) + tail;
+
+    private static void Walk(JsonNode? node)
+    {
+        if (node is JsonValue value)
+        {
+            _ = value.TryGetValue(out string? _) || value.TryGetValue(out double _);
+        }
+
+        foreach (var child in node as JsonArray ?? (node as JsonObject)?.Select(member => member.Value) ?? [])
+        {
+            Walk(child);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using Wyx.Basic;
+
+namespace Vantrel.Formats.Tests;
+
+public sealed class MarkupTests
+{
+    [Theory]
+    [InlineData("<a:b:c/>", "<a:b:c />")]
+    [InlineData("a k=v tag q='x y' // note\n u=\"//z\"/>", "<a k=v tag q=\"x y\" u=\"//z\" />")]
+    [InlineData("<a> t\\<x </a>", "<a .val=\" t\\<x \"  />")]
+    [InlineData("<a [h x=1/] [i/]><b/> // note\n</a>", "<a [h x=1 /] [i /]><b /></a>")]
+    [InlineData("<a><b/>", "<a ><b /></a>")]
+    public void A_text_reads_as_the_tree_that_writes_so(string text, string written) =>
+        Assert.Equal(written, new KML(text).Serialize(-1));
+
+    [Fact]
+    public void The_two_markups_differ_only_in_their_opening_indentation()
+    {
+        const string Text = "<a><b><c/></b></a>";
+        Assert.Equal("<a >\n  <b >\n    <c />\n    </b>\n</a>", new KML(Text).Serialize());
+        Assert.Equal("<a >\n    <b >\n        <c />\n    </b>\n</a>", new Yurn(Text).Serialize());
+        Assert.Throws<Yurn.YurnParsingException>(() => new Yurn("<a /"));
+    }
+
+    [Theory]
+    [InlineData("<a><b/>x</a>", "Unexpected token(7): <a><b/>x</a>")]
+    [InlineData("<a>t<b/></a>", "Ending Error a length:12 i:5 code:<a>t<b/></a>")]
+    [InlineData("<a></b>", "label type mismatch : a | b")]
+    [InlineData("<a></a x>", "Ending Error a 7")]
+    public void A_failed_parse_names_the_fault_and_leaves_the_events_working(string text, string message)
+    {
+        var (node, changes) = (new KML(), 0);
+        node.OnAttrChange += (_, _) => changes++;
+
+        Assert.Equal(message, Assert.Throws<KML.KMLParsingException>(() => node.Parse(text)).Message);
+
+        node.SetAttr("k", "v").SetAttr("k", "w", canTriggerCallBack: false).SetAttrTag("t", true)["s"] = "silent";
+        Assert.Equal(1, changes);
+    }
+
+    [Theory]
+    [InlineData(KML.AssignMode.Add, "x y z z w w")]
+    [InlineData(KML.AssignMode.Or, "x y z w")]
+    [InlineData(KML.AssignMode.Xor, "w w z")]
+    public void A_second_parse_merges_by_its_mode(KML.AssignMode mode, string children) =>
+        Assert.Equal(children, string.Join(' ', new KML("<r><x/><y/><z/></r>").Parse("<r><z/><w/><w/></r>", mode).SubNodes));
+
+    [Fact]
+    public void A_clone_keeps_twins_and_a_paste_merges_them()
+    {
+        var twins = new KML("<r><a x=1 /><a y=2 /></r>");
+
+        Assert.Equal(twins.Serialize(), twins.Clone.Serialize());
+        Assert.Equal("<r ><a x=1 y=2 /></r>", new KML().PasteAll(twins).Serialize(-1));
+    }
+
+    [Fact]
+    public void Extracting_a_template_undoes_translating_by_it()
+    {
+        var template = new KML("<t a=1 b=1 ><c x=1 y=1 /></t>");
+        var full = new KML("<t a=2 ><c x=2 /></t>").TranslateKML(template);
+
+        var sparse = full.ExtractTemplate(template);
+
+        Assert.Equal("<t a=2 [c x=2 /]/>", sparse.Serialize(-1));
+        Assert.True(sparse.TranslateKML(template).SubnodesEqual(full));
+    }
+
+    [Fact]
+    public void Queries_and_typed_readers_find_what_they_name()
+    {
+        var root = new KML("<r v=1,,x|2_3 ><a:n><b/></a><a/></r>");
+        List<string> visited = [];
+        root.DoKML((node, level) => visited.Add($"{node}{level}"), parentFirst: false);
+
+        Assert.Equal(["a:n1", "b2", "a1", "r0"], visited);
+        Assert.Equal([1, 7, 0, 2, 3], root.GetAttrIntVector("v", 7));
+        Assert.Equal(("a", "a:n", "b"), ($"{root.TryGetSubNode("a")}", $"{root.GetSub("a", null)}", $"{root.GetPosterity("b")}"));
+        Assert.Empty(root.GetAllPosterityByType("b", depth: 2));
+    }
+}

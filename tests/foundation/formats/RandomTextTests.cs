@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+using Wyx.Basic;
+
+namespace Vantrel.Formats.Tests;
+
+/// <summary>Seeded random trees and damaged texts, in every format.</summary>
+public sealed class RandomTextTests
+{
+    private const string Awkward = "ab /\\<>[]{}\"'=;#:,\n\t東";
+
+    private readonly System.Random _random = new(7);
+
+    [Fact]
+    public void Random_trees_survive_writing_and_reading()
+    {
+        for (var round = 0; round < 500; round++)
+        {
+            var markup = Markup(3);
+            Assert.True(markup.InfoEqual(new Yurn(markup.Serialize(round % 2 - 1))), markup.Serialize());
+
+            var xml = Xml(3);
+            Assert.Equal(xml, new XML(new XML(xml).Root.Serialize()).Root.ToString());
+
+            var json = JsonTree(3);
+            var text = json.ToJsonString(new() { WriteIndented = round % 2 == 0 });
+            Assert.True(JsonNode.DeepEquals(json, JsonNode.Parse(Json.Create(text)!.Serialize())), text);
+
+            var (ini, again, value) = (new INI(), new INI(), Text("ab =;#[]\t"));
+            ini.FromText($"[s.{Word()}]\n[s]\nk.l = 0");
+            ini.Get("s", "k", "l")!.Value = value;
+            again.FromText(ini.ToText());
+            Assert.Equal((value, ini.ToText()), (again.Visit<string>("s.k.l"), again.ToText()));
+        }
+    }
+
+    [Fact]
+    public void Damaged_texts_end_in_a_result_or_the_formats_own_error()
+    {
+        for (var round = 0; round < 5000; round++)
+        {
+            var mode = (KML.AssignMode)(round % 3);
+            Assert.True(Record.Exception(() => new KML(Damaged(Markup(2).Serialize()), mode)) is null or KML.KMLParsingException);
+            Assert.True(Record.Exception(() => new XML(Damaged($"<?a b='c'?><!-- -->{Xml(2)}"))) is null or XMLParsingException);
+            Assert.True(Record.Exception(() => Json.Create(Damaged(JsonTree(2).ToJsonString()))) is null or FormatException);
+            Assert.Null(Record.Exception(() => new INI().FromText(Damaged("[a.b] ; c\nk = \"v\"\n"))));
+        }
+    }
+
+    [Fact]
+    public void Endless_nesting_fails_in_each_parsers_usual_way()
+    {
+        static string Repeated(string text) => string.Concat(Enumerable.Repeat(text, 200_000));
+
+        Assert.Throws<KML.KMLParsingException>(() => new KML(Repeated("<a>")));
+        Assert.Throws<KML.KMLParsingException>(() => new KML($"<a {Repeated("[a ")}"));
+        Assert.Throws<XMLParsingException>(() => new XML(Repeated("<a>")));
+        Assert.Null(Json.Create(Repeated("[{\"a\":")));
+    }
+
+    private string Text(string alphabet = Awkward) => _random.GetString(alphabet, _random.Next(1, 7));
+
+    private string Word() => Text("abc");
+
+    private IEnumerable<T> Some<T>(int depth, Func<T> make) => Enumerable.Range(0, depth > 0 ? _random.Next(4) : 0).Select(_ => make());
+
+    private string Damaged(string text)
+    {
+        var at = _random.Next(text.Length);
+        return text[..at] + Text() + (_random.Next(4) == 0 ? "" : text[int.Min(at + _random.Next(3), text.Length)..]);
+    }
+
+    private Yurn Markup(int depth)
+    {
+        var node = new Yurn().SetType(Word()).SetName(Word()).SetAttr(Word(), Text()).SetValue(Text());
+        node.CreateAssistNode().SetType(Word()).SetAttr(Word(), Text());
+        node.SubNodes.Add(Some(depth, () => Markup(depth - 1)).ToList());
+        return node;
+    }
+
+    private string Xml(int depth)
+    {
+        var (name, children) = (Word(), string.Concat(Some(depth, () => Xml(depth - 1))));
+        return $"<{name} k=\"{Text("a <>'")}\">{(children is "" ? $" {Word()}" : children)}</{name}>";
+    }
+
+    private JsonNode JsonTree(int depth) => new JsonArray(
+        Text(), _random.NextInt64(), _random.Next(100) / 4.0, _random.Next(2) == 0, null,
+        new JsonObject(Some(depth, () => KeyValuePair.Create(Text(), (JsonNode?)JsonTree(depth - 1))).DistinctBy(pair => pair.Key)));
+}
