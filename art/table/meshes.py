@@ -85,7 +85,7 @@ def frame(half_size, profile):
     """The grain of the wood runs along each side."""
     mesh, steps = Mesh(), 6
     mesh.sweep(outline(half_size, half_size, steps), profile,
-               lambda column, row: (column // (steps + 1) * 2 + column * 0.02, profile[row][0] * 0.6 + profile[row][1] * 0.3))
+               lambda column, row: (column // (steps + 1) * 0.86 + column * 0.02, profile[row][0] * 0.6 + profile[row][1] * 0.3))
     return mesh
 
 

@@ -75,10 +75,12 @@ def koi(phase, body, patch):
 
 
 def pond(phase):
-    ripples = "".join(f'<circle r="{24 + 110 * age:.1f}" fill="none" stroke="#bfe4ff" stroke-width="2" opacity="{(1 - age) / 2}"/>'
+    ripples = "".join(f'<circle r="{24 + 110 * age:.1f}" fill="none" stroke="#bfe4ff" stroke-width="2" '
+                      f'opacity="{(1 - age) / 2}"/>'
                       for age in ((phase * 2 + ring / 3) % 1 for ring in range(3)))
     return ('<radialGradient id="water"><stop stop-color="#3f9cc0"/><stop offset="1" stop-color="#0b2752"/></radialGradient>'
-            f'<rect width="256" height="256" fill="url(#water)"/><g transform="translate(128 128)"><circle r="24" fill="#fff6d8"/>'
+            f'<rect width="256" height="256" fill="url(#water)"/><g transform="translate(128 128)">'
+            '<circle r="24" fill="#fff6d8"/>'
             f'{koi(phase, "#f7f0e4", "#e2402a")}{koi(phase + 0.5, "#f59a2e", "#fff2dc")}{ripples}</g>')
 
 

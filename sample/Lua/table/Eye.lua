@@ -1,8 +1,8 @@
 -- The table's camera: it keeps the table in view in a window of any shape, and has the bloom and the blur.
-local FIELD_OF_VIEW = 31
+local FIELD_OF_VIEW = 33
 local NARROWEST_ASPECT = 1.6
 
-local BLOOM = { _Threshold = 0.9, _Intensity = 0.9, _Radius = 3, _Vignette = 0.45 }
+local BLOOM = { _Threshold = 0.93, _Intensity = 0.7, _Radius = 3, _Vignette = 0.15 }
 local BLUR = { DownSampleNum = 2, BlurIterations = 2, BlurSpreadSize = 1.3 }
 
 local Eye = {}

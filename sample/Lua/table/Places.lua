@@ -28,7 +28,7 @@ end
 
 function Places.river(index)
   local column, row = (index - 1) % RIVER_COLUMNS, (index - 1) // RIVER_COLUMNS
-  return place(0, Tile.FACE_UP, (column - (RIVER_COLUMNS - 1) / 2) * (Tile.WIDTH + 0.02), 0, -3 - row * (Tile.HEIGHT + 0.03))
+  return place(0, Tile.FACE_UP, (column - (RIVER_COLUMNS - 1) / 2) * (Tile.WIDTH + 0.02), 0, -3.2 - row * (Tile.HEIGHT + 0.03))
 end
 
 return Places

@@ -20,7 +20,8 @@ function Tile.new(template, kind)
 
   -- All tiles share one material; a property block picks the face.
   local face = Engine.PropertyBlock.New()
-  face:SetVector("_MainTex_ST", Engine.Vector4.New(1 / COLUMNS, 1 / ROWS, kind % COLUMNS / COLUMNS, 1 - (kind // COLUMNS + 1) / ROWS))
+  local left, bottom = kind % COLUMNS / COLUMNS, 1 - (kind // COLUMNS + 1) / ROWS
+  face:SetVector("_MainTex_ST", Engine.Vector4.New(1 / COLUMNS, 1 / ROWS, left, bottom))
   tile.body:GetComponent(typeof(Engine.MeshRenderer)):SetPropertyBlock(face)
   tile.collider = tile.body:GetComponent(typeof(Engine.BoxCollider))
   object:SetActive(true)
