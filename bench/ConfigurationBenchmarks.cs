@@ -40,7 +40,8 @@ internal static class ConfigurationBenchmarks
             var whole = prepare(Content(Bundles), Path.Join(folder.FullName, "whole"));
             var tenth = prepare(Content(Bundles / 10), Path.Join(folder.FullName, "tenth"));
 
-            Figure.Ratio($"{work} 10,000 bundles and 100,000 assets, against a tenth", () => whole(), () => tenth(), AllowedGrowth);
+            Figure.Ratio(
+                $"{work} 10,000 bundles and 100,000 assets, against a tenth", () => whole(), () => tenth(), AllowedGrowth);
 
             // A single tenth ends before the collector first runs, and would leave the cost of keeping its records to others.
             Figure.Ratio(

@@ -10,7 +10,9 @@ internal static class Figure
     /// <summary>True once any figure of this process has missed its target.</summary>
     public static bool Missed { get; private set; }
 
-    /// <summary>Reports the time of <paramref name="subject"/> as a multiple of the time of <paramref name="reference"/>.</summary>
+    /// <summary>
+    /// Reports the time of <paramref name="subject"/> as a multiple of the time of <paramref name="reference"/>.
+    /// </summary>
     public static void Ratio(string name, Action subject, Action reference, double atMost, int rounds = 15)
     {
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < WarmUp;)
@@ -33,7 +35,9 @@ internal static class Figure
     public static void Ratio(string name, double seconds, double referenceSeconds, double atMost)
     {
         var ratio = seconds / referenceSeconds;
-        Row(name, $"{seconds * 1000:0.###} ms", $"{referenceSeconds * 1000:0.###} ms", $"{ratio:0.00} ×", $"≤ {atMost} ×", ratio <= atMost);
+        Row(
+            name, $"{seconds * 1000:0.###} ms", $"{referenceSeconds * 1000:0.###} ms", $"{ratio:0.00} ×", $"≤ {atMost} ×",
+            ratio <= atMost);
     }
 
     /// <summary>Reports the managed bytes that a warm run of <paramref name="action"/> allocates on this thread.</summary>

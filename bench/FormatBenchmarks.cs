@@ -20,7 +20,8 @@ internal static class FormatBenchmarks
     public static void LargeJson()
     {
         var text = Document("[", JsonEntry, "0]", 58_000);
-        Figure.Ratio("Json parses 5 MB, against a fully walked JsonNode", () => Json.Create(text), () => Walk(JsonNode.Parse(text)), 2);
+        Figure.Ratio(
+            "Json parses 5 MB, against a fully walked JsonNode", () => Json.Create(text), () => Walk(JsonNode.Parse(text)), 2);
     }
 
     private static void Compare(string format, string head, string entry, string tail, Action<string> parse)

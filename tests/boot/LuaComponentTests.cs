@@ -26,7 +26,9 @@ public sealed class LuaComponentTests : LuaWorldTest
         Step(3);
         Run("node:SetActive(false) node:SetActive(true) node:DestroyNow()");
 
-        Assert.Equal("LuaAwake LuaStart visitor LuaOnDisable LuaOnEnable LuaOnDisable LuaOnDestroy", Eval<string>("table.concat(calls, ' ')"));
+        Assert.Equal(
+            "LuaAwake LuaStart visitor LuaOnDisable LuaOnEnable LuaOnDisable LuaOnDestroy",
+            Eval<string>("table.concat(calls, ' ')"));
     }
 
     [WorldFact]
@@ -47,7 +49,8 @@ public sealed class LuaComponentTests : LuaWorldTest
                          { "time": 0.3, "method": "OnAnimEventFloat", "argument": 0.5 }] }
             """));
         SetGlobal("node", Instantiate("""{ "components": { "AnimationPlayer": { "clip": "a.anim" } } }"""));
-        Run("node:AddComponent(typeof(Script.Animation.AnimEventListener)):SetLuaCallback(function(text) calls[#calls + 1] = text end)");
+        Run("node:AddComponent(typeof(Script.Animation.AnimEventListener))"
+            + ":SetLuaCallback(function(text) calls[#calls + 1] = text end)");
 
         StepSeconds(0.4f);
 

@@ -17,6 +17,8 @@ public sealed class MemoryLoggerTests : WorldTest
         MemoryLogger.LogToFile("lobby", "memory.json");
 
         var written = JsonNode.Parse(File.ReadAllText(Files.PathOf("data/memory.json")))!.AsObject();
-        Assert.Equal("tag timestamp totalReserved totalAllocated untracked monoHeap info", string.Join(' ', written.Select(member => member.Key)));
+        Assert.Equal(
+            "tag timestamp totalReserved totalAllocated untracked monoHeap info",
+            string.Join(' ', written.Select(member => member.Key)));
     }
 }

@@ -29,7 +29,8 @@ public sealed class ContentServerTests : IDisposable
     public async Task The_settings_documents_lead_to_the_files_and_nothing_beside_them_is_served()
     {
         var warehouse = JsonNode.Parse(await _client.GetStringAsync($"{_server.Endpoint}?randv=1"))!["warehouses"]![0]!;
-        var settings = JsonNode.Parse(await _client.GetStringAsync($"{warehouse["urls"]![0]!["url"]}{warehouse["warehouseSettingPath"]}"))!;
+        var settings = JsonNode.Parse(
+            await _client.GetStringAsync($"{warehouse["urls"]![0]!["url"]}{warehouse["warehouseSettingPath"]}"))!;
         var root = $"{settings["urls"]![0]!["url"]}{settings["bundlePath"]}";
 
         Assert.Equal("bundle", await _client.GetStringAsync($"{root}Android/a$@$b.kovset"));

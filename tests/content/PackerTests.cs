@@ -31,13 +31,18 @@ public sealed class PackerTests : WorldTest
         Assert.EndsWith(".kovset", Assert.Single(Digests("out").Keys.Except(first.Keys)));
         Assert.Empty(first.Keys.Except(Digests("out").Keys));
         var configuration = File.ReadAllBytes(Files.PathOf("out/Android/AssetBundleConfig.json"));
-        Assert.Equal(Convert.ToHexStringLower(SHA1.HashData(configuration)), File.ReadAllText(Files.PathOf("out/Android/bundle_hash.txt")));
+        Assert.Equal(
+            Convert.ToHexStringLower(SHA1.HashData(configuration)),
+            File.ReadAllText(Files.PathOf("out/Android/bundle_hash.txt")));
     }
 
     [WorldFact]
     public void Folders_fall_into_listed_preloaded_or_their_own_groups()
     {
-        foreach (var folder in new[] { "ui/lobby", "faces/a", "faces/b", "voices", "necessary/material", "shaders/post", "ui/en_kr" })
+        foreach (var folder in new[]
+        {
+            "ui/lobby", "faces/a", "faces/b", "voices", "necessary/material", "shaders/post", "ui/en_kr",
+        })
         {
             Files.Write($"src/MyAssets/{folder}/x.txt", folder);
         }
@@ -50,8 +55,11 @@ public sealed class PackerTests : WorldTest
 
         var groups = Configuration().groupDic;
         var lobby = groups["ui/lobby"];
-        Assert.Equal((1, 2, 1, true), (lobby.bundles.Count, lobby.extraBundles.Count, lobby.downloadBundles.Count, lobby.ignoreDownload));
-        Assert.All(["ui/lobby", "lua", "necessary", "fonts/kr"], name => Assert.Equal(EGroupUnloadType.manual, groups[name].unloadType));
+        Assert.Equal(
+            (1, 2, 1, true), (lobby.bundles.Count, lobby.extraBundles.Count, lobby.downloadBundles.Count, lobby.ignoreDownload));
+        Assert.All(
+            ["ui/lobby", "lua", "necessary", "fonts/kr"],
+            name => Assert.Equal(EGroupUnloadType.manual, groups[name].unloadType));
         Assert.StartsWith("shaders_", Assert.Single(groups["shaders"].bundles));
         Assert.Single(groups["necessary"].bundles);
         Assert.Equal(EGroupUnloadType.auto, groups["ui/en_kr"].unloadType);
@@ -65,7 +73,8 @@ public sealed class PackerTests : WorldTest
     {
         Files.Write("src/MyAssets/icons/red.png", Png(10, 20, Red));
         Files.Write("src/MyAssets/icons/blue.png", Png(30, 8, Blue));
-        Files.Write("src/content.json", $$"""{ "atlases": { "icons": "{{kind}}" }, "borders": { "icons/red.png": [1, 2, 3, 4] } }""");
+        Files.Write(
+            "src/content.json", $$"""{ "atlases": { "icons": "{{kind}}" }, "borders": { "icons/red.png": [1, 2, 3, 4] } }""");
 
         Pack();
 
@@ -76,19 +85,31 @@ public sealed class PackerTests : WorldTest
         Assert.Equal(Red, red.Texture.GetPixel((int)red.Rect.XMax, (int)red.Rect.YMax));
         Assert.Equal(Blue, blue.Texture.GetPixel((int)blue.Rect.X - 1, (int)blue.Rect.Y - 1));
 
-        var atlasPath = kind == "engine" ? BundleNames.SpriteAtlasPath("MyAssets/icons/red.png") : "MyAssets/icons/atlas_icons_config.json";
+        var atlasPath = kind == "engine"
+            ? BundleNames.SpriteAtlasPath("MyAssets/icons/red.png")
+            : "MyAssets/icons/atlas_icons_config.json";
         Assert.Contains(Configuration().assetArray, asset => asset.assetPath == atlasPath);
         Assert.Empty(Errors);
     }
 
     [WorldTheory]
     [InlineData("Lua/bad.lua", "local a = 1\nlocal = 2", "Lua/bad.lua:2: ")]
-    [InlineData("MyAssets/ui/a.prefab", "{\n\"components\": { \"Buton\": {} } }", "MyAssets/ui/a.prefab:2: a: no component type \"Buton\"")]
-    [InlineData("MyAssets/ui/a.prefab", """{ "components": { "Shown": { "picture": "gone.png" } } }""", "MyAssets/ui/a.prefab:1: a: no Sprite \"gone.png\"")]
-    [InlineData("MyAssets/ui/a.prefab", """{ "components": { "Shown": { "picture": "other/b.png" } } }""", "MyAssets/ui/a.prefab:1: a: MyAssets/other/b.png may not be open")]
+    [InlineData(
+        "MyAssets/ui/a.prefab",
+        "{\n\"components\": { \"Buton\": {} } }",
+        "MyAssets/ui/a.prefab:2: a: no component type \"Buton\"")]
+    [InlineData(
+        "MyAssets/ui/a.prefab",
+        """{ "components": { "Shown": { "picture": "gone.png" } } }""",
+        "MyAssets/ui/a.prefab:1: a: no Sprite \"gone.png\"")]
+    [InlineData(
+        "MyAssets/ui/a.prefab",
+        """{ "components": { "Shown": { "picture": "other/b.png" } } }""",
+        "MyAssets/ui/a.prefab:1: a: MyAssets/other/b.png may not be open")]
     [InlineData("MyAssets/ui/a.png", "not a picture", "MyAssets/ui/a.png: ")]
     [InlineData("MyAssets/Other/c.txt", "", "MyAssets/Other/c.txt and MyAssets/other/b.png: ")]
-    [InlineData("content.json", "{ \"groups\": {\n\"lobby\": {} } }", "content.json:2: group \"lobby\": no folder MyAssets/lobby")]
+    [InlineData(
+        "content.json", "{ \"groups\": {\n\"lobby\": {} } }", "content.json:2: group \"lobby\": no folder MyAssets/lobby")]
     [InlineData("content.json", """{ "atlas": {} }""", "content.json:1: ")]
     public void What_would_fail_on_a_device_is_refused_by_file_and_line(string path, string content, string problem)
     {

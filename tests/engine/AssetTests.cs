@@ -61,7 +61,8 @@ public sealed class AssetTests : WorldTest
         Assert.Same(sprite, bundle.Load<Sprite>("used.png"));
 
         [MethodImpl(MethodImplOptions.NoInlining)]
-        static Stream Upload(AssetBundle bundle, string path) => (Stream)(bundle.Load<Texture>(path)!.Device.Value = new MemoryStream());
+        static Stream Upload(AssetBundle bundle, string path) =>
+            (Stream)(bundle.Load<Texture>(path)!.Device.Value = new MemoryStream());
     }
 
     [WorldFact]
@@ -86,9 +87,12 @@ public sealed class AssetTests : WorldTest
     }
 
     [WorldTheory]
-    [InlineData("{\n\"children\": [{ \"name\": \"Play\",\n\"components\": { \"Buton\": {} } }] }", "lobby.prefab:3: lobby/Play: no component type \"Buton\"")]
+    [InlineData(
+        "{\n\"children\": [{ \"name\": \"Play\",\n\"components\": { \"Buton\": {} } }] }",
+        "lobby.prefab:3: lobby/Play: no component type \"Buton\"")]
     [InlineData("""{ "components": { "Holder": { "secret": 1 } } }""", "lobby.prefab:1: lobby: Holder has no setting \"secret\"")]
-    [InlineData("""{ "components": { "Holder": { "target": "gone" } } }""", "lobby.prefab:1: lobby: no object \"gone\" below lobby")]
+    [InlineData(
+        """{ "components": { "Holder": { "target": "gone" } } }""", "lobby.prefab:1: lobby: no object \"gone\" below lobby")]
     [InlineData("""{ "position": [1, 2] }""", "lobby.prefab:1: lobby: expected a list of 3 numbers")]
     [InlineData("{\n\"name\" \"x\" }", "lobby.prefab:2: ")]
     [InlineData("", "lobby.prefab:1: ")]
@@ -102,14 +106,18 @@ public sealed class AssetTests : WorldTest
     [WorldFact]
     public void Broken_bundles_and_pictures_and_loops_of_references_are_logged_and_missing()
     {
-        var bundle = OpenBundle(("cut.png", Png(64, 64, Red)[..60]), ("loop.prefab", """{ "components": { "Holder": { "target": "loop.prefab" } } }"""));
+        var bundle = OpenBundle(
+            ("cut.png", Png(64, 64, Red)[..60]),
+            ("loop.prefab", """{ "components": { "Holder": { "target": "loop.prefab" } } }"""));
 
         Assert.Null(AssetBundle.Open(Files.Write("junk.kovset", "junk")));
         Assert.Null(AssetBundle.OpenAsync(Files.PathOf("absent.kovset")).Bundle);
         Assert.Null(bundle.Load<Texture>("cut.png"));
         Assert.Null(bundle.Load<SceneObject>("loop.prefab")!.GetComponent<Holder>()!.Target);
 
-        Assert.All(["junk.kovset", "absent.kovset", "cut.png", "refers to itself"], text => Assert.Contains(Errors, error => error.Contains(text)));
+        Assert.All(
+            ["junk.kovset", "absent.kovset", "cut.png", "refers to itself"],
+            text => Assert.Contains(Errors, error => error.Contains(text)));
     }
 
     [WorldFact]

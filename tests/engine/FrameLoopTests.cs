@@ -108,7 +108,8 @@ public sealed class FrameLoopTests : WorldTest
     public void A_killed_tween_completes_or_stays(bool complete, float end, int completions)
     {
         float value = 0;
-        var tween = Tween.To(_host, () => value, next => value = next, 10, 1).SetEase(Ease.Linear).SetDelay(0.25f).OnComplete(() => Note(""));
+        var tween = Tween.To(_host, () => value, next => value = next, 10, 1)
+            .SetEase(Ease.Linear).SetDelay(0.25f).OnComplete(() => Note(""));
         Step(2, seconds: 0.25f);
 
         tween.Kill(complete);

@@ -93,7 +93,8 @@ public sealed class SceneTests : WorldTest
     [WorldFact]
     public void A_plain_transform_becomes_a_rectangle_in_place()
     {
-        var root = Instantiate("""{ "children": [{ "name": "a", "position": [7, 8, 9], "children": [{ "name": "b" }] }] }""").Transform;
+        var root = Instantiate("""{ "children": [{ "name": "a", "position": [7, 8, 9], "children": [{ "name": "b" }] }] }""")
+            .Transform;
 
         var rect = root.Find("a")!.SceneObject.AddComponent<RectTransform>();
 

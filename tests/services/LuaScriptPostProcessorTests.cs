@@ -19,7 +19,8 @@ public sealed class LuaScriptPostProcessorTests : WorldTest
     public void Logging_stays_when_only_comments_are_to_go_or_the_file_is_exempt_or_the_call_never_ends()
     {
         Assert.Equal("print(a)", LuaScriptPostProcessor.GetNoneAnnotateScript(Files.Write("a.lua", "print(a) -- note")));
-        Assert.Equal("print(a) -- note", LuaScriptPostProcessor.GetNoneLogScript(Files.Write("PrintTable.lua", "print(a) -- note")));
+        Assert.Equal(
+            "print(a) -- note", LuaScriptPostProcessor.GetNoneLogScript(Files.Write("PrintTable.lua", "print(a) -- note")));
         Assert.Equal("\nprint(a", LuaScriptPostProcessor.GetNoneLogScript(Files.Write("b.lua", "\nprint(a")));
         Assert.Equal([$"Cannot find Print end in ..{Files.PathOf("b.lua")}at line.1"], Errors);
     }

@@ -8,5 +8,6 @@ public static class Repository
 
     private static string FindRoot(string folder) => File.Exists(Path.Join(folder, "Vantrel.slnx"))
         ? folder
-        : FindRoot(Path.GetDirectoryName(folder) ?? throw new DirectoryNotFoundException("The tests run outside the repository."));
+        : FindRoot(Path.GetDirectoryName(folder)
+            ?? throw new DirectoryNotFoundException("The tests run outside the repository."));
 }

@@ -50,7 +50,9 @@ internal sealed class Arguments(IEnumerable<string> words)
         List<string> values = [];
         while (_words.IndexOf(name) is >= 0 and var index)
         {
-            var given = _words.Skip(index + 1).TakeWhile(word => word != "" && !IsOption(word)).Take(several ? int.MaxValue : 1).ToList();
+            var given = _words.Skip(index + 1)
+                .TakeWhile(word => word != "" && !IsOption(word))
+                .Take(several ? int.MaxValue : 1).ToList();
             values.AddRange(given.Count > 0 ? given : throw new UsageException($"{name} needs a value"));
             _words.RemoveRange(index, given.Count + 1);
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vantrel.Content;
 using Vantrel.Engine;
 
@@ -15,8 +16,10 @@ internal static class PackCommand
         Installation.RegisterComponents();
         var result = Pack(folders[0], folders[1], baseUrl);
 
-        Console.WriteLine(FormattableString.Invariant(
-            $"Packed {result.Bundles} bundle(s), {result.Bytes / 1e6:0.0} MB, into {folders[1]}; {result.ChangedFiles} file(s) changed."));
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Packed {result.Bundles} bundle(s), {result.Bytes / 1e6:0.0} MB, into {folders[1]}; "
+            + $"{result.ChangedFiles} file(s) changed."));
         return ExitStatus.Success;
     }
 

@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Vantrel.App;
 
-/// <summary>Turns Ctrl+C and a termination request into a call, on another thread. A second signal ends the process as usual.</summary>
+/// <summary>
+/// Turns Ctrl+C and a termination request into a call, on another thread. A second signal ends the process as usual.
+/// </summary>
 internal sealed class StopSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
@@ -10,7 +12,11 @@ internal sealed class StopSignals : IDisposable
 
     public StopSignals(Action stop)
     {
-        _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle)];
+        _registrations =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+        ];
 
         void Handle(PosixSignalContext signal)
         {

@@ -71,7 +71,8 @@ public static class MemoryLogger
     {
         var snapshot = CaptureSnapshot(tag);
         Log.Info(snapshot.info);
-        File.AppendAllText(Path.Join(Application.PersistentDataFolder, fileName), JsonSerializer.Serialize(snapshot, Indented) + "\n");
+        File.AppendAllText(
+            Path.Join(Application.PersistentDataFolder, fileName), JsonSerializer.Serialize(snapshot, Indented) + "\n");
     }
 
     /// <summary>Once a minute of the given times, logs what has changed since the minute before.</summary>

@@ -3,8 +3,8 @@ using Vantrel.Scripting;
 namespace Vantrel.Boot;
 
 /// <summary>
-/// Lets an instance of a Lua class live on a scene object, and forwards the object's life cycle and touches to it. A class is a table
-/// with a "__cname" and a function "New".
+/// Lets an instance of a Lua class live on a scene object, and forwards the object's life cycle and touches to it. A class is a
+/// table with a "__cname" and a function "New".
 /// </summary>
 public sealed class LuaComponent : Component, ICollisionListener
 {

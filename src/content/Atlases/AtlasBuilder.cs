@@ -14,7 +14,9 @@ internal static class AtlasBuilder
     {
         var anyPicture = items[0].Path;
         var atlasPath = BundleNames.SpriteAtlasPath(anyPicture);
-        var pages = Arrange(items).Select((page, index) => (Page: page, Index: index, Path: anyPicture.GetAtlasTexPath(index))).ToList();
+        var pages = Arrange(items)
+            .Select((page, index) => (Page: page, Index: index, Path: anyPicture.GetAtlasTexPath(index)))
+            .ToList();
         foreach (var (page, _, path) in pages)
         {
             contents.Set(path, () => page.Draw().EncodePng());

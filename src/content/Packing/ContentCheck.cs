@@ -52,7 +52,8 @@ internal sealed class ContentCheck(ContentFolder content, ContentManifest manife
         }
         catch (LuaException exception)
         {
-            problems.Add(exception.Message.Contains(path, StringComparison.Ordinal) ? exception.Message : $"{path}: {exception.Message}");
+            problems.Add(
+                exception.Message.Contains(path, StringComparison.Ordinal) ? exception.Message : $"{path}: {exception.Message}");
         }
     }
 
@@ -62,12 +63,14 @@ internal sealed class ContentCheck(ContentFolder content, ContentManifest manife
         if (!_bundleOf.TryGetValue(reference.To, out var used) || !plan.IsOpenWith(_bundleOf[reference.From], used))
         {
             problems.Add(
-                $"{reference.Place}: {reference.To} may not be open when this file is loaded; put both folders into the same list "
-                + $"of one group in {ContentManifest.FileName}, or move it into a preloaded group such as {ContentPaths.Assets}necessary");
+                $"{reference.Place}: {reference.To} may not be open when this file is loaded; put both folders into the "
+                + $"same list of one group in {ContentManifest.FileName}, "
+                + $"or move it into a preloaded group such as {ContentPaths.Assets}necessary");
         }
         else if (reference.Kind == typeof(Texture) && manifest.Atlases.ContainsKey(used.Folder))
         {
-            problems.Add($"{reference.Place}: {reference.To} is packed into an atlas, so it is only a sprite; move it to another folder");
+            problems.Add(
+                $"{reference.Place}: {reference.To} is packed into an atlas, so it is only a sprite; move it to another folder");
         }
     }
 }

@@ -13,7 +13,8 @@ internal sealed class ContentPlan
     private const int MaxPlainNameLength = 200;
 
     // The boot picks among these by language, whatever its settings list.
-    private static readonly string[] FontGroups = ["fonts/common", "fonts/chs", "fonts/chs_t", "fonts/jp", "fonts/en", "fonts/kr"];
+    private static readonly string[] FontGroups =
+        ["fonts/common", "fonts/chs", "fonts/chs_t", "fonts/jp", "fonts/en", "fonts/kr"];
 
     private readonly List<string> _problems;
     private readonly HashSet<string> _preloaded = [ScriptGroup, .. LoaderGroups("preloadGroups"), .. FontGroups];
@@ -45,9 +46,11 @@ internal sealed class ContentPlan
     private static string BundleFolder(string path) =>
         ContentPaths.FolderOf(path) is var folder && folder.IsWithin(BundleNames.Shaders) ? BundleNames.Shaders : folder;
 
-    private static BundlePlan PlanBundle(IGrouping<string, string> files) => new(BundleNames.OfFolder(files.Key), files.Key, [.. files]);
+    private static BundlePlan PlanBundle(IGrouping<string, string> files) =>
+        new(BundleNames.OfFolder(files.Key), files.Key, [.. files]);
 
-    private static void Assign(BundlePlan bundle, GroupInfo group, EBundleInGroupType role) => (bundle.Group, bundle.Role) = (group, role);
+    private static void Assign(BundlePlan bundle, GroupInfo group, EBundleInGroupType role) =>
+        (bundle.Group, bundle.Role) = (group, role);
 
     private void AddListedGroups(ContentManifest manifest)
     {
@@ -88,7 +91,9 @@ internal sealed class ContentPlan
         }
     }
 
-    /// <summary>The groups that the boot asks for always exist. One that is not listed takes its folder and all below it.</summary>
+    /// <summary>
+    /// The groups that the boot asks for always exist. One that is not listed takes its folder and all below it.
+    /// </summary>
     private void AddBootGroups()
     {
         var unlisted = _preloaded.Concat(LoaderGroups("downloadGroups")).Distinct().Where(name => !Groups.ContainsKey(name));
@@ -125,7 +130,10 @@ internal sealed class ContentPlan
     {
         if (!Groups.TryGetValue(name, out var group))
         {
-            Groups[name] = group = new(name) { unloadType = _preloaded.Contains(name) ? EGroupUnloadType.manual : EGroupUnloadType.auto };
+            Groups[name] = group = new(name)
+            {
+                unloadType = _preloaded.Contains(name) ? EGroupUnloadType.manual : EGroupUnloadType.auto,
+            };
         }
 
         return group;
@@ -138,7 +146,8 @@ internal sealed class ContentPlan
         [
             .. from bundle in Bundles
                where !ContainedPath.IsSafe(bundle.Name) || bundle.Name.Length > MaxPlainNameLength
-               select $"{ContentPaths.Assets}{bundle.Folder}: no file can be named after this folder; use a shorter name without : or \\",
+               select $"{ContentPaths.Assets}{bundle.Folder}: no file can be named after this folder; "
+                   + "use a shorter name without : or \\",
             .. from twins in Bundles.GroupBy(bundle => bundle.Name)
                where twins.Count() > 1
                select $"{string.Join(" and ", twins.Select(twin => twin.Files is [var first, ..] ? first : twin.Folder))}: "

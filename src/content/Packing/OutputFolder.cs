@@ -2,7 +2,9 @@ using System.Security.Cryptography;
 
 namespace Vantrel.Content;
 
-/// <summary>A folder that clients may be reading: a file appears whole or not at all, and an unchanged one is not touched.</summary>
+/// <summary>
+/// A folder that clients may be reading: a file appears whole or not at all, and an unchanged one is not touched.
+/// </summary>
 internal sealed class OutputFolder(string root)
 {
     /// <summary>How many files have been added or replaced.</summary>

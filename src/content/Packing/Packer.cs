@@ -29,7 +29,9 @@ public sealed class Packer
         (_content, _manifest, _output, _progress) = (content, ContentManifest.Read(content), new(output), progress);
 
     /// <summary>Older bundles stay and the hash file is written last, so clients may read the output meanwhile.</summary>
-    /// <param name="baseUrl">Where the output will be published; when given, the two settings documents are written for it.</param>
+    /// <param name="baseUrl">
+    /// Where the output will be published; when given, the two settings documents are written for it.
+    /// </param>
     /// <exception cref="ContentException">The content is refused. What clients are told to fetch has not changed.</exception>
     public static PackResult Pack(string source, string output, Uri? baseUrl = null, IProgress<PackProgress>? progress = null)
     {
@@ -126,7 +128,8 @@ public sealed class Packer
 
         if (_manifest.Atlases.TryGetValue(bundle.Folder, out var kind))
         {
-            AtlasBuilder.Replace(contents, kind, [.. pictures.Select(picture => AtlasItem.Read(_content, picture.Key, picture.Value))]);
+            AtlasBuilder.Replace(
+                contents, kind, [.. pictures.Select(picture => AtlasItem.Read(_content, picture.Key, picture.Value))]);
         }
 
         return contents;
@@ -148,7 +151,8 @@ public sealed class Packer
         }
 
         var file = _output.Write(
-            temporary => _configuration.Export(temporary), _ => Path.Join(ContentPaths.Platform, ResSystemDefine.ABCONFIGFILENAME));
+            temporary => _configuration.Export(temporary),
+            _ => Path.Join(ContentPaths.Platform, ResSystemDefine.ABCONFIGFILENAME));
         var hash = Convert.ToHexStringLower(SHA1.HashData(File.ReadAllBytes(file.FullName)));
         _output.Write(Path.Join(ContentPaths.Platform, ContentPaths.HashFile), Encoding.ASCII.GetBytes(hash));
     }

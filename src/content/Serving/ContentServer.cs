@@ -40,7 +40,9 @@ public sealed class ContentServer : IDisposable
         Address = new(_app.Urls.Single());
     }
 
-    /// <summary>Raised on a server thread for each record that a client sends to the log service, with its category and content.</summary>
+    /// <summary>
+    /// Raised on a server thread for each record that a client sends to the log service, with its category and content.
+    /// </summary>
     public event Action<string, string>? RecordReceived;
 
     public Uri Address { get; }
@@ -76,7 +78,8 @@ public sealed class ContentServer : IDisposable
                 await socket.SendAsync(buffer.AsMemory(0, frame.Count), frame.MessageType, frame.EndOfMessage, aborted);
             }
 
-            await socket.CloseAsync(socket.CloseStatus ?? WebSocketCloseStatus.NormalClosure, socket.CloseStatusDescription, aborted);
+            await socket.CloseAsync(
+                socket.CloseStatus ?? WebSocketCloseStatus.NormalClosure, socket.CloseStatusDescription, aborted);
         }
         catch (Exception exception) when (exception is WebSocketException or OperationCanceledException)
         {

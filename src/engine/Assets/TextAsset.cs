@@ -12,5 +12,6 @@ public sealed class TextAsset(byte[] bytes) : Asset
     [Bind]
     public string Text => Encoding.UTF8.GetString(WithoutMark(Bytes));
 
-    internal static ReadOnlySpan<byte> WithoutMark(ReadOnlySpan<byte> utf8) => utf8.StartsWith(Encoding.UTF8.Preamble) ? utf8[3..] : utf8;
+    internal static ReadOnlySpan<byte> WithoutMark(ReadOnlySpan<byte> utf8) =>
+        utf8.StartsWith(Encoding.UTF8.Preamble) ? utf8[3..] : utf8;
 }

@@ -39,7 +39,9 @@ public sealed class Routine : IWaitable
         }
     }
 
-    /// <summary>Starts a routine that belongs to <paramref name="host"/> or, without one, runs until it ends or is stopped.</summary>
+    /// <summary>
+    /// Starts a routine that belongs to <paramref name="host"/> or, without one, runs until it ends or is stopped.
+    /// </summary>
     public static Routine Start(IEnumerator steps, Component? host)
     {
         ArgumentNullException.ThrowIfNull(steps);

@@ -30,7 +30,9 @@ public static class Time
     public static float Scale
     {
         get;
-        set => field = value is >= 0 and <= 100 ? value : throw new ArgumentOutOfRangeException(nameof(value), "the scale is 0 to 100");
+        set => field = value is >= 0 and <= 100
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "the scale is 0 to 100");
     } = 1;
 
     /// <summary>The game time between two fixed steps.</summary>

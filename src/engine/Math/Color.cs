@@ -3,7 +3,9 @@ using System.Numerics;
 
 namespace Vantrel.Engine;
 
-/// <summary>A colour with straight (not premultiplied) alpha. Channels run from 0 to 1, and may exceed it for bright effects.</summary>
+/// <summary>
+/// A colour with straight (not premultiplied) alpha. Channels run from 0 to 1, and may exceed it for bright effects.
+/// </summary>
 public record struct Color(float R, float G, float B, float A = 1)
 {
     public static Color White => new(1, 1, 1);
@@ -18,7 +20,8 @@ public record struct Color(float R, float G, float B, float A = 1)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => FromVector(new Vector4(r, g, b, a) / 255);
 
-    public static Color Lerp(Color from, Color to, float amount) => FromVector(Vector4.Lerp(from.ToVector(), to.ToVector(), amount));
+    public static Color Lerp(Color from, Color to, float amount) =>
+        FromVector(Vector4.Lerp(from.ToVector(), to.ToVector(), amount));
 
     /// <summary>Reads "#rgb", "#rgba", "#rrggbb" or "#rrggbbaa". Any other text gives false and white.</summary>
     public static bool TryParse(string? text, out Color color)

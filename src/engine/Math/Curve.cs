@@ -63,7 +63,8 @@ public sealed class Curve(params IEnumerable<CurveKey> keys)
         var leaving = (from.OutSlope * span) ?? rise;
         var arriving = (to.InSlope * span) ?? rise;
         var t = (time - from.Time) / span;
-        return from.Value + (t * (leaving + (t * ((3 * rise) - (2 * leaving) - arriving + (t * (leaving + arriving - (2 * rise)))))));
+        return from.Value
+            + (t * (leaving + (t * ((3 * rise) - (2 * leaving) - arriving + (t * (leaving + arriving - (2 * rise)))))));
     }
 
     private float Wrap(float time)

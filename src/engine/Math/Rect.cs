@@ -35,5 +35,6 @@ public record struct Rect(float X, float Y, float Width, float Height)
         return FromCorners(min, Vector2.Max(min, Vector2.Min(Max, other.Max)));
     }
 
-    public override readonly string ToString() => FormattableString.Invariant($"({X:0.##}, {Y:0.##}, {Width:0.##}, {Height:0.##})");
+    public override readonly string ToString() =>
+        FormattableString.Invariant($"({X:0.##}, {Y:0.##}, {Width:0.##}, {Height:0.##})");
 }

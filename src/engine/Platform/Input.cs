@@ -42,7 +42,9 @@ public static class Input
     [Bind]
     public static bool WasMouseReleased(MouseButton button = MouseButton.Left) => Happened(InputEventKind.MouseUp, button);
 
-    /// <summary>For the platform. The event takes effect at the start of the next frame, or of this one while it is polled.</summary>
+    /// <summary>
+    /// For the platform. The event takes effect at the start of the next frame, or of this one while it is polled.
+    /// </summary>
     public static void Push(InputEvent input) => Pending.Enqueue(input);
 
     internal static void BeginFrame()

@@ -9,7 +9,8 @@ internal static class UserLanguage
     // The variables come first because .NET reports no culture on a Linux without the ICU libraries.
     public static string Detect()
     {
-        var locale = LocaleVariables.Select(Environment.GetEnvironmentVariable).FirstOrDefault(value => !string.IsNullOrEmpty(value));
+        var locale = LocaleVariables.Select(Environment.GetEnvironmentVariable)
+            .FirstOrDefault(value => !string.IsNullOrEmpty(value));
         var tag = (locale ?? CultureInfo.CurrentUICulture.Name).Split('.', '@')[0].Replace('_', '-');
         return tag is "" or "C" or "POSIX" ? "en" : tag;
     }

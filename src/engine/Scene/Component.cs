@@ -49,7 +49,9 @@ public abstract class Component : EngineObject
         }
     }
 
-    /// <summary>True between <see cref="OnEnable"/> and <see cref="OnDisable"/>: enabled, on an object active in the scene.</summary>
+    /// <summary>
+    /// True between <see cref="OnEnable"/> and <see cref="OnDisable"/>: enabled, on an object active in the scene.
+    /// </summary>
     [Bind]
     public bool IsRunning { get; private set; }
 

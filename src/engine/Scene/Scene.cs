@@ -21,7 +21,9 @@ public static class Scene
 
     internal static List<Transform> RootList { get; } = [];
 
-    /// <summary>The first active object of that name, or at a path that starts with such a name ("Canvas/title"); else null.</summary>
+    /// <summary>
+    /// The first active object of that name, or at a path that starts with such a name ("Canvas/title"); else null.
+    /// </summary>
     [Bind]
     public static SceneObject? Find(string path)
     {
@@ -33,7 +35,9 @@ public static class Scene
     }
 
     public static T? FindComponent<T>(bool includeInactive = false)
-        where T : class => Objects(includeInactive).Select(node => node.GetComponent<T>()).FirstOrDefault(found => found is not null);
+        where T : class => Objects(includeInactive)
+            .Select(node => node.GetComponent<T>())
+            .FirstOrDefault(found => found is not null);
 
     /// <summary>Every object of the scene, depth first.</summary>
     public static IEnumerable<SceneObject> Objects(bool includeInactive = true) => RootList.ToArray()
@@ -55,7 +59,9 @@ public static class Scene
         Guard.Raise(Loaded, scene.Name);
     }
 
-    /// <summary>Loads, in a later frame, the ".scene" file of that name from the open bundles or the built-in resources.</summary>
+    /// <summary>
+    /// Loads, in a later frame, the ".scene" file of that name from the open bundles or the built-in resources.
+    /// </summary>
     /// <exception cref="AssetException">There is no such scene; the task fails with it.</exception>
     public static async Task LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Replace)
     {

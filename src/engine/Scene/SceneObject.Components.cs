@@ -65,7 +65,8 @@ public sealed partial class SceneObject
         where T : class => GetComponentInParent(typeof(T)) as T;
 
     [Bind]
-    public Component? GetComponentInParent(Type type) => GetComponent(type) ?? Transform.Parent?.SceneObject.GetComponentInParent(type);
+    public Component? GetComponentInParent(Type type) =>
+        GetComponent(type) ?? Transform.Parent?.SceneObject.GetComponentInParent(type);
 
     /// <summary>This object and its descendants, depth first.</summary>
     public IEnumerable<SceneObject> Subtree(bool includeInactive = true)

@@ -19,7 +19,9 @@ public partial class Transform
     /// <summary>The children in order. Copy the span before a walk that changes the tree.</summary>
     public ReadOnlySpan<Transform> Children => CollectionsMarshal.AsSpan(_children);
 
-    /// <summary>The place among the siblings, from 0; later siblings are drawn over earlier ones. Too high a value means last.</summary>
+    /// <summary>
+    /// The place among the siblings, from 0; later siblings are drawn over earlier ones. Too high a value means last.
+    /// </summary>
     [Bind]
     public int SiblingIndex
     {
@@ -58,7 +60,9 @@ public partial class Transform
     public Transform? Find(string path) => Find(path.AsSpan());
 
     /// <summary>Makes this the last child of <paramref name="parent"/>, or a root of the scene for null.</summary>
-    /// <exception cref="InvalidOperationException">The move would make a loop, or involves a template or a dying object.</exception>
+    /// <exception cref="InvalidOperationException">
+    /// The move would make a loop, or involves a template or a dying object.
+    /// </exception>
     [Bind]
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
@@ -94,7 +98,9 @@ public partial class Transform
         parent?.SceneObject.Notify(static component => component.OnChildrenChanged());
     }
 
-    /// <summary>Joins a parent's children, or the scene's roots, keeping the local placement and running no callback of activity.</summary>
+    /// <summary>
+    /// Joins a parent's children, or the scene's roots, keeping the local placement and running no callback of activity.
+    /// </summary>
     internal void Link(Transform? parent)
     {
         Parent = parent;

@@ -15,7 +15,9 @@ public partial class Transform : Component
     [Bind]
     public bool HasChanged { get; set; } = true;
 
-    /// <summary>Changes whenever <see cref="LocalToWorld"/> does, for readers that cannot share <see cref="HasChanged"/>.</summary>
+    /// <summary>
+    /// Changes whenever <see cref="LocalToWorld"/> does, for readers that cannot share <see cref="HasChanged"/>.
+    /// </summary>
     public int Version { get; private set; }
 
     [Bind]
@@ -118,7 +120,8 @@ public partial class Transform : Component
     public void LookAt(Vector3 target)
     {
         var way = target - Position;
-        Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(way.X, way.Z), MathF.Atan2(-way.Y, float.Hypot(way.X, way.Z)), 0);
+        Rotation = Quaternion.CreateFromYawPitchRoll(
+            MathF.Atan2(way.X, way.Z), MathF.Atan2(-way.Y, float.Hypot(way.X, way.Z)), 0);
     }
 
     internal virtual void CopyPlacementFrom(Transform original)

@@ -45,7 +45,9 @@ internal sealed class RectSettings
 
     public static void Apply(RectTransform target, JsonSource node, SettingReader values)
     {
-        var settings = node.Kind == JsonValueKind.String ? new RectSettings { Anchor = node.Text } : values.Read<RectSettings>(node);
+        var settings = node.Kind == JsonValueKind.String
+            ? new RectSettings { Anchor = node.Text }
+            : values.Read<RectSettings>(node);
         if (!Anchors.TryGetValue(settings.Anchor, out var named))
         {
             throw node.Error($"no anchor \"{settings.Anchor}\"; use one of {string.Join(", ", Anchors.Keys)}");

@@ -4,7 +4,9 @@ public static class EaseExtensions
 {
     private const float Overshoot = 1.70158f;
 
-    /// <summary>The progress at a time from 0 to 1. It is exactly 0 and 1 at the ends, and may leave that range between them.</summary>
+    /// <summary>
+    /// The progress at a time from 0 to 1. It is exactly 0 and 1 at the ends, and may leave that range between them.
+    /// </summary>
     public static float Evaluate(this Ease ease, float time)
     {
         if (ease == Ease.Linear || time <= 0 || time >= 1)

@@ -16,7 +16,8 @@ public static class TransformTweens
 
     /// <summary>Turns the short way round to the given local angles.</summary>
     public static Tween TweenLocalRotation(this Transform target, Vector3 degrees, float duration) => Tween.To(
-        target, () => target.LocalRotation, value => target.LocalRotation = value, Euler.ToRotation(degrees), duration, Quaternion.Slerp);
+        target, () => target.LocalRotation, value => target.LocalRotation = value, Euler.ToRotation(degrees), duration,
+        Quaternion.Slerp);
 
     public static Tween TweenAnchoredPosition(this RectTransform target, Vector2 to, float duration) =>
         Tween.To(target, () => target.AnchoredPosition, value => target.AnchoredPosition = value, to, duration);

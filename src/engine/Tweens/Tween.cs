@@ -50,7 +50,8 @@ public sealed class Tween : IWaitable
     public static Tween To(EngineObject? owner, Func<Color> get, Action<Color> set, Color target, float duration) =>
         To(owner, get, set, target, duration, Color.Lerp);
 
-    public static Tween To<T>(EngineObject? owner, Func<T> get, Action<T> set, T target, float duration, Func<T, T, float, T> mix) =>
+    public static Tween To<T>(
+        EngineObject? owner, Func<T> get, Action<T> set, T target, float duration, Func<T, T, float, T> mix) =>
         new(owner, duration, () =>
         {
             var start = get();

@@ -2,7 +2,9 @@ using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
-/// <summary>Strips scripts for a release. What remains does the same, apart from the logging, and keeps its line numbers.</summary>
+/// <summary>
+/// Strips scripts for a release. What remains does the same, apart from the logging, and keeps its line numbers.
+/// </summary>
 public static class LuaScriptPostProcessor
 {
     private const string ExemptPath = "PrintTable";
@@ -63,7 +65,8 @@ public static class LuaScriptPostProcessor
 
     private static void DropCallAt(LuaSource source, int first, string file)
     {
-        foreach (var (name, tokens) in LoggingCalls.Where(call => call.Tokens.Index().All(token => source[first + token.Index] == token.Item)))
+        foreach (var (name, tokens) in LoggingCalls
+            .Where(call => call.Tokens.Index().All(token => source[first + token.Index] == token.Item)))
         {
             if (ClosingParenthesis(source, first + tokens.Length) is not { } last)
             {

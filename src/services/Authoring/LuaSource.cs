@@ -38,7 +38,8 @@ internal sealed partial class LuaSource
         // What stood on both sides must not grow together into one token.
         var lineBreaks = new string('\n', token.ValueSpan.Count('\n'));
         var end = token.Index + token.Length;
-        var isWedged = token.Index > 0 && end < _text.Length && !char.IsWhiteSpace(_text[token.Index - 1]) && !char.IsWhiteSpace(_text[end]);
+        var isWedged = token.Index > 0 && end < _text.Length
+            && !char.IsWhiteSpace(_text[token.Index - 1]) && !char.IsWhiteSpace(_text[end]);
         return isComment && isWedged && lineBreaks is "" ? " " : lineBreaks;
     });
 

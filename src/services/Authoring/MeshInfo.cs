@@ -15,10 +15,13 @@ public sealed class MeshInfo : Component
             return;
         }
 
-        var text = new StringBuilder().Append(CultureInfo.InvariantCulture, $"verCount:{mesh.VertexCount} triCount:{mesh.Indices.Length}");
+        var text = new StringBuilder()
+            .Append(CultureInfo.InvariantCulture, $"verCount:{mesh.VertexCount} triCount:{mesh.Indices.Length}");
         foreach (var vertex in mesh.Vertices)
         {
-            text.Append(CultureInfo.InvariantCulture, $"\n({vertex.Position.X:0.00}, {vertex.Position.Y:0.00}, {vertex.Position.Z:0.00})");
+            text.Append(
+                CultureInfo.InvariantCulture,
+                $"\n({vertex.Position.X:0.00}, {vertex.Position.Y:0.00}, {vertex.Position.Z:0.00})");
         }
 
         Log.Info(text.ToString());

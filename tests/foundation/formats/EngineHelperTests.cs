@@ -58,7 +58,8 @@ public sealed class EngineHelperTests : WorldTest
     [WorldFact]
     public void Hierarchy_helpers_walk_the_tree_and_move_anchors_in_place()
     {
-        var root = Instantiate("""{ "rect": { "size": [400, 400] }, "children": [{ "name": "b", "rect": { "size": [100, 50] } }] }""");
+        var root = Instantiate(
+            """{ "rect": { "size": [400, 400] }, "children": [{ "name": "b", "rect": { "size": [100, 50] } }] }""");
         var child = (RectTransform)root.Transform.GetDirectChildByName("b")!;
 
         child.SetStableAnchor("rt");
@@ -81,7 +82,9 @@ public sealed class EngineHelperTests : WorldTest
 
         FileTools.WriteStringToEDocument("text", "notes/a.txt");
 
-        Assert.Equal(["[Warn]ui: a1 2 ", "_|Fatal|${time}", "FileTools|Fatal|Cannot write to EDoc in non-editor procedure."], Logged.Take(3));
+        Assert.Equal(
+            ["[Warn]ui: a1 2 ", "_|Fatal|${time}", "FileTools|Fatal|Cannot write to EDoc in non-editor procedure."],
+            Logged.Take(3));
         Assert.Equal("text"u8, File.ReadAllBytes(Files.PathOf("data/notes/a.txt")));
     }
 

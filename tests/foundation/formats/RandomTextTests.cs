@@ -61,7 +61,8 @@ public sealed class RandomTextTests
 
     private string Word() => Text("abc");
 
-    private IEnumerable<T> Some<T>(int depth, Func<T> make) => Enumerable.Range(0, depth > 0 ? _random.Next(4) : 0).Select(_ => make());
+    private IEnumerable<T> Some<T>(int depth, Func<T> make) =>
+        Enumerable.Range(0, depth > 0 ? _random.Next(4) : 0).Select(_ => make());
 
     private string Damaged(string text)
     {
@@ -85,5 +86,6 @@ public sealed class RandomTextTests
 
     private JsonNode JsonTree(int depth) => new JsonArray(
         Text(), _random.NextInt64(), _random.Next(100) / 4.0, _random.Next(2) == 0, null,
-        new JsonObject(Some(depth, () => KeyValuePair.Create(Text(), (JsonNode?)JsonTree(depth - 1))).DistinctBy(pair => pair.Key)));
+        new JsonObject(Some(depth, () => KeyValuePair.Create(Text(), (JsonNode?)JsonTree(depth - 1)))
+            .DistinctBy(pair => pair.Key)));
 }

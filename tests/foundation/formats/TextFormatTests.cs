@@ -21,7 +21,8 @@ public sealed class TextFormatTests
         var json = Json.Create("""{ "n": [2147483646, 2147483647, -3.9, 300], "c": {} }""")!;
 
         Assert.Equal([2147483646, 2147483647L, -3.9f, 300], json.Child("n")!.SeqData);
-        Assert.Equal((-3, (byte)44, "0300"), (json.GetInt("n", 2), json.GetByte("n", 3), json.Child("n")!.StringByIndex(3, "{0:0000}")));
+        Assert.Equal(
+            (-3, (byte)44, "0300"), (json.GetInt("n", 2), json.GetByte("n", 3), json.Child("n")!.StringByIndex(3, "{0:0000}")));
         Assert.EndsWith("dismatch  ,300 (System.Int32)", Assert.Throws<JsonException>(() => json.GetBool("n", 3)).Message);
         Assert.Equal("[\"\\\"\"]", Json.Create().Add('"').Serialize());
         Assert.Throws<JsonException>(() => json.SetValue("self", json).Serialize());
@@ -66,7 +67,8 @@ public sealed class TextFormatTests
         again.FromText(ini.ToText());
 
         Assert.Equal("; about\n# beside\n[a.b]\nx.y = \"1;2#3=4\"\nlate = \"\"\n\n[a.b.c]\nn = 5\n", ini.ToText());
-        Assert.Equal(("1;2#3=4", "", 5), (again.Visit<string>("a.b.x.y"), again.Visit<string>("a.b.late"), again.Visit<int>("a.b.c.n")));
+        Assert.Equal(
+            ("1;2#3=4", "", 5), (again.Visit<string>("a.b.x.y"), again.Visit<string>("a.b.late"), again.Visit<int>("a.b.c.n")));
         Assert.Null(again.Get("a", "b", "bad"));
     }
 }

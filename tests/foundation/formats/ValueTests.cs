@@ -50,11 +50,16 @@ public sealed class ValueTests
         var corners = points.Select(point => new Vector2(point.x, point.y)).ToArray();
 
         var areas = WyxAlgorithm.PolygonTriangulation(points).Chunk(3)
-            .Select(triangle => GVector2.Cross(points[triangle[2]] - points[triangle[0]], points[triangle[1]] - points[triangle[0]]) / 2);
+            .Select(triangle => GVector2.Cross(
+                points[triangle[2]] - points[triangle[0]], points[triangle[1]] - points[triangle[0]]) / 2);
 
         Assert.Equal((3, 10), (areas.Count(area => area > 0), areas.Sum()));
-        Assert.Equal([true, true, false], new Vector2[] { new(1, 1), new(0, 2), new(2, 2) }.Select(point => WyxAlgorithm.PointInPolygon(point, corners, 5)));
-        Assert.Throws<ArgumentException>(() => WyxAlgorithm.PolygonTriangulation(new GVector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) }));
+        Assert.Equal(
+            [true, true, false],
+            new Vector2[] { new(1, 1), new(0, 2), new(2, 2) }
+                .Select(point => WyxAlgorithm.PointInPolygon(point, corners, 5)));
+        Assert.Throws<ArgumentException>(
+            () => WyxAlgorithm.PolygonTriangulation(new GVector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) }));
     }
 
     [Fact]

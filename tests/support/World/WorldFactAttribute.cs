@@ -16,7 +16,8 @@ public sealed class WorldDiscoverer(IMessageSink sink) : IXunitTestCaseDiscovere
     public IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions options, ITestMethod method, IAttributeInfo fact)
     {
         var rows = method.Method.GetCustomAttributes(typeof(DataAttribute))
-            .SelectMany(data => ((DataAttribute)((IReflectionAttributeInfo)data).Attribute).GetData(method.Method.ToRuntimeMethod()));
+            .SelectMany(data => ((DataAttribute)((IReflectionAttributeInfo)data).Attribute)
+                .GetData(method.Method.ToRuntimeMethod()));
         return rows.DefaultIfEmpty().Select(row => new WorldTestCase(sink, options, method, row));
     }
 }

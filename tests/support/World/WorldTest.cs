@@ -20,7 +20,9 @@ public abstract class WorldTest : IDisposable
 
     protected WorldTest()
     {
-        Assert.True(AssemblyLoadContext.GetLoadContext(GetType().Assembly)?.Name == nameof(World), "Mark the test [WorldFact] or [WorldTheory].");
+        Assert.True(
+            AssemblyLoadContext.GetLoadContext(GetType().Assembly)?.Name == nameof(World),
+            "Mark the test [WorldFact] or [WorldTheory].");
         Log.Written += _log.Enqueue;
         Runtime.Start(new(Repository.PathOf("builtin"), Files.PathOf("data")));
         ComponentTypes.Register(GetType().Assembly);

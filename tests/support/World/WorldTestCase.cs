@@ -18,15 +18,18 @@ public sealed class WorldTestCase : XunitTestCase
     }
 
     public override Task<RunSummary> RunAsync(
-        IMessageSink diagnostics, IMessageBus bus, object[] constructorArguments, ExceptionAggregator errors, CancellationTokenSource stop) =>
+        IMessageSink diagnostics, IMessageBus bus, object[] constructorArguments, ExceptionAggregator errors,
+        CancellationTokenSource stop) =>
         new CaseRunner(this, bus, errors, stop).RunAsync();
 
-    private sealed class CaseRunner(WorldTestCase testCase, IMessageBus bus, ExceptionAggregator errors, CancellationTokenSource stop)
-        : XunitTestCaseRunner(testCase, testCase.DisplayName, testCase.SkipReason, [], testCase.TestMethodArguments, bus, errors, stop)
+    private sealed class CaseRunner(
+        WorldTestCase testCase, IMessageBus bus, ExceptionAggregator errors, CancellationTokenSource stop)
+        : XunitTestCaseRunner(
+            testCase, testCase.DisplayName, testCase.SkipReason, [], testCase.TestMethodArguments, bus, errors, stop)
     {
         protected override Task<RunSummary> RunTestAsync() => new Runner(
-            CreateTest(TestCase, DisplayName), MessageBus, TestClass, TestMethod, TestMethodArguments, SkipReason, new(Aggregator),
-            CancellationTokenSource).RunAsync();
+            CreateTest(TestCase, DisplayName), MessageBus, TestClass, TestMethod, TestMethodArguments, SkipReason,
+            new(Aggregator), CancellationTokenSource).RunAsync();
     }
 
     private sealed class Runner(

@@ -15,7 +15,8 @@ public sealed class EffectComponentTests : WorldTest
     [InlineData("Once", 0.25f, 0)]
     public void A_flip_book_wraps_or_ends_on_its_last_cell(string endType, float x, float y)
     {
-        var book = With($$"""{{Mesh}}, "UVAnimation": { "xNum": 4, "startAt": 2, "endAt": 5, "speed": 20, "endType": "{{endType}}" }""");
+        var book = With(
+            $$"""{{Mesh}}, "UVAnimation": { "xNum": 4, "startAt": 2, "endAt": 5, "speed": 20, "endType": "{{endType}}" }""");
 
         Step(seconds: 0.26f);
 

@@ -8,7 +8,8 @@ public sealed class PostEffectTests : LuaWorldTest
           { name = "BlurSpreadSize", value = 1.5, type = 0 } }
         """;
 
-    private const string RedBloom = """{ { name = "_BloomColor", value = "ff0000", type = 1 }, { name = "_Radius", value = 8, type = 0 } }""";
+    private const string RedBloom =
+        """{ { name = "_BloomColor", value = "ff0000", type = 1 }, { name = "_Radius", value = 8, type = 0 } }""";
 
     private readonly TestScreen _screen;
     private readonly Camera _camera;
@@ -65,7 +66,8 @@ public sealed class PostEffectTests : LuaWorldTest
     public void Mistakes_reach_the_script_or_the_log_and_attach_nothing()
     {
         Run("effects:SetEffect(999, {})");
-        Assert.Contains("SetEffect", ErrorOf("""effects:SetEffect(400, { { name = "BlurIterations", value = "many", type = 0 } })"""));
+        Assert.Contains(
+            "SetEffect", ErrorOf("""effects:SetEffect(400, { { name = "BlurIterations", value = "many", type = 0 } })"""));
         AssetBundle.UnloadAll(withObjects: true);
         Run("effects:SetEffect(402, {})");
 

@@ -18,7 +18,8 @@ public sealed class JsonSource
     private readonly List<JsonSource> _items = [];
     private readonly OrderedDictionary<string, JsonSource> _members = new(StringComparer.Ordinal);
 
-    private JsonSource(string file, int line, JsonValueKind kind, string text = "") => (_file, _line, Kind, Text) = (file, line, kind, text);
+    private JsonSource(string file, int line, JsonValueKind kind, string text = "") =>
+        (_file, _line, Kind, Text) = (file, line, kind, text);
 
     public JsonValueKind Kind { get; }
 
@@ -58,7 +59,8 @@ public sealed class JsonSource
     public AssetException Error(string message) => new($"{Place}: {message}");
 
     /// <exception cref="AssetException">The value is of another kind.</exception>
-    public JsonSource Expect(JsonValueKind kind, string description) => Kind == kind ? this : throw Error($"expected {description}");
+    public JsonSource Expect(JsonValueKind kind, string description) =>
+        Kind == kind ? this : throw Error($"expected {description}");
 
     internal void SetContext(string context)
     {

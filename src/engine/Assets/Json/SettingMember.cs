@@ -3,10 +3,13 @@ using System.Reflection;
 
 namespace Vantrel.Engine;
 
-/// <summary>A member that JSON can set: one marked as a setting or, in a plain record, any public one that can be written.</summary>
+/// <summary>
+/// A member that JSON can set: one marked as a setting or, in a plain record, any public one that can be written.
+/// </summary>
 internal sealed record SettingMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set)
 {
-    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Declared =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, SettingMember[]> Cache = new();
 
     /// <summary>The members of a type, those of its bases first.</summary>
@@ -24,7 +27,8 @@ internal sealed record SettingMember(string Name, Type Type, Func<object, object
     private static bool IsSetting(Type type, MemberInfo member) =>
         member.IsDefined(typeof(SettingAttribute), inherit: false)
         || (!type.IsAssignableTo(typeof(EngineObject))
-            && member is FieldInfo { IsPublic: true, IsInitOnly: false } or PropertyInfo { SetMethod.IsPublic: true, Name: not "Item" });
+            && member is FieldInfo { IsPublic: true, IsInitOnly: false }
+                or PropertyInfo { SetMethod.IsPublic: true, Name: not "Item" });
 
     private static string NameOf(MemberInfo member) => member.GetCustomAttribute<SettingAttribute>()?.Name ?? member.Name;
 

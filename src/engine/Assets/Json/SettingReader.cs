@@ -64,7 +64,8 @@ internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
 
     private static T Number<T>(JsonSource node)
         where T : INumber<T> =>
-        T.TryParse(node.Expect(JsonValueKind.Number, "a number").Text, CultureInfo.InvariantCulture, out var value) && T.IsFinite(value)
+        T.TryParse(node.Expect(JsonValueKind.Number, "a number").Text, CultureInfo.InvariantCulture, out var value)
+        && T.IsFinite(value)
             ? value
             : throw node.Error($"{node.Text} does not fit a {typeof(T).Name}");
 
@@ -123,7 +124,8 @@ internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
         var path = TextOf(node);
         var target = root is null || path.EndsWith(TemplateExtension, StringComparison.OrdinalIgnoreCase)
             ? AssetOf(typeof(SceneObject), node) as SceneObject
-            : (path == "." ? root : root.Transform.Find(path)?.SceneObject) ?? throw node.Error($"no object \"{path}\" below {root.Name}");
+            : (path == "." ? root : root.Transform.Find(path)?.SceneObject)
+                ?? throw node.Error($"no object \"{path}\" below {root.Name}");
         return target is null || type == typeof(SceneObject)
             ? target
             : target.GetComponent(type) ?? throw node.Error($"\"{path}\" has no {type.Name}");

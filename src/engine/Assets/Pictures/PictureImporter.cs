@@ -27,6 +27,7 @@ internal static class PictureImporter
     }
 
     private static Sprite? FindPacked(AssetFile file, PictureSettings settings) => settings.Atlas is { } tag
-        ? (SpriteAtlas.Request(tag) ?? file.Source.Load<SpriteAtlas>(file.Sibling(tag + SpriteAtlas.Extension)))?.GetSprite(file.Name)
+        ? (SpriteAtlas.Request(tag) ?? file.Source.Load<SpriteAtlas>(file.Sibling(tag + SpriteAtlas.Extension)))
+            ?.GetSprite(file.Name)
         : file.Source.LoadAll<Sprite>(file.Sibling(settings.Page!)).Find(sprite => sprite.Name == file.Name);
 }

@@ -20,7 +20,9 @@ public sealed class PictureSettings
     /// <summary>Written by the packer for a picture that it moved into a sprite atlas: that atlas's tag.</summary>
     public string? Atlas { get; set; }
 
-    /// <summary>Written by the packer for a picture that it moved onto a page in the same folder: that page's file name.</summary>
+    /// <summary>
+    /// Written by the packer for a picture that it moved onto a page in the same folder: that page's file name.
+    /// </summary>
     public string? Page { get; set; }
 
     public static PictureSettings Of(AssetSource source, string picturePath) => source.Spelled(picturePath + Suffix) is { } path

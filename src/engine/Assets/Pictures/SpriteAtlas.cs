@@ -27,7 +27,8 @@ public sealed class SpriteAtlas : Asset
     internal static EngineObject Import(AssetFile file)
     {
         var atlas = new SpriteAtlas();
-        foreach (var sprite in file.ReadJson<Contents>().Pages.SelectMany(page => file.Source.LoadAll<Sprite>(file.Sibling(page))))
+        foreach (var sprite in file.ReadJson<Contents>().Pages
+            .SelectMany(page => file.Source.LoadAll<Sprite>(file.Sibling(page))))
         {
             atlas._sprites[sprite.Name] = sprite;
         }

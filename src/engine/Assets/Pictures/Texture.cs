@@ -58,7 +58,9 @@ public partial class Texture : Asset
 
     public DeviceSlot Device { get; } = new();
 
-    /// <summary>The pixels, read again after an unload. Null when there are none, or their bundle has been closed since.</summary>
+    /// <summary>
+    /// The pixels, read again after an unload. Null when there are none, or their bundle has been closed since.
+    /// </summary>
     public Picture? Picture => _picture ??= Origin is { Source.IsDestroyed: false } file ? Reread(file) : null;
 
     private Span<uint> Pixels => MemoryMarshal.Cast<byte, uint>((Picture ?? throw NoPixels()).Pixels.AsSpan());

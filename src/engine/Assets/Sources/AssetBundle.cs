@@ -51,7 +51,8 @@ public sealed partial class AssetBundle : AssetSource
     public override byte[] ReadBytes(string path) => _archive.ReadBytes(path);
 
     // An update or a cleared cache may delete the file while it is open.
-    internal static FileStream OpenFile(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+    internal static FileStream OpenFile(string path) =>
+        new(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
 
     internal static AssetBundle? Open(string path, Func<BundleArchive> open)
     {

@@ -25,7 +25,9 @@ public sealed class AssetFile
 
     public JsonSource ReadJson() => JsonSource.Parse(ReadBytes(), Path);
 
-    /// <summary>Reads the file as a record, by the rules of template settings: asset members are paths, unknown members errors.</summary>
+    /// <summary>
+    /// Reads the file as a record, by the rules of template settings: asset members are paths, unknown members errors.
+    /// </summary>
     public T ReadJson<T>() => Read<T>(ReadJson());
 
     /// <inheritdoc cref="ReadJson{T}"/>
@@ -39,8 +41,9 @@ public sealed class AssetFile
         where T : EngineObject => Resolve(typeof(T), reference, place) as T;
 
     /// <summary>
-    /// Loads an asset that this file names: by a path from this file's folder, from "MyAssets/" or from the root, or by "builtin:"
-    /// and a built-in path. "#name" after the path picks one of the file's objects. A missing asset is reported and gives null.
+    /// Loads an asset that this file names: by a path from this file's folder, from "MyAssets/" or from the root, or by
+    /// "builtin:" and a built-in path. "#name" after the path picks one of the file's objects. A missing asset is reported and
+    /// gives null.
     /// </summary>
     public EngineObject? Resolve(Type kind, string reference, JsonSource? place = null)
     {

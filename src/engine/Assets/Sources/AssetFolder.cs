@@ -19,7 +19,8 @@ public sealed class AssetFolder(string root) : AssetSource
 
     public override IReadOnlyCollection<string> Paths { get; } =
     [
-        .. Directory.EnumerateFiles(root, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = false })
+        .. Directory
+            .EnumerateFiles(root, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = false })
             .Select(file => Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/'))
             .Order(StringComparer.Ordinal),
     ];
@@ -29,7 +30,8 @@ public sealed class AssetFolder(string root) : AssetSource
     /// <summary>Starts to decode, on workers, the pictures whose paths start so, for a load that will come soon.</summary>
     public void DecodeAhead(string pathPrefix)
     {
-        foreach (var path in Paths.Where(path => path.StartsWith(pathPrefix, StringComparison.Ordinal) && Picture.IsPictureFile(path)))
+        foreach (var path in Paths
+            .Where(path => path.StartsWith(pathPrefix, StringComparison.Ordinal) && Picture.IsPictureFile(path)))
         {
             _decoding[path] = Task.Run(() => base.ReadPicture(path));
         }

@@ -9,9 +9,12 @@ public static class Builtin
     private const string SettingsPath = "settings.json";
     private static AssetFolder? _source;
 
-    public static AssetFolder Source => _source ?? throw new InvalidOperationException("The built-in resources are not open yet.");
+    public static AssetFolder Source =>
+        _source ?? throw new InvalidOperationException("The built-in resources are not open yet.");
 
-    /// <summary>Opens the resources and reads the settings. Tools that run no frames need no more of the engine than this.</summary>
+    /// <summary>
+    /// Opens the resources and reads the settings. Tools that run no frames need no more of the engine than this.
+    /// </summary>
     public static void Open(string folder, params IEnumerable<string> settingsFiles)
     {
         _source = new AssetFolder(folder);

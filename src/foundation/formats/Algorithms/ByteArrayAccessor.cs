@@ -81,7 +81,8 @@ public class ByteArrayAccessor
 
     public ByteArrayAccessor WriteByte(int v) => Write(v, 8);
 
-    private static void CheckLength(int length) => ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)length, 32u, nameof(length));
+    private static void CheckLength(int length) =>
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)length, 32u, nameof(length));
 
     private ByteArrayAccessor SetBit(int index, int bit)
     {

@@ -32,7 +32,8 @@ public static class WyxAlgorithm
         for (var h = 0; h < count - 3; h++)
         {
             var ear = SharpestEar(vertexs)
-                ?? throw new ArgumentException(FormattableString.Invariant($"Error index == -1 ; h = {h} ; polygonCount = {count}"));
+                ?? throw new ArgumentException(
+                    FormattableString.Invariant($"Error index == -1 ; h = {h} ; polygonCount = {count}"));
             triangles.AddRange(ear.Corners);
             vertexs.Remove(ear);
             (ear.front.back, ear.back.front, last) = (ear.back, ear.front, ear.back);
@@ -107,7 +108,8 @@ public static class WyxAlgorithm
         return vertex.vaild == VaildState.vaild;
 
         bool IsInside(VertexInfo point) => point != vertex && point != vertex.front && point != vertex.back
-            && !IsLeftOf(vertex.front, vertex, point) && !IsLeftOf(vertex, vertex.back, point) && !IsLeftOf(vertex.back, vertex.front, point);
+            && !IsLeftOf(vertex.front, vertex, point) && !IsLeftOf(vertex, vertex.back, point)
+            && !IsLeftOf(vertex.back, vertex.front, point);
 
         static bool IsLeftOf(VertexInfo from, VertexInfo to, VertexInfo point) =>
             GVector2.Cross(to.currPosition - from.currPosition, point.currPosition - from.currPosition) > 0;

@@ -4,7 +4,9 @@ using Application = Vantrel.Engine.Application;
 
 namespace Wyx.Engine.Config;
 
-/// <summary>The engine's well-known folders. Those whose names start with E are of an authoring tree, which players do not have.</summary>
+/// <summary>
+/// The engine's well-known folders. Those whose names start with E are of an authoring tree, which players do not have.
+/// </summary>
 public static class FileTools
 {
     private static readonly Log.er _Log = Log.GetLogger(nameof(FileTools));

@@ -3,8 +3,8 @@ using System.Text;
 namespace Wyx.Basic;
 
 /// <summary>
-/// File-system helpers. A path meant as a folder ends in "/", and listing or walking one creates it. Errors of the file system reach
-/// the caller.
+/// File-system helpers. A path meant as a folder ends in "/", and listing or walking one creates it. Errors of the file system
+/// reach the caller.
 /// </summary>
 public static class Files
 {

@@ -51,8 +51,8 @@ public partial class INI
     public T? Visit<T>(string route) => Get<T>(route.Split('.'));
 
     /// <summary>
-    /// Of the comments, only those of sections are written. The format has no escapes, so a value does not read back if it holds a
-    /// line break, or a double quote followed by a comment mark.
+    /// Of the comments, only those of sections are written. The format has no escapes, so a value does not read back if it holds
+    /// a line break, or a double quote followed by a comment mark.
     /// </summary>
     public string ToText()
     {
@@ -146,8 +146,8 @@ public partial class INI
         .Aggregate(this, (node, key) => node.SubNodes.GetValueOrDefault(key) ?? (node.SubNodes[key] = new() { Key = key }));
 
     /// <summary>
-    /// Writes the header and every property that belongs to this section, and gives the sections below it with their paths from here.
-    /// They must follow, since a property after another header would read back as that section's.
+    /// Writes the header and every property that belongs to this section, and gives the sections below it with their paths from
+    /// here. They must follow, since a property after another header would read back as that section's.
     /// </summary>
     private List<(INI Node, string Path)> WriteSection(StringBuilder text, string path)
     {

@@ -6,8 +6,8 @@ namespace Wyx.Basic;
 public partial class Json
 {
     /// <summary>
-    /// A lenient reader: commas may be missing or doubled, a string may end with the text, and what follows the first value is not
-    /// looked at. Fractions are read in single precision.
+    /// A lenient reader: commas may be missing or doubled, a string may end with the text, and what follows the first value is
+    /// not looked at. Fractions are read in single precision.
     /// </summary>
     public sealed class Deserializer
     {
@@ -51,7 +51,8 @@ public partial class Json
             catch (FormatException exception)
             {
                 throw new FormatException(
-                    FormattableString.Invariant($"Json Deserialize Error : [{text.Length}| {text}] {exception.Message}"), exception);
+                    FormattableString.Invariant($"Json Deserialize Error : [{text.Length}| {text}] {exception.Message}"),
+                    exception);
             }
         }
 
@@ -130,7 +131,9 @@ public partial class Json
             var letter = json[_position++];
             if (letter == 'u')
             {
-                var digits = _position + 4 <= json.Length ? json.AsSpan(_position, 4) : throw new FormatException("An escape is cut.");
+                var digits = _position + 4 <= json.Length
+                    ? json.AsSpan(_position, 4)
+                    : throw new FormatException("An escape is cut.");
                 text.Append((char)ushort.Parse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture));
                 _position += digits.Length;
             }

@@ -9,7 +9,9 @@ public class JsonReader(Json? defaultData = null)
     /// <exception cref="InvalidOperationException">The value is a node; read that with <see cref="Child"/>.</exception>
     public object? this[string key]
     {
-        get => Holder(key)[key] is not Json and var value ? value : throw new InvalidOperationException("JsonReader 禁止用[]取用Json Child");
+        get => Holder(key)[key] is not Json and var value
+            ? value
+            : throw new InvalidOperationException("JsonReader 禁止用[]取用Json Child");
         set => dynamicData[key] = value;
     }
 

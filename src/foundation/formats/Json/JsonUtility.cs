@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Wyx.Basic;
 
 /// <summary>
-/// Conversions and look-ups for the boxed values of <see cref="Basic.Json"/> nodes. Numbers convert among each other, by truncation;
-/// a value of any other type, and a missing key or index, throws a <see cref="JsonException"/>.
+/// Conversions and look-ups for the boxed values of <see cref="Basic.Json"/> nodes. Numbers convert among each other, by
+/// truncation; a value of any other type, and a missing key or index, throws a <see cref="JsonException"/>.
 /// </summary>
 public static class JsonUtility
 {
@@ -30,7 +30,8 @@ public static class JsonUtility
 
     /// <param name="format">A composite format with the value as argument 0. Without one, the value must not be null.</param>
     public static string ObjectToString(object? value, string? format = null) => string.Format(
-        CultureInfo.InvariantCulture, format.Exist() ? format : "{0}", value ?? (format.Exist() ? null : throw Mismatch("String", value)));
+        CultureInfo.InvariantCulture, format.Exist() ? format : "{0}",
+        value ?? (format.Exist() ? null : throw Mismatch("String", value)));
 
     public static object? Check(Map<string, object?> map, string key) =>
         map.TryGetValue(key, out var value) ? value : throw new JsonException($"[JsonUtility (Parse)Check] key {key} not exist ");

@@ -25,7 +25,9 @@ public static class Log
 
     public static Map<string, er> Loggers { get; } = [];
 
-    /// <summary>A template with ${time}, ${tick}, ${level}, ${logger} and ${content}; without one, the content goes out as it is.</summary>
+    /// <summary>
+    /// A template with ${time}, ${tick}, ${level}, ${logger} and ${content}; without one, the content goes out as it is.
+    /// </summary>
     public static string? LogFormat { get; set; }
 
     public static er Default { get; } = new("_");
@@ -40,7 +42,8 @@ public static class Log
     {
         var (now, culture) = (DateTime.Now, CultureInfo.InvariantCulture);
         return !LogFormat.Exist() ? content : BatchReplace(LogFormat, formatBase,
-            [now.ToString("yy/MM/dd/HH:mm:ss.ffffff", culture), now.Ticks.ToString(culture), level.ToString(), logger.name, content]);
+            [now.ToString("yy/MM/dd/HH:mm:ss.ffffff", culture), now.Ticks.ToString(culture), level.ToString(),
+                logger.name, content]);
     }
 
     public static string BatchReplace(string origin, string[] from, string[] to) => origin.BatchReplace(from, to);
@@ -59,7 +62,9 @@ public static class Log
         /// <summary>How many messages have been given to this logger.</summary>
         public int Count { get; private set; }
 
-        /// <summary>A format with "{0}" is a composite one. Any other is followed by the arguments, each with a blank after it.</summary>
+        /// <summary>
+        /// A format with "{0}" is a composite one. Any other is followed by the arguments, each with a blank after it.
+        /// </summary>
         public void Log(Level level, string? contentFormat, params object?[] args)
         {
             Count++;

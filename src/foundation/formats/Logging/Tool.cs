@@ -3,7 +3,9 @@ using System.Text.Json;
 using Vantrel.Engine;
 using Wyx.Basic;
 
-/// <summary>Hooks for measuring time and memory. The reporting ones are inert, so that calls to them can stay in shipped code.</summary>
+/// <summary>
+/// Hooks for measuring time and memory. The reporting ones are inert, so that calls to them can stay in shipped code.
+/// </summary>
 public static class Tool
 {
     private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
@@ -41,7 +43,9 @@ public static class Tool
     {
     }
 
-    /// <summary>Serialises the object and drops the result. One that cannot be serialised throws the serializer's error.</summary>
+    /// <summary>
+    /// Serialises the object and drops the result. One that cannot be serialised throws the serializer's error.
+    /// </summary>
     public static void PrintObjectMemory(object? obj) => JsonSerializer.Serialize(Stream.Null, obj, WithFields);
 
     public static void OpenInterceptDebug() => InterceptDebug(intercept: true);

@@ -23,7 +23,8 @@ public class KML : MarkupNode<KML>
         Visit(nodeFunc, startDepth, parentFirst);
 
     /// <inheritdoc cref="MarkupNode{T}.VisitWhile"/>
-    public KML DoKMLWhenConditionMeetForMeAndAnsistor(Predicate<KML>? condition, Action<KML, int>? nodeFunc, int startDepth = 0) =>
+    public KML DoKMLWhenConditionMeetForMeAndAnsistor(
+        Predicate<KML>? condition, Action<KML, int>? nodeFunc, int startDepth = 0) =>
         VisitWhile(condition, nodeFunc, startDepth);
 
     /// <inheritdoc cref="MarkupNode{T}.Translate"/>

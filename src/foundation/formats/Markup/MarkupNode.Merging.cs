@@ -94,7 +94,9 @@ public abstract partial class MarkupNode<T>
     public bool HasSameStructuresWith(T compare) =>
         SubNodes.All(sub => compare.TryGetSubNode(sub.Type, sub.Name) is { } other && sub.HasSameStructuresWith(other));
 
-    /// <summary>Sets each assist node's attributes and value on the descendants, and their assist nodes, that correspond to it.</summary>
+    /// <summary>
+    /// Sets each assist node's attributes and value on the descendants, and their assist nodes, that correspond to it.
+    /// </summary>
     public T SetPosterityAttributesByAssist(int depth = 0, bool canTriggerCallBack = true)
     {
         for (var index = 0; index < AssistNodes.Count; index++)
@@ -102,7 +104,8 @@ public abstract partial class MarkupNode<T>
             var assist = AssistNodes[index];
             List<T> targets = [];
             Traversal((_, child) => targets.AddRange(child.AssistNodes.Prepend(child).Where(assist.CorrespondsTo)));
-            ForEach(assist.Attributes, pair => targets.ForEach(target => target.SetAttr(pair.Key, pair.Value, canTriggerCallBack)));
+            ForEach(assist.Attributes, pair =>
+                targets.ForEach(target => target.SetAttr(pair.Key, pair.Value, canTriggerCallBack)));
             if (assist.Value.Exist())
             {
                 targets.ForEach(target => target.SetValue(assist.Value, canTriggerCallBack));
@@ -198,7 +201,8 @@ public abstract partial class MarkupNode<T>
     }
 
     private void DropAssistAttributes(T? template) => ForEach(
-        Attributes.Where(pair => template is not null && (template.Has(pair) || (pair.Key == ValueKey && Value == template.Value))),
+        Attributes.Where(pair => template is not null
+            && (template.Has(pair) || (pair.Key == ValueKey && Value == template.Value))),
         pair => Attributes.Remove(pair.Key));
 
     // Over a copy, since the action may change the collection: a node can be pasted onto itself.

@@ -23,7 +23,8 @@ public class Yurn : MarkupNode<Yurn>
         Visit(nodeFunc, startDepth, parentFirst);
 
     /// <inheritdoc cref="MarkupNode{T}.VisitWhile"/>
-    public Yurn DoYurnWhenConditionMeetForMeAndAnsistor(Predicate<Yurn>? condition, Action<Yurn, int>? nodeFunc, int startDepth = 0) =>
+    public Yurn DoYurnWhenConditionMeetForMeAndAnsistor(
+        Predicate<Yurn>? condition, Action<Yurn, int>? nodeFunc, int startDepth = 0) =>
         VisitWhile(condition, nodeFunc, startDepth);
 
     /// <inheritdoc cref="MarkupNode{T}.Translate"/>

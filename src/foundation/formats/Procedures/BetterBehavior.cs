@@ -26,7 +26,8 @@ public class BetterBehavior : Component
         return null;
     }
 
-    public Routine? WaitFor(_D_OuterBool condition, _D_Void? voidFunc) => StartIfEnabled(voidFunc, call => _WaitFor(condition, call));
+    public Routine? WaitFor(_D_OuterBool condition, _D_Void? voidFunc) =>
+        StartIfEnabled(voidFunc, call => _WaitFor(condition, call));
 
     public Routine? WaitForFrame(int frame, _D_Void? voidFunc) => StartIfEnabled(voidFunc, call => _WaitForFrame(frame, call));
 
@@ -57,7 +58,8 @@ public class BetterBehavior : Component
     public IEnumerator _WaitFor(_D_OuterBool condition, _D_Void voidFunc, float timeSpan, float timelimit)
     {
         var tStrat = Time.Now;
-        yield return Poll(() => condition() || (timelimit > 0 && Time.Now - tStrat >= timelimit), () => Wait.Seconds(timeSpan), voidFunc);
+        yield return Poll(
+            () => condition() || (timelimit > 0 && Time.Now - tStrat >= timelimit), () => Wait.Seconds(timeSpan), voidFunc);
     }
 
     public IEnumerator _WaitForFrame(int delayframe, _D_Void voidFunc)

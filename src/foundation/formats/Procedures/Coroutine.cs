@@ -3,8 +3,8 @@ using System.Collections;
 namespace Wyx.Basic;
 
 /// <summary>
-/// Runs a procedure one step a tick, without the engine. A procedure that hands back another waits until that one has ended. A host
-/// subscribes to the two events, and calls each tick action between them.
+/// Runs a procedure one step a tick, without the engine. A procedure that hands back another waits until that one has ended. A
+/// host subscribes to the two events, and calls each tick action between them.
 /// </summary>
 public sealed class Coroutine
 {

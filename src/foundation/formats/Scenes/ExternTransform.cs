@@ -15,7 +15,8 @@ public static class ExternTransform
         return z && trans.IsAlive();
     }
 
-    public static void ResetTransformLocalStatus(this Transform trans, bool resetPos = true, bool resetRot = true, bool resetScl = true)
+    public static void ResetTransformLocalStatus(
+        this Transform trans, bool resetPos = true, bool resetRot = true, bool resetScl = true)
     {
         trans.LocalPosition = resetPos ? Vector3.Zero : trans.LocalPosition;
         trans.LocalRotation = resetRot ? Quaternion.Identity : trans.LocalRotation;
@@ -26,7 +27,8 @@ public static class ExternTransform
     public static Rect GetLocalRect(this RectTransform rct) => Around(rct.LocalPosition, rct.Pivot, rct.Size);
 
     /// <summary>The rectangle in the world, without rotation.</summary>
-    public static Rect GetGlobalRect(this RectTransform rct) => Around(rct.Position, rct.Pivot, rct.Size * rct.WorldScale.AsVector2());
+    public static Rect GetGlobalRect(this RectTransform rct) =>
+        Around(rct.Position, rct.Pivot, rct.Size * rct.WorldScale.AsVector2());
 
     /// <summary>Moves the pivot and both anchors to a tag such as "rt", and leaves the rectangle where it is.</summary>
     public static void SetStableAnchor(this RectTransform? rcf, string? anchorStr)

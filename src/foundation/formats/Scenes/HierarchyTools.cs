@@ -13,7 +13,9 @@ public static class HierarchyTools
 
     /// <param name="typeName">The plain or full name of a registered component type.</param>
     public static Component? GetOrAdd(this Component comp, string? typeName) =>
-        typeName.Exist() && ComponentTypes.Find(typeName) is { } type ? comp.GetComponent(type) ?? comp.AddComponent(typeName) : null;
+        typeName.Exist() && ComponentTypes.Find(typeName) is { } type
+            ? comp.GetComponent(type) ?? comp.AddComponent(typeName)
+            : null;
 
     /// <inheritdoc cref="GetOrAdd(Component, string?)"/>
     public static Component? AddComponent(this Component comp, string typeName) =>
@@ -43,7 +45,8 @@ public static class HierarchyTools
         where T : class => comp.SceneObject.GetComponentsInImmediateChildren<T>(isIncludeInactive);
 
     /// <summary>The object itself is at depth 0; <paramref name="maxDepth"/> is not looked at any more.</summary>
-    public static T? GetComponentInParent<T>(this SceneObject? go, int minDepth = 0, int maxDepth = 20, Predicate<T>? condition = null)
+    public static T? GetComponentInParent<T>(
+        this SceneObject? go, int minDepth = 0, int maxDepth = 20, Predicate<T>? condition = null)
         where T : class => Upwards(go).Take(maxDepth).Skip(minDepth)
             .Select(node => node.GetComponent<T>())
             .FirstOrDefault(found => found is not null && condition?.Invoke(found) != false);
@@ -58,7 +61,8 @@ public static class HierarchyTools
         comp.Transform.Parent?.GetDirectChildren(child => !(excludeSelf && child == comp.Transform) && pred(child));
 
     /// <summary>It may be the component's own transform.</summary>
-    public static Transform? GetSibling(this Component comp, Predicate<Transform> pred) => comp.Transform.Parent?.GetDirectChild(pred);
+    public static Transform? GetSibling(this Component comp, Predicate<Transform> pred) =>
+        comp.Transform.Parent?.GetDirectChild(pred);
 
     public static T? GetSiblingAndEnsureComponent<T>(this Component comp, Predicate<Transform> pred)
         where T : Component, new() => comp.GetSibling(pred)?.GetOrAdd<T>();

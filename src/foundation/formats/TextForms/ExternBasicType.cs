@@ -6,8 +6,8 @@ using Wyx.Basic;
 namespace Wyx.Engine;
 
 /// <summary>
-/// Compact texts of small values: fields joined by ",", with zeros left empty and empty fields dropped from the end, so (1, 0, 3) is
-/// "1,,3" and (1, 0, 0) is "1". Halves round to even. A field that does not parse reads as 0.
+/// Compact texts of small values: fields joined by ",", with zeros left empty and empty fields dropped from the end, so (1, 0, 3)
+/// is "1,,3" and (1, 0, 0) is "1". Halves round to even. A field that does not parse reads as 0.
 /// </summary>
 public static class ExternBasicType
 {
@@ -40,7 +40,9 @@ public static class ExternBasicType
         return Color.FromVector(new Vector4(bytes[0], bytes[1], bytes[2], bytes[3]) / 255);
     }
 
-    /// <summary>One of l, c, r and one of b, c, t; or "0" or "1" for the left or right edge. Anything else is the centre.</summary>
+    /// <summary>
+    /// One of l, c, r and one of b, c, t; or "0" or "1" for the left or right edge. Anything else is the centre.
+    /// </summary>
     public static Vector2 TryConvertToAnchor(this string? tag) => tag switch
     {
         "0" => new(0, 0.5f),

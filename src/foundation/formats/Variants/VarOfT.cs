@@ -13,7 +13,8 @@ public abstract class Var<T> : Var
 
     private protected virtual IComparer<T> Order => Comparer<T>.Default;
 
-    public override string Format(string? format) => string.Format(CultureInfo.InvariantCulture, format.Exist() ? format : "{0}", Val);
+    public override string Format(string? format) =>
+        string.Format(CultureInfo.InvariantCulture, format.Exist() ? format : "{0}", Val);
 
     public override int CompareTo(Var? other) =>
         other is Var<T> same && Type == other.Type ? Order.Compare(Val, same.Val) : base.CompareTo(other);

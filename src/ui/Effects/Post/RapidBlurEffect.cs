@@ -44,7 +44,8 @@ public sealed class RapidBlurEffect : Component
             return;
         }
 
-        var (width, height) = (GaussianBlur.Shrink(source.Width, DownSampleNum), GaussianBlur.Shrink(source.Height, DownSampleNum));
+        var (width, height) =
+            (GaussianBlur.Shrink(source.Width, DownSampleNum), GaussianBlur.Shrink(source.Height, DownSampleNum));
         var (result, spare) = (RenderTexture.GetTemporary(width, height), RenderTexture.GetTemporary(width, height));
         var spread = BlurSpreadSize / (1 << DownSampleNum);
         material.SetFloat(GaussianBlur.SizeId, spread);

@@ -10,7 +10,9 @@ public sealed class SpotCameraController : Component
     private Camera? _camera;
 
     /// <summary>Configures an effect and attaches it. An unknown type changes nothing.</summary>
-    /// <param name="properties">A sequence of tables, each with a "name", a "value" and a <see cref="PropertyType"/> as "type".</param>
+    /// <param name="properties">
+    /// A sequence of tables, each with a "name", a "value" and a <see cref="PropertyType"/> as "type".
+    /// </param>
     /// <exception cref="FormatException">A "type" is no integer, or a value does not suit its effect.</exception>
     public void SetEffect(int type, LuaTable properties)
     {
@@ -76,7 +78,8 @@ public sealed class SpotCameraController : Component
             return listed;
         }
 
-        var camera = _camera ?? throw new InvalidOperationException($"{Transform.Path}: effects need an active object with a Camera");
+        var camera = _camera
+            ?? throw new InvalidOperationException($"{Transform.Path}: effects need an active object with a Camera");
         var effect = SceneObject.AddComponent<T>();
         effect.Initialize(camera);
         _effectList.Add(effect);
