@@ -75,6 +75,30 @@ public sealed class TimerTests : WorldTest
         Assert.Single(Enumerable.Range(0, 60).Select(_ => Timers.CreateTimer(0, false, false)), timer => timer == once);
     }
 
+    [WorldTheory]
+    [InlineData(false, new[] { "3", "6" })]
+    [InlineData(true, new[] { "3" })]
+    public void A_timer_whose_listener_throws_keeps_its_schedule(bool isOnce, string[] expectedTicks)
+    {
+        var tick = 0;
+        var timer = new Timer();
+        timer.Init(isOnce, 1, false);
+        timer.AddListener((_, _) =>
+        {
+            _fired.Add($"{tick}");
+            throw new InvalidOperationException("broken listener");
+        });
+        timer.Start();
+
+        for (tick = 1; tick <= 7; tick++)
+        {
+            Timers.ScaleTick(0.4f);
+        }
+
+        Assert.Equal(expectedTicks, _fired);
+        Assert.Equal(expectedTicks.Length, Errors.Count());
+    }
+
     private ITimer Start(string name)
     {
         var timer = Timers.CreateTimer(0, isRuning: true, ingoreScaleTime: false);

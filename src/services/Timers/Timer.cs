@@ -64,21 +64,14 @@ public class Timer : DisposeObject, ITimer
         }
 
         m_IsRuned = true;
-        m_EventHandler?.Invoke(this, m_PerTime - left);
-        if (!m_IsRuned)
+        try
         {
-            // A listener has disposed this timer.
-            return;
+            m_EventHandler?.Invoke(this, m_PerTime - left);
         }
-
-        if (m_IsPlayOnce)
+        finally
         {
-            Stop();
-            Dispose();
-        }
-        else
-        {
-            m_DelayTime = m_PerTime;
+            // Also after a listener has thrown, or the timer would stay due and fire on every tick.
+            EndFiring();
         }
     }
 
@@ -115,6 +108,25 @@ public class Timer : DisposeObject, ITimer
         else
         {
             TimerMgr.Instance._TimerToPool(this);
+        }
+    }
+
+    private void EndFiring()
+    {
+        if (!m_IsRuned)
+        {
+            // A listener has disposed this timer.
+            return;
+        }
+
+        if (m_IsPlayOnce)
+        {
+            Stop();
+            Dispose();
+        }
+        else
+        {
+            m_DelayTime = m_PerTime;
         }
     }
 
