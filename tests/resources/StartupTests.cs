@@ -27,6 +27,20 @@ public sealed class StartupTests : ResourceTest
     }
 
     [WorldFact]
+    public void The_package_folder_can_stand_in_for_the_content_server()
+    {
+        Bundle("g", "g");
+        Publish();
+        Directory.Move(Files.PathOf("server"), Files.PathOf("package"));
+        UsePackageFolder();
+
+        Abm.UseStreamingAssetsFolder().CheckDepFileHash(null);
+
+        Assert.True(Abm.InitializeResManager(), string.Join('\n', Logged));
+        Assert.Equal("g", LoadText("g/note.txt"));
+    }
+
+    [WorldFact]
     public void A_current_stored_configuration_is_not_downloaded()
     {
         Bundle("g", "g");

@@ -28,10 +28,16 @@ public static class ContainedPath
         ? name
         : throw new ArgumentException($"\"{name}\" does not name a file inside its folder.");
 
-    /// <summary>The address of a file below a root address.</summary>
+    /// <summary>The address of a file below a root, which is an address or the full path of a folder.</summary>
     /// <exception cref="ArgumentException">The name is not <see cref="IsSafe">safe</see>.</exception>
     public static string Url(string? root, string? name)
     {
+        // In a bare path, an escape or a query would count as part of the file's name.
+        if (root is not null && Path.IsPathFullyQualified(root))
+        {
+            root = new Uri(root).AbsoluteUri;
+        }
+
         // Only what would otherwise be decoded, or end the path; the URI parser escapes the rest.
         var path = Require(name).Replace("%", "%25").Replace("#", "%23").Replace("?", "%3F");
         return string.IsNullOrEmpty(root) || root.EndsWith('/') ? root + path : $"{root}/{path}";
