@@ -92,6 +92,19 @@ public sealed class PackedContentTests : ResourceTest
     }
 
     [WorldFact]
+    public void An_atlas_outside_every_group_closes_when_all_its_sprites_are_released()
+    {
+        Manager.GetAssetRef(Root + "icons/small.png")!.bundleRef!.SetGroupDetail(null, EBundleInGroupType.NONE);
+        string[] paths = ["icons/small", "icons/large"];
+
+        Assert.All(paths, path => Assert.NotNull(Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync(path, done))));
+        Array.ForEach(paths, path => ResLoadMgr.UnloadAsset(ResLoadMgr.GetCountedSpritePath(path)));
+        Step(2);
+
+        Assert.Empty(AssetBundle.Opened);
+    }
+
+    [WorldFact]
     public void Scripts_download_open_and_unload_groups()
     {
         Play("""

@@ -42,7 +42,7 @@ public sealed partial class ResLoadMgr
         else if (KnownPictureFile(stem) is { } file && Manager.GetPath2GroupRef(file, out _) is null)
         {
             AddImageLoadCount(file);
-            ContentHost.BundleManager.SetSpriteAsync(file, null, NotingUse(file, onComplete));
+            ContentHost.BundleManager.SetSpriteAsync(file, null, NotingUse(GetCountedSpritePath(stem) ?? file, onComplete));
         }
         else
         {
