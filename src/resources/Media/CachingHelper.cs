@@ -8,6 +8,7 @@ public sealed class CachingHelper : Component
 
     private static CachingHelper? _instance;
 
+    [Unbound]
     public enum SaveState
     {
         SAVING,
