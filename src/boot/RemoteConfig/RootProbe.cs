@@ -21,7 +21,7 @@ internal sealed class RootProbe(Component host, IEnumerable<PathConfig> roots)
     /// <summary>Null when every root has failed.</summary>
     public PathConfig? Chosen { get; private set; }
 
-    public static string HashUrl(PathConfig root) => $"{root.url}{GameLoader.Platform}/bundle_hash.txt";
+    public static string HashUrl(PathConfig root) => $"{root.url}{GameLoader.Platform}/{BundleNames.HashFile}";
 
     public IEnumerator Run()
     {

@@ -8,7 +8,6 @@ public static class ContentPaths
     public const string Assets = "MyAssets/";
     public const string Videos = "Videos/";
     public const string Platform = "Android";
-    public const string HashFile = "bundle_hash.txt";
 
     internal static bool IsUnder(this string path, string prefix) => path.StartsWith(prefix, StringComparison.Ordinal);
 

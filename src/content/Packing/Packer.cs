@@ -154,6 +154,6 @@ public sealed class Packer
             temporary => _configuration.Export(temporary),
             _ => Path.Join(ContentPaths.Platform, ResSystemDefine.ABCONFIGFILENAME));
         var hash = Convert.ToHexStringLower(SHA1.HashData(File.ReadAllBytes(file.FullName)));
-        _output.Write(Path.Join(ContentPaths.Platform, ContentPaths.HashFile), Encoding.ASCII.GetBytes(hash));
+        _output.Write(Path.Join(ContentPaths.Platform, BundleNames.HashFile), Encoding.ASCII.GetBytes(hash));
     }
 }

@@ -4,7 +4,7 @@ namespace AssetBundles;
 public sealed partial class AssetBundleManager
 {
     private const string FirstEnterGameKey = "FirstEnterGame";
-    private const string HashFileName = "bundle_hash.txt";
+    private const string HashFileName = BundleNames.HashFile;
 
     private readonly string bundleJsonCacheKey = Application.Identifier + "_BundleFileCacheKey";
     private readonly string bundleHashCacheKey = Application.Identifier + "_HashFileCacheKey";

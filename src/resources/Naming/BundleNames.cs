@@ -7,6 +7,9 @@ public static partial class BundleNames
 {
     public const string Extension = ".kovset";
 
+    /// <summary>The file beside the bundles that holds the hash of their configuration.</summary>
+    public const string HashFile = "bundle_hash.txt";
+
     /// <summary>Stands for "/" inside a bundle name.</summary>
     public const string FolderSeparator = "$@$";
 

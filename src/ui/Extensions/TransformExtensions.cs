@@ -20,12 +20,7 @@ public static class TransformExtensions
 
     public static void SetLocalScale(this Transform transform, float x, float y, float z) => transform.LocalScale = new(x, y, z);
 
-    public static void ResetTransform(this Transform transform)
-    {
-        transform.LocalRotation = Quaternion.Identity;
-        transform.LocalPosition = Vector3.Zero;
-        transform.LocalScale = Vector3.One;
-    }
+    public static void ResetTransform(this Transform transform) => GTools.NormalizeTransform(transform);
 
     /// <summary>Sets the anchored position.</summary>
     /// <exception cref="InvalidOperationException">The object is not a UI rectangle.</exception>

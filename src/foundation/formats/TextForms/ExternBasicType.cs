@@ -69,8 +69,11 @@ public static class ExternBasicType
 
     private static string[] Fields(string? text) => text.Exist() ? text.Split(',') : [];
 
-    private static int[] Integers(string? text, int[] whenMissing) =>
-        [.. Fields(text).Select(field => field.TryConvertToInt()).Concat(whenMissing.Skip(Fields(text).Length))];
+    private static int[] Integers(string? text, int[] whenMissing)
+    {
+        var fields = Fields(text);
+        return [.. fields.Select(field => field.TryConvertToInt()), .. whenMissing.Skip(fields.Length)];
+    }
 
     private static string Compact(float[] values, int? decimals)
     {
