@@ -14,13 +14,13 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
 {
     private readonly TwoWayIndex<TKey, TValue, TValue> _index = new(cached: false);
 
-    public int Count => _index.Forward.Count;
+    public int Count => _index.KeyToValue.Count;
 
     public bool IsReadOnly => false;
 
-    public ICollection<TKey> Keys => _index.Forward.Keys;
+    public ICollection<TKey> Keys => _index.KeyToValue.Keys;
 
-    public ICollection<TValue> Values => _index.Forward.Values;
+    public ICollection<TValue> Values => _index.KeyToValue.Values;
 
     /// <summary>Reads as <see cref="GetValue"/> and writes as <see cref="Set"/>.</summary>
     public TValue this[TKey key]
@@ -45,8 +45,8 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
                 throw new BIMapException($"BiMap Add Error : the value {InvariantText.Of(value)} is already exist. ");
             }
 
-            _index.Forward.Add(key, value);
-            _index.Reverse.Add(value, key);
+            _index.KeyToValue.Add(key, value);
+            _index.ValueToKey.Add(value, key);
         }
     }
 
@@ -61,16 +61,16 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
         {
             if (TryGetValue(key, out var oldValue))
             {
-                _index.Reverse.Remove(oldValue);
+                _index.ValueToKey.Remove(oldValue);
             }
 
             if (TryGetKey(value, out var oldKey))
             {
-                _index.Forward.Remove(oldKey);
+                _index.KeyToValue.Remove(oldKey);
             }
 
-            _index.Forward[key] = value;
-            _index.Reverse[value] = key;
+            _index.KeyToValue[key] = value;
+            _index.ValueToKey[value] = key;
             return this;
         }
     }
@@ -84,7 +84,7 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
     {
         lock (_index.WriteLock)
         {
-            return TryGetValue(key, out var value) && _index.Forward.Remove(key) && _index.Reverse.Remove(value);
+            return TryGetValue(key, out var value) && _index.KeyToValue.Remove(key) && _index.ValueToKey.Remove(value);
         }
     }
 
@@ -92,7 +92,7 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
     {
         lock (_index.WriteLock)
         {
-            return TryGetKey(value, out var key) && _index.Reverse.Remove(value) && _index.Forward.Remove(key);
+            return TryGetKey(value, out var key) && _index.ValueToKey.Remove(value) && _index.KeyToValue.Remove(key);
         }
     }
 
@@ -106,19 +106,19 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
     public bool ContainsValue(TValue value) => _index.ContainsValue(value);
 
     /// <exception cref="KeyNotFoundException">The key is absent.</exception>
-    public TValue GetValue(TKey key) => _index.Forward[key];
+    public TValue GetValue(TKey key) => _index.KeyToValue[key];
 
     /// <exception cref="KeyNotFoundException">The value is absent.</exception>
     public TKey GetKey(TValue value) => _index.GetKey(value);
 
-    public bool TryGetValue(TKey key, [MaybeNullWhen(false)] out TValue value) => _index.Forward.TryGetValue(key, out value);
+    public bool TryGetValue(TKey key, [MaybeNullWhen(false)] out TValue value) => _index.KeyToValue.TryGetValue(key, out value);
 
     public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => _index.TryGetKey(value, out key);
 
     public void CopyTo(KeyValuePair<TKey, TValue>[] array, int arrayIndex) =>
-        ((ICollection<KeyValuePair<TKey, TValue>>)_index.Forward).CopyTo(array, arrayIndex);
+        ((ICollection<KeyValuePair<TKey, TValue>>)_index.KeyToValue).CopyTo(array, arrayIndex);
 
-    public IEnumerator<KeyValuePair<TKey, TValue>> GetEnumerator() => _index.Forward.GetEnumerator();
+    public IEnumerator<KeyValuePair<TKey, TValue>> GetEnumerator() => _index.KeyToValue.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -26,17 +26,17 @@ public class OTMMap<TKey, TValue>(bool cached)
     /// <summary>The number of keys.</summary>
     public int Count => KeyCount;
 
-    public int KeyCount => _index.Forward.Count;
+    public int KeyCount => _index.KeyToValue.Count;
 
-    public int ValueCount => _index.Reverse.Count;
+    public int ValueCount => _index.ValueToKey.Count;
 
-    public Seq<TKey> KeySeq => _index.Forward.KeySeq;
+    public Seq<TKey> KeySeq => _index.KeyToValue.KeySeq;
 
-    public Seq<TValue> ValueSeq => _index.Reverse.KeySeq;
+    public Seq<TValue> ValueSeq => _index.ValueToKey.KeySeq;
 
-    public ICollection<TKey> Keys => _index.Forward.Keys;
+    public ICollection<TKey> Keys => _index.KeyToValue.Keys;
 
-    public ICollection<TValue> Values => _index.Reverse.Keys;
+    public ICollection<TValue> Values => _index.ValueToKey.Keys;
 
     /// <inheritdoc cref="Set"/>
     public TValue this[TKey key]
@@ -90,17 +90,17 @@ public class OTMMap<TKey, TValue>(bool cached)
     {
         lock (_index.WriteLock)
         {
-            if (!_index.Forward.TryGetValue(key, out var values))
+            if (!_index.KeyToValue.TryGetValue(key, out var values))
             {
                 return false;
             }
 
             foreach (var value in values)
             {
-                _index.Reverse.Remove(value);
+                _index.ValueToKey.Remove(value);
             }
 
-            return _index.Forward.Remove(key);
+            return _index.KeyToValue.Remove(key);
         }
     }
 
@@ -114,7 +114,7 @@ public class OTMMap<TKey, TValue>(bool cached)
             }
 
             Detach(owner, value);
-            return _index.Reverse.Remove(value);
+            return _index.ValueToKey.Remove(value);
         }
     }
 
@@ -142,10 +142,10 @@ public class OTMMap<TKey, TValue>(bool cached)
     public bool ContainsValue(TValue value) => _index.ContainsValue(value);
 
     /// <exception cref="KeyNotFoundException">The key is absent.</exception>
-    public Seq<TValue> GetValue(TKey key) => _index.Forward[key];
+    public Seq<TValue> GetValue(TKey key) => _index.KeyToValue[key];
 
     [return: NotNullIfNotNull(nameof(defValue))]
-    public Seq<TValue>? GetValueIfExist(TKey key, Seq<TValue>? defValue) => _index.Forward.GetIfExist(key, defValue);
+    public Seq<TValue>? GetValueIfExist(TKey key, Seq<TValue>? defValue) => _index.KeyToValue.GetIfExist(key, defValue);
 
     /// <exception cref="KeyNotFoundException">The value is absent.</exception>
     public TKey GetKey(TValue value) => _index.GetKey(value);
@@ -156,7 +156,7 @@ public class OTMMap<TKey, TValue>(bool cached)
     public override string ToString()
     {
         var text = new StringBuilder($"OTMMap({KeyCount},{ValueCount}):");
-        foreach (var (key, values) in _index.Forward)
+        foreach (var (key, values) in _index.KeyToValue)
         {
             text.Append(CultureInfo.InvariantCulture, $"{key}:{values}");
         }
@@ -166,16 +166,16 @@ public class OTMMap<TKey, TValue>(bool cached)
 
     private void Attach(TKey key, TValue value)
     {
-        _index.Forward.EnsureDefault(key, []).Add(value);
-        _index.Reverse[value] = key;
+        _index.KeyToValue.EnsureDefault(key, []).Add(value);
+        _index.ValueToKey[value] = key;
     }
 
     // Leaves the reverse entry to the caller, so that a value that only moves keeps its place in ValueSeq.
     private void Detach(TKey owner, TValue value)
     {
-        if (_index.Forward[owner].RemoveItem(value).IsEmpty)
+        if (_index.KeyToValue[owner].RemoveItem(value).IsEmpty)
         {
-            _index.Forward.Remove(owner);
+            _index.KeyToValue.Remove(owner);
         }
     }
 }

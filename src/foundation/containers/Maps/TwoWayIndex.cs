@@ -7,7 +7,7 @@ namespace Wyx.Basic;
 /// serves <see cref="BiMap{TKey,TValue}"/>, whose key leads to one value, and <see cref="OTMMap{TKey,TValue}"/>, whose key leads
 /// to a sequence of values.
 /// </summary>
-/// <typeparam name="TEntry">What a key leads to in <see cref="Forward"/>.</typeparam>
+/// <typeparam name="TEntry">What a key leads to in <see cref="KeyToValue"/>.</typeparam>
 /// <remarks>
 /// Owners change both directions through the members of <see cref="Map{K,V}"/> itself, so that key lists stay in step, and
 /// only while they hold <see cref="WriteLock"/>, which is re-entrant. Reads take no lock. A null key or value throws
@@ -17,22 +17,22 @@ internal sealed class TwoWayIndex<TKey, TValue, TEntry>(bool cached)
     where TKey : notnull
     where TValue : notnull
 {
-    /// <summary>From each key to its entry.</summary>
-    public Map<TKey, TEntry> Forward { get; } = new(cached);
+    /// <summary>From each key to its entry: its value, or the sequence of its values.</summary>
+    public Map<TKey, TEntry> KeyToValue { get; } = new(cached);
 
     /// <summary>From each value to the key it belongs to.</summary>
-    public Map<TValue, TKey> Reverse { get; } = new(cached);
+    public Map<TValue, TKey> ValueToKey { get; } = new(cached);
 
     public Lock WriteLock { get; } = new();
 
-    public bool ContainsKey(TKey key) => Forward.ContainsKey(key);
+    public bool ContainsKey(TKey key) => KeyToValue.ContainsKey(key);
 
-    public bool ContainsValue(TValue value) => Reverse.ContainsKey(value);
+    public bool ContainsValue(TValue value) => ValueToKey.ContainsKey(value);
 
     /// <exception cref="KeyNotFoundException">The value is absent.</exception>
-    public TKey GetKey(TValue value) => Reverse[value];
+    public TKey GetKey(TValue value) => ValueToKey[value];
 
-    public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => Reverse.TryGetValue(value, out key);
+    public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => ValueToKey.TryGetValue(value, out key);
 
     /// <summary>True only if the pair's value belongs to the pair's key.</summary>
     public bool Contains(KeyValuePair<TKey, TValue> pair)
@@ -54,8 +54,8 @@ internal sealed class TwoWayIndex<TKey, TValue, TEntry>(bool cached)
     {
         lock (WriteLock)
         {
-            Forward.Clear();
-            Reverse.Clear();
+            KeyToValue.Clear();
+            ValueToKey.Clear();
         }
     }
 }
