@@ -12,17 +12,15 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
     where TKey : notnull
     where TValue : notnull
 {
-    private readonly Dictionary<TKey, TValue> _KeyToValue = [];
-    private readonly Dictionary<TValue, TKey> _ValueToKey = [];
-    private readonly Lock _writeLock = new();
+    private readonly TwoWayIndex<TKey, TValue, TValue> _index = new(cached: false);
 
-    public int Count => _KeyToValue.Count;
+    public int Count => _index.KeyToValue.Count;
 
     public bool IsReadOnly => false;
 
-    public ICollection<TKey> Keys => _KeyToValue.Keys;
+    public ICollection<TKey> Keys => _index.KeyToValue.Keys;
 
-    public ICollection<TValue> Values => _KeyToValue.Values;
+    public ICollection<TValue> Values => _index.KeyToValue.Values;
 
     /// <summary>Reads as <see cref="GetValue"/> and writes as <see cref="Set"/>.</summary>
     public TValue this[TKey key]
@@ -35,7 +33,7 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
     public void Add(TKey key, TValue value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
             if (ContainsKey(key))
             {
@@ -47,8 +45,8 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
                 throw new BIMapException($"BiMap Add Error : the value {InvariantText.Of(value)} is already exist. ");
             }
 
-            _KeyToValue.Add(key, value);
-            _ValueToKey.Add(value, key);
+            _index.KeyToValue.Add(key, value);
+            _index.ValueToKey.Add(value, key);
         }
     }
 
@@ -59,20 +57,20 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
     public BiMap<TKey, TValue> Set(TKey key, TValue value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
             if (TryGetValue(key, out var oldValue))
             {
-                _ValueToKey.Remove(oldValue);
+                _index.ValueToKey.Remove(oldValue);
             }
 
             if (TryGetKey(value, out var oldKey))
             {
-                _KeyToValue.Remove(oldKey);
+                _index.KeyToValue.Remove(oldKey);
             }
 
-            _KeyToValue[key] = value;
-            _ValueToKey[value] = key;
+            _index.KeyToValue[key] = value;
+            _index.ValueToKey[value] = key;
             return this;
         }
     }
@@ -80,60 +78,47 @@ public class BiMap<TKey, TValue> : IDictionary<TKey, TValue>
     public bool Remove(TKey key) => RemoveByKey(key);
 
     /// <summary>Removes the pair only if its key and value belong together.</summary>
-    public bool Remove(KeyValuePair<TKey, TValue> pair)
-    {
-        lock (_writeLock)
-        {
-            return Contains(pair) && RemoveByKey(pair.Key);
-        }
-    }
+    public bool Remove(KeyValuePair<TKey, TValue> pair) => _index.Remove(pair, RemoveByValue);
 
     public bool RemoveByKey(TKey key)
     {
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
-            return _KeyToValue.Remove(key, out var value) && _ValueToKey.Remove(value);
+            return TryGetValue(key, out var value) && _index.KeyToValue.Remove(key) && _index.ValueToKey.Remove(value);
         }
     }
 
     public bool RemoveByValue(TValue value)
     {
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
-            return _ValueToKey.Remove(value, out var key) && _KeyToValue.Remove(key);
+            return TryGetKey(value, out var key) && _index.ValueToKey.Remove(value) && _index.KeyToValue.Remove(key);
         }
     }
 
-    public void Clear()
-    {
-        lock (_writeLock)
-        {
-            _KeyToValue.Clear();
-            _ValueToKey.Clear();
-        }
-    }
+    public void Clear() => _index.Clear();
 
     /// <summary>True only if the pair's key and value belong together.</summary>
-    public bool Contains(KeyValuePair<TKey, TValue> pair) => _ValueToKey.LeadsBack(pair);
+    public bool Contains(KeyValuePair<TKey, TValue> pair) => _index.Contains(pair);
 
-    public bool ContainsKey(TKey key) => _KeyToValue.ContainsKey(key);
+    public bool ContainsKey(TKey key) => _index.ContainsKey(key);
 
-    public bool ContainsValue(TValue value) => _ValueToKey.ContainsKey(value);
+    public bool ContainsValue(TValue value) => _index.ContainsValue(value);
 
     /// <exception cref="KeyNotFoundException">The key is absent.</exception>
-    public TValue GetValue(TKey key) => _KeyToValue[key];
+    public TValue GetValue(TKey key) => _index.KeyToValue[key];
 
     /// <exception cref="KeyNotFoundException">The value is absent.</exception>
-    public TKey GetKey(TValue value) => _ValueToKey[value];
+    public TKey GetKey(TValue value) => _index.GetKey(value);
 
-    public bool TryGetValue(TKey key, [MaybeNullWhen(false)] out TValue value) => _KeyToValue.TryGetValue(key, out value);
+    public bool TryGetValue(TKey key, [MaybeNullWhen(false)] out TValue value) => _index.KeyToValue.TryGetValue(key, out value);
 
-    public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => _ValueToKey.TryGetValue(value, out key);
+    public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => _index.TryGetKey(value, out key);
 
     public void CopyTo(KeyValuePair<TKey, TValue>[] array, int arrayIndex) =>
-        ((ICollection<KeyValuePair<TKey, TValue>>)_KeyToValue).CopyTo(array, arrayIndex);
+        ((ICollection<KeyValuePair<TKey, TValue>>)_index.KeyToValue).CopyTo(array, arrayIndex);
 
-    public IEnumerator<KeyValuePair<TKey, TValue>> GetEnumerator() => _KeyToValue.GetEnumerator();
+    public IEnumerator<KeyValuePair<TKey, TValue>> GetEnumerator() => _index.KeyToValue.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -16,9 +16,7 @@ public class OTMMap<TKey, TValue>(bool cached)
     where TKey : notnull
     where TValue : notnull
 {
-    private readonly Map<TKey, Seq<TValue>> _KeyToValue = new(cached);
-    private readonly Map<TValue, TKey> _ValueToKey = new(cached);
-    private readonly Lock _writeLock = new();
+    private readonly TwoWayIndex<TKey, TValue, Seq<TValue>> _index = new(cached);
 
     public OTMMap()
         : this(cached: false)
@@ -28,17 +26,17 @@ public class OTMMap<TKey, TValue>(bool cached)
     /// <summary>The number of keys.</summary>
     public int Count => KeyCount;
 
-    public int KeyCount => _KeyToValue.Count;
+    public int KeyCount => _index.KeyToValue.Count;
 
-    public int ValueCount => _ValueToKey.Count;
+    public int ValueCount => _index.ValueToKey.Count;
 
-    public Seq<TKey> KeySeq => _KeyToValue.KeySeq;
+    public Seq<TKey> KeySeq => _index.KeyToValue.KeySeq;
 
-    public Seq<TValue> ValueSeq => _ValueToKey.KeySeq;
+    public Seq<TValue> ValueSeq => _index.ValueToKey.KeySeq;
 
-    public ICollection<TKey> Keys => _KeyToValue.Keys;
+    public ICollection<TKey> Keys => _index.KeyToValue.Keys;
 
-    public ICollection<TValue> Values => _ValueToKey.Keys;
+    public ICollection<TValue> Values => _index.ValueToKey.Keys;
 
     /// <inheritdoc cref="Set"/>
     public TValue this[TKey key]
@@ -51,7 +49,7 @@ public class OTMMap<TKey, TValue>(bool cached)
     public void Add(TKey key, TValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
             if (ContainsValue(value))
             {
@@ -69,7 +67,7 @@ public class OTMMap<TKey, TValue>(bool cached)
     public OTMMap<TKey, TValue> Set(TKey key, TValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
             if (TryGetKey(value, out var owner))
             {
@@ -85,36 +83,30 @@ public class OTMMap<TKey, TValue>(bool cached)
     public bool Remove(TKey key) => RemoveByKey(key);
 
     /// <summary>Removes the pair's value only if it belongs to the pair's key; the key's other values stay.</summary>
-    public bool Remove(KeyValuePair<TKey, TValue> pair)
-    {
-        lock (_writeLock)
-        {
-            return Contains(pair) && RemoveByValue(pair.Value);
-        }
-    }
+    public bool Remove(KeyValuePair<TKey, TValue> pair) => _index.Remove(pair, RemoveByValue);
 
     /// <summary>Removes the key with all its values.</summary>
     public bool RemoveByKey(TKey key)
     {
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
-            if (!_KeyToValue.TryGetValue(key, out var values))
+            if (!_index.KeyToValue.TryGetValue(key, out var values))
             {
                 return false;
             }
 
             foreach (var value in values)
             {
-                _ValueToKey.Remove(value);
+                _index.ValueToKey.Remove(value);
             }
 
-            return _KeyToValue.Remove(key);
+            return _index.KeyToValue.Remove(key);
         }
     }
 
     public bool RemoveByValue(TValue value)
     {
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
             if (!TryGetKey(value, out var owner))
             {
@@ -122,14 +114,14 @@ public class OTMMap<TKey, TValue>(bool cached)
             }
 
             Detach(owner, value);
-            return _ValueToKey.Remove(value);
+            return _index.ValueToKey.Remove(value);
         }
     }
 
     /// <summary>Tests every value first, then removes those that passed.</summary>
     public OTMMap<TKey, TValue> RemoveByValue(Predicate<TValue> condition)
     {
-        lock (_writeLock)
+        lock (_index.WriteLock)
         {
             foreach (var value in ValueSeq.Filter(condition))
             {
@@ -140,38 +132,31 @@ public class OTMMap<TKey, TValue>(bool cached)
         }
     }
 
-    public void Clear()
-    {
-        lock (_writeLock)
-        {
-            _KeyToValue.Clear();
-            _ValueToKey.Clear();
-        }
-    }
+    public void Clear() => _index.Clear();
 
     /// <summary>True only if the pair's value belongs to the pair's key.</summary>
-    public bool Contains(KeyValuePair<TKey, TValue> pair) => _ValueToKey.LeadsBack(pair);
+    public bool Contains(KeyValuePair<TKey, TValue> pair) => _index.Contains(pair);
 
-    public bool ContainsKey(TKey key) => _KeyToValue.ContainsKey(key);
+    public bool ContainsKey(TKey key) => _index.ContainsKey(key);
 
-    public bool ContainsValue(TValue value) => _ValueToKey.ContainsKey(value);
+    public bool ContainsValue(TValue value) => _index.ContainsValue(value);
 
     /// <exception cref="KeyNotFoundException">The key is absent.</exception>
-    public Seq<TValue> GetValue(TKey key) => _KeyToValue[key];
+    public Seq<TValue> GetValue(TKey key) => _index.KeyToValue[key];
 
     [return: NotNullIfNotNull(nameof(defValue))]
-    public Seq<TValue>? GetValueIfExist(TKey key, Seq<TValue>? defValue) => _KeyToValue.GetIfExist(key, defValue);
+    public Seq<TValue>? GetValueIfExist(TKey key, Seq<TValue>? defValue) => _index.KeyToValue.GetIfExist(key, defValue);
 
     /// <exception cref="KeyNotFoundException">The value is absent.</exception>
-    public TKey GetKey(TValue value) => _ValueToKey[value];
+    public TKey GetKey(TValue value) => _index.GetKey(value);
 
-    public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => _ValueToKey.TryGetValue(value, out key);
+    public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => _index.TryGetKey(value, out key);
 
     /// <summary>For example <c>OTMMap(1,2):a:Seq&lt;Int32&gt;(2): 1 2</c>.</summary>
     public override string ToString()
     {
         var text = new StringBuilder($"OTMMap({KeyCount},{ValueCount}):");
-        foreach (var (key, values) in _KeyToValue)
+        foreach (var (key, values) in _index.KeyToValue)
         {
             text.Append(CultureInfo.InvariantCulture, $"{key}:{values}");
         }
@@ -181,16 +166,16 @@ public class OTMMap<TKey, TValue>(bool cached)
 
     private void Attach(TKey key, TValue value)
     {
-        _KeyToValue.EnsureDefault(key, []).Add(value);
-        _ValueToKey[value] = key;
+        _index.KeyToValue.EnsureDefault(key, []).Add(value);
+        _index.ValueToKey[value] = key;
     }
 
     // Leaves the reverse entry to the caller, so that a value that only moves keeps its place in ValueSeq.
     private void Detach(TKey owner, TValue value)
     {
-        if (_KeyToValue[owner].RemoveItem(value).IsEmpty)
+        if (_index.KeyToValue[owner].RemoveItem(value).IsEmpty)
         {
-            _KeyToValue.Remove(owner);
+            _index.KeyToValue.Remove(owner);
         }
     }
 }

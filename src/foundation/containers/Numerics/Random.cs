@@ -1,7 +1,10 @@
 namespace Wyx.Basic;
 
 /// <summary>Draws from the library's shared generator, which cannot be seeded and is not fit for secrets.</summary>
-/// <remarks>Where <c>System</c> is imported too, choose with <c>using Random = Wyx.Basic.Random;</c>.</remarks>
+/// <remarks>
+/// The static members are safe from any thread. Where <c>System</c> is imported too, choose with
+/// <c>using Random = Wyx.Basic.Random;</c>.
+/// </remarks>
 public class Random : System.Random
 {
     private static readonly System.Random r = Shared;

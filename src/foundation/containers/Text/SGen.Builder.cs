@@ -22,6 +22,7 @@ public static partial class SGen
         public int id { get; private set; }
 
         /// <inheritdoc cref="GetStringAndRelease"/>
+        // Hidden from debuggers, which would release the handle just by showing the property.
         [DebuggerBrowsable(DebuggerBrowsableState.Never)]
         public string? End => GetStringAndRelease();
 

@@ -18,6 +18,7 @@ public static partial class SGen
     private static int firstAvaliableInd;
 
     /// <inheritdoc cref="GetBuilder"/>
+    // Hidden from debuggers, which would take a handle just by showing the property.
     [DebuggerBrowsable(DebuggerBrowsableState.Never)]
     public static Builder New => GetBuilder();
 

@@ -6,6 +6,7 @@ using System.Text.RegularExpressions;
 namespace Wyx.Basic;
 
 /// <summary>Text functions. Comparisons are ordinal, and numbers and letter case follow the invariant culture.</summary>
+/// <remarks>Every member is safe from any thread: the scratch builder of the replacements is one per thread.</remarks>
 public static partial class __ExternString
 {
     [ThreadStatic]
