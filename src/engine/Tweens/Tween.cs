@@ -112,11 +112,14 @@ public sealed class Tween : IWaitable
         }
 
         IsDone = true;
-        if (complete && _owner is not { IsDestroyed: true } && Show(_reverses && _loops % 2 == 0 ? 0 : 1))
+        if (complete && _owner is not { IsDestroyed: true } && Show(EndOf(_loops, _reverses)))
         {
             Guard.Raise(_completed);
         }
     }
+
+    /// <summary>The time at which a tween with these loops ends: 0 after an even number of runs that reverse.</summary>
+    internal static float EndOf(int loops, bool reverse) => reverse && loops % 2 == 0 && loops != 0 ? 0 : 1;
 
     internal static void AdvanceAll()
     {
