@@ -6,6 +6,8 @@ namespace Vantrel.Engine;
 public sealed record Picture(int Width, int Height, byte[] Pixels)
 {
     public const int BytesPerPixel = 4;
+
+    /// <summary>In pixels: the longest side that a picture may have.</summary>
     public const int MaxSide = 16384;
 
     /// <summary>Makes a transparent picture.</summary>

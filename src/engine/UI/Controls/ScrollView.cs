@@ -9,6 +9,10 @@ public sealed class ScrollView : UIComponent,
     /// <summary>The time over which the speed of a drag is averaged.</summary>
     private const float SpeedMemorySeconds = 0.06f;
 
+    // Gliding divides by the logarithm of the retention, which must therefore stay above 0 and below 1.
+    private const float LeastSpeedRetention = 0.0001f;
+    private const float MostSpeedRetention = 0.99f;
+
     private Drag? _drag;
     private Vector2 _lastPosition;
     private Vector2? _reportedPosition;
@@ -44,7 +48,7 @@ public sealed class ScrollView : UIComponent,
     /// <summary>The share of its speed that gliding content keeps after a second.</summary>
     [Bind]
     [Setting]
-    public float SpeedRetention { get; set => field = Math.Clamp(value, 0.0001f, 0.99f); } = 0.1f;
+    public float SpeedRetention { get; set => field = Math.Clamp(value, LeastSpeedRetention, MostSpeedRetention); } = 0.1f;
 
     /// <summary>Canvas units for each notch of the wheel.</summary>
     [Bind]
