@@ -86,6 +86,7 @@ public sealed partial class SceneObject : EngineObject
     /// Copies a template or a live object, with its children, into the scene, keeping its local placement. Only
     /// <see cref="SettingAttribute"/> members are copied; those that point into the original tree point into the copy.
     /// </summary>
+    /// <exception cref="ObjectDisposedException">The original has been destroyed.</exception>
     [Bind]
     public SceneObject Instantiate(Transform? parent = null)
     {

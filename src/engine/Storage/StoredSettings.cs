@@ -63,7 +63,8 @@ public static class StoredSettings
     {
         if (Application.PersistentDataFolder.Length == 0)
         {
-            throw new InvalidOperationException("The stored settings are used before the engine has started.");
+            throw new InvalidOperationException(
+                "The stored settings are used before the engine has started: call Runtime.Start first.");
         }
 
         Frame.Ended += SaveWhenDue;
