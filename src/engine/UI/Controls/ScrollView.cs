@@ -184,21 +184,15 @@ public sealed class ScrollView : UIComponent,
         {
             Glide(content, Time.UnscaledDelta);
         }
-        else if (Inertia && Time.UnscaledDelta > 0)
+        else
         {
-            var speed = (content.AnchoredPosition - _lastPosition) / Time.UnscaledDelta;
-            Velocity = Vector2.Lerp(speed, Velocity, MathF.Exp(-Time.UnscaledDelta / SpeedMemorySeconds));
+            MeasureDragSpeed(content);
         }
 
         _lastPosition = content.AnchoredPosition;
         ShowOn(HorizontalScrollbar, content, 0);
         ShowOn(VerticalScrollbar, content, 1);
-        var hasMoved = _reportedPosition is { } reported && reported != _lastPosition;
-        _reportedPosition = _lastPosition;
-        if (hasMoved)
-        {
-            OnValueChanged.Invoke(new Vector2(GetShare(0), GetShare(1)));
-        }
+        ReportMove();
     }
 
     private static void Connect(ref Scrollbar? slot, Scrollbar? bar, Action<float> listener)
@@ -274,6 +268,27 @@ public sealed class ScrollView : UIComponent,
         }
 
         (content.AnchoredPosition, Velocity) = (position, velocity);
+    }
+
+    /// <summary>Follows the speed of the dragged content, so that it glides on once it is let go.</summary>
+    private void MeasureDragSpeed(RectTransform content)
+    {
+        if (Inertia && Time.UnscaledDelta > 0)
+        {
+            var speed = (content.AnchoredPosition - _lastPosition) / Time.UnscaledDelta;
+            Velocity = Vector2.Lerp(speed, Velocity, MathF.Exp(-Time.UnscaledDelta / SpeedMemorySeconds));
+        }
+    }
+
+    /// <summary>Raises <see cref="OnValueChanged"/> when the content has moved since the last report.</summary>
+    private void ReportMove()
+    {
+        var hasMoved = _reportedPosition is { } reported && reported != _lastPosition;
+        _reportedPosition = _lastPosition;
+        if (hasMoved)
+        {
+            OnValueChanged.Invoke(new Vector2(GetShare(0), GetShare(1)));
+        }
     }
 
     private void ShowOn(Scrollbar? bar, RectTransform content, int axis)
