@@ -72,7 +72,7 @@ public static class Scene
                 .Where(path => $"/{path}".EndsWith($"/{name}.scene", StringComparison.OrdinalIgnoreCase))
                 .Select(source.Load<SceneObject>))
             .FirstOrDefault();
-        Load(scene ?? throw new AssetException($"no scene \"{name}\" in the open bundles"), mode);
+        Load(scene ?? throw new AssetException($"no scene \"{name}\" in the open bundles or the built-in resources"), mode);
     }
 
     internal static void NoteStructureChange() => StructureVersion++;
