@@ -4,7 +4,7 @@ namespace Vantrel.Engine;
 
 /// <summary>
 /// Moves a value to a target over time. It starts in the next tween phase of a frame, from whatever the value is once the delay
-/// is over, and stops silently when its owner is destroyed.
+/// is over, and stops silently when its owner is destroyed. Main thread only.
 /// </summary>
 public sealed class Tween : IWaitable
 {
