@@ -14,8 +14,6 @@ public static class Frame
     /// <summary>After the components' per-frame callbacks, posted work, routines and tweens.</summary>
     public static event Action? Updated;
 
-    public static event Action? LateUpdated;
-
     /// <summary>The scene is final for this frame. Raised without a window too.</summary>
     public static event Action? BeforeDraw;
 
@@ -26,8 +24,6 @@ public static class Frame
     public static int TargetRate { get; set; } = 60;
 
     public static Task Next() => After(null);
-
-    public static Task End() => After(Wait.EndOfFrame);
 
     /// <summary>Completes after that much game time.</summary>
     public static Task Delay(float seconds) => After(Wait.Seconds(seconds));
@@ -64,7 +60,6 @@ public static class Frame
         Guard.Raise(Updated);
 
         ComponentSchedule.LateUpdate.Run();
-        Guard.Raise(LateUpdated);
 
         // Before drawing, so that an object and its replacement are never seen together.
         EngineObject.DestroyDoomed();

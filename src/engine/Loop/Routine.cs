@@ -40,8 +40,10 @@ public sealed class Routine : IWaitable
     }
 
     /// <summary>
-    /// Starts a routine that belongs to <paramref name="host"/> or, without one, runs until it ends or is stopped.
+    /// Starts a routine that belongs to <paramref name="host"/> or, without one, runs until it ends or is stopped. Main thread
+    /// only.
     /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="steps"/> is null.</exception>
     public static Routine Start(IEnumerator steps, Component? host)
     {
         ArgumentNullException.ThrowIfNull(steps);

@@ -22,6 +22,7 @@ public static class Runtime
     /// <exception cref="IOException">A settings file cannot be read, or the data folder cannot be made.</exception>
     public static void Start(RuntimeOptions options)
     {
+        // The first read starts the real clock, which then counts from the start of the engine.
         _ = Time.Real;
         MainThread.Claim();
         Builtin.Open(options.BuiltinFolder, options.SettingsFiles);

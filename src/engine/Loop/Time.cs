@@ -27,6 +27,8 @@ public static class Time
     /// <summary>Real time since the engine started, read now. Any thread may ask.</summary>
     public static float Real => (float)Stopwatch.GetElapsedTime(Launch).TotalSeconds;
 
+    /// <summary>How fast game time runs against real time: 0 stops it.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is below 0 or above 100.</exception>
     public static float Scale
     {
         get;

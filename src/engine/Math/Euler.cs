@@ -5,6 +5,7 @@ namespace Vantrel.Engine;
 /// <summary>Rotations as three angles in degrees, applied about z, then x, then y.</summary>
 public static class Euler
 {
+    /// <summary>The sine of a pitch so near to straight up or down that the turns about y and z cannot be told apart.</summary>
     private const double PoleSine = 0.9999995;
 
     public static Quaternion ToRotation(Vector3 degrees)

@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine;
 
-/// <summary>Mouse and keyboard as of this frame. A press and its release may both fall into one frame.</summary>
+/// <summary>
+/// Mouse and keyboard as of this frame. A press and its release may both fall into one frame. Main thread only.
+/// </summary>
 public static class Input
 {
     private static readonly List<InputEvent> FrameEvents = [];

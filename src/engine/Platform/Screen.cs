@@ -11,7 +11,7 @@ public static class Screen
 
     /// <summary>The part that nothing covers: all of it, unless the platform says otherwise.</summary>
     [Bind]
-    public static Rect SafeArea { get; private set; } = new(0, 0, 1280, 720);
+    public static Rect SafeArea { get; private set; } = new(0, 0, Width, Height);
 
     [Bind]
     public static bool IsFullScreen { get; set; }

@@ -20,6 +20,7 @@ public abstract class Component : EngineObject
         Started,
     }
 
+    /// <exception cref="InvalidOperationException">The component was made with <c>new</c>, outside any object.</exception>
     [Bind]
     public SceneObject SceneObject =>
         _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is on no scene object: make it with AddComponent");

@@ -9,11 +9,12 @@ namespace Vantrel.Engine;
 public sealed class RectTransform : Transform
 {
     private static readonly Vector2 Middle = new(0.5f);
+    private static readonly Vector2 NewSize = new(100);
 
     private Vector2 _anchorMin = Middle;
     private Vector2 _anchorMax = Middle;
     private Vector2 _pivot = Middle;
-    private Vector2 _sizeDelta = new(100);
+    private Vector2 _sizeDelta = NewSize;
     private Vector2 _anchoredPosition;
 
     [Bind]
@@ -43,7 +44,7 @@ public sealed class RectTransform : Transform
 
     /// <summary>The rectangle in local space, whose origin is the pivot.</summary>
     [Bind]
-    public Rect Rect { get; private set; } = new(-50, -50, 100, 100);
+    public Rect Rect { get; private set; } = new(-NewSize * Middle, NewSize);
 
     /// <summary>The rectangle's size, whatever the anchors. Setting it keeps the pivot in place.</summary>
     [Bind]

@@ -22,7 +22,8 @@ public static class Scene
     internal static List<Transform> RootList { get; } = [];
 
     /// <summary>
-    /// The first active object of that name, or at a path that starts with such a name ("Canvas/title"); else null.
+    /// The first active object of that name, or at a path that starts with such a name ("Canvas/title"); else null. It walks
+    /// the whole scene, so keep what it finds rather than asking every frame.
     /// </summary>
     [Bind]
     public static SceneObject? Find(string path)
@@ -71,7 +72,7 @@ public static class Scene
                 .Where(path => $"/{path}".EndsWith($"/{name}.scene", StringComparison.OrdinalIgnoreCase))
                 .Select(source.Load<SceneObject>))
             .FirstOrDefault();
-        Load(scene ?? throw new AssetException($"no scene \"{name}\" in the open bundles"), mode);
+        Load(scene ?? throw new AssetException($"no scene \"{name}\" in the open bundles or the built-in resources"), mode);
     }
 
     internal static void NoteStructureChange() => StructureVersion++;

@@ -9,6 +9,8 @@ public sealed partial class SceneObject
     public ReadOnlySpan<Component> Components => _components;
 
     /// <summary>On an object that is active in the scene, the creation and enable callbacks run within the call.</summary>
+    /// <exception cref="ArgumentException">The type is not a component type that can be made.</exception>
+    /// <exception cref="ObjectDisposedException">The object is being destroyed.</exception>
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(typeof(T));
 
@@ -113,7 +115,10 @@ public sealed partial class SceneObject
 
         if (!ComponentTypes.CanCreate(type) || Activator.CreateInstance(type) is not Component component)
         {
-            throw new ArgumentException($"{type.Name} is not a component that can be added", nameof(type));
+            throw new ArgumentException(
+                $"{Name}: {type.Name} cannot be added: a component type derives from Component, is neither abstract nor generic, "
+                + "and has a public constructor without parameters",
+                nameof(type));
         }
 
         if (component.NeedsRectTransform)

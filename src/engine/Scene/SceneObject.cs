@@ -6,6 +6,11 @@ namespace Vantrel.Engine;
 /// </summary>
 public sealed partial class SceneObject : EngineObject
 {
+    /// <summary>Layers are numbered from 0 to one less than this, so that a mask of 32 bits selects any of them.</summary>
+    internal const int LayerCount = 32;
+
+    internal const string LayerRangeError = "a layer is 0 to 31";
+
     private static readonly Stack<List<Component>> SpareLists = new();
 
     private bool _activeSelf = true;
@@ -31,13 +36,12 @@ public sealed partial class SceneObject : EngineObject
     public Transform Transform { get; private set; }
 
     /// <summary>One of 32 layers, which cameras and ray casts select by mask.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is below 0 or above 31.</exception>
     [Bind]
     public int Layer
     {
         get;
-        set => field = value is >= 0 and < 32
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), "a layer is 0 to 31");
+        set => field = IsLayer(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), LayerRangeError);
     }
 
     [Bind]
@@ -82,6 +86,7 @@ public sealed partial class SceneObject : EngineObject
     /// Copies a template or a live object, with its children, into the scene, keeping its local placement. Only
     /// <see cref="SettingAttribute"/> members are copied; those that point into the original tree point into the copy.
     /// </summary>
+    /// <exception cref="ObjectDisposedException">The original has been destroyed.</exception>
     [Bind]
     public SceneObject Instantiate(Transform? parent = null)
     {
@@ -97,6 +102,8 @@ public sealed partial class SceneObject : EngineObject
         await Frame.Next();
         return IsDestroyed || parent is { IsDestroyed: true } ? null : Instantiate(parent);
     }
+
+    internal static bool IsLayer(int value) => value is >= 0 and < LayerCount;
 
     internal void EnterScene(Transform? parent)
     {

@@ -3,8 +3,11 @@ namespace Vantrel.Engine;
 public static class AtomicFile
 {
     /// <summary>
-    /// Creates or replaces a file so that, whenever the process or the power fails, it is either as before or whole.
+    /// Creates or replaces a file so that, whenever the process or the power fails, it is either as before or whole. It waits
+    /// until the disk holds the content.
     /// </summary>
+    /// <exception cref="IOException">The file cannot be written; it is then as before.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written; it is then as before.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";

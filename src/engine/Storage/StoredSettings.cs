@@ -19,8 +19,6 @@ public static class StoredSettings
 
     private static SettingsFile File => _file ??= Open();
 
-    public static bool HasKey(string key) => File.Values.ContainsKey(key);
-
     public static int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
 
     public static float GetFloat(string key, float defaultValue = 0) => Get(key, defaultValue);
@@ -65,7 +63,8 @@ public static class StoredSettings
     {
         if (Application.PersistentDataFolder.Length == 0)
         {
-            throw new InvalidOperationException("The stored settings are used before the engine has started.");
+            throw new InvalidOperationException(
+                "The stored settings are used before the engine has started: call Runtime.Start first.");
         }
 
         Frame.Ended += SaveWhenDue;

@@ -56,9 +56,9 @@ internal sealed class TemplateReader(AssetFile file)
                 target.SetActive(_values.Read<bool>(value));
                 break;
             case "layer":
-                target.Layer = _values.Read<int>(value) is >= 0 and < 32 and var layer
+                target.Layer = _values.Read<int>(value) is var layer && SceneObject.IsLayer(layer)
                     ? layer
-                    : throw value.Error("a layer is 0 to 31");
+                    : throw value.Error(SceneObject.LayerRangeError);
                 break;
             case "tag":
                 target.Tag = _values.Read<string>(value);

@@ -2,7 +2,11 @@ namespace Vantrel.Engine;
 
 public static class EaseExtensions
 {
+    /// <summary>How far back the "back" eases swing, which is a tenth of their range.</summary>
     private const float Overshoot = 1.70158f;
+
+    /// <summary>The time of a bounce's fall and its three hops, in units of the fall.</summary>
+    private const float BounceLength = 2.75f;
 
     /// <summary>
     /// The progress at a time from 0 to 1. It is exactly 0 and 1 at the ends, and may leave that range between them.
@@ -35,7 +39,7 @@ public static class EaseExtensions
         Ease.InCirc => 1 - MathF.Sqrt(1 - (t * t)),
         Ease.InElastic => float.Exp2(10 * (t - 1)) * float.CosPi((t - 1) * 20 / 3),
         Ease.InBack => t * t * (((Overshoot + 1) * t) - Overshoot),
-        Ease.InBounce => 1 - Bounce((1 - t) * 2.75f),
+        Ease.InBounce => 1 - Bounce((1 - t) * BounceLength),
         _ => t,
     };
 

@@ -4,7 +4,7 @@ namespace Vantrel.Engine;
 
 /// <summary>
 /// Moves a value to a target over time. It starts in the next tween phase of a frame, from whatever the value is once the delay
-/// is over, and stops silently when its owner is destroyed.
+/// is over, and stops silently when its owner is destroyed. Main thread only.
 /// </summary>
 public sealed class Tween : IWaitable
 {
@@ -112,11 +112,14 @@ public sealed class Tween : IWaitable
         }
 
         IsDone = true;
-        if (complete && _owner is not { IsDestroyed: true } && Show(_reverses && _loops % 2 == 0 ? 0 : 1))
+        if (complete && _owner is not { IsDestroyed: true } && Show(EndOf(_loops, _reverses)))
         {
             Guard.Raise(_completed);
         }
     }
+
+    /// <summary>The time at which a tween with these loops ends: 0 after an even number of runs that reverse.</summary>
+    internal static float EndOf(int loops, bool reverse) => reverse && loops % 2 == 0 && loops != 0 ? 0 : 1;
 
     internal static void AdvanceAll()
     {

@@ -11,9 +11,9 @@ public abstract class UIComponent : Component
     /// <summary>Stores a setting and, when that changes a running component, calls <see cref="Refresh"/>.</summary>
     private protected void Set<T>(ref T setting, T value)
     {
-        if (Replace(ref setting, value) && IsRunning)
+        if (Replace(ref setting, value))
         {
-            Refresh();
+            RefreshState();
         }
     }
 
@@ -23,6 +23,15 @@ public abstract class UIComponent : Component
         var isNew = !EqualityComparer<T>.Default.Equals(setting, value);
         setting = value;
         return isNew;
+    }
+
+    /// <summary>Calls <see cref="Refresh"/> if the component is running; a component that is not catches up when enabled.</summary>
+    internal void RefreshState()
+    {
+        if (IsRunning)
+        {
+            Refresh();
+        }
     }
 
     /// <summary>Brings what the component shows or drives in line with its settings.</summary>

@@ -36,6 +36,7 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     public CertificateHandler? CertificateHandler { get; set; }
 
     /// <summary>Where the body goes. It can be replaced until the request is sent.</summary>
+    /// <exception cref="InvalidOperationException">The request has been sent.</exception>
     public Download Download
     {
         get => _download;
@@ -105,6 +106,8 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     public static WebRequest GetBundle(string url, string? version = null, uint crc = 0) =>
         new(url, new BundleDownload(Uri.UnescapeDataString(Path.GetFileName(url.Split('?', '#')[0])), version, crc));
 
+    /// <summary>A header that the request is sent with; an invalid one fails the request.</summary>
+    /// <exception cref="InvalidOperationException">The request has been sent.</exception>
     [Bind]
     public void SetHeader(string name, string value)
     {
@@ -112,7 +115,9 @@ public sealed partial class WebRequest : IDisposable, IWaitable
         _headers[name] = value;
     }
 
-    /// <summary>Starts the transfer and returns this request.</summary>
+    /// <summary>Starts the transfer on the thread pool and returns this request.</summary>
+    /// <exception cref="InvalidOperationException">The request has been sent already.</exception>
+    /// <exception cref="ObjectDisposedException">The request has been disposed.</exception>
     [Bind]
     public WebRequest Send()
     {
@@ -127,7 +132,8 @@ public sealed partial class WebRequest : IDisposable, IWaitable
         return this;
     }
 
-    /// <summary>Blocks until the request is done.</summary>
+    /// <summary>Blocks the calling thread until the request is done. A download never needs the main thread to finish.</summary>
+    /// <exception cref="InvalidOperationException">The request has not been sent, so it would never be done.</exception>
     public WebRequest Wait()
     {
         if (!_isSent && !IsDone)

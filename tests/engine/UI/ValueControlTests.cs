@@ -66,4 +66,22 @@ public sealed class ValueControlTests : CanvasTest
         group.SceneObject.SetActive(false);
         Assert.Equal((1, 0), (group.Alpha, rect.AnchoredPosition.X));
     }
+
+    [WorldTheory]
+    [InlineData(1, false, 1)]
+    [InlineData(2, true, 0)]
+    [InlineData(3, true, 1)]
+    [InlineData(0, true, 1)]
+    public void A_tween_animation_stopped_halfway_by_a_hide_ends_where_its_loops_end(int loops, bool reverse, float end)
+    {
+        var group = Show<CanvasGroup>($$"""
+            { "rect": {}, "components": { "CanvasGroup": {}, "TweenAnimation":
+              { "property": "alpha", "from": 0, "to": 1, "duration": 1, "loops": {{loops}}, "reverse": {{(reverse ? "true" : "false")}} } } }
+            """);
+        group.GetComponent<TweenAnimation>()!.Restart();
+        Step(2, 0.25f);
+
+        group.SceneObject.SetActive(false);
+        Assert.Equal(end, group.Alpha);
+    }
 }

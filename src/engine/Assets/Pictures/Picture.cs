@@ -6,9 +6,12 @@ namespace Vantrel.Engine;
 public sealed record Picture(int Width, int Height, byte[] Pixels)
 {
     public const int BytesPerPixel = 4;
+
+    /// <summary>In pixels: the longest side that a picture may have.</summary>
     public const int MaxSide = 16384;
 
     /// <summary>Makes a transparent picture.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is below 0 or longer than <see cref="MaxSide"/>.</exception>
     public Picture(int width, int height)
         : this(width, height, new byte[ByteCount(width, height)])
     {

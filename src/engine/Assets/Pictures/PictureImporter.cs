@@ -8,7 +8,8 @@ internal static class PictureImporter
         var settings = PictureSettings.Of(file.Source, file.Path);
         if (settings is { Atlas: not null } or { Page: not null })
         {
-            var packed = FindPacked(file, settings) ?? throw new AssetException("its atlas does not hold it");
+            var packed = FindPacked(file, settings) ?? throw new AssetException(
+                $"it was packed into \"{settings.Atlas ?? settings.Page}\", which does not hold it: pack the content again");
             return new Sprite(packed.Texture, packed.Rect) { Border = packed.Border };
         }
 

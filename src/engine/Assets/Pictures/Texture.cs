@@ -80,9 +80,12 @@ public partial class Texture : Asset
         }
     }
 
+    /// <exception cref="InvalidOperationException">The texture has no pixels in memory, such as a render texture.</exception>
     [Bind]
     public byte[] EncodePng() => (Picture ?? throw NoPixels()).EncodePng();
 
+    /// <exception cref="ArgumentOutOfRangeException">The pixel is outside the texture.</exception>
+    /// <exception cref="InvalidOperationException">The texture has no pixels in memory.</exception>
     [Bind]
     public Color GetPixel(int x, int y)
     {
@@ -90,6 +93,7 @@ public partial class Texture : Asset
         return Color.FromBytes((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
     }
 
+    /// <inheritdoc cref="GetPixel"/>
     [Bind]
     public void SetPixel(int x, int y, Color color)
     {
@@ -97,6 +101,7 @@ public partial class Texture : Asset
         Version++;
     }
 
+    /// <inheritdoc cref="EncodePng"/>
     [Bind]
     public void Fill(Color color)
     {

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Vantrel.Engine;
 
 /// <summary>A file while it is imported.</summary>
@@ -21,7 +19,7 @@ public sealed class AssetFile
 
     public byte[] ReadBytes() => Source.ReadBytes(Path);
 
-    public string ReadText() => Encoding.UTF8.GetString(TextAsset.WithoutMark(ReadBytes()));
+    public string ReadText() => TextAsset.Decode(ReadBytes());
 
     public JsonSource ReadJson() => JsonSource.Parse(ReadBytes(), Path);
 

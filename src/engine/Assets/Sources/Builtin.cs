@@ -9,12 +9,15 @@ public static class Builtin
     private const string SettingsPath = "settings.json";
     private static AssetFolder? _source;
 
+    /// <exception cref="InvalidOperationException">The resources have not been opened.</exception>
     public static AssetFolder Source =>
-        _source ?? throw new InvalidOperationException("The built-in resources are not open yet.");
+        _source ?? throw new InvalidOperationException("The built-in resources are not open yet: call Runtime.Start first.");
 
     /// <summary>
     /// Opens the resources and reads the settings. Tools that run no frames need no more of the engine than this.
     /// </summary>
+    /// <exception cref="AssetException">A settings file is broken.</exception>
+    /// <exception cref="IOException">The folder or a settings file cannot be read.</exception>
     public static void Open(string folder, params IEnumerable<string> settingsFiles)
     {
         _source = new AssetFolder(folder);

@@ -31,14 +31,11 @@ internal sealed class BundleArchive : IDisposable
 
     public byte[] ReadBytes(string path)
     {
-        // Grown as the data comes, since a damaged entry may claim any length.
         var entry = _entries[path];
         using var content = entry.Open();
-        using var bytes = new MemoryStream((int)Math.Clamp(entry.Length, 0, 16 << 20));
+        using var bytes = new ClaimedLengthStream(entry.Length);
         content.CopyTo(bytes);
-        return bytes.Length != entry.Length ? throw new InvalidDataException("the file is damaged in its bundle")
-            : bytes.Length == bytes.Capacity ? bytes.GetBuffer()
-            : bytes.ToArray();
+        return bytes.Length == entry.Length ? bytes.TakeBytes() : throw new InvalidDataException("the file is damaged in its bundle");
     }
 
     public Picture ReadPicture(string path) => _decoded.Remove(path, out var ready) ? ready : Picture.Decode(ReadBytes(path));

@@ -86,7 +86,7 @@ public sealed class TweenAnimation : Component
         if (IsPlaying && !IsDying)
         {
             Stop();
-            Show(Reverse && Loops % 2 == 0 ? 0 : 1);
+            Show(Tween.EndOf(Loops, Reverse));
         }
     }
 

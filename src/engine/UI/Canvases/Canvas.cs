@@ -8,6 +8,12 @@ namespace Vantrel.Engine;
 /// </summary>
 public sealed class Canvas : UIComponent
 {
+    /// <summary>In world units: how far beyond its camera's near plane a canvas stands at the least.</summary>
+    private const float NearPlaneMargin = 0.01f;
+
+    /// <summary>How far towards the far plane a camera's canvas may stand, as a share of the way between the planes.</summary>
+    private const float FarthestShare = 0.99f;
+
     private Placement? _authoredPlacement;
 
     [Bind]
@@ -18,7 +24,7 @@ public sealed class Canvas : UIComponent
     [Setting]
     public Camera? WorldCamera { get => field.OrNull(); set => Set(ref field, value); }
 
-    /// <summary>How far in front of its camera the canvas stands.</summary>
+    /// <summary>How far in front of its camera the canvas stands, in world units.</summary>
     [Bind]
     [Setting]
     public float PlaneDistance { get; set => Set(ref field, value); } = 100;
@@ -128,8 +134,8 @@ public sealed class Canvas : UIComponent
     }
 
     // Kept inside the clipping planes, outside which the canvas would silently vanish.
-    private float GetDistance(Camera camera) =>
-        Math.Min(Math.Max(PlaneDistance, camera.NearClip + 0.01f), float.Lerp(camera.NearClip, camera.FarClip, 0.99f));
+    private float GetDistance(Camera camera) => Math.Min(
+        Math.Max(PlaneDistance, camera.NearClip + NearPlaneMargin), float.Lerp(camera.NearClip, camera.FarClip, FarthestShare));
 
     private float GetViewHeight(Camera camera) => 2 * (camera.Orthographic
         ? camera.OrthographicSize

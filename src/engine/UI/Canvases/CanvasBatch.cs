@@ -8,6 +8,9 @@ namespace Vantrel.Engine;
 /// </summary>
 internal sealed class CanvasBatch : IDisposable
 {
+    /// <summary>In pixels: keeps a point that lies exactly between two pixels from flickering with rounding errors.</summary>
+    private const float SnapNudge = 0.01f;
+
     private readonly List<CanvasElement> _elements = [];
     private readonly QuadBatch _quads = new();
     private Canvas? _root;
@@ -113,8 +116,7 @@ internal sealed class CanvasBatch : IDisposable
 
     private Vector3 SnapToPixel(Vector3 point)
     {
-        // The nudge keeps a point that lies exactly between two pixels from flickering with rounding errors.
-        var pixel = Vector2.Round(((point.AsVector2() - _drawn.Area.Min) * _drawn.Scale) + new Vector2(0.01f));
+        var pixel = Vector2.Round(((point.AsVector2() - _drawn.Area.Min) * _drawn.Scale) + new Vector2(SnapNudge));
         return new Vector3((pixel / _drawn.Scale) + _drawn.Area.Min, point.Z);
     }
 }

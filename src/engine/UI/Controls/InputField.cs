@@ -187,11 +187,15 @@ public partial class InputField : Selectable, IPrepareDragHandler, IDragHandler
 
         var shown = Text.Insert(_editor.SelectionEnd, _composition);
         Placeholder?.Tint = shown.Length == 0 ? Color.White : Color.Clear;
-        if (Label is not { } label)
+        if (Label is { } label)
         {
-            return;
+            ShowText(label, shown);
         }
+    }
 
+    /// <summary>Puts the text, with the input method's unfinished part, and while editing the marks, on the label.</summary>
+    private void ShowText(Text label, string shown)
+    {
         (label.Wrap, label.IsClipped, label.Editing) = (MultiLine, true, _marks);
         label.IgnoresMarkup = IsFocused || !ShowsMarkup;
         label.Content = ContentType == InputContent.Password ? new string(PasswordDot, shown.Length) : shown;

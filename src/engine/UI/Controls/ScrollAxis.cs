@@ -6,9 +6,16 @@ namespace Vantrel.Engine;
 /// <param name="View">The length of the viewport.</param>
 internal readonly record struct ScrollAxis(float Lowest, float Highest, float View)
 {
+    /// <summary>The share of a small pull past an end that content follows; it follows ever less as the pull grows.</summary>
     private const float Stiffness = 0.55f;
+
+    /// <summary>The rate, per second, of the critically damped spring that brings content back from beyond an end.</summary>
     private const float SpringRate = 16;
+
+    /// <summary>In canvas units a second: slower gliding content stops.</summary>
     private const float RestingSpeed = 4;
+
+    /// <summary>In canvas units: content springing back this close to its end is there.</summary>
     private const float RestingDistance = 0.25f;
 
     public float Range => Highest - Lowest;

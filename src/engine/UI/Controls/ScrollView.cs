@@ -9,6 +9,10 @@ public sealed class ScrollView : UIComponent,
     /// <summary>The time over which the speed of a drag is averaged.</summary>
     private const float SpeedMemorySeconds = 0.06f;
 
+    // Gliding divides by the logarithm of the retention, which must therefore stay above 0 and below 1.
+    private const float LeastSpeedRetention = 0.0001f;
+    private const float MostSpeedRetention = 0.99f;
+
     private Drag? _drag;
     private Vector2 _lastPosition;
     private Vector2? _reportedPosition;
@@ -44,7 +48,7 @@ public sealed class ScrollView : UIComponent,
     /// <summary>The share of its speed that gliding content keeps after a second.</summary>
     [Bind]
     [Setting]
-    public float SpeedRetention { get; set => field = Math.Clamp(value, 0.0001f, 0.99f); } = 0.1f;
+    public float SpeedRetention { get; set => field = Math.Clamp(value, LeastSpeedRetention, MostSpeedRetention); } = 0.1f;
 
     /// <summary>Canvas units for each notch of the wheel.</summary>
     [Bind]
@@ -180,21 +184,15 @@ public sealed class ScrollView : UIComponent,
         {
             Glide(content, Time.UnscaledDelta);
         }
-        else if (Inertia && Time.UnscaledDelta > 0)
+        else
         {
-            var speed = (content.AnchoredPosition - _lastPosition) / Time.UnscaledDelta;
-            Velocity = Vector2.Lerp(speed, Velocity, MathF.Exp(-Time.UnscaledDelta / SpeedMemorySeconds));
+            MeasureDragSpeed(content);
         }
 
         _lastPosition = content.AnchoredPosition;
         ShowOn(HorizontalScrollbar, content, 0);
         ShowOn(VerticalScrollbar, content, 1);
-        var hasMoved = _reportedPosition is { } reported && reported != _lastPosition;
-        _reportedPosition = _lastPosition;
-        if (hasMoved)
-        {
-            OnValueChanged.Invoke(new Vector2(GetShare(0), GetShare(1)));
-        }
+        ReportMove();
     }
 
     private static void Connect(ref Scrollbar? slot, Scrollbar? bar, Action<float> listener)
@@ -270,6 +268,27 @@ public sealed class ScrollView : UIComponent,
         }
 
         (content.AnchoredPosition, Velocity) = (position, velocity);
+    }
+
+    /// <summary>Follows the speed of the dragged content, so that it glides on once it is let go.</summary>
+    private void MeasureDragSpeed(RectTransform content)
+    {
+        if (Inertia && Time.UnscaledDelta > 0)
+        {
+            var speed = (content.AnchoredPosition - _lastPosition) / Time.UnscaledDelta;
+            Velocity = Vector2.Lerp(speed, Velocity, MathF.Exp(-Time.UnscaledDelta / SpeedMemorySeconds));
+        }
+    }
+
+    /// <summary>Raises <see cref="OnValueChanged"/> when the content has moved since the last report.</summary>
+    private void ReportMove()
+    {
+        var hasMoved = _reportedPosition is { } reported && reported != _lastPosition;
+        _reportedPosition = _lastPosition;
+        if (hasMoved)
+        {
+            OnValueChanged.Invoke(new Vector2(GetShare(0), GetShare(1)));
+        }
     }
 
     private void ShowOn(Scrollbar? bar, RectTransform content, int axis)

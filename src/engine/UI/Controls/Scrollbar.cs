@@ -2,8 +2,11 @@ namespace Vantrel.Engine;
 
 public sealed class Scrollbar : TrackControl
 {
-    /// <summary>However long the content, the handle stays large enough to grab.</summary>
+    /// <summary>In canvas units: however long the content, the handle stays large enough to grab.</summary>
     private const float ShortestHandle = 40;
+
+    /// <summary>The share of a short track beyond which the handle is not lengthened to <see cref="ShortestHandle"/>.</summary>
+    private const float MostShareOfShortestHandle = 0.2f;
 
     private float _value;
 
@@ -31,8 +34,14 @@ public sealed class Scrollbar : TrackControl
 
     public override float NormalizedValue { get => Value; set => Value = value; }
 
-    private protected override float HandleShare =>
-        Math.Max(Size, Math.Min(ShortestHandle / Math.Max(Math.Max(Track.Rect.Width, Track.Rect.Height), 1), 0.2f));
+    private protected override float HandleShare
+    {
+        get
+        {
+            var trackLength = Math.Max(Math.Max(Track.Rect.Width, Track.Rect.Height), 1);
+            return Math.Max(Size, Math.Min(ShortestHandle / trackLength, MostShareOfShortestHandle));
+        }
+    }
 
     [Bind]
     public void SetValueWithoutNotify(float value) => Set(ref _value, float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1));

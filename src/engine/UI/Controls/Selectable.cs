@@ -69,14 +69,6 @@ public abstract class Selectable : UIComponent,
 
     public virtual void OnDeselect() => Set(ref _hasKeyboardFocus, false);
 
-    internal void RefreshState()
-    {
-        if (IsRunning)
-        {
-            Refresh();
-        }
-    }
-
     protected internal override void OnEnable()
     {
         Refresh();

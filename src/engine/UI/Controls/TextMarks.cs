@@ -5,6 +5,7 @@ namespace Vantrel.Engine;
 /// <summary>What a label shows besides its text while it is edited. Indexes are those of the label's own text.</summary>
 internal sealed class TextMarks
 {
+    /// <summary>In canvas units; at least a pixel on the screen.</summary>
     private const float CaretWidth = 2;
 
     /// <summary>How far the text is moved to keep the caret in the box.</summary>

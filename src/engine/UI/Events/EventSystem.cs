@@ -29,6 +29,8 @@ public sealed class EventSystem : Component
             if (value != previous)
             {
                 EventRouter.Send<IDeselectHandler>(previous, _hover.Pointer, static (handler, _) => handler.OnDeselect());
+
+                // A deselect handler may have selected another object meanwhile, which then keeps the selection.
                 EventRouter.Send<ISelectHandler>(
                     Selected == value ? value : null, _hover.Pointer, static (handler, _) => handler.OnSelect());
             }

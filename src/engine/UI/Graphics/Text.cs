@@ -6,7 +6,10 @@ namespace Vantrel.Engine;
 /// <summary>Shows a plain text. Its glyphs are drawn at the size that they have on the screen.</summary>
 public class Text : Graphic, IPreferredSize
 {
+    /// <summary>Scales closer than this share of each other draw the same glyphs.</summary>
     private const float SameScale = 0.002f;
+
+    /// <summary>How far a growing text may stretch its glyphs, as a factor of their size, before they are drawn anew.</summary>
     private const float LargestBlowUp = 1.25f;
 
     private static readonly TextLayout Measurer = new();

@@ -17,7 +17,11 @@ public static class Layout
     /// <summary>How many rebuilds there have been.</summary>
     public static int RebuildCount { get; private set; }
 
-    /// <summary>Lays out a rectangle and everything active below it now, so that sizes and positions can be read.</summary>
+    /// <summary>
+    /// Lays out a rectangle and everything active below it now, so that sizes and positions can be read. It visits the whole
+    /// subtree, also where nothing has changed.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="rect"/> is null.</exception>
     [Bind]
     public static void RebuildNow(RectTransform rect)
     {
