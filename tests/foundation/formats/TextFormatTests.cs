@@ -26,6 +26,8 @@ public sealed class TextFormatTests
         Assert.EndsWith("dismatch  ,300 (System.Int32)", Assert.Throws<JsonException>(() => json.GetBool("n", 3)).Message);
         Assert.Equal("[\"\\\"\"]", Json.Create().Add('"').Serialize());
         Assert.Throws<JsonException>(() => json.SetValue("self", json).Serialize());
+        Assert.Throws<JsonException>(() => Json.Create("[1e999]")!.Serialize());
+        Assert.Throws<JsonException>(() => Json.Create().Add(float.NaN).Serialize());
     }
 
     [Fact]
