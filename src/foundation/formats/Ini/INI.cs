@@ -50,7 +50,7 @@ public partial class INI
     /// <inheritdoc cref="Get{T}"/>
     public T? Visit<T>(string route) => Get<T>(route.Split('.'));
 
-    /// <summary>Of the comments, only those of sections are written. A property without a value is written with an empty one.</summary>
+    /// <summary>Of the comments, only those of sections are written. A property without value is written as empty.</summary>
     /// <exception cref="InvalidOperationException">
     /// An entry would not read back as it is. The format has no escapes, so it cannot hold a line break, a double quote followed
     /// by a comment mark in a value, or "=", ";" and "#" in a key.
@@ -168,7 +168,8 @@ public partial class INI
     {
         if (Type == _Type.Section)
         {
-            text.Append(Annotate).Append('\n').Append(Checked($"[{path}]", path, $"section {path}", node => node.Type == _Type.Section));
+            var header = Checked($"[{path}]", path, $"section {path}", node => node.Type == _Type.Section);
+            text.Append(Annotate).Append('\n').Append(header);
         }
 
         List<(INI, string)> sections = [];

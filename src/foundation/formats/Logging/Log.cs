@@ -56,11 +56,13 @@ public static class Log
 
     public static bool beginWith(string str, int start, string match) => str.beginWith(start, match);
 
+    /// <summary>Where the messages of one level go. <see cref="Print"/> should not throw: no logging caller expects it.</summary>
     public abstract class Target
     {
         public abstract void Print(er logger, Level level, string content);
     }
 
+    /// <summary>A named logger, which counts its messages.</summary>
     public class er(string name)
     {
         public string name { get; } = name;

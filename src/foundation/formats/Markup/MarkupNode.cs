@@ -25,10 +25,10 @@ public abstract partial class MarkupNode<T> : IAttributeSource
     /// <summary>Raised after a change of the attributes, with the key; silent while the node parses.</summary>
     public event Action<T, string>? OnAttrChange;
 
-    /// <summary>Raised after a change of the assist list, with the list's own kind, index and item; silent while parsing.</summary>
+    /// <summary>Raised after a change of the assist list, with the list's kind, index and item; silent while parsing.</summary>
     public event Action<T, EventList<T>.SeqEventType, int, object?>? OnAssistNodesChange;
 
-    /// <summary>Raised after a change of the child list, with the list's own kind, index and item; silent while parsing.</summary>
+    /// <summary>Raised after a change of the child list, with the list's kind, index and item; silent while parsing.</summary>
     public event Action<T, EventList<T>.SeqEventType, int, object?>? OnSubNodesChange;
 
     /// <summary>Raised with the parent and a new child, before the child is added and while it is still empty.</summary>
