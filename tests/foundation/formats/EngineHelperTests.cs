@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Vantrel.Engine;
 using Wyx.Basic;
 using Wyx.Engine;
@@ -95,5 +96,27 @@ public sealed class EngineHelperTests : WorldTest
         Directory.CreateSymbolicLink(Files.PathOf("tree/inner/loop"), Files.PathOf("tree"));
 
         Assert.Equal([file], Wyx.Basic.Files.FindFileByName(Files.PathOf("tree/"), "found"));
+    }
+
+    [WorldFact]
+    public void The_profiling_aid_names_sizes_keeps_one_watch_a_name_and_hooks_the_log_once()
+    {
+        Assert.Equal(
+            ["1024B", "2K", "1.5K", "3M", "-2K"], new long[] { 1024, 2048, 1536, 3 << 20, -2048 }.Select(Tool.MemToString));
+
+        Tool.ProfileWatchStart("load");
+        var watch = Tool.profileWatches["load"];
+        Tool.ProfileWatchStart("load");
+        Assert.Same(watch, Tool.profileWatches["load"]);
+        Assert.True(watch.watch.IsRunning);
+
+        Tool.InterceptDebug(intercept: true);
+        Tool.OpenInterceptDebug();
+        Assert.Equal(1, ToolHandlers());
+        Tool.InterceptDebug(intercept: false);
+        Assert.Equal(0, ToolHandlers());
+
+        static int ToolHandlers() => (typeof(Log).GetField(nameof(Log.Written), BindingFlags.NonPublic | BindingFlags.Static)!
+            .GetValue(null) as Delegate)?.GetInvocationList().Count(handler => handler.Method.DeclaringType == typeof(Tool)) ?? 0;
     }
 }

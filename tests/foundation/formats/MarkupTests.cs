@@ -10,6 +10,7 @@ public sealed class MarkupTests
     [InlineData("<a> t\\<x </a>", "<a .val=\" t\\<x \"  />")]
     [InlineData("<a [h x=1/] [i/]><b/> // note\n</a>", "<a [h x=1 /] [i /]><b /></a>")]
     [InlineData("<a><b/>", "<a ><b /></a>")]
+    [InlineData("<a [h ]<c />[/h]/>", "<a [h ]<c />[/h]/>")]
     public void A_text_reads_as_the_tree_that_writes_so(string text, string written) =>
         Assert.Equal(written, new KML(text).Serialize(-1));
 

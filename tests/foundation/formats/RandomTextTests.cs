@@ -73,7 +73,7 @@ public sealed class RandomTextTests
     private Yurn Markup(int depth)
     {
         var node = new Yurn().SetType(Word()).SetName(Word()).SetAttr(Word(), Text()).SetValue(Text());
-        node.CreateAssistNode().SetType(Word()).SetAttr(Word(), Text());
+        node.CreateAssistNode().SetType(Word()).SetAttr(Word(), Text()).SubNodes.Add(Some(depth - 1, () => Markup(0)).ToList());
         node.SubNodes.Add(Some(depth, () => Markup(depth - 1)).ToList());
         return node;
     }

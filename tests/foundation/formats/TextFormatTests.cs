@@ -26,6 +26,8 @@ public sealed class TextFormatTests
         Assert.EndsWith("dismatch  ,300 (System.Int32)", Assert.Throws<JsonException>(() => json.GetBool("n", 3)).Message);
         Assert.Equal("[\"\\\"\"]", Json.Create().Add('"').Serialize());
         Assert.Throws<JsonException>(() => json.SetValue("self", json).Serialize());
+        Assert.Throws<JsonException>(() => Json.Create("[1e999]")!.Serialize());
+        Assert.Throws<JsonException>(() => Json.Create().Add(float.NaN).Serialize());
     }
 
     [Fact]
@@ -70,5 +72,37 @@ public sealed class TextFormatTests
         Assert.Equal(
             ("1;2#3=4", "", 5), (again.Visit<string>("a.b.x.y"), again.Visit<string>("a.b.late"), again.Visit<int>("a.b.c.n")));
         Assert.Null(again.Get("a", "b", "bad"));
+    }
+
+    [Theory]
+    [InlineData("k", "a\nb")]
+    [InlineData("k", "a\rb")]
+    [InlineData("k", "x\"; y")]
+    [InlineData("k", "x\" #y")]
+    [InlineData("a=b", "1")]
+    [InlineData("#k", "1")]
+    public void Ini_refuses_to_write_an_entry_that_would_not_read_back(string key, string value)
+    {
+        var ini = new INI();
+        ini.FromText("[s]\nk = 1");
+        ini.Get("s")!.SubNodes[key] = new() { Value = value };
+
+        Assert.StartsWith(
+            $"INI: the property s.{key} would not read back", Assert.Throws<InvalidOperationException>(ini.ToText).Message);
+
+        ini.Get("s")!.SubNodes.Clear();
+        ini.SubNodes["a\nb = 1"] = new() { Type = INI._Type.Section };
+        Assert.Throws<InvalidOperationException>(ini.ToText);
+    }
+
+    [Fact]
+    public void An_ini_property_without_a_value_reads_back_as_empty()
+    {
+        var (ini, again) = (new INI(), new INI());
+        ini.SubNodes["k"] = new();
+
+        again.FromText(ini.ToText());
+
+        Assert.Equal("", again.Get("k")?.Value);
     }
 }

@@ -50,10 +50,11 @@ public partial class INI
     /// <inheritdoc cref="Get{T}"/>
     public T? Visit<T>(string route) => Get<T>(route.Split('.'));
 
-    /// <summary>
-    /// Of the comments, only those of sections are written. The format has no escapes, so a value does not read back if it holds
-    /// a line break, or a double quote followed by a comment mark.
-    /// </summary>
+    /// <summary>Of the comments, only those of sections are written. A property without value is written as empty.</summary>
+    /// <exception cref="InvalidOperationException">
+    /// An entry would not read back as it is. The format has no escapes, so it cannot hold a line break, a double quote followed
+    /// by a comment mark in a value, or "=", ";" and "#" in a key.
+    /// </exception>
     public string ToText()
     {
         var text = new StringBuilder();
@@ -79,12 +80,26 @@ public partial class INI
         }
     }
 
+    /// <summary>The line and a line end, when reading the line gives what it was written for.</summary>
+    private static string Checked(string line, string route, string entry, Predicate<INI> isAsWritten)
+    {
+        var reading = new INI();
+        if (line.AsSpan().IndexOfAny('\n', '\r') < 0)
+        {
+            reading.FromText(line);
+        }
+
+        return reading.Get(route.Split('.')) is { } read && isAsWritten(read)
+            ? line + '\n'
+            : throw new InvalidOperationException(
+                $"INI: the {entry} would not read back as it is; the format has no escapes for line breaks, for a " +
+                "double quote followed by ';' or '#' in a value, or for '=', ';' and '#' in a key. Change the key or the value.");
+    }
+
     private static string Join(string path, string key) => path is "" ? key : $"{path}.{key}";
 
-    private static string Quoted(string? value) =>
-        value is not null && (value is "" or ['"', ..] || value.IndexOfAny(LABEL_FILTER) >= 0 || value != value.Trim())
-            ? $"\"{value}\""
-            : value ?? "";
+    private static string Quoted(string value) =>
+        value is "" or ['"', ..] || value.IndexOfAny(LABEL_FILTER) >= 0 || value != value.Trim() ? $"\"{value}\"" : value;
 
     private static (string Key, string Value, string Comment)? SplitProperty(string line)
     {
@@ -153,7 +168,8 @@ public partial class INI
     {
         if (Type == _Type.Section)
         {
-            text.Append(Annotate).Append("\n[").Append(path).Append("]\n");
+            var header = Checked($"[{path}]", path, $"section {path}", node => node.Type == _Type.Section);
+            text.Append(Annotate).Append('\n').Append(header);
         }
 
         List<(INI, string)> sections = [];
@@ -163,7 +179,8 @@ public partial class INI
             var (node, key) = entry;
             if (node.Value is not null || node is { Type: _Type.Prop, SubNodes.Count: 0 })
             {
-                text.Append(key).Append(" = ").Append(Quoted(node.Value)).Append('\n');
+                var value = node.Value ?? "";
+                text.Append(Checked($"{key} = {Quoted(value)}", key, $"property {Join(path, key)}", read => read.Value == value));
             }
 
             if (node.Type == _Type.Section)

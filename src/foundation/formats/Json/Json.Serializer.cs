@@ -16,7 +16,9 @@ public partial class Json
 
         public static Serializer PublicInstance { get; } = new();
 
-        /// <exception cref="JsonException">The nodes nest beyond reason, as a node that holds itself does.</exception>
+        /// <exception cref="JsonException">
+        /// The nodes nest beyond reason, as a node that holds itself does; or a number is not finite, which JSON cannot write.
+        /// </exception>
         public static string Serialize(object? value) => new Serializer().SerializeValue(value, depth: 0).ToString();
 
         private StringBuilder SerializeValue(object? value, int depth) => value switch
@@ -26,6 +28,8 @@ public partial class Json
             Json when depth >= Nesting.MaxDepth => throw new JsonException("[Json Serialize] the nodes nest too deeply"),
             Json { isSeq: true } node => WriteAll('[', node.SeqData, item => SerializeValue(item, depth + 1), ']'),
             Json node => WriteAll('{', node.Data, pair => WritePair(pair.Key, pair.Value, depth + 1), '}'),
+            float or double when !double.IsFinite(Convert.ToDouble(value, CultureInfo.InvariantCulture)) =>
+                throw new JsonException($"[Json Serialize] JSON has no number for {TextOf(value)}"),
             sbyte or byte or short or ushort or int or uint or long or ulong or float or double => builder.Append(TextOf(value)),
             decimal number => builder.Append(TextOf((double)number)),
             _ => WriteString(TextOf(value)),

@@ -166,6 +166,7 @@ public partial class Json
     }
 
     /// <summary>Compact text, in ASCII.</summary>
+    /// <exception cref="JsonException">A node holds itself, or a number is not finite.</exception>
     public virtual string Serialize() => Serializer.Serialize(this);
 
     public override string ToString() => Serialize();

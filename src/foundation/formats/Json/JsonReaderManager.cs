@@ -1,5 +1,6 @@
 namespace Wyx.Basic;
 
+/// <summary>Readers over JSON files, each parsed once and kept for the life of the process. For one thread.</summary>
 public static class JsonReaderManager
 {
     private static readonly Map<string, Json?> jsonPool = [];

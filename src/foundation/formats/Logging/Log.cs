@@ -8,6 +8,8 @@ namespace Wyx.Logger;
 /// <summary>Named loggers, whose messages go to the target registered for their level. For one thread.</summary>
 public static class Log
 {
+    private const string TimeFormat = "yy/MM/dd/HH:mm:ss.ffffff";
+
     private static readonly string[] formatBase = ["${time}", "${tick}", "${level}", "${logger}", "${content}"];
 
     public enum Level
@@ -38,11 +40,15 @@ public static class Log
 
     public static er GetLogger<T>() => GetLogger(typeof(T).Name);
 
+    /// <summary>
+    /// Fills the template in one pass, so a placeholder within the content stays as it is. The time is local, to the
+    /// microsecond; the tick counts 100 ns since the start of year 1.
+    /// </summary>
     public static string FormatOutput(er logger, string content, Level level = Level.Trace)
     {
         var (now, culture) = (DateTime.Now, CultureInfo.InvariantCulture);
         return !LogFormat.Exist() ? content : BatchReplace(LogFormat, formatBase,
-            [now.ToString("yy/MM/dd/HH:mm:ss.ffffff", culture), now.Ticks.ToString(culture), level.ToString(),
+            [now.ToString(TimeFormat, culture), now.Ticks.ToString(culture), level.ToString(),
                 logger.name, content]);
     }
 
@@ -50,11 +56,13 @@ public static class Log
 
     public static bool beginWith(string str, int start, string match) => str.beginWith(start, match);
 
+    /// <summary>Where the messages of one level go. <see cref="Print"/> should not throw: no logging caller expects it.</summary>
     public abstract class Target
     {
         public abstract void Print(er logger, Level level, string content);
     }
 
+    /// <summary>A named logger, which counts its messages.</summary>
     public class er(string name)
     {
         public string name { get; } = name;

@@ -8,6 +8,9 @@ using Wyx.Basic;
 /// </summary>
 public static class Tool
 {
+    private const float BytesInKibibyte = 1 << 10;
+    private const float BytesInMebibyte = 1 << 20;
+
     private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
 
     public static Map<string, ProfileWatch> profileWatches { get; } = [];
@@ -24,10 +27,11 @@ public static class Tool
     {
     }
 
+    /// <summary>Bytes, as "1024B", "1.5K" or "3M": a size above a kibibyte or mebibyte is given in that unit.</summary>
     public static string MemToString(long mem) => FormattableString.Invariant(float.Abs(mem) switch
     {
-        > 1 << 20 => $"{mem / (float)(1 << 20)}M",
-        > 1 << 10 => $"{mem / (float)(1 << 10)}K",
+        > BytesInMebibyte => $"{mem / BytesInMebibyte}M",
+        > BytesInKibibyte => $"{mem / BytesInKibibyte}K",
         _ => (FormattableString)$"{mem}B",
     });
 

@@ -104,7 +104,7 @@ public abstract partial class MarkupNode<T>
         }
 
         var ahead = i;
-        if (Next(str, ref ahead) != startQuote)
+        if (!OpensChild(Next(str, ref ahead)))
         {
             ParseText(str, ref i);
         }
@@ -177,7 +177,7 @@ public abstract partial class MarkupNode<T>
     {
         for (ToNext(str, ref i); i < str.Length; ToNext(str, ref i))
         {
-            if (str[i] != startQuote)
+            if (!OpensChild(str[i]))
             {
                 throw Failure($"Unexpected token({i}): {str}");
             }
@@ -193,6 +193,9 @@ public abstract partial class MarkupNode<T>
 
         return false;
     }
+
+    // Children stand in their own "<" quotes, as the writer puts them, also inside an assist node's "[" quotes.
+    private bool OpensChild(char c) => c == startQuote || c == '<';
 
     private void ParseChild(string str, ref int i, Reading reading)
     {

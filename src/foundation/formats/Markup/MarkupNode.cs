@@ -22,19 +22,28 @@ public abstract partial class MarkupNode<T> : IAttributeSource
     /// <summary>Raised before the change, with the new name.</summary>
     public event Action<T, string>? OnNameChange;
 
+    /// <summary>Raised after a change of the attributes, with the key; silent while the node parses.</summary>
     public event Action<T, string>? OnAttrChange;
 
+    /// <summary>Raised after a change of the assist list, with the list's kind, index and item; silent while parsing.</summary>
     public event Action<T, EventList<T>.SeqEventType, int, object?>? OnAssistNodesChange;
 
+    /// <summary>Raised after a change of the child list, with the list's kind, index and item; silent while parsing.</summary>
     public event Action<T, EventList<T>.SeqEventType, int, object?>? OnSubNodesChange;
 
+    /// <summary>Raised with the parent and a new child, before the child is added and while it is still empty.</summary>
     public event Action<T, T>? OnCreateSubNodeBegin;
 
+    /// <summary>
+    /// Raised with the parent and a new child once it has been added: in a parse after the child has read its text, in
+    /// <see cref="CreateSubNode"/> before.
+    /// </summary>
     public event Action<T, T>? OnCreateSubNodeEnd;
 
     /// <summary>Raised by a parse in <see cref="AssignMode.Xor"/> mode, before it removes what the text did not name.</summary>
     public event Action<T>? OnToRemoveSubAfterParse;
 
+    /// <summary>Raised when a parse of this node has ended without error.</summary>
     public event Action<T>? OnParseDone;
 
     public string Type { get; private set; } = "";
@@ -173,6 +182,7 @@ public abstract partial class MarkupNode<T> : IAttributeSource
 
     public void ClearTemp() => tempProperties?.Clear();
 
+    /// <summary>The node's own handler of its attribute map: passes a change on to <see cref="OnAttrChange"/>.</summary>
     public void AttrChange(string key) => (inParse ? null : OnAttrChange)?.Invoke(Self, key);
 
     public void SubNodesChange(EventList<T>.SeqEventType kind, int index, object? item) =>
