@@ -38,4 +38,12 @@ export_dotnet_root() {
 return_outputs() {
   [[ $EUID == 0 && -n ${SUDO_USER:-} ]] || return 0
   chown -Rf --reference="$1" "$1"/{artifacts,build} || true
+  # Under `sudo -E` the home folder is still the user's, and the SDK has just filled its caches there as root.
+  if [[ $HOME == "$(getent passwd "$SUDO_USER" | cut -d: -f6)" ]]; then
+    chown -Rf "$SUDO_USER": "$HOME"/{.nuget,.dotnet,.local/share/NuGet} 2>/dev/null || true
+    local folder
+    for folder in "$HOME/.local" "$HOME/.local/share"; do
+      if [[ -d $folder && $(stat -c %u "$folder") == 0 ]]; then chown "$SUDO_USER": "$folder"; fi
+    done
+  fi
 }
