@@ -105,9 +105,6 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>The function at a dotted path of globals ("Main", "Tools.Format"), or null.</summary>
     public LuaFunction? GetFunction(string path) => Find<LuaFunction>(path);
 
-    /// <summary>The table at a dotted path of globals, or null.</summary>
-    public LuaTable? GetTable(string path) => Find<LuaTable>(path);
-
     /// <param name="name">The file name that error messages and tracebacks show.</param>
     /// <exception cref="LuaException">A syntax error.</exception>
     public LuaFunction Compile(ReadOnlySpan<byte> source, string name)
