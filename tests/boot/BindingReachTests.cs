@@ -10,22 +10,25 @@ public sealed class BindingReachTests : WorldTest
 {
     // Takes a type's path (or nil), an object of the type or of one that extends it (or nil), and four sequences of names:
     // class-wide methods and accessors, object methods and accessors. Gives the names that do not resolve.
-    // A method must index to a function; a property or event must have a getter or a setter in the member tables, which
-    // is where the metatables' __index and __newindex look (their first upvalue), without running the accessor.
+    // A method must index to its function. A property or event must have a getter or a setter in the member tables, which
+    // is where the metatables' __index and __newindex look (their first upvalue), without running the accessor; on a type's
+    // table, a nested type of the same name would hide it.
     private const string Reach = """
-        local getmetatable, getupvalue, select, type = debug.getmetatable, debug.getupvalue, select, type
+        local getmetatable, getupvalue, rawget, select, type = debug.getmetatable, debug.getupvalue, rawget, select, type
 
         local function tables(meta)
           return select(2, getupvalue(meta.__index, 1)), select(2, getupvalue(meta.__newindex, 1))
         end
 
-        local function check(owner, meta, methods, accessors, missing)
-          local readable, writable = tables(meta)
+        local function check(owner, receiver, methods, accessors, missing)
+          local readable, writable = tables(getmetatable(receiver))
           for _, name in ipairs(methods) do
-            if type(readable[name]) ~= "function" then missing[#missing + 1] = owner .. name .. "()" end
+            local found = receiver[name]
+            if type(found) ~= "function" or found ~= readable[name] then missing[#missing + 1] = owner .. name .. "()" end
           end
           for _, name in ipairs(accessors) do
-            if type(readable[name]) ~= "number" and type(writable[name]) ~= "number" then
+            local hidden = type(receiver) == "table" and rawget(receiver, name) ~= nil
+            if hidden or (type(readable[name]) ~= "number" and type(writable[name]) ~= "number") then
               missing[#missing + 1] = owner .. name
             end
           end
@@ -40,14 +43,13 @@ public sealed class BindingReachTests : WorldTest
             end
             if type(class) ~= "table" then return { path .. ": the path does not resolve" } end
             local _ = class["\0"] -- Loads the class's members, as a script's first use of it does.
-            check(path .. ".", getmetatable(class), staticMethods, staticAccessors, missing)
+            check(path .. ".", class, staticMethods, staticAccessors, missing)
           end
           if #methods + #accessors > 0 then
             if type(object) ~= "userdata" then
               missing[#missing + 1] = (path or "?") .. ": no object to look members up on"
             else
-              local meta = getmetatable(object)
-              check((path or meta.__name) .. " obj:", meta, methods, accessors, missing)
+              check((path or getmetatable(object).__name) .. " obj:", object, methods, accessors, missing)
             end
           end
           return missing
