@@ -17,9 +17,15 @@ internal static class Names
     public static string? PathOf(INamedTypeSymbol type)
     {
         var name = Marks.GivenName(type) ?? type.Name;
-        if (type.IsGenericType || name.Contains('.'))
+        if (type.IsGenericType)
         {
-            return type.IsGenericType ? null : name;
+            return null;
+        }
+
+        // A given name with a dot is a whole path already.
+        if (name.Contains('.'))
+        {
+            return name;
         }
 
         var prefix = type.ContainingType is { } outer ? PathOf(outer) : type.ContainingNamespace.ToDisplayString() switch

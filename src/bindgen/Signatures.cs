@@ -5,7 +5,10 @@ namespace Vantrel.Bindgen;
 /// <summary>Which signatures the run time can serve.</summary>
 internal static class Signatures
 {
+    // As many as LuaFunction's Call and Invoke take.
     private const int MaxCallbackParameters = 6;
+
+    // A longer tuple nests another in its eighth item.
     private const int MaxTupleItems = 7;
 
     public static bool IsByteSpan(ITypeSymbol type) => type.ToDisplayString() == "System.ReadOnlySpan<byte>";

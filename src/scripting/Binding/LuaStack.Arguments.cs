@@ -31,7 +31,7 @@ public readonly partial struct LuaStack
             return Argument<T[]>(first, name);
         }
 
-        var values = new T?[Math.Max(Top - first + 1, 0)];
+        var values = new T?[CountFrom(first)];
         for (var offset = 0; offset < values.Length; offset++)
         {
             values[offset] = acceptsNil ? NullableArgument<T>(first + offset, name) : Argument<T>(first + offset, name);
@@ -49,6 +49,9 @@ public readonly partial struct LuaStack
             throw TooMany(limit, given);
         }
     }
+
+    /// <summary>How many values lie from an index up to the top; none when the index is above it.</summary>
+    internal int CountFrom(int first) => Math.Max(Top - first + 1, 0);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static LuaException TooMany(int limit, int given) =>

@@ -15,57 +15,76 @@ internal static class MemberTables
     /// <param name="members">Those of a derived type first.</param>
     public static int Push(LuaStack lua, string owner, IEnumerable<BoundMember> members)
     {
-        var callbacks = lua.State.Callbacks;
         var byName = members.ToLookup(member => member.Name);
-        var (readable, writable) = (lua.Top + 1, lua.Top + 2);
+        var readable = lua.Top + 1;
         lua.NewTable(fields: byName.Count);
         lua.NewTable();
         foreach (var named in byName)
         {
-            switch (named.First())
-            {
-                case BoundProperty { Get: { } get } property when property.Value.Type.IsSubclassOf(typeof(UIEventBase)):
-                    AddAccessor(readable, named.Key, get);
-                    AddAccessor(writable, named.Key, ControlEventSetter(property, get));
-                    break;
-                case BoundProperty property:
-                    AddAccessor(readable, named.Key, property.Get);
-                    AddAccessor(writable, named.Key, property.Set);
-                    break;
-                case BoundEvent @event:
-                    AddAccessor(readable, named.Key, lua => lua.Return(EventOf(lua, @event)));
-                    AddAccessor(writable, named.Key, lua => EventOf(lua, @event).Assign(lua, ValueIndex));
-                    break;
-                default:
-                    lua.PushFunction(OverloadSet.Of(named.OfType<BoundMethod>()), $"{owner}.{named.Key}");
-                    lua.RawSet(readable, named.Key);
-                    break;
-            }
+            AddMember(lua, owner, readable, named);
         }
 
-        lua.PushInteger(callbacks.Add(Refuse, name: null));
+        PushMetamethods(lua, readable, Refusal(owner, byName));
+        return 3;
+    }
+
+    /// <summary>
+    /// Adds a method's function to the readable table at an index, or a property's or event's accessors to it and to the
+    /// writable table above it.
+    /// </summary>
+    private static void AddMember(LuaStack lua, string owner, int readable, IGrouping<string, BoundMember> named)
+    {
+        var writable = readable + 1;
+        switch (named.First())
+        {
+            case BoundProperty { Get: { } get } property when property.Value.Type.IsSubclassOf(typeof(UIEventBase)):
+                AddAccessor(lua, owner, readable, named.Key, get);
+                AddAccessor(lua, owner, writable, named.Key, ControlEventSetter(property, get));
+                break;
+            case BoundProperty property:
+                AddAccessor(lua, owner, readable, named.Key, property.Get);
+                AddAccessor(lua, owner, writable, named.Key, property.Set);
+                break;
+            case BoundEvent @event:
+                AddAccessor(lua, owner, readable, named.Key, lua => lua.Return(EventOf(lua, @event)));
+                AddAccessor(lua, owner, writable, named.Key, lua => EventOf(lua, @event).Assign(lua, ValueIndex));
+                break;
+            default:
+                lua.PushFunction(OverloadSet.Of(named.OfType<BoundMethod>()), $"{owner}.{named.Key}");
+                lua.RawSet(readable, named.Key);
+                break;
+        }
+    }
+
+    private static void AddAccessor(LuaStack lua, string owner, int table, string name, LuaCallback? accessor)
+    {
+        if (accessor is not null)
+        {
+            lua.PushInteger(lua.State.Callbacks.Add(accessor, $"{owner}.{name}"));
+            lua.RawSet(table, name);
+        }
+    }
+
+    /// <summary>
+    /// Makes the readable table at an index and the writable table above it into an <c>__index</c> and a <c>__newindex</c>,
+    /// and puts those two in their place, below the readable table.
+    /// </summary>
+    /// <param name="refuse">What <c>__newindex</c> runs for a key without a setter.</param>
+    private static void PushMetamethods(LuaStack lua, int readable, LuaCallback refuse)
+    {
+        lua.PushInteger(lua.State.Callbacks.Add(refuse, name: null));
         CallbackTable.MakeNewIndex(lua);
         lua.PushCopy(readable);
         CallbackTable.MakeIndex(lua);
         lua.Insert(readable);
-        lua.Insert(writable);
-        return 3;
-
-        void AddAccessor(int table, string name, LuaCallback? accessor)
-        {
-            if (accessor is not null)
-            {
-                lua.PushInteger(callbacks.Add(accessor, $"{owner}.{name}"));
-                lua.RawSet(table, name);
-            }
-        }
-
-        int Refuse(LuaStack lua)
-        {
-            var name = lua.ToText(KeyIndex) ?? $"[{lua.TypeNameAt(KeyIndex)}]";
-            throw new LuaException($"{owner}.{name}: {(byName.Contains(name) ? "cannot be assigned" : "no such member")}");
-        }
+        lua.Insert(readable + 1);
     }
+
+    private static LuaCallback Refusal(string owner, ILookup<string, BoundMember> byName) => lua =>
+    {
+        var name = lua.ToText(KeyIndex) ?? $"[{lua.TypeNameAt(KeyIndex)}]";
+        throw new LuaException($"{owner}.{name}: {(byName.Contains(name) ? "cannot be assigned" : "no such member")}");
+    };
 
     private static ScriptEvent EventOf(LuaStack lua, BoundEvent member) =>
         lua.State.Events.Of(member.IsStatic ? null : lua.Self<object>(), member);

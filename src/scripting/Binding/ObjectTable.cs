@@ -7,11 +7,12 @@ namespace Vantrel.Scripting;
 internal sealed unsafe class ObjectTable
 {
     private const int SweptPerFrame = 256;
+    private const int FirstSlotCount = 64;
 
     private readonly Dictionary<object, int> _slotOf = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<int> _free = new();
     private readonly int _userdataBySlot;
-    private Slot[] _slots = new Slot[64];
+    private Slot[] _slots = new Slot[FirstSlotCount];
     private int _used;
     private int _sweepAt;
 

@@ -30,7 +30,7 @@ internal sealed class OverloadSet
     private static int Score(BoundMethod method, LuaStack lua, int first)
     {
         var parameters = method.Parameters;
-        var given = Math.Max(lua.Top - first + 1, 0);
+        var given = lua.CountFrom(first);
         var hasRest = parameters is [.., { IsRest: true }];
         if (given > parameters.Length && !hasRest)
         {
@@ -78,7 +78,7 @@ internal sealed class OverloadSet
             lua.Self<object>();
         }
 
-        var given = Enumerable.Range(first, Math.Max(lua.Top - first + 1, 0)).Select(lua.Describe);
+        var given = Enumerable.Range(first, lua.CountFrom(first)).Select(lua.Describe);
         var forms = _methods.Select(method => $"({string.Join<BoundValue>(", ", method.Parameters)})");
         return new LuaException($"no form takes ({string.Join(", ", given)}); expected {string.Join(" or ", forms)}");
     }

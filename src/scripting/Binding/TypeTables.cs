@@ -88,7 +88,7 @@ internal sealed class TypeTables
     private void Index(IReadOnlyList<BoundType> types) =>
         (_byType, _byPath) = (types.ToLookup(type => type.Type), types.ToLookup(type => type.Path));
 
-    /// <summary>The class-wide members of every type at a path, with those that they inherit, constructors excepted.</summary>
+    /// <summary>The class-wide members of every type at a path, and those that it inherits except the constructors.</summary>
     private int PushStatics(LuaStack lua, string path)
     {
         var inherited = Ancestry(_byPath[path].First().Type).Skip(1).SelectMany(ancestor => _byType[ancestor])

@@ -3,6 +3,10 @@ using Vantrel.Engine;
 namespace Vantrel.Scripting;
 
 /// <summary>The settings of the scripting layer.</summary>
+/// <remarks>
+/// The host reads only the switches and <see cref="zbsDir"/>; it finds scripts through <see cref="ScriptLoader"/>, and keeps
+/// the folders for code that asks where they are.
+/// </remarks>
 public static class LuaConst
 {
     public static string luaDir { get; set; } = $"{Application.InstallFolder}/Lua/LuaScript";

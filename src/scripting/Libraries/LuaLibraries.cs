@@ -1,6 +1,10 @@
 namespace Vantrel.Scripting;
 
 /// <summary>Offers libraries to a state's <c>require</c>. Nothing is loaded until a script asks for it.</summary>
+/// <remarks>
+/// Where the machine lacks a system library, only the script's <c>require</c> fails, with a message that names the package
+/// to install.
+/// </remarks>
 public static class LuaLibraries
 {
     private static readonly EmbeddedScript StructScript = new("struct.lua");

@@ -7,8 +7,9 @@ internal sealed class OutputBuffer : IDisposable
 {
     // A few tables that hold each other twice over are enough to describe terabytes.
     private const int LimitMegabytes = 128;
+    private const int FirstRentBytes = 1024;
 
-    private byte[] _bytes = ArrayPool<byte>.Shared.Rent(1024);
+    private byte[] _bytes = ArrayPool<byte>.Shared.Rent(FirstRentBytes);
 
     public int Length { get; private set; }
 

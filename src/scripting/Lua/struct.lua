@@ -10,7 +10,7 @@ local INTEGER_SIZES = { b = 1, B = 1, h = 2, H = 2, i = 4, I = 4, l = 8, L = 8, 
 local FLOAT_SIZES = { f = 4, d = 8 }
 local TAKES_COUNT = { i = true, I = true, c = true, ["!"] = true }
 
-local function bad_argument(name, position, problem)
+local function badArgument(name, position, problem)
   return ("bad argument #%d to 'struct.%s' (%s)"):format(position, name, problem)
 end
 
@@ -18,7 +18,7 @@ local function expected(wanted, value)
   return wanted .. " expected, got " .. type(value)
 end
 
-local function is_power_of_two(n)
+local function isPowerOfTwo(n)
   return n > 0 and n & (n - 1) == 0
 end
 
@@ -62,7 +62,7 @@ local function parse(format)
       order = letter
     elseif letter == "!" then
       alignment = count or NATIVE_ALIGNMENT
-      if not is_power_of_two(alignment) then
+      if not isPowerOfTwo(alignment) then
         return nil, ("alignment %d is not a power of 2"):format(alignment)
       end
     elseif letter ~= " " then
@@ -78,24 +78,24 @@ end
 
 local parsed = setmetatable({}, { __mode = "v" })
 
-local function items_of(name, format)
+local function itemsOf(name, format)
   if type(format) ~= "string" then
-    error(bad_argument(name, 1, expected("string", format)), 3)
+    error(badArgument(name, 1, expected("string", format)), 3)
   end
   local items, problem = parsed[format], nil
   if not items then
     items, problem = parse(format)
-    parsed[format] = items or error(bad_argument(name, 1, problem), 3)
+    parsed[format] = items or error(badArgument(name, 1, problem), 3)
   end
   return items
 end
 
 -- Drops a fraction, and reads 2^63 up to 2^64 as the unsigned integers that they are.
-local function to_integer(number)
+local function toInteger(number)
   return tointeger(number) or tointeger(number >= 2 ^ 63 and number - 2 ^ 64 or (modf(number)))
 end
 
-local function bytes_of(item, value)
+local function bytesOf(item, value)
   if item.code then
     local number = tonumber(value)
     if not number then
@@ -103,7 +103,7 @@ local function bytes_of(item, value)
     elseif item.kind == "float" then
       return pack(item.code, number)
     end
-    local integer = to_integer(number)
+    local integer = toInteger(number)
     return integer and pack(item.write, integer & item.mask), "number has no integer representation"
   end
 
@@ -122,15 +122,15 @@ end
 local struct = {}
 
 function struct.pack(format, ...)
-  local items, values, used = items_of("pack", format), { ... }, 0
+  local items, values, used = itemsOf("pack", format), { ... }, 0
   local pieces, length = {}, 0
   for i = 1, #items do
     local item, bytes, problem = items[i], "\0", nil
     if item.kind ~= "padding" then
       used = used + 1
-      bytes, problem = bytes_of(item, values[used])
+      bytes, problem = bytesOf(item, values[used])
       if not bytes then
-        error(bad_argument("pack", used + 1, problem), 2)
+        error(badArgument("pack", used + 1, problem), 2)
       end
     end
     pieces[i] = rep("\0", -length % item.alignment) .. bytes
@@ -140,13 +140,13 @@ function struct.pack(format, ...)
 end
 
 function struct.unpack(format, data, start)
-  local items = items_of("unpack", format)
+  local items = itemsOf("unpack", format)
   if type(data) ~= "string" then
-    error(bad_argument("unpack", 2, expected("string", data)), 2)
+    error(badArgument("unpack", 2, expected("string", data)), 2)
   end
   local at = tointeger(start or 1)
   if not at or at < 1 or at > #data + 1 then
-    error(bad_argument("unpack", 3, "offset is outside the data"), 2)
+    error(badArgument("unpack", 3, "offset is outside the data"), 2)
   end
 
   local values, count = {}, 0
@@ -155,13 +155,13 @@ function struct.unpack(format, data, start)
     local size = item.size
     at = at + (1 - at) % item.alignment
     if item.kind == "terminated" then
-      size = (find(data, "\0", at, true) or error(bad_argument("unpack", 2, "unfinished string in data"), 2)) - at + 1
+      size = (find(data, "\0", at, true) or error(badArgument("unpack", 2, "unfinished string in data"), 2)) - at + 1
     elseif size == 0 then
-      size = tointeger(values[count]) or error(bad_argument("unpack", 1, "format 'c0' needs a previous size"), 2)
+      size = tointeger(values[count]) or error(badArgument("unpack", 1, "format 'c0' needs a previous size"), 2)
       count = count - 1
     end
     if size < 0 or size > #data - at + 1 then
-      error(bad_argument("unpack", 2, "data string too short"), 2)
+      error(badArgument("unpack", 2, "data string too short"), 2)
     end
 
     if item.kind ~= "padding" then
@@ -176,10 +176,10 @@ function struct.unpack(format, data, start)
 end
 
 function struct.size(format)
-  local items, length = items_of("size", format), 0
+  local items, length = itemsOf("size", format), 0
   for i = 1, #items do
     if items[i].size == 0 then
-      error(bad_argument("size", 1, "options 'c0' and 's' have no fixed size"), 2)
+      error(badArgument("size", 1, "options 'c0' and 's' have no fixed size"), 2)
     end
     length = length + -length % items[i].alignment + items[i].size
   end

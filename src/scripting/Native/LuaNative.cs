@@ -18,6 +18,9 @@ internal static unsafe class LuaNative
     private const int ResolveNow = 0x2;
     private const int ShareSymbols = 0x100;
 
+    // What dladdr fills in: the file's name and base address, the symbol's name and address.
+    private const int SymbolInfoWords = 4;
+
     /// <summary>Lets native Lua modules, which expect to find the VM's symbols in the process, link against this VM.</summary>
     public static void ExposeToModules()
     {
@@ -27,7 +30,7 @@ internal static unsafe class LuaNative
         }
 
         var vm = NativeLibrary.Load(Library, typeof(LuaNative).Assembly, null);
-        var symbolInfo = stackalloc nint[4];
+        var symbolInfo = stackalloc nint[SymbolInfoWords];
         if (dladdr(NativeLibrary.GetExport(vm, nameof(lua_close)), symbolInfo) != 0)
         {
             dlopen(symbolInfo[0], ResolveNow | ShareSymbols);

@@ -3,7 +3,8 @@ namespace Vantrel.Scripting;
 /// <summary>A Lua function held from C#.</summary>
 /// <remarks>
 /// Calls are protected and box nothing. An error is logged with its traceback, and a dead function is skipped; in both cases
-/// <c>Call</c> gives false and <c>Invoke</c> the default. <see cref="BeginCall"/> serves for more arguments or results.
+/// <c>Call</c> gives false and <c>Invoke</c> the default. From another thread than the state's, nothing runs: the attempt is
+/// logged as an error and skipped. <see cref="BeginCall"/> serves for more arguments or results.
 /// </remarks>
 public sealed class LuaFunction : LuaReference
 {

@@ -31,6 +31,10 @@ public abstract class LuaReference : IDisposable
 
     public bool IsAlive => _reference != Released && !State.IsDisposed;
 
+    /// <summary>
+    /// Lets go of the value. Callable from any thread: from another, the value goes at the next
+    /// <see cref="LuaState.ReleaseDropped"/>.
+    /// </summary>
     public void Dispose()
     {
         if (IsAlive && State.IsOnItsThread)

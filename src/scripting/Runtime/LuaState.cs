@@ -5,6 +5,11 @@ using System.Text;
 namespace Vantrel.Scripting;
 
 /// <summary>One Lua VM with its standard libraries. Use it, and all that it hands out, from the main thread only.</summary>
+/// <remarks>
+/// Its members that reach the VM throw <see cref="InvalidOperationException"/> on another thread, and
+/// <see cref="ObjectDisposedException"/> once it is disposed. After that <see cref="GetFunction"/> gives null,
+/// <see cref="ReleaseDropped"/> does nothing, and the functions and tables that it handed out are dead.
+/// </remarks>
 public sealed unsafe class LuaState : IDisposable
 {
     private static readonly EmbeddedScript CoreScript = new("core.lua");
@@ -83,6 +88,10 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>
     /// Offers the engine's script API and the given types (an assembly's are its generated <c>All</c>). Call it once.
     /// </summary>
+    /// <remarks>
+    /// Cheap: it declares each type's global path, and puts a type's members into Lua only when a script first uses them.
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">The state has its bindings already.</exception>
     public void Bind(params IEnumerable<BoundType> types)
     {
         using var scope = Enter();
@@ -104,9 +113,6 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>The function at a dotted path of globals ("Main", "Tools.Format"), or null.</summary>
     public LuaFunction? GetFunction(string path) => Find<LuaFunction>(path);
-
-    /// <summary>The table at a dotted path of globals, or null.</summary>
-    public LuaTable? GetTable(string path) => Find<LuaTable>(path);
 
     /// <param name="name">The file name that error messages and tracebacks show.</param>
     /// <exception cref="LuaException">A syntax error.</exception>

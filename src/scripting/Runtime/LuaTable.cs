@@ -2,8 +2,11 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Vantrel.Scripting;
 
-/// <summary>A Lua table held from C#. Reads and writes honour its metatable, as a script's would.</summary>
-/// <remarks>A dead table reads as empty and ignores writes. An error in a metamethod is a <see cref="LuaException"/>.</remarks>
+/// <summary>A Lua table held from C#. Reads and writes at a key honour its metatable, as a script's would.</summary>
+/// <remarks>
+/// Each such read or write is a protected call into Lua; the length, the sequence and the pairs are read raw, without
+/// metamethods. A dead table reads as empty and ignores writes. An error in a metamethod is a <see cref="LuaException"/>.
+/// </remarks>
 public sealed class LuaTable : LuaReference
 {
     internal LuaTable(LuaStack lua, int index)
@@ -11,7 +14,7 @@ public sealed class LuaTable : LuaReference
     {
     }
 
-    /// <summary>The length of the table's sequence, whose indices start at 1.</summary>
+    /// <summary>The length of the table's sequence, whose indices start at 1. <c>__len</c> is not consulted.</summary>
     public int Length
     {
         get
@@ -57,6 +60,7 @@ public sealed class LuaTable : LuaReference
         return true;
     }
 
+    /// <summary>Assigns the value at a key, through <c>__newindex</c> where the key is new.</summary>
     public void Set<TKey, TValue>(TKey key, TValue value)
     {
         if (!IsAlive)

@@ -11,7 +11,12 @@ internal readonly struct JsonEncoder
     private static readonly SearchValues<byte> Escaped =
         SearchValues.Create([.. Enumerable.Range(0, ' ').Select(code => (byte)code), .. "\"\\/\x7F"u8]);
 
-    private static readonly string[] FloatFormats = [.. Enumerable.Range(0, 18).Select(digits => $"g{digits}")];
+    // Longer than the longest integer or double that a format below writes.
+    private const int NumberTextBytes = 32;
+
+    /// <summary>The format of a float by its number of significant digits.</summary>
+    private static readonly string[] FloatFormats =
+        [.. Enumerable.Range(0, JsonOptions.RoundTripDigits + 1).Select(digits => $"g{digits}")];
 
     private readonly LuaStack _lua;
     private readonly JsonOptions _options;
@@ -155,7 +160,7 @@ internal readonly struct JsonEncoder
 
     private void WriteNumber(int index)
     {
-        Span<byte> text = stackalloc byte[32];
+        Span<byte> text = stackalloc byte[NumberTextBytes];
         int length;
         var real = _lua.ToNumber(index);
         if (_lua.IsInteger(index))

@@ -6,8 +6,6 @@ namespace Vantrel.Scripting;
 /// <param name="safe">Whether encode and decode return nil and a message, instead of raising an error.</param>
 internal sealed class JsonModule(bool safe)
 {
-    private const int RoundTripDigits = 17;
-
     private readonly JsonOptions _options = new();
 
     public int Open(LuaStack lua)
@@ -36,7 +34,9 @@ internal sealed class JsonModule(bool safe)
     {
         module.Add("encode_max_depth", lua => Count(lua, 1, ref options.EncodeMaxDepth));
         module.Add("decode_max_depth", lua => Count(lua, 1, ref options.DecodeMaxDepth));
-        module.Add("encode_number_precision", lua => Count(lua, 1, ref options.NumberPrecision, most: RoundTripDigits));
+        module.Add(
+            "encode_number_precision",
+            lua => Count(lua, 1, ref options.NumberPrecision, most: JsonOptions.RoundTripDigits));
         module.Add("encode_keep_buffer", lua => Switch(lua, ref options.KeepBuffer));
         module.Add("encode_empty_table_as_object", lua => Switch(lua, ref options.EmptyTableAsObject));
         module.Add("encode_escape_forward_slash", lua => Switch(lua, ref options.EscapeForwardSlash));

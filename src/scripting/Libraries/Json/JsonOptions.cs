@@ -3,6 +3,9 @@ namespace Vantrel.Scripting;
 /// <summary>The settings of one cjson module table, with their customary defaults.</summary>
 internal sealed class JsonOptions
 {
+    /// <summary>The most significant digits of a float: enough for every double to read back the same.</summary>
+    public const int RoundTripDigits = 17;
+
     public int EncodeMaxDepth = 1000;
 
     public int DecodeMaxDepth = 1000;

@@ -19,6 +19,35 @@ internal sealed class PbOptions
         Metatable,
     }
 
+    /// <summary>The options that come in pairs, one turning a setting on and the other off.</summary>
+    private static readonly (string On, string Off, Action<PbOptions, bool> Apply)[] Switches =
+    [
+        ("enum_as_value", "enum_as_name", (options, on) => options.EnumAsValue = on),
+        ("encode_default_values", "no_encode_default_values", (options, on) => options.EncodeDefaultValues = on),
+        ("decode_default_array", "no_decode_default_array", (options, on) => options.DecodeDefaultArray = on),
+        ("decode_default_message", "no_decode_default_message", (options, on) => options.DecodeDefaultMessage = on),
+        ("enable_hooks", "disable_hooks", (options, on) => options.DecodeHooks = on),
+        ("enable_enchooks", "disable_enchooks", (options, on) => options.EncodeHooks = on),
+
+        // Accepted and ignored: fields are always written in the order of their numbers.
+        ("encode_order", "no_encode_order", (_, _) => { }),
+    ];
+
+    private static readonly Dictionary<string, Int64Style> Int64Styles = new()
+    {
+        ["int64_as_number"] = Int64Style.Number,
+        ["int64_as_string"] = Int64Style.Decimal,
+        ["int64_as_hexstring"] = Int64Style.Hexadecimal,
+    };
+
+    private static readonly Dictionary<string, DefaultsStyle> DefaultsStyles = new()
+    {
+        ["auto_default_values"] = DefaultsStyle.Automatic,
+        ["no_default_values"] = DefaultsStyle.None,
+        ["use_default_values"] = DefaultsStyle.Copied,
+        ["use_default_metatable"] = DefaultsStyle.Metatable,
+    };
+
     public bool EnumAsValue { get; private set; }
 
     public Int64Style Int64 { get; private set; }
@@ -37,42 +66,21 @@ internal sealed class PbOptions
 
     public void Set(string option)
     {
-        switch (option)
+        if (Array.Find(Switches, pair => pair.On == option || pair.Off == option) is { Apply: { } apply } found)
         {
-            case "enum_as_name" or "enum_as_value":
-                EnumAsValue = option == "enum_as_value";
-                break;
-            case "encode_default_values" or "no_encode_default_values":
-                EncodeDefaultValues = option == "encode_default_values";
-                break;
-            case "decode_default_array" or "no_decode_default_array":
-                DecodeDefaultArray = option == "decode_default_array";
-                break;
-            case "decode_default_message" or "no_decode_default_message":
-                DecodeDefaultMessage = option == "decode_default_message";
-                break;
-            case "enable_hooks" or "disable_hooks":
-                DecodeHooks = option == "enable_hooks";
-                break;
-            case "enable_enchooks" or "disable_enchooks":
-                EncodeHooks = option == "enable_enchooks";
-                break;
-            case "encode_order" or "no_encode_order":
-                // Fields are always written in the order of their numbers.
-                break;
-            default:
-                (Int64, Defaults) = option switch
-                {
-                    "int64_as_number" => (Int64Style.Number, Defaults),
-                    "int64_as_string" => (Int64Style.Decimal, Defaults),
-                    "int64_as_hexstring" => (Int64Style.Hexadecimal, Defaults),
-                    "auto_default_values" => (Int64, DefaultsStyle.Automatic),
-                    "no_default_values" => (Int64, DefaultsStyle.None),
-                    "use_default_values" => (Int64, DefaultsStyle.Copied),
-                    "use_default_metatable" => (Int64, DefaultsStyle.Metatable),
-                    _ => throw new LuaException($"invalid option '{option}'"),
-                };
-                break;
+            apply(this, option == found.On);
+        }
+        else if (Int64Styles.TryGetValue(option, out var int64))
+        {
+            Int64 = int64;
+        }
+        else if (DefaultsStyles.TryGetValue(option, out var defaults))
+        {
+            Defaults = defaults;
+        }
+        else
+        {
+            throw new LuaException($"invalid option '{option}'");
         }
     }
 }
