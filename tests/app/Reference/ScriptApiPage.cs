@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Vantrel.Boot;
 using Vantrel.Scripting;
 
@@ -59,7 +58,7 @@ internal sealed class ScriptApiPage
     private static string AreaOf(IEnumerable<BoundType> entry) =>
         Array.Find(Areas, area => area.Assembly == entry.First().Type.Assembly.GetName().Name).Title ?? "Other types";
 
-    private static string Link(string name) => $"[{name}](#{Regex.Replace(name.ToLowerInvariant(), @"[^\w]", "")})";
+    private static string Link(string name) => $"[{name}](#{Markdown.AnchorOf(name)})";
 
     private static IEnumerable<string> Listed(IEnumerable<string> items) => string.Join(",\n", items).Split('\n');
 
