@@ -78,6 +78,21 @@ public sealed class DownloadTests : ResourceTest
     }
 
     [WorldFact]
+    public void A_stored_bundle_that_no_longer_opens_is_deleted_and_the_next_request_downloads_it_again()
+    {
+        var bundle = Bundle("g", "g");
+        Files.Write($"data/ABM-Fold/Android/{bundle}", BytesOf(bundle)[..^10]);
+        Start();
+
+        Assert.False(Await(Group("g").LoadBaseBundles(null, null, null)));
+        Assert.Empty(Stored);
+
+        Assert.True(Download("g"));
+        Assert.True(Await(Group("g").LoadBaseBundles(null, null, null)));
+        Assert.Equal(1, RequestsFor(bundle));
+    }
+
+    [WorldFact]
     public void A_final_failure_is_reported_to_the_remote_log()
     {
         AppInfo.Current = new FixedAppInfo(Languages.TraditionalChinese);

@@ -1,6 +1,13 @@
 namespace Vantrel.Resources;
 
-/// <summary>Opens one bundle, from the package or from the store, and hands it to its record. It downloads nothing.</summary>
+/// <summary>
+/// Opens one bundle, from the package or from the store, and hands it to its record. It downloads nothing, but deletes a stored
+/// file that does not open, so that the next request for it downloads it again.
+/// </summary>
+/// <remarks>
+/// Stored files are not hashed again: a bundle is stored only once it has arrived whole and matched the digest in its name, so
+/// a file that fails to open has been damaged since, and without this every start would fail on it.
+/// </remarks>
 public sealed partial class BundleCreateAsyncTask : ITask
 {
     private readonly string m_FileName;
@@ -54,6 +61,10 @@ public sealed partial class BundleCreateAsyncTask : ITask
             bundleRefObj.bundle = assetbundleCreateRequest is { } opening ? opening.Bundle
                 : FindFile() is { } path ? AssetBundle.Open(path)
                 : null;
+            if (!inPackage && bundleRefObj.bundle is null && FindFile() is { } damaged)
+            {
+                Delete(damaged);
+            }
         }
 
         Result = Outcome.Of(bundleRefObj?.IsBundleLoad() == true);
@@ -62,6 +73,19 @@ public sealed partial class BundleCreateAsyncTask : ITask
     public override Action<ITask>? GetTaskEndHandler() => bundleRefObj is { } record ? record.OnOneLoadTaskOverResult : null;
 
     public override void ClrTaskEndHandler() => BundleRef.DoClearLoadBundleTask(bundleRefObj);
+
+    private void Delete(string damaged)
+    {
+        try
+        {
+            File.Delete(damaged);
+            Log.Warning($"{m_FileName}: the stored bundle does not open, and has been deleted to be downloaded again");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{m_FileName}: the stored bundle does not open, and cannot be deleted: {error.Message}");
+        }
+    }
 
     private string? FindFile()
     {
