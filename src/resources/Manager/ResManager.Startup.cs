@@ -68,11 +68,21 @@ public sealed partial class ResManager
     public bool ReadSteamingPathConfig()
     {
         var manager = RequireBundleManager();
-        using var read = RequestFile(manager.PackageFile(ConfigFileName));
+        var path = manager.PackageFile(ConfigFileName);
+        using var read = RequestFile(path);
         read.Request.Wait();
         if (AssetBundleConfigData.Create(read.Text) is not { } config)
         {
-            Log.Warning(read.Text is null ? "本地依赖配置由于网络下载失败" : "本地依赖配置读取失败");
+            // A build that downloads its content need not ship any of it; one that only has its package must.
+            if (read.Text is null && manager.isDownloadFromServer && !File.Exists(path))
+            {
+                Log.Info("本地依赖配置由于网络下载失败");
+            }
+            else
+            {
+                Log.Warning(read.Text is null ? "本地依赖配置由于网络下载失败" : "本地依赖配置读取失败");
+            }
+
             return false;
         }
 
