@@ -1,12 +1,15 @@
+using System.Security.Cryptography;
+
 namespace Vantrel.Resources;
 
 /// <summary>
 /// Opens one bundle, from the package or from the store, and hands it to its record. It downloads nothing, but deletes a stored
-/// file that does not open, so that the next request for it downloads it again.
+/// file that does not open and no longer matches the digest in its name, so that the next request for it downloads it again.
 /// </summary>
 /// <remarks>
-/// Stored files are not hashed again: a bundle is stored only once it has arrived whole and matched the digest in its name, so
-/// a file that fails to open has been damaged since, and without this every start would fail on it.
+/// A bundle is stored only once it has arrived whole and matched its digest, so stored files are not hashed again on every
+/// open; only one that fails to open is, since a lack of memory fails an open as well. Without this, a file damaged on the
+/// device would fail every start until the cache was cleared.
 /// </remarks>
 public sealed partial class BundleCreateAsyncTask : ITask
 {
@@ -61,9 +64,9 @@ public sealed partial class BundleCreateAsyncTask : ITask
             bundleRefObj.bundle = assetbundleCreateRequest is { } opening ? opening.Bundle
                 : FindFile() is { } path ? AssetBundle.Open(path)
                 : null;
-            if (!inPackage && bundleRefObj.bundle is null && FindFile() is { } damaged)
+            if (!inPackage && bundleRefObj.bundle is null && FindFile() is { } stored)
             {
-                Delete(damaged);
+                DeleteIfDamaged(stored);
             }
         }
 
@@ -74,17 +77,26 @@ public sealed partial class BundleCreateAsyncTask : ITask
 
     public override void ClrTaskEndHandler() => BundleRef.DoClearLoadBundleTask(bundleRefObj);
 
-    private void Delete(string damaged)
+    private void DeleteIfDamaged(string path)
     {
         try
         {
-            File.Delete(damaged);
-            Log.Warning($"{m_FileName}: the stored bundle does not open, and has been deleted to be downloaded again");
+            if (BundleNames.DigestOf(Path.GetFileName(path)) is { } digest && !MatchesDigest(path, digest))
+            {
+                File.Delete(path);
+                Log.Warning($"{m_FileName}: the stored bundle is damaged, and has been deleted to be downloaded again");
+            }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{m_FileName}: the stored bundle does not open, and cannot be deleted: {error.Message}");
+            Log.Warning($"{m_FileName}: the stored bundle does not open, and cannot be checked or deleted: {error.Message}");
         }
+    }
+
+    private static bool MatchesDigest(string path, string digest)
+    {
+        using var file = File.OpenRead(path);
+        return Convert.ToHexStringLower(SHA256.HashData(file)).StartsWith(digest, StringComparison.OrdinalIgnoreCase);
     }
 
     private string? FindFile()
