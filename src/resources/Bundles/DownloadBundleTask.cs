@@ -2,25 +2,18 @@ namespace Vantrel.Resources;
 
 /// <summary>
 /// Downloads one bundle into the store. The body is checked against the configured size and the digest in the bundle's name
-/// as it arrives; a mismatch is a failed attempt like any other. So is an attempt that receives nothing for
-/// <see cref="StallSeconds"/>: the download time-out limits a whole transfer, and is minutes long so that a large bundle
-/// can finish on a slow line, but a connection that has gone dead should not hold the loading bar that long six times over.
+/// as it arrives; a mismatch is a failed attempt like any other. So is an attempt that stalls, which would otherwise hold the
+/// loading bar for the whole download time-out, six times over.
 /// </summary>
 /// <remarks>Its requests are not registered with the network manager, so a network reset leaves them running.</remarks>
 public sealed partial class DownloadBundleTask : ITask
 {
     public const int MAX_RETRY_COUNT = 5;
 
-    /// <summary>How long, in seconds of the frame clock, a running attempt may go without a byte before it is given up.</summary>
-    public const int StallSeconds = 30;
-
-    private static readonly string StallError = $"no data for {StallSeconds} seconds";
-
     private readonly string mWWWFileName;
     private WebRequest? mLoader;
     private int retryCount;
-    private long _bytesSeen;
-    private float _lastDataAt;
+    private StallWatch? _stallWatch;
     private bool _hasStalled;
 
     /// <summary>A task for an empty name has failed from the start.</summary>
@@ -50,7 +43,8 @@ public sealed partial class DownloadBundleTask : ITask
         {
             var manager = ResManager.RequireBundleManager();
             mLoader ??= StartAttempt(manager);
-            if (!mLoader.IsDone && !GiveUpIfStalled(mLoader))
+            _hasStalled = _stallWatch?.GiveUpIfStalled(mLoader, Time.UnscaledNow) == true;
+            if (!mLoader.IsDone)
             {
                 OnProcess?.Invoke(mWWWFileName, mLoader.DownloadedBytes);
                 return;
@@ -84,25 +78,8 @@ public sealed partial class DownloadBundleTask : ITask
     {
         var request = manager.Prepare(WebRequest.Get(manager.BundleUrl(mWWWFileName)));
         manager.persistentMgr.DownloadPersistentFile(request, mWWWFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
-        (_bytesSeen, _lastDataAt, _hasStalled) = (0, Time.UnscaledNow, false);
+        _stallWatch = new StallWatch(Time.UnscaledNow);
         return request.Send();
-    }
-
-    private bool GiveUpIfStalled(WebRequest request)
-    {
-        if (request.DownloadedBytes != _bytesSeen)
-        {
-            (_bytesSeen, _lastDataAt) = (request.DownloadedBytes, Time.UnscaledNow);
-        }
-
-        _hasStalled = Time.UnscaledNow - _lastDataAt >= StallSeconds;
-        if (_hasStalled)
-        {
-            Log.Info($"BundleName:{mWWWFileName} {StallError}");
-            request.Abort();
-        }
-
-        return _hasStalled;
     }
 
     // A clean-up of the store may have taken the temporary away.
@@ -132,7 +109,7 @@ public sealed partial class DownloadBundleTask : ITask
         }
 
         var failure = AssetBundleManager.BundleDownloadOverData.Of(mWWWFileName, mLoader);
-        failure.strErrorcode = _hasStalled ? StallError : failure.strErrorcode;
+        failure.strErrorcode = _hasStalled ? StallWatch.Error : failure.strErrorcode;
         var message = FormattableString.Invariant(
             $"Error downloading [{failure.strURI}]: [{failure.nResponseCode}] [{failure.strErrorcode}]");
         Log.Info(message);

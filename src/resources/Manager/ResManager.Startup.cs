@@ -102,13 +102,16 @@ public sealed partial class ResManager
         yield break;
     }
 
-    /// <summary>Replaces the device's copy by the server's, if that is sound. Blocks for at most the download time-out.</summary>
+    /// <summary>
+    /// Replaces the device's copy by the server's, if that is sound. Blocks for at most the download time-out, and less when the
+    /// server stalls.
+    /// </summary>
     public bool DownloadServerConfig(string? remoteURL)
     {
         var start = Time.Real;
         loadConfigTime = 0;
         using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
-        download.Request.Wait();
+        StallWatch.Wait(download.Request);
         if (!download.TryStore(out var error))
         {
             Log.Error($"下载服务器依赖配置由于网络下载失败：{download.Request.Url}");
