@@ -59,7 +59,8 @@ public sealed class CommandLineTests : IDisposable
         program.AssertExit(0);
 
         // Its own server stops as it quits, cutting the chat's link: that is no failure of the link.
-        Assert.DoesNotContain(program.Lines, line => line.Contains("OnError") || line.StartsWith("error:"));
+        Assert.DoesNotContain(
+            program.Lines, line => line.Contains("OnError") || line.StartsWith("error:") || line.StartsWith("warning:"));
 
         var screenshot = Screenshot.Load(file);
         Assert.Equal((640, 360), (screenshot.Width, screenshot.Height));
