@@ -49,14 +49,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void The_sample_plays_until_a_signal_and_leaves_a_screenshot_of_the_chosen_size()
+    public void The_sample_plays_until_a_signal_quits_without_a_warning_and_leaves_a_screenshot_of_the_chosen_size()
     {
         var file = _game.Files.PathOf("last.png");
         using var program = new RunningProgram(
             ["--headless", "--data-dir", _game.DataFolder, "--size", "640x360", "--screenshot", file]);
-        program.WaitForOutput("InitGame cost");
+        program.WaitForOutput("NetConnectSharp OnOpen");
         program.Terminate();
         program.AssertExit(0);
+
+        // Its own server stops as it quits, cutting the chat's link: that is no failure of the link.
+        Assert.DoesNotContain(
+            program.Lines, line => line.Contains("OnError") || line.StartsWith("error:") || line.StartsWith("warning:"));
 
         var screenshot = Screenshot.Load(file);
         Assert.Equal((640, 360), (screenshot.Width, screenshot.Height));

@@ -38,6 +38,27 @@ public sealed class ScriptHostTests : IDisposable
             _game.Play().AssertExit(0).Lines.Where(line => line.StartsWith('>')));
     }
 
+    [Fact]
+    public void Content_of_only_a_main_script_starts_plays_and_quits_without_a_warning_or_an_error_twice()
+    {
+        _game.Write("Lua/Main.lua", """
+            function Main()
+              local frames = 0
+              Engine.Frame.AddUpdate(function()
+                frames = frames + 1
+                if frames == 10 then print("> played") Engine.Application.Quit() end
+              end)
+            end
+            """);
+        _game.Publish();
+
+        Assert.All([_game.Play(), _game.Play()], program =>
+        {
+            Assert.Contains("> played", program.AssertExit(0).Lines);
+            Assert.DoesNotContain(program.Lines, line => line.StartsWith("warning:") || line.StartsWith("error:"));
+        });
+    }
+
     [Theory]
     [InlineData("\nrequire 'lobby'", "Lua/Main.lua:2: module 'lobby' not found")]
     [InlineData("function Main()\n\nerror('no tiles') end", "Lua/Main.lua:3: no tiles")]

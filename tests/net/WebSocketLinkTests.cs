@@ -121,6 +121,25 @@ public sealed class WebSocketLinkTests : NetTest
     }
 
     [WorldFact]
+    public void A_server_that_cuts_the_link_after_the_quit_is_neither_logged_nor_reported()
+    {
+        Server.MapWebSocket("/cut", async socket =>
+        {
+            await socket.ReceiveAsync(new byte[16], default);
+            socket.Abort();
+        });
+        Run("link:Connect(host .. '/cut', {})");
+        Assert.Equal([Open], TakeNotes(1));
+
+        Application.QuitWithoutAsking();
+        Run("link:SendRequestString('go')");
+        StepUntil(() => State == 3);
+
+        Assert.Empty(TakeNotes(0));
+        Assert.DoesNotContain("NetConnectSharp OnError", Logged);
+    }
+
+    [WorldFact]
     public void A_handler_that_reconnects_keeps_the_messages_that_it_sends()
     {
         Run($$"""

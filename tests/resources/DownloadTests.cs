@@ -34,6 +34,65 @@ public sealed class DownloadTests : ResourceTest
     }
 
     [WorldFact]
+    public void An_attempt_that_receives_nothing_for_thirty_seconds_is_given_up_and_the_next_one_finishes()
+    {
+        var bundle = Bundle("g", "g");
+        var gate = Stall(bundle);
+        Start();
+        long received = 0;
+
+        var download = Group("g").Download((_, done, _) => received = done, null, null);
+        StepUntil(() => received > 0);
+        Step(1, seconds: 29);
+        Step(3);
+        Assert.Equal(1, RequestsFor(bundle));
+
+        Step(1, seconds: 2);
+        StepUntil(() => RequestsFor(bundle) == 2);
+        gate.SetResult();
+        Assert.True(Await(download));
+        Assert.Equal([bundle], Stored);
+    }
+
+    [WorldFact]
+    public void Six_stalled_attempts_fail_the_bundle_in_minutes_whatever_the_time_out_and_say_why()
+    {
+        var bundle = Bundle("g", "g");
+        Stall(bundle);
+        Start();
+        long received = 0;
+        bool? succeeded = null;
+
+        _ = Group("g").Download((_, done, _) => received = done, null, (_, flag) => succeeded = flag == Outcome.Succeeded);
+        for (var attempt = 1; attempt <= 6; attempt++)
+        {
+            StepUntil(() => RequestsFor(bundle) == attempt && received > 0);
+            received = 0;
+            Step(1, seconds: 30);
+        }
+
+        StepUntil(() => succeeded is not null);
+        Assert.False(succeeded);
+        Assert.Equal(6, RequestsFor(bundle));
+        Assert.Contains(Logged, line => line.StartsWith("Error downloading [") && line.EndsWith("[no data for 30 seconds]"));
+    }
+
+    [WorldFact]
+    public void A_stored_bundle_that_no_longer_opens_is_deleted_and_the_next_request_downloads_it_again()
+    {
+        var bundle = Bundle("g", "g");
+        Files.Write($"data/ABM-Fold/Android/{bundle}", BytesOf(bundle)[..^10]);
+        Start();
+
+        Assert.False(Await(Group("g").LoadBaseBundles(null, null, null)));
+        Assert.Empty(Stored);
+
+        Assert.True(Download("g"));
+        Assert.True(Await(Group("g").LoadBaseBundles(null, null, null)));
+        Assert.Equal(1, RequestsFor(bundle));
+    }
+
+    [WorldFact]
     public void A_final_failure_is_reported_to_the_remote_log()
     {
         AppInfo.Current = new FixedAppInfo(Languages.TraditionalChinese);

@@ -107,6 +107,18 @@ public sealed class StartupTests : ResourceTest
     }
 
     [WorldFact]
+    public void A_server_that_stalls_fails_the_blocking_start_in_thirty_seconds_whatever_the_time_out()
+    {
+        Server.MapStalled(ConfigRoute, new byte[100]);
+        Abm.CheckDepFileHash(null);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.False(Abm.InitializeResManager());
+        Assert.InRange(clock.Elapsed.TotalSeconds, 30, 60);
+        Assert.Contains(Logged, line => line.Contains("AssetBundleConfig.json?t=") && line.EndsWith(": no data for 30 seconds"));
+    }
+
+    [WorldFact]
     public void A_start_during_another_waits_for_it_instead_of_claiming_success()
     {
         Publish();

@@ -17,10 +17,14 @@ internal static class ShaderWarmUp
             {
                 collection.WarmUp();
             }
+            else if (bundle is null)
+            {
+                // Content without shaders of its own draws with the built-in ones, which need no warming.
+                Log.Info("No shaders are warmed up: no bundle \"shaders\" is open");
+            }
             else
             {
-                Log.Warning(
-                    $"No shaders are warmed up: {(bundle is null ? "no bundle \"shaders\" is open" : $"there is no {path}")}");
+                Log.Warning($"No shaders are warmed up: there is no {path}");
             }
         }
         catch (Exception exception)

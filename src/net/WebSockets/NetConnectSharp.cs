@@ -154,9 +154,10 @@ public sealed partial class NetConnectSharp
         TaskHelper.RunLongTask(() => RunSendWorker(connection));
     }
 
+    // Once a quit is granted no script is left to hear an event: the server closing the link then is the end of the run.
     private void Post(Connection connection, Action action, string? logLine = null)
     {
-        if (!IsCurrent(connection))
+        if (!IsCurrent(connection) || Application.IsQuitting)
         {
             return;
         }

@@ -1,6 +1,16 @@
+using System.Security.Cryptography;
+
 namespace Vantrel.Resources;
 
-/// <summary>Opens one bundle, from the package or from the store, and hands it to its record. It downloads nothing.</summary>
+/// <summary>
+/// Opens one bundle, from the package or from the store, and hands it to its record. It downloads nothing, but deletes a stored
+/// file that does not open and no longer matches the digest in its name, so that the next request for it downloads it again.
+/// </summary>
+/// <remarks>
+/// A bundle is stored only once it has arrived whole and matched its digest, so stored files are not hashed again on every
+/// open; only one that fails to open is, since a lack of memory fails an open as well. Without this, a file damaged on the
+/// device would fail every start until the cache was cleared.
+/// </remarks>
 public sealed partial class BundleCreateAsyncTask : ITask
 {
     private readonly string m_FileName;
@@ -54,6 +64,10 @@ public sealed partial class BundleCreateAsyncTask : ITask
             bundleRefObj.bundle = assetbundleCreateRequest is { } opening ? opening.Bundle
                 : FindFile() is { } path ? AssetBundle.Open(path)
                 : null;
+            if (!inPackage && bundleRefObj.bundle is null && FindFile() is { } stored)
+            {
+                DeleteIfDamaged(stored);
+            }
         }
 
         Result = Outcome.Of(bundleRefObj?.IsBundleLoad() == true);
@@ -62,6 +76,28 @@ public sealed partial class BundleCreateAsyncTask : ITask
     public override Action<ITask>? GetTaskEndHandler() => bundleRefObj is { } record ? record.OnOneLoadTaskOverResult : null;
 
     public override void ClrTaskEndHandler() => BundleRef.DoClearLoadBundleTask(bundleRefObj);
+
+    private void DeleteIfDamaged(string path)
+    {
+        try
+        {
+            if (BundleNames.DigestOf(Path.GetFileName(path)) is { } digest && !MatchesDigest(path, digest))
+            {
+                File.Delete(path);
+                Log.Warning($"{m_FileName}: the stored bundle is damaged, and has been deleted to be downloaded again");
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{m_FileName}: the stored bundle does not open, and cannot be checked or deleted: {error.Message}");
+        }
+    }
+
+    private static bool MatchesDigest(string path, string digest)
+    {
+        using var file = File.OpenRead(path);
+        return Convert.ToHexStringLower(SHA256.HashData(file)).StartsWith(digest, StringComparison.OrdinalIgnoreCase);
+    }
 
     private string? FindFile()
     {

@@ -2,7 +2,8 @@ namespace Vantrel.Resources;
 
 /// <summary>
 /// Downloads one bundle into the store. The body is checked against the configured size and the digest in the bundle's name
-/// as it arrives; a mismatch is a failed attempt like any other.
+/// as it arrives; a mismatch is a failed attempt like any other. So is an attempt that stalls, which would otherwise hold the
+/// loading bar for the whole download time-out, six times over.
 /// </summary>
 /// <remarks>Its requests are not registered with the network manager, so a network reset leaves them running.</remarks>
 public sealed partial class DownloadBundleTask : ITask
@@ -12,6 +13,8 @@ public sealed partial class DownloadBundleTask : ITask
     private readonly string mWWWFileName;
     private WebRequest? mLoader;
     private int retryCount;
+    private StallWatch? _stallWatch;
+    private bool _hasStalled;
 
     /// <summary>A task for an empty name has failed from the start.</summary>
     public DownloadBundleTask(string? bundleName)
@@ -40,6 +43,7 @@ public sealed partial class DownloadBundleTask : ITask
         {
             var manager = ResManager.RequireBundleManager();
             mLoader ??= StartAttempt(manager);
+            _hasStalled = _stallWatch?.GiveUpIfStalled(mLoader, Time.UnscaledNow) == true;
             if (!mLoader.IsDone)
             {
                 OnProcess?.Invoke(mWWWFileName, mLoader.DownloadedBytes);
@@ -74,6 +78,7 @@ public sealed partial class DownloadBundleTask : ITask
     {
         var request = manager.Prepare(WebRequest.Get(manager.BundleUrl(mWWWFileName)));
         manager.persistentMgr.DownloadPersistentFile(request, mWWWFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
+        _stallWatch = new StallWatch(Time.UnscaledNow);
         return request.Send();
     }
 
@@ -104,6 +109,7 @@ public sealed partial class DownloadBundleTask : ITask
         }
 
         var failure = AssetBundleManager.BundleDownloadOverData.Of(mWWWFileName, mLoader);
+        failure.strErrorcode = _hasStalled ? StallWatch.Error : failure.strErrorcode;
         var message = FormattableString.Invariant(
             $"Error downloading [{failure.strURI}]: [{failure.nResponseCode}] [{failure.strErrorcode}]");
         Log.Info(message);

@@ -63,13 +63,22 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
     [Bind]
     public AssetBundleManager SetBaseUri(string uri) => SetBaseUri([uri]);
 
-    /// <summary>Replaces the content roots. The platform's folder is appended to each.</summary>
+    /// <summary>
+    /// Replaces the content roots. The platform's folder is appended to each. Replacing roots that were set is worth a warning;
+    /// setting the first, as every start does, is not.
+    /// </summary>
     public AssetBundleManager SetBaseUri(IReadOnlyList<string> uris)
     {
         ArgumentNullException.ThrowIfNull(uris);
-        Log.Warning(baseUri is []
-            ? $"Setting base uri to [{string.Join(',', uris)}]."
-            : $"Overriding base uri from [{string.Join(',', baseUri)}] to [{string.Join(',', uris)}].");
+        if (baseUri is [])
+        {
+            Log.Info($"Setting base uri to [{string.Join(',', uris)}].");
+        }
+        else
+        {
+            Log.Warning($"Overriding base uri from [{string.Join(',', baseUri)}] to [{string.Join(',', uris)}].");
+        }
+
         baseUri = [.. uris.Select(uri => $"{uri}{(uri.EndsWith('/') ? "" : "/")}{currentPlatform}/")];
         return this;
     }

@@ -68,11 +68,21 @@ public sealed partial class ResManager
     public bool ReadSteamingPathConfig()
     {
         var manager = RequireBundleManager();
-        using var read = RequestFile(manager.PackageFile(ConfigFileName));
+        var path = manager.PackageFile(ConfigFileName);
+        using var read = RequestFile(path);
         read.Request.Wait();
         if (AssetBundleConfigData.Create(read.Text) is not { } config)
         {
-            Log.Warning(read.Text is null ? "本地依赖配置由于网络下载失败" : "本地依赖配置读取失败");
+            // A build that downloads its content need not ship any of it; one that only has its package must.
+            if (read.Text is null && manager.isDownloadFromServer && !File.Exists(path))
+            {
+                Log.Info("本地依赖配置由于网络下载失败");
+            }
+            else
+            {
+                Log.Warning(read.Text is null ? "本地依赖配置由于网络下载失败" : "本地依赖配置读取失败");
+            }
+
             return false;
         }
 
@@ -92,13 +102,16 @@ public sealed partial class ResManager
         yield break;
     }
 
-    /// <summary>Replaces the device's copy by the server's, if that is sound. Blocks for at most the download time-out.</summary>
+    /// <summary>
+    /// Replaces the device's copy by the server's, if that is sound. Blocks for at most the download time-out, and less when the
+    /// server stalls.
+    /// </summary>
     public bool DownloadServerConfig(string? remoteURL)
     {
         var start = Time.Real;
         loadConfigTime = 0;
         using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
-        download.Request.Wait();
+        StallWatch.Wait(download.Request);
         if (!download.TryStore(out var error))
         {
             Log.Error($"下载服务器依赖配置由于网络下载失败：{download.Request.Url}");

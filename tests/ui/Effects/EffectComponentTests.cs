@@ -37,6 +37,16 @@ public sealed class EffectComponentTests : WorldTest
     }
 
     [WorldFact]
+    public void Content_without_the_dora_materials_has_no_shine_and_no_error()
+    {
+        DoraEffect.Init();
+        Step(2);
+
+        Assert.Empty(Errors);
+        Assert.Contains(Logged, line => line.StartsWith("DoraEffect: no shine"));
+    }
+
+    [WorldFact]
     public void An_object_goes_when_its_lifetime_ends_or_it_is_deactivated()
     {
         var (left, hidden) = (With(""" "DelayDestory": {} """), With(""" "DelayDestory": {} """));

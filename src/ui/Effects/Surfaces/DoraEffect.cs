@@ -2,13 +2,16 @@ namespace Vantrel.UI;
 
 /// <summary>
 /// Sweeps the shine over the two dora materials: quickly at first, slowly through the middle, and steadily out. There is one for
-/// the whole game; any other destroys its object.
+/// the whole game; any other destroys its object. The materials are the content's to give: without them there is no shine, and
+/// that is said once in the log, not as an error.
 /// </summary>
 public sealed class DoraEffect : Component
 {
     private const float MiddleStart = 0.35f;
     private const float MiddleEnd = 0.65f;
     private const float RestartOffset = 0.1f;
+    private const string ShinePath = "necessary/material/dora_shine";
+    private const string UIShinePath = "necessary/material/dora_shine_ui";
 
     // In texture heights and seconds.
     private const float Acceleration = 2.2f;
@@ -44,8 +47,14 @@ public sealed class DoraEffect : Component
             return;
         }
 
-        doraMaterial = ResLoadMgr.LoadMaterial("necessary/material/dora_shine");
-        doraUIMaterial = ResLoadMgr.LoadMaterial("necessary/material/dora_shine_ui");
+        if (!IsInContent(ShinePath) || !IsInContent(UIShinePath))
+        {
+            Log.Info($"{nameof(DoraEffect)}: no shine, since the content lacks {ShinePath}.mat or {UIShinePath}.mat");
+            return;
+        }
+
+        doraMaterial = ResLoadMgr.LoadMaterial(ShinePath);
+        doraUIMaterial = ResLoadMgr.LoadMaterial(UIShinePath);
         doraMaterial?.MainTextureOffset = Vector2.Zero;
         doraUIMaterial?.MainTextureOffset = Vector2.Zero;
     }
@@ -62,6 +71,9 @@ public sealed class DoraEffect : Component
             doraUIMaterial.MainTextureOffset = doraMaterial.MainTextureOffset = offset with { Y = Advance(offset.Y) };
         }
     }
+
+    private static bool IsInContent(string material) =>
+        ResManager.Instance.GetAssetRef(ResLoadMgr.GetFullPath(material + ".mat")) is not null;
 
     private float Advance(float offset)
     {
