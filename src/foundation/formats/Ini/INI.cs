@@ -110,7 +110,8 @@ public partial class INI
     /// </summary>
     private static bool TrySplitProperty(
         ReadOnlySpan<char> line, out ReadOnlySpan<char> key, out ReadOnlySpan<char> value, out ReadOnlySpan<char> comment) =>
-        TrySplitQuotedProperty(line, out key, out value, out comment) || TrySplitPlainProperty(line, out key, out value, out comment);
+        TrySplitQuotedProperty(line, out key, out value, out comment)
+        || TrySplitPlainProperty(line, out key, out value, out comment);
 
     private static bool TrySplitQuotedProperty(
         ReadOnlySpan<char> line, out ReadOnlySpan<char> key, out ReadOnlySpan<char> value, out ReadOnlySpan<char> comment)
@@ -172,7 +173,7 @@ public partial class INI
         return words == 2;
     }
 
-    /// <summary>What <paramref name="annotate"/> becomes once the pending comments and a comment beside the entry join it.</summary>
+    /// <summary>What <paramref name="annotate"/> becomes with the pending comments and the comment beside the entry.</summary>
     private static string Annotated(string? annotate, StringBuilder comments, ReadOnlySpan<char> comment) =>
         (comments.Length, comment.Length) switch
         {

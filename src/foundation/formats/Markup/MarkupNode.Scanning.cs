@@ -92,7 +92,8 @@ public abstract partial class MarkupNode<T>
         return word.ToString();
     }
 
-    protected static string GetLabelType(string str, ref int i, char _endQuote) => ReadLabelType(str, ref i, _endQuote).ToString();
+    protected static string GetLabelType(string str, ref int i, char _endQuote) =>
+        ReadLabelType(str, ref i, _endQuote).ToString();
 
     protected static string GetLabelName(string str, ref int i, char _endQuote) =>
         TrySkip(str, ref i, ':') ? GetWordUntilCharOrSpace(str, ref i, '/', _endQuote) : "";
