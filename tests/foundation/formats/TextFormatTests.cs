@@ -58,20 +58,6 @@ public sealed class TextFormatTests
     public void Malformed_xml_names_the_fault(string text, string message) =>
         Assert.Equal(message, Assert.Throws<XMLParsingException>(() => new XML(text)).Message);
 
-    [Fact]
-    public void Ini_reads_back_what_it_writes()
-    {
-        var ini = new INI();
-        ini.FromText("; about\n[a.b] # beside\nx.y = \"1;2#3=4\" ; note\nbad = 1 = 2\n[a.b.c]\nn = 5\n[a.b]\nlate = \"\"");
-        var again = new INI();
-        again.FromText(ini.ToText());
-
-        Assert.Equal("; about\n# beside\n[a.b]\nx.y = \"1;2#3=4\"\nlate = \"\"\n\n[a.b.c]\nn = 5\n", ini.ToText());
-        Assert.Equal(
-            ("1;2#3=4", "", 5), (again.Visit<string>("a.b.x.y"), again.Visit<string>("a.b.late"), again.Visit<int>("a.b.c.n")));
-        Assert.Null(again.Get("a", "b", "bad"));
-    }
-
     [Theory]
     [InlineData("k = \"a\"b\" ; c", "k", "a\"b", "; c")]
     [InlineData("k = \"a\" b", "k", "\"a\" b", "")]
@@ -94,5 +80,19 @@ public sealed class TextFormatTests
         var node = ini.Get(route.Split('.'));
         Assert.Equal((value, annotate), (node?.Value, node?.Annotate));
         Assert.Equal(ini.ToText(), fromReader.ToText());
+    }
+
+    [Fact]
+    public void Ini_reads_back_what_it_writes()
+    {
+        var ini = new INI();
+        ini.FromText("; about\n[a.b] # beside\nx.y = \"1;2#3=4\" ; note\nbad = 1 = 2\n[a.b.c]\nn = 5\n[a.b]\nlate = \"\"");
+        var again = new INI();
+        again.FromText(ini.ToText());
+
+        Assert.Equal("; about\n# beside\n[a.b]\nx.y = \"1;2#3=4\"\nlate = \"\"\n\n[a.b.c]\nn = 5\n", ini.ToText());
+        Assert.Equal(
+            ("1;2#3=4", "", 5), (again.Visit<string>("a.b.x.y"), again.Visit<string>("a.b.late"), again.Visit<int>("a.b.c.n")));
+        Assert.Null(again.Get("a", "b", "bad"));
     }
 }

@@ -70,6 +70,14 @@ public partial class INI
 
     public override string ToString() => ToText();
 
+    private static IEnumerable<string> Lines(TextReader reader)
+    {
+        while (reader.ReadLine() is { } line)
+        {
+            yield return line;
+        }
+    }
+
     private static string Join(string path, string key) => path is "" ? key : $"{path}.{key}";
 
     private static string Quoted(string? value) =>
@@ -181,14 +189,6 @@ public partial class INI
             (_, 0) when string.IsNullOrEmpty(annotate) => comments.ToString(),
             _ => string.Concat(annotate, comments.ToString(), comment),
         };
-
-    private static IEnumerable<string> Lines(TextReader reader)
-    {
-        while (reader.ReadLine() is { } line)
-        {
-            yield return line;
-        }
-    }
 
     private void Read(string code)
     {
