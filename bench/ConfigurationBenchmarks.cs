@@ -41,14 +41,16 @@ internal static class ConfigurationBenchmarks
             var tenth = prepare(Content(Bundles / 10), Path.Join(folder.FullName, "tenth"));
 
             Figure.Ratio(
-                $"{work} 10,000 bundles and 100,000 assets, against a tenth", () => whole(), () => tenth(), AllowedGrowth);
+                $"{work} 10,000 bundles and 100,000 assets, against a tenth", () => whole(), () => tenth(), AllowedGrowth,
+                collectFirst: true);
 
             // A single tenth ends before the collector first runs, and would leave the cost of keeping its records to others.
             Figure.Ratio(
                 $"{work} 10,000 bundles and 100,000 assets, against ten tenths of that in a row, their results kept",
                 () => whole(),
                 () => GC.KeepAlive(Enumerable.Range(0, 10).Select(_ => tenth()).ToList()),
-                AllowedGrowth / 10);
+                AllowedGrowth / 10,
+                collectFirst: true);
         }
         finally
         {

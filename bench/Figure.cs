@@ -13,7 +13,12 @@ internal static class Figure
     /// <summary>
     /// Reports the time of <paramref name="subject"/> as a multiple of the time of <paramref name="reference"/>.
     /// </summary>
-    public static void Ratio(string name, Action subject, Action reference, double atMost, int rounds = 15)
+    /// <param name="collectFirst">
+    /// Collects the garbage of the earlier runs before each timing, for work that leaves much of it: otherwise a timing pays
+    /// for the objects that the run before it dropped, and which of the two pays depends on when the collector happens to run.
+    /// </param>
+    public static void Ratio(
+        string name, Action subject, Action reference, double atMost, int rounds = 15, bool collectFirst = false)
     {
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < WarmUp;)
         {
@@ -25,8 +30,8 @@ internal static class Figure
         double subjectSeconds = double.MaxValue, referenceSeconds = double.MaxValue;
         for (var round = 0; round < rounds; round++)
         {
-            subjectSeconds = Math.Min(subjectSeconds, Seconds(subject));
-            referenceSeconds = Math.Min(referenceSeconds, Seconds(reference));
+            subjectSeconds = Math.Min(subjectSeconds, Seconds(subject, collectFirst));
+            referenceSeconds = Math.Min(referenceSeconds, Seconds(reference, collectFirst));
         }
 
         Ratio(name, subjectSeconds, referenceSeconds, atMost);
@@ -60,6 +65,18 @@ internal static class Figure
         var start = Stopwatch.GetTimestamp();
         action();
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    private static double Seconds(Action action, bool collectFirst)
+    {
+        if (collectFirst)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
+
+        return Seconds(action);
     }
 
     private static void Row(string name, string measured, string reference, string result, string target, bool met)

@@ -10,9 +10,9 @@ internal static class FormatBenchmarks
     [Benchmark]
     public static void Linearity()
     {
-        Compare("KML", "<r>", "<item:n# k=# q=\"a b\" [hint x=1 /]>text</item>", "</r>", text => _ = new KML(text));
-        Compare("XML", "<r>", "<item k=\"#\" q='a b'>text</item>", "</r>", text => _ = new XML(text));
-        Compare("INI", "", "; note\n[section#]\nk = #\nq = \"a;b\"\n", "", text => new INI().FromText(text));
+        Compare("KML", "<r>", "<item:n# k=# q=\"a b\" [hint x=1 /]>text</item>", "</r>", text => new KML(text));
+        Compare("XML", "<r>", "<item k=\"#\" q='a b'>text</item>", "</r>", text => new XML(text));
+        Compare("INI", "", "; note\n[section#]\nk = #\nq = \"a;b\"\n", "", Ini);
         Compare("Json", "[", JsonEntry, "0]", text => Json.Create(text));
     }
 
@@ -24,14 +24,33 @@ internal static class FormatBenchmarks
             "Json parses 5 MB, against a fully walked JsonNode", () => Json.Create(text), () => Walk(JsonNode.Parse(text)), 2);
     }
 
-    private static void Compare(string format, string head, string entry, string tail, Action<string> parse)
+    private static void Compare(string format, string head, string entry, string tail, Func<string, object?> parse)
     {
-        // At the smaller size the ratio is the parser's own. At the larger, only the whole text meets the collector.
+        // At the smaller size the ratio is the parser's own. At the larger, only the whole text meets the collector: the
+        // tree that it builds outgrows the young generation and is copied, while that of a tenth is dropped before that.
         foreach (var count in (int[])[2_000, 50_000])
         {
             var (tenth, whole) = (Document(head, entry, tail, count / 10), Document(head, entry, tail, count));
-            Figure.Ratio($"{format} parses {count:N0} entries, against a tenth", () => parse(whole), () => parse(tenth), 12);
+            Figure.Ratio(
+                $"{format} parses {count:N0} entries, against a tenth", () => parse(whole), () => parse(tenth), 12,
+                collectFirst: true);
         }
+
+        // Tenths whose trees are kept meet the collector as the whole does, which leaves the parser's own growth.
+        var (small, large) = (Document(head, entry, tail, 5_000), Document(head, entry, tail, 50_000));
+        Figure.Ratio(
+            $"{format} parses 50,000 entries, against ten tenths of that in a row, their trees kept",
+            () => parse(large),
+            () => GC.KeepAlive(Enumerable.Range(0, 10).Select(_ => parse(small)).ToList()),
+            1.2,
+            collectFirst: true);
+    }
+
+    private static INI Ini(string text)
+    {
+        var ini = new INI();
+        ini.FromText(text);
+        return ini;
     }
 
     private static string Document(string head, string entry, string tail, int count) =>

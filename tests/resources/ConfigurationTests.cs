@@ -49,10 +49,13 @@ public sealed class ConfigurationTests : WorldTest
     {
         var config = Read($$"""
             { "GroupsInfo": { "g": { "unloadType": 0, "groupType": 2, "ignoreDownload": true, "extraBundles": [1, 7, 1, 0] } },
-              "AssetsInfo": { "/f/": ["top_!_1_!_more"], "d": { "/f/": ["no separator", "lost_!_2"] } }, {{TwoBundles}} }
+              "AssetsInfo": { "/f/": ["top_!_1_!_more"], "d": { "/f/": ["no separator", "lost_!_2", null, "\u724c\\_!_0", "é_!_0"] } },
+              {{TwoBundles}} }
             """)!;
 
-        Assert.Equal([("/top", "b"), ("d/lost", null)], config.assetArray.Select(asset => (asset.assetPath, asset.ownerBundle)));
+        Assert.Equal(
+            [("/top", "b"), ("d/lost", null), ("d/牌\\", "a"), ("d/é", "a")],
+            config.assetArray.Select(asset => (asset.assetPath, asset.ownerBundle)));
         Assert.Equal(["b", "a"], config.groupDic["g"].extraBundles);
         Assert.Equal(["Bundle Idx：2,是错误的(索引越界)", "Bundle Idx：7,是错误的(索引越界)"], Errors);
     }
@@ -67,6 +70,7 @@ public sealed class ConfigurationTests : WorldTest
             """{ "BundlesInfo": { "a": { "fileSize": "1" } } }""",
             $$"""{ {{TwoBundles}}, "AssetsInfo": { "/f/": ["x_!_-1"] } }""",
             $$"""{ {{TwoBundles}}, "AssetsInfo": { "/f/": ["x_!_one"] } }""",
+            $$"""{ {{TwoBundles}}, "AssetsInfo": { "/f/": [1] } }""",
             $$"""{ {{TwoBundles}}, "GroupsInfo": { "g": { "unloadType": 0, "groupType": 0, "bundles": [0] } } }""",
             .. new[] { "", "../up", "a/../../up", "/root", @"..\\up", "C:up", ".. /up" }
                 .Select(name => $$"""{ "BundlesInfo": { "{{name}}": { "fileSize": 1 } } }"""),

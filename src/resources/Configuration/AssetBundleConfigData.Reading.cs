@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 
 namespace AssetBundles;
@@ -9,6 +12,9 @@ public sealed partial class AssetBundleConfigData
     private const string UnloadTypeKey = "unloadType";
     private const string GroupTypeKey = "groupType";
     private const string IgnoreDownloadKey = "ignoreDownload";
+
+    /// <summary>In characters: room for the path of a deeply nested asset.</summary>
+    private const int PathLength = 512;
 
     private static readonly (string Key, EBundleInGroupType Role)[] GroupLists =
     [
@@ -54,14 +60,48 @@ public sealed partial class AssetBundleConfigData
         }
         else if (value.ValueKind == JsonValueKind.Array)
         {
-            foreach (var entry in value.EnumerateArray())
+            var buffer = ArrayPool<char>.Shared.Rent(PathLength);
+            try
             {
-                if (AssetInfo.CreateAsset($"{strKey}/{entry.GetString()}", configuration) is { } asset)
+                foreach (var entry in value.EnumerateArray())
                 {
-                    configuration.AddAsset(asset);
+                    if (AssetInfo.CreateAsset(EntryPath(strKey, entry, ref buffer), configuration) is { } asset)
+                    {
+                        configuration.AddAsset(asset);
+                    }
                 }
             }
+            finally
+            {
+                ArrayPool<char>.Shared.Return(buffer);
+            }
         }
+    }
+
+    /// <summary>
+    /// The folder, "/" and the text of an entry of its file list. Most entries need no unescaping, and are decoded straight
+    /// into the buffer, which grows when it must: a configuration lists a hundred thousand of them.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The entry is neither text nor null.</exception>
+    private static ReadOnlySpan<char> EntryPath(string folder, JsonElement entry, ref char[] buffer)
+    {
+        if (entry.ValueKind != JsonValueKind.String
+            || JsonMarshal.GetRawUtf8Value(entry) is not [(byte)'"', .. var text, (byte)'"'] || text.Contains((byte)'\\'))
+        {
+            return $"{folder}/{entry.GetString()}";
+        }
+
+        var length = folder.Length + 1 + Encoding.UTF8.GetMaxCharCount(text.Length);
+        if (buffer.Length < length)
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+            buffer = ArrayPool<char>.Shared.Rent(length);
+        }
+
+        folder.CopyTo(buffer);
+        buffer[folder.Length] = '/';
+        var written = Encoding.UTF8.GetChars(text, buffer.AsSpan(folder.Length + 1));
+        return buffer.AsSpan(0, folder.Length + 1 + written);
     }
 
     // Bundles come first whatever the order in the file, since assets and groups refer to them by position.

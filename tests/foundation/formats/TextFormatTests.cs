@@ -60,6 +60,30 @@ public sealed class TextFormatTests
     public void Malformed_xml_names_the_fault(string text, string message) =>
         Assert.Equal(message, Assert.Throws<XMLParsingException>(() => new XML(text)).Message);
 
+    [Theory]
+    [InlineData("k = \"a\"b\" ; c", "k", "a\"b", "; c")]
+    [InlineData("k = \"a\" b", "k", "\"a\" b", "")]
+    [InlineData("k = \" v \"", "k", " v ", "")]
+    [InlineData("k==v", "k", "v", "")]
+    [InlineData("k = v ; c # d", "k", "v", "; c # d")]
+    [InlineData("k = 1 = 2", "k", null, null)]
+    [InlineData("a . b = 1", "a.b", "1", "")]
+    [InlineData("[s]x]\nk = 1", "s]x.k", "1", "")]
+    [InlineData("[ s . t ] # c\nk = 1", "s.t", null, "# c")]
+    [InlineData("; c\n[s] x\nk = 1", "k", "1", "")]
+    public void Ini_values_end_at_the_quote_or_comment_mark_that_ends_the_line(
+        string text, string route, string? value, string? annotate)
+    {
+        var ini = new INI();
+        ini.FromText(text);
+        var fromReader = new INI();
+        fromReader.FromText(new StringReader(text));
+
+        var node = ini.Get(route.Split('.'));
+        Assert.Equal((value, annotate), (node?.Value, node?.Annotate));
+        Assert.Equal(ini.ToText(), fromReader.ToText());
+    }
+
     [Fact]
     public void Ini_reads_back_what_it_writes()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Wyx.Basic;
 
@@ -31,7 +30,7 @@ public partial class INI
     public _Type Type { get; set; }
 
     /// <summary>Reads into this node. A line that makes no sense is ignored.</summary>
-    public void FromText(string code) => Read(code.Split('\n'));
+    public void FromText(string code) => Read(code);
 
     public void FromText(TextReader reader) => Read(Lines(reader));
 
@@ -101,64 +100,191 @@ public partial class INI
     private static string Quoted(string value) =>
         value is "" or ['"', ..] || value.IndexOfAny(LABEL_FILTER) >= 0 || value != value.Trim() ? $"\"{value}\"" : value;
 
-    private static (string Key, string Value, string Comment)? SplitProperty(string line)
+    /// <summary>
+    /// A header: "[" and a path up to the first "]" that a comment follows, or else up to a "]" that ends the line.
+    /// </summary>
+    private static bool TrySplitHeader(ReadOnlySpan<char> line, out ReadOnlySpan<char> path, out ReadOnlySpan<char> comment)
     {
-        if (QuotedProperty().Match(line) is { Success: true, Groups: var quoted })
+        path = comment = default;
+        if (line is not ['[', ..])
         {
-            return (quoted["key"].Value.Trim(), quoted["value"].Value, quoted["comment"].Value);
+            return false;
         }
 
-        var end = line.IndexOfAny(LABEL_COMMENT) is >= 0 and var mark ? mark : line.Length;
-        return line[..end].Split(LABEL_ASSIGN, StringSplitOptions.RemoveEmptyEntries) is [var key, var value]
-            ? (key.Trim(), value.Trim() is ['"', .. var inner, '"'] ? inner : value.Trim(), line[end..])
-            : null;
+        if (line.IndexOf(']') is >= 0 and var close && line[(close + 1)..].TrimStart() is [';' or '#', ..] rest)
+        {
+            path = line[1..close];
+            comment = rest;
+            return true;
+        }
+
+        if (line is not [.., ']'])
+        {
+            return false;
+        }
+
+        path = line[1..^1];
+        return true;
     }
 
-    [GeneratedRegex(@"^\[(?:(?<path>[^\]]*)\]\s*(?<comment>[;#].*)|(?<path>.*)\])$")]
-    private static partial Regex Header();
+    /// <summary>
+    /// A property: a key, "=" and a value, then perhaps a comment. A value in double quotes ends at the first quote that only
+    /// blanks or a comment follow; an unquoted one at the first comment mark, and it must hold no "=".
+    /// </summary>
+    private static bool TrySplitProperty(
+        ReadOnlySpan<char> line, out ReadOnlySpan<char> key, out ReadOnlySpan<char> value, out ReadOnlySpan<char> comment) =>
+        TrySplitQuotedProperty(line, out key, out value, out comment)
+        || TrySplitPlainProperty(line, out key, out value, out comment);
 
-    [GeneratedRegex("""^(?<key>[^=;#]+)=\s*"(?<value>.*?)"\s*(?<comment>[;#].*)?$""")]
-    private static partial Regex QuotedProperty();
+    private static bool TrySplitQuotedProperty(
+        ReadOnlySpan<char> line, out ReadOnlySpan<char> key, out ReadOnlySpan<char> value, out ReadOnlySpan<char> comment)
+    {
+        key = value = comment = default;
+        var assign = line.IndexOfAny(LABEL_ASSIGN, ';', '#');
+        if (assign <= 0 || line[assign] != LABEL_ASSIGN || line[(assign + 1)..].TrimStart() is not ['"', .. var body])
+        {
+            return false;
+        }
 
-    private void Read(IEnumerable<string> lines)
+        for (var from = 0; body[from..].IndexOf('"') is >= 0 and var found;)
+        {
+            var quote = from + found;
+            var rest = body[(quote + 1)..].TrimStart();
+            if (rest is [] or [';' or '#', ..])
+            {
+                key = line[..assign].Trim();
+                value = body[..quote];
+                comment = rest;
+                return true;
+            }
+
+            from = quote + 1;
+        }
+
+        return false;
+    }
+
+    private static bool TrySplitPlainProperty(
+        ReadOnlySpan<char> line, out ReadOnlySpan<char> key, out ReadOnlySpan<char> value, out ReadOnlySpan<char> comment)
+    {
+        key = value = default;
+        var end = line.IndexOfAny(LABEL_COMMENT) is >= 0 and var mark ? mark : line.Length;
+        comment = line[end..];
+        var words = 0;
+        foreach (var range in line[..end].Split(LABEL_ASSIGN))
+        {
+            if (line[range].IsEmpty)
+            {
+                continue;
+            }
+
+            if (++words == 1)
+            {
+                key = line[range].Trim();
+            }
+            else
+            {
+                value = line[range].Trim();
+            }
+        }
+
+        if (value is ['"', .. var inner, '"'])
+        {
+            value = inner;
+        }
+
+        return words == 2;
+    }
+
+    /// <summary>What <paramref name="annotate"/> becomes with the pending comments and the comment beside the entry.</summary>
+    private static string Annotated(string? annotate, StringBuilder comments, ReadOnlySpan<char> comment) =>
+        (comments.Length, comment.Length) switch
+        {
+            (0, 0) => annotate ?? "",
+            (_, 0) when string.IsNullOrEmpty(annotate) => comments.ToString(),
+            _ => string.Concat(annotate, comments.ToString(), comment),
+        };
+
+    private void Read(string code)
     {
         var (section, comments) = (this, new StringBuilder());
-        foreach (var line in lines.Select(line => line.Trim()).Where(line => line != ""))
+        foreach (var range in code.AsSpan().Split('\n'))
         {
-            section = Readline(line, section, comments);
+            section = Readline(code.AsSpan(range).Trim(), section, comments);
         }
 
         Annotate = comments.ToString();
     }
 
-    /// <summary>Gives the section that the next line belongs to.</summary>
-    private INI Readline(string line, INI section, StringBuilder comments)
+    private void Read(IEnumerable<string> lines)
     {
+        var (section, comments) = (this, new StringBuilder());
+        foreach (var line in lines)
+        {
+            section = Readline(line.AsSpan().Trim(), section, comments);
+        }
+
+        Annotate = comments.ToString();
+    }
+
+    /// <summary>Gives the section that the next line belongs to. Blank lines change nothing.</summary>
+    private INI Readline(ReadOnlySpan<char> line, INI section, StringBuilder comments)
+    {
+        if (line.IsEmpty)
+        {
+            return section;
+        }
+
         if (LABEL_COMMENT.Contains(line[0]))
         {
             comments.Append(line).Append('\n');
             return section;
         }
 
-        if (Header().Match(line) is { Success: true, Groups: var header })
+        if (TrySplitHeader(line, out var path, out var headerComment))
         {
-            section = GetOrCreateSub(header["path"].Value);
+            section = GetOrCreateSub(path);
             section.Type = _Type.Section;
-            section.Annotate += comments + header["comment"].Value;
+            section.Annotate = Annotated(section.Annotate, comments, headerComment);
         }
-        else if (SplitProperty(line) is var (key, value, comment))
+        else if (TrySplitProperty(line, out var key, out var value, out var comment))
         {
-            var property = section.SubNodes.GetValueOrDefault(key) ?? section.GetOrCreateSub(key);
-            (property.Key, property.Value, property.Type) = (key, value, _Type.Prop);
-            property.Annotate += comments + comment;
+            var property = section.Child(key, create: false) ?? section.GetOrCreateSub(key);
+            property.Key = property.Key is { } known && key.SequenceEqual(known) ? known : key.ToString();
+            (property.Value, property.Type) = (value.ToString(), _Type.Prop);
+            property.Annotate = Annotated(property.Annotate, comments, comment);
         }
 
         comments.Clear();
         return section;
     }
 
-    private INI GetOrCreateSub(string path) => path.Split('.', StringSplitOptions.TrimEntries)
-        .Aggregate(this, (node, key) => node.SubNodes.GetValueOrDefault(key) ?? (node.SubNodes[key] = new() { Key = key }));
+    private INI GetOrCreateSub(ReadOnlySpan<char> path)
+    {
+        var node = this;
+        foreach (var range in path.Split('.'))
+        {
+            node = node.Child(path[range].Trim(), create: true)!;
+        }
+
+        return node;
+    }
+
+    /// <summary>The child of that key; a new one if <paramref name="create"/>, and otherwise null when there is none.</summary>
+    private INI? Child(ReadOnlySpan<char> key, bool create)
+    {
+        // The key is looked up as it lies in the text; only a new child needs it as a string.
+        var found = SubNodes.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup)
+            ? lookup.TryGetValue(key, out var child) ? child : null
+            : SubNodes.GetValueOrDefault(key.ToString());
+        if (found is not null || !create)
+        {
+            return found;
+        }
+
+        var name = key.ToString();
+        return SubNodes[name] = new() { Key = name };
+    }
 
     /// <summary>
     /// Writes the header and every property that belongs to this section, and gives the sections below it with their paths from

@@ -18,6 +18,9 @@ public partial class Json
         private static readonly object False = false;
 
         private readonly string json;
+
+        // Objects of one kind repeat their keys, so the text's keys are kept once.
+        private readonly NameTable keys = new();
         private int _position;
 
         private Deserializer(string text) => json = text;
@@ -60,7 +63,7 @@ public partial class Json
         {
             TOKEN.CURLY_OPEN when depth < Nesting.MaxDepth => ParseObject(depth + 1),
             TOKEN.SQUARED_OPEN when depth < Nesting.MaxDepth => ParseSequence(depth + 1),
-            TOKEN.STRING => ParseString(),
+            TOKEN.STRING => ParseString(null),
             TOKEN.NUMBER => ParseNumber(),
             TOKEN.TRUE => True,
             TOKEN.FALSE => False,
@@ -74,7 +77,7 @@ public partial class Json
             _position++;
             for (var token = NextItem(); token != TOKEN.CURLY_CLOSE; token = NextItem())
             {
-                if (token == TOKEN.NONE || ParseString() is not { } key || NextToken() != TOKEN.COLON)
+                if (token == TOKEN.NONE || ParseString(keys) is not { } key || NextToken() != TOKEN.COLON)
                 {
                     return Malformed;
                 }
@@ -107,7 +110,8 @@ public partial class Json
             return node;
         }
 
-        private string ParseString()
+        /// <param name="names">Where a string without escapes is kept, if anywhere.</param>
+        private string ParseString(NameTable? names)
         {
             StringBuilder? escaped = null;
             _position = int.Min(_position + 1, json.Length);
@@ -119,7 +123,7 @@ public partial class Json
                 _position += stop < 0 ? rest.Length : stop + 1;
                 if (stop < 0 || rest[stop] == '"' || _position == json.Length)
                 {
-                    return escaped?.Append(plain).ToString() ?? plain.ToString();
+                    return escaped?.Append(plain).ToString() ?? names?.Get(plain) ?? plain.ToString();
                 }
 
                 AppendEscape((escaped ??= new()).Append(plain));

@@ -2,8 +2,9 @@ namespace Wyx.Basic;
 
 public abstract partial class MarkupNode<T>
 {
-    private readonly Seq<T> toDontRemoveSub = [];
-    private readonly Seq<T> toDontRemoveAssist = [];
+    // Made by the first parse in Xor mode: the others never need them.
+    private Seq<T>? toDontRemoveSub;
+    private Seq<T>? toDontRemoveAssist;
 
     /// <summary>How a parsed text meets the children and assist nodes that a node already has.</summary>
     public enum AssignMode
@@ -19,7 +20,7 @@ public abstract partial class MarkupNode<T>
     }
 
     /// <summary>The children that the running <see cref="AssignMode.Xor"/> parse has matched or made; else empty.</summary>
-    public Seq<T> DontRemoveSubForGenerate => toDontRemoveSub;
+    public Seq<T> DontRemoveSubForGenerate => toDontRemoveSub ??= [];
 
     /// <summary>Every top-level element of a text.</summary>
     public static Seq<T> ParseFile(string str)
@@ -43,7 +44,7 @@ public abstract partial class MarkupNode<T>
 
     /// <inheritdoc cref="Parse(string, AssignMode, char, char)"/>
     public T Parse(string str, ref int i, AssignMode assignMode = AssignMode.Add, char _startQuote = '<', char _endQuote = '>') =>
-        ParseElement(str, ref i, new(assignMode, 0), _startQuote, _endQuote);
+        ParseElement(str, ref i, new(assignMode, 0, new()), _startQuote, _endQuote);
 
     /// <summary>Appends a child. Its text is always parsed in <see cref="AssignMode.Add"/> mode.</summary>
     public T CreateSubNode(string? _k_code = null, AssignMode assignMode = AssignMode.Add)
@@ -76,14 +77,14 @@ public abstract partial class MarkupNode<T>
             if (reading.Mode == AssignMode.Xor)
             {
                 OnToRemoveSubAfterParse?.Invoke(Self);
-                SubNodes.Exclude(toDontRemoveSub, isExcludeContains: false);
-                AssistNodes.Exclude(toDontRemoveAssist, isExcludeContains: false);
+                SubNodes.Exclude(DontRemoveSubForGenerate, isExcludeContains: false);
+                AssistNodes.Exclude(toDontRemoveAssist ??= [], isExcludeContains: false);
             }
         }
         finally
         {
-            toDontRemoveSub.Clear();
-            toDontRemoveAssist.Clear();
+            toDontRemoveSub?.Clear();
+            toDontRemoveAssist?.Clear();
             inParse = false;
         }
 
@@ -94,7 +95,7 @@ public abstract partial class MarkupNode<T>
     private void ParseLabel(string str, ref int i, Reading reading)
     {
         SkipStartQuote(str, ref i, startQuote);
-        (Type, Name) = (GetLabelType(str, ref i, endQuote), GetLabelName(str, ref i, endQuote));
+        (Type, Name) = (reading.Names.Get(ReadLabelType(str, ref i, endQuote)), GetLabelName(str, ref i, endQuote));
         ParseAttributes(str, ref i, reading);
         if (str[i++] == '/')
         {
@@ -126,14 +127,14 @@ public abstract partial class MarkupNode<T>
             }
             else
             {
-                ParseAttr(str, ref i);
+                ParseAttr(str, ref i, reading.Names);
             }
         }
     }
 
-    private void ParseAttr(string str, ref int i)
+    private void ParseAttr(string str, ref int i, NameTable names)
     {
-        var key = GetWordUntilCharOrSpace(str, ref i, '=', endQuote);
+        var key = names.Get(ReadWord(str, ref i, ['\t', '\n', '\r', ' ', '=', endQuote]));
         if (!TrySkip(str, ref i, '='))
         {
             Attributes[key] = null;
@@ -157,7 +158,7 @@ public abstract partial class MarkupNode<T>
             AssistNodes.Add(assist = new());
         }
 
-        reading.Keep(assist, toDontRemoveAssist);
+        reading.Keep(assist, ref toDontRemoveAssist);
         assist.ParseElement(str, ref i, reading.Deeper, '[', ']');
     }
 
@@ -204,10 +205,10 @@ public abstract partial class MarkupNode<T>
         if (reused is null)
         {
             OnCreateSubNodeBegin?.Invoke(Self, child);
-            SubNodes.Insert(reading.Mode == AssignMode.Xor ? toDontRemoveSub.Count : SubNodes.Count, child);
+            SubNodes.Insert(reading.Mode == AssignMode.Xor ? toDontRemoveSub?.Count ?? 0 : SubNodes.Count, child);
         }
 
-        reading.Keep(child, toDontRemoveSub);
+        reading.Keep(child, ref toDontRemoveSub);
         child.ParseElement(str, ref i, reading.Deeper, '<', '>');
         (reused is null ? OnCreateSubNodeEnd : null)?.Invoke(Self, child);
     }
@@ -215,9 +216,9 @@ public abstract partial class MarkupNode<T>
     private void ParseClosingTag(string str, ref int i)
     {
         ToNext(str, ref i);
-        if (GetWordUntilCharOrSpace(str, ref i, endQuote, endQuote) is var word && word != Type)
+        if (ReadWord(str, ref i, ['\t', '\n', '\r', ' ', endQuote]) is var word && !word.SequenceEqual(Type))
         {
-            throw Failure($"label type mismatch : {Type} | {word}");
+            throw Failure($"label type mismatch : {Type} | {word.ToString()}");
         }
 
         if (!TrySkip(str, ref i, endQuote))
@@ -227,7 +228,7 @@ public abstract partial class MarkupNode<T>
     }
 
     /// <summary>The existing node that the element at the position merges into, if any.</summary>
-    private static T? Reusable(EventList<T> nodes, Seq<T> taken, string str, int i, char open, char close, Reading reading)
+    private static T? Reusable(EventList<T> nodes, Seq<T>? taken, string str, int i, char open, char close, Reading reading)
     {
         if (reading.Mode == AssignMode.Add)
         {
@@ -235,14 +236,24 @@ public abstract partial class MarkupNode<T>
         }
 
         SkipStartQuote(str, ref i, open);
-        var (type, name) = (GetLabelType(str, ref i, close), GetLabelName(str, ref i, close));
-        return nodes.FirstMatch(node => node.Is(type, name) && !taken.Contains(node));
+        return FirstUntaken(nodes, taken ?? Seq<T>.Empty, GetLabelType(str, ref i, close), GetLabelName(str, ref i, close));
     }
 
-    private readonly record struct Reading(AssignMode Mode, int Depth)
-    {
-        public Reading Deeper => new(Mode, Depth + 1);
+    // Apart from Reusable, so that a parse in Add mode does not make the closure.
+    private static T? FirstUntaken(EventList<T> nodes, Seq<T> taken, string type, string name) =>
+        nodes.FirstMatch(node => node.Is(type, name) && !taken.Contains(node));
 
-        public void Keep(T node, Seq<T> kept) => (Mode == AssignMode.Xor ? kept : null)?.Add(node);
+    /// <param name="Names">Shared by the whole parse.</param>
+    private readonly record struct Reading(AssignMode Mode, int Depth, NameTable Names)
+    {
+        public Reading Deeper => this with { Depth = Depth + 1 };
+
+        public void Keep(T node, ref Seq<T>? kept)
+        {
+            if (Mode == AssignMode.Xor)
+            {
+                (kept ??= []).Add(node);
+            }
+        }
     }
 }

@@ -57,6 +57,13 @@ public abstract partial class MarkupNode<T>
 
     protected static string GetWordUntilCharEscapes(string str, ref int i, char c1, char c2 = '\0')
     {
+        // Most words hold no escape, and are taken from the text as they stand.
+        if (str.AsSpan(i).IndexOfAny(c1, c2, '\\') is >= 0 and var length && str[i + length] != '\\')
+        {
+            i += length;
+            return str.Substring(i - length, length);
+        }
+
         var word = new StringBuilder();
         while (At(str, i) != c1 && str[i] != c2)
         {
@@ -68,6 +75,14 @@ public abstract partial class MarkupNode<T>
 
     protected static string GetAttrValue(string str, ref int i, char _endQuote)
     {
+        // As above; a "/" may or may not end the value, and is left to the full reading.
+        if (str.AsSpan(i).IndexOfAny(['\t', '\n', '\r', ' ', _endQuote, '[', '/', '\\']) is >= 0 and var length
+            && str[i + length] is not ('/' or '\\'))
+        {
+            i += length;
+            return str.Substring(i - length, length);
+        }
+
         var word = new StringBuilder();
         while (!IsSpace(At(str, i)) && str[i] != _endQuote && str[i] != '[' && (str[i] != '/' || At(str, i + 1) != _endQuote))
         {
@@ -77,20 +92,26 @@ public abstract partial class MarkupNode<T>
         return word.ToString();
     }
 
-    protected static string GetLabelType(string str, ref int i, char _endQuote)
-    {
-        ToNext(str, ref i);
-        return GetWord(str, ref i, ['\t', '\n', '\r', ' ', ':', '/', _endQuote]);
-    }
+    protected static string GetLabelType(string str, ref int i, char _endQuote) =>
+        ReadLabelType(str, ref i, _endQuote).ToString();
 
     protected static string GetLabelName(string str, ref int i, char _endQuote) =>
         TrySkip(str, ref i, ':') ? GetWordUntilCharOrSpace(str, ref i, '/', _endQuote) : "";
 
-    private static string GetWord(string str, ref int i, ReadOnlySpan<char> stops)
+    private static ReadOnlySpan<char> ReadLabelType(string str, ref int i, char _endQuote)
+    {
+        ToNext(str, ref i);
+        return ReadWord(str, ref i, ['\t', '\n', '\r', ' ', ':', '/', _endQuote]);
+    }
+
+    private static string GetWord(string str, ref int i, ReadOnlySpan<char> stops) => ReadWord(str, ref i, stops).ToString();
+
+    /// <summary>The word up to the first of the stops, as it lies in the text.</summary>
+    private static ReadOnlySpan<char> ReadWord(string str, ref int i, scoped ReadOnlySpan<char> stops)
     {
         var length = str.AsSpan(i).IndexOfAny(stops);
         i += length >= 0 ? length : throw UnexpectedEnd(str);
-        return str[(i - length)..i];
+        return str.AsSpan(i - length, length);
     }
 
     private static char At(string str, int i) => i < str.Length ? str[i] : throw UnexpectedEnd(str);

@@ -10,14 +10,15 @@ public partial class XML
         private const int Indent = 2;
 
         /// <summary>Reads an element from just after its "&lt;".</summary>
-        internal Node(string str, ref int i, int depth = 0)
+        /// <param name="names">Keeps the names and keys of the whole text, each once.</param>
+        internal Node(string str, ref int i, NameTable names, int depth = 0)
         {
             if (depth > Nesting.MaxDepth)
             {
                 throw new XMLParsingException(FormattableString.Invariant($"Elements nest deeper than {Nesting.MaxDepth}"));
             }
 
-            Name = ParseAttributes(str, ref i, Attributes, '>', '/');
+            Name = ParseAttributes(str, ref i, Attributes, '>', '/', names);
             if (str[i++] == '/')
             {
                 At(str, i++);
@@ -30,7 +31,7 @@ public partial class XML
                 Value = GetValue(str, ref i, '<', '<', stopOnSpace: false);
                 i++;
             }
-            else if (!ReadChildren(str, ref i, depth))
+            else if (!ReadChildren(str, ref i, names, depth))
             {
                 return;
             }
@@ -81,7 +82,7 @@ public partial class XML
         public override string ToString() => Serialize(-1);
 
         /// <summary>Reads up to the "/" of the closing tag. False when the text ends after a child, which is no error.</summary>
-        private bool ReadChildren(string str, ref int i, int depth)
+        private bool ReadChildren(string str, ref int i, NameTable names, int depth)
         {
             for (SkipSpaces(str, ref i); i < str.Length; SkipSpaces(str, ref i))
             {
@@ -95,7 +96,7 @@ public partial class XML
                     return true;
                 }
 
-                SubNodes.Add(new Node(str, ref i, depth + 1));
+                SubNodes.Add(new Node(str, ref i, names, depth + 1));
             }
 
             return false;
@@ -109,9 +110,9 @@ public partial class XML
             }
 
             SkipSpaces(str, ref i);
-            if (GetValue(str, ref i, '>', '>', stopOnSpace: true) is var word && word != Name)
+            if (ReadValue(str, ref i, '>', '>', stopOnSpace: true) is var word && !word.SequenceEqual(Name))
             {
-                throw new XMLParsingException($"Start/end tag name mismatch: {Name} and {word}");
+                throw new XMLParsingException($"Start/end tag name mismatch: {Name} and {word.ToString()}");
             }
 
             if (Take(str, ref i) != '>')

@@ -8,7 +8,7 @@ public partial class XML : XMLBase
     /// <exception cref="ArgumentException">An attribute is repeated.</exception>
     public XML(string xmlString)
     {
-        var i = 0;
+        var (i, names) = (0, new NameTable());
         while (true)
         {
             if (Take(xmlString, ref i) != '<')
@@ -19,16 +19,16 @@ public partial class XML : XMLBase
             switch (At(xmlString, i++))
             {
                 case '?':
-                    ParseAttributes(xmlString, ref i, Declarations, '?', '>');
+                    ParseAttributes(xmlString, ref i, Declarations, '?', '>', names);
                     i += "?>".Length;
                     break;
                 case '!':
-                    GetValue(xmlString, ref i, '>', '>', stopOnSpace: false);
+                    ReadValue(xmlString, ref i, '>', '>', stopOnSpace: false);
                     i++;
                     break;
                 default:
                     i--;
-                    Root = new Node(xmlString, ref i);
+                    Root = new Node(xmlString, ref i, names);
                     return;
             }
         }

@@ -30,25 +30,23 @@ public abstract class XMLBase
         }
     }
 
-    protected static string GetValue(string str, ref int i, char endChar, char endChar2, bool stopOnSpace)
-    {
-        var start = i;
-        while (At(str, i) != endChar && str[i] != endChar2 && !(stopOnSpace && IsSpace(str[i])))
-        {
-            i++;
-        }
-
-        return str[start..i];
-    }
+    protected static string GetValue(string str, ref int i, char endChar, char endChar2, bool stopOnSpace) =>
+        ReadValue(str, ref i, endChar, endChar2, stopOnSpace).ToString();
 
     /// <summary>Reads a tag up to one of its two end characters, and gives its name.</summary>
-    protected static string ParseAttributes(string str, ref int i, Map<string, string> attributes, char endChar, char endChar2)
+    protected static string ParseAttributes(string str, ref int i, Map<string, string> attributes, char endChar, char endChar2) =>
+        ParseAttributes(str, ref i, attributes, endChar, endChar2, new());
+
+    /// <inheritdoc cref="ParseAttributes(string, ref int, Map{string, string}, char, char)"/>
+    /// <param name="names">Keeps the names and keys of the whole text, each once.</param>
+    private protected static string ParseAttributes(
+        string str, ref int i, Map<string, string> attributes, char endChar, char endChar2, NameTable names)
     {
         SkipSpaces(str, ref i);
-        var name = GetValue(str, ref i, endChar, endChar2, stopOnSpace: true);
+        var name = names.Get(ReadValue(str, ref i, endChar, endChar2, stopOnSpace: true));
         while (Next(str, ref i) != endChar && str[i] != endChar2)
         {
-            var key = GetValue(str, ref i, '=', '=', stopOnSpace: true);
+            var key = names.Get(ReadValue(str, ref i, '=', '=', stopOnSpace: true));
             Take(str, ref i);
             var quote = Take(str, ref i);
             if (!IsQuote(quote))
@@ -61,6 +59,18 @@ public abstract class XMLBase
         }
 
         return name;
+    }
+
+    /// <summary>The text up to an end character, or a blank if asked, as it lies in the text.</summary>
+    private protected static ReadOnlySpan<char> ReadValue(string str, ref int i, char endChar, char endChar2, bool stopOnSpace)
+    {
+        var start = i;
+        while (At(str, i) != endChar && str[i] != endChar2 && !(stopOnSpace && IsSpace(str[i])))
+        {
+            i++;
+        }
+
+        return str.AsSpan(start, i - start);
     }
 
     private protected static char At(string str, int i) =>
