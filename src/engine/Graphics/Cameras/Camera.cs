@@ -18,10 +18,6 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera on an active object with the tag "MainCamera".</summary>
     public static Camera? Main => Running.Find(static camera => camera.SceneObject.Tag == MainTag) ?? UpcomingMain();
 
-    /// <summary>The running cameras.</summary>
-    [Unbound]
-    public static IReadOnlyList<Camera> All => Running;
-
     [Setting]
     public bool Orthographic { get; set; }
 

@@ -22,8 +22,6 @@ public sealed class QuadBatch : IDisposable
 
     public int QuadCount { get; private set; }
 
-    public int RunCount => _runs.Count;
-
     public ReadOnlySpan<QuadVertex> Vertices => _vertices.AsSpan(0, QuadCount * VerticesPerQuad);
 
     internal ReadOnlySpan<Run> Runs => CollectionsMarshal.AsSpan(_runs);
