@@ -93,7 +93,7 @@ internal sealed class VideoReader : IDisposable
             var format = _decoder.ReadFormat(_path);
             for (var i = 0; i < PicturesAhead; i++)
             {
-                Recycle(new byte[format.Width * format.Height * 4]);
+                Recycle(new byte[format.Width * format.Height * Picture.BytesPerPixel]);
             }
 
             do
