@@ -2,12 +2,12 @@ namespace Vantrel.Engine;
 
 public sealed partial class ParticleSystem
 {
-    private const float MinDuration = 0.01f;
+    private const float MinDurationSeconds = 0.01f;
     private const int ParticleLimit = 100_000;
 
     /// <summary>The seconds of one run of emission.</summary>
     [Setting]
-    public float Duration { get; set => field = value > MinDuration ? value : MinDuration; } = 1;
+    public float Duration { get; set => field = value > MinDurationSeconds ? value : MinDurationSeconds; } = 1;
 
     [Setting]
     public bool Loop { get; set; }

@@ -15,6 +15,9 @@ internal static class GlyphAtlas
     private const int SizeSteps = 4;
     private const int UsualPageLimit = 4;
 
+    // Clear pixels around a glyph's ink: beside it, and above and below it.
+    private const int SideMargin = 2, TopAndBottomMargin = 1;
+
     private static readonly Dictionary<GlyphKey, PlacedGlyph?> Stored = [];
     private static readonly List<GlyphPage> Pages = [];
     private static int _pageLimit = UsualPageLimit;
@@ -52,7 +55,7 @@ internal static class GlyphAtlas
         font.MeasureText([key.Glyph], out var ink);
 
         // A clear margin keeps neighbours out of a stretched glyph's edges, and leaves room for the shift.
-        var box = SKRectI.Inflate(SKRectI.Ceiling(ink, outwards: true), 2, 1);
+        var box = SKRectI.Inflate(SKRectI.Ceiling(ink, outwards: true), SideMargin, TopAndBottomMargin);
         if (ink.IsEmpty || box.Width > GlyphPage.Side || box.Height > GlyphPage.Side)
         {
             return null;
