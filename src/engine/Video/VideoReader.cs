@@ -19,8 +19,6 @@ internal sealed class VideoReader : IDisposable
     private volatile VideoFormat? _format;
     private volatile string? _error;
 
-    /// <param name="decoder">Does the decoding.</param>
-    /// <param name="path">The file to read.</param>
     /// <param name="content">When given, it is written to <paramref name="path"/> for as long as the reader lives.</param>
     public VideoReader(IVideoDecoder decoder, string path, byte[]? content = null)
     {

@@ -15,7 +15,10 @@ public sealed class Camera : Component
 
     private readonly List<CommandBuffer> _commandBuffers = [];
 
-    /// <summary>The first enabled camera on an active object with the tag "MainCamera".</summary>
+    /// <summary>
+    /// The first enabled camera on an active object with the tag "MainCamera". While none is running, the scene is searched
+    /// for one that is about to be, once for each change of its structure.
+    /// </summary>
     public static Camera? Main => Running.Find(static camera => camera.SceneObject.Tag == MainTag) ?? UpcomingMain();
 
     [Setting]

@@ -3,7 +3,7 @@ namespace Vantrel.Engine;
 /// <summary>A rectangle of whole pixels, with its origin at the bottom left.</summary>
 public readonly record struct PixelArea(int X, int Y, int Width, int Height)
 {
-    // In pixels: far beyond any target, and far within an int.
+    // In pixels: far beyond any target, and well within an int.
     private const float FarthestEdge = 1e6f;
 
     public bool IsEmpty => Width <= 0 || Height <= 0;

@@ -48,6 +48,7 @@ public sealed class QuadBatch : IDisposable
         }
     }
 
+    /// <exception cref="ArgumentOutOfRangeException">The vertices are not whole quads.</exception>
     public void Add(ReadOnlySpan<QuadVertex> vertices)
     {
         ArgumentOutOfRangeException.ThrowIfNotEqual(vertices.Length % VerticesPerQuad, 0, nameof(vertices));
@@ -90,6 +91,7 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>The vertices of quads that are already there, to be changed before the next frame is drawn.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The batch has no such quads.</exception>
     public Span<QuadVertex> Edit(int firstQuad, int quads)
     {
         _buffer.VerticesChanged = true;

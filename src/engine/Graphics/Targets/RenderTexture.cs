@@ -13,6 +13,7 @@ public sealed class RenderTexture : Texture
     {
     }
 
+    /// <exception cref="ArgumentOutOfRangeException">A side is not 1 to <see cref="Picture.MaxSide"/> pixels.</exception>
     public RenderTexture(RenderTextureDescriptor descriptor) => Describe(descriptor);
 
     public RenderTextureDescriptor Descriptor { get; private set; }
@@ -56,6 +57,10 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Takes the size and pixels of a picture with straight alpha. Allocates only when the size changes.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">
+    /// A side is not 1 to <see cref="Picture.MaxSide"/> pixels, or there are fewer bytes than pixels.
+    /// </exception>
+    /// <exception cref="ObjectDisposedException">The texture has been destroyed.</exception>
     public void Upload(ReadOnlySpan<byte> rgbaTopRowFirst, int width, int height)
     {
         if (width != Width || height != Height)
@@ -68,6 +73,8 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Replaces a part of what was uploaded before. Only the rows that it touches go to the GPU.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The part lies outside the texture, or the bytes fall short.</exception>
+    /// <exception cref="ObjectDisposedException">The texture has been destroyed.</exception>
     public void Upload(ReadOnlySpan<byte> rgbaTopRowFirst, int x, int yFromTop, int width, int height)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
@@ -92,6 +99,7 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Waits for the GPU and copies the picture. Without a device, it holds only what was uploaded.</summary>
+    /// <exception cref="ObjectDisposedException">The texture has been destroyed.</exception>
     public Picture ReadPixels()
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
