@@ -80,7 +80,9 @@ public sealed class RenderTexture : Texture
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if ((x | yFromTop | width | height) < 0 || x + width > Width || yFromTop + height > Height)
         {
-            throw new ArgumentOutOfRangeException(nameof(x), "the part does not lie inside the texture");
+            var part = FormattableString.Invariant($"the part of {width} × {height} pixels at {x}, {yFromTop}");
+            throw new ArgumentOutOfRangeException(
+                nameof(x), FormattableString.Invariant($"{part} lies outside the render texture of {Width} × {Height}"));
         }
 
         var rowBytes = width * Picture.BytesPerPixel;
@@ -140,8 +142,9 @@ public sealed class RenderTexture : Texture
     {
         if (descriptor is not { Width: >= 1 and <= Picture.MaxSide, Height: >= 1 and <= Picture.MaxSide })
         {
+            var size = FormattableString.Invariant($"{descriptor.Width} × {descriptor.Height}");
             throw new ArgumentOutOfRangeException(
-                nameof(descriptor), $"a render texture's sides are 1 to {Picture.MaxSide} pixels");
+                nameof(descriptor), $"a render texture's sides are 1 to {Picture.MaxSide} pixels, not {size}");
         }
 
         (Descriptor, Width, Height) = (descriptor, descriptor.Width, descriptor.Height);
