@@ -191,16 +191,16 @@ public sealed partial class ParticleSystem : Renderer
 
     private Particle NewParticle()
     {
-        var (position, direction) = Shape.Draw(ShapeRadius, ConeAngle);
-        var velocity = direction * StartSpeed.Draw();
+        var (position, direction) = Shape.PickStart(ShapeRadius, ConeAngle);
+        var velocity = direction * StartSpeed.Pick();
         return new Particle
         {
             Position = WorldSpace ? Transform.TransformPoint(position) : position,
             Velocity = WorldSpace ? Vector3.TransformNormal(velocity, Transform.LocalToWorld) : velocity,
-            Lifetime = Math.Max(Lifetime.Draw(), float.Epsilon),
-            Size = StartSize.Draw(),
-            Rotation = StartRotation.Draw(),
-            Spin = Spin.Draw(),
+            Lifetime = Math.Max(Lifetime.Pick(), float.Epsilon),
+            Size = StartSize.Pick(),
+            Rotation = StartRotation.Pick(),
+            Spin = Spin.Pick(),
         };
     }
 

@@ -51,7 +51,7 @@ internal static class GlyphAtlas
 
     private static PlacedGlyph? Draw(FontFace face, GlyphKey key)
     {
-        var font = face.GetPainter(key.PixelSize, key.Style);
+        var font = face.GetDrawingFont(key.PixelSize, key.Style);
         font.MeasureText([key.Glyph], out var ink);
 
         // A clear margin keeps neighbours out of a stretched glyph's edges, and leaves room for the shift.
