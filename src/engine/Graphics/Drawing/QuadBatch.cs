@@ -57,7 +57,7 @@ public sealed class QuadBatch : IDisposable
 
     public void Add(Rect rect, Rect uv, Color color)
     {
-        var packed = QuadVertex.Pack(color);
+        var packed = color.ToRgba32();
         var quad = Append(1);
         quad[0] = new(new Vector3(rect.X, rect.Y, 0), new Vector2(uv.X, uv.Y), packed);
         quad[1] = new(new Vector3(rect.X, rect.YMax, 0), new Vector2(uv.X, uv.YMax), packed);
