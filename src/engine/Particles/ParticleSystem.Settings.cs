@@ -30,6 +30,7 @@ public sealed partial class ParticleSystem
     [Setting]
     public EmitterShape Shape { get; set; }
 
+    /// <summary>In the object's own units, as are all the sizes, speeds and accelerations here.</summary>
     [Setting]
     public float ShapeRadius { get; set; }
 
@@ -45,9 +46,11 @@ public sealed partial class ParticleSystem
     [Setting]
     public FloatRange Lifetime { get; set; } = 1;
 
+    /// <summary>In units a second.</summary>
     [Setting]
     public FloatRange StartSpeed { get; set; } = 1;
 
+    /// <summary>The side of a particle's square.</summary>
     [Setting]
     public FloatRange StartSize { get; set; } = 1;
 
@@ -59,7 +62,7 @@ public sealed partial class ParticleSystem
     [Setting]
     public FloatRange Spin { get; set; }
 
-    /// <summary>The acceleration towards the world's down.</summary>
+    /// <summary>The acceleration towards the world's down, in units a second squared.</summary>
     [Setting]
     public float Gravity { get; set; }
 

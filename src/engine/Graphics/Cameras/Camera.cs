@@ -32,9 +32,11 @@ public sealed class Camera : Component
     [Setting]
     public float FieldOfView { get; set; } = 60;
 
+    /// <summary>The distance from the camera to its near plane, in world units.</summary>
     [Setting]
     public float NearClip { get; set; } = 0.3f;
 
+    /// <summary>The distance from the camera to its far plane, in world units.</summary>
     [Setting]
     public float FarClip { get; set; } = 1000;
 
