@@ -33,7 +33,9 @@ internal sealed class SoundBuffer : IDisposable
 
         if (decoder.Frames > MaxSamples / decoder.Channels)
         {
-            throw new InvalidDataException("it is longer than half an hour");
+            var limit = FormattableString.Invariant(
+                $"{(double)MaxSamples / (decoder.SampleRate * decoder.Channels) / 60:0.#} minutes at {decoder.SampleRate} Hz");
+            throw new InvalidDataException($"it is longer than the {limit} that fit; shorten it or lower its rate");
         }
 
         Channels = decoder.Channels;

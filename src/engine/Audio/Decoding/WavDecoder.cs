@@ -1,3 +1,4 @@
+using System.Text;
 using static System.Buffers.Binary.BinaryPrimitives;
 
 namespace Vantrel.Engine;
@@ -77,6 +78,6 @@ internal sealed class WavDecoder : SoundDecoder
             at += ChunkHeaderBytes + size + (size & 1);
         }
 
-        throw new InvalidDataException("the WAV file is incomplete");
+        throw new InvalidDataException($"the WAV file has no \"{Encoding.ASCII.GetString(id)}\" chunk; it may be cut short");
     }
 }
