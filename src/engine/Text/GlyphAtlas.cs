@@ -61,7 +61,16 @@ internal static class GlyphAtlas
             return null;
         }
 
-        using var bitmap = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKColorType.Alpha8), box.Width);
+        using var coverage = Rasterize(font, key, box);
+        var (page, area) = Store(coverage.GetPixelSpan(), box.Width, box.Height);
+        var uv = new Rect(area.Min / GlyphPage.Side, area.Size / GlyphPage.Side);
+        return new PlacedGlyph(page, new Rect(box.Left, -box.Bottom, box.Width, box.Height), uv);
+    }
+
+    /// <summary>The glyph's coverage in the box, which is given in pixels from its origin, with y down.</summary>
+    private static SKBitmap Rasterize(SKFont font, GlyphKey key, SKRectI box)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKColorType.Alpha8), box.Width);
         using var canvas = new SKCanvas(bitmap);
         using var paint = new SKPaint { Color = SKColors.White };
         using var builder = new SKTextBlobBuilder();
@@ -69,10 +78,7 @@ internal static class GlyphAtlas
         using var blob = builder.Build();
         canvas.Clear();
         canvas.DrawText(blob, key.Shift - box.Left, -box.Top, paint);
-
-        var (page, area) = Store(bitmap.GetPixelSpan(), box.Width, box.Height);
-        var uv = new Rect(area.Min / GlyphPage.Side, area.Size / GlyphPage.Side);
-        return new PlacedGlyph(page, new Rect(box.Left, -box.Bottom, box.Width, box.Height), uv);
+        return bitmap;
     }
 
     private static (GlyphPage Page, Rect Area) Store(ReadOnlySpan<byte> coverage, int width, int height)
