@@ -40,6 +40,9 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Writes the scene as it is now to a PNG file. For the last frame, call it before the runtime stops.</summary>
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
+    /// <exception cref="InvalidOperationException">
+    /// The platform is headless, and its options did not ask for <see cref="DesktopOptions.TakesScreenshot"/>.
+    /// </exception>
     public void SaveScreenshot(string path)
     {
         var display = _display

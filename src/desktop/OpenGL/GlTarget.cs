@@ -66,7 +66,7 @@ internal sealed class GlTarget : GlTexture
 
     public void Read(Span<byte> rgba)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * 4);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * Picture.BytesPerPixel);
         Gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _framebuffer);
         Gl.ReadPixels(0, 0, (uint)Width, (uint)Height, PixelFormat.Rgba, PixelType.UnsignedByte, rgba);
     }

@@ -5,8 +5,6 @@ namespace Vantrel.Desktop;
 
 internal class GlTexture : GlObject, IGpuTexture
 {
-    private const int BytesPerPixel = 4;
-
     private bool _hasCurrentMipmaps;
 
     public GlTexture(GlDevice device, int width, int height)
@@ -33,7 +31,7 @@ internal class GlTexture : GlObject, IGpuTexture
 
     public virtual void SetRows(int firstRow, ReadOnlySpan<byte> rgba)
     {
-        var rows = (uint)(rgba.Length / (Width * BytesPerPixel));
+        var rows = (uint)(rgba.Length / (Width * Picture.BytesPerPixel));
         Device.Textures.BindForEditing(Handle);
         Gl.TexSubImage2D(
             TextureTarget.Texture2D, 0, 0, firstRow, (uint)Width, rows, PixelFormat.Rgba, PixelType.UnsignedByte, rgba);

@@ -16,7 +16,8 @@ public sealed class AnimationClip : Asset
         Length = Math.Max(0, contents.Length ?? ends.DefaultIfEmpty().Max());
         if (Events is [.., var last] && last.Time > Length)
         {
-            throw new AssetException("an event lies after the end of the clip");
+            throw new AssetException(FormattableString.Invariant(
+                $"an event at {last.Time} s lies after the end of the clip at {Length} s; lengthen the clip or move the event"));
         }
     }
 

@@ -87,21 +87,7 @@ public sealed class AnimationPlayer : Component
         }
     }
 
-    protected internal override void OnUpdate()
-    {
-        if (_playing is not { } state)
-        {
-            return;
-        }
-
-        // Over before its last events are raised, so that one of them can start the clip again.
-        if (state.EndsWithin(Time.Delta))
-        {
-            _playing = null;
-        }
-
-        state.Advance(Time.Delta);
-    }
+    protected internal override void OnUpdate() => AnimationState.Advance(ref _playing, Time.Delta);
 
     protected internal override void OnDisable() => Stop();
 

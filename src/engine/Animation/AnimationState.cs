@@ -45,10 +45,27 @@ public sealed class AnimationState
         Pose(Clip.Wrap(time));
     }
 
-    internal bool EndsWithin(float seconds) => !Clip.Loop && _time + seconds * Speed >= Clip.Length;
+    /// <summary>
+    /// Advances the state that a player is playing. One whose clip ends is let go of before its last events are raised, so that
+    /// one of them can start the clip, or another, again.
+    /// </summary>
+    internal static void Advance(ref AnimationState? playing, float seconds)
+    {
+        if (playing is { } state)
+        {
+            if (state.EndsWithin(seconds))
+            {
+                playing = null;
+            }
+
+            state.Advance(seconds);
+        }
+    }
+
+    private bool EndsWithin(float seconds) => !Clip.Loop && _time + seconds * Speed >= Clip.Length;
 
     /// <summary>Poses the objects, then raises the events passed. A clip that ends keeps its last pose, and rewinds.</summary>
-    internal void Advance(float seconds)
+    private void Advance(float seconds)
     {
         var (from, to, jumps) = (_time, _time + seconds * Speed, _jumps);
         var pose = Clip.Wrap(to);

@@ -74,8 +74,7 @@ public sealed class Animator : Component
         if (state is not null && _playback is { } playback)
         {
             playback.Speed = state.Speed * Speed;
-            _playback = playback.EndsWithin(Time.Delta) ? null : playback;
-            playback.Advance(Time.Delta);
+            AnimationState.Advance(ref _playback, Time.Delta);
         }
 
         // Unless an event has moved the animator on already.

@@ -43,6 +43,8 @@ public sealed class AnimatorController : Asset
     {
         public string? Start { get; set; }
 
+        // Read from the JSON itself, which keeps the order of the states and the places of their errors. Declared so that the
+        // record admits it, since it refuses unknown members.
         public JsonSource? States { get; set; }
     }
 }

@@ -8,8 +8,9 @@ public static class Audio
 
     // After the machine has slept, there is no catching up on hours of music.
     private const double MaxUnheardSeconds = 2;
+    private const int UnheardChunkFrames = 1024;
 
-    private static readonly float[] Unheard = new float[1024 * Channels];
+    private static readonly float[] Unheard = new float[UnheardChunkFrames * Channels];
     private static IAudioOutput? _output;
     private static double _unheardFrames;
 

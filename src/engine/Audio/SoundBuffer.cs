@@ -6,6 +6,10 @@ namespace Vantrel.Engine;
 /// </summary>
 internal sealed class SoundBuffer : IDisposable
 {
+    /// <summary>The value of a 16-bit sample that stands for 1, the loudest that the mixer takes.</summary>
+    public const float FullScale = 32768f;
+
+    private const int MinSampleRate = 1000, MaxSampleRate = 384_000;
     private const int MaxSamples = 30 * 60 * Audio.SampleRate * Audio.Channels;
     private const int ChunkFrames = 4096;
     private const int SecondsDecodedAtOnce = 1;
@@ -22,14 +26,16 @@ internal sealed class SoundBuffer : IDisposable
             throw new InvalidDataException($"it has {decoder.Channels} channels; save it as mono or stereo");
         }
 
-        if (decoder.SampleRate is < 1000 or > 384_000 || decoder.Frames <= 0)
+        if (decoder.SampleRate is < MinSampleRate or > MaxSampleRate || decoder.Frames <= 0)
         {
             throw new InvalidDataException("it holds no sound");
         }
 
         if (decoder.Frames > MaxSamples / decoder.Channels)
         {
-            throw new InvalidDataException("it is longer than half an hour");
+            var limit = FormattableString.Invariant(
+                $"{(double)MaxSamples / (decoder.SampleRate * decoder.Channels) / 60:0.#} minutes at {decoder.SampleRate} Hz");
+            throw new InvalidDataException($"it is longer than the {limit} that fit; shorten it or lower its rate");
         }
 
         Channels = decoder.Channels;
@@ -120,7 +126,7 @@ internal sealed class SoundBuffer : IDisposable
             var target = _samples.AsSpan(_readyFrames * Channels, count);
             for (var i = 0; i < count; i++)
             {
-                target[i] = (short)Math.Clamp(chunk[i] * 32768f, short.MinValue, short.MaxValue);
+                target[i] = (short)Math.Clamp(chunk[i] * FullScale, short.MinValue, short.MaxValue);
             }
 
             _readyFrames += count / Channels;

@@ -4,7 +4,8 @@ namespace Vantrel.Engine;
 internal sealed class Voice
 {
     // A change of volume is spread over a few milliseconds; a jump would click.
-    private const float GainStep = 1f / (Audio.SampleRate * 0.005f);
+    private const float GainRampSeconds = 0.005f;
+    private const float GainStep = 1f / (Audio.SampleRate * GainRampSeconds);
 
     private static readonly Lock Gate = new();
     private static readonly List<Voice> Sounding = [];
@@ -107,7 +108,7 @@ internal sealed class Voice
             }
 
             _gain += Math.Clamp(volume - _gain, -GainStep, GainStep);
-            float blend = (float)(_frame - index), scale = _gain / 32768f;
+            float blend = (float)(_frame - index), scale = _gain / SoundBuffer.FullScale;
             int from = index * channels, to = next * channels, right = channels - 1;
             output[i] += float.Lerp(samples[from], samples[to], blend) * scale;
             output[i + 1] += float.Lerp(samples[from + right], samples[to + right], blend) * scale;

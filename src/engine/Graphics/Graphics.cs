@@ -25,6 +25,7 @@ public static class Graphics
     public static GraphicsStatistics Statistics { get; } = new();
 
     /// <summary>For the platform. A run has at most one device, since assets keep their objects on it.</summary>
+    /// <exception cref="InvalidOperationException">A device has been attached before.</exception>
     public static void Attach(IGraphicsDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
@@ -66,6 +67,7 @@ public static class Graphics
 
     /// <summary>Covers the destination with the source at once, through one pass of a material or, for -1, all of them.</summary>
     /// <remarks>Without a material, or with one that cannot be used, it makes a plain copy.</remarks>
+    /// <exception cref="ObjectDisposedException">The destination has been destroyed.</exception>
     [Bind]
     public static void Blit(Texture? source, RenderTexture destination, Material? material = null, int pass = Painter.AllPasses)
     {

@@ -19,7 +19,7 @@ public enum EmitterShape
 internal static class EmitterShapeExtensions
 {
     /// <summary>A random start, spread evenly over the shape, and the direction that goes with it.</summary>
-    public static (Vector3 Position, Vector3 Direction) Draw(this EmitterShape shape, float radius, float coneDegrees)
+    public static (Vector3 Position, Vector3 Direction) PickStart(this EmitterShape shape, float radius, float coneDegrees)
     {
         var random = Random.Shared;
         var (sin, cos) = MathF.SinCos(random.NextSingle() * MathF.Tau);

@@ -1,6 +1,6 @@
 namespace Vantrel.Engine;
 
-/// <summary>A value that is drawn at random between two. In JSON it is <c>[min, max]</c>, or one number for a constant.</summary>
+/// <summary>A value that is picked at random between two. In JSON it is <c>[min, max]</c>, or one number for a constant.</summary>
 [BindPublic]
 public readonly struct FloatRange(float min, float max)
 {
@@ -14,5 +14,5 @@ public readonly struct FloatRange(float min, float max)
     [Unbound]
     public static FloatRange operator *(FloatRange range, float factor) => new(range.Min * factor, range.Max * factor);
 
-    internal float Draw() => float.Lerp(Min, Max, Random.Shared.NextSingle());
+    internal float Pick() => float.Lerp(Min, Max, Random.Shared.NextSingle());
 }

@@ -3,7 +3,7 @@ namespace Vantrel.Engine;
 /// <summary>A number of particles, at random between the two counts, given off at once.</summary>
 public sealed class ParticleBurst
 {
-    private const float MinInterval = 0.001f;
+    private const float MinIntervalSeconds = 0.001f;
 
     /// <summary>Seconds into each run of the system.</summary>
     public float Time { get; init; }
@@ -32,5 +32,5 @@ public sealed class ParticleBurst
     }
 
     private int CyclesBefore(float time) =>
-        Math.Clamp((int)MathF.Ceiling((time - Time) / Math.Max(Interval, MinInterval)), 0, Math.Max(Cycles, 0));
+        Math.Clamp((int)MathF.Ceiling((time - Time) / Math.Max(Interval, MinIntervalSeconds)), 0, Math.Max(Cycles, 0));
 }

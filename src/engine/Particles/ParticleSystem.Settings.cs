@@ -2,12 +2,12 @@ namespace Vantrel.Engine;
 
 public sealed partial class ParticleSystem
 {
-    private const float MinDuration = 0.01f;
+    private const float MinDurationSeconds = 0.01f;
     private const int ParticleLimit = 100_000;
 
     /// <summary>The seconds of one run of emission.</summary>
     [Setting]
-    public float Duration { get; set => field = value > MinDuration ? value : MinDuration; } = 1;
+    public float Duration { get; set => field = value > MinDurationSeconds ? value : MinDurationSeconds; } = 1;
 
     [Setting]
     public bool Loop { get; set; }
@@ -30,6 +30,7 @@ public sealed partial class ParticleSystem
     [Setting]
     public EmitterShape Shape { get; set; }
 
+    /// <summary>In the object's own units, as are all the sizes, speeds and accelerations here.</summary>
     [Setting]
     public float ShapeRadius { get; set; }
 
@@ -45,9 +46,11 @@ public sealed partial class ParticleSystem
     [Setting]
     public FloatRange Lifetime { get; set; } = 1;
 
+    /// <summary>In units a second.</summary>
     [Setting]
     public FloatRange StartSpeed { get; set; } = 1;
 
+    /// <summary>The side of a particle's square.</summary>
     [Setting]
     public FloatRange StartSize { get; set; } = 1;
 
@@ -59,7 +62,7 @@ public sealed partial class ParticleSystem
     [Setting]
     public FloatRange Spin { get; set; }
 
-    /// <summary>The acceleration towards the world's down.</summary>
+    /// <summary>The acceleration towards the world's down, in units a second squared.</summary>
     [Setting]
     public float Gravity { get; set; }
 

@@ -80,29 +80,10 @@ public sealed partial class ParticleSystem : Renderer
 
         // The quads are laid around the emitter, whose place then orders them among other transparent things.
         var origin = Transform.Position;
-        var toQuads = (WorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld) * Matrix4x4.CreateTranslation(-origin);
-        var halfScale = Transform.WorldScale.X / 2;
-        var (right, up) = (camera.Transform.Right * halfScale, camera.Transform.Up * halfScale);
-
         var material = SharedMaterial.OrNull() ?? Material.DefaultParticle;
         _quads.Clear();
         _quads.SetState(Texture.OrNull() ?? material.MainTexture.OrNull() ?? SoftDot.Texture, material);
-        var corners = _quads.Append(_particles.Count);
-        foreach (ref readonly var particle in CollectionsMarshal.AsSpan(_particles))
-        {
-            var life = particle.Age / particle.Lifetime;
-            var size = particle.Size * (SizeOverLife?.Evaluate(life) ?? 1);
-            var color = Color with { A = Color.A * (AlphaOverLife?.Evaluate(life) ?? 1) };
-            var (sin, cos) = MathF.SinCos(float.DegreesToRadians(particle.Rotation + particle.Spin * particle.Age));
-            var center = Vector3.Transform(particle.Position, toQuads);
-            var (across, along) = ((right * cos + up * sin) * size, (up * cos - right * sin) * size);
-            corners[0] = new(center - across - along, new(0, 0), color);
-            corners[1] = new(center - across + along, new(0, 1), color);
-            corners[2] = new(center + across + along, new(1, 1), color);
-            corners[3] = new(center + across - along, new(1, 0), color);
-            corners = corners[4..];
-        }
-
+        AddSquares(camera, origin);
         list.AddQuads(_quads, Matrix4x4.CreateTranslation(origin), SortingOrder, Transform);
     }
 
@@ -119,6 +100,29 @@ public sealed partial class ParticleSystem : Renderer
         foreach (var child in root.Children)
         {
             ForEachSystem(child, action);
+        }
+    }
+
+    /// <summary>Adds a square for each particle that faces the camera, placed from the origin along the world's axes.</summary>
+    private void AddSquares(Camera camera, Vector3 origin)
+    {
+        var toQuads = (WorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld) * Matrix4x4.CreateTranslation(-origin);
+        var halfScale = Transform.WorldScale.X / 2;
+        var (right, up) = (camera.Transform.Right * halfScale, camera.Transform.Up * halfScale);
+        var corners = _quads.Append(_particles.Count);
+        foreach (ref readonly var particle in CollectionsMarshal.AsSpan(_particles))
+        {
+            var life = particle.Age / particle.Lifetime;
+            var size = particle.Size * (SizeOverLife?.Evaluate(life) ?? 1);
+            var color = Color with { A = Color.A * (AlphaOverLife?.Evaluate(life) ?? 1) };
+            var (sin, cos) = MathF.SinCos(float.DegreesToRadians(particle.Rotation + particle.Spin * particle.Age));
+            var center = Vector3.Transform(particle.Position, toQuads);
+            var (across, along) = ((right * cos + up * sin) * size, (up * cos - right * sin) * size);
+            corners[0] = new(center - across - along, new(0, 0), color);
+            corners[1] = new(center - across + along, new(0, 1), color);
+            corners[2] = new(center + across + along, new(1, 1), color);
+            corners[3] = new(center + across - along, new(1, 0), color);
+            corners = corners[4..];
         }
     }
 
@@ -187,16 +191,16 @@ public sealed partial class ParticleSystem : Renderer
 
     private Particle NewParticle()
     {
-        var (position, direction) = Shape.Draw(ShapeRadius, ConeAngle);
-        var velocity = direction * StartSpeed.Draw();
+        var (position, direction) = Shape.PickStart(ShapeRadius, ConeAngle);
+        var velocity = direction * StartSpeed.Pick();
         return new Particle
         {
             Position = WorldSpace ? Transform.TransformPoint(position) : position,
             Velocity = WorldSpace ? Vector3.TransformNormal(velocity, Transform.LocalToWorld) : velocity,
-            Lifetime = Math.Max(Lifetime.Draw(), float.Epsilon),
-            Size = StartSize.Draw(),
-            Rotation = StartRotation.Draw(),
-            Spin = Spin.Draw(),
+            Lifetime = Math.Max(Lifetime.Pick(), float.Epsilon),
+            Size = StartSize.Pick(),
+            Rotation = StartRotation.Pick(),
+            Spin = Spin.Pick(),
         };
     }
 

@@ -38,6 +38,7 @@ public sealed class SkeletonData : DataAsset
 
     private sealed class Contents
     {
+        // It has chosen this reader already. Declared so that the record admits it, since it refuses unknown members.
         public string Type { get; set; } = "";
 
         public JsonSource[] Bones { get; set; } = [];

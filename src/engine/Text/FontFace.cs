@@ -12,14 +12,14 @@ internal sealed class FontFace : IDisposable
 
     private readonly SKTypeface _typeface;
     private readonly SKFont _measurer;
-    private readonly SKFont _painter;
+    private readonly SKFont _drawingFont;
     private readonly Dictionary<int, Glyph> _glyphs = [];
 
     private FontFace(SKTypeface typeface)
     {
         _typeface = typeface;
         _measurer = new SKFont(typeface, MeasuringSize) { Hinting = SKFontHinting.None, LinearMetrics = true, Subpixel = true };
-        _painter = new SKFont(typeface) { Hinting = SKFontHinting.Slight, Edging = SKFontEdging.Antialias, Subpixel = true };
+        _drawingFont = new SKFont(typeface) { Hinting = SKFontHinting.Slight, Edging = SKFontEdging.Antialias, Subpixel = true };
         Ascent = -_measurer.Metrics.Ascent / MeasuringSize;
         Descent = _measurer.Metrics.Descent / MeasuringSize;
     }
@@ -59,17 +59,17 @@ internal sealed class FontFace : IDisposable
     }
 
     /// <summary>The face set up for drawing. The result is shared: it holds until the next call.</summary>
-    public SKFont GetPainter(float pixelSize, FontStyle style)
+    public SKFont GetDrawingFont(float pixelSize, FontStyle style)
     {
-        _painter.Size = pixelSize;
-        _painter.Embolden = (style & FontStyle.Bold) != 0;
-        _painter.SkewX = (style & FontStyle.Italic) != 0 ? ItalicSkew : 0;
-        return _painter;
+        _drawingFont.Size = pixelSize;
+        _drawingFont.Embolden = (style & FontStyle.Bold) != 0;
+        _drawingFont.SkewX = (style & FontStyle.Italic) != 0 ? ItalicSkew : 0;
+        return _drawingFont;
     }
 
     public void Dispose()
     {
-        _painter.Dispose();
+        _drawingFont.Dispose();
         _measurer.Dispose();
         _typeface.Dispose();
     }

@@ -15,6 +15,9 @@ internal static class GlyphAtlas
     private const int SizeSteps = 4;
     private const int UsualPageLimit = 4;
 
+    // Clear pixels around a glyph's ink: beside it, and above and below it.
+    private const int SideMargin = 2, TopAndBottomMargin = 1;
+
     private static readonly Dictionary<GlyphKey, PlacedGlyph?> Stored = [];
     private static readonly List<GlyphPage> Pages = [];
     private static int _pageLimit = UsualPageLimit;
@@ -48,17 +51,26 @@ internal static class GlyphAtlas
 
     private static PlacedGlyph? Draw(FontFace face, GlyphKey key)
     {
-        var font = face.GetPainter(key.PixelSize, key.Style);
+        var font = face.GetDrawingFont(key.PixelSize, key.Style);
         font.MeasureText([key.Glyph], out var ink);
 
         // A clear margin keeps neighbours out of a stretched glyph's edges, and leaves room for the shift.
-        var box = SKRectI.Inflate(SKRectI.Ceiling(ink, outwards: true), 2, 1);
+        var box = SKRectI.Inflate(SKRectI.Ceiling(ink, outwards: true), SideMargin, TopAndBottomMargin);
         if (ink.IsEmpty || box.Width > GlyphPage.Side || box.Height > GlyphPage.Side)
         {
             return null;
         }
 
-        using var bitmap = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKColorType.Alpha8), box.Width);
+        using var coverage = Rasterize(font, key, box);
+        var (page, area) = Store(coverage.GetPixelSpan(), box.Width, box.Height);
+        var uv = new Rect(area.Min / GlyphPage.Side, area.Size / GlyphPage.Side);
+        return new PlacedGlyph(page, new Rect(box.Left, -box.Bottom, box.Width, box.Height), uv);
+    }
+
+    /// <summary>The glyph's coverage in the box, which is given in pixels from its origin, with y down.</summary>
+    private static SKBitmap Rasterize(SKFont font, GlyphKey key, SKRectI box)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKColorType.Alpha8), box.Width);
         using var canvas = new SKCanvas(bitmap);
         using var paint = new SKPaint { Color = SKColors.White };
         using var builder = new SKTextBlobBuilder();
@@ -66,10 +78,7 @@ internal static class GlyphAtlas
         using var blob = builder.Build();
         canvas.Clear();
         canvas.DrawText(blob, key.Shift - box.Left, -box.Top, paint);
-
-        var (page, area) = Store(bitmap.GetPixelSpan(), box.Width, box.Height);
-        var uv = new Rect(area.Min / GlyphPage.Side, area.Size / GlyphPage.Side);
-        return new PlacedGlyph(page, new Rect(box.Left, -box.Bottom, box.Width, box.Height), uv);
+        return bitmap;
     }
 
     private static (GlyphPage Page, Rect Area) Store(ReadOnlySpan<byte> coverage, int width, int height)

@@ -19,8 +19,6 @@ internal sealed class VideoReader : IDisposable
     private volatile VideoFormat? _format;
     private volatile string? _error;
 
-    /// <param name="decoder">Does the decoding.</param>
-    /// <param name="path">The file to read.</param>
     /// <param name="content">When given, it is written to <paramref name="path"/> for as long as the reader lives.</param>
     public VideoReader(IVideoDecoder decoder, string path, byte[]? content = null)
     {
@@ -93,7 +91,7 @@ internal sealed class VideoReader : IDisposable
             var format = _decoder.ReadFormat(_path);
             for (var i = 0; i < PicturesAhead; i++)
             {
-                Recycle(new byte[format.Width * format.Height * 4]);
+                Recycle(new byte[format.Width * format.Height * Picture.BytesPerPixel]);
             }
 
             do

@@ -82,7 +82,7 @@ public sealed class QuadTests : DrawingTest
 
         foreach (ref var vertex in batch.Edit(9, 1))
         {
-            vertex.Color = QuadVertex.Pack(Green);
+            vertex.Color = Green.ToRgba32();
         }
 
         Assert.Equal(100, Capture().Count(Green));

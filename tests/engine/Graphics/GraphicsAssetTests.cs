@@ -40,7 +40,7 @@ public sealed class GraphicsAssetTests : WorldTest
     [InlineData("a.mat", "{\n\"shader\": \"Nowhere\" }", "a.mat:2: no shader \"Nowhere\"")]
     [InlineData("a.mat", "{ \"shader\": \"Vantrel/Lit\", \"properties\": { \"_C\": \"#red\" } }", "a.mat:1: expected a colour")]
     [InlineData("a.shadervariants", "{ \"variants\": [{}] }", "names no shader")]
-    [InlineData("a.renderTexture", "{ \"width\": 0 }", "sides are 1 to")]
+    [InlineData("a.renderTexture", "{ \"width\": 0 }", "sides are 1 to 16384 pixels, not 0 × 256")]
     [InlineData("a.gltf", "{ \"asset\": { \"version\": \"2.0\" } }", "a.gltf: its scene has no triangles")]
     [InlineData("a.glb", "glTF and then junk", "a.glb: ")]
     public void Broken_file_loads_as_nothing_and_is_named_in_the_log(string path, string content, string error)

@@ -158,7 +158,7 @@ public sealed class AnimationTests : WorldTest
     [InlineData("a.anim", """{ "tracks": [{ "component": "Buton", "property": "x", "x": 1 }] }""", "no component type \"Buton\"")]
     [InlineData("a.anim", """{ "tracks": [{ "property": "localScale" }] }""", "needs a curve")]
     [InlineData("a.anim", """{ "events": [{ "time": 1, "method": "Nod", "argument": [] }] }""", "expected a number")]
-    [InlineData("a.anim", """{ "length": 1, "events": [{ "time": 2, "method": "Nod" }] }""", "after the end")]
+    [InlineData("a.anim", """{ "length": 1, "events": [{ "time": 2, "method": "Nod" }] }""", "a.anim: an event at 2 s lies after the end of the clip at 1 s")]
     [InlineData("a.controller", """{ "states": { "A": { "on": { "go": "B" } } } }""", "no state \"B\"")]
     [InlineData("a.asset", """{ "type": "SkeletonData", "bones": [{ "name": "a", "parent": "a" }] }""", "no bone \"a\"")]
     public void A_broken_file_logs_one_line_that_names_it(string name, string json, string complaint)

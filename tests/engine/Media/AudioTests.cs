@@ -125,7 +125,7 @@ public sealed class AudioTests : WorldTest
         [
             ("empty.mp3", ""), ("page.mp3", "<html>Not found</html>"), ("cut.wav", wav[..30]), ("cut.ogg", ogg[..100]),
             ("cut.mp3", mp3[..60]), ("adpcm.wav", Encode("b.wav", "0:d=0.1", "-c:a", "adpcm_ms")),
-            ("surround.wav", Encode("c.wav", "0:d=0.1", "-ac", "6")),
+            ("surround.wav", Encode("c.wav", "0:d=0.1", "-ac", "6")), ("headless.wav", wav[..36]),
         ];
         var bundle = OpenBundle(files);
 
@@ -133,6 +133,7 @@ public sealed class AudioTests : WorldTest
         Assert.Null(AudioClip.Decode("download", ogg[..50]));
 
         Assert.Equal([.. files.Select(file => file.Path), "download"], Errors.Select(error => error.Split(':')[0]));
+        Assert.Contains("headless.wav: the WAV file has no \"data\" chunk", Errors.Single(error => error.StartsWith("headless")));
     }
 
     [WorldFact]

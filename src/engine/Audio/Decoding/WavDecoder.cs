@@ -1,3 +1,4 @@
+using System.Text;
 using static System.Buffers.Binary.BinaryPrimitives;
 
 namespace Vantrel.Engine;
@@ -9,6 +10,12 @@ internal sealed class WavDecoder : SoundDecoder
     private const int FloatFormat = 3;
     private const int ExtensibleFormat = 0xFFFE;
 
+    // In bytes: "RIFF", its size and "WAVE"; then each chunk's name and size.
+    private const int RiffHeaderBytes = 12, ChunkHeaderBytes = 8;
+
+    // In bytes: the format chunk of plain PCM, and that of the extensible format up to the real format's code.
+    private const int PlainFormatBytes = 16, ExtensibleFormatBytes = 26;
+
     private readonly int _sampleBytes;
     private readonly bool _isFloat;
     private ReadOnlyMemory<byte> _data;
@@ -16,13 +23,13 @@ internal sealed class WavDecoder : SoundDecoder
     public WavDecoder(byte[] file)
     {
         var format = FindChunk(file, "fmt "u8).Span;
-        if (format.Length < 16)
+        if (format.Length < PlainFormatBytes)
         {
             throw new InvalidDataException("the WAV header is cut short");
         }
 
         int kind = ReadUInt16LittleEndian(format), bits = ReadUInt16LittleEndian(format[14..]);
-        if (kind == ExtensibleFormat && format.Length >= 26)
+        if (kind == ExtensibleFormat && format.Length >= ExtensibleFormatBytes)
         {
             kind = ReadUInt16LittleEndian(format[24..]);
         }
@@ -58,18 +65,19 @@ internal sealed class WavDecoder : SoundDecoder
 
     private static ReadOnlyMemory<byte> FindChunk(byte[] file, ReadOnlySpan<byte> id)
     {
-        for (var at = 12; at + 8 <= file.Length;)
+        for (var at = RiffHeaderBytes; at + ChunkHeaderBytes <= file.Length;)
         {
             // A file that was written to a pipe declares more than it holds.
-            var size = (int)Math.Min(ReadUInt32LittleEndian(file.AsSpan(at + 4)), file.Length - at - 8);
+            var size = (int)Math.Min(ReadUInt32LittleEndian(file.AsSpan(at + 4)), file.Length - at - ChunkHeaderBytes);
             if (file.AsSpan(at).StartsWith(id))
             {
-                return file.AsMemory(at + 8, size);
+                return file.AsMemory(at + ChunkHeaderBytes, size);
             }
 
-            at += 8 + size + (size & 1);
+            // Chunks start on even bytes.
+            at += ChunkHeaderBytes + size + (size & 1);
         }
 
-        throw new InvalidDataException("the WAV file is incomplete");
+        throw new InvalidDataException($"the WAV file has no \"{Encoding.ASCII.GetString(id)}\" chunk; it may be cut short");
     }
 }

@@ -15,12 +15,11 @@ public sealed class Camera : Component
 
     private readonly List<CommandBuffer> _commandBuffers = [];
 
-    /// <summary>The first enabled camera on an active object with the tag "MainCamera".</summary>
+    /// <summary>
+    /// The first enabled camera on an active object with the tag "MainCamera". While none is running, the scene is searched
+    /// for one that is about to be, once for each change of its structure.
+    /// </summary>
     public static Camera? Main => Running.Find(static camera => camera.SceneObject.Tag == MainTag) ?? UpcomingMain();
-
-    /// <summary>The running cameras.</summary>
-    [Unbound]
-    public static IReadOnlyList<Camera> All => Running;
 
     [Setting]
     public bool Orthographic { get; set; }
@@ -33,9 +32,11 @@ public sealed class Camera : Component
     [Setting]
     public float FieldOfView { get; set; } = 60;
 
+    /// <summary>The distance from the camera to its near plane, in world units.</summary>
     [Setting]
     public float NearClip { get; set; } = 0.3f;
 
+    /// <summary>The distance from the camera to its far plane, in world units.</summary>
     [Setting]
     public float FarClip { get; set; } = 1000;
 

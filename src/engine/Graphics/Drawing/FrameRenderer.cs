@@ -18,11 +18,7 @@ internal sealed class FrameRenderer(Painter painter, List<IDrawable> drawables)
             DrawCamera(camera, camera.TargetTexture.OrNull() ?? screen);
         }
 
-        ClearScreenOnce(TargetUse.Flat);
-        var overlay = View.Flat(screen.Area);
-        Collect(null, overlay);
-        painter.Begin(screen, overlay, TargetUse.Flat);
-        _list.Paint(painter);
+        DrawOverlay(screen);
         return screen;
     }
 
@@ -64,6 +60,15 @@ internal sealed class FrameRenderer(Painter painter, List<IDrawable> drawables)
 
         _list.Paint(painter);
         _commands.Run(camera.CommandBuffers, target, view.Viewport);
+    }
+
+    private void DrawOverlay(RenderTexture screen)
+    {
+        ClearScreenOnce(TargetUse.Flat);
+        var overlay = View.Flat(screen.Area);
+        Collect(null, overlay);
+        painter.Begin(screen, overlay, TargetUse.Flat);
+        _list.Paint(painter);
     }
 
     /// <summary>What no camera covers is black.</summary>

@@ -22,8 +22,6 @@ public sealed class QuadBatch : IDisposable
 
     public int QuadCount { get; private set; }
 
-    public int RunCount => _runs.Count;
-
     public ReadOnlySpan<QuadVertex> Vertices => _vertices.AsSpan(0, QuadCount * VerticesPerQuad);
 
     internal ReadOnlySpan<Run> Runs => CollectionsMarshal.AsSpan(_runs);
@@ -50,6 +48,7 @@ public sealed class QuadBatch : IDisposable
         }
     }
 
+    /// <exception cref="ArgumentOutOfRangeException">The vertices are not whole quads.</exception>
     public void Add(ReadOnlySpan<QuadVertex> vertices)
     {
         ArgumentOutOfRangeException.ThrowIfNotEqual(vertices.Length % VerticesPerQuad, 0, nameof(vertices));
@@ -58,7 +57,7 @@ public sealed class QuadBatch : IDisposable
 
     public void Add(Rect rect, Rect uv, Color color)
     {
-        var packed = QuadVertex.Pack(color);
+        var packed = color.ToRgba32();
         var quad = Append(1);
         quad[0] = new(new Vector3(rect.X, rect.Y, 0), new Vector2(uv.X, uv.Y), packed);
         quad[1] = new(new Vector3(rect.X, rect.YMax, 0), new Vector2(uv.X, uv.YMax), packed);
@@ -92,6 +91,7 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>The vertices of quads that are already there, to be changed before the next frame is drawn.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The batch has no such quads.</exception>
     public Span<QuadVertex> Edit(int firstQuad, int quads)
     {
         _buffer.VerticesChanged = true;

@@ -126,12 +126,6 @@ public sealed class Material : Asset
     [Unbound]
     public void SetFloat(int id, float value) => Properties.SetVector(id, new Vector4(value));
 
-    [Unbound]
-    public void SetInt(int id, int value) => SetFloat(id, value);
-
-    [Unbound]
-    public void SetColor(int id, Color value) => Properties.SetVector(id, value.ToVector());
-
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     /// <summary>An enabled keyword is a macro that is defined while the shader is compiled.</summary>

@@ -13,6 +13,7 @@ public sealed class Mesh : Asset
     private readonly GeometryBuffer _buffer = new(VertexLayout.Mesh);
 
     /// <summary>The arguments are copied. Without parts, all the indices are one.</summary>
+    /// <exception cref="ArgumentException">An index names no vertex, or a part reaches beyond the indices.</exception>
     public Mesh(ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices, ReadOnlySpan<IndexRange> parts = default)
     {
         (_vertices, _indices) = ([.. vertices], [.. indices]);

@@ -50,6 +50,7 @@ public abstract class Renderer : Component, IDrawable
 
     /// <summary>Gives the material at an index values of this renderer's own, in place of any earlier ones.</summary>
     /// <param name="block">Is copied. Null removes the values.</param>
+    /// <exception cref="ArgumentOutOfRangeException">The index is below 0, or beyond the last material and not 0.</exception>
     [Bind]
     public void SetPropertyBlock(PropertyBlock? block, int index = 0)
     {

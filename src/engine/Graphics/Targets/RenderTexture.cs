@@ -13,6 +13,7 @@ public sealed class RenderTexture : Texture
     {
     }
 
+    /// <exception cref="ArgumentOutOfRangeException">A side is not 1 to <see cref="Picture.MaxSide"/> pixels.</exception>
     public RenderTexture(RenderTextureDescriptor descriptor) => Describe(descriptor);
 
     public RenderTextureDescriptor Descriptor { get; private set; }
@@ -56,6 +57,10 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Takes the size and pixels of a picture with straight alpha. Allocates only when the size changes.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">
+    /// A side is not 1 to <see cref="Picture.MaxSide"/> pixels, or there are fewer bytes than pixels.
+    /// </exception>
+    /// <exception cref="ObjectDisposedException">The texture has been destroyed.</exception>
     public void Upload(ReadOnlySpan<byte> rgbaTopRowFirst, int width, int height)
     {
         if (width != Width || height != Height)
@@ -68,12 +73,16 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Replaces a part of what was uploaded before. Only the rows that it touches go to the GPU.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The part lies outside the texture, or the bytes fall short.</exception>
+    /// <exception cref="ObjectDisposedException">The texture has been destroyed.</exception>
     public void Upload(ReadOnlySpan<byte> rgbaTopRowFirst, int x, int yFromTop, int width, int height)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if ((x | yFromTop | width | height) < 0 || x + width > Width || yFromTop + height > Height)
         {
-            throw new ArgumentOutOfRangeException(nameof(x), "the part does not lie inside the texture");
+            var part = FormattableString.Invariant($"the part of {width} × {height} pixels at {x}, {yFromTop}");
+            throw new ArgumentOutOfRangeException(
+                nameof(x), FormattableString.Invariant($"{part} lies outside the render texture of {Width} × {Height}"));
         }
 
         var rowBytes = width * Picture.BytesPerPixel;
@@ -92,6 +101,7 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Waits for the GPU and copies the picture. Without a device, it holds only what was uploaded.</summary>
+    /// <exception cref="ObjectDisposedException">The texture has been destroyed.</exception>
     public Picture ReadPixels()
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
@@ -132,8 +142,9 @@ public sealed class RenderTexture : Texture
     {
         if (descriptor is not { Width: >= 1 and <= Picture.MaxSide, Height: >= 1 and <= Picture.MaxSide })
         {
+            var size = FormattableString.Invariant($"{descriptor.Width} × {descriptor.Height}");
             throw new ArgumentOutOfRangeException(
-                nameof(descriptor), $"a render texture's sides are 1 to {Picture.MaxSide} pixels");
+                nameof(descriptor), $"a render texture's sides are 1 to {Picture.MaxSide} pixels, not {size}");
         }
 
         (Descriptor, Width, Height) = (descriptor, descriptor.Width, descriptor.Height);
