@@ -64,6 +64,7 @@ public sealed class NamingTests : ResourceTest
     public void A_missing_picture_list_is_looked_for_once()
     {
         Assert.All([1, 2], _ => Assert.Equal("ui/flag.png", "ui/flag.png".GetLocalizedImgPath(needExtension: true)));
-        Assert.Single(Errors);
+        Assert.Empty(Errors);
+        Assert.Single(Logged, line => line.Contains("localizedImg_"));
     }
 }

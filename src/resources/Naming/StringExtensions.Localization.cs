@@ -46,13 +46,22 @@ public static partial class StringExtensions
     }
 
     /// <summary>
-    /// Reads the localized-image list of a language. Without one the map is empty, and is not looked for again.
+    /// Reads the localized-image list of a language. Without one the map is empty, which is logged once as information, and the
+    /// list is not looked for again until the map is reset.
     /// </summary>
     [MemberNotNull(nameof(LocalizedImgMap))]
     public static void InitLocalizeMap(string target_path)
     {
-        var list = ResLoadMgr.LoadText($"docs/localizedImg_{target_path}.json");
+        var listPath = $"docs/localizedImg_{target_path}.json";
         LocalizedImgMap = [];
+        // The list is the content's to give: a game without pictures for each language is not at fault.
+        if (ResManager.Instance.GetAssetRef(ResLoadMgr.GetFullPath(listPath)) is null)
+        {
+            Log.Info($"No pictures for each language: the content has no {listPath}");
+            return;
+        }
+
+        var list = ResLoadMgr.LoadText(listPath);
         if (list is null)
         {
             return;
