@@ -121,17 +121,17 @@ internal sealed class GlDevice : IGraphicsDevice, IDisposable
             Gl.UseProgram(_program.Handle);
         }
 
-        if (_drawingScene && state.Depth != DepthMode.Off && _target is { } target)
-        {
-            target.EnsureDepthBuffer();
-            ClearPendingDepth(target);
-        }
-
         Apply(_drawingScene ? state : state with { Depth = DepthMode.Off });
     }
 
     public unsafe void Draw(IGpuGeometry geometry, Topology topology, int firstIndex, int indexCount)
     {
+        if (_state.Depth != DepthMode.Off && _target is { } target)
+        {
+            target.EnsureDepthBuffer();
+            ClearPendingDepth(target);
+        }
+
         BindVertexArray(((GlGeometry)geometry).Handle);
         var primitive = topology == Topology.Lines ? PrimitiveType.Lines : PrimitiveType.Triangles;
         Gl.DrawElements(primitive, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)((nint)firstIndex * sizeof(int)));
