@@ -12,6 +12,7 @@ namespace Vantrel.App;
 internal sealed class Client : IDisposable
 {
     private readonly PlayOptions _options;
+    private readonly Task _componentsRegistered;
 
     /// <param name="contentSettings">A settings file that lies between the built-in settings and the user's.</param>
     public Client(PlayOptions options, string? contentSettings = null)
@@ -20,7 +21,9 @@ internal sealed class Client : IDisposable
         CompileAhead(Directory.CreateDirectory(options.DataFolder).FullName);
         string?[] settings = [contentSettings, options.SettingsFile];
         Runtime.Start(new(Installation.BuiltinFolder, options.DataFolder) { SettingsFiles = [.. settings.OfType<string>()] });
-        Installation.RegisterComponents();
+
+        // Nothing reads the component types before the first scene, so they are gathered while the window opens.
+        _componentsRegistered = Task.Run(Installation.RegisterComponents);
     }
 
     /// <summary>Boots and plays until a quit, and gives the exit status.</summary>
@@ -35,6 +38,7 @@ internal sealed class Client : IDisposable
         var platform = new DesktopPlatform(_options.Desktop);
         Runtime.Platform = platform;
 
+        _componentsRegistered.GetAwaiter().GetResult();
         var loader = GameLoader.LoadFirstScene();
         ConsoleReport.Watch(loader);
         if (_options.Desktop.Headless)

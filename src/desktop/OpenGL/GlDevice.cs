@@ -102,13 +102,15 @@ internal sealed class GlDevice : IGraphicsDevice, IDisposable
             buffers |= ClearBufferMask.ColorBufferBit;
         }
 
-        if (depth)
+        if (buffers != ClearBufferMask.None)
         {
-            Apply(_state with { Depth = DepthMode.Write });
-            buffers |= ClearBufferMask.DepthBufferBit;
+            Gl.Clear(buffers);
         }
 
-        Gl.Clear(buffers);
+        if (depth && _target is { } target && target.DrawsWithDepth(_drawingScene))
+        {
+            ClearDepthLater(target, _scissor ?? _viewport);
+        }
     }
 
     public void SetProgram(IGpuProgram program, RenderState state)
@@ -124,6 +126,12 @@ internal sealed class GlDevice : IGraphicsDevice, IDisposable
 
     public unsafe void Draw(IGpuGeometry geometry, Topology topology, int firstIndex, int indexCount)
     {
+        if (_state.Depth != DepthMode.Off && _target is { } target)
+        {
+            target.EnsureDepthBuffer();
+            ClearPendingDepth(target);
+        }
+
         BindVertexArray(((GlGeometry)geometry).Handle);
         var primitive = topology == Topology.Lines ? PrimitiveType.Lines : PrimitiveType.Triangles;
         Gl.DrawElements(primitive, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)((nint)firstIndex * sizeof(int)));
@@ -172,6 +180,37 @@ internal sealed class GlDevice : IGraphicsDevice, IDisposable
         {
             Gl.BindVertexArray(_vertexArray = vertexArray);
         }
+    }
+
+    /// <summary>
+    /// Leaves a depth clear until something draws with depth, so that a frame of only UI neither clears nor needs the depth
+    /// buffer, which in software GL costs a pass over every sample of the screen.
+    /// </summary>
+    private void ClearDepthLater(GlTarget target, PixelArea area)
+    {
+        if (target.PendingDepthClear != area)
+        {
+            ClearPendingDepth(target);
+            target.PendingDepthClear = area;
+        }
+    }
+
+    /// <summary>Does the depth clear that waits, if any. The target must be bound for scene drawing.</summary>
+    private void ClearPendingDepth(GlTarget target)
+    {
+        if (target.PendingDepthClear is not { } area)
+        {
+            return;
+        }
+
+        target.PendingDepthClear = null;
+        target.EnsureDepthBuffer();
+        var (state, clip) = (_state, _scissor ?? _viewport);
+        Apply(state with { Depth = DepthMode.Write });
+        Gl.Scissor(area.X, area.Y, (uint)area.Width, (uint)area.Height);
+        Gl.Clear(ClearBufferMask.DepthBufferBit);
+        Gl.Scissor(clip.X, clip.Y, (uint)clip.Width, (uint)clip.Height);
+        Apply(state);
     }
 
     private void Apply(RenderState state)

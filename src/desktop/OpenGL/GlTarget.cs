@@ -12,11 +12,14 @@ internal sealed class GlTarget : GlTexture
     private readonly uint _framebuffer;
     private readonly uint _sceneFramebuffer;
     private readonly List<uint> _renderbuffers = [];
+    private readonly uint _samples;
+    private bool _hasDepthBuffer;
 
     public GlTarget(GlDevice device, RenderTextureDescriptor descriptor)
         : base(device, GlObjectKind.Target, descriptor.Width, descriptor.Height, ColorFormat(descriptor))
     {
-        var samples = descriptor.Samples > 1 ? (uint)descriptor.Samples : 0;
+        var samples = _samples = descriptor.Samples > 1 ? (uint)descriptor.Samples : 0;
+        HasDepth = descriptor.HasDepth;
         _sceneFramebuffer = _framebuffer = CreateFramebuffer();
         Gl.FramebufferTexture2D(
             FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, Handle, 0);
@@ -29,12 +32,15 @@ internal sealed class GlTarget : GlTexture
             _sceneFramebuffer = CreateFramebuffer();
             Attach(FramebufferAttachment.ColorAttachment0, ColorFormat(descriptor), samples);
         }
-
-        if (descriptor.HasDepth)
-        {
-            Attach(FramebufferAttachment.DepthAttachment, InternalFormat.DepthComponent24, samples);
-        }
     }
+
+    public bool HasDepth { get; }
+
+    /// <summary>The area of a depth clear that waits for the first drawing that uses depth.</summary>
+    public PixelArea? PendingDepthClear { get; set; }
+
+    /// <summary>Whether the framebuffer that drawing of this kind goes to has the depth buffer.</summary>
+    public bool DrawsWithDepth(bool scene) => HasDepth && (scene || !IsMultisampled);
 
     private bool IsMultisampled => _sceneFramebuffer != _framebuffer;
 
@@ -63,6 +69,19 @@ internal sealed class GlTarget : GlTexture
     }
 
     public void CopyToWindow() => Copy(_framebuffer, 0);
+
+    /// <summary>
+    /// Gives the scene framebuffer, which must be bound, its depth buffer. It is made on first use, since most targets, the
+    /// screen among them, are often only drawn into by the UI, which never reads depth.
+    /// </summary>
+    public void EnsureDepthBuffer()
+    {
+        if (HasDepth && !_hasDepthBuffer)
+        {
+            _hasDepthBuffer = true;
+            Attach(FramebufferAttachment.DepthAttachment, InternalFormat.DepthComponent24, _samples);
+        }
+    }
 
     public void Read(Span<byte> rgba)
     {
