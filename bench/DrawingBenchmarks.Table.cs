@@ -18,6 +18,9 @@ internal static partial class DrawingBenchmarks
 
     private const int TableRounds = 20;
 
+    /// <summary>Long enough for every picture of the video, and its loop back to the start, to have shown.</summary>
+    private const int SteadyFrames = 400;
+
     /// <summary>
     /// The reference draws every mesh that the table's camera draws: the 136 tiles, the shadows under those on the felt, the
     /// dora's shine, the felt, the floor, the rim, the pond with its water and its compass. Only the tiles would leave out a
@@ -43,7 +46,7 @@ internal static partial class DrawingBenchmarks
         Figure.Ratio(
             $"{name}, against {what} in bare GL", () => RunFrames(sample, FramesInRound), () => DrawBare(sample, bare), 1.5,
             TableRounds);
-        Figure.NoAllocation($"{name}: a steady frame allocates", () => RunFrames(sample, 1));
+        Figure.NoAllocation($"{name}: {SteadyFrames} steady frames allocate", () => RunFrames(sample, SteadyFrames));
         Figure.AtMost($"{name}: Lua memory of a steady frame", LuaBytesPerFrame(sample), 0, "B");
         Figure.AtMost($"{name}: errors logged", sample.Errors, 0, "errors");
     }
@@ -68,15 +71,14 @@ internal static partial class DrawingBenchmarks
     /// <summary>What the Lua heap grows by in a frame, with its collector stopped meanwhile.</summary>
     private static double LuaBytesPerFrame(PlayedSample sample)
     {
-        const int Frames = 60;
         var kilobytes = sample.Lua.Run<LuaFunction>("return function() return collectgarbage('count') end")!;
         sample.Lua.Run("collectgarbage('stop')");
         var before = kilobytes.Invoke<double>();
         var probe = kilobytes.Invoke<double>() - before;
-        RunFrames(sample, Frames);
+        RunFrames(sample, SteadyFrames);
         var after = kilobytes.Invoke<double>();
         sample.Lua.Run("collectgarbage('restart')");
-        return (after - before - probe) * 1024 / Frames;
+        return (after - before - probe) * 1024 / SteadyFrames;
     }
 
     /// <summary>Beside the benchmarks, for a look at what each side draws.</summary>
