@@ -23,8 +23,8 @@ internal static partial class DrawingBenchmarks
 
     /// <summary>
     /// The reference draws every mesh that the table's camera draws: the 136 tiles, the shadows under those on the felt, the
-    /// dora's shine, the felt, the floor, the rim, the pond with its water and its compass. Only the tiles would leave out a
-    /// quarter of the pixels and half of the draws that a hand-written renderer of the same picture also pays for. What it
+    /// dora's shine, the felt, the floor, the rim, the pond with its water and its compass. Only the tiles would leave out the
+    /// shadows and the surfaces that cover most of the picture, which a hand-written renderer of it pays for as well. What it
     /// leaves out is what the engine adds over drawing meshes: the scripts and the scene's update, the bloom, the copy of each
     /// video picture into its texture, the screen's texts and buttons, and the picture's way to the screen.
     /// </summary>
