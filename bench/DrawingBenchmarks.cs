@@ -8,7 +8,7 @@ using Texture = Vantrel.Engine.Texture;
 namespace Vantrel.Bench;
 
 /// <summary>Whole frames of the engine against the same picture drawn by hand, each until the GPU has finished it.</summary>
-internal static class DrawingBenchmarks
+internal static partial class DrawingBenchmarks
 {
     private const int Rounds = 100;
 
@@ -71,8 +71,9 @@ internal static class DrawingBenchmarks
         }
     });
 
+    /// <summary>The benchmark's own scene: lit cubes in the places of a table's walls, without effects, video or scripts.</summary>
     [Benchmark]
-    public static void Table() => OnDisplay((device, gl) =>
+    public static void Cubes() => OnDisplay((device, gl) =>
     {
         var camera = new SceneObject().AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 15, -15);
@@ -89,7 +90,7 @@ internal static class DrawingBenchmarks
         var placements = tiles.Select(tile => tile.Transform.LocalToWorld).ToArray();
         var view = camera.View.ViewProjection;
 
-        Compare("Table of 136 tiles", gl, () => { }, bare, DrawByHand);
+        Compare("136 lit cubes", gl, () => { }, bare, DrawByHand);
 
         void DrawByHand()
         {

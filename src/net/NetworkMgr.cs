@@ -102,12 +102,16 @@ public sealed partial class NetworkMgr : Component
             ? proxy.GetComponents(UriComponents.AbsoluteUri & ~UriComponents.UserInfo, UriFormat.UriEscaped)
             : "";
 
+    // One wait, whose due time moves on, so that polling for the whole run makes no garbage.
     private IEnumerator Watch(Action check, float seconds)
     {
+        var due = 0f;
+        var pause = Wait.Until(() => Time.Now >= due);
         while (Instance == this)
         {
             check();
-            yield return Wait.Seconds(seconds);
+            due = Time.Now + seconds;
+            yield return pause;
         }
     }
 

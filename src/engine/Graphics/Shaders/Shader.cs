@@ -76,6 +76,9 @@ public sealed class Shader : Asset
 
     internal Vector4? DefaultOf(int id) => _source.Defaults.GetVector(id);
 
+    /// <summary>For drawing what this shader draws without the engine, as the benchmarks do.</summary>
+    internal ShaderSource Source => _source;
+
     internal void WarmUp(string keywords)
     {
         if (!IsDestroyed)
