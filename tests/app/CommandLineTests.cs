@@ -49,6 +49,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_http_endpoint_on_another_host_is_refused_unasked_and_the_log_says_how_to_allow_it()
+    {
+        // Reserved for documentation: nothing answers there.
+        _game.Endpoint = "http://192.0.2.1/client.json";
+        _game.Settings = "{}";
+        var program = _game.Play().AssertExit(1);
+        Assert.EndsWith("[3010]", Assert.Single(program.Lines));
+        Assert.Contains(
+            $"{_game.Endpoint}: content is fetched only over HTTPS or from this machine; set loader.allowPlainHttp to allow it",
+            File.ReadAllText(Path.Join(_game.DataFolder, "log.txt")));
+    }
+
+    [Fact]
     public void The_sample_plays_until_a_signal_quits_without_a_warning_and_leaves_a_screenshot_of_the_chosen_size()
     {
         var file = _game.Files.PathOf("last.png");

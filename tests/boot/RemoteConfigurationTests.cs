@@ -1,7 +1,13 @@
+using System.Net;
+using System.Text.Json;
+
 namespace Vantrel.Boot.Tests;
 
 public sealed class RemoteConfigurationTests : BootTest
 {
+    // Reserved for documentation: nothing answers there, and nothing is asked in these tests.
+    private const string Elsewhere = "http://192.0.2.1/";
+
     [WorldTheory]
     [InlineData("/client.json", "", "3010")]
     [InlineData("/client.json", "<html>", "3010")]
@@ -101,6 +107,73 @@ public sealed class RemoteConfigurationTests : BootTest
         release.SetResult();
         WaitForEndOfBoot();
         Assert.Equal(preferred, Loader.connectingUrl);
+    }
+
+    [WorldTheory]
+    [InlineData("client.json", "3010")]
+    [InlineData("warehouse.json", "3016")]
+    [InlineData("Android/bundle_hash.txt", "2012")]
+    public void Plain_http_to_another_host_is_refused_at_each_step_without_a_request(string document, string code)
+    {
+        Publish();
+        var endpoint = new[] { new { url = Elsewhere, FASTTIMEOUT = PatientMs } };
+        switch (document)
+        {
+            case "client.json":
+                Configure(new { backupBaseUrl = new[] { new { url = Elsewhere + document, FASTTIMEOUT = PatientMs } } });
+                break;
+            case "warehouse.json":
+                Server.Map("/client.json", JsonSerializer.Serialize(
+                    new { warehouses = new[] { new { name = "Main", warehouseSettingPath = document, urls = endpoint } } }));
+                break;
+            default:
+                OfferRoots((Elsewhere, 0));
+                break;
+        }
+
+        Launch();
+        AssertBootFails(code);
+        Assert.Equal(
+            [$"{Elsewhere}{document}: content is fetched only over HTTPS or from this machine; set loader.allowPlainHttp to allow it"],
+            Errors.Where(line => line.StartsWith(Elsewhere)));
+        Assert.Single(Logged, line => line.Contains(" return") && line.Contains($"code: {BootRequest.Refused}"));
+    }
+
+    [WorldFact]
+    public void The_setting_lets_plain_http_to_another_host_be_tried_as_usual()
+    {
+        Configure(new { allowPlainHttp = true, backupBaseUrl = new[] { new { url = Elsewhere + "client.json", FASTTIMEOUT = 50 } } });
+        Launch();
+        AssertBootFails("3010");
+        Assert.DoesNotContain(Logged, line => line.StartsWith(Elsewhere));
+        var answer = Assert.Single(Logged, line => line.StartsWith("GetClientBundleSettings returned: "));
+        Assert.Matches($@"code: ({(int)WebExceptionStatus.ConnectFailure}|{(int)WebExceptionStatus.Timeout}),", answer);
+    }
+
+    [WorldFact]
+    public void Every_step_may_use_https()
+    {
+        var root = Server.SecureUrl();
+        Server.Map("/client.json", $$"""
+            { "warehouses": [{ "name": "Main", "warehouseSettingPath": "warehouse.json",
+              "urls": [{ "url": "{{root}}", "FASTTIMEOUT": {{PatientMs}} }] }] }
+            """);
+        OfferRoots((root, 0));
+        Configure(new { backupBaseUrl = new[] { new { url = Server.SecureUrl("/client.json"), FASTTIMEOUT = PatientMs } } });
+        Boot();
+        Assert.Equal(root, Loader.connectingUrl);
+        Assert.Contains(Server.Requests, request => request.Path.EndsWith(".kovset"));
+    }
+
+    [WorldFact]
+    public void A_redirect_from_https_to_plain_http_elsewhere_is_not_followed()
+    {
+        CollectRecords();
+        Server.Map("/moved", context => Task.Run(() => context.Response.Redirect($"{Elsewhere}client.json")));
+        Configure(new { backupBaseUrl = new[] { new { url = Server.SecureUrl("/moved"), FASTTIMEOUT = PatientMs } } });
+        Launch();
+        AssertBootFails("3010");
+        Assert.Contains("\"error_code\":302,", Record("game_status", "engine_init_error"));
     }
 
     [WorldFact]

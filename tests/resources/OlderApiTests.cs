@@ -49,4 +49,19 @@ public sealed class OlderApiTests : ResourceTest
         gates.ForEach(gate => gate.SetResult());
         StepUntil(() => ends.Count == 6);
     }
+
+    [WorldFact]
+    public void The_older_downloader_refuses_a_plain_http_base_elsewhere_and_keeps_the_one_it_had()
+    {
+        var bundle = Bundle("g", "g");
+        var downloader = new AssetBundleDownloader(Abm.BaseUri!, Abm);
+        downloader.SetBaseUrl("http://192.0.2.1/Android/");
+        bool? succeeded = null;
+        downloader.Handle(new() { bundleName = bundle, onDownloadComplete = ok => succeeded = ok });
+
+        StepUntil(() => succeeded is not null);
+        Assert.True(succeeded);
+        Assert.Equal(1, RequestsFor(bundle));
+        Assert.Single(Errors, line => line.StartsWith("http://192.0.2.1/Android/: content is fetched only over HTTPS"));
+    }
 }

@@ -156,13 +156,52 @@ public sealed class StartupTests : ResourceTest
     [WorldFact]
     public void Content_roots_end_in_the_platform_folder_and_the_password_stays_out_of_the_log()
     {
-        Assert.Equal("http://a/Android/", Abm.SetBaseUri(["http://a", "http://b/"]).BaseUri);
+        Assert.Equal("https://a/Android/", Abm.SetBaseUri(["https://a", "https://b/"]).BaseUri);
         Abm.SetBaseUri([]);
 
-        Assert.Contains("Overriding base uri from [http://a/Android/,http://b/Android/] to [].", Logged);
+        Assert.Contains("Overriding base uri from [https://a/Android/,https://b/Android/] to [].", Logged);
         Assert.False(Abm.InitializeResManager());
         Assert.Equal(["You need to set the base uri before you can initialize."], Errors);
         Assert.DoesNotContain(Logged, line => line.Contains(Abm.ConfigObj!.password));
+    }
+
+    [WorldTheory]
+    [InlineData("https://cdn.example/", true)]
+    [InlineData("http://127.0.0.9:8080/", true)]
+    [InlineData("http://[::1]/", true)]
+    [InlineData("http://LocalHost./", true)]
+    [InlineData("file:///srv/game/", true)]
+    [InlineData("/srv/game/", true)]
+    [InlineData("streaming/", true)]
+    [InlineData("HTTP://CDN.EXAMPLE/", false)]
+    [InlineData("http://192.0.2.1/", false)]
+    [InlineData("http://localhost.example/", false)]
+    [InlineData("http://127.0.0.1.nip.io/", false)]
+    [InlineData("http://[::ffff:192.0.2.1]/", false)]
+    public void Content_comes_only_over_https_from_this_machine_or_from_files_unless_a_setting_allows_plain_http(
+        string address, bool admitted)
+    {
+        Assert.Equal(admitted, ContentSource.Refusal(address) is null);
+        ContentSource.AllowsPlainHttp = true;
+        Assert.Null(ContentSource.Refusal(address));
+    }
+
+    [WorldFact]
+    public void A_root_on_plain_http_elsewhere_is_refused_whoever_names_it_and_the_roots_stay()
+    {
+        const string Refusal =
+            "http://192.0.2.1/: content is fetched only over HTTPS or from this machine; set loader.allowPlainHttp to allow it";
+        var root = Abm.BaseUri;
+        Assert.Equal(root, Abm.SetBaseUri(["https://mirror.example/", "http://192.0.2.1/"]).BaseUri);
+        Assert.Equal([Refusal], Errors);
+
+        Abm = NewManager("http://192.0.2.1/");
+        Assert.Null(Abm.BaseUri);
+        Assert.False(Abm.InitializeResManager());
+        Assert.Equal([Refusal, Refusal, "You need to set the base uri before you can initialize."], Errors);
+
+        ContentSource.AllowsPlainHttp = true;
+        Assert.Equal("http://192.0.2.1/Android/", Abm.SetBaseUri("http://192.0.2.1/").BaseUri);
     }
 
     [WorldFact]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Net;
 
 namespace Vantrel.Boot;
 
@@ -10,12 +11,24 @@ internal sealed class BootRequest(string url, int timeoutMs, bool logging, Cance
     /// <summary>The retry count from which a failure is final.</summary>
     public const int MaxRetries = 3;
 
+    /// <summary>The code of an address that content may not come from: no connection to it could be trusted.</summary>
+    public const int Refused = (int)WebExceptionStatus.TrustFailure;
+
     private const float RetrySeconds = 1;
 
-    /// <summary>Calls back once, with the body and 0, or with "" and the last failure's code, which is also reported.</summary>
+    /// <summary>
+    /// Calls back once, with the body and 0, or with "" and the last failure's code, which is also reported. An address that
+    /// <see cref="ContentSource"/> refuses is logged and fails at once with <see cref="Refused"/>, unreported and unasked.
+    /// </summary>
     /// <param name="delay">The seconds before the first attempt.</param>
     public IEnumerator HttpReq(Action<string, int> onReqFinished, int retry_count = 0, float delay = 0)
     {
+        if (!ContentSource.Admits(url))
+        {
+            onReqFinished("", Refused);
+            yield break;
+        }
+
         if (delay > 0)
         {
             yield return Wait.Seconds(delay);

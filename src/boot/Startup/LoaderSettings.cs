@@ -15,6 +15,12 @@ public sealed class LoaderSettings
     /// <summary>Leaves the engine's log on after the hand-over, for those who write scripts.</summary>
     public bool keepLogOn;
 
+    /// <summary>
+    /// Lets content come over plain http from other hosts, for a team that tests on its own network. Anyone on the way can
+    /// then replace the scripts.
+    /// </summary>
+    public bool allowPlainHttp;
+
     public static IReadOnlyList<string> BuildLanguages { get; } =
         [Languages.SimplifiedChinese, Languages.TraditionalChinese, Languages.Japanese, Languages.English, Languages.Korean];
 

@@ -65,11 +65,18 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
 
     /// <summary>
     /// Replaces the content roots. The platform's folder is appended to each. Replacing roots that were set is worth a warning;
-    /// setting the first, as every start does, is not.
+    /// setting the first, as every start does, is not. When <see cref="ContentSource"/> refuses any of them, that is logged and
+    /// the roots stay as they were: the bundles hold scripts, whoever names their root.
     /// </summary>
     public AssetBundleManager SetBaseUri(IReadOnlyList<string> uris)
     {
         ArgumentNullException.ThrowIfNull(uris);
+        // Each refusal is logged, not only the first.
+        if (uris.Where(uri => !ContentSource.Admits(uri)).ToList() is not [])
+        {
+            return this;
+        }
+
         if (baseUri is [])
         {
             Log.Info($"Setting base uri to [{string.Join(',', uris)}].");

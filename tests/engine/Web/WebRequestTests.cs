@@ -43,9 +43,13 @@ public sealed class WebRequestTests : WorldTest
     public void Each_failure_ends_in_its_result_with_a_reason_and_without_a_body()
     {
         _server.Map("/body", Body);
+
+        // Not followed, so plain http elsewhere is never asked; the address is reserved for documentation.
+        _server.Map("/away", context => Task.Run(() => context.Response.Redirect("http://192.0.2.1/body")));
         (string Url, WebResult Result, string Reason)[] failures =
         [
             (_server.Url("/missing"), WebResult.ProtocolError, "404"),
+            (_server.SecureUrl("/away"), WebResult.ProtocolError, "302"),
             (_server.MapCut("/cut", Body), WebResult.ConnectionError, ""),
             ($"http://{LoopbackServer.RefusingHost}/", WebResult.ConnectionError, "refused"),
             (_server.SecureUrl("/body", ServerCertificate.Revoked), WebResult.ConnectionError, "certificate"),

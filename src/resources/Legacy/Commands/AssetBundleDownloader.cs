@@ -35,7 +35,8 @@ public sealed class AssetBundleDownloader : ICommandHandler<AssetBundleDownloadC
 
     public void Handle(AssetBundleDownloadCommand cmd) => Handle(cmd, retries: 0);
 
-    public void SetBaseUrl(string uri) => _baseUri = uri;
+    /// <summary>An address that <see cref="ContentSource"/> refuses is logged, and leaves the base as it was.</summary>
+    public void SetBaseUrl(string uri) => _baseUri = ContentSource.Admits(uri) ? uri : _baseUri;
 
     /// <summary>Raises the first queued command of that name by one, whatever the priority given.</summary>
     public void SetPriority(string bundleName, int priority)
