@@ -40,7 +40,8 @@ public sealed class SceneDrawingTests : DrawingTest
     public void Camera_that_a_later_one_wipes_whole_still_draws_when_another_shows_its_picture_meanwhile()
     {
         var picture = new RenderTexture(Size, Size);
-        PixelCamera().TargetTexture = picture;
+        var drawn = PixelCamera();
+        (drawn.TargetTexture, drawn.CullingMask) = (picture, 1);
         Square(Colored(Red), side: 20);
         var shows = PixelCamera();
         (shows.Depth, shows.CullingMask) = (1, 1 << 5);
@@ -53,6 +54,26 @@ public sealed class SceneDrawingTests : DrawingTest
         var shot = Capture();
 
         Assert.Equal((400, 0), (shot.Count(Red), shot.Count(Blue)));
+    }
+
+    [WorldFact]
+    public void Camera_that_a_later_one_wipes_whole_still_draws_when_a_command_buffer_between_copies_its_picture()
+    {
+        PixelCamera().CullingMask = 1;
+        Square(Colored(Red), side: 20);
+        var kept = new RenderTexture(Size, Size);
+        var copies = PixelCamera();
+        (copies.Depth, copies.ClearMode, copies.CullingMask) = (1, CameraClearMode.Depth, 0);
+        var buffer = new CommandBuffer();
+        buffer.Blit(BlitTarget.Camera, kept);
+        copies.AddCommandBuffer(buffer);
+        var front = PixelCamera();
+        (front.Depth, front.CullingMask) = (2, 1 << 5);
+        var wall = Colored(Color.White);
+        wall.MainTexture = kept;
+        Square(wall, side: Size).SceneObject.Layer = 5;
+
+        Assert.Equal(400, Capture().Count(Red));
     }
 
     [WorldFact]

@@ -43,21 +43,17 @@ internal sealed class FrameRenderer(Painter painter, List<IDrawable> drawables)
 
     /// <summary>
     /// Whether a later camera wipes the whole target before anything can see what this one draws: the cameras up to it draw
-    /// into the same target, and this one runs no command buffers, which might copy its picture elsewhere. A scene often keeps
-    /// a camera of an earlier screen under a full one, and in software GL drawing it would cost as much again.
+    /// into the same target, and neither this one nor those between run command buffers, which might copy the picture
+    /// elsewhere. A scene often keeps a camera of an earlier screen under a full one, and in software GL drawing it would cost
+    /// as much again.
     /// </summary>
     private static bool IsPaintedOver(ReadOnlySpan<Camera> cameras, int index, RenderTexture screen)
     {
         var target = TargetOf(cameras[index], screen);
-        if (cameras[index].CommandBuffers.Count > 0)
-        {
-            return false;
-        }
-
         for (var later = index + 1; later < cameras.Length; later++)
         {
             var camera = cameras[later];
-            if (TargetOf(camera, screen) != target)
+            if (cameras[later - 1].CommandBuffers.Count > 0 || TargetOf(camera, screen) != target)
             {
                 return false;
             }
