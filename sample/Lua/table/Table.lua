@@ -27,8 +27,10 @@ function UI_Table:onOpen()
   end)
 end
 
+-- Only a round that waits for a discard raises tiles, and the pointer's position comes to Lua as a new value each time.
 function UI_Table:onUpdate()
   self.eye:fit()
+  if self.round.state ~= "waiting" then return end
   local isCovered = Engine.EventSystem.current.isPointerOverUI
   local collider = not isCovered and Engine.Physics.Pick(self.eye.camera, Engine.Input.mousePosition)
   self.round:point(collider, Engine.Input.WasMousePressed())

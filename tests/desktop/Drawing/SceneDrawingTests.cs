@@ -23,6 +23,60 @@ public sealed class SceneDrawingTests : DrawingTest
     }
 
     [WorldFact]
+    public void Camera_that_a_later_one_wipes_whole_draws_nothing()
+    {
+        PixelCamera();
+        var front = PixelCamera();
+        (front.Depth, front.CullingMask, front.BackgroundColor) = (1, 1 << 5, Blue);
+        Square(Colored(Red));
+        Square(Colored(Green), side: 10).SceneObject.Layer = 5;
+
+        var shot = Capture();
+
+        Assert.Equal((1, 0, 100), (Graphics.Statistics.DrawCalls, shot.Count(Red), shot.Count(Green)));
+    }
+
+    [WorldFact]
+    public void Camera_that_a_later_one_wipes_whole_still_draws_when_another_shows_its_picture_meanwhile()
+    {
+        var picture = new RenderTexture(Size, Size);
+        var drawn = PixelCamera();
+        (drawn.TargetTexture, drawn.CullingMask) = (picture, 1);
+        Square(Colored(Red), side: 20);
+        var shows = PixelCamera();
+        (shows.Depth, shows.CullingMask) = (1, 1 << 5);
+        var wall = Colored(Color.White);
+        wall.MainTexture = picture;
+        Square(wall, side: Size).SceneObject.Layer = 5;
+        var wipes = PixelCamera();
+        (wipes.Depth, wipes.CullingMask, wipes.BackgroundColor, wipes.TargetTexture) = (2, 0, Blue, picture);
+
+        var shot = Capture();
+
+        Assert.Equal((400, 0), (shot.Count(Red), shot.Count(Blue)));
+    }
+
+    [WorldFact]
+    public void Camera_that_a_later_one_wipes_whole_still_draws_when_a_command_buffer_between_copies_its_picture()
+    {
+        PixelCamera().CullingMask = 1;
+        Square(Colored(Red), side: 20);
+        var kept = new RenderTexture(Size, Size);
+        var copies = PixelCamera();
+        (copies.Depth, copies.ClearMode, copies.CullingMask) = (1, CameraClearMode.Depth, 0);
+        var buffer = new CommandBuffer();
+        buffer.Blit(BlitTarget.Camera, kept);
+        copies.AddCommandBuffer(buffer);
+        var front = PixelCamera();
+        (front.Depth, front.CullingMask) = (2, 1 << 5);
+        var wall = Colored(Color.White);
+        wall.MainTexture = kept;
+        Square(wall, side: Size).SceneObject.Layer = 5;
+
+        Assert.Equal(400, Capture().Count(Red));
+    }
+
+    [WorldFact]
     public void Perspective_camera_draws_a_point_where_it_says_the_point_is()
     {
         var camera = new SceneObject().AddComponent<Camera>();

@@ -13,9 +13,13 @@ internal sealed class FrameRenderer(Painter painter, List<IDrawable> drawables)
         var screen = ScreenTarget();
         _screenIsCleared = false;
         Light.Publish();
-        foreach (var camera in Camera.ByDepth())
+        var cameras = Camera.ByDepth();
+        for (var i = 0; i < cameras.Length; i++)
         {
-            DrawCamera(camera, camera.TargetTexture.OrNull() ?? screen);
+            if (!IsPaintedOver(cameras, i, screen))
+            {
+                DrawCamera(cameras[i], TargetOf(cameras[i], screen));
+            }
         }
 
         DrawOverlay(screen);
@@ -33,6 +37,34 @@ internal sealed class FrameRenderer(Painter painter, List<IDrawable> drawables)
         }
 
         return _screen;
+    }
+
+    private static RenderTexture TargetOf(Camera camera, RenderTexture screen) => camera.TargetTexture.OrNull() ?? screen;
+
+    /// <summary>
+    /// Whether a later camera wipes the whole target before anything can see what this one draws: the cameras up to it draw
+    /// into the same target, and neither this one nor those between run command buffers, which might copy the picture
+    /// elsewhere. A scene often keeps a camera of an earlier screen under a full one, and in software GL drawing it would cost
+    /// as much again.
+    /// </summary>
+    private static bool IsPaintedOver(ReadOnlySpan<Camera> cameras, int index, RenderTexture screen)
+    {
+        var target = TargetOf(cameras[index], screen);
+        for (var later = index + 1; later < cameras.Length; later++)
+        {
+            var camera = cameras[later];
+            if (cameras[later - 1].CommandBuffers.Count > 0 || TargetOf(camera, screen) != target)
+            {
+                return false;
+            }
+
+            if (camera.ClearMode == CameraClearMode.Color && camera.View.Viewport == target.Area)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void DrawCamera(Camera camera, RenderTexture target)
