@@ -30,6 +30,13 @@ public sealed partial class ResLoadMgr : Component
     public static string GetFullPath(string path) =>
         path.CustomStartsWith("Resource") || path.CustomStartsWith("Assets/") ? path : Root + path;
 
+    /// <summary>
+    /// Whether the content registers an asset at a short or full path, for content that a game may leave out. Loads nothing and
+    /// logs nothing.
+    /// </summary>
+    [Unbound]
+    public static bool IsInContent(string path) => Manager.GetAssetRef(GetFullPath(path)) is not null;
+
     /// <summary>Releases one use of a short or full path. A picture's extension may be left out.</summary>
     public static void UnloadAsset(string? assetPath)
     {

@@ -55,7 +55,7 @@ public static partial class StringExtensions
         var listPath = $"docs/localizedImg_{target_path}.json";
         LocalizedImgMap = [];
         // The list is the content's to give: a game without pictures for each language is not at fault.
-        if (ResManager.Instance.GetAssetRef(ResLoadMgr.GetFullPath(listPath)) is null)
+        if (!ResLoadMgr.IsInContent(listPath))
         {
             Log.Info($"No pictures for each language: the content has no {listPath}");
             return;

@@ -47,7 +47,7 @@ public sealed class DoraEffect : Component
             return;
         }
 
-        if (!IsInContent(ShinePath) || !IsInContent(UIShinePath))
+        if (!ResLoadMgr.IsInContent(ShinePath + ".mat") || !ResLoadMgr.IsInContent(UIShinePath + ".mat"))
         {
             Log.Info($"{nameof(DoraEffect)}: no shine, since the content lacks {ShinePath}.mat or {UIShinePath}.mat");
             return;
@@ -71,9 +71,6 @@ public sealed class DoraEffect : Component
             doraUIMaterial.MainTextureOffset = doraMaterial.MainTextureOffset = offset with { Y = Advance(offset.Y) };
         }
     }
-
-    private static bool IsInContent(string material) =>
-        ResManager.Instance.GetAssetRef(ResLoadMgr.GetFullPath(material + ".mat")) is not null;
 
     private float Advance(float offset)
     {
