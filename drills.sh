@@ -8,7 +8,7 @@ install_missing "${run_packages[@]}" "${drill_packages[@]}"
 export_dotnet_root
 
 ./run.sh --help >/dev/null
-dotnet build tests/drills --configuration Release --output artifacts/drills --verbosity quiet --nologo >&2
+dotnet build tests/drills --configuration Release --output artifacts/drills --verbosity quiet --nologo --disable-build-servers >&2
 
 # In a mount namespace of their own, the drills' small disks go away however the run ends.
 if unshare --mount true 2>/dev/null; then
