@@ -135,6 +135,7 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
         }
         catch (Exception error) when (error is System.Text.Json.JsonException or AssetException)
         {
+            Log.Exception(error, $"the built-in bundle manager settings {BuiltInSettings}");
             return null;
         }
     }

@@ -38,8 +38,10 @@ public class WindowManager : Component
             {
                 handler(Width, Height);
             }
-            catch (Exception)
+            catch (Exception exception)
             {
+                var failed = $"{handler.Method.DeclaringType?.Name}.{handler.Method.Name}";
+                Log.Exception(exception, $"{failed}, a handler of the screen size, is unsubscribed");
                 ScreenSizeChangeEvent -= handler;
             }
         }
