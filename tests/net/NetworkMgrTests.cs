@@ -26,6 +26,7 @@ public sealed class NetworkMgrTests : NetTest
         }
 
         Assert.Equal(["broken", "0 0", "native", "1 1"], Notes);
+        Assert.Single(Errors, error => error.Contains("a handler of NetworkMgr, is unsubscribed: IOException:"));
         Assert.Contains("网络环境发生变化，变化成: NotReachable, 老的环境为: LocalNetwork", Logged);
     }
 

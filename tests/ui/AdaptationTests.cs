@@ -16,7 +16,8 @@ public sealed class AdaptationTests : ToolkitTest
     [InlineData(1000, 1000, 0, 100, "1000x800")]
     [InlineData(3000, 900, 350, 0, "2300x900")]
     [InlineData(2400, 1080, 0, 0, "2400x1080")]
-    public void The_picture_keeps_its_limits_and_each_size_is_announced_once(int width, int height, int x, int y, string size)
+    public void The_picture_keeps_its_limits_and_each_size_is_announced_once_to_listeners_that_do_not_throw(
+        int width, int height, int x, int y, string size)
     {
         var throws = 0;
         WindowManager.instance!.ScreenSizeChangeEvent += (_, _) => throw new InvalidOperationException($"{throws++}");
@@ -28,7 +29,7 @@ public sealed class AdaptationTests : ToolkitTest
 
         Resize(1920, 1080);
         Assert.Equal((1, size + "1920x1080"), (throws, Eval<string>("log")));
-        Assert.Empty(Errors);
+        Assert.Collection(Errors, error => Assert.EndsWith("is unsubscribed: InvalidOperationException: 0", error));
     }
 
     [WorldFact]

@@ -38,7 +38,9 @@ internal sealed class Client : IDisposable
         var platform = new DesktopPlatform(_options.Desktop);
         Runtime.Platform = platform;
 
+#pragma warning disable RS0030 // The frame loop has not started: nothing else waits for this thread yet.
         _componentsRegistered.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         var loader = GameLoader.LoadFirstScene();
         ConsoleReport.Watch(loader);
         if (_options.Desktop.Headless)

@@ -11,7 +11,7 @@ public static class MemoryLogger
     private const long Megabyte = 1 << 20;
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, IncludeFields = true, NewLine = "\n" };
-    private static readonly float _logInterval = 60;
+    private static readonly float LogInterval = 60;
     private static float _timer;
     private static MemorySnapshot? _lastSnapshot;
 
@@ -35,7 +35,9 @@ public static class MemoryLogger
         var snapshot = new MemorySnapshot
         {
             tag = tag,
+#pragma warning disable RS0030 // A date for a person reading the log.
             timestamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+#pragma warning restore RS0030
             totalReserved = Reserved,
             totalAllocated = Allocated,
             untracked = GetUntrackedMemory(),
@@ -79,7 +81,7 @@ public static class MemoryLogger
     public static void UpdateAutoLog(float deltaTime)
     {
         _timer += deltaTime;
-        if (_timer < _logInterval)
+        if (_timer < LogInterval)
         {
             return;
         }

@@ -7,14 +7,14 @@ public sealed class test : Component
 {
     private const string MaterialPath = "Assets/MyAssets/table/felt.mat";
 
-    private Button? btn;
+    private Button? _btn;
 
     public void DebugName() => GameLoader.Instance?.abm?.DebugActiveBundle();
 
     protected override void OnStart()
     {
-        btn = GetComponent<Button>();
-        btn?.OnClick.AddListener(() =>
+        _btn = GetComponent<Button>();
+        _btn?.OnClick.AddListener(() =>
         {
             Log.Info($"{GameLoader.Instance}");
             Log.Info($"{GameLoader.Instance?.abm?.LoadMaterialSync(MaterialPath)}");

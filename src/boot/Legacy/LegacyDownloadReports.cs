@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using static System.FormattableString;
 
 namespace Vantrel.Boot;
@@ -24,6 +25,7 @@ internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loadin
         string.IsNullOrEmpty(bundleName) || IsOptional(bundleName) ? 0 : 1;
 
     /// <summary>Does nothing.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "the older downloader's signature")]
     public static void InternalDownload(List<string>? needDownloadBundles)
     {
     }

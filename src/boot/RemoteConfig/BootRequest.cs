@@ -53,7 +53,9 @@ internal sealed class BootRequest(string url, int timeoutMs, bool logging, Cance
             var sending = Task.Run(() => TextRequest.Fresh(url, timeoutMs).Send(abort));
             yield return sending;
 
+#pragma warning disable RS0030 // The routine resumes only once the task is done, so this never blocks.
             var answer = sending.Result;
+#pragma warning restore RS0030
             if (logging && answer.Error is { } error)
             {
                 Log.Exception(error);

@@ -15,7 +15,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
     private const E_NetReqErrorCode NoClientSettings = E_NetReqErrorCode.FAILED_TO_GET_BUNDLE_CONFIG_NETWORK;
     private const E_NetReqErrorCode NoWarehouseSettings = E_NetReqErrorCode.FAILED_TO_GET_WAREHOUSE_SETTINGS_NETWORK;
 
-    private List<PathConfig> backupBundlePathConfig = [];
+    private List<PathConfig> _backupBundlePathConfig = [];
 
     /// <summary>Learns the content roots.</summary>
     public IEnumerator InitBackupBundlePathConfig()
@@ -43,7 +43,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
             yield break;
         }
 
-        backupBundlePathConfig = roots;
+        _backupBundlePathConfig = roots;
     }
 
     /// <summary>
@@ -63,7 +63,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
 
     private IEnumerator GetRemoteBundleHash(Action<string, PathConfig> onComplete)
     {
-        var probe = new RootProbe(loader, backupBundlePathConfig);
+        var probe = new RootProbe(loader, _backupBundlePathConfig);
         yield return probe.Run();
         if (probe is { Hash: not "", Chosen: { } root })
         {

@@ -7,7 +7,7 @@ internal sealed class RequestRace(Component host)
     public const int Answered = 200;
 
     private readonly CancellationTokenSource _abort = new();
-    private readonly List<Routine> listRequest = [];
+    private readonly List<Routine> _listRequest = [];
     private readonly List<int> _codes = [];
 
     /// <summary>Empty until a request has won.</summary>
@@ -26,7 +26,7 @@ internal sealed class RequestRace(Component host)
         var slot = _codes.Count;
         _codes.Add(Pending);
         var request = new BootRequest(url, timeoutMs, logging: false, _abort.Token);
-        listRequest.Add(host.StartRoutine(request.HttpReq(Finish, retryCount, delay)));
+        _listRequest.Add(host.StartRoutine(request.HttpReq(Finish, retryCount, delay)));
 
         void Finish(string body, int code)
         {
@@ -39,8 +39,8 @@ internal sealed class RequestRace(Component host)
     /// <summary>Stops the requests that have not finished, and aborts those that are under way.</summary>
     public void CancelHttpReq()
     {
-        listRequest.ForEach(request => request.Stop());
-        listRequest.Clear();
+        _listRequest.ForEach(request => request.Stop());
+        _listRequest.Clear();
         _abort.Cancel();
     }
 }

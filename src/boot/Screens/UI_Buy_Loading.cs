@@ -8,26 +8,26 @@ public sealed class UI_Buy_Loading : Component
     private const float FadeOutSeconds = 0.15f;
     private const float KeptHiddenSeconds = 10;
 
-    private static UI_Buy_Loading? instance;
+    private static UI_Buy_Loading? _instance;
 
-    private Transform? round;
-    private anim_alpha? anim;
+    private Transform? _round;
+    private anim_alpha? _anim;
     private Routine? _retirement;
 
     /// <summary>Hidden until <see cref="Show"/>.</summary>
     public static UI_Buy_Loading Instance =>
-        instance = instance.OrNull() ?? BootScreens.Place<UI_Buy_Loading>("prefab/ui/UI_Buy_Loading");
+        _instance = _instance.OrNull() ?? BootScreens.Place<UI_Buy_Loading>("prefab/ui/UI_Buy_Loading");
 
     public void Show()
     {
         SceneObject.SetActive(true);
         _retirement?.Stop();
-        anim?.Alpha_In();
+        _anim?.Alpha_In();
     }
 
     public void Hide()
     {
-        anim?.Alpha_Out();
+        _anim?.Alpha_Out();
         _retirement?.Stop();
 
         // Without a host, since hiding the screen would stop a routine of its own halfway.
@@ -38,11 +38,11 @@ public sealed class UI_Buy_Loading : Component
 
     protected override void OnCreate()
     {
-        round = Transform.Find("loading/flower/round");
-        anim = GetComponent<anim_alpha>();
+        _round = Transform.Find("loading/flower/round");
+        _anim = GetComponent<anim_alpha>();
     }
 
-    protected override void OnUpdate() => round?.Rotate(UI_Loading.FlowerDegreesPerSecond * Time.Delta);
+    protected override void OnUpdate() => _round?.Rotate(UI_Loading.FlowerDegreesPerSecond * Time.Delta);
 
     private IEnumerator Retire()
     {
@@ -50,6 +50,6 @@ public sealed class UI_Buy_Loading : Component
         SceneObject.SetActive(false);
         yield return Wait.Seconds(KeptHiddenSeconds);
         SceneObject.Destroy();
-        instance = null;
+        _instance = null;
     }
 }

@@ -47,13 +47,13 @@ public sealed partial class UI_Loading : Component
     /// <summary>A bundle with a loading video, to ask for when the screen goes.</summary>
     [Setting] public string cgbundlename = "";
 
-    private LocalizationAssets? localization;
-    private bool bShowDownloadProgress;
+    private LocalizationAssets? _localization;
+    private bool _showDownloadProgress;
     private bool _showsBarAfterLogo;
-    private float BAR_TOTAL_WIDTH;
+    private float _barTotalWidth;
     private int _iTipsShowIndex = -1;
     private float _fTipsChangeCD = -1;
-    private int delayFrame = -1;
+    private int _delayFrame = -1;
     private float _fCurrentProgress;
     private float _fDownloaded;
     private float _fMaxDownloaded;
@@ -107,7 +107,7 @@ public sealed partial class UI_Loading : Component
         }
 
         goProgressBar.SetActive(bProgressBarState);
-        this.bShowDownloadProgress = bShowDownloadProgress;
+        this._showDownloadProgress = bShowDownloadProgress;
         if (!bShowDownloadProgress)
         {
             _txtInfo.SceneObject.SetActive(false);
@@ -124,7 +124,7 @@ public sealed partial class UI_Loading : Component
     /// <summary>Destroys the screen that many frames later.</summary>
     public void DestroySelf(int delayFrame)
     {
-        this.delayFrame = delayFrame;
+        this._delayFrame = delayFrame;
         if (delayFrame == 0)
         {
             SceneObject.DestroyNow();
@@ -139,7 +139,7 @@ public sealed partial class UI_Loading : Component
 
     protected override void OnCreate()
     {
-        BAR_TOTAL_WIDTH = (Transform.Find("progress") as RectTransform)?.Rect.Width
+        _barTotalWidth = (Transform.Find("progress") as RectTransform)?.Rect.Width
             ?? throw new AssetException($"{Name}: the loading screen needs a child rectangle \"progress\"");
         _ = WindowManager.instance;
         blackmask.SceneObject.SetActive(false);
@@ -149,7 +149,7 @@ public sealed partial class UI_Loading : Component
 
     protected override void OnUpdate()
     {
-        if (delayFrame > 0 && --delayFrame == 0)
+        if (_delayFrame > 0 && --_delayFrame == 0)
         {
             SceneObject.Destroy();
         }
@@ -184,22 +184,22 @@ public sealed partial class UI_Loading : Component
 
     private void Localize()
     {
-        localization = Array.Find(localizations, entry => entry.language == GamePlatformInfo.prefer_language);
-        if (BuildLanguage != Languages.SimplifiedChinese && localization is not null)
+        _localization = Array.Find(localizations, entry => entry.language == GamePlatformInfo.prefer_language);
+        if (BuildLanguage != Languages.SimplifiedChinese && _localization is not null)
         {
             _imageLoading.RectTransform.SetSize(FullScreenLogo.X, FullScreenLogo.Y);
-            _imageLoading.Sprite = localization.LOGO;
-            TIPS = localization.TIPS;
+            _imageLoading.Sprite = _localization.LOGO;
+            TIPS = _localization.TIPS;
         }
     }
 
     /// <summary>The fill slows down as it nears the progress, and jumps when that falls.</summary>
     private void EaseBar()
     {
-        var shown = _rectMask.Rect.Width / BAR_TOTAL_WIDTH;
+        var shown = _rectMask.Rect.Width / _barTotalWidth;
         var target = float.Lerp(LeastFill, 1, _fCurrentProgress);
         var fill = shown >= target ? target : Math.Min(target, shown + (Time.Delta * MathF.Sqrt(4 * (target - shown))));
-        SetFillWidth(fill * BAR_TOTAL_WIDTH);
+        SetFillWidth(fill * _barTotalWidth);
         txtLoadingProgress.Content = Invariant($"{fill * 100:F1}%");
     }
 
@@ -208,8 +208,8 @@ public sealed partial class UI_Loading : Component
     private void ShowSizes()
     {
         var total = _fMaxDownloaded / BytesPerMegabyte;
-        _txtInfo.SceneObject.SetActive(bShowDownloadProgress && total > LeastShownMegabytes);
-        if (bShowDownloadProgress)
+        _txtInfo.SceneObject.SetActive(_showDownloadProgress && total > LeastShownMegabytes);
+        if (_showDownloadProgress)
         {
             _txtInfo.Content = Invariant($"{_fDownloaded / BytesPerMegabyte:F2}M/{total:F2}M");
         }

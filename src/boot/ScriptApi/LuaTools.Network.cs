@@ -14,7 +14,9 @@ public static partial class LuaTools
     /// <summary>Blocks until the text has arrived. A failure is logged and gives nil.</summary>
     public static string? HttpGet(string Url)
     {
+#pragma warning disable RS0030 // Scripts call this to wait; the request itself runs on the pool.
         var answer = new TextRequest(Url, HttpTimeoutMs).Send().GetAwaiter().GetResult();
+#pragma warning restore RS0030
         if (answer.Error is null)
         {
             return answer.Body;

@@ -174,7 +174,7 @@ internal sealed class BootSequence(GameLoader loader)
         }
         catch (Exception exception)
         {
-            Log.Error($"here{exception.Message}");
+            Log.Exception(exception, $"boot step {nameof(InitGameEngine)}");
             loader.ReportBootFailure(exception.Message);
         }
 

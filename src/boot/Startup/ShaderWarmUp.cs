@@ -29,8 +29,7 @@ internal static class ShaderWarmUp
         }
         catch (Exception exception)
         {
-            Log.Error($"{bundle}");
-            Log.Error($"here{exception.Message}");
+            Log.Exception(exception, $"warming up the shaders of {path} in bundle {bundle?.Name}");
         }
     }
 }

@@ -58,7 +58,9 @@ public sealed class ContentServer : IDisposable
     });
 
     // On the pool, since the caller may be the main thread, whose continuations need frames.
+#pragma warning disable RS0030 // The work runs on the pool, so this wait needs nothing of the calling thread.
     private static void RunToEnd(Func<Task> work) => Task.Run(work).GetAwaiter().GetResult();
+#pragma warning restore RS0030
 
     private static Task WriteJson(HttpContext context, byte[] document)
     {

@@ -50,7 +50,9 @@ public static class Runtime
             due = now - due > period ? now + period : due + period;
             if (due - clock.Elapsed is { Ticks: > 0 } rest)
             {
+#pragma warning disable RS0030 // The frame loop owns this thread and paces it.
                 Thread.Sleep(rest);
+#pragma warning restore RS0030
             }
         }
     }

@@ -35,6 +35,10 @@ public static class Log
     public static void Exception(Exception exception) =>
         Write(new(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? ""));
 
+    /// <param name="failed">What failed, put before the exception: "boot step InitGameEngine".</param>
+    public static void Exception(Exception exception, string failed) =>
+        Write(new(LogLevel.Exception, $"{failed}: {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? ""));
+
     private static void Write(LogEntry entry)
     {
         if (!Enabled || _isWriting)

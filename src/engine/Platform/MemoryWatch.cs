@@ -51,6 +51,7 @@ public sealed class MemoryWatch(Func<double> measureLoad)
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            // Without the kernel's figures the load is unknown, and counts as none.
             return 0;
         }
     }

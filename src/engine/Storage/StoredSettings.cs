@@ -43,7 +43,9 @@ public static class StoredSettings
     /// <summary>Writes all changes within the call. A failure is logged, and leaves the stored file as it was.</summary>
     public static void Save()
     {
+#pragma warning disable RS0030 // Two writes never overlap: this waits for the background one, which takes milliseconds.
         var hasFailed = !_lastWrite.Result;
+#pragma warning restore RS0030
         if (_isChanged || hasFailed)
         {
             _isChanged = false;

@@ -141,7 +141,9 @@ public sealed partial class WebRequest : IDisposable, IWaitable
             throw new InvalidOperationException($"The request for {Url} has not been sent.");
         }
 
+#pragma warning disable RS0030 // Callers ask to block; the transfer runs on the pool and needs nothing of their thread.
         Completion.Wait();
+#pragma warning restore RS0030
         return this;
     }
 

@@ -9,23 +9,23 @@ internal sealed class NameTable
     /// <summary>Beyond this many names a text is taken to hold few repeats, and the rest are copied as they come.</summary>
     private const int MaxNames = 1024;
 
-    private readonly HashSet<string> names = [];
-    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> lookup;
+    private readonly HashSet<string> _names = [];
+    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _lookup;
 
-    public NameTable() => lookup = names.GetAlternateLookup<ReadOnlySpan<char>>();
+    public NameTable() => _lookup = _names.GetAlternateLookup<ReadOnlySpan<char>>();
 
     /// <summary>The kept string equal to <paramref name="name"/>, or a new one.</summary>
     public string Get(ReadOnlySpan<char> name)
     {
-        if (lookup.TryGetValue(name, out var known))
+        if (_lookup.TryGetValue(name, out var known))
         {
             return known;
         }
 
         var copy = name.ToString();
-        if (names.Count < MaxNames)
+        if (_names.Count < MaxNames)
         {
-            names.Add(copy);
+            _names.Add(copy);
         }
 
         return copy;

@@ -14,20 +14,6 @@ public sealed partial class NetworkMgr
     public void AsyncHttpsGetSprite(string url, Action<Sprite?>? complete) =>
         AsyncHttpsGetTexture(url, texture => complete?.Invoke(texture.IsAlive() ? new Sprite(texture) : null));
 
-    /// <summary>Reads a response like <see cref="GetResponseCallBack"/>, and gives the script a texture of the body.</summary>
-    internal async Task GetResponseTexutreCallBack(HttpResponseMessage response, AsyResult pending)
-    {
-        var (body, error) = await ReadBodyAsync(response);
-        if (body is not null && pending.customData is TextureInfo size)
-        {
-            SafeInvoke(() => CoroutineTools.Instance.CreateTexture(body, size.width, size.height, pending.cb));
-        }
-        else
-        {
-            Answer(pending.cb, body, error);
-        }
-    }
-
     private static void LogPictureFailure(string? message) => Log.Error("图片下载失败: " + message);
 
     private async Task DownloadTexture(string url, Action<Texture?>? complete)
@@ -53,6 +39,4 @@ public sealed partial class NetworkMgr
             LogPictureFailure(error.Message);
         }
     }
-
-    internal sealed record TextureInfo(int width, int height);
 }

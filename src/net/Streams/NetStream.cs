@@ -10,30 +10,30 @@ namespace Vantrel.Net;
 [BindPublic]
 public sealed class NetStream
 {
-    private readonly MemoryStream stream;
-    private readonly BinaryReader reader;
-    private readonly BinaryWriter writer;
+    private readonly MemoryStream _stream;
+    private readonly BinaryReader _reader;
+    private readonly BinaryWriter _writer;
 
     /// <param name="buffer">The fixed-size content to work on; without it the stream starts empty and grows.</param>
     public NetStream(byte[]? buffer = null)
     {
-        stream = buffer is null ? new MemoryStream() : new MemoryStream(buffer);
-        reader = new BinaryReader(stream);
-        writer = new BinaryWriter(stream);
+        _stream = buffer is null ? new MemoryStream() : new MemoryStream(buffer);
+        _reader = new BinaryReader(_stream);
+        _writer = new BinaryWriter(_stream);
     }
 
-    public byte ReadByte() => reader.ReadByte();
+    public byte ReadByte() => _reader.ReadByte();
 
-    public ushort ReadUInt16() => reader.ReadUInt16();
+    public ushort ReadUInt16() => _reader.ReadUInt16();
 
-    public uint ReadUInt32() => reader.ReadUInt32();
+    public uint ReadUInt32() => _reader.ReadUInt32();
 
-    public ulong ReadUInt64() => reader.ReadUInt64();
+    public ulong ReadUInt64() => _reader.ReadUInt64();
 
-    public float ReadFloat() => reader.ReadSingle();
+    public float ReadFloat() => _reader.ReadSingle();
 
     // The count usually comes from the message itself, so it must not decide how much is allocated.
-    public byte[] ReadBytes(int count) => reader.ReadBytes((int)Math.Min(count, Math.Max(0, stream.Length - stream.Position)));
+    public byte[] ReadBytes(int count) => _reader.ReadBytes((int)Math.Min(count, Math.Max(0, _stream.Length - _stream.Position)));
 
     /// <summary>Reads UTF-8 behind a length of one byte.</summary>
     public string ReadString8() => Encoding.UTF8.GetString(ReadBytes(ReadByte()));
@@ -41,23 +41,23 @@ public sealed class NetStream
     /// <summary>Reads UTF-8 behind a length of two bytes.</summary>
     public string ReadString16() => Encoding.UTF8.GetString(ReadBytes(ReadUInt16()));
 
-    public long Seek(long offset) => stream.Seek(offset, SeekOrigin.Begin);
+    public long Seek(long offset) => _stream.Seek(offset, SeekOrigin.Begin);
 
-    public void WriteInt16(short value) => writer.Write(value);
+    public void WriteInt16(short value) => _writer.Write(value);
 
-    public void WriteUInt16(ushort value) => writer.Write(value);
+    public void WriteUInt16(ushort value) => _writer.Write(value);
 
-    public void WriteInt32(int value) => writer.Write(value);
+    public void WriteInt32(int value) => _writer.Write(value);
 
-    public void WriteUInt32(uint value) => writer.Write(value);
+    public void WriteUInt32(uint value) => _writer.Write(value);
 
-    public void WriteInt64(long value) => writer.Write(value);
+    public void WriteInt64(long value) => _writer.Write(value);
 
-    public void WriteUInt64(ulong value) => writer.Write(value);
+    public void WriteUInt64(ulong value) => _writer.Write(value);
 
-    public void WriteByte(byte value) => writer.Write(value);
+    public void WriteByte(byte value) => _writer.Write(value);
 
-    public void WriteFloat(float value) => writer.Write(value);
+    public void WriteFloat(float value) => _writer.Write(value);
 
     /// <summary>Writes the UTF-8 bytes as <see cref="WriteBytesFromPayload"/> does.</summary>
     public void WriteString(string text) => WriteBytesFromPayload(Encoding.UTF8.GetBytes(text));
@@ -75,7 +75,7 @@ public sealed class NetStream
         WriteBytes(payload);
     }
 
-    public void WriteBytes(byte[] bytes) => writer.Write(bytes);
+    public void WriteBytes(byte[] bytes) => _writer.Write(bytes);
 
     /// <summary>How many bytes the length of <paramref name="bytes"/> takes: 1, 2 or 4.</summary>
     public ushort GetByteSize(byte[] bytes)
@@ -93,17 +93,17 @@ public sealed class NetStream
     public byte[] GetBuffer()
     {
         RequireOpen();
-        return stream.ToArray();
+        return _stream.ToArray();
     }
 
-    public int GetLength() => (int)stream.Length;
+    public int GetLength() => (int)_stream.Length;
 
     /// <summary>Every later operation fails.</summary>
     public void Close()
     {
-        writer.Dispose();
-        reader.Dispose();
+        _writer.Dispose();
+        _reader.Dispose();
     }
 
-    private void RequireOpen() => ObjectDisposedException.ThrowIf(!stream.CanRead, this);
+    private void RequireOpen() => ObjectDisposedException.ThrowIf(!_stream.CanRead, this);
 }

@@ -12,7 +12,7 @@ public sealed partial class NetConnectSharp
 
     private static readonly TimeSpan PauseBetweenPasses = TimeSpan.FromMilliseconds(10);
 
-    private ConcurrentQueue<MsgPack> sendQueue = new();
+    private ConcurrentQueue<MsgPack> _sendQueue = new();
 
     private enum EMsgPackType
     {
@@ -36,9 +36,9 @@ public sealed partial class NetConnectSharp
     /// <summary>The send worker's passes as a routine, one each frame, for as long as that generation lasts.</summary>
     public IEnumerator WsLoop(int runtimeID)
     {
-        while (Volatile.Read(ref this.runtimeID) == runtimeID && _ws is { } socket)
+        while (Volatile.Read(ref this._runtimeID) == runtimeID && _ws is { } socket)
         {
-            for (var sent = SendPass(new Connection(runtimeID, socket, sendQueue)); sent > 0; sent--)
+            for (var sent = SendPass(new Connection(runtimeID, socket, _sendQueue)); sent > 0; sent--)
             {
                 Log.Info("NetConnectSharp SendMsg");
             }
@@ -51,7 +51,7 @@ public sealed partial class NetConnectSharp
     {
         if (_ws?.State is SocketState.Connecting or SocketState.Open)
         {
-            sendQueue.Enqueue(message);
+            _sendQueue.Enqueue(message);
         }
         else
         {
@@ -79,7 +79,9 @@ public sealed partial class NetConnectSharp
         while (IsCurrent(connection) && connection.Socket.State != SocketState.Closed)
         {
             SendPass(connection);
+#pragma warning disable RS0030 // The send worker owns its thread.
             Thread.Sleep(PauseBetweenPasses);
+#pragma warning restore RS0030
         }
     }
 

@@ -35,7 +35,7 @@ public sealed partial class NetConnectSharp
 
     private readonly LuaFunction? _msgHandler;
     private WebSocketClient? _ws;
-    private int runtimeID;
+    private int _runtimeID;
 
     /// <param name="msgHandler">Gets each message, as a text or a <see cref="ByteWrapper"/>, and the game time.</param>
     [Bind]
@@ -72,7 +72,7 @@ public sealed partial class NetConnectSharp
     {
         var protocolCount = protocoltable?.Length ?? 0;
         Log.Info($"Connect Url: {url}, protocoltable.Length: {protocolCount}");
-        var generation = Interlocked.Increment(ref runtimeID);
+        var generation = Interlocked.Increment(ref _runtimeID);
         var isSecure = protocolCount > 0;
         var socket = new WebSocketClient((isSecure ? "wss://" : "ws://") + url)
         {
@@ -86,7 +86,7 @@ public sealed partial class NetConnectSharp
 
         // Each connection has its own queue, so that the last one's worker cannot take a message that is meant for this one.
         var connection = new Connection(generation, socket, Queue: new());
-        _ClearNet(Interlocked.Exchange(ref sendQueue, connection.Queue));
+        _ClearNet(Interlocked.Exchange(ref _sendQueue, connection.Queue));
         _OpenWebsocket(connection);
     }
 
@@ -127,7 +127,7 @@ public sealed partial class NetConnectSharp
     // Within the call, or a Connect that follows at once would lose its new socket to the background task.
     private WebSocketClient? TakeSocket()
     {
-        Interlocked.Increment(ref runtimeID);
+        Interlocked.Increment(ref _runtimeID);
         return Interlocked.Exchange(ref _ws, null);
     }
 
@@ -139,7 +139,7 @@ public sealed partial class NetConnectSharp
         }
     }
 
-    private bool IsCurrent(Connection connection) => Volatile.Read(ref runtimeID) == connection.Generation;
+    private bool IsCurrent(Connection connection) => Volatile.Read(ref _runtimeID) == connection.Generation;
 
     private void _OpenWebsocket(Connection connection)
     {

@@ -6,9 +6,9 @@ public sealed partial class AssetRef
     /// <summary>Downloading, opening and loading each take this share of the reported progress.</summary>
     private const double StageShare = 1.0 / 3;
 
-    private LoadAssetRequest? loadingAssetRequest;
-    private Action<float>? loadAssetProgressCallback;
-    private Action<EngineObject?>? loadAssetResultCallback;
+    private LoadAssetRequest? _loadingAssetRequest;
+    private Action<float>? _loadAssetProgressCallback;
+    private Action<EngineObject?>? _loadAssetResultCallback;
 
     /// <summary>The result of the last download that had something to fetch.</summary>
     public bool downloadBundleOK { get; private set; }
@@ -23,7 +23,7 @@ public sealed partial class AssetRef
 
     public bool IsDownloading() => DownloadRun.IsRunning;
 
-    public bool IsABLoading() => loadingAssetRequest is not null;
+    public bool IsABLoading() => _loadingAssetRequest is not null;
 
     /// <summary>Downloads those of the asset's bundles that are not on the device, or joins their download.</summary>
     public async Task<bool> Download(DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end)
@@ -81,18 +81,18 @@ public sealed partial class AssetRef
             return present as T;
         }
 
-        loadAssetProgressCallback += progress;
-        loadAssetResultCallback += result;
-        if (loadingAssetRequest is { } running)
+        _loadAssetProgressCallback += progress;
+        _loadAssetResultCallback += result;
+        if (_loadingAssetRequest is { } running)
         {
             await running;
             return running.Loaded as T;
         }
 
-        var request = loadingAssetRequest = new LoadAssetRequest(this);
+        var request = _loadingAssetRequest = new LoadAssetRequest(this);
         var loaded = await request.LoadAsset<T>(
             downloadProgress: OnLoadAsset_DownloadProgressCallback, openProgress: OnLoadAsset_LoadABProgressCallback);
-        if (loadingAssetRequest == request)
+        if (_loadingAssetRequest == request)
         {
             DetachCallers().Invoke(request.Loaded);
         }
@@ -182,12 +182,12 @@ public sealed partial class AssetRef
     }
 
     private void ReportStage(int stagesDone, long done, long total) =>
-        loadAssetProgressCallback.Raise((float)((stagesDone + (total > 0 ? (double)done / total : 0)) * StageShare));
+        _loadAssetProgressCallback.Raise((float)((stagesDone + (total > 0 ? (double)done / total : 0)) * StageShare));
 
     private void CancelLoad()
     {
         DownloadRun.Abandon();
-        if (loadingAssetRequest is not null)
+        if (_loadingAssetRequest is not null)
         {
             OpenRun.Abandon();
             var deliver = DetachCallers();
@@ -199,8 +199,8 @@ public sealed partial class AssetRef
     /// <returns>What tells those callers the result.</returns>
     private Action<EngineObject?> DetachCallers()
     {
-        var (progress, result) = (loadAssetProgressCallback, loadAssetResultCallback);
-        (loadingAssetRequest, loadAssetProgressCallback, loadAssetResultCallback) = (null, null, null);
+        var (progress, result) = (_loadAssetProgressCallback, _loadAssetResultCallback);
+        (_loadingAssetRequest, _loadAssetProgressCallback, _loadAssetResultCallback) = (null, null, null);
         return loaded =>
         {
             progress.Raise(loaded is null ? 0 : 1);

@@ -7,7 +7,7 @@ namespace Vantrel.Resources;
 public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef = null) : IAssetLoadHandler
 {
     /// <summary>One entry for each use, so an object may appear several times.</summary>
-    private List<EngineObject>? children;
+    private List<EngineObject>? _children;
 
     public AssetInfo assetInfo { get; } = assetInfo;
 
@@ -80,7 +80,7 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
     {
         if (insObj.IsAlive())
         {
-            (children ??= []).Add(insObj);
+            (_children ??= []).Add(insObj);
             refCount++;
         }
     }
@@ -93,26 +93,26 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
         }
 
         refCount--;
-        children?.Remove(insObj);
-        if (children is [])
+        _children?.Remove(insObj);
+        if (_children is [])
         {
             FreeObject();
         }
     }
 
-    public bool IsAssetRefIsEmpty() => children is null or [] || refCount == 0;
+    public bool IsAssetRefIsEmpty() => _children is null or [] || refCount == 0;
 
     /// <summary>The first user, if any.</summary>
-    public EngineObject? GetChildrenObject() => children?.FirstOrDefault();
+    public EngineObject? GetChildrenObject() => _children?.FirstOrDefault();
 
-    public bool IsContainRef(EngineObject? goIns) => goIns.IsAlive() && children?.Contains(goIns) == true;
+    public bool IsContainRef(EngineObject? goIns) => goIns.IsAlive() && _children?.Contains(goIns) == true;
 
     /// <summary>Fails the load in progress, lets go of the bundles and forgets every user.</summary>
     public void Unload()
     {
         CancelLoad();
         LeaveBundles(nameof(Unload));
-        children?.Clear();
+        _children?.Clear();
     }
 
     /// <summary>For loads that end in a callback, which must come even when the asset is broken.</summary>

@@ -7,12 +7,12 @@ namespace Vantrel.Resources;
 /// </summary>
 public sealed class CustomSpriteAtlas : DataAsset
 {
-    private readonly Dictionary<string, Sprite> sprites = [];
+    private readonly Dictionary<string, Sprite> _sprites = [];
 
     /// <summary>The first sprite, which dies with the others when their bundle closes.</summary>
-    private Sprite? asset;
+    private Sprite? _asset;
 
-    internal bool IsBuilt => asset.IsAlive();
+    internal bool IsBuilt => _asset.IsAlive();
 
     /// <summary>
     /// Loads every page that the configuration names, unless the atlas is built. Of two namesakes the first stays.
@@ -27,7 +27,7 @@ public sealed class CustomSpriteAtlas : DataAsset
             return this;
         }
 
-        sprites.Clear();
+        _sprites.Clear();
         var path = assetRef.assetInfo.assetPath;
         var configuration = assetRef.bundleRef?.bundle?.Load<TextAsset>(path)?.Text ?? "";
         foreach (var page in (JsonSerializer.Deserialize<Dictionary<string, int>>(configuration) ?? []).Values.Distinct())
@@ -35,23 +35,23 @@ public sealed class CustomSpriteAtlas : DataAsset
             AddPage(path.GetAtlasTexPath(page));
         }
 
-        asset = sprites.Values.FirstOrDefault();
+        _asset = _sprites.Values.FirstOrDefault();
         return this;
     }
 
-    public Sprite? GetSprite(string name) => sprites.GetValueOrDefault(name);
+    public Sprite? GetSprite(string name) => _sprites.GetValueOrDefault(name);
 
     /// <summary>Releases every sprite and page, and empties the atlas.</summary>
     protected override void OnUnload()
     {
-        foreach (var sprite in sprites.Values)
+        foreach (var sprite in _sprites.Values)
         {
             sprite.Texture.Unload();
             sprite.Unload();
         }
 
-        sprites.Clear();
-        asset = null;
+        _sprites.Clear();
+        _asset = null;
     }
 
     private void AddPage(string path)
@@ -64,7 +64,7 @@ public sealed class CustomSpriteAtlas : DataAsset
 
         foreach (var sprite in bundle.LoadAll<Sprite>(path))
         {
-            sprites.TryAdd(sprite.Name, sprite);
+            _sprites.TryAdd(sprite.Name, sprite);
         }
     }
 }

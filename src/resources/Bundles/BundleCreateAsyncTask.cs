@@ -13,27 +13,27 @@ namespace Vantrel.Resources;
 /// </remarks>
 public sealed partial class BundleCreateAsyncTask : ITask
 {
-    private readonly string m_FileName;
-    private readonly BundleRef? bundleRefObj;
-    private readonly bool inPackage;
-    private BundleOpening? assetbundleCreateRequest;
+    private readonly string _fileName;
+    private readonly BundleRef? _bundleRefObj;
+    private readonly bool _inPackage;
+    private BundleOpening? _assetbundleCreateRequest;
 
     /// <summary>A task for an empty name has failed from the start.</summary>
     public BundleCreateAsyncTask(string? bundleName, BundleRef? record, bool inPackage = false)
     {
-        m_FileName = bundleName ?? "";
-        bundleRefObj = record;
-        this.inPackage = inPackage;
-        if (m_FileName.Length == 0)
+        _fileName = bundleName ?? "";
+        _bundleRefObj = record;
+        this._inPackage = inPackage;
+        if (_fileName.Length == 0)
         {
             TaskFail();
         }
     }
 
     /// <summary>From 0 to 1.</summary>
-    public float m_Progress => IsDone ? 1 : assetbundleCreateRequest?.Progress ?? 0;
+    public float m_Progress => IsDone ? 1 : _assetbundleCreateRequest?.Progress ?? 0;
 
-    private bool NeedsOpening => bundleRefObj?.IsBundleLoad() == false;
+    private bool NeedsOpening => _bundleRefObj?.IsBundleLoad() == false;
 
     /// <summary>Null for an empty name.</summary>
     public static BundleCreateAsyncTask? Create(string? createFileName, BundleRef? br, bool bInPackage) =>
@@ -41,12 +41,12 @@ public sealed partial class BundleCreateAsyncTask : ITask
 
     public override void Process()
     {
-        if (NeedsOpening && assetbundleCreateRequest is null && FindFile() is { } path)
+        if (NeedsOpening && _assetbundleCreateRequest is null && FindFile() is { } path)
         {
-            assetbundleCreateRequest = AssetBundle.OpenAsync(path);
+            _assetbundleCreateRequest = AssetBundle.OpenAsync(path);
         }
 
-        if (NeedsOpening && assetbundleCreateRequest is { IsDone: false })
+        if (NeedsOpening && _assetbundleCreateRequest is { IsDone: false })
         {
             onLoadProgress?.Invoke();
         }
@@ -59,23 +59,23 @@ public sealed partial class BundleCreateAsyncTask : ITask
     /// <summary>Ends the task within the call: waits for an open that has begun, or else opens the bundle at once.</summary>
     public void LoadSync()
     {
-        if (bundleRefObj is not null && NeedsOpening)
+        if (_bundleRefObj is not null && NeedsOpening)
         {
-            bundleRefObj.bundle = assetbundleCreateRequest is { } opening ? opening.Bundle
+            _bundleRefObj.bundle = _assetbundleCreateRequest is { } opening ? opening.Bundle
                 : FindFile() is { } path ? AssetBundle.Open(path)
                 : null;
-            if (!inPackage && bundleRefObj.bundle is null && FindFile() is { } stored)
+            if (!_inPackage && _bundleRefObj.bundle is null && FindFile() is { } stored)
             {
                 DeleteIfDamaged(stored);
             }
         }
 
-        Result = Outcome.Of(bundleRefObj?.IsBundleLoad() == true);
+        Result = Outcome.Of(_bundleRefObj?.IsBundleLoad() == true);
     }
 
-    public override Action<ITask>? GetTaskEndHandler() => bundleRefObj is { } record ? record.OnOneLoadTaskOverResult : null;
+    public override Action<ITask>? GetTaskEndHandler() => _bundleRefObj is { } record ? record.OnOneLoadTaskOverResult : null;
 
-    public override void ClrTaskEndHandler() => BundleRef.DoClearLoadBundleTask(bundleRefObj);
+    public override void ClrTaskEndHandler() => BundleRef.DoClearLoadBundleTask(_bundleRefObj);
 
     private void DeleteIfDamaged(string path)
     {
@@ -84,12 +84,12 @@ public sealed partial class BundleCreateAsyncTask : ITask
             if (BundleNames.DigestOf(Path.GetFileName(path)) is { } digest && !MatchesDigest(path, digest))
             {
                 File.Delete(path);
-                Log.Warning($"{m_FileName}: the stored bundle is damaged, and has been deleted to be downloaded again");
+                Log.Warning($"{_fileName}: the stored bundle is damaged, and has been deleted to be downloaded again");
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{m_FileName}: the stored bundle does not open, and cannot be checked or deleted: {error.Message}");
+            Log.Warning($"{_fileName}: the stored bundle does not open, and cannot be checked or deleted: {error.Message}");
         }
     }
 
@@ -102,8 +102,8 @@ public sealed partial class BundleCreateAsyncTask : ITask
     private string? FindFile()
     {
         var manager = ResManager.RequireBundleManager();
-        return inPackage
-            ? manager.PackageFile(manager.GetFileName(m_FileName))
-            : manager.persistentMgr.GetPersistentBundlePath(m_FileName);
+        return _inPackage
+            ? manager.PackageFile(manager.GetFileName(_fileName))
+            : manager.persistentMgr.GetPersistentBundlePath(_fileName);
     }
 }

@@ -7,11 +7,11 @@ namespace Vantrel.Resources;
 public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreamingPath)
 {
     // Both made on first use: most of the configured bundles are never opened.
-    private HashSet<object>? children;
-    private HashSet<object>? loadingObjs;
+    private HashSet<object>? _children;
+    private HashSet<object>? _loadingObjs;
 
-    private Action<string, long>? downloadBundleProgressCallback;
-    private Action? loadProgressCallback;
+    private Action<string, long>? _downloadBundleProgressCallback;
+    private Action? _loadProgressCallback;
     private bool _closeOnceOpened;
 
     public BundleInfo bundleInfo { get; } = bundleInfo;
@@ -42,7 +42,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         {
             info.loadBundleTask?.Free();
             info.loadBundleTask = null;
-            info.loadProgressCallback = null;
+            info._loadProgressCallback = null;
         }
     }
 
@@ -86,7 +86,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
             return;
         }
 
-        downloadBundleProgressCallback += exer.OnDownloadProgress;
+        _downloadBundleProgressCallback += exer.OnDownloadProgress;
         if (downloadBundleTask is not null)
         {
             AddNoOwnerToTaskList(exer.taskList, downloadBundleTask, exer.OnDownloadOneTaskEndResult);
@@ -97,7 +97,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         Start(downloadBundleTask, exer, exer.OnDownloadOneTaskEndResult);
     }
 
-    public void DownloadBundleProgress(string name, long bytes) => downloadBundleProgressCallback?.Invoke(name, bytes);
+    public void DownloadBundleProgress(string name, long bytes) => _downloadBundleProgressCallback?.Invoke(name, bytes);
 
     /// <summary>Releases and forgets a download task, so that a later request starts a new one.</summary>
     public void OnDownloadTaskResult(ITask task)
@@ -106,7 +106,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         if (task == downloadBundleTask)
         {
             downloadBundleTask = null;
-            downloadBundleProgressCallback = null;
+            _downloadBundleProgressCallback = null;
         }
     }
 
@@ -129,7 +129,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
             return true;
         }
 
-        loadProgressCallback += exer.OnProgress;
+        _loadProgressCallback += exer.OnProgress;
         if (loadBundleTask is not null)
         {
             AddNoOwnerToTaskList(exer.taskList, loadBundleTask, exer.OnOneTaskEndResult);
@@ -157,7 +157,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
 
     public BundleCreateAsyncTask GetLoadTask(string name) => new(name, this, bundleInApp);
 
-    public void loadBundleProgress() => loadProgressCallback?.Invoke();
+    public void loadBundleProgress() => _loadProgressCallback?.Invoke();
 
     /// <summary>Releases and forgets an open task, so that a later request starts a new one.</summary>
     public void OnOneLoadTaskOverResult(ITask task)
@@ -179,7 +179,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     {
         if (obj is not null)
         {
-            (children ??= []).Add(obj);
+            (_children ??= []).Add(obj);
         }
     }
 
@@ -191,14 +191,14 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
             return;
         }
 
-        children?.Remove(obj);
-        if (children is not { Count: > 0 })
+        _children?.Remove(obj);
+        if (_children is not { Count: > 0 })
         {
             Unload();
         }
     }
 
-    public void ClearDep() => children?.Clear();
+    public void ClearDep() => _children?.Clear();
 
     /// <summary>Closes the bundle and destroys every asset loaded from it, whatever its dependants.</summary>
     /// <remarks>Tasks that run are left alone, so an open still completes; see <see cref="AbandonOpen"/>.</remarks>
@@ -206,8 +206,8 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     {
         bundle.OrNull()?.Unload(withObjects: true);
         bundle = null;
-        loadProgressCallback = null;
-        downloadBundleProgressCallback = null;
+        _loadProgressCallback = null;
+        _downloadBundleProgressCallback = null;
         ClearDep();
     }
 
@@ -216,7 +216,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     {
         if (obj is not null)
         {
-            (loadingObjs ??= []).Add(obj);
+            (_loadingObjs ??= []).Add(obj);
         }
     }
 

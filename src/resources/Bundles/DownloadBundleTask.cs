@@ -10,17 +10,17 @@ public sealed partial class DownloadBundleTask : ITask
 {
     public const int MAX_RETRY_COUNT = 5;
 
-    private readonly string mWWWFileName;
-    private WebRequest? mLoader;
-    private int retryCount;
+    private readonly string _wwwFileName;
+    private WebRequest? _loader;
+    private int _retryCount;
     private StallWatch? _stallWatch;
     private bool _hasStalled;
 
     /// <summary>A task for an empty name has failed from the start.</summary>
     public DownloadBundleTask(string? bundleName)
     {
-        mWWWFileName = bundleName ?? "";
-        if (mWWWFileName.Length == 0)
+        _wwwFileName = bundleName ?? "";
+        if (_wwwFileName.Length == 0)
         {
             TaskFail();
         }
@@ -30,7 +30,7 @@ public sealed partial class DownloadBundleTask : ITask
     public Action<string, long>? OnProcess { get; set; }
 
     /// <summary>Of the running attempt, from 0 to 1.</summary>
-    public float mProgress => mLoader?.Progress ?? (IsOk ? 1 : 0);
+    public float mProgress => _loader?.Progress ?? (IsOk ? 1 : 0);
 
     private BundleRef? Bundle => UserData as BundleRef;
 
@@ -42,15 +42,15 @@ public sealed partial class DownloadBundleTask : ITask
         try
         {
             var manager = ResManager.RequireBundleManager();
-            mLoader ??= StartAttempt(manager);
-            _hasStalled = _stallWatch?.GiveUpIfStalled(mLoader, Time.UnscaledNow) == true;
-            if (!mLoader.IsDone)
+            _loader ??= StartAttempt(manager);
+            _hasStalled = _stallWatch?.GiveUpIfStalled(_loader, Time.UnscaledNow) == true;
+            if (!_loader.IsDone)
             {
-                OnProcess?.Invoke(mWWWFileName, mLoader.DownloadedBytes);
+                OnProcess?.Invoke(_wwwFileName, _loader.DownloadedBytes);
                 return;
             }
 
-            if (mLoader.Result == WebResult.Success && Store(manager.persistentMgr))
+            if (_loader.Result == WebResult.Success && Store(manager.persistentMgr))
             {
                 TaskOk();
                 return;
@@ -58,7 +58,7 @@ public sealed partial class DownloadBundleTask : ITask
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Warning($"{mWWWFileName}: {error.Message}");
+            Log.Warning($"{_wwwFileName}: {error.Message}");
         }
 
         FailAttempt();
@@ -66,8 +66,8 @@ public sealed partial class DownloadBundleTask : ITask
 
     public override void Free()
     {
-        mLoader?.Dispose();
-        mLoader = null;
+        _loader?.Dispose();
+        _loader = null;
     }
 
     public override Action<ITask>? GetTaskEndHandler() => Bundle is { } bundle ? bundle.OnDownloadTaskResult : null;
@@ -76,8 +76,8 @@ public sealed partial class DownloadBundleTask : ITask
 
     private WebRequest StartAttempt(AssetBundleManager manager)
     {
-        var request = manager.Prepare(WebRequest.Get(manager.BundleUrl(mWWWFileName)));
-        manager.persistentMgr.DownloadPersistentFile(request, mWWWFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
+        var request = manager.Prepare(WebRequest.Get(manager.BundleUrl(_wwwFileName)));
+        manager.persistentMgr.DownloadPersistentFile(request, _wwwFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
         _stallWatch = new StallWatch(Time.UnscaledNow);
         return request.Send();
     }
@@ -85,13 +85,13 @@ public sealed partial class DownloadBundleTask : ITask
     // A clean-up of the store may have taken the temporary away.
     private bool Store(PersistentMgr store)
     {
-        store.ChangeTempFileName(mWWWFileName, bNeedGetFileName: true);
-        return store.IsExistBundle(mWWWFileName);
+        store.ChangeTempFileName(_wwwFileName, bNeedGetFileName: true);
+        return store.IsExistBundle(_wwwFileName);
     }
 
     private void FailAttempt()
     {
-        if (retryCount++ >= MAX_RETRY_COUNT)
+        if (_retryCount++ >= MAX_RETRY_COUNT)
         {
             ReportFailure();
             TaskFail();
@@ -102,13 +102,13 @@ public sealed partial class DownloadBundleTask : ITask
 
     private void ReportFailure()
     {
-        Log.Info($"BundleName:{mWWWFileName} 下载失败");
-        if (mLoader?.Error is null)
+        Log.Info($"BundleName:{_wwwFileName} 下载失败");
+        if (_loader?.Error is null)
         {
             return;
         }
 
-        var failure = AssetBundleManager.BundleDownloadOverData.Of(mWWWFileName, mLoader);
+        var failure = AssetBundleManager.BundleDownloadOverData.Of(_wwwFileName, _loader);
         failure.strErrorcode = _hasStalled ? StallWatch.Error : failure.strErrorcode;
         var message = FormattableString.Invariant(
             $"Error downloading [{failure.strURI}]: [{failure.nResponseCode}] [{failure.strErrorcode}]");

@@ -40,6 +40,7 @@ public sealed partial class AssetBundleConfigData
         catch (Exception e) when (e is FormatException or CryptographicException or JsonException or KeyNotFoundException
             or InvalidOperationException or ArgumentException or OverflowException)
         {
+            // Each caller tells of a null in its own words, naming the file.
             return null;
         }
     }

@@ -6,8 +6,8 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
     private const string BuiltInSettings = "AssetBundleManagerConfig";
     private const int MillisecondsPerSecond = 1000;
 
-    private readonly Func<string, string?> funcGetFileName;
-    private List<string> baseUri = [];
+    private readonly Func<string, string?> _funcGetFileName;
+    private List<string> _baseUri = [];
 
     /// <param name="strCurPlatform">The name of the platform's folder in the package, in the store and on the server.</param>
     /// <param name="bundleTIMEOUT">The download time-out in milliseconds.</param>
@@ -21,8 +21,8 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
         ArgumentException.ThrowIfNullOrEmpty(strCurPlatform);
         downloadTimeout = bundleTIMEOUT;
         currentPlatform = strCurPlatform;
-        funcGetFileName = getFileName ?? (name => name);
-        bundleJsonCacheKeyPassword = ConfigObj?.password ?? "";
+        _funcGetFileName = getFileName ?? (name => name);
+        _bundleJsonCacheKeyPassword = ConfigObj?.password ?? "";
         persistentMgr = new PersistentMgr(this, strCurPlatform);
         JsonTool = json2ObjHandlerImp;
         SetBaseUri(cdnURL);
@@ -39,7 +39,7 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
 
     /// <summary>The first content root, which every download uses. It ends in the platform's folder and a "/".</summary>
     [Bind]
-    public string? BaseUri => baseUri.FirstOrDefault();
+    public string? BaseUri => _baseUri.FirstOrDefault();
 
     /// <summary>Null while the built-in resource cannot be read; the defaults then hold.</summary>
     public AssetBundleManagerConfig? ConfigObj => field ??= ReadBuiltInSettings();
@@ -58,7 +58,7 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
     [Bind]
     public string runtimePlatform { get => currentPlatform; set => throw new NotImplementedException(); }
 
-    public string? GetFileName(string bundleName) => funcGetFileName(bundleName);
+    public string? GetFileName(string bundleName) => _funcGetFileName(bundleName);
 
     [Bind]
     public AssetBundleManager SetBaseUri(string uri) => SetBaseUri([uri]);
@@ -77,16 +77,16 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
             return this;
         }
 
-        if (baseUri is [])
+        if (_baseUri is [])
         {
             Log.Info($"Setting base uri to [{string.Join(',', uris)}].");
         }
         else
         {
-            Log.Warning($"Overriding base uri from [{string.Join(',', baseUri)}] to [{string.Join(',', uris)}].");
+            Log.Warning($"Overriding base uri from [{string.Join(',', _baseUri)}] to [{string.Join(',', uris)}].");
         }
 
-        baseUri = [.. uris.Select(uri => $"{uri}{(uri.EndsWith('/') ? "" : "/")}{currentPlatform}/")];
+        _baseUri = [.. uris.Select(uri => $"{uri}{(uri.EndsWith('/') ? "" : "/")}{currentPlatform}/")];
         return this;
     }
 
@@ -135,6 +135,7 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
         }
         catch (Exception error) when (error is System.Text.Json.JsonException or AssetException)
         {
+            Log.Exception(error, $"the built-in bundle manager settings {BuiltInSettings}");
             return null;
         }
     }

@@ -123,7 +123,7 @@ public sealed partial class AssetBundleManager
         }
 
         key_loaded_count = 0;
-        curNeedLoadBundles.Clear();
+        _curNeedLoadBundles.Clear();
         foreach (var group in listGroupId.Select(Manager.GetGroupRef))
         {
             if (group is null || !HasBaseHalf(group))

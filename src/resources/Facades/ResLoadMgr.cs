@@ -17,7 +17,7 @@ public sealed partial class ResLoadMgr : Component
 
     private const string Root = ResSystemDefine.MYASSETSPATH;
 
-    private readonly Dictionary<string, int> asyncAssetMap = [];
+    private readonly Dictionary<string, int> _asyncAssetMap = [];
     private readonly List<string> _waitingUnloadAssets = [];
 
     // Outside a group's halves, every load also records a use in the resource manager, while only the last release gets there.
@@ -70,22 +70,22 @@ public sealed partial class ResLoadMgr : Component
     /// <summary>Adds one use of a full path, which also spares it an unload that was pending.</summary>
     public void AddLoadAssetCount(string assetPath)
     {
-        if (!asyncAssetMap.TryGetValue(assetPath, out var count))
+        if (!_asyncAssetMap.TryGetValue(assetPath, out var count))
         {
             _waitingUnloadAssets.Remove(assetPath);
         }
 
-        asyncAssetMap[assetPath] = count + 1;
+        _asyncAssetMap[assetPath] = count + 1;
     }
 
     /// <summary>Takes one use away, and queues the path when that was its last. A path without uses is ignored.</summary>
     public void ReduceLoadAssetCount(string assetPath)
     {
-        if (asyncAssetMap.GetValueOrDefault(assetPath) > 1)
+        if (_asyncAssetMap.GetValueOrDefault(assetPath) > 1)
         {
-            asyncAssetMap[assetPath]--;
+            _asyncAssetMap[assetPath]--;
         }
-        else if (asyncAssetMap.Remove(assetPath))
+        else if (_asyncAssetMap.Remove(assetPath))
         {
             _waitingUnloadAssets.Add(assetPath);
         }

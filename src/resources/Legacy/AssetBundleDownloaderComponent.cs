@@ -5,9 +5,9 @@ namespace AssetBundles;
 /// <summary>The host on which the older command handlers run their routines. There is only ever one.</summary>
 public sealed class AssetBundleDownloaderComponent : Component
 {
-    private static AssetBundleDownloaderComponent? instance;
+    private static AssetBundleDownloaderComponent? _instance;
 
-    public static AssetBundleDownloaderComponent Instance => instance.OrNull()
+    public static AssetBundleDownloaderComponent Instance => _instance.OrNull()
         ?? new SceneObject(nameof(AssetBundleDownloaderComponent)) { KeepAcrossScenes = true }
             .AddComponent<AssetBundleDownloaderComponent>();
 
@@ -15,21 +15,21 @@ public sealed class AssetBundleDownloaderComponent : Component
 
     protected override void OnCreate()
     {
-        if (instance.IsAlive())
+        if (_instance.IsAlive())
         {
             SceneObject.DestroyNow();
         }
         else
         {
-            instance = this;
+            _instance = this;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (_instance == this)
         {
-            instance = null;
+            _instance = null;
         }
     }
 }

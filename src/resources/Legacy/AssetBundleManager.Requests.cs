@@ -6,8 +6,8 @@ public sealed partial class AssetBundleManager
 {
     private const string MANIFEST_DOWNLOAD_IN_PROGRESS_KEY = "__manifest__";
 
-    private readonly Dictionary<string, DownloadInProgressContainer> loadingInProgress = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, DownloadInProgressContainer> downloadingInProgress =
+    private readonly Dictionary<string, DownloadInProgressContainer> _loadingInProgress = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, DownloadInProgressContainer> _downloadingInProgress =
         new(StringComparer.OrdinalIgnoreCase);
 
     [Bind]
@@ -29,7 +29,7 @@ public sealed partial class AssetBundleManager
     public DataAsset? manifest => null;
 
     [Bind]
-    public int pendingDownloads => loadingInProgress.Count;
+    public int pendingDownloads => _loadingInProgress.Count;
 
     [Bind]
     public void Initialize(Action<bool>? onComplete)
@@ -51,14 +51,14 @@ public sealed partial class AssetBundleManager
 
     public void GetManifest(string? bundleName, Action<AssetBundle?>? onComplete)
     {
-        if (loadingInProgress.TryGetValue(MANIFEST_DOWNLOAD_IN_PROGRESS_KEY, out var pending))
+        if (_loadingInProgress.TryGetValue(MANIFEST_DOWNLOAD_IN_PROGRESS_KEY, out var pending))
         {
             pending.References++;
             pending.OnComplete += onComplete;
         }
         else
         {
-            loadingInProgress[MANIFEST_DOWNLOAD_IN_PROGRESS_KEY] = new() { OnComplete = onComplete };
+            _loadingInProgress[MANIFEST_DOWNLOAD_IN_PROGRESS_KEY] = new() { OnComplete = onComplete };
         }
     }
 
@@ -107,15 +107,15 @@ public sealed partial class AssetBundleManager
     /// <summary>Ends a pending request, and enters its bundle into the table with a reference for each caller.</summary>
     public void OnLoadedComplete(string bundleName, AssetBundle? bundle)
     {
-        if (!loadingInProgress.Remove(bundleName, out var request))
+        if (!_loadingInProgress.Remove(bundleName, out var request))
         {
             return;
         }
 
         var name = bundleName.GetBundleName();
-        if (bundle is not null && !activeBundles.TryAdd(name, new(bundle) { References = request.References }))
+        if (bundle is not null && !_activeBundles.TryAdd(name, new(bundle) { References = request.References }))
         {
-            activeBundles[name].References++;
+            _activeBundles[name].References++;
         }
 
         request.OnComplete.Raise(bundle);
@@ -123,7 +123,7 @@ public sealed partial class AssetBundleManager
 
     public void OnDownloadedComplete(string bundleName, bool bDownloadOk)
     {
-        downloadingInProgress.Remove(bundleName, out var request);
+        _downloadingInProgress.Remove(bundleName, out var request);
         request?.OnDownloadComplete.Raise(bDownloadOk);
     }
 

@@ -20,7 +20,9 @@ public sealed partial class ResManager
     private static PersistentMgr Store => RequireBundleManager().persistentMgr;
 
     /// <summary>The UTC time in ticks of 100 nanoseconds.</summary>
+#pragma warning disable RS0030 // A stamp that no cache has seen, not a duration.
     public static string GetTimeStampStr() => DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 
     /// <summary>Adds a query that no cache has seen.</summary>
     public static string AddTimeStamp(string url) => $"{url}{(url.IndexOf('?') > 0 ? '&' : '?')}t={GetTimeStampStr()}";

@@ -5,7 +5,7 @@ public sealed class WebAudioLoader : AudioLoader
 {
     public const int MAX_RETRY_COUNT = 3;
 
-    private WebRequest? request;
+    private WebRequest? _request;
 
     public override void Load(string path, string suffix)
     {
@@ -15,7 +15,7 @@ public sealed class WebAudioLoader : AudioLoader
 
     public override void Clear()
     {
-        request?.Dispose();
+        _request?.Dispose();
         Clip?.DestroyNow();
         base.Clear();
     }
@@ -24,7 +24,7 @@ public sealed class WebAudioLoader : AudioLoader
     {
         for (var retryCount = 0; retryCount <= MAX_RETRY_COUNT && Clip is null; retryCount++)
         {
-            using var attempt = request = ContentHost.BundleManager.Prepare(WebRequest.Get(Path));
+            using var attempt = _request = ContentHost.BundleManager.Prepare(WebRequest.Get(Path));
             await attempt.Send();
             if (thisLoad != loadId)
             {

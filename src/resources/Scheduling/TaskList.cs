@@ -7,11 +7,11 @@ public sealed class TaskList
 {
     public const int MAX_LOOPCOUNT_PERFRAME = 5;
 
-    private readonly LinkedList<ITask> mTaskList = new();
+    private readonly LinkedList<ITask> _taskList = new();
 
     public bool isCanceled { get; private set; }
 
-    public int Count => mTaskList.Count;
+    public int Count => _taskList.Count;
 
     public bool IsEmpty => Count == 0;
 
@@ -26,7 +26,7 @@ public sealed class TaskList
             return;
         }
 
-        mTaskList.AddLast(task);
+        _taskList.AddLast(task);
         task.Holders.Add(this);
         if (isOwner)
         {
@@ -43,19 +43,19 @@ public sealed class TaskList
     {
         if (task is not null && task.Holders.Remove(this))
         {
-            mTaskList.Remove(task);
+            _taskList.Remove(task);
         }
     }
 
     /// <summary>Forgets every task without ending it.</summary>
     public void Clear()
     {
-        foreach (var task in mTaskList)
+        foreach (var task in _taskList)
         {
             task.Holders.Remove(this);
         }
 
-        mTaskList.Clear();
+        _taskList.Clear();
     }
 
     /// <summary>Stops the list for good.</summary>
@@ -64,7 +64,7 @@ public sealed class TaskList
     /// <summary>One tick. Retiring a task that was done already is not counted as a visit.</summary>
     public void ProcessDoneContinue()
     {
-        var node = mTaskList.First;
+        var node = _taskList.First;
         for (var visits = 0; node is not null && visits < MAX_LOOPCOUNT_PERFRAME && !isCanceled;)
         {
             var task = node.Value;
@@ -78,7 +78,7 @@ public sealed class TaskList
             {
                 RemoveTask(task);
                 TaskEnd(task);
-                node = mTaskList.First;
+                node = _taskList.First;
             }
             else
             {
@@ -93,7 +93,7 @@ public sealed class TaskList
     /// </summary>
     internal void MoveProcessTask2TaskLooper()
     {
-        foreach (var task in mTaskList)
+        foreach (var task in _taskList)
         {
             if (!task.Holders.Remove(this) || task.IsDone || task._Owner != this)
             {

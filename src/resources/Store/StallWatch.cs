@@ -21,8 +21,10 @@ internal sealed class StallWatch(float startedAt)
     public static bool Wait(WebRequest request)
     {
         var watch = new StallWatch(Time.Real);
+#pragma warning disable RS0030 // Callers ask to block; the transfer runs on the pool and needs nothing of their thread.
         while (!request.Completion.Wait(PollInterval))
         {
+#pragma warning restore RS0030
             if (watch.GiveUpIfStalled(request, Time.Real))
             {
                 return true;

@@ -83,12 +83,16 @@ internal static class EngineApi
             return 0;
         }
 
+#pragma warning disable RS0030 // The task is finished: this raises its failure and never blocks.
         task.GetAwaiter().GetResult();
+#pragma warning restore RS0030
 
         // The task of an async method without a result has one all the same, of a type that is not public.
+#pragma warning disable RS0030 // A name, not a read.
         return task.GetType().GetProperty(nameof(Task<>.Result)) is { PropertyType.IsVisible: true } result
             ? lua.Return(result.GetValue(task))
             : 0;
+#pragma warning restore RS0030
     }
 
     private static int ResumeAfter(LuaStack lua)

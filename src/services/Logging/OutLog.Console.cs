@@ -29,37 +29,37 @@ public sealed partial class OutLog
     private const int LineCount = 1000;
     private const int PageLength = 5000;
 
-    private static readonly Queue<string> mLines = new();
+    private static readonly Queue<string> Lines = new();
 
-    private bool pendingPrint;
-    private bool lookBack;
-    private int pageCount = -1;
+    private bool _pendingPrint;
+    private bool _lookBack;
+    private int _pageCount = -1;
 
     /// <summary>The page that is shown; 0 is the newest.</summary>
-    private int currentIndex;
+    private int _currentIndex;
 
     /// <summary>Adds the first argument to the console as a line.</summary>
     [Bind]
     public void Log(params object?[] objs)
     {
-        if (mLines.Count > LineCount)
+        if (Lines.Count > LineCount)
         {
-            mLines.Dequeue();
+            Lines.Dequeue();
         }
 
-        mLines.Enqueue(Convert.ToString(objs.FirstOrDefault(), CultureInfo.InvariantCulture) + "\n");
-        pendingPrint = true;
+        Lines.Enqueue(Convert.ToString(objs.FirstOrDefault(), CultureInfo.InvariantCulture) + "\n");
+        _pendingPrint = true;
     }
 
     protected override void OnLateUpdate()
     {
-        Button_Refresh.OrNull()?.Interactable = lookBack;
-        Button_Pre.OrNull()?.Interactable = currentIndex < pageCount;
-        Button_Nxt.OrNull()?.Interactable = currentIndex > 0;
-        if (pendingPrint && !lookBack)
+        Button_Refresh.OrNull()?.Interactable = _lookBack;
+        Button_Pre.OrNull()?.Interactable = _currentIndex < _pageCount;
+        Button_Nxt.OrNull()?.Interactable = _currentIndex > 0;
+        if (_pendingPrint && !_lookBack)
         {
             ShowNewest();
-            pendingPrint = false;
+            _pendingPrint = false;
         }
     }
 
@@ -72,7 +72,7 @@ public sealed partial class OutLog
         Button_Nxt?.OnClick.AddListener(() => TurnPage(-1));
         Button_Refresh?.OnClick.AddListener(() =>
         {
-            lookBack = false;
+            _lookBack = false;
             ShowNewest();
         });
     }
@@ -80,7 +80,7 @@ public sealed partial class OutLog
     private void TogglePanel()
     {
         root_log?.SetActive(!root_log.ActiveSelf);
-        lookBack = false;
+        _lookBack = false;
     }
 
     private void Display(LogEntry entry)
@@ -100,26 +100,26 @@ public sealed partial class OutLog
 
     private void ShowNewest()
     {
-        var all = string.Join('\n', mLines);
+        var all = string.Join('\n', Lines);
         if (all.Length > PageLength)
         {
-            pageCount = all.Length / PageLength;
+            _pageCount = all.Length / PageLength;
             all = all[^PageLength..];
         }
 
-        currentIndex = 0;
+        _currentIndex = 0;
         Text.OrNull()?.Content = all;
     }
 
     private void TurnPage(int pagesBack)
     {
-        lookBack = true;
-        var all = string.Join('\n', mLines);
-        pageCount = all.Length / PageLength;
-        currentIndex += pagesBack;
+        _lookBack = true;
+        var all = string.Join('\n', Lines);
+        _pageCount = all.Length / PageLength;
+        _currentIndex += pagesBack;
 
         // Pages are counted from the end, leaving out the line break that the text ends in.
-        var end = all.Length - 1 - (PageLength * currentIndex);
+        var end = all.Length - 1 - (PageLength * _currentIndex);
         Text.OrNull()?.Content = all[Math.Clamp(end - PageLength, 0, all.Length)..Math.Clamp(end, 0, all.Length)];
     }
 }

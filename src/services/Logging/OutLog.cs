@@ -29,7 +29,9 @@ public sealed partial class OutLog : Component
     public string ID_logs { get; } = Random.Shared.GetString(IdSymbols, RunIdLength) + "-0";
 
     [Bind]
+#pragma warning disable RS0030 // Scripts ask for the date, in Unix time.
     public int GetUnixTime() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+#pragma warning restore RS0030
 
     /// <summary>
     /// The text of a file in the persistent data folder; "" when there is none, or when no log file is written.

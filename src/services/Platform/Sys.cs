@@ -2,6 +2,8 @@ using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
+#pragma warning disable RS0030 // The wall clock for scripts: it is what they ask for.
+
 /// <summary>The wall clock for scripts, counted from 1970-01-01 UTC.</summary>
 [BindPublic]
 public static class Sys

@@ -6,7 +6,7 @@ namespace Vantrel.Services;
 /// <summary>Starts push messaging, keeps the device's registration token and logs incoming messages.</summary>
 public sealed class FCMInit : Component
 {
-    private IPushMessaging? app;
+    private IPushMessaging? _app;
 
     public string FcmToken { get; private set; } = "";
 
@@ -20,8 +20,8 @@ public sealed class FCMInit : Component
 
     protected override void OnDestroy()
     {
-        app?.TokenReceived -= OnTokenReceived;
-        app?.MessageReceived -= OnMessageReceived;
+        _app?.TokenReceived -= OnTokenReceived;
+        _app?.MessageReceived -= OnMessageReceived;
     }
 
     private static void OnMessageReceived(object? sender, PushMessage e) => Log.Info("Received a new message from: " + e.From);
@@ -49,9 +49,9 @@ public sealed class FCMInit : Component
             return;
         }
 
-        app = service;
-        app.TokenReceived += OnTokenReceived;
-        app.MessageReceived += OnMessageReceived;
+        _app = service;
+        _app.TokenReceived += OnTokenReceived;
+        _app.MessageReceived += OnMessageReceived;
         Log.Info("FCM inited");
     }
 

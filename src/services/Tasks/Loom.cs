@@ -8,7 +8,7 @@ namespace Vantrel.Services;
 public sealed class Loom : Component
 {
     private static Loom? _current;
-    private static bool initialized;
+    private static bool _initialized;
 
     private readonly List<Action> _actions = [];
     private readonly List<DelayedQueueItem> _delayed = [];
@@ -18,7 +18,7 @@ public sealed class Loom : Component
 
     public static void Initialize()
     {
-        if (!initialized && !Application.IsQuitting)
+        if (!_initialized && !Application.IsQuitting)
         {
             new SceneObject(nameof(Loom)) { KeepAcrossScenes = true }.AddComponent<Loom>();
         }
@@ -39,7 +39,7 @@ public sealed class Loom : Component
         }
     }
 
-    protected override void OnCreate() => (_current, initialized) = (this, true);
+    protected override void OnCreate() => (_current, _initialized) = (this, true);
 
     protected override void OnDisable()
     {

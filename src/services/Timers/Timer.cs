@@ -5,17 +5,17 @@ namespace Vantrel.Services;
 /// <summary>A timer that advances only by the ticks of <see cref="TimerMgr"/>. Main thread only.</summary>
 public class Timer : DisposeObject, ITimer
 {
-    private readonly LinkedListNode<Timer> m_TimerNode;
-    private float m_DelayTime;
-    private bool m_IsPlayOnce = true;
-    private float m_PerTime;
-    private bool m_IsPlaying;
-    private bool m_IngoreScaleTime;
-    private bool m_IsRuned;
+    private readonly LinkedListNode<Timer> _timerNode;
+    private float _delayTime;
+    private bool _isPlayOnce = true;
+    private float _perTime;
+    private bool _isPlaying;
+    private bool _ingoreScaleTime;
+    private bool _isRuned;
 
     public Timer()
     {
-        m_TimerNode = new LinkedListNode<Timer>(this);
+        _timerNode = new LinkedListNode<Timer>(this);
     }
 
     /// <param name="elapsed">Seconds since the timer was last loaded: its period plus the overshoot of this tick.</param>
@@ -23,7 +23,7 @@ public class Timer : DisposeObject, ITimer
 
     private event OnTimerEvent? m_EventHandler;
 
-    public virtual bool IngoreScaleTime => m_IngoreScaleTime;
+    public virtual bool IngoreScaleTime => _ingoreScaleTime;
 
     public bool IsDispose => m_IsDispose;
 
@@ -32,11 +32,11 @@ public class Timer : DisposeObject, ITimer
     /// <param name="delayTime">The period in seconds; with 0 the timer fires on every tick.</param>
     public void Init(bool isOnce, float delayTime, bool ingoreScaleTime)
     {
-        m_PerTime = delayTime;
-        m_IsPlayOnce = isOnce;
-        m_IngoreScaleTime = ingoreScaleTime;
+        _perTime = delayTime;
+        _isPlayOnce = isOnce;
+        _ingoreScaleTime = ingoreScaleTime;
         m_IsDispose = false;
-        m_IsRuned = false;
+        _isRuned = false;
     }
 
     public virtual void AddListener(OnTimerEvent listener) => m_EventHandler += listener;
@@ -45,28 +45,28 @@ public class Timer : DisposeObject, ITimer
 
     public virtual void Start()
     {
-        if (!m_IsPlaying)
+        if (!_isPlaying)
         {
-            m_IsPlaying = true;
-            m_DelayTime = m_PerTime;
-            TimerMgr.Instance._AddToPlayerList(m_TimerNode);
+            _isPlaying = true;
+            _delayTime = _perTime;
+            TimerMgr.Instance._AddToPlayerList(_timerNode);
         }
     }
 
     /// <summary>Advances the timer. The overshoot of a firing is not carried into the next period.</summary>
     public void Tick(float delta)
     {
-        var left = m_DelayTime - delta;
+        var left = _delayTime - delta;
         if (left > 0)
         {
-            m_DelayTime = left;
+            _delayTime = left;
             return;
         }
 
-        m_IsRuned = true;
+        _isRuned = true;
         try
         {
-            m_EventHandler?.Invoke(this, m_PerTime - left);
+            m_EventHandler?.Invoke(this, _perTime - left);
         }
         finally
         {
@@ -78,7 +78,7 @@ public class Timer : DisposeObject, ITimer
     public void PoolReset()
     {
         ClearAllListener();
-        m_IsRuned = false;
+        _isRuned = false;
         Stop();
     }
 
@@ -100,10 +100,10 @@ public class Timer : DisposeObject, ITimer
         {
             PoolReset();
         }
-        else if (m_IsPlaying)
+        else if (_isPlaying)
         {
             // The next tick of its list returns it, so that it cannot be handed out again while it is firing.
-            m_IsRuned = false;
+            _isRuned = false;
         }
         else
         {
@@ -113,30 +113,30 @@ public class Timer : DisposeObject, ITimer
 
     private void EndFiring()
     {
-        if (!m_IsRuned)
+        if (!_isRuned)
         {
             // A listener has disposed this timer.
             return;
         }
 
-        if (m_IsPlayOnce)
+        if (_isPlayOnce)
         {
             Stop();
             Dispose();
         }
         else
         {
-            m_DelayTime = m_PerTime;
+            _delayTime = _perTime;
         }
     }
 
     private void Stop()
     {
-        if (m_IsPlaying)
+        if (_isPlaying)
         {
-            TimerMgr.Instance._RemovePlayerList(m_TimerNode);
-            m_IsPlaying = false;
-            m_DelayTime = 0;
+            TimerMgr.Instance._RemovePlayerList(_timerNode);
+            _isPlaying = false;
+            _delayTime = 0;
         }
     }
 }

@@ -1,3 +1,4 @@
+using Vantrel.Engine;
 using Vantrel.Scripting;
 
 namespace Vantrel.Services;
@@ -29,9 +30,12 @@ public static class ServiceEvent
             handler(sender, value);
             return true;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Exception(exception, $"{Describe(handler)}, a handler of {sender.GetType().Name}, is unsubscribed");
             return false;
         }
     }
+
+    private static string Describe(Delegate handler) => $"{handler.Method.DeclaringType?.Name}.{handler.Method.Name}";
 }

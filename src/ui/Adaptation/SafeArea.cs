@@ -14,9 +14,9 @@ public sealed class SafeArea : UIComponent
     [Bind, Setting] public Vector2 InstOffset;
     [Bind, Setting] public bool OverrideGlobalOffset;
 
-    private static Action<Rect>? OnSafeAreaChange;
+    private static Action<Rect>? _onSafeAreaChange;
 
-    private Rect LastSafeArea;
+    private Rect _lastSafeArea;
 
     [Bind]
     public enum SimDevice
@@ -47,13 +47,13 @@ public sealed class SafeArea : UIComponent
 
     /// <summary>The listener hears of every rectangle that any panel applies.</summary>
     [Bind]
-    public static void AddListener(Action<Rect> listener) => OnSafeAreaChange += listener;
+    public static void AddListener(Action<Rect> listener) => _onSafeAreaChange += listener;
 
     [Bind]
-    public static void RemoveListener(Action<Rect> listener) => OnSafeAreaChange -= listener;
+    public static void RemoveListener(Action<Rect> listener) => _onSafeAreaChange -= listener;
 
     [Bind]
-    public static void ClearListener() => OnSafeAreaChange = null;
+    public static void ClearListener() => _onSafeAreaChange = null;
 
     /// <summary>The offset counts only once <see cref="OverrideGlobalOffset"/> is set too.</summary>
     [Bind]
@@ -67,7 +67,7 @@ public sealed class SafeArea : UIComponent
         }
 
         var area = GetSafeArea(OverrideGlobalOffset ? InstOffset : GlobalOffset);
-        if (area != LastSafeArea)
+        if (area != _lastSafeArea)
         {
             ApplySafeArea(area);
         }
@@ -75,12 +75,12 @@ public sealed class SafeArea : UIComponent
 
     public void ApplySafeArea(Rect area)
     {
-        LastSafeArea = area;
+        _lastSafeArea = area;
         var view = Vector2.Max(ViewSize, Vector2.One);
         (Panel.AnchorMin, Panel.AnchorMax) = (area.Min / view, area.Max / view);
         try
         {
-            OnSafeAreaChange?.Invoke(area);
+            _onSafeAreaChange?.Invoke(area);
         }
         catch (Exception)
         {

@@ -6,11 +6,11 @@ public sealed class CButton : PressCompanion
     /// <summary>The method call that the bind text makes on a click, with its parentheses.</summary>
     [Bind, Setting] public string? func = "";
 
-    private bool during_joycon;
-    private bool onSelect;
+    private bool _duringJoycon;
+    private bool _onSelect;
     private Button? _btn;
-    private Action? func_pointin;
-    private Action? func_pointout;
+    private Action? _funcPointin;
+    private Action? _funcPointout;
 
     /// <summary>The anchored position at which the gamepad focus last found the button.</summary>
     public Vector2 init_position { get; private set; }
@@ -25,24 +25,24 @@ public sealed class CButton : PressCompanion
     [Bind]
     public void OnJoyStickPointerIn()
     {
-        (during_joycon, onSelect, start_time) = (true, true, Time.Now);
+        (_duringJoycon, _onSelect, start_time) = (true, true, Time.Now);
         init_position = (Transform as RectTransform)?.AnchoredPosition ?? Vector2.Zero;
-        func_pointin?.Invoke();
+        _funcPointin?.Invoke();
     }
 
     /// <summary>For scripts, when the gamepad focus leaves.</summary>
     [Bind]
     public void OnJoyStickPointerOut()
     {
-        (during_joycon, onSelect, start_time) = (true, false, Time.Now);
-        func_pointout?.Invoke();
+        (_duringJoycon, _onSelect, start_time) = (true, false, Time.Now);
+        _funcPointout?.Invoke();
     }
 
     [Bind]
-    public void SetPointInFunc(Action? func) => func_pointin = func;
+    public void SetPointInFunc(Action? func) => _funcPointin = func;
 
     [Bind]
-    public void SetPointOutFunc(Action? func) => func_pointout = func;
+    public void SetPointOutFunc(Action? func) => _funcPointout = func;
 
     public override string GetUIType() => "Button";
 
@@ -81,9 +81,9 @@ public sealed class CButton : PressCompanion
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (during_joycon)
+        if (_duringJoycon)
         {
-            during_joycon = Ramp(growing: onSelect);
+            _duringJoycon = Ramp(growing: _onSelect);
         }
     }
 }

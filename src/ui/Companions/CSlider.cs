@@ -4,18 +4,18 @@ namespace dorvui;
 [BindPublic]
 public sealed class CSlider : CUIComponent, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
-    private Action? func_pointdown;
-    private Action? func_pointup;
+    private Action? _funcPointdown;
+    private Action? _funcPointup;
 
     /// <summary>Sets the callback of a press.</summary>
-    public void SetPointInFunc(Action? func) => func_pointdown = func;
+    public void SetPointInFunc(Action? func) => _funcPointdown = func;
 
     /// <summary>Sets the callback of a release.</summary>
-    public void SetPointOutFunc(Action? func) => func_pointup = func;
+    public void SetPointOutFunc(Action? func) => _funcPointup = func;
 
-    public void CallPointerDown() => func_pointdown?.Invoke();
+    public void CallPointerDown() => _funcPointdown?.Invoke();
 
-    public void CallPointerUp() => func_pointup?.Invoke();
+    public void CallPointerUp() => _funcPointup?.Invoke();
 
     public void OnPointerDown(PointerEvent? pointer) => CallPointerDown();
 

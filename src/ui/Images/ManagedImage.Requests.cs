@@ -7,7 +7,7 @@ public abstract partial class ManagedImage<TControl, TPicture>
     private HeldPicture _held = HeldPicture.None;
 
     /// <summary>Raised by every request and every clear, so that the default picture of an earlier request stays away.</summary>
-    private int version;
+    private int _version;
 
     /// <summary>The path of the picture that the image holds; empty for none, and for one that was set directly.</summary>
     private protected string? HeldName => _held.Name;
@@ -84,7 +84,7 @@ public abstract partial class ManagedImage<TControl, TPicture>
     private protected void SetDirectly(TPicture? picture)
     {
         Initialize();
-        version++;
+        _version++;
         (targetName, waitingEnabled) = ("", false);
         state = resourceCleared ? EImageState.CLEARED : EImageState.NONE;
         Hold(new HeldPicture("", picture, Use: null));
@@ -106,7 +106,7 @@ public abstract partial class ManagedImage<TControl, TPicture>
     private string? Aim(string? name)
     {
         OnRequest();
-        version++;
+        _version++;
         targetName = name ?? "";
         if (string.IsNullOrEmpty(name))
         {
@@ -133,7 +133,7 @@ public abstract partial class ManagedImage<TControl, TPicture>
     /// <returns>The request's version.</returns>
     private int Request(string? path, Action? onComplete, Action? onReplaced)
     {
-        var (name, request) = (Aim(LocalizedAsyncName(path)), version);
+        var (name, request) = (Aim(LocalizedAsyncName(path)), _version);
         if (name is null)
         {
             onComplete?.Invoke();
@@ -178,7 +178,7 @@ public abstract partial class ManagedImage<TControl, TPicture>
         Show(next.Picture);
     }
 
-    private bool IsLoading(int request) => state == EImageState.LOADING && version == request;
+    private bool IsLoading(int request) => state == EImageState.LOADING && _version == request;
 
     private IEnumerator ShowDefaultLater(int request, string path, float seconds)
     {

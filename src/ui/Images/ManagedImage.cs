@@ -23,7 +23,7 @@ public abstract partial class ManagedImage<TControl, TPicture> : CUIComponent
     [Setting] private bool initialized;
     [Setting] private bool waitingEnabled;
 
-    private bool isImageInited;
+    private bool _isImageInited;
     private bool _isFitting;
     private TControl? _img;
 
@@ -114,12 +114,12 @@ public abstract partial class ManagedImage<TControl, TPicture> : CUIComponent
     // Requests run it too: an image that has never been active would otherwise drop their picture when it is created.
     private void Initialize()
     {
-        if (isImageInited)
+        if (_isImageInited)
         {
             return;
         }
 
-        isImageInited = true;
+        _isImageInited = true;
         var isCopy = initialized;
         initialized = true;
         if (!isCopy && string.IsNullOrEmpty(targetName))
@@ -154,7 +154,7 @@ public abstract partial class ManagedImage<TControl, TPicture> : CUIComponent
 
     private void Clear()
     {
-        version++;
+        _version++;
         (state, resourceAttached, resourceCleared) = (EImageState.CLEARED, false, true);
         Hold(HeldPicture.None);
     }

@@ -22,13 +22,13 @@ public sealed class NormalUList : Component
     [Bind, Setting] public float span_x;
     [Bind, Setting] public float span_y;
 
-    private readonly List<RectTransform> mChild = [];
-    private readonly List<int> now_real_index = [];
-    private bool inited;
-    private float cell_width = 1;
-    private float cell_height = 1;
-    private LuaFunction? GetItem;
-    private int real_item_count;
+    private readonly List<RectTransform> _child = [];
+    private readonly List<int> _nowRealIndex = [];
+    private bool _inited;
+    private float _cellWidth = 1;
+    private float _cellHeight = 1;
+    private LuaFunction? _getItem;
+    private int _realItemCount;
 
     private int Across => Math.Max(ConstraintCount, 1);
 
@@ -40,7 +40,7 @@ public sealed class NormalUList : Component
 
     /// <summary>Sets the function that fills a copy. It gets the copy, the row from 0, and the slot from 1.</summary>
     [Bind]
-    public void SetFunc(LuaFunction? luaFunction) => GetItem = luaFunction;
+    public void SetFunc(LuaFunction? luaFunction) => _getItem = luaFunction;
 
     /// <summary>
     /// Replaces the copies with that many new ones, which must be enough to cover the viewport, and empties the list.
@@ -48,29 +48,29 @@ public sealed class NormalUList : Component
     [Bind]
     public void InitTemp(int count)
     {
-        mChild.ForEach(copy => copy.OrNull()?.SceneObject.Destroy());
-        mChild.Clear();
-        now_real_index.Clear();
-        (real_item_count, inited) = (0, true);
+        _child.ForEach(copy => copy.OrNull()?.SceneObject.Destroy());
+        _child.Clear();
+        _nowRealIndex.Clear();
+        (_realItemCount, _inited) = (0, true);
         if (templete.OrNull()?.Transform is not RectTransform cell || content.IsMissing())
         {
             this.Complain("needs its settings \"templete\" and \"content\", both UI rectangles");
             return;
         }
 
-        (cell_width, cell_height) = (cell.SizeDelta.X + span_x, cell.SizeDelta.Y + span_y);
-        if (ConstraintCount < 1 || (horizontal ? cell_width : cell_height) <= 0)
+        (_cellWidth, _cellHeight) = (cell.SizeDelta.X + span_x, cell.SizeDelta.Y + span_y);
+        if (ConstraintCount < 1 || (horizontal ? _cellWidth : _cellHeight) <= 0)
         {
             this.Complain("needs a \"ConstraintCount\" of at least 1, and a \"templete\" with a size");
             return;
         }
 
-        while (mChild.Count < count)
+        while (_child.Count < count)
         {
             var copy = cell.SceneObject.Instantiate(content);
             copy.SetActive(false);
-            mChild.Add(copy.EnsureRectTransform());
-            now_real_index.Add(NoRow);
+            _child.Add(copy.EnsureRectTransform());
+            _nowRealIndex.Add(NoRow);
         }
     }
 
@@ -87,13 +87,13 @@ public sealed class NormalUList : Component
     [Bind]
     public void UpdateContentSize(int listCount)
     {
-        real_item_count = Math.Max(listCount, 0);
+        _realItemCount = Math.Max(listCount, 0);
         if (content.IsAlive())
         {
-            var lines = (real_item_count + Across - 1) / Across;
+            var lines = (_realItemCount + Across - 1) / Across;
             content.SizeDelta = horizontal
-                ? content.SizeDelta with { X = cell_width * lines }
-                : content.SizeDelta with { Y = cell_height * lines };
+                ? content.SizeDelta with { X = _cellWidth * lines }
+                : content.SizeDelta with { Y = _cellHeight * lines };
 
             // Rows that only fill up the last line leave the size as it is.
             content.HasChanged = true;
@@ -101,7 +101,7 @@ public sealed class NormalUList : Component
     }
 
     [Bind]
-    public void AddItem(int count) => UpdateContentSize(real_item_count + count);
+    public void AddItem(int count) => UpdateContentSize(_realItemCount + count);
 
     [Bind]
     public void ClearList()
@@ -119,13 +119,13 @@ public sealed class NormalUList : Component
             return;
         }
 
-        var lines = horizontal ? -content.AnchoredPosition.X / cell_width : content.AnchoredPosition.Y / cell_height;
+        var lines = horizontal ? -content.AnchoredPosition.X / _cellWidth : content.AnchoredPosition.Y / _cellHeight;
         var first = Across * Math.Max((int)lines, 0);
-        for (var index = 0; index < mChild.Count; index++)
+        for (var index = 0; index < _child.Count; index++)
         {
-            if (horizontal && first + index < real_item_count)
+            if (horizontal && first + index < _realItemCount)
             {
-                mChild[index].Name = index.ToString(CultureInfo.InvariantCulture);
+                _child[index].Name = index.ToString(CultureInfo.InvariantCulture);
             }
 
             Show(first + index, force);
@@ -134,7 +134,7 @@ public sealed class NormalUList : Component
 
     protected override void OnUpdate()
     {
-        if (inited && content.OrNull() is { HasChanged: true } moved)
+        if (_inited && content.OrNull() is { HasChanged: true } moved)
         {
             // First, since the render function may add rows.
             moved.HasChanged = false;
@@ -142,25 +142,25 @@ public sealed class NormalUList : Component
         }
     }
 
-    protected override void OnDestroy() => GetItem?.Dispose();
+    protected override void OnDestroy() => _getItem?.Dispose();
 
     private void Show(int row, bool force)
     {
-        var slot = row % mChild.Count;
-        var copy = mChild[slot];
-        if (row >= real_item_count)
+        var slot = row % _child.Count;
+        var copy = _child[slot];
+        if (row >= _realItemCount)
         {
-            now_real_index[slot] = NoRow;
+            _nowRealIndex[slot] = NoRow;
         }
-        else if (now_real_index[slot] != row || force)
+        else if (_nowRealIndex[slot] != row || force)
         {
-            now_real_index[slot] = row;
+            _nowRealIndex[slot] = row;
             var (line, place) = Math.DivRem(row, Across);
             var cell = horizontal ? new Vector2(line, place) : new Vector2(place, line);
-            copy.AnchoredPosition = cell * new Vector2(cell_width, -cell_height);
-            GetItem?.Call(copy.SceneObject, row, slot + 1);
+            copy.AnchoredPosition = cell * new Vector2(_cellWidth, -_cellHeight);
+            _getItem?.Call(copy.SceneObject, row, slot + 1);
         }
 
-        copy.SceneObject.SetActive(row < real_item_count);
+        copy.SceneObject.SetActive(row < _realItemCount);
     }
 }

@@ -9,23 +9,23 @@ public sealed class UIAnimTrigger : Component
 
     [Bind, Setting] public string debug_anim_name = "";
 
-    private bool inited;
-    private UIAnimSystem[] anims = [];
+    private bool _inited;
+    private UIAnimSystem[] _anims = [];
 
     /// <summary>The systems are collected once; call this after adding more.</summary>
     [Bind]
     public void RefreshAnimSystems() =>
-        (inited, anims) = (true, [.. SceneObject.GetComponentsInChildren<UIAnimSystem>(includeInactive: true)]);
+        (_inited, _anims) = (true, [.. SceneObject.GetComponentsInChildren<UIAnimSystem>(includeInactive: true)]);
 
     [Bind]
     public void Play(string name)
     {
-        if (!inited)
+        if (!_inited)
         {
             RefreshAnimSystems();
         }
 
-        foreach (var system in anims)
+        foreach (var system in _anims)
         {
             system.OrNull()?.Play(name);
         }

@@ -31,9 +31,9 @@ public sealed class anim_alpha : TweenedElement
     [Setting] public Vector3 scale_out_end = Vector3.One;
     [Setting] public Ease ease_out = Ease.Linear;
 
-    private int anim_index;
-    private bool during_anim;
-    private float anim_end_time;
+    private int _animIndex;
+    private bool _duringAnim;
+    private float _animEndTime;
     private Action? _pendingStart;
 
     /// <summary>Takes the pose at rest from the element as it stands, and drops any scale change from the fades.</summary>
@@ -66,7 +66,7 @@ public sealed class anim_alpha : TweenedElement
 
     protected override void OnUpdate()
     {
-        if (during_anim && Time.Now >= anim_end_time)
+        if (_duringAnim && Time.Now >= _animEndTime)
         {
             // After a long frame, or with the host gone, the delay may not have ended; the fade must still reach its end.
             StartPending();
@@ -81,8 +81,8 @@ public sealed class anim_alpha : TweenedElement
 
     private void Begin(float delay, float duration, Action start)
     {
-        (during_anim, anim_end_time, _pendingStart) = (true, Time.Now + duration + delay, start);
-        anim_index++;
+        (_duringAnim, _animEndTime, _pendingStart) = (true, Time.Now + duration + delay, start);
+        _animIndex++;
         if (delay <= 0)
         {
             StartPending();
@@ -91,14 +91,14 @@ public sealed class anim_alpha : TweenedElement
         {
             // On the host, the wait outlasts a deactivation of the element. The boot screens fade before there is a host.
             var host = ScriptHost.Current ?? (SceneObject.ActiveInHierarchy ? this : null);
-            host?.StartRoutine(StartAfter(delay, anim_index));
+            host?.StartRoutine(StartAfter(delay, _animIndex));
         }
     }
 
     private IEnumerator StartAfter(float delay, int index)
     {
         yield return Wait.Seconds(delay);
-        if (!IsDestroyed && index == anim_index && during_anim)
+        if (!IsDestroyed && index == _animIndex && _duringAnim)
         {
             StartPending();
         }
@@ -126,7 +126,7 @@ public sealed class anim_alpha : TweenedElement
 
     private void ClearTween()
     {
-        during_anim = false;
+        _duringAnim = false;
         KillTweens(complete: true);
     }
 }

@@ -3,20 +3,20 @@ namespace Vantrel.UI;
 /// <summary>Shows its image in white and its label in black under the pointer, and hides both when the pointer leaves.</summary>
 public sealed class ButtonUtil : Component, IPointerEnterHandler, IPointerExitHandler
 {
-    private Image? img_Btn;
-    private Text? text;
+    private Image? _imgBtn;
+    private Text? _text;
 
     public void OnPointerEnter(PointerEvent pointer)
     {
-        img_Btn?.Color = Color.White;
-        text?.Color = Color.Black;
+        _imgBtn?.Color = Color.White;
+        _text?.Color = Color.Black;
     }
 
     public void OnPointerExit(PointerEvent pointer)
     {
-        img_Btn?.Color = img_Btn.Color with { A = 0 };
-        text?.Color = text.Color with { A = 0 };
+        _imgBtn?.Color = _imgBtn.Color with { A = 0 };
+        _text?.Color = _text.Color with { A = 0 };
     }
 
-    protected override void OnStart() => (img_Btn, text) = (this.Require<Image>(), SceneObject.GetComponentInChildren<Text>());
+    protected override void OnStart() => (_imgBtn, _text) = (this.Require<Image>(), SceneObject.GetComponentInChildren<Text>());
 }

@@ -6,8 +6,8 @@ public sealed class KeyboardNavi : Component
     [Bind, Setting] public List<SceneObject?>? naviObjs;
     [Bind, Setting] public bool naviSwitch;
 
-    private EventSystem? es;
-    private Action? enterCallback;
+    private EventSystem? _es;
+    private Action? _enterCallback;
 
     /// <summary>The object after the selected one; the first after the last, and for a selection outside the list.</summary>
     public static SceneObject? NaviToNext(SceneObject? currentSelect, List<SceneObject?>? navi)
@@ -23,10 +23,10 @@ public sealed class KeyboardNavi : Component
 
     /// <summary>The callback is called in every frame in which Return is down.</summary>
     [Bind]
-    public void RegistEnterCallback(Action? callback) => enterCallback = callback;
+    public void RegistEnterCallback(Action? callback) => _enterCallback = callback;
 
     [Bind]
-    public void ClearEnterCallback() => enterCallback = null;
+    public void ClearEnterCallback() => _enterCallback = null;
 
     [Bind]
     public void AddToNaviList(SceneObject obj) => (naviObjs ??= []).Add(obj);
@@ -37,7 +37,7 @@ public sealed class KeyboardNavi : Component
     [Bind]
     public void EnableNavi(bool onoff) => naviSwitch = onoff;
 
-    protected override void OnStart() => es = EventSystem.Current;
+    protected override void OnStart() => _es = EventSystem.Current;
 
     protected override void OnUpdate()
     {
@@ -51,9 +51,9 @@ public sealed class KeyboardNavi : Component
             SelectNext();
         }
 
-        if (enterCallback is not null && (IsDown(Key.Return) || IsDown(Key.KeypadEnter)))
+        if (_enterCallback is not null && (IsDown(Key.Return) || IsDown(Key.KeypadEnter)))
         {
-            enterCallback();
+            _enterCallback();
             Log.Info("call enter callback");
         }
     }
@@ -69,7 +69,7 @@ public sealed class KeyboardNavi : Component
             return;
         }
 
-        es = es.OrNull() ?? EventSystem.Current;
-        es?.Selected = NaviToNext(es.Selected, naviObjs);
+        _es = _es.OrNull() ?? EventSystem.Current;
+        _es?.Selected = NaviToNext(_es.Selected, naviObjs);
     }
 }

@@ -3,17 +3,17 @@ namespace Vantrel.UI;
 [BindPublic]
 public sealed class RightClickButton : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
-    private Action? listener;
+    private Action? _listener;
 
-    public void AddListener(Action func) => listener += func;
+    public void AddListener(Action func) => _listener += func;
 
-    public void RemoveAllListener() => listener = null;
+    public void RemoveAllListener() => _listener = null;
 
     public void OnPointerClick(PointerEvent pointer)
     {
         if (pointer.Button == MouseButton.Right)
         {
-            Guard.Raise(listener);
+            Guard.Raise(_listener);
         }
     }
 

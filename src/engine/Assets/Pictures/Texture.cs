@@ -76,6 +76,7 @@ public partial class Texture : Asset
         }
         catch (InvalidDataException)
         {
+            // A script's picture of junk is the script's to report, and the result tells it.
             return false;
         }
     }

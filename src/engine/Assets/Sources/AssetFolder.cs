@@ -38,7 +38,9 @@ public sealed class AssetFolder(string root) : AssetSource
     }
 
     internal override Picture ReadPicture(string path) =>
+#pragma warning disable RS0030 // A read gives its picture within the call; the decode it waits for runs on the pool.
         _decoding.Remove(path, out var decoding) ? decoding.GetAwaiter().GetResult() : base.ReadPicture(path);
+#pragma warning restore RS0030
 
     internal override void ReleaseAll()
     {

@@ -15,7 +15,9 @@ public sealed class BundleOpening : IWaitable
             archive.DecodeAhead(progress => _progress = progress);
             return archive;
         });
+#pragma warning disable RS0030 // Opening within the call waits for the read it started on the pool.
         _bundle = new(() => AssetBundle.Open(path, _work.GetAwaiter().GetResult));
+#pragma warning restore RS0030
     }
 
     public bool IsDone => _work.IsCompleted;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vantrel.Engine;
 
 public sealed class MeshRenderer : Renderer
@@ -8,6 +10,7 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>Lets a template name a built-in shape in place of a mesh file.</summary>
     [Setting]
+    [SuppressMessage("Style", "IDE0051", Justification = "templates set it")]
     private PrimitiveShape? Primitive
     {
         get => null;

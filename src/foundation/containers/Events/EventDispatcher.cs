@@ -12,20 +12,20 @@ namespace Wyx.Basic.Event;
 public partial class EventDispatcher<Enum, argType>
     where Enum : struct, System.Enum
 {
-    private readonly Hash<List<EventHandler>> Listeners = new();
+    private readonly Hash<List<EventHandler>> _listeners = new();
 
     public delegate void EventHandler(Enum _eventEnum, argType arg);
 
     /// <summary>True once the id has had a listener, even if all have left: then <see cref="Dispatch"/> accepts it.</summary>
     public bool HasListener<TEnum>(TEnum _eventEnum)
-        where TEnum : struct, System.Enum => Listeners.ContainsKey(KeyOf(_eventEnum));
+        where TEnum : struct, System.Enum => _listeners.ContainsKey(KeyOf(_eventEnum));
 
     /// <exception cref="DuplicateListenerForEvent">The handler already listens to this id.</exception>
     public void AddListener<TEnum>(TEnum _eventEnum, EventHandler handler)
         where TEnum : struct, System.Enum
     {
         ArgumentNullException.ThrowIfNull(handler);
-        var handlers = Listeners[KeyOf(_eventEnum)] ??= [];
+        var handlers = _listeners[KeyOf(_eventEnum)] ??= [];
         if (handlers.Contains(handler))
         {
             throw new DuplicateListenerForEvent(AsOwnId(_eventEnum), handler);
@@ -36,7 +36,7 @@ public partial class EventDispatcher<Enum, argType>
 
     /// <summary>Does nothing when the handler is not listening.</summary>
     public void DelListener<TEnum>(TEnum _eventEnum, EventHandler handler)
-        where TEnum : struct, System.Enum => Listeners[KeyOf(_eventEnum)]?.Remove(handler);
+        where TEnum : struct, System.Enum => _listeners[KeyOf(_eventEnum)]?.Remove(handler);
 
     /// <summary>
     /// Calls the id's listeners from the live list: one added meanwhile is called too, and one that removes itself makes the
@@ -46,7 +46,7 @@ public partial class EventDispatcher<Enum, argType>
     public void Dispatch<TEnum>(TEnum _eventEnum, argType msgs)
         where TEnum : struct, System.Enum
     {
-        var handlers = Listeners[KeyOf(_eventEnum)] ?? throw new NoListenerForEvent(AsOwnId(_eventEnum));
+        var handlers = _listeners[KeyOf(_eventEnum)] ?? throw new NoListenerForEvent(AsOwnId(_eventEnum));
         for (var i = 0; i < handlers.Count; i++)
         {
             handlers[i](AsOwnId(_eventEnum), msgs);

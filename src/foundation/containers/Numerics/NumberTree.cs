@@ -3,21 +3,21 @@ namespace Wyx.Basic;
 /// <summary>A Fenwick tree: a fixed row of numbers with O(log n) updates and prefix sums.</summary>
 public class NumberTree
 {
-    private readonly float[] values;
+    private readonly float[] _values;
 
     // Slot i holds the sum of the LowBit(i) elements that end with element i - 1. Slot 0 is unused.
-    private readonly float[] tree;
+    private readonly float[] _tree;
 
     public NumberTree(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
-        values = new float[length];
-        tree = new float[length + 1];
+        _values = new float[length];
+        _tree = new float[length + 1];
     }
 
-    public int Count => values.Length;
+    public int Count => _values.Length;
 
-    public int TreeCount => tree.Length;
+    public int TreeCount => _tree.Length;
 
     /// <summary>Adds <paramref name="num"/> to the element; it does not replace it.</summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no such element.</exception>
@@ -28,15 +28,15 @@ public class NumberTree
             throw new ArgumentOutOfRangeException(null, "[NumberTree Set] argument out of range");
         }
 
-        values[index] += num;
+        _values[index] += num;
         for (var slot = index + 1; slot < TreeCount; slot += GMath.LowBit(slot))
         {
-            tree[slot] += num;
+            _tree[slot] += num;
         }
     }
 
     /// <exception cref="IndexOutOfRangeException">There is no such element.</exception>
-    public float Get(int index) => values[index];
+    public float Get(int index) => _values[index];
 
     /// <summary>The sum of the elements 0 to <paramref name="range"/>, both included; 0 for a negative range.</summary>
     /// <exception cref="IndexOutOfRangeException">The range reaches past the last element.</exception>
@@ -45,7 +45,7 @@ public class NumberTree
         var sum = 0f;
         for (var slot = range + 1L; slot > 0; slot &= slot - 1)
         {
-            sum += tree[slot];
+            sum += _tree[slot];
         }
 
         return sum;

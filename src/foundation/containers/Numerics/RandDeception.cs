@@ -6,7 +6,7 @@ public static class RandDeception
 {
     // A prime small enough that (N + Addend) squared fits in 32 bits.
     private const int N = 40009;
-    private const int seed = 0x2F6B_51A7;
+    private const int Seed = 0x2F6B_51A7;
     private const int Addend = 29;
     private const int Rounds = 4;
     private const uint FirstMask = 0xB5A3_6D80;
@@ -17,7 +17,7 @@ public static class RandDeception
     /// <summary>From 0 to <see cref="MaxVal"/>.</summary>
     public static int Rand(int x)
     {
-        var value = (x ^ seed) % N + Addend;
+        var value = (x ^ Seed) % N + Addend;
         var result = value;
         for (var round = 0; round < Rounds; round++)
         {

@@ -7,14 +7,14 @@ namespace Wyx.Basic;
 /// </remarks>
 public class Random : System.Random
 {
-    private static readonly System.Random r = Shared;
+    private static readonly System.Random Generator = Shared;
 
     /// <summary>From <paramref name="min"/> to just below <paramref name="max"/>; equal bounds give that bound.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="min"/> is above <paramref name="max"/>.</exception>
-    public static int Range(int min, int max) => r.Next(min, max);
+    public static int Range(int min, int max) => Generator.Next(min, max);
 
     /// <summary>The bounds may come in either order.</summary>
-    public static float Range(float min, float max) => GMath.Lerp(min, max, (float)r.NextDouble());
+    public static float Range(float min, float max) => GMath.Lerp(min, max, (float)Generator.NextDouble());
 
     /// <summary>The successes in <paramref name="n"/> trials with the chance <paramref name="p"/> each. O(n).</summary>
     public static int Binomial(int n, float p)
@@ -22,7 +22,7 @@ public class Random : System.Random
         var successes = 0;
         for (var trial = 0; trial < n; trial++)
         {
-            if (r.NextDouble() < p)
+            if (Generator.NextDouble() < p)
             {
                 successes++;
             }

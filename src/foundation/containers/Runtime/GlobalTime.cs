@@ -1,5 +1,7 @@
 namespace Wyx.Basic;
 
+#pragma warning disable RS0030 // A clock in Unix time: the wall clock is what it reads.
+
 /// <summary>A clock in Unix time. For one thread.</summary>
 /// <remarks>
 /// The seconds follow the device until the first <see cref="Tick"/>; from then on they move only with each tick, so that all

@@ -8,36 +8,36 @@ namespace Wyx.Basic;
 /// </remarks>
 public class Chain<T>
 {
-    private ChainNode<T>? head;
-    private ChainNode<T>? tail;
-    private int count;
-    private ChainNode<T>? iterator;
+    private ChainNode<T>? _head;
+    private ChainNode<T>? _tail;
+    private int _count;
+    private ChainNode<T>? _iterator;
 
-    public int Count => count;
+    public int Count => _count;
 
-    public ChainNode<T>? Head => head;
+    public ChainNode<T>? Head => _head;
 
-    public ChainNode<T>? Tail => tail;
+    public ChainNode<T>? Tail => _tail;
 
     /// <summary>The item under the cursor.</summary>
-    public T? Current => iterator is null ? default : iterator.val;
+    public T? Current => _iterator is null ? default : _iterator.val;
 
-    public bool IteratorIsNull() => iterator is null;
+    public bool IteratorIsNull() => _iterator is null;
 
-    public void Add(T val) => InsertBetween(tail, val, null);
+    public void Add(T val) => InsertBetween(_tail, val, null);
 
-    public void AddAtFirst(T val) => InsertBetween(null, val, head);
+    public void AddAtFirst(T val) => InsertBetween(null, val, _head);
 
     /// <summary>Puts the cursor on the head; false when the chain is empty.</summary>
-    public bool MoveHead() => MoveTo(head);
+    public bool MoveHead() => MoveTo(_head);
 
     /// <summary>Moves the cursor towards the tail; false once it has run off.</summary>
-    public bool MoveNext() => MoveTo(iterator?.next);
+    public bool MoveNext() => MoveTo(_iterator?.next);
 
     /// <summary>Removes the item under the cursor and moves the cursor to the next one.</summary>
     public void RemoveCurrent()
     {
-        var node = iterator;
+        var node = _iterator;
         MoveNext();
         RemoveX(node);
     }
@@ -45,13 +45,13 @@ public class Chain<T>
     /// <summary>Removes and recycles a node, which must belong to this chain.</summary>
     public void RemoveX(ChainNode<T>? chainNode)
     {
-        if (chainNode is null || count == 0)
+        if (chainNode is null || _count == 0)
         {
             return;
         }
 
         Link(chainNode.pre, chainNode.next);
-        count--;
+        _count--;
         ChainNode<T>.Destroy(chainNode);
     }
 
@@ -59,7 +59,7 @@ public class Chain<T>
     public void RemoveX(Predicate<T> predicate)
     {
         ArgumentNullException.ThrowIfNull(predicate);
-        for (var node = head; node is not null;)
+        for (var node = _head; node is not null;)
         {
             var next = node.next;
             if (predicate(node.val))
@@ -71,28 +71,28 @@ public class Chain<T>
         }
     }
 
-    public T? PopFirst() => Take(head);
+    public T? PopFirst() => Take(_head);
 
-    public T? PopBack() => Take(tail);
+    public T? PopBack() => Take(_tail);
 
     /// <summary>Drops all nodes without recycling them. O(n).</summary>
     public void Clear()
     {
-        while (head is { } node)
+        while (_head is { } node)
         {
-            head = node.next;
+            _head = node.next;
             node.next = null;
             node.pre = null;
         }
 
-        tail = null;
-        count = 0;
+        _tail = null;
+        _count = 0;
     }
 
     public void DoChain(Action<T> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        for (var node = head; node is not null; node = node.next)
+        for (var node = _head; node is not null; node = node.next)
         {
             action(node.val);
         }
@@ -101,7 +101,7 @@ public class Chain<T>
     /// <summary>Puts the cursor on the first equal item; when there is none, the cursor stays.</summary>
     public bool Contains(T v)
     {
-        for (var node = head; node is not null; node = node.next)
+        for (var node = _head; node is not null; node = node.next)
         {
             if (EqualityComparer<T>.Default.Equals(node.val, v))
             {
@@ -120,9 +120,9 @@ public class Chain<T>
     {
         ArgumentNullException.ThrowIfNull(predFn);
         ArgumentNullException.ThrowIfNull(convertFunc);
-        for (var node = head; node is not null; node = node.next)
+        for (var node = _head; node is not null; node = node.next)
         {
-            iterator = node;
+            _iterator = node;
             if (predFn(node.val))
             {
                 return convertFunc(node.val);
@@ -134,7 +134,7 @@ public class Chain<T>
 
     private bool MoveTo(ChainNode<T>? node)
     {
-        iterator = node;
+        _iterator = node;
         return node is not null;
     }
 
@@ -151,13 +151,13 @@ public class Chain<T>
         node.val = val;
         Link(before, node);
         Link(node, after);
-        count++;
+        _count++;
     }
 
     /// <summary>Makes two nodes neighbours; null stands for that end of the chain.</summary>
     private void Link(ChainNode<T>? before, ChainNode<T>? after)
     {
-        (before is null ? ref head : ref before.next) = after;
-        (after is null ? ref tail : ref after.pre) = before;
+        (before is null ? ref _head : ref before.next) = after;
+        (after is null ? ref _tail : ref after.pre) = before;
     }
 }

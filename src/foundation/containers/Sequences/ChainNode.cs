@@ -13,7 +13,7 @@ public sealed class ChainNode<T>
     public ChainNode<T>? pre;
 
     // The top of the free list, a stack linked through next that never shrinks.
-    private static ChainNode<T>? cache;
+    private static ChainNode<T>? _cache;
 
     private ChainNode()
     {
@@ -22,8 +22,8 @@ public sealed class ChainNode<T>
     /// <summary>A blank node: the one destroyed last, or else a new one.</summary>
     public static ChainNode<T> Create()
     {
-        var node = cache ?? new ChainNode<T>();
-        cache = node.next;
+        var node = _cache ?? new ChainNode<T>();
+        _cache = node.next;
         node.next = null;
         return node;
     }
@@ -34,7 +34,7 @@ public sealed class ChainNode<T>
         ArgumentNullException.ThrowIfNull(cn);
         cn.val = default;
         cn.pre = null;
-        cn.next = cache;
-        cache = cn;
+        cn.next = _cache;
+        _cache = cn;
     }
 }

@@ -15,8 +15,8 @@ public class GapSeq<T> : IList<T?>
 {
     private const int InitialCapacity = 2;
 
-    private readonly Seq<int> usedKeys = [];
-    private readonly List<T?> data = new(InitialCapacity);
+    private readonly Seq<int> _usedKeys = [];
+    private readonly List<T?> _data = new(InitialCapacity);
 
     // No slot below this one is free.
     private int _freeRow;
@@ -30,15 +30,15 @@ public class GapSeq<T> : IList<T?>
     public event Action? OnClear;
 
     /// <summary>The number of used slots.</summary>
-    public int Count => usedKeys.Count;
+    public int Count => _usedKeys.Count;
 
     public bool IsReadOnly => false;
 
     /// <summary>The live list of all slots, which callers must not change.</summary>
-    public List<T?> Raw => data;
+    public List<T?> Raw => _data;
 
     /// <summary>The live list of used slot numbers in the order of filling, which callers must not change.</summary>
-    public Seq<int> UsedKeys => usedKeys;
+    public Seq<int> UsedKeys => _usedKeys;
 
     /// <summary>The slot that <see cref="Add"/> would fill.</summary>
     internal int FreeRow
@@ -58,7 +58,7 @@ public class GapSeq<T> : IList<T?>
     /// <summary>Null for a free slot, also one past the end. Setting acts as <see cref="Insert"/>.</summary>
     public T? this[int key]
     {
-        get => key < data.Count ? data[key] : null;
+        get => key < _data.Count ? _data[key] : null;
         set => Insert(key, value);
     }
 
@@ -80,10 +80,10 @@ public class GapSeq<T> : IList<T?>
 
         var previous = this[key];
         GrowToHold(key);
-        data[key] = item;
+        _data[key] = item;
         if (previous is null)
         {
-            usedKeys.Append(key);
+            _usedKeys.Append(key);
         }
         else
         {
@@ -109,8 +109,8 @@ public class GapSeq<T> : IList<T?>
             return false;
         }
 
-        data[key] = null;
-        usedKeys.RemoveItem(key);
+        _data[key] = null;
+        _usedKeys.RemoveItem(key);
         _freeRow = int.Min(_freeRow, key);
         OnDel?.Invoke(key, item);
         return true;
@@ -127,22 +127,22 @@ public class GapSeq<T> : IList<T?>
     public virtual void Clear()
     {
         _freeRow = 0;
-        data.Clear();
-        usedKeys.Clear();
+        _data.Clear();
+        _usedKeys.Clear();
         OnClear?.Invoke();
     }
 
-    public int IndexOf(T? item) => data.IndexOf(item);
+    public int IndexOf(T? item) => _data.IndexOf(item);
 
-    public bool Contains(T? item) => data.Contains(item);
+    public bool Contains(T? item) => _data.Contains(item);
 
-    public int FindIndex(Predicate<T?> match) => data.FindIndex(match);
+    public int FindIndex(Predicate<T?> match) => _data.FindIndex(match);
 
     /// <summary>
     /// Copies every slot, so with gaps it needs room for more than <see cref="Count"/> items. For that reason, copy
     /// <see cref="Raw"/> rather than pass this collection to <c>ToArray</c> or a list's constructor.
     /// </summary>
-    public void CopyTo(T?[] array, int index) => data.CopyTo(array, index);
+    public void CopyTo(T?[] array, int index) => _data.CopyTo(array, index);
 
     public GapSeq<T> DoSeq(Action<T> action)
     {
@@ -154,23 +154,23 @@ public class GapSeq<T> : IList<T?>
     public GapSeq<T> DoSeq(Action<T, int> actionWithCount)
     {
         ArgumentNullException.ThrowIfNull(actionWithCount);
-        usedKeys.DoSeq(key => actionWithCount(UsedSlot(key), key));
+        _usedKeys.DoSeq(key => actionWithCount(UsedSlot(key), key));
         return this;
     }
 
     public Seq<TResult> Map<TResult>(Converter<T, TResult> mapFn)
     {
         ArgumentNullException.ThrowIfNull(mapFn);
-        return usedKeys.Map(key => mapFn(UsedSlot(key)));
+        return _usedKeys.Map(key => mapFn(UsedSlot(key)));
     }
 
     public TResult Reduce<TResult>(TResult initValue, Func<TResult, T, TResult> reduceFunc)
     {
         ArgumentNullException.ThrowIfNull(reduceFunc);
-        return usedKeys.Reduce((result, key) => reduceFunc(result, UsedSlot(key)), initValue);
+        return _usedKeys.Reduce((result, key) => reduceFunc(result, UsedSlot(key)), initValue);
     }
 
-    public List<T?>.Enumerator GetEnumerator() => data.GetEnumerator();
+    public List<T?>.Enumerator GetEnumerator() => _data.GetEnumerator();
 
     /// <summary>For example <c>GapSeq&lt;String&gt;(2): a b</c>.</summary>
     public override string? ToString()
@@ -195,10 +195,10 @@ public class GapSeq<T> : IList<T?>
 
     private void GrowToHold(int key)
     {
-        data.EnsureCapacity(key + 1);
-        while (data.Count <= key)
+        _data.EnsureCapacity(key + 1);
+        while (_data.Count <= key)
         {
-            data.Add(null);
+            _data.Add(null);
         }
     }
 }

@@ -17,13 +17,13 @@ public partial class Json
         private static readonly object True = true;
         private static readonly object False = false;
 
-        private readonly string json;
+        private readonly string _json;
 
         // Objects of one kind repeat their keys, so the text's keys are kept once.
-        private readonly NameTable keys = new();
+        private readonly NameTable _keys = new();
         private int _position;
 
-        private Deserializer(string text) => json = text;
+        private Deserializer(string text) => _json = text;
 
         private enum TOKEN
         {
@@ -77,7 +77,7 @@ public partial class Json
             _position++;
             for (var token = NextItem(); token != TOKEN.CURLY_CLOSE; token = NextItem())
             {
-                if (token == TOKEN.NONE || ParseString(keys) is not { } key || NextToken() != TOKEN.COLON)
+                if (token == TOKEN.NONE || ParseString(_keys) is not { } key || NextToken() != TOKEN.COLON)
                 {
                     return Malformed;
                 }
@@ -114,14 +114,14 @@ public partial class Json
         private string ParseString(NameTable? names)
         {
             StringBuilder? escaped = null;
-            _position = int.Min(_position + 1, json.Length);
+            _position = int.Min(_position + 1, _json.Length);
             while (true)
             {
-                var rest = json.AsSpan(_position);
+                var rest = _json.AsSpan(_position);
                 var stop = rest.IndexOfAny('"', '\\');
                 var plain = stop < 0 ? rest : rest[..stop];
                 _position += stop < 0 ? rest.Length : stop + 1;
-                if (stop < 0 || rest[stop] == '"' || _position == json.Length)
+                if (stop < 0 || rest[stop] == '"' || _position == _json.Length)
                 {
                     return escaped?.Append(plain).ToString() ?? names?.Get(plain) ?? plain.ToString();
                 }
@@ -132,11 +132,11 @@ public partial class Json
 
         private void AppendEscape(StringBuilder text)
         {
-            var letter = json[_position++];
+            var letter = _json[_position++];
             if (letter == 'u')
             {
-                var digits = _position + 4 <= json.Length
-                    ? json.AsSpan(_position, 4)
+                var digits = _position + 4 <= _json.Length
+                    ? _json.AsSpan(_position, 4)
                     : throw new FormatException("An escape is cut.");
                 text.Append((char)ushort.Parse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture));
                 _position += digits.Length;
@@ -177,12 +177,12 @@ public partial class Json
         // Closers, commas and words are consumed here; any other token is left for the step that reads it.
         private TOKEN NextToken()
         {
-            while (_position < json.Length && char.IsWhiteSpace(json[_position]))
+            while (_position < _json.Length && char.IsWhiteSpace(_json[_position]))
             {
                 _position++;
             }
 
-            return _position == json.Length ? TOKEN.NONE : json[_position] switch
+            return _position == _json.Length ? TOKEN.NONE : _json[_position] switch
             {
                 '{' => TOKEN.CURLY_OPEN,
                 '[' => TOKEN.SQUARED_OPEN,
@@ -205,12 +205,12 @@ public partial class Json
         private ReadOnlySpan<char> NextWord()
         {
             var start = _position;
-            while (_position < json.Length && !char.IsWhiteSpace(json[_position]) && !WORD_BREAK.Contains(json[_position]))
+            while (_position < _json.Length && !char.IsWhiteSpace(_json[_position]) && !WORD_BREAK.Contains(_json[_position]))
             {
                 _position++;
             }
 
-            return json.AsSpan(start, _position - start);
+            return _json.AsSpan(start, _position - start);
         }
     }
 }

@@ -8,11 +8,11 @@ public partial class Json
     /// <summary>Writes compact ASCII. A value of a type that JSON does not know is written as a string of its text.</summary>
     public sealed class Serializer
     {
-        private const string def_null = "null";
-        private const string def_true = "true";
-        private const string def_false = "false";
+        private const string NullLiteral = "null";
+        private const string TrueLiteral = "true";
+        private const string FalseLiteral = "false";
 
-        private readonly StringBuilder builder = new();
+        private readonly StringBuilder _builder = new();
 
         public static Serializer PublicInstance { get; } = new();
 
@@ -23,15 +23,15 @@ public partial class Json
 
         private StringBuilder SerializeValue(object? value, int depth) => value switch
         {
-            null => builder.Append(def_null),
-            bool flag => builder.Append(flag ? def_true : def_false),
+            null => _builder.Append(NullLiteral),
+            bool flag => _builder.Append(flag ? TrueLiteral : FalseLiteral),
             Json when depth >= Nesting.MaxDepth => throw new JsonException("[Json Serialize] the nodes nest too deeply"),
             Json { isSeq: true } node => WriteAll('[', node.SeqData, item => SerializeValue(item, depth + 1), ']'),
             Json node => WriteAll('{', node.Data, pair => WritePair(pair.Key, pair.Value, depth + 1), '}'),
             float or double when !double.IsFinite(Convert.ToDouble(value, CultureInfo.InvariantCulture)) =>
                 throw new JsonException($"[Json Serialize] JSON has no number for {TextOf(value)}"),
-            sbyte or byte or short or ushort or int or uint or long or ulong or float or double => builder.Append(TextOf(value)),
-            decimal number => builder.Append(TextOf((double)number)),
+            sbyte or byte or short or ushort or int or uint or long or ulong or float or double => _builder.Append(TextOf(value)),
+            decimal number => _builder.Append(TextOf((double)number)),
             _ => WriteString(TextOf(value)),
         };
 
@@ -39,14 +39,14 @@ public partial class Json
 
         private StringBuilder WriteAll<T>(char open, IEnumerable<T> items, Action<T> write, char close)
         {
-            builder.Append(open);
+            _builder.Append(open);
             foreach (var (index, item) in items.Index())
             {
-                builder.Append(index > 0 ? "," : "");
+                _builder.Append(index > 0 ? "," : "");
                 write(item);
             }
 
-            return builder.Append(close);
+            return _builder.Append(close);
         }
 
         private void WritePair(string key, object? value, int depth)
@@ -57,15 +57,15 @@ public partial class Json
 
         private StringBuilder WriteString(string text)
         {
-            builder.Append('"');
+            _builder.Append('"');
             foreach (var character in text)
             {
-                _ = "\b\t\n\f\r\"\\".IndexOf(character) is >= 0 and var known ? builder.Append('\\').Append("btnfr\"\\"[known])
-                    : character is >= ' ' and <= '~' ? builder.Append(character)
-                    : builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)character:x4}");
+                _ = "\b\t\n\f\r\"\\".IndexOf(character) is >= 0 and var known ? _builder.Append('\\').Append("btnfr\"\\"[known])
+                    : character is >= ' ' and <= '~' ? _builder.Append(character)
+                    : _builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)character:x4}");
             }
 
-            return builder.Append('"');
+            return _builder.Append('"');
         }
     }
 }

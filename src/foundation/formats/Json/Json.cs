@@ -12,15 +12,15 @@ public partial class Json
     /// <summary>Shared, and not guarded against being filled.</summary>
     public static readonly Json Empty = new();
 
-    private Map<string, object?>? data;
-    private Seq<object?>? seqData;
+    private Map<string, object?>? _data;
+    private Seq<object?>? _seqData;
 
     /// <summary>Which of the two stores is the content. Setting it moves no data.</summary>
     public virtual bool isSeq { get; set; }
 
-    public Map<string, object?> Data => data ??= [];
+    public Map<string, object?> Data => _data ??= [];
 
-    public Seq<object?> SeqData => seqData ??= [];
+    public Seq<object?> SeqData => _seqData ??= [];
 
     public int Count => isSeq ? SeqData.Count : Data.Count;
 
@@ -53,10 +53,10 @@ public partial class Json
     public static Json? Create(string code) => Deserializer.Deserialize(code) as Json;
 
     /// <summary>An object over the caller's map, which is not copied.</summary>
-    public static Json Create(Map<string, object?> data) => new() { data = data };
+    public static Json Create(Map<string, object?> data) => new() { _data = data };
 
     /// <summary>A sequence over the caller's, which is not copied.</summary>
-    public static Json Create(Seq<object?> seqData) => new() { seqData = seqData, isSeq = true };
+    public static Json Create(Seq<object?> seqData) => new() { _seqData = seqData, isSeq = true };
 
     public virtual object? GetByKey(string key) =>
         Data.TryGetValue(key, out var value) ? value : throw new JsonException($"[Json GetByKey] key({key}) is out of range. ");

@@ -3,8 +3,8 @@ namespace Wyx.Basic;
 /// <summary>Reads overrides before defaults. Writes go to the overrides, so the defaults can be shared.</summary>
 public class JsonReader(Json? defaultData = null)
 {
-    private readonly Json dynamicData = new();
-    private readonly Json defaultData = defaultData ?? new();
+    private readonly Json _dynamicData = new();
+    private readonly Json _defaultData = defaultData ?? new();
 
     /// <exception cref="InvalidOperationException">The value is a node; read that with <see cref="Child"/>.</exception>
     public object? this[string key]
@@ -12,7 +12,7 @@ public class JsonReader(Json? defaultData = null)
         get => Holder(key)[key] is not Json and var value
             ? value
             : throw new InvalidOperationException("JsonReader 禁止用[]取用Json Child");
-        set => dynamicData[key] = value;
+        set => _dynamicData[key] = value;
     }
 
     public static JsonReader Create(Json? defaultData) => new(defaultData);
@@ -22,12 +22,12 @@ public class JsonReader(Json? defaultData = null)
     /// <exception cref="JsonException">Either layer holds the name already.</exception>
     public JsonReader Add(string name, object? value)
     {
-        if (defaultData.HasChild(name))
+        if (_defaultData.HasChild(name))
         {
             throw new JsonException($"[JsonReader Add] the Name ({name}) is already exist. ");
         }
 
-        dynamicData.Add(name, value);
+        _dynamicData.Add(name, value);
         return this;
     }
 
@@ -48,7 +48,7 @@ public class JsonReader(Json? defaultData = null)
     public string String(string key, string? format = null) => Holder(key).String(key, format);
 
     /// <summary>A new reader over a child of the defaults, without overrides.</summary>
-    public JsonReader Child(string key) => new(defaultData.Child(key));
+    public JsonReader Child(string key) => new(_defaultData.Child(key));
 
-    private Json Holder(string key) => dynamicData.HasChild(key) ? dynamicData : defaultData;
+    private Json Holder(string key) => _dynamicData.HasChild(key) ? _dynamicData : _defaultData;
 }

@@ -18,7 +18,7 @@ public abstract partial class MarkupNode<T>
     /// <summary>Takes the type, name, text content and quotes, silently.</summary>
     public T PasteBasic(T origin)
     {
-        (Type, Name, value, startQuote, endQuote) = (origin.Type, origin.Name, origin.value, origin.startQuote, origin.endQuote);
+        (Type, Name, _value, _startQuote, _endQuote) = (origin.Type, origin.Name, origin._value, origin._startQuote, origin._endQuote);
         return Self;
     }
 
@@ -43,7 +43,7 @@ public abstract partial class MarkupNode<T>
 
     public T SyncAttributes(T origin) => ForEach(origin.Attributes, pair => Attributes[pair.Key] = pair.Value);
 
-    public T SyncTemps(T origin) => ForEach(origin.tempProperties ?? [], pair => SetTemp(pair.Key, pair.Value));
+    public T SyncTemps(T origin) => ForEach(origin._tempProperties ?? [], pair => SetTemp(pair.Key, pair.Value));
 
     /// <summary>Appends the origin's children themselves, which both trees then share.</summary>
     public T SyncSubNodes(T origin) => ForEach(origin.SubNodes.Except(SubNodes), SubNodes.Add);
@@ -193,7 +193,7 @@ public abstract partial class MarkupNode<T>
         difference.AssistNodes.Clear();
         if (difference.Attributes.Count > 0)
         {
-            (difference.startQuote, difference.endQuote) = ('[', ']');
+            (difference._startQuote, difference._endQuote) = ('[', ']');
             AssistNodes.Add(difference);
         }
 

@@ -3,8 +3,8 @@ namespace Wyx.Basic;
 public abstract partial class MarkupNode<T>
 {
     // Made by the first parse in Xor mode: the others never need them.
-    private Seq<T>? toDontRemoveSub;
-    private Seq<T>? toDontRemoveAssist;
+    private Seq<T>? _toDontRemoveSub;
+    private Seq<T>? _toDontRemoveAssist;
 
     /// <summary>How a parsed text meets the children and assist nodes that a node already has.</summary>
     public enum AssignMode
@@ -20,7 +20,7 @@ public abstract partial class MarkupNode<T>
     }
 
     /// <summary>The children that the running <see cref="AssignMode.Xor"/> parse has matched or made; else empty.</summary>
-    public Seq<T> DontRemoveSubForGenerate => toDontRemoveSub ??= [];
+    public Seq<T> DontRemoveSubForGenerate => _toDontRemoveSub ??= [];
 
     /// <summary>Every top-level element of a text.</summary>
     public static Seq<T> ParseFile(string str)
@@ -36,15 +36,15 @@ public abstract partial class MarkupNode<T>
     }
 
     /// <summary>Malformed text throws the markup's parsing exception; what was read before it stays in the node.</summary>
-    public T Parse(string str, AssignMode assignMode = AssignMode.Add, char _startQuote = '<', char _endQuote = '>')
+    public T Parse(string str, AssignMode assignMode = AssignMode.Add, char startQuote = '<', char endQuote = '>')
     {
         var i = 0;
-        return Parse(str, ref i, assignMode, _startQuote, _endQuote);
+        return Parse(str, ref i, assignMode, startQuote, endQuote);
     }
 
     /// <inheritdoc cref="Parse(string, AssignMode, char, char)"/>
-    public T Parse(string str, ref int i, AssignMode assignMode = AssignMode.Add, char _startQuote = '<', char _endQuote = '>') =>
-        ParseElement(str, ref i, new(assignMode, 0, new()), _startQuote, _endQuote);
+    public T Parse(string str, ref int i, AssignMode assignMode = AssignMode.Add, char startQuote = '<', char endQuote = '>') =>
+        ParseElement(str, ref i, new(assignMode, 0, new()), startQuote, endQuote);
 
     /// <summary>Appends a child. Its text is always parsed in <see cref="AssignMode.Add"/> mode.</summary>
     public T CreateSubNode(string? _k_code = null, AssignMode assignMode = AssignMode.Add)
@@ -70,7 +70,7 @@ public abstract partial class MarkupNode<T>
             throw Failure($"Elements nest deeper than {Nesting.MaxDepth} at {i}");
         }
 
-        (startQuote, endQuote, inParse) = (open, close, true);
+        (_startQuote, _endQuote, inParse) = (open, close, true);
         try
         {
             ParseLabel(str, ref i, reading);
@@ -78,13 +78,13 @@ public abstract partial class MarkupNode<T>
             {
                 OnToRemoveSubAfterParse?.Invoke(Self);
                 SubNodes.Exclude(DontRemoveSubForGenerate, isExcludeContains: false);
-                AssistNodes.Exclude(toDontRemoveAssist ??= [], isExcludeContains: false);
+                AssistNodes.Exclude(_toDontRemoveAssist ??= [], isExcludeContains: false);
             }
         }
         finally
         {
-            toDontRemoveSub?.Clear();
-            toDontRemoveAssist?.Clear();
+            _toDontRemoveSub?.Clear();
+            _toDontRemoveAssist?.Clear();
             inParse = false;
         }
 
@@ -94,8 +94,8 @@ public abstract partial class MarkupNode<T>
 
     private void ParseLabel(string str, ref int i, Reading reading)
     {
-        SkipStartQuote(str, ref i, startQuote);
-        (Type, Name) = (reading.Names.Get(ReadLabelType(str, ref i, endQuote)), GetLabelName(str, ref i, endQuote));
+        SkipStartQuote(str, ref i, _startQuote);
+        (Type, Name) = (reading.Names.Get(ReadLabelType(str, ref i, _endQuote)), GetLabelName(str, ref i, _endQuote));
         ParseAttributes(str, ref i, reading);
         if (str[i++] == '/')
         {
@@ -119,7 +119,7 @@ public abstract partial class MarkupNode<T>
 
     private void ParseAttributes(string str, ref int i, Reading reading)
     {
-        while (Next(str, ref i) != '/' && str[i] != endQuote)
+        while (Next(str, ref i) != '/' && str[i] != _endQuote)
         {
             if (str[i] == '[')
             {
@@ -134,7 +134,7 @@ public abstract partial class MarkupNode<T>
 
     private void ParseAttr(string str, ref int i, NameTable names)
     {
-        var key = names.Get(ReadWord(str, ref i, ['\t', '\n', '\r', ' ', '=', endQuote]));
+        var key = names.Get(ReadWord(str, ref i, ['\t', '\n', '\r', ' ', '=', _endQuote]));
         if (!TrySkip(str, ref i, '='))
         {
             Attributes[key] = null;
@@ -147,24 +147,24 @@ public abstract partial class MarkupNode<T>
         }
         else
         {
-            Attributes[key] = GetAttrValue(str, ref i, endQuote);
+            Attributes[key] = GetAttrValue(str, ref i, _endQuote);
         }
     }
 
     private void ParseBlock(string str, ref int i, Reading reading)
     {
-        if (Reusable(AssistNodes, toDontRemoveAssist, str, i, '[', ']', reading) is not { } assist)
+        if (Reusable(AssistNodes, _toDontRemoveAssist, str, i, '[', ']', reading) is not { } assist)
         {
             AssistNodes.Add(assist = new());
         }
 
-        reading.Keep(assist, ref toDontRemoveAssist);
+        reading.Keep(assist, ref _toDontRemoveAssist);
         assist.ParseElement(str, ref i, reading.Deeper, '[', ']');
     }
 
     private void ParseText(string str, ref int i)
     {
-        value = GetWordUntilCharEscapes(str, ref i, startQuote, startQuote);
+        _value = GetWordUntilCharEscapes(str, ref i, _startQuote, _startQuote);
         if (At(str, ++i) != '/')
         {
             throw Failure($"Ending Error {Type} length:{str.Length} i:{i} code:{str}");
@@ -196,19 +196,19 @@ public abstract partial class MarkupNode<T>
     }
 
     // Children stand in their own "<" quotes, as the writer puts them, also inside an assist node's "[" quotes.
-    private bool OpensChild(char c) => c == startQuote || c == '<';
+    private bool OpensChild(char c) => c == _startQuote || c == '<';
 
     private void ParseChild(string str, ref int i, Reading reading)
     {
-        var reused = Reusable(SubNodes, toDontRemoveSub, str, i, '<', '>', reading);
+        var reused = Reusable(SubNodes, _toDontRemoveSub, str, i, '<', '>', reading);
         var child = reused ?? new();
         if (reused is null)
         {
             OnCreateSubNodeBegin?.Invoke(Self, child);
-            SubNodes.Insert(reading.Mode == AssignMode.Xor ? toDontRemoveSub?.Count ?? 0 : SubNodes.Count, child);
+            SubNodes.Insert(reading.Mode == AssignMode.Xor ? _toDontRemoveSub?.Count ?? 0 : SubNodes.Count, child);
         }
 
-        reading.Keep(child, ref toDontRemoveSub);
+        reading.Keep(child, ref _toDontRemoveSub);
         child.ParseElement(str, ref i, reading.Deeper, '<', '>');
         (reused is null ? OnCreateSubNodeEnd : null)?.Invoke(Self, child);
     }
@@ -216,12 +216,12 @@ public abstract partial class MarkupNode<T>
     private void ParseClosingTag(string str, ref int i)
     {
         ToNext(str, ref i);
-        if (ReadWord(str, ref i, ['\t', '\n', '\r', ' ', endQuote]) is var word && !word.SequenceEqual(Type))
+        if (ReadWord(str, ref i, ['\t', '\n', '\r', ' ', _endQuote]) is var word && !word.SequenceEqual(Type))
         {
             throw Failure($"label type mismatch : {Type} | {word.ToString()}");
         }
 
-        if (!TrySkip(str, ref i, endQuote))
+        if (!TrySkip(str, ref i, _endQuote))
         {
             throw Failure($"Ending Error {Type} {i}");
         }

@@ -24,21 +24,21 @@ public abstract partial class MarkupNode<T>
         WriteOpeningTag(text.Append(' ', indents * OpeningIndent));
         if (SubNodes.IsEmpty)
         {
-            return text.Append('/').Append(endQuote);
+            return text.Append('/').Append(_endQuote);
         }
 
-        text.Append(endQuote).Append(lineEnd);
+        text.Append(_endQuote).Append(lineEnd);
         foreach (var child in SubNodes)
         {
             child.Write(text, level < 0 ? level : level + 1).Append(lineEnd);
         }
 
-        return text.Append(' ', indents * ClosingIndent).Append(startQuote).Append('/').Append(Type).Append(endQuote);
+        return text.Append(' ', indents * ClosingIndent).Append(_startQuote).Append('/').Append(Type).Append(_endQuote);
     }
 
     private void WriteOpeningTag(StringBuilder text)
     {
-        text.Append(startQuote).Append(TypeAndNameToken);
+        text.Append(_startQuote).Append(TypeAndNameToken);
         foreach (var (key, attribute) in Attributes.Where(pair => pair.Key != ValueKey))
         {
             WriteAttribute(text, key, attribute);

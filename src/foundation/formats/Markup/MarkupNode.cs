@@ -9,10 +9,10 @@ public abstract partial class MarkupNode<T> : IAttributeSource
 {
     private const string ValueKey = ".val";
 
-    private string value = "";
-    private char startQuote = '<';
-    private char endQuote = '>';
-    private Map<string, object?>? tempProperties;
+    private string _value = "";
+    private char _startQuote = '<';
+    private char _endQuote = '>';
+    private Map<string, object?>? _tempProperties;
 
     private protected MarkupNode() => RegisterEvent();
 
@@ -53,7 +53,7 @@ public abstract partial class MarkupNode<T> : IAttributeSource
     /// <summary>The ".val" attribute when that key is present, and otherwise the text between the tags.</summary>
     public string? Value
     {
-        get => Attributes.TryGetValue(ValueKey, out var attribute) ? attribute : value;
+        get => Attributes.TryGetValue(ValueKey, out var attribute) ? attribute : _value;
         set => SetValue(value);
     }
 
@@ -67,7 +67,7 @@ public abstract partial class MarkupNode<T> : IAttributeSource
     /// <summary>While true, the node's change events are silent.</summary>
     public bool inParse { get; protected set; }
 
-    public bool IsAssist => startQuote != '<';
+    public bool IsAssist => _startQuote != '<';
 
     public bool IsEmpty => SubNodes.IsEmpty && AssistNodes.IsEmpty && Attributes.Count == 0 && !Value.Exist();
 
@@ -131,18 +131,18 @@ public abstract partial class MarkupNode<T> : IAttributeSource
         value ? SetAttr(attributeName, null, canTriggerCallBack: false) : RemoveAttr(attributeName, canTriggerCallBack: false);
 
     /// <summary>Stores a value that is not empty, and otherwise removes the key. Tells whether it stored.</summary>
-    public bool SetAttrAsyncExist(string key, string? _value, bool canTriggerCallBack = true)
+    public bool SetAttrAsyncExist(string key, string? attributeValue, bool canTriggerCallBack = true)
     {
-        if (_value.Exist())
+        if (attributeValue.Exist())
         {
-            SetAttr(key, _value, canTriggerCallBack);
+            SetAttr(key, attributeValue, canTriggerCallBack);
         }
         else if (HasAttr(key))
         {
             Attributes.Remove(key);
         }
 
-        return _value.Exist();
+        return attributeValue.Exist();
     }
 
     public T RemoveSub(T sub, bool canTriggerCallBack = true) =>
@@ -165,22 +165,22 @@ public abstract partial class MarkupNode<T> : IAttributeSource
         return Self;
     }
 
-    public bool HasTemp(string? key) => key.Exist() && tempProperties?.ContainsKey(key) == true;
+    public bool HasTemp(string? key) => key.Exist() && _tempProperties?.ContainsKey(key) == true;
 
-    public object? GetTemp(string? key) => key.Exist() ? tempProperties?.GetValueOrDefault(key) : null;
+    public object? GetTemp(string? key) => key.Exist() ? _tempProperties?.GetValueOrDefault(key) : null;
 
     /// <summary>Keeps a value of the caller's, which is never written out. An empty key keeps nothing and gives null.</summary>
-    public object? SetTemp(string? key, object? value = null) => key.Exist() ? (tempProperties ??= [])[key] = value : null;
+    public object? SetTemp(string? key, object? value = null) => key.Exist() ? (_tempProperties ??= [])[key] = value : null;
 
     public void RemoveTemp(string? key)
     {
         if (key.Exist())
         {
-            tempProperties?.Remove(key);
+            _tempProperties?.Remove(key);
         }
     }
 
-    public void ClearTemp() => tempProperties?.Clear();
+    public void ClearTemp() => _tempProperties?.Clear();
 
     /// <summary>The node's own handler of its attribute map: passes a change on to <see cref="OnAttrChange"/>.</summary>
     public void AttrChange(string key) => (inParse ? null : OnAttrChange)?.Invoke(Self, key);

@@ -3,15 +3,15 @@ namespace Wyx.Basic.DataType;
 /// <summary>A column of variants by key, in rows that are reused once freed. Only the typed setters heed its type.</summary>
 public class VarSeq
 {
-    private readonly GapSeq<Var> data = [];
-    private readonly BiMap<Var, int> key2Ind = [];
+    private readonly GapSeq<Var> _data = [];
+    private readonly BiMap<Var, int> _key2Ind = [];
 
     public VarSeq(VType type, string typeName)
     {
         (itemType, itemTypeName) = (type, typeName);
-        data.OnAdd += (row, value) => OnAdd?.Invoke(row, value);
-        data.OnDel += (row, value) => OnDel?.Invoke(row, value);
-        data.OnClear += () => OnClear?.Invoke();
+        _data.OnAdd += (row, value) => OnAdd?.Invoke(row, value);
+        _data.OnDel += (row, value) => OnDel?.Invoke(row, value);
+        _data.OnClear += () => OnClear?.Invoke();
     }
 
     public event Action<int, Var>? OnAdd;
@@ -24,9 +24,9 @@ public class VarSeq
 
     public string itemTypeName { get; set; }
 
-    public Seq<int> UsedRows => data.UsedKeys;
+    public Seq<int> UsedRows => _data.UsedKeys;
 
-    public int Count => data.Count;
+    public int Count => _data.Count;
 
     public void ClearEvents() => (OnAdd, OnDel, OnClear) = (null, null, null);
 
@@ -34,12 +34,12 @@ public class VarSeq
     public bool SetAttr(Var key, Var val)
     {
         ArgumentNullException.ThrowIfNull(val);
-        if (!key2Ind.TryGetValue(key, out var row))
+        if (!_key2Ind.TryGetValue(key, out var row))
         {
-            key2Ind.Add(key, row = data.FreeRow);
+            _key2Ind.Add(key, row = _data.FreeRow);
         }
 
-        data.Insert(row, val);
+        _data.Insert(row, val);
         return true;
     }
 
@@ -59,33 +59,33 @@ public class VarSeq
 
     public bool SetAttrString(Var key, string val) => itemType == VType.String && SetAttr(key, val);
 
-    public Var? GetAttr(Var key) => key2Ind.TryGetValue(key, out var row) ? data[row] : null;
+    public Var? GetAttr(Var key) => _key2Ind.TryGetValue(key, out var row) ? _data[row] : null;
 
-    public Var? GetAttrByInd(int ind) => key2Ind.ContainsValue(ind) ? data[ind] : null;
+    public Var? GetAttrByInd(int ind) => _key2Ind.ContainsValue(ind) ? _data[ind] : null;
 
-    public Var GetKeyByInd(int ind) => key2Ind.GetKey(ind);
+    public Var GetKeyByInd(int ind) => _key2Ind.GetKey(ind);
 
     /// <summary>An unknown key throws, as it does in <see cref="DelAttr"/>.</summary>
-    public VInt GetIndByKey(Var key) => key2Ind[key];
+    public VInt GetIndByKey(Var key) => _key2Ind[key];
 
-    public bool DelAttr(Var key) => RemoveByInd(key2Ind[key]);
+    public bool DelAttr(Var key) => RemoveByInd(_key2Ind[key]);
 
     public bool RemoveByInd(int index)
     {
-        data.RemoveByInd(index);
-        return key2Ind.RemoveByValue(index);
+        _data.RemoveByInd(index);
+        return _key2Ind.RemoveByValue(index);
     }
 
     public void Clear()
     {
-        data.Clear();
-        key2Ind.Clear();
+        _data.Clear();
+        _key2Ind.Clear();
     }
 
     /// <summary>For example "hp:0[a:5],1[b:6];".</summary>
     public override string ToString()
     {
-        var entries = UsedRows.Select(row => FormattableString.Invariant($"{row}[{GetKeyByInd(row)}:{data[row]}]"));
+        var entries = UsedRows.Select(row => FormattableString.Invariant($"{row}[{GetKeyByInd(row)}:{_data[row]}]"));
         return $"{itemTypeName}:{string.Join(',', entries)}{(Count > 0 ? ";" : "")}";
     }
 }

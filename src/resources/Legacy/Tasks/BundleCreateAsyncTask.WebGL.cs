@@ -19,15 +19,15 @@ public sealed partial class BundleCreateAsyncTask
 
         _isFetching = true;
         var path = FindFile() ?? "";
-        Log.Info((inPackage ? "WebGL 开始加载包内资源:  " : "WebGL 开始加载包外资源:  ") + path);
+        Log.Info((_inPackage ? "WebGL 开始加载包内资源:  " : "WebGL 开始加载包外资源:  ") + path);
         using var request = WebRequest.GetBundle(path);
         await request.Send();
-        if (bundleRefObj?.TakeFrom(request) != true)
+        if (_bundleRefObj?.TakeFrom(request) != true)
         {
             Log.Info($"WebGL 加载资源失败:  {path}");
             Log.Info($"error:  {request.Error}");
         }
 
-        Result = Outcome.Of(bundleRefObj?.IsBundleLoad() == true);
+        Result = Outcome.Of(_bundleRefObj?.IsBundleLoad() == true);
     }
 }

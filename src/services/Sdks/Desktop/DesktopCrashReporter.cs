@@ -36,7 +36,9 @@ internal sealed class DesktopCrashReporter : ICrashReporter
 
     internal void Report(object? sender, UnhandledExceptionEventArgs crash)
     {
+#pragma warning disable RS0030 // A crash report carries the date of the crash.
         var time = DateTime.UtcNow;
+#pragma warning restore RS0030
         var report = new
         {
             time,

@@ -5,9 +5,9 @@ namespace Vantrel.UI;
 /// <summary>Gives a temporary render texture back once the frame that still shows it has been drawn.</summary>
 public sealed class DelayedRenderTexRelease : Component
 {
-    private static DelayedRenderTexRelease? instance;
+    private static DelayedRenderTexRelease? _instance;
 
-    public static DelayedRenderTexRelease Instance => instance = instance.OrNull()
+    public static DelayedRenderTexRelease Instance => _instance = _instance.OrNull()
         ?? new SceneObject(nameof(DelayedRenderTexRelease)).AddComponent<DelayedRenderTexRelease>();
 
     public void DelayedRelease(RenderTexture? rt)

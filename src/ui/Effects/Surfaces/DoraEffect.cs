@@ -19,29 +19,29 @@ public sealed class DoraEffect : Component
     private const float SlowestSpeed = 0.1f;
     private const float LeavingSpeed = 0.3f;
 
-    private static DoraEffect? instance;
+    private static DoraEffect? _instance;
 
-    private float v;
-    private Material? doraMaterial;
-    private Material? doraUIMaterial;
+    private float _v;
+    private Material? _doraMaterial;
+    private Material? _doraUIMaterial;
 
     public static void Init()
     {
-        if (instance.IsMissing())
+        if (_instance.IsMissing())
         {
-            instance = new SceneObject(nameof(DoraEffect)).AddComponent<DoraEffect>();
+            _instance = new SceneObject(nameof(DoraEffect)).AddComponent<DoraEffect>();
         }
     }
 
     public static void Clear()
     {
-        instance.OrNull()?.SceneObject.Destroy();
-        instance = null;
+        _instance.OrNull()?.SceneObject.Destroy();
+        _instance = null;
     }
 
     protected override void OnStart()
     {
-        if (instance != this)
+        if (_instance != this)
         {
             SceneObject.DestroyNow();
             return;
@@ -53,37 +53,37 @@ public sealed class DoraEffect : Component
             return;
         }
 
-        doraMaterial = ResLoadMgr.LoadMaterial(ShinePath);
-        doraUIMaterial = ResLoadMgr.LoadMaterial(UIShinePath);
-        doraMaterial?.MainTextureOffset = Vector2.Zero;
-        doraUIMaterial?.MainTextureOffset = Vector2.Zero;
+        _doraMaterial = ResLoadMgr.LoadMaterial(ShinePath);
+        _doraUIMaterial = ResLoadMgr.LoadMaterial(UIShinePath);
+        _doraMaterial?.MainTextureOffset = Vector2.Zero;
+        _doraUIMaterial?.MainTextureOffset = Vector2.Zero;
     }
 
     protected override void OnUpdate()
     {
-        if (instance != this)
+        if (_instance != this)
         {
             SceneObject.DestroyNow();
         }
-        else if (doraMaterial.IsAlive() && doraUIMaterial.IsAlive())
+        else if (_doraMaterial.IsAlive() && _doraUIMaterial.IsAlive())
         {
-            var offset = doraMaterial.MainTextureOffset;
-            doraUIMaterial.MainTextureOffset = doraMaterial.MainTextureOffset = offset with { Y = Advance(offset.Y) };
+            var offset = _doraMaterial.MainTextureOffset;
+            _doraUIMaterial.MainTextureOffset = _doraMaterial.MainTextureOffset = offset with { Y = Advance(offset.Y) };
         }
     }
 
     private float Advance(float offset)
     {
-        v = offset switch
+        _v = offset switch
         {
-            <= MiddleStart => v + (Time.Delta * Acceleration),
-            <= MiddleEnd => Math.Max(v - (Time.Delta * Braking), SlowestSpeed),
+            <= MiddleStart => _v + (Time.Delta * Acceleration),
+            <= MiddleEnd => Math.Max(_v - (Time.Delta * Braking), SlowestSpeed),
             _ => LeavingSpeed,
         };
-        offset += v * Time.Delta;
+        offset += _v * Time.Delta;
         if (offset > 1)
         {
-            (offset, v) = (RestartOffset, 0);
+            (offset, _v) = (RestartOffset, 0);
         }
 
         return offset;

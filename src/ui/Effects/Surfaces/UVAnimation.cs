@@ -17,10 +17,10 @@ public sealed class UVAnimation : Component
     [Setting]
     public float lifeTime = 1;
 
-    private float nowTime;
-    private Material? material;
-    private bool active;
-    private int nowFrame;
+    private float _nowTime;
+    private Material? _material;
+    private bool _active;
+    private int _nowFrame;
 
     public enum EndType
     {
@@ -29,9 +29,9 @@ public sealed class UVAnimation : Component
         FixedTime = 2,
     }
 
-    public void Play() => active = true;
+    public void Play() => _active = true;
 
-    public void Stop() => active = false;
+    public void Stop() => _active = false;
 
     public void Clear() => Reset();
 
@@ -39,18 +39,18 @@ public sealed class UVAnimation : Component
 
     protected override void OnUpdate()
     {
-        if (!active)
+        if (!_active)
         {
             return;
         }
 
-        nowTime += Time.Delta;
+        _nowTime += Time.Delta;
         var lastFrame = endType == EndType.Once ? endAt - startAt : int.MaxValue;
-        active = endType == EndType.FixedTime ? nowTime <= lifeTime : nowFrame < lastFrame;
+        _active = endType == EndType.FixedTime ? _nowTime <= lifeTime : _nowFrame < lastFrame;
 
         // Held at the last cell, or a long frame would wrap a single run around and end it on an early one.
-        var frame = Math.Min((int)(nowTime * speed), lastFrame);
-        if (active && frame > nowFrame)
+        var frame = Math.Min((int)(_nowTime * speed), lastFrame);
+        if (_active && frame > _nowFrame)
         {
             SetAnimationFrame(frame);
         }
@@ -58,20 +58,20 @@ public sealed class UVAnimation : Component
 
     private void Reset()
     {
-        (nowTime, active) = (0, true);
-        material = GetComponent<MeshRenderer>()?.Material;
-        material?.MainTextureScale = new(1f / xNum, 1f / yNum);
+        (_nowTime, _active) = (0, true);
+        _material = GetComponent<MeshRenderer>()?.Material;
+        _material?.MainTextureScale = new(1f / xNum, 1f / yNum);
         SetAnimationFrame(0);
     }
 
     private void SetAnimationFrame(int frame)
     {
-        nowFrame = frame;
+        _nowFrame = frame;
         var (cells, span) = (xNum * yNum, endAt - startAt + 1);
         if (cells > 0 && span > 0)
         {
             var (row, column) = Math.DivRem((startAt + (frame % span)) % cells, xNum);
-            material?.MainTextureOffset = new((float)column / xNum, (float)(yNum - 1 - row) / yNum);
+            _material?.MainTextureOffset = new((float)column / xNum, (float)(yNum - 1 - row) / yNum);
         }
     }
 }

@@ -6,19 +6,19 @@ public sealed class EffectStop : Component
     [Setting]
     public float delayTime;
 
-    private ParticleSystem? ps;
-    private float beginTime;
+    private ParticleSystem? _ps;
+    private float _beginTime;
 
-    protected override void OnCreate() => ps = GetComponent<ParticleSystem>();
+    protected override void OnCreate() => _ps = GetComponent<ParticleSystem>();
 
-    protected override void OnEnable() => beginTime = Time.Now;
+    protected override void OnEnable() => _beginTime = Time.Now;
 
     protected override void OnUpdate()
     {
-        if (Time.Now >= beginTime + delayTime && ps.IsAlive())
+        if (Time.Now >= _beginTime + delayTime && _ps.IsAlive())
         {
-            ps.Stop();
-            ps.Clear();
+            _ps.Stop();
+            _ps.Clear();
         }
     }
 }
