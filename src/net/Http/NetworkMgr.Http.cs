@@ -20,8 +20,11 @@ public sealed partial class NetworkMgr
     [Bind]
     public void AsyncHttpGet(string url, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpGet:" + url);
-        StartRoutine(EngineGet(url, callback, contentType, certificateHandler: null));
+        Log.Info("AsyncHttpGet:" + AddressRedaction.Redact(url));
+        if (!Refuses(url, callback))
+        {
+            StartRoutine(EngineGet(url, callback, contentType, certificateHandler: null));
+        }
     }
 
     /// <summary>Gives the picture's bytes, undecoded. The sizes and <paramref name="noUseProxy"/> are not read.</summary>
@@ -29,16 +32,19 @@ public sealed partial class NetworkMgr
     public void AsyncHttpsGetTexture(
         string url, int width, int height, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpsGet:" + url);
-        Log.Info("CoroutineHttpsGet " + url);
-        StartRoutine(EngineGet(url, callback, contentType, new AcceptAllCertificatesSignedWithASpecificKeyPublicKey()));
+        Log.Info("AsyncHttpsGet:" + AddressRedaction.Redact(url));
+        Log.Info("CoroutineHttpsGet " + AddressRedaction.Redact(url));
+        if (!Refuses(url, callback))
+        {
+            StartRoutine(EngineGet(url, callback, contentType, new AcceptAllCertificatesSignedWithASpecificKeyPublicKey()));
+        }
     }
 
     /// <summary>A GET on a connection of its own, without cookies.</summary>
     [Bind]
     public void AsyncHttpsGet(string url, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpsGet:" + url);
+        Log.Info("AsyncHttpsGet:" + AddressRedaction.Redact(url));
         Http.Settings = HttpSettings.Tls12(MaxConnectionsPerServer);
         var request = new HttpRequestMessage { Method = HttpMethod.Get, Headers = { ConnectionClose = true } };
         Send(url, new AsyResult(request, callback), contentType, noUseProxy);
@@ -48,7 +54,7 @@ public sealed partial class NetworkMgr
     public void AsyncHttpPost(
         string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpPost:" + url);
+        Log.Info("AsyncHttpPost:" + AddressRedaction.Redact(url));
         Send(url, new AsyResult(NewPost(data), callback), contentType, noUseProxy);
     }
 
@@ -56,12 +62,22 @@ public sealed partial class NetworkMgr
     public void AsyncHttpsPost(
         string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpsPost:" + url);
+        Log.Info("AsyncHttpsPost:" + AddressRedaction.Redact(url));
         var request = NewPost(data);
         request.Version = HttpVersion.Version10;
         Http.SetHeader(request, "User-Agent", HttpsPostUserAgent);
         Send(url, new AsyResult(request, callback), contentType, noUseProxy);
     }
+
+    /// <summary>
+    /// The failure text for an address whose scheme scripts may not request, or null. Addresses come from servers and other
+    /// players, and the engine's requests would read a "file" address from the disk.
+    /// </summary>
+    internal static string? RefusedScheme(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme != Uri.UriSchemeHttp
+            && address.Scheme != Uri.UriSchemeHttps
+            ? $"{AddressRedaction.Redact(url)}: scripts may request only http and https addresses, not \"{address.Scheme}\""
+            : null;
 
     private static HttpRequestMessage NewPost(string? data) =>
         new() { Method = HttpMethod.Post, Content = new ByteArrayContent(Encoding.UTF8.GetBytes(data ?? "")) };
@@ -96,8 +112,29 @@ public sealed partial class NetworkMgr
         Answer(callback, request.Result == WebResult.Success ? request.Bytes : null, request.Error);
     }
 
-    private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy) =>
+    private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy)
+    {
+        if (Refuses(url, pending.cb))
+        {
+            pending.req.Dispose();
+            return;
+        }
+
         TaskHelper.RunTask(() => SendAsync(url, pending, contentType, noUseProxy), AppInfo.Current.Token);
+    }
+
+    /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
+    private bool Refuses(string url, LuaFunction? callback)
+    {
+        if (RefusedScheme(url) is not { } refusal)
+        {
+            return false;
+        }
+
+        Log.Warning(refusal);
+        Answer(callback, null, refusal);
+        return true;
+    }
 
     private async Task SendAsync(string url, AsyResult pending, string? contentType, bool noUseProxy)
     {
