@@ -35,6 +35,13 @@ public sealed class HostileAddressTests : NetTest
             Run(string.Join('\n', EveryRequest));
             Assert.All(
                 TakeNotes(EveryRequest.Length), note => Assert.Matches($"^nil (texture|sprite|.*not \"{scheme}\")$", note));
+            Run("""
+                for _, request in ipairs({ Engine.WebRequest.Get(url), Engine.WebRequest.GetTexture(url),
+                    NetworkMgr.GetEngineWebRequest(url), NetworkMgr.GetEngineWebRequestAssetBundle(url) }) do
+                  note(request:Send().result == Engine.WebResult.ConnectionError, #request.bytes, request.error)
+                end
+                """);
+            Assert.All(TakeNotes(4), note => Assert.Matches($"^true 0 .*not \"{scheme}\"$", note));
         }
 
         Assert.Equal(2 * addresses.Length, Errors.Count);

@@ -69,16 +69,6 @@ public sealed partial class NetworkMgr
         Send(url, new AsyResult(request, callback), contentType, noUseProxy);
     }
 
-    /// <summary>
-    /// The failure text for an address whose scheme scripts may not request, or null. Addresses come from servers and other
-    /// players, and the engine's requests would read a "file" address from the disk.
-    /// </summary>
-    internal static string? RefusedScheme(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme != Uri.UriSchemeHttp
-            && address.Scheme != Uri.UriSchemeHttps
-            ? $"{AddressRedaction.Redact(url)}: scripts may request only http and https addresses, not \"{address.Scheme}\""
-            : null;
-
     private static HttpRequestMessage NewPost(string? data) =>
         new() { Method = HttpMethod.Post, Content = new ByteArrayContent(Encoding.UTF8.GetBytes(data ?? "")) };
 
@@ -126,7 +116,7 @@ public sealed partial class NetworkMgr
     /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
     private bool Refuses(string url, LuaFunction? callback)
     {
-        if (RefusedScheme(url) is not { } refusal)
+        if (Http.RefusalForScripts(url) is not { } refusal)
         {
             return false;
         }

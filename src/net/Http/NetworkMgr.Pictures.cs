@@ -32,7 +32,7 @@ public sealed partial class NetworkMgr
 
     private async Task DownloadTexture(string url, Action<Texture?>? complete)
     {
-        var refusal = RefusedScheme(url);
+        var refusal = Http.RefusalForScripts(url);
         using var request = WebRequest.GetTexture(url);
         if (refusal is null)
         {
