@@ -22,7 +22,7 @@ public sealed record Picture(int Width, int Height, byte[] Pixels)
     /// <exception cref="InvalidDataException">The bytes are not a whole picture of a usable size.</exception>
     public static Picture Decode(ReadOnlySpan<byte> file) => Decode(file, maxPixels: null);
 
-    /// <summary>Decodes a picture from the network, which may have at most <see cref="NetworkPictureSettings.Budget"/> pixels.</summary>
+    /// <summary>Decodes a picture from the network, which has at most <see cref="NetworkPictureSettings.Budget"/> pixels.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a whole picture within the budget.</exception>
     public static Picture DecodeFromNetwork(ReadOnlySpan<byte> file) => Decode(file, NetworkPictureSettings.Budget);
 
@@ -39,7 +39,8 @@ public sealed record Picture(int Width, int Height, byte[] Pixels)
         if ((long)codec.Info.Width * codec.Info.Height > maxPixels)
         {
             throw new InvalidDataException(FormattableString.Invariant(
-                $"it has {codec.Info.Width} × {codec.Info.Height} pixels, more than the {maxPixels} of {NetworkPictureSettings.BudgetSetting}"));
+                $"it has {codec.Info.Width} × {codec.Info.Height} pixels, ")
+                + FormattableString.Invariant($"more than the {maxPixels} of {NetworkPictureSettings.BudgetSetting}"));
         }
 
         var picture = new Picture(codec.Info.Width, codec.Info.Height);
