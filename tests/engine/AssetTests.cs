@@ -121,6 +121,17 @@ public sealed class AssetTests : WorldTest
     }
 
     [WorldFact]
+    public void A_file_that_inflates_past_the_limit_is_damaged_and_is_never_read_into_memory()
+    {
+        var bundle = AssetBundle.Open(HostileFiles.InflatingZip(Files.PathOf("a.kovset"), "huge.txt", (256L << 20) + 1))!;
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(bundle.Load<TextAsset>("huge.txt"));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 16L << 20);
+        Assert.Equal(["huge.txt: the file is damaged in its bundle: it inflates to more than 256 MB"], Errors);
+    }
+
+    [WorldFact]
     public void The_bundle_cache_keeps_every_name_inside_its_folder()
     {
         foreach (var version in new[] { "old", "new" })

@@ -47,6 +47,20 @@ public sealed class RemoteLogTests : WorldTest
     }
 
     [WorldFact]
+    public void A_record_carries_no_password_or_query_value_of_an_address()
+    {
+        Log4Vantrel.Watch();
+        Log.Error("cannot load https://alice:hunter2@cdn.test/a.kovset?ticket=t1ck3t");
+        Log4Vantrel.Dispose();
+        Log4Vantrel.Send("""{"url":"http://bob:pw@cdn.test/x?token=t0ken&v=1"}""", "bundle_download", true, "text/plain", "info");
+
+        Assert.Equal(
+            ["condition:cannot load https://cdn.test/a.kovset?ticket=***, stackTrace: ", """{"url":"http://cdn.test/x?token=***&v=***"}"""],
+            Received().Select(request => request.Query["content"]).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(Logged, line => line.Contains("hunter2", StringComparison.Ordinal));
+    }
+
+    [WorldFact]
     public void Nothing_is_sent_by_other_builds_or_without_an_address_and_a_failed_send_is_no_error()
     {
         static void Send() => Log4Vantrel.Send("text", "game_status", force: true, "application/json", "info");

@@ -32,6 +32,22 @@ public sealed class ScriptServicesTests() : LuaWorldTest(ServicesBindings.All)
         Assert.Single(loader.GetComponents<PlayerPrefsHelper>());
     }
 
+    [WorldFact]
+    public void A_stored_text_reads_back_exactly_and_bytes_that_are_no_text_are_refused_with_the_reason()
+    {
+        Run("""
+            for _, text in ipairs({ "東南", "\u{FFFD}", "\xEF\xBB\xBFa", "" }) do
+              PlayerPrefsHelper.SetString("seat", text)
+              assert(PlayerPrefsHelper.GetString("seat", nil) == text, text)
+            end
+            for _, bytes in ipairs({ "\xff\x01", "\xfe\x01", "a\xc3", "\xed\xa0\x80" }) do
+              local ok, message = pcall(PlayerPrefsHelper.SetString, "seat", bytes)
+              assert(not ok and message:find('SetString("seat"): the value is not UTF-8 text', 1, true), message)
+            end
+            assert(PlayerPrefsHelper.GetString("seat", nil) == "")
+            """);
+    }
+
     [WorldTheory]
     [InlineData("QuitConfirm.QuietQuit()")]
     [InlineData("QuitConfirm.AllowQuit = true")]

@@ -13,10 +13,12 @@ public static partial class LuaTools
 
     private static AccountIdScramble AccountIds => field ??= AppSettings.Read<AccountIdScramble>("accountIds");
 
-    /// <summary>64 lower-case hexadecimal digits.</summary>
-    public static string HmacSHA256(string message, string? secret) =>
-        Convert.ToHexStringLower(
-            HMACSHA256.HashData(EncodeTools.StringToBytes(secret ?? ""), EncodeTools.StringToBytes(message)));
+    /// <summary>
+    /// 64 lower-case hexadecimal digits. Both are taken as the bytes of their Lua strings, so that binary messages sign as
+    /// the server signs them; for UTF-8 text that is the same as its UTF-8 bytes.
+    /// </summary>
+    public static string HmacSHA256(ReadOnlySpan<byte> message, byte[]? secret) =>
+        Convert.ToHexStringLower(HMACSHA256.HashData(secret ?? [], message));
 
     /// <summary>Characters drawn from the custom ones and the chosen kinds. Nil for a length below 1.</summary>
     public static string? GetRandomString(int length, bool useNum, bool useLow, bool useUpp, bool useSpe, string? custom)

@@ -11,7 +11,10 @@ public enum LogLevel
 /// <param name="StackTrace">Empty except for an exception.</param>
 public readonly record struct LogEntry(LogLevel Level, string Text, string StackTrace);
 
-/// <summary>The engine's log. Any thread may write to it.</summary>
+/// <summary>
+/// The engine's log. Any thread may write to it. Addresses in a text lose their user part and the values of their query
+/// (<see cref="AddressRedaction"/>), since the log is kept in files that every script and the remote log may read.
+/// </summary>
 public static class Log
 {
     [ThreadStatic]
@@ -47,7 +50,7 @@ public static class Log
         }
 
         _isWriting = true;
-        Guard.Raise(Written, entry);
+        Guard.Raise(Written, entry with { Text = AddressRedaction.RedactIn(entry.Text) });
         _isWriting = false;
     }
 }

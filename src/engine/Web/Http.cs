@@ -57,6 +57,16 @@ public static class Http
         }
     }
 
+    /// <summary>
+    /// The failure text for an address whose scheme scripts may not request, or null. Scripts pass on addresses that servers
+    /// and other players chose, and the engine's requests would read a "file" address from the disk.
+    /// </summary>
+    public static string? RefusalForScripts(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme != Uri.UriSchemeHttp
+            && address.Scheme != Uri.UriSchemeHttps
+            ? $"{AddressRedaction.Redact(url)}: scripts may request only http and https addresses, not \"{address.Scheme}\""
+            : null;
+
     /// <summary>Whether a request for <paramref name="address"/> goes straight to its server.</summary>
     public static bool BypassesProxy(Uri address) => address.IsLoopback || SystemProxy.IsBypassed(address);
 

@@ -1,6 +1,6 @@
 namespace Vantrel.Engine;
 
-/// <summary>Decodes the body as a PNG or JPEG picture, off the main thread.</summary>
+/// <summary>Decodes the body as a PNG or JPEG picture within the network's pixel budget, off the main thread.</summary>
 internal sealed class TextureDownload : MemoryDownload
 {
     private Picture? _picture;
@@ -11,7 +11,7 @@ internal sealed class TextureDownload : MemoryDownload
     protected internal override void Complete()
     {
         base.Complete();
-        _picture = Picture.Decode(Bytes);
+        _picture = Picture.DecodeFromNetwork(Bytes);
     }
 
     protected internal override void Discard()

@@ -4,9 +4,9 @@ using System.Text;
 namespace Vantrel.Engine;
 
 /// <summary>
-/// One GET of an http, https or file address. Set it up, <see cref="Send"/> it, then poll <see cref="IsDone"/>, yield it from
-/// a routine, await it or <see cref="Wait"/> for it. Every failure, a malformed address included, ends in a
-/// <see cref="Result"/>; none is thrown.
+/// One GET of an http, https or file address; scripts may send only http and https ones. Set it up, <see cref="Send"/> it,
+/// then poll <see cref="IsDone"/>, yield it from a routine, await it or <see cref="Wait"/> for it. Every failure, a malformed
+/// address included, ends in a <see cref="Result"/>; none is thrown.
 /// </summary>
 public sealed partial class WebRequest : IDisposable, IWaitable
 {
@@ -115,10 +115,29 @@ public sealed partial class WebRequest : IDisposable, IWaitable
         _headers[name] = value;
     }
 
+    /// <summary>
+    /// The scripts' <see cref="Send"/>, for http and https addresses only: another scheme, such as "file", ends the request at
+    /// once with <see cref="WebResult.ConnectionError"/> and an error that names the scheme.
+    /// </summary>
+    /// <inheritdoc cref="Send" path="/exception"/>
+    [Bind(nameof(Send))]
+    public WebRequest SendForScripts()
+    {
+        if (Http.RefusalForScripts(Url) is not { } refusal)
+        {
+            return Send();
+        }
+
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        RequireUnsent();
+        _isSent = true;
+        End(WebResult.ConnectionError, refusal);
+        return this;
+    }
+
     /// <summary>Starts the transfer on the thread pool and returns this request.</summary>
     /// <exception cref="InvalidOperationException">The request has been sent already.</exception>
     /// <exception cref="ObjectDisposedException">The request has been disposed.</exception>
-    [Bind]
     public WebRequest Send()
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);

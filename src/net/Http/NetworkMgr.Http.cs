@@ -20,8 +20,11 @@ public sealed partial class NetworkMgr
     [Bind]
     public void AsyncHttpGet(string url, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpGet:" + url);
-        StartRoutine(EngineGet(url, callback, contentType, certificateHandler: null));
+        Log.Info("AsyncHttpGet:" + AddressRedaction.Redact(url));
+        if (!Refuses(url, callback))
+        {
+            StartRoutine(EngineGet(url, callback, contentType, certificateHandler: null));
+        }
     }
 
     /// <summary>Gives the picture's bytes, undecoded. The sizes and <paramref name="noUseProxy"/> are not read.</summary>
@@ -29,16 +32,19 @@ public sealed partial class NetworkMgr
     public void AsyncHttpsGetTexture(
         string url, int width, int height, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpsGet:" + url);
-        Log.Info("CoroutineHttpsGet " + url);
-        StartRoutine(EngineGet(url, callback, contentType, new AcceptAllCertificatesSignedWithASpecificKeyPublicKey()));
+        Log.Info("AsyncHttpsGet:" + AddressRedaction.Redact(url));
+        Log.Info("CoroutineHttpsGet " + AddressRedaction.Redact(url));
+        if (!Refuses(url, callback))
+        {
+            StartRoutine(EngineGet(url, callback, contentType, new AcceptAllCertificatesSignedWithASpecificKeyPublicKey()));
+        }
     }
 
     /// <summary>A GET on a connection of its own, without cookies.</summary>
     [Bind]
     public void AsyncHttpsGet(string url, LuaFunction? callback, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpsGet:" + url);
+        Log.Info("AsyncHttpsGet:" + AddressRedaction.Redact(url));
         Http.Settings = HttpSettings.Tls12(MaxConnectionsPerServer);
         var request = new HttpRequestMessage { Method = HttpMethod.Get, Headers = { ConnectionClose = true } };
         Send(url, new AsyResult(request, callback), contentType, noUseProxy);
@@ -48,7 +54,7 @@ public sealed partial class NetworkMgr
     public void AsyncHttpPost(
         string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpPost:" + url);
+        Log.Info("AsyncHttpPost:" + AddressRedaction.Redact(url));
         Send(url, new AsyResult(NewPost(data), callback), contentType, noUseProxy);
     }
 
@@ -56,7 +62,7 @@ public sealed partial class NetworkMgr
     public void AsyncHttpsPost(
         string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
     {
-        Log.Info("AsyncHttpsPost:" + url);
+        Log.Info("AsyncHttpsPost:" + AddressRedaction.Redact(url));
         var request = NewPost(data);
         request.Version = HttpVersion.Version10;
         Http.SetHeader(request, "User-Agent", HttpsPostUserAgent);
@@ -96,8 +102,29 @@ public sealed partial class NetworkMgr
         Answer(callback, request.Result == WebResult.Success ? request.Bytes : null, request.Error);
     }
 
-    private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy) =>
+    private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy)
+    {
+        if (Refuses(url, pending.cb))
+        {
+            pending.req.Dispose();
+            return;
+        }
+
         TaskHelper.RunTask(() => SendAsync(url, pending, contentType, noUseProxy), AppInfo.Current.Token);
+    }
+
+    /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
+    private bool Refuses(string url, LuaFunction? callback)
+    {
+        if (Http.RefusalForScripts(url) is not { } refusal)
+        {
+            return false;
+        }
+
+        Log.Warning(refusal);
+        Answer(callback, null, refusal);
+        return true;
+    }
 
     private async Task SendAsync(string url, AsyResult pending, string? contentType, bool noUseProxy)
     {

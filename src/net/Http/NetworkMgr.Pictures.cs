@@ -18,16 +18,21 @@ public sealed partial class NetworkMgr
 
     private async Task DownloadTexture(string url, Action<Texture?>? complete)
     {
+        var refusal = Http.RefusalForScripts(url);
         using var request = WebRequest.GetTexture(url);
-        await request.Send();
+        if (refusal is null)
+        {
+            await request.Send();
+        }
+
         if (IsDestroyed)
         {
             return;
         }
 
-        if (request.Result != WebResult.Success)
+        if (refusal is not null || request.Result != WebResult.Success)
         {
-            LogPictureFailure(request.Error);
+            LogPictureFailure(refusal ?? request.Error);
         }
 
         try

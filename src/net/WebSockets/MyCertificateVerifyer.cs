@@ -3,6 +3,7 @@ using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Vantrel.Engine;
 
 namespace Vantrel.Net;
 
@@ -31,7 +32,7 @@ public sealed class MyCertificateVerifyer : ICertificateVerifier
     private static string Describe(Uri targetUri, X509Certificate2 certificate) => JsonSerializer.Serialize(
         new
         {
-            url = targetUri.ToString(),
+            url = AddressRedaction.Redact(targetUri.ToString()),
             subject = certificate.Subject,
             issuer = certificate.Issuer,
             version = certificate.Version,

@@ -71,7 +71,7 @@ public sealed partial class NetConnectSharp
     public void Connect(string url, LuaTable? protocoltable)
     {
         var protocolCount = protocoltable?.Length ?? 0;
-        Log.Info($"Connect Url: {url}, protocoltable.Length: {protocolCount}");
+        Log.Info($"Connect Url: {AddressRedaction.Redact(url)}, protocoltable.Length: {protocolCount}");
         var generation = Interlocked.Increment(ref _runtimeID);
         var isSecure = protocolCount > 0;
         var socket = new WebSocketClient((isSecure ? "wss://" : "ws://") + url)

@@ -79,16 +79,21 @@ internal sealed class TextConverter : LuaConverter<string>
     protected override string Read(LuaStack lua, int index) => lua.ToText(index) ?? "";
 }
 
+/// <summary>A string's bytes as they are; takes a number as Lua writes it, as Lua's own functions do.</summary>
 internal sealed class BytesConverter<T>(Func<T, ReadOnlyMemory<byte>> view, Func<byte[], T> wrap) : LuaConverter<T>
 {
     public override string Name => "bytes";
 
-    public override LuaMatch Match(LuaStack lua, int index) =>
-        lua.TypeAt(index) == LuaType.String ? LuaMatch.Close : LuaMatch.None;
+    public override LuaMatch Match(LuaStack lua, int index) => lua.TypeAt(index) switch
+    {
+        LuaType.String => LuaMatch.Close,
+        LuaType.Number => LuaMatch.Coerced,
+        _ => LuaMatch.None,
+    };
 
     public override void Push(LuaStack lua, T value) => lua.PushBytes(view(value).Span);
 
-    protected override T Read(LuaStack lua, int index) => wrap(lua.ToBytes(index).ToArray());
+    protected override T Read(LuaStack lua, int index) => wrap(lua.BytesArgument(index, "").ToArray());
 }
 
 internal sealed class NullableConverter<T> : LuaConverter<T?>

@@ -1,9 +1,11 @@
+using System.Text;
 using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
 /// <summary>
-/// Strips scripts for a release. What remains does the same, apart from the logging, and keeps its line numbers.
+/// Strips scripts for a release. What remains does the same, apart from the logging, and keeps its line numbers. A script is
+/// bytes, not necessarily UTF-8, and every byte that stays is given back as it was.
 /// </summary>
 public static class LuaScriptPostProcessor
 {
@@ -19,22 +21,24 @@ public static class LuaScriptPostProcessor
         ["and", "elseif", "for", "function", "goto", "if", "in", "local", "not", "or", "return", "until", "while"];
 
     /// <summary>The file without comments, and without the logging calls that are statements of their own.</summary>
-    public static string GetNoneLogScript(string file) => Process(file, source => DropLogging(source, file));
+    public static byte[] GetNoneLogScript(string file) => Process(file, source => DropLogging(source, file));
 
     /// <summary>The file without comments.</summary>
-    public static string GetNoneAnnotateScript(string file) => Process(file, _ => { });
+    public static byte[] GetNoneAnnotateScript(string file) => Process(file, _ => { });
 
-    private static string Process(string file, Action<LuaSource> edit)
+    // Latin-1 gives each byte a character of its own and back, so raw bytes in a string literal survive. Lua's tokens outside
+    // strings and comments are ASCII, which reads the same either way.
+    private static byte[] Process(string file, Action<LuaSource> edit)
     {
-        var text = string.Join('\n', File.ReadAllLines(file));
+        var text = string.Join('\n', File.ReadAllLines(file, Encoding.Latin1));
         if (file.Contains(ExemptPath, StringComparison.Ordinal))
         {
-            return text;
+            return Encoding.Latin1.GetBytes(text);
         }
 
         var source = new LuaSource(text);
         edit(source);
-        return source.Remainder();
+        return Encoding.Latin1.GetBytes(source.Remainder());
     }
 
     private static void DropLogging(LuaSource source, string file)

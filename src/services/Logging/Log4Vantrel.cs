@@ -40,7 +40,7 @@ public static class Log4Vantrel
         }
 
         var url = endpoint + Field("client_type", "app") + Field("device_type", GamePlatformInfo.GetCurrentPlatform())
-            + Field("log_category", log_category) + Field("level", level) + Field("content", str);
+            + Field("log_category", log_category) + Field("level", level) + Field("content", AddressRedaction.RedactIn(str));
         var userAgent = RemoteLogSettings.Current.UserAgent;
         TaskHelper.RunTask(() => GetAsync(url, contentType, userAgent), AppInfo.Current.Token);
     }

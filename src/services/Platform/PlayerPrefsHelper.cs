@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
+using System.Text.Unicode;
 using Vantrel.Engine;
 
 namespace Vantrel.Services;
@@ -33,7 +35,17 @@ public sealed class PlayerPrefsHelper : Component
 
     public static float GetFloat(string key, float default_value = 0) => StoredSettings.GetFloat(key, default_value);
 
+    [Unbound]
     public static void SetString(string key, string? value) => StoredSettings.SetString(key, value);
+
+    /// <summary>The scripts' form, which takes the bytes of the Lua string, since the store keeps only what is text.</summary>
+    /// <exception cref="ArgumentException">The value is not UTF-8 text, so it would read back altered.</exception>
+    [Bind(nameof(SetString))]
+    public static void SetStringBytes(string key, byte[]? value) => SetString(key, value is null ? null
+        : Utf8.IsValid(value) ? Encoding.UTF8.GetString(value)
+        : throw new ArgumentException(
+            $"PlayerPrefsHelper.SetString(\"{key}\"): the value is not UTF-8 text, and the stored settings keep text only; "
+            + "store binary data as text, such as Base64", nameof(value)));
 
     [return: NotNullIfNotNull(nameof(default_value))]
     public static string? GetString(string key, string? default_value = "") => StoredSettings.GetString(key, default_value);

@@ -29,6 +29,7 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
 
     private readonly Mutator _mutator = new(new Random(Drill.Seed));
     private readonly byte[] _tile = Pictures.Encode(24);
+    private readonly Lazy<LoopbackServer> _server = new();
 
     private delegate bool Reader(byte[] input);
 
@@ -93,6 +94,15 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
         return loaded > 0;
     }
 
+    // Each picture is served as it is, so that the request's own decoding, with the network's pixel budget, reads it.
+    private static Reader DownloadPicture(LoopbackServer server) => file =>
+    {
+        using var request = WebRequest.GetTexture(server.Map("/picture", file)).Send().Wait();
+        var texture = request.Texture;
+        texture?.DestroyNow();
+        return texture is not null;
+    };
+
     private static bool ReadPicture(byte[] file)
     {
         var texture = new Texture(1, 1);
@@ -116,6 +126,14 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
             case "pictures":
                 byte[][] pictures = [_tile, Pictures.Encode(24, SKEncodedImageFormat.Jpeg)];
                 return (() => _mutator.Bytes(_mutator.Pick(pictures)), ReadPicture);
+            case "network-pictures":
+                // Headers that claim too much, beside true pictures, so that damage elsewhere leaves a claim standing.
+                byte[][] downloads =
+                [
+                    _tile, Pictures.Encode(24, SKEncodedImageFormat.Jpeg), HostileFiles.ClaimingPng(16384, 16384),
+                    HostileFiles.ClaimingPng(2049, 2048),
+                ];
+                return (() => _mutator.Bytes(_mutator.Pick(downloads)), DownloadPicture(_server.Value));
             case "cjson":
                 return (() => _mutator.Json(ScreenTemplate.Json), InLua(StartLua(), """
                     local cjson = require "cjson"

@@ -171,6 +171,35 @@ public sealed class WebRequestTests : WorldTest
     }
 
     [WorldFact]
+    public void A_network_picture_beyond_the_pixel_budget_fails_like_a_broken_one_by_its_header()
+    {
+        (byte[] File, string? Refusal)[] pictures =
+        [
+            (Png(64, 32, Color.White), null),
+            (HostileFiles.ClaimingPng(16384, 16384), "16384 × 16384 pixels, more than the 4194304 of pictures.maxNetworkPixels"),
+            (HostileFiles.ClaimingPng(2049, 2048), "2049 × 2048 pixels, more than the 4194304"),
+            (Png(64, 33, Color.White), "64 × 33 pixels, more than the 2048"),
+        ];
+
+        foreach (var (file, refusal) in pictures)
+        {
+            AppSettings.Overlay($$"""{ "pictures": { "maxNetworkPixels": {{(file == pictures[^1].File ? 2048 : 2048 * 2048)}} } }""");
+            var request = WebRequest.GetTexture(_server.Map("/picture.png", file)).Send().Wait();
+            var texture = new Texture(1, 1);
+            var loaded = texture.LoadImage(file);
+            if (refusal is null)
+            {
+                Assert.Equal((WebResult.Success, true, 64), (request.Result, loaded, texture.Width));
+            }
+            else
+            {
+                Assert.Equal((WebResult.DataProcessingError, false, 1), (request.Result, loaded, texture.Width));
+                Assert.Contains(refusal, request.Error);
+            }
+        }
+    }
+
+    [WorldFact]
     public void The_cache_answers_for_a_version_that_passed_its_checks()
     {
         var zip = File.ReadAllBytes(Files.WriteZip("ui.zip", ("MyAssets/a.txt", "tiles")));

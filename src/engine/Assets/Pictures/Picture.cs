@@ -20,13 +20,27 @@ public sealed record Picture(int Width, int Height, byte[] Pixels)
     public static bool IsPictureFile(string path) => Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg";
 
     /// <exception cref="InvalidDataException">The bytes are not a whole picture of a usable size.</exception>
-    public static Picture Decode(ReadOnlySpan<byte> file)
+    public static Picture Decode(ReadOnlySpan<byte> file) => Decode(file, maxPixels: null);
+
+    /// <summary>Decodes a picture from the network, which has at most <see cref="NetworkPictureSettings.Budget"/> pixels.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a whole picture within the budget.</exception>
+    public static Picture DecodeFromNetwork(ReadOnlySpan<byte> file) => Decode(file, NetworkPictureSettings.Budget);
+
+    // The sizes come from the header, before a byte of pixels is made.
+    private static Picture Decode(ReadOnlySpan<byte> file, long? maxPixels)
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("it is not a PNG or JPEG picture");
         if (codec.Info is { Width: > MaxSide } or { Height: > MaxSide })
         {
             throw new InvalidDataException($"a side is longer than {MaxSide} pixels");
+        }
+
+        if ((long)codec.Info.Width * codec.Info.Height > maxPixels)
+        {
+            throw new InvalidDataException(FormattableString.Invariant(
+                $"it has {codec.Info.Width} × {codec.Info.Height} pixels, ")
+                + FormattableString.Invariant($"more than the {maxPixels} of {NetworkPictureSettings.BudgetSetting}"));
         }
 
         var picture = new Picture(codec.Info.Width, codec.Info.Height);

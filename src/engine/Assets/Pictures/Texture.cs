@@ -65,13 +65,16 @@ public partial class Texture : Asset
 
     private Span<uint> Pixels => MemoryMarshal.Cast<byte, uint>((Picture ?? throw NoPixels()).Pixels.AsSpan());
 
-    /// <summary>Takes the size and pixels of a PNG or JPEG file. Other bytes give false and change nothing.</summary>
+    /// <summary>
+    /// Takes the size and pixels of a PNG or JPEG file. Other bytes give false and change nothing. Scripts hand it what they
+    /// have downloaded, so it keeps to the network's pixel budget (<see cref="NetworkPictureSettings"/>).
+    /// </summary>
     [Bind]
     public bool LoadImage(byte[] file)
     {
         try
         {
-            Show(Picture.Decode(file));
+            Show(Picture.DecodeFromNetwork(file));
             return true;
         }
         catch (InvalidDataException)

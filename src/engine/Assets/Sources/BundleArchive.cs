@@ -8,6 +8,13 @@ internal sealed class BundleArchive : IDisposable
     /// <summary>How many bytes of pixels an open decodes ahead. Pictures beyond that are decoded when they are loaded.</summary>
     private const long DecodeAheadBytes = 128 << 20;
 
+    /// <summary>
+    /// The most that one file of a bundle may inflate to, far above any picture, sound, video or font that a game ships. A
+    /// few megabytes of a ZIP file can claim, and inflate to, gigabytes. The reader stops at the claimed length, so only the
+    /// claim needs a limit.
+    /// </summary>
+    public const long MaxFileBytes = 256L << 20;
+
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
     private readonly Dictionary<string, Picture> _decoded = [];
@@ -29,9 +36,17 @@ internal sealed class BundleArchive : IDisposable
 
     public IReadOnlyCollection<string> Paths => _entries.Keys;
 
+    /// <exception cref="InvalidDataException">
+    /// The file is damaged, or inflates to more than <see cref="MaxFileBytes"/>; nothing of that size is read into memory.
+    /// </exception>
     public byte[] ReadBytes(string path)
     {
         var entry = _entries[path];
+        if (entry.Length > MaxFileBytes)
+        {
+            throw TooLarge();
+        }
+
         using var content = entry.Open();
         using var bytes = new ClaimedLengthStream(entry.Length);
         content.CopyTo(bytes);
@@ -61,6 +76,9 @@ internal sealed class BundleArchive : IDisposable
     }
 
     public void DropDecoded() => _decoded.Clear();
+
+    private static InvalidDataException TooLarge() => new(FormattableString.Invariant(
+        $"the file is damaged in its bundle: it inflates to more than {MaxFileBytes >> 20} MB"));
 
     public void Dispose()
     {
