@@ -4,9 +4,11 @@ using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Vantrel.Scripting;
 
 /// <summary>Reads a protobuf message straight into Lua tables. Unknown fields are skipped.</summary>
-internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions options)
+internal readonly struct PbDecoder(LuaStack lua, PbState state)
 {
-    private readonly PbValues _values = new(lua, schema, options);
+    private readonly PbValues _values = new(lua, state);
+    private readonly ProtoSchema _schema = state.Schema;
+    private readonly PbOptions _options = state.Options;
 
     /// <summary>Decodes into the table on top of the stack, which a hook may then replace.</summary>
     public void Decode(ProtoMessage message, ReadOnlySpan<byte> data)
@@ -16,13 +18,21 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
         RunHook(message.FullName);
     }
 
+    /// <summary>Decodes into the table on top of the stack, without the hook of the message's own type.</summary>
+    public void DecodeFields(ProtoMessage message, ReadOnlySpan<byte> data)
+    {
+        var reader = new WireReader(data);
+        ReadFields(ref reader, message, group: 0, depth: 0);
+    }
+
     private void ReadFields(ref WireReader reader, ProtoMessage message, int group, int depth)
     {
         Nesting.Enter(lua, depth, Nesting.ProtobufLimit);
         var table = lua.Top;
         while (reader.NextField(group, out var number, out var wireType))
         {
-            if (message.Find(number) is not { } field)
+            // A field whose message type was cleared is read as an unknown one.
+            if (message.Find(number) is not { } field || (field.IsMessage && _schema.FindMessage(field.TypeName) is null))
             {
                 reader.Skip(number, wireType, depth);
                 continue;
@@ -55,7 +65,7 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
         // A message that comes twice is merged.
         if (field.IsMessage && lua.RawGet(table, field.Key) == LuaType.Table)
         {
-            ReadMessage(ref reader, field, schema.Message(field.TypeName), depth);
+            ReadMessage(ref reader, field, _schema.FindMessage(field.TypeName)!, depth);
         }
         else
         {
@@ -99,7 +109,7 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
                 lua.RawSet(-2, ++count);
             }
         }
-        else if (schema.MapEntryOf(field) is { } entry)
+        else if (_schema.MapEntryOf(field) is { } entry)
         {
             ReadMapEntry(new WireReader(reader.ReadBytes()), entry, depth + 1);
         }
@@ -134,7 +144,7 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
     {
         if (field.IsMessage)
         {
-            var message = schema.Message(field.TypeName);
+            var message = _schema.FindMessage(field.TypeName)!;
             _values.PushNewMessage(message);
             ReadMessage(ref reader, field, message, depth);
         }
@@ -169,9 +179,9 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
 
     private void RunHook(string typeName)
     {
-        if (options.DecodeHooks)
+        if (_options.DecodeHooks)
         {
-            PbHooks.Run(lua, PbHooks.Decoding, typeName);
+            PbHooks.Run(lua, state.Hooks, typeName);
         }
     }
 }

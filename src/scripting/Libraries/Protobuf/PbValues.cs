@@ -4,12 +4,13 @@ using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Vantrel.Scripting;
 
 /// <summary>Makes the Lua form of scalars and of messages without content, as the options have it.</summary>
-internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions options)
+internal readonly struct PbValues(LuaStack lua, PbState state)
 {
     // Types that refer to each other have no end of default messages.
     private const int DefaultMessageLevels = 3;
 
-    public static RegistryTable Metatables { get; } = new("pb.defaults");
+    private readonly ProtoSchema _schema = state.Schema;
+    private readonly PbOptions _options = state.Options;
 
     public void PushScalar(ProtoField field, ProtoScalar value)
     {
@@ -24,8 +25,20 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
             case Kind.Bool:
                 lua.PushBoolean(value.Integer != 0);
                 break;
-            case Kind.Enum when !options.EnumAsValue && EnumOf(field)?.NameOf(value.Integer) is { } name:
-                lua.PushText(name);
+            case Kind.Enum when EnumOf(field)?.NameOf(value.Integer) is { } name:
+                if (_options.EnumAsValue)
+                {
+                    lua.PushInteger(value.Integer);
+                }
+                else
+                {
+                    lua.PushText(name);
+                }
+
+                break;
+            case Kind.Enum:
+                // A number that the enum does not name is given as unsigned, as the wire has it.
+                PushInteger(value.Integer, unsigned: true);
                 break;
             default:
                 PushInteger(value.Integer, unsigned: field.Kind is Kind.Uint64 or Kind.Fixed64);
@@ -38,7 +51,14 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
     {
         if (field.IsMessage)
         {
-            PushNewMessage(schema.Message(field.TypeName));
+            if (_schema.FindMessage(field.TypeName) is { } message)
+            {
+                PushNewMessage(message);
+            }
+            else
+            {
+                lua.PushNil();
+            }
         }
         else if (field.Kind == Kind.Enum && EnumOf(field) is { Values: [var first, ..] } type)
         {
@@ -50,10 +70,34 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
         }
     }
 
+    public bool UsesDefaults(ProtoMessage message) => _options.Defaults switch
+    {
+        DefaultsStyle.Copied or DefaultsStyle.Metatable => true,
+        DefaultsStyle.Automatic => message.IsProto3,
+        _ => false,
+    };
+
+    /// <summary>Pushes what <c>pb.unpack</c> gives for an absent field: for a message, its type's table of defaults.</summary>
+    public void PushUnpackedDefault(ProtoField field)
+    {
+        if (field.IsMessage && _schema.FindMessage(field.TypeName) is { } message)
+        {
+            PushMetatable(message);
+        }
+        else if (field.IsRepeated || field.IsMessage)
+        {
+            lua.PushNil();
+        }
+        else
+        {
+            PushDefault(field);
+        }
+    }
+
     /// <summary>Pushes the table of a type's defaults, which is also the metatable that offers them.</summary>
     public void PushMetatable(ProtoMessage message)
     {
-        if (Metatables.PushEntry(lua, message.FullName) == LuaType.Table)
+        if (state.Defaults.PushEntry(lua, message.FullName) == LuaType.Table)
         {
             return;
         }
@@ -64,13 +108,13 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
         lua.PushCopy(-1);
         lua.RawSet(-2, "__index"u8);
         lua.PushCopy(-1);
-        Metatables.SetEntry(lua, message.FullName);
+        state.Defaults.SetEntry(lua, message.FullName);
     }
 
     public void PushNewMessage(ProtoMessage message, int level = 0)
     {
         Nesting.Enter(lua, level, Nesting.ProtobufLimit);
-        var style = options.Defaults;
+        var style = _options.Defaults;
         var copied = style == DefaultsStyle.Copied || (style == DefaultsStyle.Automatic && message.IsProto3);
         lua.NewTable(fields: copied ? message.Fields.Length : 0);
         if (copied)
@@ -85,13 +129,13 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
 
         foreach (var field in message.Fields)
         {
-            if (field.IsRepeated && (message.IsProto3 || options.DecodeDefaultArray))
+            if (field.IsRepeated && (message.IsProto3 || _options.DecodeDefaultArray))
             {
                 lua.NewTable();
                 lua.RawSet(-2, field.Key);
             }
-            else if (options.DecodeDefaultMessage && field is { IsMessage: true, IsRepeated: false, OneofKey: null }
-                && level < DefaultMessageLevels && schema.Find(field.TypeName) is ProtoMessage inner)
+            else if (_options.DecodeDefaultMessage && field is { IsMessage: true, IsRepeated: false, OneofKey: null }
+                && level < DefaultMessageLevels && _schema.Find(field.TypeName) is ProtoMessage inner)
             {
                 PushNewMessage(inner, level + 1);
                 lua.RawSet(-2, field.Key);
@@ -103,7 +147,7 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
     {
         foreach (var field in message.Fields)
         {
-            if (field is { IsRepeated: false, OneofKey: null } and ({ HasPresence: false } or { DefaultText: not null }))
+            if (field is { IsRepeated: false, OneofKey: null } and ({ HasPresence: false } or { HasDefault: true }))
             {
                 PushDefault(field);
                 lua.RawSet(-2, field.Key);
@@ -111,7 +155,10 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
         }
     }
 
-    private void PushInteger(long value, bool unsigned)
+    private void PushInteger(long value, bool unsigned) => PushInteger(lua, _options, value, unsigned);
+
+    /// <summary>Pushes a number, or as the options have it a string for one that is beyond 32 bits.</summary>
+    public static void PushInteger(LuaStack lua, PbOptions options, long value, bool unsigned)
     {
         if (options.Int64 == Int64Style.Number || (value <= uint.MaxValue && value >= (unsigned ? 0 : int.MinValue)))
         {
@@ -123,5 +170,5 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
         }
     }
 
-    private ProtoEnum? EnumOf(ProtoField field) => schema.Find(field.TypeName) as ProtoEnum;
+    private ProtoEnum? EnumOf(ProtoField field) => _schema.Find(field.TypeName) as ProtoEnum;
 }

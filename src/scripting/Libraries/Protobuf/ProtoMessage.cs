@@ -27,6 +27,14 @@ internal sealed class ProtoMessage : ProtoType
     /// <summary>If so, <see cref="Fields"/> are exactly the key and the value.</summary>
     public bool IsMapEntry { get; }
 
+    /// <summary>Stands for a type that a field refers to but that has not been loaded.</summary>
+    public bool IsPlaceholder { get; private init; }
+
+    public static ProtoMessage Placeholder(string fullName) => new(fullName, [], isProto3: false, isMapEntry: false)
+    {
+        IsPlaceholder = true,
+    };
+
     public ProtoField? Find(int number) => _byNumber.GetValueOrDefault(number);
 
     public ProtoMessage With(IEnumerable<ProtoField> added) => new(FullName, _fields.Concat(added), IsProto3, IsMapEntry);

@@ -11,13 +11,17 @@ internal sealed class ProtoSchema
     // Extensions that came before the message which they extend.
     private readonly List<(string Extended, ProtoField Field)> _waiting = [];
 
-    public IEnumerable<ProtoType> Types => _types.Values;
+    /// <summary>The types that have been loaded, without those that are only referred to.</summary>
+    public IEnumerable<ProtoType> Types => _types.Values.Where(type => type is not ProtoMessage { IsPlaceholder: true });
 
     /// <summary>Finds a type by its full name, with or without the leading dot.</summary>
     public ProtoType? Find(string name) => _types.GetValueOrDefault(name.StartsWith('.') ? name : "." + name);
 
-    public ProtoMessage Message(string name) =>
-        Find(name) as ProtoMessage ?? throw new LuaException($"message type '{name}' does not exist");
+    /// <summary>
+    /// A message type; one that a loaded field refers to but that was never loaded itself is an empty message, and one that
+    /// was cleared is null.
+    /// </summary>
+    public ProtoMessage? FindMessage(string name) => Find(name) as ProtoMessage;
 
     /// <summary>The type of a map's entries; null for any other field.</summary>
     public ProtoMessage? MapEntryOf(ProtoField field) =>
@@ -25,28 +29,40 @@ internal sealed class ProtoSchema
         && Find(field.TypeName) is ProtoMessage { IsMapEntry: true } entry ? entry : null;
 
     /// <summary>Adds the types of a descriptor set, in place of any with the same names.</summary>
-    /// <exception cref="LuaException">The set is malformed; nothing of it has been added.</exception>
-    public void Load(ReadOnlySpan<byte> descriptorSet)
+    /// <returns>
+    /// The length of the set once it is loaded. For a malformed set, of which nothing is added, the offset of the value where
+    /// reading stopped.
+    /// </returns>
+    public int Load(ReadOnlySpan<byte> descriptorSet)
     {
         var loaded = new ProtoSchema();
-        foreach (var file in Parse(descriptorSet).File)
+        try
         {
-            if (file.Syntax is not ("" or "proto2" or "proto3"))
+            foreach (var file in FileDescriptorSet.Parser.ParseFrom(descriptorSet).File)
             {
-                throw new LuaException($"{file.Name}: only proto2 and proto3 are supported");
-            }
+                if (file.Syntax is not ("" or "proto2" or "proto3"))
+                {
+                    return descriptorSet.Length;
+                }
 
-            var package = file.Package == "" ? "" : "." + file.Package;
-            loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
+                var package = file.Package == "" ? "" : "." + file.Package;
+                loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
+            }
+        }
+        catch (Exception error) when (error is InvalidProtocolBufferException or InvalidOperationException or LuaException)
+        {
+            return DescriptorFault.Find(descriptorSet) ?? descriptorSet.Length;
         }
 
-        foreach (var type in loaded.Types)
+        foreach (var type in loaded._types.Values)
         {
             _types[type.FullName] = type;
         }
 
         _waiting.AddRange(loaded._waiting);
         ApplyExtensions();
+        AddPlaceholders(loaded._types.Values);
+        return descriptorSet.Length;
     }
 
     public void Clear()
@@ -59,15 +75,13 @@ internal sealed class ProtoSchema
 
     public void RemoveField(ProtoMessage message, string fieldName) => _types[message.FullName] = message.Without(fieldName);
 
-    private static FileDescriptorSet Parse(ReadOnlySpan<byte> descriptorSet)
+    /// <summary>Gives each message type that the loaded fields refer to, and that is not loaded, an empty stand-in.</summary>
+    private void AddPlaceholders(IEnumerable<ProtoType> loaded)
     {
-        try
+        var fields = loaded.OfType<ProtoMessage>().SelectMany(message => message.Fields.ToArray());
+        foreach (var field in fields.Concat(_waiting.Select(waiting => waiting.Field)).Where(field => field.IsMessage))
         {
-            return FileDescriptorSet.Parser.ParseFrom(descriptorSet);
-        }
-        catch (Exception error) when (error is InvalidProtocolBufferException or InvalidOperationException)
-        {
-            throw new LuaException($"not a descriptor set: {error.Message}");
+            _types.TryAdd(field.TypeName, ProtoMessage.Placeholder(field.TypeName));
         }
     }
 
