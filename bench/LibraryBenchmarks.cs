@@ -15,7 +15,7 @@ internal static class LibraryBenchmarks
         round = {
           id = 123456, room = "room-42", started = 1735000000123, ranked = true, rate = 1.5, phase = "PLAYING", dealer = 3,
           honba = -2, note = "east round", turn = 17, host = { name = "Alice", seat = 2, score = 25000 },
-          tiles = { {seat=11}, {seat=12}, {seat=13}, {seat=14}, {seat=15}, {seat=16}, {seat=17}, {seat=18}, {seat=19}, {seat=21}, {seat=22}, {seat=23}, {seat=24}, {seat=25}, {seat=26}, {seat=27}, {seat=28}, {seat=29}, {seat=31}, {seat=32} },
+          tiles = { 11, 12, 13, 14, 15, 16, 17, 18, 19, 21, 22, 23, 24, 25, 26, 27, 28, 29, 31, 32 },
         }
         bytes, text = pb.encode("bench.Round", round), cjson.encode(round)
         """;
@@ -27,7 +27,7 @@ internal static class LibraryBenchmarks
         state.OpenPb();
         state.OpenCjson();
         state.Globals.Set("descriptors", Descriptors().ToByteArray());
-        state.Run("pb, cjson = require 'pb', require 'cjson' assert(pb.load(descriptors))");
+        state.Run("pb, cjson, slice = require 'pb', require 'cjson', require 'pb.slice' assert(pb.load(descriptors))");
         state.Run(Round);
 
         Figure.Ratio(
@@ -36,7 +36,7 @@ internal static class LibraryBenchmarks
         Figure.Ratio(
             "pb decodes a game message, against cjson", Loop(state, "pb.decode('bench.Round', bytes)"),
             Loop(state, "cjson.decode(text)"), atMost: 0.8);
-        //SliceReadsInPlace(state);
+        SliceReadsInPlace(state);
     }
 
     /// <summary>A frame of a length, a kind and the message, read through one slice, against the message alone.</summary>
@@ -78,7 +78,7 @@ internal static class LibraryBenchmarks
             Field("ranked", 4, Kind.Bool), Field("rate", 5, Kind.Double), Field("phase", 6, Kind.Enum, ".bench.Phase"),
             Field("dealer", 7, Kind.Uint32), Field("honba", 8, Kind.Sint32), Field("note", 9, Kind.String),
             Field("turn", 10, Kind.Int32), Field("host", 11, Kind.Message, ".bench.Player"),
-            Field("tiles", 12, Kind.Message, ".bench.Player", label: Label.Repeated));
+            Field("tiles", 12, Kind.Int32, label: Label.Repeated));
         var phase = new EnumDescriptorProto { Name = "Phase" };
         phase.Value.Add(new[] { "WAITING", "DEALING", "PLAYING" }.Select((name, number) => new EnumValueDescriptorProto { Name = name, Number = number }));
         var file = new FileDescriptorProto { Name = "bench.proto", Package = "bench", Syntax = "proto3" };

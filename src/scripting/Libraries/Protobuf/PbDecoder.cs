@@ -4,38 +4,52 @@ using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Vantrel.Scripting;
 
 /// <summary>Reads a protobuf message straight into Lua tables. Unknown fields are skipped.</summary>
-internal readonly struct PbDecoder(LuaStack lua, PbState state)
+/// <param name="keys">The index of the table of keys, from <see cref="PbKeys.Push"/>.</param>
+internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
 {
-    private readonly PbValues _values = new(lua, state);
+    // Messages with more fields note which they have seen on the heap.
+    private const int FieldsNotedOnTheStack = 128;
+
+    private readonly PbValues _values = new(lua, state, keys);
     private readonly ProtoSchema _schema = state.Schema;
     private readonly PbOptions _options = state.Options;
 
     /// <summary>Decodes into the table on top of the stack, which a hook may then replace.</summary>
-    public void Decode(ProtoMessage message, ReadOnlySpan<byte> data)
+    /// <param name="complete">Whether to add what the options make of absent fields, as for a new table.</param>
+    public void Decode(ProtoMessage message, ReadOnlySpan<byte> data, bool complete)
     {
         var reader = new WireReader(data);
-        ReadFields(ref reader, message, group: 0, depth: 0);
+        ReadFields(ref reader, message, group: 0, depth: 0, complete);
         RunHook(message.FullName);
     }
 
-    /// <summary>Decodes into the table on top of the stack, without the hook of the message's own type.</summary>
+    /// <summary>Decodes into the table on top of the stack as it is, without the hook of the message's own type.</summary>
     public void DecodeFields(ProtoMessage message, ReadOnlySpan<byte> data)
     {
         var reader = new WireReader(data);
-        ReadFields(ref reader, message, group: 0, depth: 0);
+        ReadFields(ref reader, message, group: 0, depth: 0, complete: false);
     }
 
-    private void ReadFields(ref WireReader reader, ProtoMessage message, int group, int depth)
+    private void ReadFields(ref WireReader reader, ProtoMessage message, int group, int depth, bool complete)
     {
         Nesting.Enter(lua, depth, Nesting.ProtobufLimit);
         var table = lua.Top;
+        var count = message.Fields.Length;
+        var seen = !complete ? default : count <= FieldsNotedOnTheStack ? stackalloc bool[count] : new bool[count];
         while (reader.NextField(group, out var number, out var wireType))
         {
             // A field whose message type was cleared is read as an unknown one.
-            if (message.Find(number) is not { } field || (field.IsMessage && _schema.FindMessage(field.TypeName) is null))
+            var index = message.IndexOf(number);
+            if (index < 0 || message.Fields[index] is { IsMessage: true } cleared && _schema.MessageOf(cleared) is null)
             {
                 reader.Skip(number, wireType, depth);
                 continue;
+            }
+
+            var field = message.Fields[index];
+            if (complete)
+            {
+                seen[index] = true;
             }
 
             var packed = field.CanBePacked && wireType == WireType.LengthDelimited;
@@ -53,6 +67,11 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state)
                 ReadSingle(ref reader, field, table, depth);
             }
         }
+
+        if (complete)
+        {
+            _values.Complete(message, seen);
+        }
     }
 
     private void ReadSingle(ref WireReader reader, ProtoField field, int table, int depth)
@@ -63,9 +82,9 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state)
         }
 
         // A message that comes twice is merged.
-        if (field.IsMessage && lua.RawGet(table, field.Key) == LuaType.Table)
+        if (field.IsMessage && _values.GetField(table, field) == LuaType.Table)
         {
-            ReadMessage(ref reader, field, _schema.FindMessage(field.TypeName)!, depth);
+            ReadMessage(ref reader, field, _schema.MessageOf(field)!, depth, complete: false);
         }
         else
         {
@@ -73,7 +92,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state)
             PushValue(ref reader, field, depth);
         }
 
-        lua.RawSet(table, field.Key);
+        _values.SetField(table, field);
     }
 
     /// <summary>Records which member a oneof holds, and drops the one that it held.</summary>
@@ -92,12 +111,12 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state)
 
     private void ReadRepeated(ref WireReader reader, ProtoField field, bool packed, int table, int depth)
     {
-        if (lua.RawGet(table, field.Key) != LuaType.Table)
+        if (_values.GetField(table, field) != LuaType.Table)
         {
             lua.Pop();
             lua.NewTable();
             lua.PushCopy(-1);
-            lua.RawSet(table, field.Key);
+            _values.SetField(table, field);
         }
 
         if (packed)
@@ -126,10 +145,10 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state)
     {
         var map = lua.Top;
         lua.NewTable(fields: 2);
-        ReadFields(ref reader, entry, group: 0, depth);
+        ReadFields(ref reader, entry, group: 0, depth, complete: false);
         foreach (var field in entry.Fields)
         {
-            if (lua.RawGet(map + 1, field.Key) == LuaType.Nil)
+            if (_values.GetField(map + 1, field) == LuaType.Nil)
             {
                 lua.Pop();
                 _values.PushDefault(field);
@@ -144,9 +163,9 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state)
     {
         if (field.IsMessage)
         {
-            var message = _schema.FindMessage(field.TypeName)!;
-            _values.PushNewMessage(message);
-            ReadMessage(ref reader, field, message, depth);
+            var message = _schema.MessageOf(field)!;
+            lua.NewTable(fields: _values.FieldsOfNew(message));
+            ReadMessage(ref reader, field, message, depth, complete: true);
         }
         else if (field.WireType == WireType.LengthDelimited)
         {
@@ -162,16 +181,16 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state)
         }
     }
 
-    private void ReadMessage(ref WireReader reader, ProtoField field, ProtoMessage message, int depth)
+    private void ReadMessage(ref WireReader reader, ProtoField field, ProtoMessage message, int depth, bool complete)
     {
         if (field.Kind == Kind.Group)
         {
-            ReadFields(ref reader, message, field.Number, depth + 1);
+            ReadFields(ref reader, message, field.Number, depth + 1, complete);
         }
         else
         {
             var inner = new WireReader(reader.ReadBytes());
-            ReadFields(ref inner, message, group: 0, depth + 1);
+            ReadFields(ref inner, message, group: 0, depth + 1, complete);
         }
 
         RunHook(message.FullName);

@@ -7,7 +7,8 @@ namespace Vantrel.Scripting;
 
 /// <summary>Writes a Lua table as a protobuf message, in the order of its field numbers. Other keys are ignored.</summary>
 /// <remarks>Each method works on the value on top of the Lua stack, and leaves it, or what a hook made of it, there.</remarks>
-internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer output, PbObjects objects)
+/// <param name="keys">The index of the table of keys, from <see cref="PbKeys.Push"/>.</param>
+internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer output, PbObjects objects, int keys)
 {
     private readonly WireWriter _writer = new(output);
     private readonly ProtoSchema _schema = state.Schema;
@@ -30,9 +31,11 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
     private void WriteFields(ProtoMessage message, int depth)
     {
         Nesting.Enter(lua, depth, Nesting.ProtobufLimit);
+        var table = lua.Top;
         foreach (var field in message.Fields)
         {
-            if (lua.RawGet(-1, field.Key) != LuaType.Nil)
+            PbKeys.PushKey(lua, keys, field);
+            if (lua.RawGet(table) != LuaType.Nil)
             {
                 WriteField(field, depth);
             }
@@ -146,7 +149,7 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
 
     private void WriteMessage(ProtoField field, int depth)
     {
-        if (_schema.FindMessage(field.TypeName) is not { } message)
+        if (_schema.MessageOf(field) is not { } message)
         {
             return;
         }

@@ -199,16 +199,17 @@ internal sealed partial class PbModule
         PbArguments.CheckTable(lua, 2);
         var buffer = lua.IsNil(3) ? null : _objects.Find<PbBuffer>(lua, 3) ?? throw PbArguments.Expected(lua, 3, "pb.Buffer");
         lua.Top = 3;
+        var keys = PbKeys.Push(lua);
         lua.PushCopy(2);
         if (buffer is not null)
         {
-            new PbEncoder(lua, state, buffer.Output, _objects).Encode(message);
+            new PbEncoder(lua, state, buffer.Output, _objects, keys).Encode(message);
             lua.Top = 3;
             return 1;
         }
 
         using var output = new OutputBuffer();
-        new PbEncoder(lua, state, output, _objects).Encode(message);
+        new PbEncoder(lua, state, output, _objects, keys).Encode(message);
         lua.PushBytes(output.Written);
         return 1;
     }
@@ -227,17 +228,20 @@ internal sealed partial class PbModule
         // The slice's bytes stay referenced while hooks run, whatever these do with the slice.
         lua.Top = 3;
         KeepSliceBytes(lua, 2);
+        var keys = PbKeys.Push(lua);
         lua.Reserve(LuaStack.SlotsPerValue);
-        if (lua.IsNil(3))
+        var values = new PbValues(lua, state, keys);
+        var complete = lua.IsNil(3);
+        if (complete)
         {
-            new PbValues(lua, state).PushNewMessage(message);
+            lua.NewTable(fields: values.FieldsOfNew(message));
         }
         else
         {
             lua.PushCopy(3);
         }
 
-        new PbDecoder(lua, state).Decode(message, data);
+        new PbDecoder(lua, state, keys).Decode(message, data, complete);
         return 1;
     }
 
@@ -260,10 +264,11 @@ internal sealed partial class PbModule
         var message = MessageArgument(lua, state);
         var buffer = _objects.Find<PbBuffer>(lua, 2);
         var first = buffer is null ? 2 : 3;
-        var values = lua.Top;
+        var keys = PbKeys.Push(lua);
+        var values = keys - 1;
         using var owned = buffer is null ? new OutputBuffer() : null;
         var output = buffer?.Output ?? owned!;
-        var encoder = new PbEncoder(lua, state, output, _objects);
+        var encoder = new PbEncoder(lua, state, output, _objects, keys);
         var fields = message.Fields;
         for (var i = 0; i < fields.Length && first + i <= values; i++)
         {
@@ -271,7 +276,7 @@ internal sealed partial class PbModule
             {
                 lua.PushCopy(first + i);
                 encoder.EncodeField(fields[i]);
-                lua.Top = values;
+                lua.Top = keys;
             }
         }
 
@@ -295,14 +300,15 @@ internal sealed partial class PbModule
         var data = PbData.Bytes(lua, _objects, 2);
         lua.Top = 2;
         KeepSliceBytes(lua, 2);
+        var keys = PbKeys.Push(lua);
         lua.Reserve(message.Fields.Length + LuaStack.SlotsPerValue);
-        var values = new PbValues(lua, state);
+        var values = new PbValues(lua, state, keys);
         lua.NewTable();
-        new PbDecoder(lua, state).DecodeFields(message, data);
+        new PbDecoder(lua, state, keys).DecodeFields(message, data);
         var decoded = lua.Top;
         foreach (var field in message.Fields)
         {
-            if (lua.RawGet(decoded, field.Key) == LuaType.Nil && values.UsesDefaults(message))
+            if (values.GetField(decoded, field) == LuaType.Nil && values.UsesDefaults(message))
             {
                 lua.Pop();
                 values.PushUnpackedDefault(field);

@@ -4,7 +4,8 @@ using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Vantrel.Scripting;
 
 /// <summary>Makes the Lua form of scalars and of messages without content, as the options have it.</summary>
-internal readonly struct PbValues(LuaStack lua, PbState state)
+/// <param name="keys">The index of the table of keys, from <see cref="PbKeys.Push"/>; 0 to make each key anew.</param>
+internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
 {
     // Types that refer to each other have no end of default messages.
     private const int DefaultMessageLevels = 3;
@@ -51,7 +52,7 @@ internal readonly struct PbValues(LuaStack lua, PbState state)
     {
         if (field.IsMessage)
         {
-            if (_schema.FindMessage(field.TypeName) is { } message)
+            if (_schema.MessageOf(field) is { } message)
             {
                 PushNewMessage(message);
             }
@@ -80,7 +81,7 @@ internal readonly struct PbValues(LuaStack lua, PbState state)
     /// <summary>Pushes what <c>pb.unpack</c> gives for an absent field: for a message, its type's table of defaults.</summary>
     public void PushUnpackedDefault(ProtoField field)
     {
-        if (field.IsMessage && _schema.FindMessage(field.TypeName) is { } message)
+        if (field.IsMessage && _schema.MessageOf(field) is { } message)
         {
             PushMetatable(message);
         }
@@ -111,46 +112,102 @@ internal readonly struct PbValues(LuaStack lua, PbState state)
         state.Defaults.SetEntry(lua, message.FullName);
     }
 
+    /// <summary>Pops a value into a table under the field's name.</summary>
+    public void SetField(int table, ProtoField field)
+    {
+        if (keys == 0)
+        {
+            lua.RawSet(table, field.Key);
+            return;
+        }
+
+        table = lua.AbsoluteIndex(table);
+        PbKeys.PushKey(lua, keys, field);
+        lua.Insert(-2);
+        lua.RawSet(table);
+    }
+
+    /// <summary>Pushes the value of a table under the field's name.</summary>
+    public LuaType GetField(int table, ProtoField field)
+    {
+        if (keys == 0)
+        {
+            return lua.RawGet(table, field.Key);
+        }
+
+        table = lua.AbsoluteIndex(table);
+        PbKeys.PushKey(lua, keys, field);
+        return lua.RawGet(table);
+    }
+
+    /// <summary>How many fields a new table of the type will have at least, for the room to make in it.</summary>
+    public int FieldsOfNew(ProtoMessage message) => CopiesDefaults(message) ? message.Fields.Length : 0;
+
     public void PushNewMessage(ProtoMessage message, int level = 0)
     {
         Nesting.Enter(lua, level, Nesting.ProtobufLimit);
-        var style = _options.Defaults;
-        var copied = style == DefaultsStyle.Copied || (style == DefaultsStyle.Automatic && message.IsProto3);
-        lua.NewTable(fields: copied ? message.Fields.Length : 0);
-        if (copied)
-        {
-            SetScalarDefaults(message);
-        }
-        else if (style == DefaultsStyle.Metatable)
+        lua.NewTable(fields: FieldsOfNew(message));
+        Complete(message, default, level);
+    }
+
+    /// <summary>Adds to the table on top what the options make of the fields that it lacks.</summary>
+    /// <param name="seen">For each field, whether the table has it; empty for none.</param>
+    public void Complete(ProtoMessage message, ReadOnlySpan<bool> seen, int level = 0)
+    {
+        var table = lua.Top;
+        var copied = CopiesDefaults(message);
+        if (!copied && _options.Defaults == DefaultsStyle.Metatable)
         {
             PushMetatable(message);
-            lua.SetMetatable(-2);
+            lua.SetMetatable(table);
         }
 
-        foreach (var field in message.Fields)
+        var fields = message.Fields;
+        for (var i = 0; i < fields.Length; i++)
         {
-            if (field.IsRepeated && (message.IsProto3 || _options.DecodeDefaultArray))
+            var field = fields[i];
+            if (!seen.IsEmpty && seen[i])
+            {
+                continue;
+            }
+
+            if (copied && HasScalarDefault(field))
+            {
+                PushDefault(field);
+            }
+            else if (field.IsRepeated && (message.IsProto3 || _options.DecodeDefaultArray))
             {
                 lua.NewTable();
-                lua.RawSet(-2, field.Key);
             }
             else if (_options.DecodeDefaultMessage && field is { IsMessage: true, IsRepeated: false, OneofKey: null }
-                && level < DefaultMessageLevels && _schema.Find(field.TypeName) is ProtoMessage inner)
+                && level < DefaultMessageLevels && _schema.MessageOf(field) is { } inner)
             {
                 PushNewMessage(inner, level + 1);
-                lua.RawSet(-2, field.Key);
             }
+            else
+            {
+                continue;
+            }
+
+            SetField(table, field);
         }
     }
 
+    private static bool HasScalarDefault(ProtoField field) =>
+        field is { IsRepeated: false, OneofKey: null, IsMessage: false } and ({ HasPresence: false } or { HasDefault: true });
+
+    private bool CopiesDefaults(ProtoMessage message) =>
+        _options.Defaults == DefaultsStyle.Copied || (_options.Defaults == DefaultsStyle.Automatic && message.IsProto3);
+
     private void SetScalarDefaults(ProtoMessage message)
     {
+        var table = lua.Top;
         foreach (var field in message.Fields)
         {
-            if (field is { IsRepeated: false, OneofKey: null } and ({ HasPresence: false } or { HasDefault: true }))
+            if (HasScalarDefault(field))
             {
                 PushDefault(field);
-                lua.RawSet(-2, field.Key);
+                SetField(table, field);
             }
         }
     }
@@ -170,5 +227,5 @@ internal readonly struct PbValues(LuaStack lua, PbState state)
         }
     }
 
-    private ProtoEnum? EnumOf(ProtoField field) => _schema.Find(field.TypeName) as ProtoEnum;
+    private ProtoEnum? EnumOf(ProtoField field) => _schema.TypeOf(field) as ProtoEnum;
 }

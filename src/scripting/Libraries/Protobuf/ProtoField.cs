@@ -50,6 +50,12 @@ internal sealed class ProtoField
 
     public int Number { get; }
 
+    /// <summary>Where the state's table of keys holds <see cref="Key"/>; 0 until it does.</summary>
+    public int KeyNumber { get; set; }
+
+    /// <summary>The type that the field named when the schema was of that version.</summary>
+    public (ProtoType? Type, int Version) Resolved { get; set; } = (null, -1);
+
     public Kind Kind { get; }
 
     /// <summary>The full name of a message or an enum, or the keyword of a scalar type.</summary>

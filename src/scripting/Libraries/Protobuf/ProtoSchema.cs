@@ -7,6 +7,7 @@ namespace Vantrel.Scripting;
 internal sealed class ProtoSchema
 {
     private readonly Dictionary<string, ProtoType> _types = [];
+    private int _version;
 
     // Extensions that came before the message which they extend.
     private readonly List<(string Extended, ProtoField Field)> _waiting = [];
@@ -22,6 +23,20 @@ internal sealed class ProtoSchema
     /// was cleared is null.
     /// </summary>
     public ProtoMessage? FindMessage(string name) => Find(name) as ProtoMessage;
+
+    /// <summary>The message type of a field, as <see cref="FindMessage"/> gives it.</summary>
+    public ProtoMessage? MessageOf(ProtoField field) => TypeOf(field) as ProtoMessage;
+
+    /// <summary>The type that a field names, remembered until the schema changes.</summary>
+    public ProtoType? TypeOf(ProtoField field)
+    {
+        if (field.Resolved.Version != _version)
+        {
+            field.Resolved = (Find(field.TypeName), _version);
+        }
+
+        return field.Resolved.Type;
+    }
 
     /// <summary>The type of a map's entries; null for any other field.</summary>
     public ProtoMessage? MapEntryOf(ProtoField field) =>
@@ -62,6 +77,7 @@ internal sealed class ProtoSchema
         _waiting.AddRange(loaded._waiting);
         ApplyExtensions();
         AddPlaceholders(loaded._types.Values);
+        _version++;
         return descriptorSet.Length;
     }
 
@@ -69,11 +85,20 @@ internal sealed class ProtoSchema
     {
         _types.Clear();
         _waiting.Clear();
+        _version++;
     }
 
-    public void Remove(ProtoType type) => _types.Remove(type.FullName);
+    public void Remove(ProtoType type)
+    {
+        _types.Remove(type.FullName);
+        _version++;
+    }
 
-    public void RemoveField(ProtoMessage message, string fieldName) => _types[message.FullName] = message.Without(fieldName);
+    public void RemoveField(ProtoMessage message, string fieldName)
+    {
+        _types[message.FullName] = message.Without(fieldName);
+        _version++;
+    }
 
     /// <summary>Gives each message type that the loaded fields refer to, and that is not loaded, an empty stand-in.</summary>
     private void AddPlaceholders(IEnumerable<ProtoType> loaded)
