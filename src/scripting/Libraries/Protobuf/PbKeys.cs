@@ -6,12 +6,17 @@ namespace Vantrel.Scripting;
 /// </summary>
 internal static class PbKeys
 {
-    private static readonly RegistryTable Keys = new("pb.keys");
+    /// <summary>Makes a table of keys, and gives the reference that <see cref="Push"/> takes.</summary>
+    public static int Create(LuaStack lua)
+    {
+        lua.NewTable();
+        return lua.CreateReference();
+    }
 
     /// <summary>Pushes the table of keys, and gives its index.</summary>
-    public static int Push(LuaStack lua)
+    public static int Push(LuaStack lua, int reference)
     {
-        Keys.Push(lua);
+        lua.PushReference(reference);
         return lua.Top;
     }
 

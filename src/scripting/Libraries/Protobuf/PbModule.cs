@@ -13,6 +13,7 @@ internal sealed partial class PbModule
     private bool _registered;
     private PbState? _current;
     private int _currentReference = NoReference;
+    private int _keys = NoReference;
 
     /// <summary>The state that the functions use, made empty when there is none.</summary>
     private PbState Current(LuaStack lua)
@@ -64,6 +65,7 @@ internal sealed partial class PbModule
         }
 
         _registered = true;
+        _keys = PbKeys.Create(lua);
         lua.NewTable();
         lua.PushCopy(-1);
         lua.RawSet(-2, "__index"u8);
@@ -187,6 +189,11 @@ internal sealed partial class PbModule
 
     private static ProtoMessage MessageArgument(LuaStack lua, PbState state)
     {
+        if (lua.TypeAt(1) == LuaType.String && state.Schema.FindMessage(lua.ToBytes(1)) is { } message)
+        {
+            return message;
+        }
+
         var name = PbArguments.Text(lua, 1);
         return state.Schema.FindMessage(name) ?? throw new LuaException($"type '{name}' does not exists");
     }
@@ -199,7 +206,7 @@ internal sealed partial class PbModule
         PbArguments.CheckTable(lua, 2);
         var buffer = lua.IsNil(3) ? null : _objects.Find<PbBuffer>(lua, 3) ?? throw PbArguments.Expected(lua, 3, "pb.Buffer");
         lua.Top = 3;
-        var keys = PbKeys.Push(lua);
+        var keys = PbKeys.Push(lua, _keys);
         lua.PushCopy(2);
         if (buffer is not null)
         {
@@ -228,7 +235,7 @@ internal sealed partial class PbModule
         // The slice's bytes stay referenced while hooks run, whatever these do with the slice.
         lua.Top = 3;
         KeepSliceBytes(lua, 2);
-        var keys = PbKeys.Push(lua);
+        var keys = PbKeys.Push(lua, _keys);
         lua.Reserve(LuaStack.SlotsPerValue);
         var values = new PbValues(lua, state, keys);
         var complete = lua.IsNil(3);
@@ -264,7 +271,7 @@ internal sealed partial class PbModule
         var message = MessageArgument(lua, state);
         var buffer = _objects.Find<PbBuffer>(lua, 2);
         var first = buffer is null ? 2 : 3;
-        var keys = PbKeys.Push(lua);
+        var keys = PbKeys.Push(lua, _keys);
         var values = keys - 1;
         using var owned = buffer is null ? new OutputBuffer() : null;
         var output = buffer?.Output ?? owned!;
@@ -300,7 +307,7 @@ internal sealed partial class PbModule
         var data = PbData.Bytes(lua, _objects, 2);
         lua.Top = 2;
         KeepSliceBytes(lua, 2);
-        var keys = PbKeys.Push(lua);
+        var keys = PbKeys.Push(lua, _keys);
         lua.Reserve(message.Fields.Length + LuaStack.SlotsPerValue);
         var values = new PbValues(lua, state, keys);
         lua.NewTable();

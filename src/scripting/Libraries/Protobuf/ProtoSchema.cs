@@ -7,7 +7,11 @@ namespace Vantrel.Scripting;
 internal sealed class ProtoSchema
 {
     private readonly Dictionary<string, ProtoType> _types = [];
+    private const int RecentNames = 8;
+
+    private readonly (byte[] Name, ProtoMessage? Message, int Version)[] _recent = new (byte[], ProtoMessage?, int)[RecentNames];
     private int _version;
+    private int _nextRecent;
 
     // Extensions that came before the message which they extend.
     private readonly List<(string Extended, ProtoField Field)> _waiting = [];
@@ -23,6 +27,23 @@ internal sealed class ProtoSchema
     /// was cleared is null.
     /// </summary>
     public ProtoMessage? FindMessage(string name) => Find(name) as ProtoMessage;
+
+    /// <summary>Finds a message type by the UTF-8 bytes of its name, remembering the last few names until the schema changes.</summary>
+    public ProtoMessage? FindMessage(ReadOnlySpan<byte> name)
+    {
+        foreach (var (bytes, message, version) in _recent)
+        {
+            if (version == _version && name.SequenceEqual(bytes))
+            {
+                return message;
+            }
+        }
+
+        var found = FindMessage(System.Text.Encoding.UTF8.GetString(name));
+        _recent[_nextRecent] = (name.ToArray(), found, _version);
+        _nextRecent = (_nextRecent + 1) % _recent.Length;
+        return found;
+    }
 
     /// <summary>The message type of a field, as <see cref="FindMessage"/> gives it.</summary>
     public ProtoMessage? MessageOf(ProtoField field) => TypeOf(field) as ProtoMessage;
