@@ -59,9 +59,9 @@ internal static class LibraryBenchmarks
               return (after - before) * 1024 / 100
             end
             """);
-        var framed = state.Run<double>("""
-            return grown(function() reader:reset(frame) reader:enter() reader:unpack "v" pb.decode("bench.Round", reader) end)
-            """);
+        const string ReadFrame = """reader:reset(frame) reader:enter() reader:unpack "v" pb.decode("bench.Round", reader)""";
+        var framed = state.Run<double>($"return grown(function() {ReadFrame} end)");
+        Figure.NoAllocation("reading a framed game message through a slice", Loop(state, ReadFrame));
         var alone = state.Run<double>("return grown(function() pb.decode('bench.Round', bytes) end)");
         Figure.AtMost("Lua memory that a slice adds to decoding a framed game message", framed - alone, 0, "B");
     }

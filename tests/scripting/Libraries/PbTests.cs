@@ -316,7 +316,11 @@ public class PbTests : LibraryTest
         {
             message.Field.Add(new FieldDescriptorProto
             {
-                Name = name, Number = number, Type = kind, Label = Label.Optional, DefaultValue = text,
+                Name = name,
+                Number = number,
+                Type = kind,
+                Label = Label.Optional,
+                DefaultValue = text,
             });
         }
 

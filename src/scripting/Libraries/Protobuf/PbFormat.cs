@@ -11,9 +11,24 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
     /// <summary>The value letters, and the protobuf type that each stands for where a message is read or an error written.</summary>
     private static readonly Dictionary<char, string> TypeNames = new()
     {
-        ['F'] = "double", ['f'] = "float", ['I'] = "int64", ['U'] = "uint64", ['i'] = "int32", ['X'] = "fixed64",
-        ['x'] = "fixed32", ['b'] = "bool", ['t'] = "string", ['g'] = "group", ['S'] = "message", ['s'] = "bytes",
-        ['u'] = "uint32", ['v'] = "enum", ['y'] = "sfixed32", ['Y'] = "sfixed64", ['j'] = "sint32", ['J'] = "sint64",
+        ['F'] = "double",
+        ['f'] = "float",
+        ['I'] = "int64",
+        ['U'] = "uint64",
+        ['i'] = "int32",
+        ['X'] = "fixed64",
+        ['x'] = "fixed32",
+        ['b'] = "bool",
+        ['t'] = "string",
+        ['g'] = "group",
+        ['S'] = "message",
+        ['s'] = "bytes",
+        ['u'] = "uint32",
+        ['v'] = "enum",
+        ['y'] = "sfixed32",
+        ['Y'] = "sfixed64",
+        ['j'] = "sint32",
+        ['J'] = "sint64",
     };
 
     /// <summary>Appends the values from an argument on, as the format says.</summary>

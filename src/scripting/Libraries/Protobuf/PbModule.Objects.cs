@@ -268,7 +268,7 @@ internal sealed partial class PbModule
     /// <summary><c>s:unpack(format, ...)</c> reads on; <c>slice.unpack(data, format, ...)</c> reads a slice of its own.</summary>
     private unsafe int UnpackFormat(LuaStack lua)
     {
-        var format = PbData.Bytes(lua, _objects, 2).ToArray();
+        var format = PbData.Bytes(lua, _objects, 2);
         var options = Current(lua).Options;
         if (_objects.Find<PbSlice>(lua, 1) is { } slice)
         {
