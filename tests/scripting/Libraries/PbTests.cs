@@ -186,6 +186,21 @@ public class PbTests : LibraryTest
         """);
 
     [Fact]
+    public void Decoded_maps_and_arrays_take_the_metatables_that_scripts_choose() => Lua.Run("""
+        local arrays, maps = {}, {}
+        local data = pb.encode("game.Round", { tiles = { 1 }, scores = { a = 1 } })
+        same(nil, pb.defaults("*array", arrays))
+        local round = pb.decode("game.Round", data)
+        same({ true, true, nil }, { getmetatable(round.tiles) == arrays, getmetatable(round.seats) == arrays,
+          getmetatable(round.scores) })
+        pb.defaults("*map", maps)
+        pb.defaults("*array", nil)
+        round = pb.decode("game.Round", data)
+        same({ nil, true }, { getmetatable(round.tiles), getmetatable(round.scores) == maps })
+        same(true, rawequal(maps, pb.defaults "*map"))
+        """);
+
+    [Fact]
     public void Loading_tells_where_reading_stopped() => Lua.Run("""
         same({ false, 8 }, { pb.load "\16\255\255\1\10\2\18\3" })
         same({ true, 1 }, { pb.load "" })

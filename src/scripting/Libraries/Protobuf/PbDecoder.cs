@@ -115,6 +115,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         {
             lua.Pop();
             lua.NewTable();
+            state.SetContainerMetatable(lua, _schema.MapEntryOf(field) is not null);
             lua.PushCopy(-1);
             _values.SetField(table, field);
         }

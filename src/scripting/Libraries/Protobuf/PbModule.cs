@@ -165,9 +165,7 @@ internal sealed partial class PbModule
         if (lua.IsNil(1))
         {
             state.Schema.Clear();
-            state.Defaults.Clear(lua);
-            state.Hooks.Clear(lua);
-            state.EncodeHooks.Clear(lua);
+            state.Release(lua);
         }
         else if (state.Schema.Find(PbArguments.Text(lua, 1)) is { } type)
         {
@@ -341,6 +339,11 @@ internal sealed partial class PbModule
     /// <summary>Returns a type's table of defaults; a second argument replaces it or, unless it is a table, resets it.</summary>
     private int Defaults(LuaStack lua)
     {
+        if (lua.TypeAt(1) == LuaType.String && lua.ToText(1) is PbState.MapMetatable or PbState.ArrayMetatable)
+        {
+            return ContainerMetatable(lua, Current(lua), lua.ToText(1)!);
+        }
+
         var state = TypeNotFound(lua, out var type);
         var message = type as ProtoMessage ?? throw new LuaException("type not found");
         var replace = lua.Top >= 2;
@@ -349,6 +352,26 @@ internal sealed partial class PbModule
         {
             lua.PushCopy(2);
             state.Defaults.SetEntry(lua, message.FullName);
+        }
+
+        return 1;
+    }
+
+    /// <summary>Returns the metatable of decoded maps or arrays; a second argument, which may be nil, replaces it.</summary>
+    private static int ContainerMetatable(LuaStack lua, PbState state, string name)
+    {
+        var replace = lua.Top >= 2;
+        if (replace && !lua.IsNil(2))
+        {
+            PbArguments.CheckTable(lua, 2);
+        }
+
+        state.Defaults.PushEntry(lua, name);
+        if (replace)
+        {
+            lua.PushCopy(2);
+            state.Defaults.SetEntry(lua, name);
+            state.SetContainerMetatable(name, !lua.IsNil(2));
         }
 
         return 1;

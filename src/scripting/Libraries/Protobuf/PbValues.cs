@@ -178,6 +178,7 @@ internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
             else if (field.IsRepeated && (message.IsProto3 || _options.DecodeDefaultArray))
             {
                 lua.NewTable();
+                state.SetContainerMetatable(lua, _schema.MapEntryOf(field) is not null);
             }
             else if (_options.DecodeDefaultMessage && field is { IsMessage: true, IsRepeated: false, OneofKey: null }
                 && level < DefaultMessageLevels && _schema.MessageOf(field) is { } inner)
