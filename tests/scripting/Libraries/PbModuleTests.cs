@@ -124,7 +124,7 @@ public class PbModuleTests : LibraryTest
         fails("level (3) exceed max level 2", s.leave, s, 3)
         s:reset "\1\2\3"
         same({ s, 1 }, { s:leave() })
-        same({ 0, 0 }, { slice.new():level(), #slice.new() })
+        same({ 0, 0, 0 }, { slice.new():level(), #slice.new(), select(2, slice.new():leave(0)) })
 
         -- A window of the unread bytes leaves the parent where it is.
         local w = slice.new "abcdef"

@@ -259,7 +259,10 @@ internal sealed partial class PbModule
             throw new LuaException($"level ({count}) exceed max level {slice.Level}");
         }
 
-        slice.Leave((int)Math.Max(count, 0));
+        if (count > 0)
+        {
+            slice.Leave((int)count);
+        }
         lua.Top = 1;
         lua.PushInteger(slice.Level);
         return 2;
