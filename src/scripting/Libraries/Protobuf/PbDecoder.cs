@@ -114,7 +114,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         if (_values.GetField(table, field) != LuaType.Table)
         {
             lua.Pop();
-            lua.NewTable();
+            lua.NewTable(items: packed ? PackedCount(reader, field) : 0);
             state.SetContainerMetatable(lua, _schema.MapEntryOf(field) is not null);
             lua.PushCopy(-1);
             _values.SetField(table, field);
@@ -140,6 +140,27 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         }
 
         lua.Pop();
+    }
+
+    /// <summary>How many values the packed field ahead holds, to make room for them at once.</summary>
+    private static int PackedCount(WireReader ahead, ProtoField field)
+    {
+        var bytes = ahead.ReadBytes();
+        switch (field.WireType)
+        {
+            case WireType.Fixed32:
+                return bytes.Length / sizeof(uint);
+            case WireType.Fixed64:
+                return bytes.Length / sizeof(ulong);
+            default:
+                var count = 0;
+                foreach (var value in bytes)
+                {
+                    count += value < 0x80 ? 1 : 0;
+                }
+
+                return count;
+        }
     }
 
     private void ReadMapEntry(WireReader reader, ProtoMessage entry, int depth)
