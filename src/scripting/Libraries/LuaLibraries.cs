@@ -9,7 +9,16 @@ public static class LuaLibraries
 {
     private static readonly EmbeddedScript StructScript = new("struct.lua");
 
-    public static void OpenPb(this LuaState state) => state.Preload("pb", lua => new PbModule().Open(lua));
+    /// <summary>Offers <c>pb</c>, <c>pb.buffer</c>, <c>pb.slice</c>, <c>pb.conv</c> and <c>pb.io</c>.</summary>
+    public static void OpenPb(this LuaState state)
+    {
+        var pb = new PbModule();
+        state.Preload("pb", pb.Open);
+        state.Preload("pb.buffer", pb.OpenBuffer);
+        state.Preload("pb.slice", pb.OpenSlice);
+        state.Preload("pb.conv", pb.OpenConv);
+        state.Preload("pb.io", pb.OpenIo);
+    }
 
     public static void OpenStruct(this LuaState state) => state.Preload("struct", lua =>
     {

@@ -39,6 +39,9 @@ internal sealed class OutputBuffer : IDisposable
         return _bytes.AsSpan(position, count);
     }
 
+    public void Clear() => Length = 0;
+
+    /// <summary>Returns the memory to the pool. The buffer stays usable, and starts empty.</summary>
     public void Dispose()
     {
         ArrayPool<byte>.Shared.Return(_bytes);

@@ -57,6 +57,9 @@ internal static unsafe class LuaNative
     [DllImport(Library)] public static extern void lua_rawseti(nint lua, int table, long key);
     [DllImport(Library)] public static extern int lua_setmetatable(nint lua, int index);
     [DllImport(Library)] public static extern int lua_next(nint lua, int table);
+    [DllImport(Library)] public static extern int lua_setiuservalue(nint lua, int index, int slot);
+    [DllImport(Library)] public static extern int lua_getstack(nint lua, int level, byte* record);
+    [DllImport(Library)] public static extern int lua_getinfo(nint lua, byte* what, byte* record);
 
     // Growing the stack allocates, but only an emergency collection can follow, and that runs no finalizers.
     [DllImport(Library), SuppressGCTransition] public static extern int lua_checkstack(nint lua, int slots);
@@ -82,4 +85,5 @@ internal static unsafe class LuaNative
     [DllImport(Library), SuppressGCTransition] public static extern LuaType lua_rawget(nint lua, int table);
     [DllImport(Library), SuppressGCTransition] public static extern LuaType lua_rawgeti(nint lua, int table, long key);
     [DllImport(Library), SuppressGCTransition] public static extern int lua_getmetatable(nint lua, int index);
+    [DllImport(Library), SuppressGCTransition] public static extern LuaType lua_getiuservalue(nint lua, int index, int slot);
 }

@@ -60,7 +60,7 @@ public class MutationTests : LibraryTest
         pb.option "decode_default_message"
         survives(3000, descriptors, function(set)
           pb.clear()
-          assert(pb.load(set))
+          assert((pb.load(set)), "not loaded")
           for name in pb.types() do for field in pb.fields(name) do pb.field(name, field) end end
           pb.encode("game.Round", pb.decode("game.Round", round))
           pb.encode("old.Rules", pb.decode("old.Rules", rules))

@@ -1,3 +1,8 @@
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+using Label = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Label;
+
 namespace Vantrel.Scripting.Tests;
 
 public class PbTests : LibraryTest
@@ -5,7 +10,7 @@ public class PbTests : LibraryTest
     public PbTests()
     {
         Lua.Globals.Set("descriptors", Protoc.DescriptorSet);
-        Lua.Run("assert(pb.load(descriptors))");
+        Lua.Run("assert(pb.load(descriptors)) buffer, slice = require 'pb.buffer', require 'pb.slice'");
     }
 
     public static TheoryData<string, string, string> Messages => new()
@@ -85,7 +90,7 @@ public class PbTests : LibraryTest
         pb.option "encode_default_values"
         same("0A 00 10 00", pb.tohex(pb.encode("game.Seat", { name = "", score = 0 })))
         pb.option "use_default_values"
-        same({ points = -25000, title = "東\\n", mark = "\0\255\n\\", length = "LONG", limit = -math.huge, red = true },
+        same({ points = -25000, title = "東\\n", mark = "\\000\\377\\n\\\\", length = "LONG", limit = -math.huge, red = true },
           pb.decode("old.Rules", ""))
         pb.option "use_default_metatable"
         pb.defaults("old.Rules").points = 1
@@ -100,13 +105,16 @@ public class PbTests : LibraryTest
     [Fact]
     public void Wide_integers_and_enums_can_be_strings_or_numbers() => Lua.Run("""
         local data = pb.encode("game.Round",
-          { i64 = "#-0x100000000", u64 = "18446744073709551615", s64 = 7.0, wind = 1, text = 5 })
-        local function fields() local r = pb.decode("game.Round", data) return { r.i64, r.u64, r.s64, r.wind, r.text } end
+          { i64 = "#-0x100000000", u64 = "18446744073709551615", s64 = 7.0, wind = 1, winds = { -1, -2 } })
+        local function fields()
+          local r = pb.decode("game.Round", data)
+          return { r.i64, r.u64, r.s64, r.wind, r.winds[1], r.winds[2] }
+        end
         pb.option "int64_as_string"
-        same({ "#-4294967296", "#18446744073709551615", 7, "SOUTH", "5" }, fields())
+        same({ "#-4294967296", "#18446744073709551615", 7, "SOUTH", "NOWHERE", "#18446744073709551614" }, fields())
         pb.option "int64_as_hexstring"
         pb.option "enum_as_value"
-        same({ "#-0x100000000", "#0xFFFFFFFFFFFFFFFF", 7, 1, "5" }, fields())
+        same({ "#-0x100000000", "#0xFFFFFFFFFFFFFFFF", 7, 1, -1, "#0xFFFFFFFFFFFFFFFE" }, fields())
         """);
 
     [Fact]
@@ -139,14 +147,14 @@ public class PbTests : LibraryTest
         pb.encode_hook("game.Seat", function() for i = 1, 99 do map[i], map[-i] = nil, {} end end)
         same({ "", "", "" }, pb.decode("game.Round", pb.encode("game.Round", { by_id = map })).by_id)
         pb.hook("game.Seat", function() return pb.decode("game.Seat", "") end)
-        fails("pb.decode", pb.decode, "game.Seat", "")
+        fails("stack overflow", pb.decode, "game.Seat", "")
         """);
 
     [Fact]
     public void Mistakes_are_errors_that_name_the_thing() => Lua.Run("""
-        fails("pb.encode: message type 'Nope' does not exist", pb.encode, "Nope", {})
-        fails("bad argument #2 (table expected, got no value)", pb.encode, "game.Seat")
-        fails("integer expected for field 'score', got number 1.5", pb.encode, "game.Seat", { score = 1.5 })
+        fails("bad argument #2 to 'pb.encode' (table expected, got no value)", pb.encode, "game.Seat")
+        fails("bad argument #2 to 'encode' (table expected, got no value)", function() pb.encode("game.Seat") end)
+        fails("number/'#number' expected for field 'score', got number", pb.encode, "game.Seat", { score = 1.5 })
         fails("string expected for field 'name'", pb.encode, "game.Seat", { name = {} })
         fails("table expected for field 'tiles'", pb.encode, "game.Round", { tiles = 1 })
         fails("value of '.game.Wind' expected", pb.encode, "game.Round", { wind = "UP" })
@@ -162,4 +170,191 @@ public class PbTests : LibraryTest
         fails("excessive nesting", pb.decode, "game.Seat", deep)
         fails("excessive nesting", pb.decode, "game.Seat", ("\123"):rep(1000000))
         """);
+
+    [Fact]
+    public void A_state_holds_the_schema_and_options_and_can_be_swapped() => Lua.Run("""
+        local loaded = pb.state()
+        assert(tostring(loaded):match "^pb%.State: 0x")
+        same(true, rawequal(loaded, pb.state()))
+        same(true, rawequal(loaded, pb.state(nil)))
+        same({}, { pb.type "game.Seat" })
+        pb.option "int64_as_string"
+        local empty = pb.state(loaded)
+        same({ ".game.Seat", 5000000000 }, { (pb.type "game.Seat"), pb.decode("game.Round", "\16\128\228\151\208\18").i64 })
+        same(true, rawequal(loaded, empty:setdefault()))
+        same({ nil, "#5000000000" }, { (pb.type "game.Seat"), (require "pb.conv").encode_sint64(2500000000) })
+        """);
+
+    [Fact]
+    public void Decoded_maps_and_arrays_take_the_metatables_that_scripts_choose() => Lua.Run("""
+        local arrays, maps = {}, {}
+        local data = pb.encode("game.Round", { tiles = { 1 }, scores = { a = 1 } })
+        same(nil, pb.defaults("*array", arrays))
+        local round = pb.decode("game.Round", data)
+        same({ true, true, nil }, { getmetatable(round.tiles) == arrays, getmetatable(round.seats) == arrays,
+          getmetatable(round.scores) })
+        pb.defaults("*map", maps)
+        pb.defaults("*array", nil)
+        round = pb.decode("game.Round", data)
+        same({ nil, true }, { getmetatable(round.tiles), getmetatable(round.scores) == maps })
+        same(true, rawequal(maps, pb.defaults "*map"))
+        """);
+
+    [Fact]
+    public void Loading_tells_where_reading_stopped() => Lua.Run("""
+        same({ false, 8 }, { pb.load "\16\255\255\1\10\2\18\3" })
+        same({ true, 1 }, { pb.load "" })
+        same({ true, #descriptors + 1 }, { pb.load(buffer.new(descriptors)) })
+        same("name", (pb.field("game.Seat", 1)))
+        """);
+
+    [Fact]
+    public void Encoding_appends_to_a_buffer_and_decoding_reads_buffers_and_slices() => Lua.Run("""
+        local seat = { name = "a", score = 2 }
+        local b = buffer.new "head"
+        same(b, pb.encode("game.Seat", seat, b))
+        same("head" .. pb.encode("game.Seat", seat), b:result())
+        local s = slice.new(b)
+        s:unpack("c", 4)
+        same(seat, pb.decode("game.Seat", s))
+        same(#b - 4, #s)
+        same(seat, pb.decode("game.Seat", buffer.new(pb.encode("game.Seat", seat))))
+        same({ name = "", score = 0 }, pb.decode "game.Seat")
+        local into = {}
+        same(true, rawequal(into, pb.decode("game.Seat", "\16\5", into)))
+        same({ score = 5 }, into)
+        """);
+
+    [Fact]
+    public void A_framed_message_is_read_back_through_one_slice() => Lua.Run("""
+        local b = buffer.new()
+        pb.pack("game.Seat", b, "header", 7)
+        local body = #b
+        b:pack("v", 3)
+        pb.encode("game.Round", { tiles = { 1, 2, 3 }, dealer = { name = "East" } }, b)
+        b:pack("#", body)
+        b:pack("#", 0)
+
+        local s = slice.new(b:result())
+        s:enter()
+        local name, score = pb.unpack("game.Seat", s:enter(1, body))
+        same({ "header", 7 }, { name, score })
+        s:leave()
+        s:unpack("+", body)
+        s:enter()
+        same(3, s:unpack "v")
+        local round = pb.decode("game.Round", s)
+        same({ { 1, 2, 3 }, "East" }, { round.tiles, round.dealer.name })
+        """);
+
+    [Fact]
+    public void Pack_and_unpack_give_the_fields_in_the_order_of_their_numbers() => Lua.Run("""
+        same(pb.encode("game.Seat", { name = "a", score = 2 }), pb.pack("game.Seat", "a", 2))
+        same(pb.encode("game.Seat", { score = 2 }), pb.pack("game.Seat", nil, 2))
+        local b = buffer.new()
+        same("a", pb.pack("game.Seat", b, "a", 2))
+        same(pb.pack("game.Seat", "a", 2), b:result())
+
+        pb.option "no_default_values"
+        same(pb.tablepack("a", 2, nil), pb.tablepack(pb.unpack("game.Seat", b)))
+        pb.option "use_default_values"
+        local name, score, next = pb.unpack("game.Seat", "")
+        same({ "", 0, true }, { name, score, rawequal(next, pb.defaults "game.Seat") })
+        local scores = select(21, pb.unpack("game.Round", ""))
+        same({ "", 0 }, { scores.key, scores.value })
+
+        pb.option "enable_hooks"
+        pb.hook("game.Seat", function(seat) return "hooked " .. seat.name end)
+        same({ "a", 2, "hooked b" },
+          { pb.unpack("game.Seat", pb.encode("game.Seat", { name = "a", score = 2, next = { name = "b" } })) })
+        """.Replace("pb.tablepack", "table.pack"));
+
+    public static TheoryData<string> UnknownTypes => new()
+    {
+        "fails(\"type 'Nope' does not exists\", pb.encode, 'Nope', {})",
+        "fails(\"type 'Nope' does not exists\", pb.decode, 'Nope', '')",
+        "fails(\"type 'Nope' does not exists\", pb.pack, 'Nope')",
+        "fails(\"type 'Nope' does not exists\", pb.unpack, 'Nope', '')",
+        "fails('type not found', pb.hook, 'Nope')",
+        "fails('type not found', pb.encode_hook, 'Nope', print)",
+        "fails('type not found', pb.defaults, 'Nope')",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownTypes))]
+    public void Unknown_types_are_named_in_the_library_texts(string check) => Lua.Run(check);
+
+    [Fact]
+    public void An_enum_number_gives_the_alias_declared_last() => Load(
+        ("alias.proto", "syntax = 'proto3'; enum E { option allow_alias = true; ZERO = 0; ONE = 1; FIRST = 1; TWO = 2; }"
+            + " message M { repeated E f = 1; }"),
+        """
+        local round = pb.decode("M", pb.encode("M", { f = { "ZERO", "FIRST", "TWO", 23, "ONE" } }))
+        same({ f = { "ZERO", "FIRST", "TWO", 23, "FIRST" } }, round)
+        same("FIRST", pb.enum("E", 1))
+        """);
+
+    [Fact]
+    public void An_empty_packed_field_is_an_empty_table() => Load(
+        ("packed.proto", "syntax = 'proto2'; message P { repeated int32 packs = 1 [packed = true]; }"),
+        """
+        same("0A 00", pb.tohex(pb.encode("P", { packs = {} })))
+        same({ packs = {} }, pb.decode("P", pb.encode("P", { packs = {} })))
+        """);
+
+    [Fact]
+    public void A_referenced_type_that_is_not_loaded_is_an_empty_message() => Load(
+        [("-a.proto", "syntax = 'proto3'; message MessageA { int32 x = 1; }"),
+            ("b.proto", "syntax = 'proto3'; import 'a.proto'; message MessageB { repeated MessageA v = 1; }")],
+        """
+        same("0A 00", pb.tohex(pb.encode("MessageB", { v = { {} } })))
+        same({ v = { {} } }, pb.decode("MessageB", "\10\2\8\1"))
+        same({}, { pb.type "MessageA" })
+        pb.clear "MessageA"
+        same("", pb.encode("MessageB", { v = { {} } }))
+        same({ v = {} }, pb.decode("MessageB", "\10\0"))
+        """);
+
+    [Fact]
+    public void String_fields_and_map_keys_take_only_data() => Lua.Run("""
+        fails("string expected for field 'key', got number", pb.encode, "game.Round", { scores = { [1] = 1 } })
+        fails("string expected for field 'name', got number", pb.encode, "game.Seat", { name = 5 })
+        same({ name = "ab", score = 0 }, pb.decode("game.Seat", pb.encode("game.Seat", { name = buffer.new "ab" })))
+        """);
+
+    [Fact]
+    public void Any_default_value_is_kept_as_it_is_written()
+    {
+        var message = new DescriptorProto { Name = "D" };
+        foreach (var (name, number, kind, text) in new[]
+            { ("n", 1, Kind.Int32, "nil"), ("s", 2, Kind.String, "\\n"), ("b", 3, Kind.Bool, "yes"), ("k", 4, Kind.Sint64, "-7") })
+        {
+            message.Field.Add(new FieldDescriptorProto
+            {
+                Name = name,
+                Number = number,
+                Type = kind,
+                Label = Label.Optional,
+                DefaultValue = text,
+            });
+        }
+
+        var file = new FileDescriptorProto { Name = "defaults.proto", Syntax = "proto2", MessageType = { message } };
+        Lua.Globals.Set("odd", new FileDescriptorSet { File = { file } }.ToByteArray());
+        Lua.Run("""
+            assert(pb.load(odd))
+            same({ "n", 1, "int32", "nil", "optional" }, { pb.field("D", "n") })
+            pb.option "use_default_values"
+            same({ s = "\\n", k = -7 }, pb.decode("D", ""))
+            """);
+    }
+
+    private void Load((string Name, string Text) file, string checks) => Load([file], checks);
+
+    private void Load((string Name, string Text)[] files, string checks)
+    {
+        Lua.Globals.Set("compiled", Protoc.Compile(files));
+        Lua.Run("pb.clear() assert(pb.load(compiled))");
+        Lua.Run(checks);
+    }
 }

@@ -43,22 +43,34 @@ internal static class Protoc
         extend Rules { optional string note = 100; }
         """;
 
-    private static readonly Lazy<byte[]> Descriptors = new(() => Run("--descriptor_set_out=/dev/stdout", []));
+    private static readonly (string Name, string Text)[] Schemas = [("game.proto", Proto3), ("old.proto", Proto2)];
+
+    private static readonly Lazy<byte[]> Descriptors = new(() => Compile(Schemas));
 
     public static byte[] DescriptorSet => Descriptors.Value;
 
-    public static byte[] Encode(string type, string text) => Run($"--encode={type}", Encoding.UTF8.GetBytes(text));
+    public static byte[] Encode(string type, string text) => Run(Schemas, $"--encode={type}", Encoding.UTF8.GetBytes(text));
 
-    public static string Decode(string type, byte[] message) => Encoding.UTF8.GetString(Run($"--decode={type}", message));
+    public static string Decode(string type, byte[] message) =>
+        Encoding.UTF8.GetString(Run(Schemas, $"--decode={type}", message));
 
-    private static byte[] Run(string option, byte[] input)
+    /// <summary>The descriptor set of the files, without those that they only import.</summary>
+    /// <param name="files">Names and texts; those whose name starts with "-" are only there to be imported.</param>
+    public static byte[] Compile(params (string Name, string Text)[] files) =>
+        Run(files, "--descriptor_set_out=/dev/stdout", []);
+
+    private static byte[] Run((string Name, string Text)[] files, string option, byte[] input)
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-protoc");
         try
         {
-            File.WriteAllText(Path.Join(folder.FullName, "game.proto"), Proto3);
-            File.WriteAllText(Path.Join(folder.FullName, "old.proto"), Proto2);
-            using var protoc = Process.Start(new ProcessStartInfo("protoc", [option, "game.proto", "old.proto"])
+            foreach (var (name, text) in files)
+            {
+                File.WriteAllText(Path.Join(folder.FullName, name.TrimStart('-')), text);
+            }
+
+            var compiled = files.Where(file => !file.Name.StartsWith('-')).Select(file => file.Name);
+            using var protoc = Process.Start(new ProcessStartInfo("protoc", [option, .. compiled])
             {
                 WorkingDirectory = folder.FullName,
                 RedirectStandardInput = true,

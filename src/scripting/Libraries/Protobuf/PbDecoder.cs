@@ -4,28 +4,52 @@ using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Vantrel.Scripting;
 
 /// <summary>Reads a protobuf message straight into Lua tables. Unknown fields are skipped.</summary>
-internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions options)
+/// <param name="keys">The index of the table of keys, from <see cref="PbKeys.Push"/>.</param>
+internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
 {
-    private readonly PbValues _values = new(lua, schema, options);
+    // Messages with more fields note which they have seen on the heap.
+    private const int FieldsNotedOnTheStack = 128;
+
+    private readonly PbValues _values = new(lua, state, keys);
+    private readonly ProtoSchema _schema = state.Schema;
+    private readonly PbOptions _options = state.Options;
 
     /// <summary>Decodes into the table on top of the stack, which a hook may then replace.</summary>
-    public void Decode(ProtoMessage message, ReadOnlySpan<byte> data)
+    /// <param name="complete">Whether to add what the options make of absent fields, as for a new table.</param>
+    public void Decode(ProtoMessage message, ReadOnlySpan<byte> data, bool complete)
     {
         var reader = new WireReader(data);
-        ReadFields(ref reader, message, group: 0, depth: 0);
+        ReadFields(ref reader, message, group: 0, depth: 0, complete);
         RunHook(message.FullName);
     }
 
-    private void ReadFields(ref WireReader reader, ProtoMessage message, int group, int depth)
+    /// <summary>Decodes into the table on top of the stack as it is, without the hook of the message's own type.</summary>
+    public void DecodeFields(ProtoMessage message, ReadOnlySpan<byte> data)
+    {
+        var reader = new WireReader(data);
+        ReadFields(ref reader, message, group: 0, depth: 0, complete: false);
+    }
+
+    private void ReadFields(ref WireReader reader, ProtoMessage message, int group, int depth, bool complete)
     {
         Nesting.Enter(lua, depth, Nesting.ProtobufLimit);
         var table = lua.Top;
+        var count = message.Fields.Length;
+        var seen = !complete ? default : count <= FieldsNotedOnTheStack ? stackalloc bool[count] : new bool[count];
         while (reader.NextField(group, out var number, out var wireType))
         {
-            if (message.Find(number) is not { } field)
+            // A field whose message type was cleared is read as an unknown one.
+            var index = message.IndexOf(number);
+            if (index < 0 || message.Fields[index] is { IsMessage: true } cleared && _schema.MessageOf(cleared) is null)
             {
                 reader.Skip(number, wireType, depth);
                 continue;
+            }
+
+            var field = message.Fields[index];
+            if (complete)
+            {
+                seen[index] = true;
             }
 
             var packed = field.CanBePacked && wireType == WireType.LengthDelimited;
@@ -43,6 +67,11 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
                 ReadSingle(ref reader, field, table, depth);
             }
         }
+
+        if (complete)
+        {
+            _values.Complete(message, seen);
+        }
     }
 
     private void ReadSingle(ref WireReader reader, ProtoField field, int table, int depth)
@@ -53,9 +82,9 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
         }
 
         // A message that comes twice is merged.
-        if (field.IsMessage && lua.RawGet(table, field.Key) == LuaType.Table)
+        if (field.IsMessage && _values.GetField(table, field) == LuaType.Table)
         {
-            ReadMessage(ref reader, field, schema.Message(field.TypeName), depth);
+            ReadMessage(ref reader, field, _schema.MessageOf(field)!, depth, complete: false);
         }
         else
         {
@@ -63,7 +92,7 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
             PushValue(ref reader, field, depth);
         }
 
-        lua.RawSet(table, field.Key);
+        _values.SetField(table, field);
     }
 
     /// <summary>Records which member a oneof holds, and drops the one that it held.</summary>
@@ -82,12 +111,13 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
 
     private void ReadRepeated(ref WireReader reader, ProtoField field, bool packed, int table, int depth)
     {
-        if (lua.RawGet(table, field.Key) != LuaType.Table)
+        if (_values.GetField(table, field) != LuaType.Table)
         {
             lua.Pop();
-            lua.NewTable();
+            lua.NewTable(items: packed ? PackedCount(reader, field) : 0);
+            state.SetContainerMetatable(lua, _schema.MapEntryOf(field) is not null);
             lua.PushCopy(-1);
-            lua.RawSet(table, field.Key);
+            _values.SetField(table, field);
         }
 
         if (packed)
@@ -99,7 +129,7 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
                 lua.RawSet(-2, ++count);
             }
         }
-        else if (schema.MapEntryOf(field) is { } entry)
+        else if (_schema.MapEntryOf(field) is { } entry)
         {
             ReadMapEntry(new WireReader(reader.ReadBytes()), entry, depth + 1);
         }
@@ -112,14 +142,35 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
         lua.Pop();
     }
 
+    /// <summary>How many values the packed field ahead holds, to make room for them at once.</summary>
+    private static int PackedCount(WireReader ahead, ProtoField field)
+    {
+        var bytes = ahead.ReadBytes();
+        switch (field.WireType)
+        {
+            case WireType.Fixed32:
+                return bytes.Length / sizeof(uint);
+            case WireType.Fixed64:
+                return bytes.Length / sizeof(ulong);
+            default:
+                var count = 0;
+                foreach (var value in bytes)
+                {
+                    count += value < 0x80 ? 1 : 0;
+                }
+
+                return count;
+        }
+    }
+
     private void ReadMapEntry(WireReader reader, ProtoMessage entry, int depth)
     {
         var map = lua.Top;
         lua.NewTable(fields: 2);
-        ReadFields(ref reader, entry, group: 0, depth);
+        ReadFields(ref reader, entry, group: 0, depth, complete: false);
         foreach (var field in entry.Fields)
         {
-            if (lua.RawGet(map + 1, field.Key) == LuaType.Nil)
+            if (_values.GetField(map + 1, field) == LuaType.Nil)
             {
                 lua.Pop();
                 _values.PushDefault(field);
@@ -134,9 +185,9 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
     {
         if (field.IsMessage)
         {
-            var message = schema.Message(field.TypeName);
-            _values.PushNewMessage(message);
-            ReadMessage(ref reader, field, message, depth);
+            var message = _schema.MessageOf(field)!;
+            lua.NewTable(fields: _values.FieldsOfNew(message));
+            ReadMessage(ref reader, field, message, depth, complete: true);
         }
         else if (field.WireType == WireType.LengthDelimited)
         {
@@ -152,16 +203,16 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
         }
     }
 
-    private void ReadMessage(ref WireReader reader, ProtoField field, ProtoMessage message, int depth)
+    private void ReadMessage(ref WireReader reader, ProtoField field, ProtoMessage message, int depth, bool complete)
     {
         if (field.Kind == Kind.Group)
         {
-            ReadFields(ref reader, message, field.Number, depth + 1);
+            ReadFields(ref reader, message, field.Number, depth + 1, complete);
         }
         else
         {
             var inner = new WireReader(reader.ReadBytes());
-            ReadFields(ref inner, message, group: 0, depth + 1);
+            ReadFields(ref inner, message, group: 0, depth + 1, complete);
         }
 
         RunHook(message.FullName);
@@ -169,9 +220,9 @@ internal readonly struct PbDecoder(LuaStack lua, ProtoSchema schema, PbOptions o
 
     private void RunHook(string typeName)
     {
-        if (options.DecodeHooks)
+        if (_options.DecodeHooks)
         {
-            PbHooks.Run(lua, PbHooks.Decoding, typeName);
+            PbHooks.Run(lua, state.Hooks, typeName);
         }
     }
 }

@@ -7,9 +7,12 @@ namespace Vantrel.Scripting;
 
 /// <summary>Writes a Lua table as a protobuf message, in the order of its field numbers. Other keys are ignored.</summary>
 /// <remarks>Each method works on the value on top of the Lua stack, and leaves it, or what a hook made of it, there.</remarks>
-internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions options, OutputBuffer output)
+/// <param name="keys">The index of the table of keys, from <see cref="PbKeys.Push"/>.</param>
+internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer output, PbObjects objects, int keys)
 {
     private readonly WireWriter _writer = new(output);
+    private readonly ProtoSchema _schema = state.Schema;
+    private readonly PbOptions _options = state.Options;
 
     public void Encode(ProtoMessage message)
     {
@@ -22,12 +25,17 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
         WriteFields(message, depth: 0);
     }
 
+    /// <summary>Writes the value on top of the stack as the field's, as a table's entry would be.</summary>
+    public void EncodeField(ProtoField field) => WriteField(field, depth: 0);
+
     private void WriteFields(ProtoMessage message, int depth)
     {
         Nesting.Enter(lua, depth, Nesting.ProtobufLimit);
+        var table = lua.Top;
         foreach (var field in message.Fields)
         {
-            if (lua.RawGet(-1, field.Key) != LuaType.Nil)
+            PbKeys.PushKey(lua, keys, field);
+            if (lua.RawGet(table) != LuaType.Nil)
             {
                 WriteField(field, depth);
             }
@@ -40,13 +48,13 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
     {
         if (!field.IsRepeated)
         {
-            WriteValue(field, depth, keepZero: field.HasPresence || options.EncodeDefaultValues);
+            WriteValue(field, depth, keepZero: field.HasPresence || _options.EncodeDefaultValues);
         }
         else if (lua.TypeAt(-1) != LuaType.Table)
         {
             throw Expected("table", field);
         }
-        else if (schema.MapEntryOf(field) is { } entry)
+        else if (_schema.MapEntryOf(field) is { } entry)
         {
             WriteMap(field, entry, depth + 1);
         }
@@ -67,7 +75,7 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
     private void WritePacked(ProtoField field)
     {
         var count = lua.RawLength(-1);
-        if (count == 0)
+        if (count == 0 && field.IsProto3)
         {
             return;
         }
@@ -125,9 +133,7 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
         }
         else if (field.WireType == WireType.LengthDelimited)
         {
-            var bytes = lua.TypeAt(-1) == LuaType.String
-                ? lua.ToBytes(-1)
-                : Encoding.UTF8.GetBytes(lua.ToText(-1) ?? throw Expected("string", field));
+            var bytes = PbData.TryBytes(lua, objects, -1, out var data) ? data : throw Expected("string", field);
             if (keepZero || !bytes.IsEmpty)
             {
                 _writer.WriteTag(field.Number, field.WireType);
@@ -143,7 +149,11 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
 
     private void WriteMessage(ProtoField field, int depth)
     {
-        var message = schema.Message(field.TypeName);
+        if (_schema.MessageOf(field) is not { } message)
+        {
+            return;
+        }
+
         RunHook(message.FullName);
         if (lua.TypeAt(-1) != LuaType.Table)
         {
@@ -171,7 +181,7 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
             Kind.Bool => new ProtoScalar(lua.ToBoolean(-1) ? 1 : 0),
             Kind.Float or Kind.Double => new(Real: ToReal() ?? throw Expected("number", field)),
             Kind.Enum => new(ToEnumNumber(field)),
-            _ => new(ToInteger() ?? throw Expected("integer", field)),
+            _ => new(ToInteger() ?? throw Expected("number/'#number'", field)),
         };
         return scalar.ToBits(field.Kind);
     }
@@ -179,7 +189,7 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
     private long ToEnumNumber(ProtoField field)
     {
         RunHook(field.TypeName);
-        var named = lua.ToText(-1) is { } name ? (schema.Find(field.TypeName) as ProtoEnum)?.NumberOf(name) : null;
+        var named = lua.ToText(-1) is { } name ? (_schema.Find(field.TypeName) as ProtoEnum)?.NumberOf(name) : null;
         return named ?? ToInteger() ?? throw Expected($"value of '{field.TypeName}'", field);
     }
 
@@ -197,7 +207,7 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
 
         if (lua.TypeAt(-1) == LuaType.String)
         {
-            return Int64Text.TryParse(lua.ToText(-1), out var parsed) ? parsed : null;
+            return PbData.TryParse(lua.ToText(-1), out var parsed) ? parsed : null;
         }
 
         var real = ToReal() ?? double.NaN;
@@ -207,12 +217,12 @@ internal readonly struct PbEncoder(LuaStack lua, ProtoSchema schema, PbOptions o
 
     private void RunHook(string typeName)
     {
-        if (options.EncodeHooks)
+        if (_options.EncodeHooks)
         {
-            PbHooks.Run(lua, PbHooks.Encoding, typeName);
+            PbHooks.Run(lua, state.EncodeHooks, typeName);
         }
     }
 
     private LuaException Expected(string wanted, ProtoField field) =>
-        new($"{wanted} expected for field '{field.Name}', got {lua.Describe(-1)}");
+        new($"{wanted} expected for field '{field.Name}', got {PbArguments.TypeName(lua, -1)}");
 }

@@ -3,10 +3,6 @@ namespace Vantrel.Scripting;
 /// <summary>Script functions that replace the values of a message or enum type as they are coded.</summary>
 internal static class PbHooks
 {
-    public static RegistryTable Decoding { get; } = new("pb.hooks");
-
-    public static RegistryTable Encoding { get; } = new("pb.encode_hooks");
-
     /// <summary>Gives the value on top of the stack to the type's hook, and replaces it with any result.</summary>
     public static void Run(LuaStack lua, RegistryTable hooks, string typeName)
     {

@@ -5,23 +5,24 @@ internal sealed class PbLookup
 {
     private const int PositionKey = 0;
 
-    private readonly ProtoSchema _schema;
+    private readonly Func<LuaStack, ProtoSchema> _schema;
     private readonly int _nextRow;
 
-    public PbLookup(LuaStack lua, ProtoSchema schema)
+    /// <param name="schema">The schema of the state that is current when a function runs.</param>
+    public PbLookup(LuaStack lua, Func<LuaStack, ProtoSchema> schema)
     {
         _schema = schema;
-        lua.PushFunction(NextRow, "pb iterator");
+        lua.PushFunction(NextRow);
         _nextRow = lua.CreateReference();
     }
 
-    public void AddTo(ModuleTable module)
+    public void AddTo(LuaStack lua, Action<LuaStack, string, LuaCallback> add)
     {
-        module.Add("type", lua => Find(lua) is { } type ? PushType(lua, type) : 0);
-        module.Add("types", lua => PushIterator(lua, _schema.Types.ToArray(), PushType));
-        module.Add("field", Field);
-        module.Add("fields", Fields);
-        module.Add("enum", EnumValue);
+        add(lua, "type", caller => Find(caller) is { } type ? PushType(caller, type) : 0);
+        add(lua, "types", caller => PushIterator(caller, _schema(caller).Types.ToArray(), PushType));
+        add(lua, "field", Field);
+        add(lua, "fields", Fields);
+        add(lua, "enum", EnumValue);
     }
 
     /// <summary>Pushes the function and the state for a generic for: a list of each item's results.</summary>
@@ -48,7 +49,7 @@ internal sealed class PbLookup
     private static int NextRow(LuaStack lua)
     {
         const int Widest = 7;
-        lua.CheckArgument(1, LuaType.Table);
+        PbArguments.CheckTable(lua, 1);
         lua.RawGet(1, PositionKey);
         var position = lua.ToInteger(-1) + 1;
         lua.PushInteger(position);
@@ -98,7 +99,8 @@ internal sealed class PbLookup
         return 2;
     }
 
-    private ProtoType? Find(LuaStack lua) => _schema.Find(lua.TextArgument(1));
+    private ProtoType? Find(LuaStack lua) =>
+        _schema(lua).Find(PbArguments.Text(lua, 1)) is var type and not ProtoMessage { IsPlaceholder: true } ? type : null;
 
     private int Fields(LuaStack lua) => Find(lua) switch
     {
@@ -109,7 +111,7 @@ internal sealed class PbLookup
     private int Field(LuaStack lua)
     {
         var type = Find(lua);
-        var name = lua.TextArgument(2);
+        var name = PbArguments.Text(lua, 2);
         var number = lua.TryToInteger(2, out var integer) ? integer : (long?)null;
         var field = (type as ProtoMessage)?.Fields.ToArray().FirstOrDefault(each => each.Name == name || each.Number == number);
         var value = (type as ProtoEnum)?.Values.FirstOrDefault(each => each.Name == name || each.Number == number);
@@ -123,7 +125,7 @@ internal sealed class PbLookup
         {
             lua.Push(type?.NameOf(number));
         }
-        else if (type?.NumberOf(lua.TextArgument(2)) is { } found)
+        else if (type?.NumberOf(PbArguments.Text(lua, 2)) is { } found)
         {
             lua.PushInteger(found);
         }

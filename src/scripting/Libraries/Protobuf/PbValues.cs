@@ -4,12 +4,14 @@ using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Vantrel.Scripting;
 
 /// <summary>Makes the Lua form of scalars and of messages without content, as the options have it.</summary>
-internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions options)
+/// <param name="keys">The index of the table of keys, from <see cref="PbKeys.Push"/>; 0 to make each key anew.</param>
+internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
 {
     // Types that refer to each other have no end of default messages.
     private const int DefaultMessageLevels = 3;
 
-    public static RegistryTable Metatables { get; } = new("pb.defaults");
+    private readonly ProtoSchema _schema = state.Schema;
+    private readonly PbOptions _options = state.Options;
 
     public void PushScalar(ProtoField field, ProtoScalar value)
     {
@@ -24,8 +26,20 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
             case Kind.Bool:
                 lua.PushBoolean(value.Integer != 0);
                 break;
-            case Kind.Enum when !options.EnumAsValue && EnumOf(field)?.NameOf(value.Integer) is { } name:
-                lua.PushText(name);
+            case Kind.Enum when EnumOf(field)?.NameOf(value.Integer) is { } name:
+                if (_options.EnumAsValue)
+                {
+                    lua.PushInteger(value.Integer);
+                }
+                else
+                {
+                    lua.PushText(name);
+                }
+
+                break;
+            case Kind.Enum:
+                // A number that the enum does not name is given as unsigned, as the wire has it.
+                PushInteger(value.Integer, unsigned: true);
                 break;
             default:
                 PushInteger(value.Integer, unsigned: field.Kind is Kind.Uint64 or Kind.Fixed64);
@@ -38,7 +52,14 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
     {
         if (field.IsMessage)
         {
-            PushNewMessage(schema.Message(field.TypeName));
+            if (_schema.MessageOf(field) is { } message)
+            {
+                PushNewMessage(message);
+            }
+            else
+            {
+                lua.PushNil();
+            }
         }
         else if (field.Kind == Kind.Enum && EnumOf(field) is { Values: [var first, ..] } type)
         {
@@ -50,10 +71,34 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
         }
     }
 
+    public bool UsesDefaults(ProtoMessage message) => _options.Defaults switch
+    {
+        DefaultsStyle.Copied or DefaultsStyle.Metatable => true,
+        DefaultsStyle.Automatic => message.IsProto3,
+        _ => false,
+    };
+
+    /// <summary>Pushes what <c>pb.unpack</c> gives for an absent field: for a message, its type's table of defaults.</summary>
+    public void PushUnpackedDefault(ProtoField field)
+    {
+        if (field.IsMessage && _schema.MessageOf(field) is { } message)
+        {
+            PushMetatable(message);
+        }
+        else if (field.IsRepeated || field.IsMessage)
+        {
+            lua.PushNil();
+        }
+        else
+        {
+            PushDefault(field);
+        }
+    }
+
     /// <summary>Pushes the table of a type's defaults, which is also the metatable that offers them.</summary>
     public void PushMetatable(ProtoMessage message)
     {
-        if (Metatables.PushEntry(lua, message.FullName) == LuaType.Table)
+        if (state.Defaults.PushEntry(lua, message.FullName) == LuaType.Table)
         {
             return;
         }
@@ -64,54 +109,114 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
         lua.PushCopy(-1);
         lua.RawSet(-2, "__index"u8);
         lua.PushCopy(-1);
-        Metatables.SetEntry(lua, message.FullName);
+        state.Defaults.SetEntry(lua, message.FullName);
     }
+
+    /// <summary>Pops a value into a table under the field's name.</summary>
+    public void SetField(int table, ProtoField field)
+    {
+        if (keys == 0)
+        {
+            lua.RawSet(table, field.Key);
+            return;
+        }
+
+        table = lua.AbsoluteIndex(table);
+        PbKeys.PushKey(lua, keys, field);
+        lua.Insert(-2);
+        lua.RawSet(table);
+    }
+
+    /// <summary>Pushes the value of a table under the field's name.</summary>
+    public LuaType GetField(int table, ProtoField field)
+    {
+        if (keys == 0)
+        {
+            return lua.RawGet(table, field.Key);
+        }
+
+        table = lua.AbsoluteIndex(table);
+        PbKeys.PushKey(lua, keys, field);
+        return lua.RawGet(table);
+    }
+
+    /// <summary>How many fields a new table of the type will have at least, for the room to make in it.</summary>
+    public int FieldsOfNew(ProtoMessage message) => CopiesDefaults(message) ? message.Fields.Length : 0;
 
     public void PushNewMessage(ProtoMessage message, int level = 0)
     {
         Nesting.Enter(lua, level, Nesting.ProtobufLimit);
-        var style = options.Defaults;
-        var copied = style == DefaultsStyle.Copied || (style == DefaultsStyle.Automatic && message.IsProto3);
-        lua.NewTable(fields: copied ? message.Fields.Length : 0);
-        if (copied)
-        {
-            SetScalarDefaults(message);
-        }
-        else if (style == DefaultsStyle.Metatable)
+        lua.NewTable(fields: FieldsOfNew(message));
+        Complete(message, default, level);
+    }
+
+    /// <summary>Adds to the table on top what the options make of the fields that it lacks.</summary>
+    /// <param name="seen">For each field, whether the table has it; empty for none.</param>
+    public void Complete(ProtoMessage message, ReadOnlySpan<bool> seen, int level = 0)
+    {
+        var table = lua.Top;
+        var copied = CopiesDefaults(message);
+        if (!copied && _options.Defaults == DefaultsStyle.Metatable)
         {
             PushMetatable(message);
-            lua.SetMetatable(-2);
+            lua.SetMetatable(table);
         }
 
-        foreach (var field in message.Fields)
+        var fields = message.Fields;
+        for (var i = 0; i < fields.Length; i++)
         {
-            if (field.IsRepeated && (message.IsProto3 || options.DecodeDefaultArray))
+            var field = fields[i];
+            if (!seen.IsEmpty && seen[i])
+            {
+                continue;
+            }
+
+            if (copied && HasScalarDefault(field))
+            {
+                PushDefault(field);
+            }
+            else if (field.IsRepeated && (message.IsProto3 || _options.DecodeDefaultArray))
             {
                 lua.NewTable();
-                lua.RawSet(-2, field.Key);
+                state.SetContainerMetatable(lua, _schema.MapEntryOf(field) is not null);
             }
-            else if (options.DecodeDefaultMessage && field is { IsMessage: true, IsRepeated: false, OneofKey: null }
-                && level < DefaultMessageLevels && schema.Find(field.TypeName) is ProtoMessage inner)
+            else if (_options.DecodeDefaultMessage && field is { IsMessage: true, IsRepeated: false, OneofKey: null }
+                && level < DefaultMessageLevels && _schema.MessageOf(field) is { } inner)
             {
                 PushNewMessage(inner, level + 1);
-                lua.RawSet(-2, field.Key);
             }
+            else
+            {
+                continue;
+            }
+
+            SetField(table, field);
         }
     }
+
+    private static bool HasScalarDefault(ProtoField field) =>
+        field is { IsRepeated: false, OneofKey: null, IsMessage: false } and ({ HasPresence: false } or { HasDefault: true });
+
+    private bool CopiesDefaults(ProtoMessage message) =>
+        _options.Defaults == DefaultsStyle.Copied || (_options.Defaults == DefaultsStyle.Automatic && message.IsProto3);
 
     private void SetScalarDefaults(ProtoMessage message)
     {
+        var table = lua.Top;
         foreach (var field in message.Fields)
         {
-            if (field is { IsRepeated: false, OneofKey: null } and ({ HasPresence: false } or { DefaultText: not null }))
+            if (HasScalarDefault(field))
             {
                 PushDefault(field);
-                lua.RawSet(-2, field.Key);
+                SetField(table, field);
             }
         }
     }
 
-    private void PushInteger(long value, bool unsigned)
+    private void PushInteger(long value, bool unsigned) => PushInteger(lua, _options, value, unsigned);
+
+    /// <summary>Pushes a number, or as the options have it a string for one that is beyond 32 bits.</summary>
+    public static void PushInteger(LuaStack lua, PbOptions options, long value, bool unsigned)
     {
         if (options.Int64 == Int64Style.Number || (value <= uint.MaxValue && value >= (unsigned ? 0 : int.MinValue)))
         {
@@ -123,5 +228,5 @@ internal readonly struct PbValues(LuaStack lua, ProtoSchema schema, PbOptions op
         }
     }
 
-    private ProtoEnum? EnumOf(ProtoField field) => schema.Find(field.TypeName) as ProtoEnum;
+    private ProtoEnum? EnumOf(ProtoField field) => _schema.TypeOf(field) as ProtoEnum;
 }

@@ -13,13 +13,13 @@ internal sealed class ProtoEnum : ProtoType
         foreach (var (name, number) in Values)
         {
             _numbers.TryAdd(name, number);
-            _names.TryAdd(number, name);
+            _names[number] = name;
         }
     }
 
     public IReadOnlyList<(string Name, int Number)> Values { get; }
 
-    /// <summary>Of several aliases, gives the one declared first.</summary>
+    /// <summary>Of several aliases, gives the one declared last.</summary>
     public string? NameOf(long number) => number == (int)number ? _names.GetValueOrDefault((int)number) : null;
 
     public int? NumberOf(string name) => _numbers.TryGetValue(name, out var number) ? number : null;

@@ -28,8 +28,10 @@ internal sealed class ProtoField
         IsRepeated = descriptor.Label == Label.Repeated;
         IsPacked = CanBePacked && (descriptor.Options is { HasPacked: true } options ? options.Packed : isProto3);
         HasPresence = !isProto3 || IsMessage || descriptor.HasOneofIndex || owner is null;
-        DefaultText = descriptor.HasDefaultValue && !IsMessage ? descriptor.DefaultValue : null;
-        Default = ProtoDefault.Parse(Kind, DefaultText);
+        IsProto3 = isProto3;
+        DefaultText = descriptor.HasDefaultValue ? descriptor.DefaultValue : null;
+        var parsed = IsMessage ? null : ProtoDefault.Parse(Kind, DefaultText);
+        (Default, HasDefault) = (parsed ?? default, parsed is not null);
 
         // The compiler wraps each optional field of proto3 in a oneof of its own, which is no business of scripts.
         if (descriptor.HasOneofIndex && !descriptor.Proto3Optional)
@@ -48,6 +50,12 @@ internal sealed class ProtoField
 
     public int Number { get; }
 
+    /// <summary>Where the state's table of keys holds <see cref="Key"/>; 0 until it does.</summary>
+    public int KeyNumber { get; set; }
+
+    /// <summary>The type that the field named when the schema was of that version.</summary>
+    public (ProtoType? Type, int Version) Resolved { get; set; } = (null, -1);
+
     public Kind Kind { get; }
 
     /// <summary>The full name of a message or an enum, or the keyword of a scalar type.</summary>
@@ -62,11 +70,16 @@ internal sealed class ProtoField
     /// <summary>False where a zero and an absent value are the same thing, so that a zero is not sent.</summary>
     public bool HasPresence { get; }
 
-    /// <summary>The default as the schema declares it, if it does.</summary>
+    public bool IsProto3 { get; }
+
+    /// <summary>The default as the schema declares it, if it does, whatever it says.</summary>
     public string? DefaultText { get; }
 
     /// <summary>The declared default of a scalar, or else its zero.</summary>
     public ProtoScalar Default { get; }
+
+    /// <summary>Whether the declared default is a value of the field's type; other texts stand for no default.</summary>
+    public bool HasDefault { get; }
 
     public byte[]? OneofKey { get; }
 

@@ -4,7 +4,12 @@ namespace Vantrel.Scripting;
 internal sealed class ProtoMessage : ProtoType
 {
     private readonly ProtoField[] _fields;
+    private const int DirectNumbers = 256;
+
     private readonly Dictionary<int, ProtoField> _byNumber = [];
+
+    // The index in the fields of each small number, plus one.
+    private readonly byte[] _indexOfSmall = new byte[DirectNumbers];
 
     /// <summary>Of fields with one number, the last holds.</summary>
     public ProtoMessage(string fullName, IEnumerable<ProtoField> fields, bool isProto3, bool isMapEntry) : base(fullName)
@@ -15,6 +20,14 @@ internal sealed class ProtoMessage : ProtoType
         }
 
         _fields = [.. _byNumber.Values.OrderBy(field => field.Number)];
+        for (var i = 0; i < _fields.Length && i < byte.MaxValue; i++)
+        {
+            if (_fields[i].Number < DirectNumbers)
+            {
+                _indexOfSmall[_fields[i].Number] = (byte)(i + 1);
+            }
+        }
+
         IsProto3 = isProto3;
         IsMapEntry = isMapEntry && _fields is [{ Number: 1, IsRepeated: false }, { Number: 2, IsRepeated: false }];
     }
@@ -27,7 +40,26 @@ internal sealed class ProtoMessage : ProtoType
     /// <summary>If so, <see cref="Fields"/> are exactly the key and the value.</summary>
     public bool IsMapEntry { get; }
 
-    public ProtoField? Find(int number) => _byNumber.GetValueOrDefault(number);
+    /// <summary>Stands for a type that a field refers to but that has not been loaded.</summary>
+    public bool IsPlaceholder { get; private init; }
+
+    public static ProtoMessage Placeholder(string fullName) => new(fullName, [], isProto3: false, isMapEntry: false)
+    {
+        IsPlaceholder = true,
+    };
+
+    public ProtoField? Find(int number) => IndexOf(number) is >= 0 and var index ? _fields[index] : null;
+
+    /// <summary>The index in <see cref="Fields"/> of the field with that number; -1 for none.</summary>
+    public int IndexOf(int number)
+    {
+        if (number < DirectNumbers && (_indexOfSmall[number] != 0 || _fields.Length < byte.MaxValue))
+        {
+            return _indexOfSmall[number] - 1;
+        }
+
+        return _byNumber.TryGetValue(number, out var field) ? Array.IndexOf(_fields, field) : -1;
+    }
 
     public ProtoMessage With(IEnumerable<ProtoField> added) => new(FullName, _fields.Concat(added), IsProto3, IsMapEntry);
 

@@ -7,17 +7,57 @@ namespace Vantrel.Scripting;
 internal sealed class ProtoSchema
 {
     private readonly Dictionary<string, ProtoType> _types = [];
+    private const int RecentNames = 8;
+
+    private readonly (byte[] Name, ProtoMessage? Message, int Version)[] _recent = new (byte[], ProtoMessage?, int)[RecentNames];
+    private int _version;
+    private int _nextRecent;
 
     // Extensions that came before the message which they extend.
     private readonly List<(string Extended, ProtoField Field)> _waiting = [];
 
-    public IEnumerable<ProtoType> Types => _types.Values;
+    /// <summary>The types that have been loaded, without those that are only referred to.</summary>
+    public IEnumerable<ProtoType> Types => _types.Values.Where(type => type is not ProtoMessage { IsPlaceholder: true });
 
     /// <summary>Finds a type by its full name, with or without the leading dot.</summary>
     public ProtoType? Find(string name) => _types.GetValueOrDefault(name.StartsWith('.') ? name : "." + name);
 
-    public ProtoMessage Message(string name) =>
-        Find(name) as ProtoMessage ?? throw new LuaException($"message type '{name}' does not exist");
+    /// <summary>
+    /// A message type; one that a loaded field refers to but that was never loaded itself is an empty message, and one that
+    /// was cleared is null.
+    /// </summary>
+    public ProtoMessage? FindMessage(string name) => Find(name) as ProtoMessage;
+
+    /// <summary>Finds a message type by the UTF-8 bytes of its name, remembering the last few names until the schema changes.</summary>
+    public ProtoMessage? FindMessage(ReadOnlySpan<byte> name)
+    {
+        foreach (var (bytes, message, version) in _recent)
+        {
+            if (version == _version && name.SequenceEqual(bytes))
+            {
+                return message;
+            }
+        }
+
+        var found = FindMessage(System.Text.Encoding.UTF8.GetString(name));
+        _recent[_nextRecent] = (name.ToArray(), found, _version);
+        _nextRecent = (_nextRecent + 1) % _recent.Length;
+        return found;
+    }
+
+    /// <summary>The message type of a field, as <see cref="FindMessage"/> gives it.</summary>
+    public ProtoMessage? MessageOf(ProtoField field) => TypeOf(field) as ProtoMessage;
+
+    /// <summary>The type that a field names, remembered until the schema changes.</summary>
+    public ProtoType? TypeOf(ProtoField field)
+    {
+        if (field.Resolved.Version != _version)
+        {
+            field.Resolved = (Find(field.TypeName), _version);
+        }
+
+        return field.Resolved.Type;
+    }
 
     /// <summary>The type of a map's entries; null for any other field.</summary>
     public ProtoMessage? MapEntryOf(ProtoField field) =>
@@ -25,49 +65,69 @@ internal sealed class ProtoSchema
         && Find(field.TypeName) is ProtoMessage { IsMapEntry: true } entry ? entry : null;
 
     /// <summary>Adds the types of a descriptor set, in place of any with the same names.</summary>
-    /// <exception cref="LuaException">The set is malformed; nothing of it has been added.</exception>
-    public void Load(ReadOnlySpan<byte> descriptorSet)
+    /// <returns>
+    /// The length of the set once it is loaded. For a malformed set, of which nothing is added, the offset of the value where
+    /// reading stopped.
+    /// </returns>
+    public int Load(ReadOnlySpan<byte> descriptorSet)
     {
         var loaded = new ProtoSchema();
-        foreach (var file in Parse(descriptorSet).File)
+        try
         {
-            if (file.Syntax is not ("" or "proto2" or "proto3"))
+            foreach (var file in FileDescriptorSet.Parser.ParseFrom(descriptorSet).File)
             {
-                throw new LuaException($"{file.Name}: only proto2 and proto3 are supported");
-            }
+                if (file.Syntax is not ("" or "proto2" or "proto3"))
+                {
+                    return descriptorSet.Length;
+                }
 
-            var package = file.Package == "" ? "" : "." + file.Package;
-            loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
+                var package = file.Package == "" ? "" : "." + file.Package;
+                loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
+            }
+        }
+        catch (Exception error) when (error is InvalidProtocolBufferException or InvalidOperationException or LuaException)
+        {
+            return DescriptorFault.Find(descriptorSet) ?? descriptorSet.Length;
         }
 
-        foreach (var type in loaded.Types)
+        foreach (var type in loaded._types.Values)
         {
             _types[type.FullName] = type;
         }
 
         _waiting.AddRange(loaded._waiting);
         ApplyExtensions();
+        AddPlaceholders(loaded._types.Values);
+        _version++;
+        return descriptorSet.Length;
     }
 
     public void Clear()
     {
         _types.Clear();
         _waiting.Clear();
+        _version++;
     }
 
-    public void Remove(ProtoType type) => _types.Remove(type.FullName);
-
-    public void RemoveField(ProtoMessage message, string fieldName) => _types[message.FullName] = message.Without(fieldName);
-
-    private static FileDescriptorSet Parse(ReadOnlySpan<byte> descriptorSet)
+    public void Remove(ProtoType type)
     {
-        try
+        _types.Remove(type.FullName);
+        _version++;
+    }
+
+    public void RemoveField(ProtoMessage message, string fieldName)
+    {
+        _types[message.FullName] = message.Without(fieldName);
+        _version++;
+    }
+
+    /// <summary>Gives each message type that the loaded fields refer to, and that is not loaded, an empty stand-in.</summary>
+    private void AddPlaceholders(IEnumerable<ProtoType> loaded)
+    {
+        var fields = loaded.OfType<ProtoMessage>().SelectMany(message => message.Fields.ToArray());
+        foreach (var field in fields.Concat(_waiting.Select(waiting => waiting.Field)).Where(field => field.IsMessage))
         {
-            return FileDescriptorSet.Parser.ParseFrom(descriptorSet);
-        }
-        catch (Exception error) when (error is InvalidProtocolBufferException or InvalidOperationException)
-        {
-            throw new LuaException($"not a descriptor set: {error.Message}");
+            _types.TryAdd(field.TypeName, ProtoMessage.Placeholder(field.TypeName));
         }
     }
 

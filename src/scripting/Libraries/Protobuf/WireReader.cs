@@ -10,6 +10,9 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
 
     public readonly bool AtEnd => _rest.IsEmpty;
 
+    /// <summary>How many bytes are left to read.</summary>
+    public readonly int Left => _rest.Length;
+
     /// <summary>Reads the next field's tag, or returns false at the end of the message or of the group.</summary>
     /// <param name="group">The field number of the group that is being read, or 0 outside a group.</param>
     public bool NextField(int group, out int number, out WireType type)
@@ -60,20 +63,62 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
         }
     }
 
-    private ulong ReadVarint()
+    /// <summary>Reads a varint, or leaves the position where it was and returns false.</summary>
+    public bool TryReadVarint(out ulong value)
     {
-        var value = 0UL;
-        for (var shift = 0; shift < 64; shift += 7)
+        value = 0;
+        for (int shift = 0, i = 0; shift < 64 && i < _rest.Length; shift += 7, i++)
         {
-            var next = Take(1)[0];
+            var next = _rest[i];
             value |= (ulong)(next & 0x7F) << shift;
             if (next < 0x80)
             {
-                return value;
+                _rest = _rest[(i + 1)..];
+                return true;
             }
         }
 
-        throw new LuaException("a varint is longer than 10 bytes");
+        return false;
+    }
+
+    public bool TryReadFixed32(out uint value)
+    {
+        var read = BinaryPrimitives.TryReadUInt32LittleEndian(_rest, out value);
+        _rest = read ? _rest[sizeof(uint)..] : _rest;
+        return read;
+    }
+
+    public bool TryReadFixed64(out ulong value)
+    {
+        var read = BinaryPrimitives.TryReadUInt64LittleEndian(_rest, out value);
+        _rest = read ? _rest[sizeof(ulong)..] : _rest;
+        return read;
+    }
+
+    /// <summary>Reads a length and that many bytes, or leaves the position where it was and returns false.</summary>
+    public bool TryReadBytes(out ReadOnlySpan<byte> bytes)
+    {
+        var start = _rest;
+        if (TryReadVarint(out var length) && length <= (ulong)_rest.Length)
+        {
+            bytes = _rest[..(int)length];
+            _rest = _rest[(int)length..];
+            return true;
+        }
+
+        bytes = default;
+        _rest = start;
+        return false;
+    }
+
+    private ulong ReadVarint()
+    {
+        if (TryReadVarint(out var value))
+        {
+            return value;
+        }
+
+        throw new LuaException(_rest.Length >= 10 ? "a varint is longer than 10 bytes" : "the data ends in the middle of a field");
     }
 
     private ReadOnlySpan<byte> Take(ulong count)

@@ -1,0 +1,104 @@
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+using Vantrel.Scripting;
+using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+using Label = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Label;
+
+namespace Vantrel.Bench;
+
+internal static class LibraryBenchmarks
+{
+    private const int Messages = 2_000;
+
+    // A message as a game sends it: ten scalar fields, one nested message and a list of twenty tiles.
+    private const string Round = """
+        round = {
+          id = 123456, room = "room-42", started = 1735000000123, ranked = true, rate = 1.5, phase = "PLAYING", dealer = 3,
+          honba = -2, note = "east round", turn = 17, host = { name = "Alice", seat = 2, score = 25000 },
+          tiles = { 11, 12, 13, 14, 15, 16, 17, 18, 19, 21, 22, 23, 24, 25, 26, 27, 28, 29, 31, 32 },
+        }
+        bytes, text = pb.encode("bench.Round", round), cjson.encode(round)
+        """;
+
+    [Benchmark]
+    public static void Protobuf()
+    {
+        using var state = new LuaState();
+        state.OpenPb();
+        state.OpenCjson();
+        state.Globals.Set("descriptors", Descriptors().ToByteArray());
+        state.Run("pb, cjson, slice = require 'pb', require 'cjson', require 'pb.slice' assert(pb.load(descriptors))");
+        state.Run(Round);
+
+        Figure.Ratio(
+            "pb encodes a game message, against cjson", Loop(state, "pb.encode('bench.Round', round)"),
+            Loop(state, "cjson.encode(round)"), atMost: 0.7);
+        Figure.Ratio(
+            "pb decodes a game message, against cjson", Loop(state, "pb.decode('bench.Round', bytes)"),
+            Loop(state, "cjson.decode(text)"), atMost: 0.8);
+        SliceReadsInPlace(state);
+    }
+
+    /// <summary>A frame of a length, a kind and the message, read through one slice, against the message alone.</summary>
+    private static void SliceReadsInPlace(LuaState state)
+    {
+        state.Run("""
+            local buffer = require "pb.buffer"
+            local b = buffer.new()
+            b:pack("v", 7)
+            pb.encode("bench.Round", round, b)
+            b:pack("#", 0)
+            frame = b:result()
+            reader = slice.new()
+            function grown(read)
+              collectgarbage "collect" collectgarbage "stop"
+              local before = collectgarbage "count"
+              for _ = 1, 100 do read() end
+              local after = collectgarbage "count"
+              collectgarbage "restart"
+              return (after - before) * 1024 / 100
+            end
+            """);
+        const string ReadFrame = """reader:reset(frame) reader:enter() reader:unpack "v" pb.decode("bench.Round", reader)""";
+        var framed = state.Run<double>($"return grown(function() {ReadFrame} end)");
+        Figure.NoAllocation("reading a framed game message through a slice", Loop(state, ReadFrame));
+        var alone = state.Run<double>("return grown(function() pb.decode('bench.Round', bytes) end)");
+        Figure.AtMost("Lua memory that a slice adds to decoding a framed game message", framed - alone, 0, "B");
+    }
+
+    private static Action Loop(LuaState state, string statement) =>
+        state.Run<Action>($"return function() for _ = 1, {Messages} do {statement} end end")!;
+
+    private static FileDescriptorSet Descriptors()
+    {
+        var player = Message("Player", Field("name", 1, Kind.String), Field("seat", 2, Kind.Int32), Field("score", 3, Kind.Int64));
+        var round = Message(
+            "Round",
+            Field("id", 1, Kind.Int32), Field("room", 2, Kind.String), Field("started", 3, Kind.Int64),
+            Field("ranked", 4, Kind.Bool), Field("rate", 5, Kind.Double), Field("phase", 6, Kind.Enum, ".bench.Phase"),
+            Field("dealer", 7, Kind.Uint32), Field("honba", 8, Kind.Sint32), Field("note", 9, Kind.String),
+            Field("turn", 10, Kind.Int32), Field("host", 11, Kind.Message, ".bench.Player"),
+            Field("tiles", 12, Kind.Int32, label: Label.Repeated));
+        var phase = new EnumDescriptorProto { Name = "Phase" };
+        phase.Value.Add(new[] { "WAITING", "DEALING", "PLAYING" }.Select((name, number) => new EnumValueDescriptorProto { Name = name, Number = number }));
+        var file = new FileDescriptorProto { Name = "bench.proto", Package = "bench", Syntax = "proto3" };
+        file.MessageType.Add([player, round]);
+        file.EnumType.Add(phase);
+        return new FileDescriptorSet { File = { file } };
+    }
+
+    private static DescriptorProto Message(string name, params FieldDescriptorProto[] fields) =>
+        new() { Name = name, Field = { fields } };
+
+    private static FieldDescriptorProto Field(
+        string name, int number, Kind kind, string? typeName = null, Label label = Label.Optional)
+    {
+        var field = new FieldDescriptorProto { Name = name, Number = number, Type = kind, Label = label };
+        if (typeName is not null)
+        {
+            field.TypeName = typeName;
+        }
+
+        return field;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vantrel.Scripting;
+
+/// <summary>The kinds of argument that all of pb's functions share: data, integers, and ranges of bytes.</summary>
+internal static class PbData
+{
+    /// <summary>
+    /// A string, a buffer's bytes or the unread part of a slice, valid while the value stays on the stack and unchanged.
+    /// </summary>
+    public static ReadOnlySpan<byte> Bytes(LuaStack lua, PbObjects objects, int index) =>
+        TryBytes(lua, objects, index, out var bytes) ? bytes : throw PbArguments.Expected(lua, index, "string/buffer/slice");
+
+    public static bool TryBytes(LuaStack lua, PbObjects objects, int index, out ReadOnlySpan<byte> bytes)
+    {
+        switch (lua.TypeAt(index) == LuaType.String ? null : objects.Find<object>(lua, index))
+        {
+            case PbBuffer buffer:
+                bytes = buffer.Bytes;
+                return true;
+            case PbSlice slice:
+                bytes = slice.Unread;
+                return true;
+            default:
+                bytes = lua.ToBytes(index);
+                return lua.TypeAt(index) == LuaType.String;
+        }
+    }
+
+    /// <summary>
+    /// A Lua integer, a float with an integral value, or a string of <c>#</c>, <c>+</c> and <c>-</c> marks (each minus flips
+    /// the sign) and decimal or <c>0x</c> digits. Values from 2^63 come out negative, with the bits of the unsigned number.
+    /// </summary>
+    public static long Integer(LuaStack lua, int index)
+    {
+        if (TryInteger(lua, index, out var value, out var failure))
+        {
+            return value;
+        }
+
+        throw failure is null ? PbArguments.Expected(lua, index, "number/string") : new LuaException(failure);
+    }
+
+    /// <param name="failure">The error text for a number or a string that is no integer; null for other types.</param>
+    public static bool TryInteger(LuaStack lua, int index, out long value, out string? failure)
+    {
+        (value, failure) = (0, null);
+        switch (lua.TypeAt(index))
+        {
+            case LuaType.Number when lua.IsInteger(index):
+                value = lua.ToInteger(index);
+                return true;
+            case LuaType.Number:
+                var real = lua.ToNumber(index);
+                if (double.IsInteger(real) && real >= long.MinValue && real < ulong.MaxValue)
+                {
+                    value = real < 0 ? (long)real : (long)(ulong)real;
+                    return true;
+                }
+
+                failure = $"integer format error: '{lua.ToText(index)}'";
+                return false;
+            case LuaType.String:
+                var text = Encoding.UTF8.GetString(lua.ToBytes(index));
+                if (TryParse(text, out value))
+                {
+                    return true;
+                }
+
+                failure = $"integer format error: '{text}'";
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    public static bool TryParse(ReadOnlySpan<char> text, out long value)
+    {
+        var negative = false;
+        for (; text is ['#' or '+' or '-', ..]; text = text[1..])
+        {
+            negative ^= text[0] == '-';
+        }
+
+        var parsed = text is ['0', 'x' or 'X', _, ..]
+            ? ulong.TryParse(text[2..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var magnitude)
+            : ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out magnitude);
+        value = negative ? -(long)magnitude : (long)magnitude;
+        return parsed;
+    }
+
+    /// <summary>The bytes i to j of some data: from 1, inclusive, negative from the end, clamped; all by default.</summary>
+    public static ReadOnlySpan<byte> Range(LuaStack lua, ReadOnlySpan<byte> data, int first)
+    {
+        var (start, end) = Bounds(lua, data.Length, first);
+        return data[start..end];
+    }
+
+    /// <summary>The bounds of a range as a start and an exclusive end.</summary>
+    public static (int Start, int End) Bounds(LuaStack lua, int length, int first)
+    {
+        var i = lua.IsNil(first) ? 1 : Integer(lua, first);
+        var j = lua.IsNil(first + 1) ? -1 : Integer(lua, first + 1);
+        i = i < 0 ? Math.Max(length + i + 1, 1) : Math.Max(i, 1);
+        j = j < 0 ? length + j + 1 : Math.Min(j, length);
+        return i > j ? (0, 0) : ((int)i - 1, (int)j);
+    }
+
+    public static string ToHex(ReadOnlySpan<byte> bytes)
+    {
+        var text = new StringBuilder(bytes.Length * 3);
+        foreach (var value in bytes)
+        {
+            text.Append(text.Length == 0 ? "" : " ").Append(value.ToString("X2", CultureInfo.InvariantCulture));
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Pairs the hexadecimal digits of a text, skipping every other character; a digit left over is dropped.</summary>
+    public static byte[] FromHex(ReadOnlySpan<byte> text)
+    {
+        var digits = new List<byte>(text.Length);
+        foreach (var character in text)
+        {
+            if (char.IsAsciiHexDigit((char)character))
+            {
+                digits.Add((byte)Convert.ToInt32(((char)character).ToString(), 16));
+            }
+        }
+
+        var bytes = new byte[digits.Count / 2];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)((digits[2 * i] << 4) | digits[(2 * i) + 1]);
+        }
+
+        return bytes;
+    }
+}
