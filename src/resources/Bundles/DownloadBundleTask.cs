@@ -52,6 +52,7 @@ public sealed partial class DownloadBundleTask : ITask
 
             if (_loader.Result == WebResult.Success && Store(manager.persistentMgr))
             {
+                Log.Info($"Downloaded {BundleNames.ContentFolderOf(mWWWFileName)}: {ByteSize.Text(mLoader.DownloadedBytes)} ({mWWWFileName})");
                 TaskOk();
                 return;
             }
