@@ -38,7 +38,8 @@ public sealed partial class FirstDayTests : IDisposable
         using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false });
 
         var record = "\u001b]0;owned\u0007\u001b[2J\nforged line";
-        await client.GetAsync($"http://127.0.0.1:{port}/logstores/client/track?log_category=chat&content={Uri.EscapeDataString(record)}");
+        var track = $"http://127.0.0.1:{port}/logstores/client/track?log_category=chat";
+        await client.GetAsync($"{track}&content={Uri.EscapeDataString(record)}");
         using var rebound = new HttpRequestMessage(HttpMethod.Get, $"http://127.0.0.1:{port}/client.json");
         rebound.Headers.Host = "rebound.example";
         Assert.Equal(HttpStatusCode.Forbidden, (await client.SendAsync(rebound)).StatusCode);

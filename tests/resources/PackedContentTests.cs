@@ -131,10 +131,10 @@ public sealed class PackedContentTests : ResourceTest
     {
         var document = File.ReadAllText(Repository.PathOf("docs/resources.md"));
         var table = document[document.IndexOf("## Path forms", StringComparison.Ordinal)..];
-        var examples = Regex.Matches(table[..table.IndexOf("\n\n", table.IndexOf('|'), StringComparison.Ordinal)], "`((?:ResLoadMgr\\.|abm:)\\w+\\([^`]*)`")
-            .Select(match => match.Groups[1].Value)
-            .ToList();
-        var (loads, releases) = (examples.Where(example => example.Contains("done")), examples.Where(example => !example.Contains("done")));
+        table = table[..table.IndexOf("\n\n", table.IndexOf('|'), StringComparison.Ordinal)];
+        var examples = Regex.Matches(table, @"`((?:ResLoadMgr\.|abm:)\w+\([^`]*)`").Select(match => match.Groups[1].Value).ToList();
+        var loads = examples.Where(example => example.Contains("done"));
+        var releases = examples.Where(example => !example.Contains("done"));
 
         Assert.True(examples.Count >= 9, string.Join('\n', examples));
         Play(string.Concat(loads.Select(load => $"assert(await(function(done) {load} end), [[{load}]])\n"))

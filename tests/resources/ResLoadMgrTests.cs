@@ -109,7 +109,10 @@ public sealed class ResLoadMgrTests : ResourceTest
         Assert.Equal(2, ResLoadMgr.LoadSprite("g/west")?.Rect.Min.X);
         Assert.Null(ResLoadMgr.LoadSprite("g/lost"));
         Assert.Equal(
-            ["MyAssets/g/atlas_g_1.png could not found atlas texture.", $"{Root}g/lost: no such picture in the atlas of its folder"],
+            [
+                "MyAssets/g/atlas_g_1.png could not found atlas texture.",
+                $"{Root}g/lost: no such picture in the atlas of its folder",
+            ],
             Errors.Select(error => error.Split(": check")[0]));
 
         ResLoadMgr.UnloadAsset("g/east");

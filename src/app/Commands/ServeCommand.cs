@@ -20,9 +20,12 @@ internal static class ServeCommand
         using var server = new ContentServer(folder, port);
         server.RecordReceived += (category, content) =>
             Console.WriteLine($"[{TerminalText.Escape(category)}] {TerminalText.Escape(content)}");
-        server.Served += request => Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"{TerminalText.Escape(request.Method)} {TerminalText.Escape(request.Path)} {request.Status} {ByteSize.Text(request.Bytes)}"));
+        server.Served += request => Console.WriteLine(string.Join(
+            ' ',
+            TerminalText.Escape(request.Method),
+            TerminalText.Escape(request.Path),
+            request.Status.ToString(CultureInfo.InvariantCulture),
+            ByteSize.Text(request.Bytes)));
         Console.WriteLine($"Serving {folder} until Ctrl+C. Play it with: vantrel play --endpoint {server.Endpoint}");
         stopped.Wait();
         return ExitStatus.Success;

@@ -8,6 +8,7 @@ internal static class TerminalText
 {
     private const char LineSeparator = '\u2028';
     private const char ParagraphSeparator = '\u2029';
+    private const char Latin1 = '\u00ff';
 
     /// <summary>Control characters and line separators become escapes such as \n, \t and \x1b; all else stays.</summary>
     public static string Escape(string text)
@@ -25,14 +26,17 @@ internal static class TerminalText
                 '\n' => @"\n",
                 '\r' => @"\r",
                 '\t' => @"\t",
-                _ when NeedsEscape(character) && character <= 0xFF => string.Create(CultureInfo.InvariantCulture, $@"\x{(int)character:x2}"),
-                _ when NeedsEscape(character) => string.Create(CultureInfo.InvariantCulture, $@"\u{(int)character:x4}"),
+                _ when NeedsEscape(character) && character <= Latin1 => Hex(@"\x", character, "x2"),
+                _ when NeedsEscape(character) => Hex(@"\u", character, "x4"),
                 _ => character.ToString(),
             });
         }
 
         return escaped.ToString();
     }
+
+    private static string Hex(string prefix, char character, string digits) =>
+        prefix + ((int)character).ToString(digits, CultureInfo.InvariantCulture);
 
     private static bool NeedsEscape(char character) =>
         char.IsControl(character) || character is LineSeparator or ParagraphSeparator;

@@ -11,7 +11,9 @@ public readonly record struct PackProgress(string Step, string Item, int Done, i
 
 /// <param name="Bytes">The size of all bundles together.</param>
 /// <param name="ChangedFiles">How many files of the output were added or replaced.</param>
-/// <param name="ChangedFolders">The content folders whose bundles were added or replaced, such as "MyAssets/ui/lobby" or "Lua".</param>
+/// <param name="ChangedFolders">
+/// The content folders whose bundles were added or replaced, such as "MyAssets/ui/lobby" or "Lua".
+/// </param>
 public sealed record PackResult(int Bundles, long Bytes, int ChangedFiles, IReadOnlyList<string> ChangedFolders);
 
 /// <summary>
@@ -74,8 +76,8 @@ public sealed class Packer
         }
 
         WriteConfiguration(plan);
-        return new(
-            plan.Bundles.Count, _configuration.bundleArray.Sum(bundle => (long)bundle.fileSize), _output.Changed, _changedFolders);
+        var bytes = _configuration.bundleArray.Sum(bundle => (long)bundle.fileSize);
+        return new(plan.Bundles.Count, bytes, _output.Changed, _changedFolders);
     }
 
     private ContentPlan PlanAndCheck()
@@ -104,7 +106,8 @@ public sealed class Packer
 
         if (_output.Changed > changedBefore)
         {
-            _changedFolders.Add(bundle.Folder == ContentPaths.Scripts ? ContentPaths.Scripts.TrimEnd('/') : $"{ContentPaths.Assets}{bundle.Folder}".TrimEnd('/'));
+            var folder = bundle.Folder == ContentPaths.Scripts ? ContentPaths.Scripts : ContentPaths.Assets + bundle.Folder;
+            _changedFolders.Add(folder.TrimEnd('/'));
         }
 
         _configuration.AddBundle(file.Name, new() { name = file.Name, fileSize = (int)file.Length });

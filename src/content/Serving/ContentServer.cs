@@ -140,7 +140,8 @@ public sealed class ContentServer : IDisposable
         finally
         {
             var (request, response) = (context.Request, context.Response);
-            Served?.Invoke(new(request.Method, request.Path + request.QueryString, response.StatusCode, response.ContentLength ?? 0));
+            var path = request.Path + request.QueryString;
+            Served?.Invoke(new(request.Method, path, response.StatusCode, response.ContentLength ?? 0));
         }
     }
 

@@ -52,7 +52,8 @@ public sealed partial class DownloadBundleTask : ITask
 
             if (_loader.Result == WebResult.Success && Store(manager.persistentMgr))
             {
-                Log.Info($"Downloaded {BundleNames.ContentFolderOf(mWWWFileName)}: {ByteSize.Text(mLoader.DownloadedBytes)} ({mWWWFileName})");
+                var folder = BundleNames.ContentFolderOf(mWWWFileName);
+                Log.Info($"Downloaded {folder}: {ByteSize.Text(mLoader.DownloadedBytes)} ({mWWWFileName})");
                 TaskOk();
                 return;
             }

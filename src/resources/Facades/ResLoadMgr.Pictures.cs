@@ -128,7 +128,8 @@ public sealed partial class ResLoadMgr
 
     private static void ReportMissingPicture(string stem) => Log.Error(ScriptPlace.Describe(
         $"asset not found :{stem}",
-        $"the content has no {AssetPath.FileName(stem)}.png or .jpg in that folder; check the path, which is relative to {Root}"));
+        $"the content has no {AssetPath.FileName(stem)}.png or .jpg in that folder; "
+        + $"check the path, which is relative to {Root}"));
 
     private static void LoadPictureFileAsync<T>(string stem, Action<T?>? onComplete)
         where T : EngineObject

@@ -132,7 +132,8 @@ public sealed partial class ResLoadMgr : Component
         {
             Log.Error(ScriptPlace.Describe(
                 $"{filePath} {obstacle}",
-                $"a load at once reads only from an open half of a group; open group \"{group.groupInfo.groupName}\" first, or load the asset asynchronously"));
+                $"a load at once reads only from an open half of a group; open group \"{group.groupInfo.groupName}\" "
+                + "first, or load the asset asynchronously"));
             return null;
         }
 
@@ -173,7 +174,8 @@ public sealed partial class ResLoadMgr : Component
         if (Manager.GetPath2GroupRef(path, out var role) is not { } group)
         {
             Log.Error(ScriptPlace.Describe(
-                $"{path} could not found group.", "the bundle configuration puts its bundle in no group; pack the content again"));
+                $"{path} could not found group.",
+                "the bundle configuration puts its bundle in no group; pack the content again"));
             return null;
         }
 

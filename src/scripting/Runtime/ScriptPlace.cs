@@ -5,7 +5,7 @@ using static Vantrel.Scripting.LuaNative;
 
 namespace Vantrel.Scripting;
 
-/// <summary>Where the scripts stand in the call that the engine is running for them, so that a failure can name the line.</summary>
+/// <summary>Where the scripts stand in the call that the engine runs for them, so that a failure can name the line.</summary>
 public static unsafe class ScriptPlace
 {
     // As deep as the errors that bindings raise look, in core.lua.
