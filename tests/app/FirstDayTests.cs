@@ -7,6 +7,15 @@ namespace Vantrel.App.Tests;
 /// <summary>What a game team meets on its first day, from the README: its first script, packing it, and the server.</summary>
 public sealed partial class FirstDayTests : IDisposable
 {
+    // The script draws its first frame, and then the program quits as a player would.
+    private const string QuitAfterAFrame = """
+        local main = Main
+        function Main()
+          main()
+          Engine.Frame.AddUpdate(function() Engine.Application.Quit() end)
+        end
+        """;
+
     private readonly Game _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -14,14 +23,15 @@ public sealed partial class FirstDayTests : IDisposable
     [Fact]
     public void The_first_script_of_the_readme_starts_cleanly_and_pack_names_the_folders_that_changed()
     {
-        _game.Write("Lua/Main.lua", FirstScript().Match(File.ReadAllText(Repository.PathOf("README.md"))).Groups[1].Value);
+        var script = FirstScript().Match(File.ReadAllText(Repository.PathOf("README.md"))).Groups[1].Value;
+        _game.Write("Lua/Main.lua", $"{script}\n{QuitAfterAFrame}");
         _game.Write("MyAssets/ui/lobby/note.txt", "hello");
         var output = _game.Files.PathOf("first");
 
         Assert.Contains("Changed bundles: MyAssets/ui/lobby, Lua", Pack(output));
         Assert.Contains("No bundle changed.", Pack(output));
         _game.Publish();
-        var program = _game.Play("--seconds", "3").AssertExit(0);
+        var program = _game.Play().AssertExit(0);
 
         Assert.Contains(program.Lines, line => line.StartsWith("The package holds no bundle configuration"));
         Assert.Contains(program.Lines, line => line.StartsWith("Download over: 2 bundle(s)"));

@@ -87,12 +87,12 @@ internal sealed class Client : IDisposable
     private void RunFrames()
     {
         using var signals = new StopSignals(() => MainThread.Post(QuitConfirm.QuietQuit));
-        // The engine's real clock starts with the program, so the time limit takes in the set-up and the boot.
         if (_options.Seconds is { } seconds)
         {
+            var clock = Stopwatch.StartNew();
             Frame.Ended += () =>
             {
-                if (Time.Real >= seconds)
+                if (clock.Elapsed.TotalSeconds >= seconds)
                 {
                     QuitConfirm.QuietQuit();
                 }
