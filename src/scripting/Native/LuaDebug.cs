@@ -7,6 +7,7 @@ namespace Vantrel.Scripting;
 internal unsafe struct LuaDebug
 {
     public const int SourceTextBytes = 60;
+    private const int PrivateBytes = 64;
 
     public int Event;
     public byte* Name;
@@ -25,6 +26,7 @@ internal unsafe struct LuaDebug
     public ushort Transferred;
     public fixed byte ShortSource[SourceTextBytes];
 
-    // The VM's own pointer to the call, which lua_getstack fills in and lua_getinfo reads.
-    private readonly nint _call;
+    // The VM's own part, a pointer to the call that lua_getstack fills in and lua_getinfo reads, with room to spare for a VM
+    // built with a longer source text.
+    private fixed byte _private[PrivateBytes];
 }
