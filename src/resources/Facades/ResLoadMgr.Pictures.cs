@@ -112,7 +112,8 @@ public sealed partial class ResLoadMgr
         if (atlas is null)
         {
             Log.Error(ScriptPlace.Describe(
-                $"custom atlas not loaded :{path}", "its folder's atlas is in no open bundle; load its group first"));
+                $"custom atlas not loaded :{path}",
+                "the atlas of its folder did not load: a load at once needs the atlas's group open, and a failed download says why"));
             return null;
         }
 

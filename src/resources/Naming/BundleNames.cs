@@ -16,14 +16,14 @@ public static partial class BundleNames
     /// <summary>The plain name of the one bundle that holds everything below MyAssets/shaders.</summary>
     public const string Shaders = "shaders";
 
+    /// <summary>How many bytes of its SHA-256 a bundle's name carries.</summary>
+    public const int DigestBytes = 16;
+
     private const string AssetFolder = "MyAssets/";
     private const string ScriptFolder = "Lua";
 
     // The packer names the scripts' bundle after their group, which no folder of assets can share.
     private const string ScriptsBundleFolder = "lua";
-
-    /// <summary>How many bytes of its SHA-256 a bundle's name carries.</summary>
-    public const int DigestBytes = 16;
 
     /// <summary>The plain name of the bundle of a folder below MyAssets, such as "ui/lobby"; "" is MyAssets itself.</summary>
     /// <remarks>
