@@ -67,6 +67,7 @@ public sealed class ResLoadMgrTests : ResourceTest
             ResLoadMgr.LoadSprite("g/buton")
             ResLoadMgr.LoadTextAsync("g/none.txt", nothing)
             ResLoadMgr.LoadText("g/note")
+            Engine.Routine.Start(function() Engine.Await() ResLoadMgr.LoadText("g/later") end)
             """);
         Step(3);
 
@@ -74,6 +75,7 @@ public sealed class ResLoadMgrTests : ResourceTest
             [
                 $"asset not found :{Root}g/heroo (test:2)", $"asset not found :{Root}g/buton (test:3)",
                 $"{Root}g/none.txt could not found assetRef. (test:4)", $"{Root}g/note could not found assetRef. (test:5)",
+                $"{Root}g/later could not found assetRef. (test:6)",
             ],
             Errors.Select(error => error.Split("): ")[0] + ")"));
         Assert.All(Errors, error => Assert.Contains("check the path", error));
