@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text.Json.Nodes;
@@ -35,6 +36,75 @@ public sealed class ContentServerTests : IDisposable
 
         Assert.Equal("bundle", await _client.GetStringAsync($"{root}Android/a$@$b.kovset"));
         Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync("/..%2fsecret.txt")).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", HttpStatusCode.OK)]
+    [InlineData("localhost", HttpStatusCode.OK)]
+    [InlineData("LocalHost", HttpStatusCode.OK)]
+    [InlineData("[::1]", HttpStatusCode.OK)]
+    [InlineData("127.0.0.1.rebound.example", HttpStatusCode.Forbidden)]
+    [InlineData("rebound.example", HttpStatusCode.Forbidden)]
+    [InlineData("localhost.rebound.example", HttpStatusCode.Forbidden)]
+    public async Task Only_requests_that_name_a_loopback_host_are_answered(string host, HttpStatusCode expected)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/Android/a$@$b.kovset");
+        request.Headers.Host = $"{host}:{_server.Address.Port}";
+
+        using var response = await _client.SendAsync(request);
+
+        Assert.Equal(expected, response.StatusCode);
+        Assert.Equal(expected == HttpStatusCode.OK ? "bundle" : "", await response.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("http://localhost:3000", true)]
+    [InlineData("http://127.0.0.1", true)]
+    [InlineData("https://rebound.example", false)]
+    [InlineData("null", false)]
+    public async Task The_echo_takes_pages_on_loopback_and_clients_without_an_origin_only(string? origin, bool accepted)
+    {
+        using var socket = new ClientWebSocket { Options = { Proxy = null } };
+        if (origin is not null)
+        {
+            socket.Options.SetRequestHeader("Origin", origin);
+        }
+
+        var connect = socket.ConnectAsync(new($"ws://{_server.Address.Authority}/echo"), default);
+
+        if (accepted)
+        {
+            await connect;
+        }
+        else
+        {
+            await Assert.ThrowsAsync<WebSocketException>(() => connect);
+        }
+    }
+
+    [Fact]
+    public async Task Each_answer_is_reported_with_its_status_and_size()
+    {
+        var served = new ConcurrentQueue<ServedRequest>();
+        _server.Served += served.Enqueue;
+
+        await _client.GetStringAsync("/Android/a$@$b.kovset");
+        await _client.GetAsync("/Android/gone.kovset");
+        var client = await _client.GetByteArrayAsync(SettingsDocuments.ClientFile);
+
+        // The report follows the answer, which the client may have read first.
+        for (var wait = 0; wait < 100 && served.Count < 3; wait++)
+        {
+            await Task.Delay(10);
+        }
+
+        Assert.Equal(
+            [
+                new("GET", "/Android/a$@$b.kovset", 200, 6), new("GET", "/Android/gone.kovset", 404, 0),
+                new("GET", "/client.json", 200, client.Length),
+            ],
+            served);
     }
 
     [Fact]

@@ -18,16 +18,20 @@ public sealed class PackerTests : WorldTest
     {
         Files.Write("src/MyAssets/ui/a.png", Png(4, 4, Red));
         var changing = Files.Write("src/MyAssets/texts/hello.txt", "hello");
-        Pack();
+        Assert.Equal(["Lua", "MyAssets/texts", "MyAssets/ui"], Pack().ChangedFolders.Order(StringComparer.Ordinal));
         File.SetLastWriteTimeUtc(changing, new(2001, 2, 3));
         Pack("again");
         var first = Digests("out");
         Assert.Equal(first, Digests("again"));
-        Assert.Equal(0, Pack().ChangedFiles);
+        var unchanged = Pack();
+        Assert.Equal(0, unchanged.ChangedFiles);
+        Assert.Empty(unchanged.ChangedFolders);
 
         File.WriteAllText(changing, "changed");
 
-        Assert.Equal(3, Pack().ChangedFiles);
+        var changed = Pack();
+        Assert.Equal(3, changed.ChangedFiles);
+        Assert.Equal(["MyAssets/texts"], changed.ChangedFolders);
         Assert.EndsWith(".kovset", Assert.Single(Digests("out").Keys.Except(first.Keys)));
         Assert.Empty(first.Keys.Except(Digests("out").Keys));
         var configuration = File.ReadAllBytes(Files.PathOf("out/Android/AssetBundleConfig.json"));
@@ -69,9 +73,10 @@ public sealed class PackerTests : WorldTest
     [WorldTheory]
     [InlineData("engine")]
     [InlineData("custom")]
-    public void Pictures_of_an_atlas_share_a_page_and_keep_their_pixels_and_borders(string kind)
+    public void Pictures_of_an_atlas_share_a_page_and_keep_their_pixels_and_the_borders_of_the_content_file(string kind)
     {
         Files.Write("src/MyAssets/icons/red.png", Png(10, 20, Red));
+        Files.Write("src/MyAssets/icons/red.png.import", """{ "border": [9, 9, 9, 9] }""");
         Files.Write("src/MyAssets/icons/blue.png", Png(30, 8, Blue));
         Files.Write(
             "src/content.json", $$"""{ "atlases": { "icons": "{{kind}}" }, "borders": { "icons/red.png": [1, 2, 3, 4] } }""");

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Vantrel.Resources.Tests;
 
@@ -209,6 +210,27 @@ public sealed class DownloadTests : ResourceTest
         Assert.Equal((1, 0), (RequestsFor(extra), RequestsFor(skipped)));
         Assert.True(Download("unknown"));
         Assert.False(Download());
+    }
+
+    [WorldFact]
+    public void Each_downloaded_bundle_names_its_folder_and_size_and_a_last_line_sums_the_download_up()
+    {
+        var (lobby, icons, broken) = (Bundle("lobby", "ui/lobby"), Bundle("lobby", "ui/lobby/icons", EXTRA), Bundle("b", "b"));
+        Server.MapStatus(Route(broken), 404);
+        Start();
+
+        Assert.Equal(
+            new() { ["lobby"] = 1, ["b"] = -1 },
+            Result<Dictionary<string, int>?>(done => Manager.ABHelper!.DownloadGroups(["lobby", "b"], null, null, null, done)));
+
+        var bytes = BytesOf(lobby).Length + BytesOf(icons).Length;
+        Assert.Equal(
+            [
+                $"Downloaded MyAssets/ui/lobby: {BytesOf(lobby).Length} B ({lobby})",
+                $"Downloaded MyAssets/ui/lobby/icons: {BytesOf(icons).Length} B ({icons})",
+                $"Download over: 2 bundle(s), {bytes} B; 1 failed: MyAssets/b; the lines above say why",
+            ],
+            Logged.Where(line => line.StartsWith("Download")).Select(line => Regex.Replace(line, @", in [\d.]+ s", "")));
     }
 
     [WorldFact]

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Vantrel.Content;
 
 namespace Vantrel.Resources.Tests;
@@ -123,6 +124,21 @@ public sealed class PackedContentTests : ResourceTest
             """);
 
         Assert.Empty(AssetBundle.Opened);
+    }
+
+    [WorldFact]
+    public void The_examples_of_the_path_forms_load_and_release_what_they_name()
+    {
+        var document = File.ReadAllText(Repository.PathOf("docs/resources.md"));
+        var table = document[document.IndexOf("## Path forms", StringComparison.Ordinal)..];
+        table = table[..table.IndexOf("\n\n", table.IndexOf('|'), StringComparison.Ordinal)];
+        var examples = Regex.Matches(table, @"`((?:ResLoadMgr\.|abm:)\w+\([^`]*)`").Select(match => match.Groups[1].Value).ToList();
+        var loads = examples.Where(example => example.Contains("done"));
+        var releases = examples.Where(example => !example.Contains("done"));
+
+        Assert.True(examples.Count >= 9, string.Join('\n', examples));
+        Play(string.Concat(loads.Select(load => $"assert(await(function(done) {load} end), [[{load}]])\n"))
+            + string.Join('\n', releases) + "\nResLoadMgr.Instance:LateUpdate()");
     }
 
     private void Play(string script)

@@ -50,9 +50,35 @@ public sealed class ResLoadMgrTests : ResourceTest
             ["BASE", "EXTRA", "DOWNLOAD", "loose", "none"], folder => Assert.Null(ResLoadMgr.LoadText($"{folder}/note.txt")));
         Assert.Equal(
             ["bundle not loaded.", "not loaded.", "now allowed sync load", "could not found group.", "could not found assetRef."],
-            Errors.Select(error => error.Split(' ', 2)[1]));
+            Errors.Select(error => error.Split(' ', 2)[1].Split(':')[0]));
         LoadText("BASE/note.txt");
         Assert.Equal("BASE"u8.ToArray(), ResLoadMgr.LoadBytes("BASE/note.txt"));
+    }
+
+    [WorldFact]
+    public void A_script_load_that_finds_nothing_logs_one_error_with_the_script_line_and_what_to_check()
+    {
+        Bundle("g", "g");
+        Start();
+
+        Run("""
+            local function nothing() end
+            ResLoadMgr.LoadSpriteAsync("g/heroo", nothing)
+            ResLoadMgr.LoadSprite("g/buton")
+            ResLoadMgr.LoadTextAsync("g/none.txt", nothing)
+            ResLoadMgr.LoadText("g/note")
+            Engine.Routine.Start(function() Engine.Await() ResLoadMgr.LoadText("g/later") end)
+            """);
+        Step(3);
+
+        Assert.Equal(
+            [
+                $"asset not found :{Root}g/heroo (test:2)", $"asset not found :{Root}g/buton (test:3)",
+                $"{Root}g/none.txt could not found assetRef. (test:4)", $"{Root}g/note could not found assetRef. (test:5)",
+                $"{Root}g/later could not found assetRef. (test:6)",
+            ],
+            Errors.Select(error => error.Split("): ")[0] + ")"));
+        Assert.All(Errors, error => Assert.Contains("check the path", error));
     }
 
     [WorldFact]
@@ -84,7 +110,12 @@ public sealed class ResLoadMgrTests : ResourceTest
         var first = Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync("g/east", done));
         Assert.Equal(2, ResLoadMgr.LoadSprite("g/west")?.Rect.Min.X);
         Assert.Null(ResLoadMgr.LoadSprite("g/lost"));
-        Assert.Equal(["MyAssets/g/atlas_g_1.png could not found atlas texture."], Errors);
+        Assert.Equal(
+            [
+                "MyAssets/g/atlas_g_1.png could not found atlas texture.",
+                $"{Root}g/lost: no such picture in the atlas of its folder",
+            ],
+            Errors.Select(error => error.Split(": check")[0]));
 
         ResLoadMgr.UnloadAsset("g/east");
         Step();
@@ -101,6 +132,8 @@ public sealed class ResLoadMgrTests : ResourceTest
 
         Assert.All(
             ["g/east", "none/east", ""], path => Assert.Null(Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync(path, done))));
-        Assert.Equal([$"custom atlas not loaded :{Root}g/east", $"asset not found :{Root}none/east"], Errors.Skip(1));
+        Assert.Equal(
+            [$"custom atlas not loaded :{Root}g/east", $"asset not found :{Root}none/east"],
+            Errors.Skip(1).Select(error => error.Split(": ", 2)[0]));
     }
 }

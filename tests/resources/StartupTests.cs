@@ -40,6 +40,27 @@ public sealed class StartupTests : ResourceTest
         Assert.Equal("g", LoadText("g/note.txt"));
     }
 
+    [WorldTheory]
+    [InlineData(null, LogLevel.Info, "The package holds no bundle configuration")]
+    [InlineData("not a configuration", LogLevel.Warning, "本地依赖配置读取失败")]
+    public void A_package_without_a_configuration_is_told_once_as_information_and_an_unreadable_one_warns(
+        string? packageCopy, LogLevel level, string told)
+    {
+        UsePackageFolder();
+        if (packageCopy is not null)
+        {
+            Files.Write("package" + ConfigRoute, packageCopy);
+        }
+
+        Bundle("g", "g");
+        Abm.CheckDepFileHash(Publish());
+
+        Assert.True(Initialize(asRoutine: false));
+        Assert.True(Initialize(asRoutine: false));
+        Assert.Equal(level, Assert.Single(LogEntries, entry => entry.Level >= LogLevel.Warning || entry.Text.StartsWith(told)).Level);
+        Assert.DoesNotContain(Logged, line => line.Contains("本地依赖配置由于网络下载失败"));
+    }
+
     [WorldFact]
     public void A_current_stored_configuration_is_not_downloaded()
     {

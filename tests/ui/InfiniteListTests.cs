@@ -183,7 +183,7 @@ public sealed class InfiniteListTests : ToolkitTest
         var children = keys.Select(key => key.Type is "SceneObject" or "RectTransform"
             ? $$"""{ "name": "{{key.Key}}" }"""
             : $$"""{ "name": "{{key.Key}}", "components": { "{{key.Type}}": {} } }""");
-        NewList(item: $""" "children": [{string.Join(',', children)}] """);
+        var list = NewList(item: $""" "children": [{string.Join(',', children)}] """);
         SetGlobal("keys", keys.Select(key => key.Key).ToList());
         Run("""
             local map = { made = { bindFunc = function(root) return { root.childCount } end },
@@ -199,7 +199,13 @@ public sealed class InfiniteListTests : ToolkitTest
         Assert.Equal((24, 1), (Eval<int>("ui.made[1]"), Eval<int>("binds")));
         Assert.True(Eval<bool>("ui.absent == nil and ui.wrong == nil and ui.sceneObject.transform == ui.Trans.parent"));
         Assert.Equal(
-            ["path:,type:Go,bindFunc:null", "path:,type:image,bindFunc"], Errors.Select(error => error.Split('！')[1]).Order());
+            ["path:,type:Go,bindFunc:null (test:5)", "path:,type:image,bindFunc (test:5)"],
+            Errors.Select(error => error.Split('！')[1].Split(": entry")[0]).Order());
+        Assert.All(Errors, error => Assert.StartsWith($"{list.Transform.Path}: CustomInfiniteList: [CustomInfiniteList]", error));
+        Assert.Contains(Errors, error => error.EndsWith("entry \"wrong\" has no type \"image\"; the types are Go, SceneObject, "
+            + "Trans, Transform, RectTrans, RectTransform, Image, Text, Button, Toggle, Slider, Scrollbar, RawImage, InputField, "
+            + "ScrollView, Canvas, SortingGroup, EventTrigger, Animation, Animator, RichText, RichInputField, ImageSwitcher, "
+            + "LongPressBtn"));
     }
 
     [WorldTheory]

@@ -31,6 +31,27 @@ public sealed class ManagedImageTests : ContentTest
         Assert.Empty(Errors);
     }
 
+    [WorldTheory]
+    [InlineData(""" "Image": {} """, "image:SetTexture('a/buton')")]
+    [InlineData(""" "Image": {}, "CImage": {} """, "image:SetTexture('a/buton')")]
+    [InlineData(""" "Image": {}, "CImage": {} """, "image:SetTextureAsync('a/buton', function() end)")]
+    [InlineData(""" "RawImage": {} """, "image:SetTexture('a/buton')")]
+    public void A_wrong_picture_path_from_a_script_logs_one_error_that_names_the_path_and_the_line(
+        string components, string request)
+    {
+        SetGlobal("image", ShowOne<Graphic>(components));
+
+        Run($"""
+            local ok = true
+            {request}
+            """);
+        StepSeconds(0.2f);
+
+        var error = Assert.Single(Errors);
+        Assert.Contains($"{AssetBundles.ResSystemDefine.MYASSETSPATH}a/buton", error);
+        Assert.Contains("(test:2): ", error);
+    }
+
     [WorldFact]
     public void A_slow_load_shows_the_default_picture_and_holds_the_old_one_until_it_ends()
     {

@@ -16,7 +16,7 @@ internal static class Help
           --language CODE     the build language: chs, chs_t, jp, en or kr (default: en)
           --size WxH          the window's size in pixels (default: 1280x720)
           --settings FILE     JSON whose values replace the built-in settings; pack takes it too
-          --seconds N         quit after N seconds
+          --seconds N         quit N seconds after play starts, boot included
           --screenshot FILE   save the last frame as a PNG file
           --headless          run without a window; dialogs are written to standard error and confirmed
 

@@ -20,6 +20,9 @@ internal static class PackCommand
             CultureInfo.InvariantCulture,
             $"Packed {result.Bundles} bundle(s), {result.Bytes / 1e6:0.0} MB, into {folders[1]}; "
             + $"{result.ChangedFiles} file(s) changed."));
+        Console.WriteLine(result.ChangedFolders is []
+            ? "No bundle changed."
+            : $"Changed bundles: {string.Join(", ", result.ChangedFolders)}");
         return ExitStatus.Success;
     }
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Net;
 using Vantrel.Content;
+using Vantrel.Resources;
 
 namespace Vantrel.App;
 
@@ -16,7 +18,14 @@ internal static class ServeCommand
         using var stopped = new ManualResetEventSlim();
         using var signals = new StopSignals(stopped.Set);
         using var server = new ContentServer(folder, port);
-        server.RecordReceived += (category, content) => Console.WriteLine($"[{category}] {content}");
+        server.RecordReceived += (category, content) =>
+            Console.WriteLine($"[{TerminalText.Escape(category)}] {TerminalText.Escape(content)}");
+        server.Served += request => Console.WriteLine(string.Join(
+            ' ',
+            TerminalText.Escape(request.Method),
+            TerminalText.Escape(request.Path),
+            request.Status.ToString(CultureInfo.InvariantCulture),
+            ByteSize.Text(request.Bytes)));
         Console.WriteLine($"Serving {folder} until Ctrl+C. Play it with: vantrel play --endpoint {server.Endpoint}");
         stopped.Wait();
         return ExitStatus.Success;

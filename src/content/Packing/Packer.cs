@@ -11,7 +11,10 @@ public readonly record struct PackProgress(string Step, string Item, int Done, i
 
 /// <param name="Bytes">The size of all bundles together.</param>
 /// <param name="ChangedFiles">How many files of the output were added or replaced.</param>
-public sealed record PackResult(int Bundles, long Bytes, int ChangedFiles);
+/// <param name="ChangedFolders">
+/// The content folders whose bundles were added or replaced, such as "MyAssets/ui/lobby" or "Lua".
+/// </param>
+public sealed record PackResult(int Bundles, long Bytes, int ChangedFiles, IReadOnlyList<string> ChangedFolders);
 
 /// <summary>
 /// Turns a content folder into static files for any web server. It needs the built-in resources to be open, and the component
@@ -24,6 +27,7 @@ public sealed class Packer
     private readonly OutputFolder _output;
     private readonly IProgress<PackProgress>? _progress;
     private readonly AssetBundleConfigData _configuration = new();
+    private readonly List<string> _changedFolders = [];
 
     private Packer(ContentFolder content, string output, IProgress<PackProgress>? progress) =>
         (_content, _manifest, _output, _progress) = (content, ContentManifest.Read(content), new(output), progress);
@@ -72,7 +76,8 @@ public sealed class Packer
         }
 
         WriteConfiguration(plan);
-        return new(plan.Bundles.Count, _configuration.bundleArray.Sum(bundle => (long)bundle.fileSize), _output.Changed);
+        var bytes = _configuration.bundleArray.Sum(bundle => (long)bundle.fileSize);
+        return new(plan.Bundles.Count, bytes, _output.Changed, _changedFolders);
     }
 
     private ContentPlan PlanAndCheck()
@@ -86,6 +91,7 @@ public sealed class Packer
     private void WriteBundle(BundlePlan bundle)
     {
         var contents = Gather(bundle);
+        var changedBefore = _output.Changed;
         var file = _output.Write(
             temporary =>
             {
@@ -96,6 +102,12 @@ public sealed class Packer
         if (file.Length > int.MaxValue)
         {
             throw new AssetException($"{ContentPaths.Assets}{bundle.Folder}: a bundle holds at most 2 GB; divide the folder");
+        }
+
+        if (_output.Changed > changedBefore)
+        {
+            var folder = bundle.Folder == ContentPaths.Scripts ? ContentPaths.Scripts : ContentPaths.Assets + bundle.Folder;
+            _changedFolders.Add(folder.TrimEnd('/'));
         }
 
         _configuration.AddBundle(file.Name, new() { name = file.Name, fileSize = (int)file.Length });

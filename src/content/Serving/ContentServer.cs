@@ -9,10 +9,18 @@ using Microsoft.Extensions.Hosting;
 
 namespace Vantrel.Content;
 
+/// <summary>One answer of the development server, as its terminal tells it.</summary>
+/// <param name="Bytes">The length of the body sent; 0 when it had none.</param>
+public readonly record struct ServedRequest(string Method, string Path, int Status, long Bytes);
+
 /// <summary>
 /// The development server, on loopback only: a packed folder, the two settings documents for its own address, the log service's
 /// path, and a WebSocket echo at /echo.
 /// </summary>
+/// <remarks>
+/// It answers only requests that name a loopback host, and takes WebSockets only from pages on loopback, so that a web page on
+/// another site cannot reach it through a DNS name that it points at this machine.
+/// </remarks>
 public sealed class ContentServer : IDisposable
 {
     private const string LogPath = "/logstores/client/track";
@@ -33,6 +41,8 @@ public sealed class ContentServer : IDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
         _app = builder.Build();
+        _app.Use(Record);
+        _app.Use(RefuseOtherHosts);
         _app.UseWebSockets();
         _app.Use(Answer);
         _app.UseStaticFiles(new StaticFileOptions { FileProvider = files, ServeUnknownFileTypes = true });
@@ -44,6 +54,9 @@ public sealed class ContentServer : IDisposable
     /// Raised on a server thread for each record that a client sends to the log service, with its category and content.
     /// </summary>
     public event Action<string, string>? RecordReceived;
+
+    /// <summary>Raised on a server thread for each request, once it has been answered.</summary>
+    public event Action<ServedRequest>? Served;
 
     public Uri Address { get; }
 
@@ -65,7 +78,27 @@ public sealed class ContentServer : IDisposable
     private static Task WriteJson(HttpContext context, byte[] document)
     {
         context.Response.ContentType = "application/json";
+        context.Response.ContentLength = document.Length;
         return context.Response.Body.WriteAsync(document).AsTask();
+    }
+
+    /// <summary>Whether a host name, or the host of an origin, is this machine's loopback.</summary>
+    internal static bool IsLoopbackName(string? host) =>
+        host is not null && (host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+            || (IPAddress.TryParse(host.TrimStart('[').TrimEnd(']'), out var address) && IPAddress.IsLoopback(address)));
+
+    // A browser names the page that opens a WebSocket; other clients, the game's among them, send no origin.
+    private static bool IsFromLoopback(HttpRequest request) =>
+        request.Headers.Origin.ToString() is var origin
+        && (origin.Length == 0 || (Uri.TryCreate(origin, UriKind.Absolute, out var uri) && IsLoopbackName(uri.Host)));
+
+    private static Task RefuseOtherHosts(HttpContext context, RequestDelegate next) =>
+        IsLoopbackName(context.Request.Host.Host) ? next(context) : Refuse(context);
+
+    private static Task Refuse(HttpContext context)
+    {
+        context.Response.StatusCode = StatusCodes.Status403Forbidden;
+        return Task.CompletedTask;
     }
 
     private static async Task Echo(HttpContext context)
@@ -94,9 +127,23 @@ public sealed class ContentServer : IDisposable
         $"/{SettingsDocuments.ClientFile}" => WriteJson(context, SettingsDocuments.Client(Address)),
         $"/{SettingsDocuments.WarehouseFile}" => WriteJson(context, SettingsDocuments.Warehouse(Address)),
         LogPath => TakeRecord(context.Request.Query),
-        EchoPath when context.WebSockets.IsWebSocketRequest => Echo(context),
+        EchoPath when context.WebSockets.IsWebSocketRequest => IsFromLoopback(context.Request) ? Echo(context) : Refuse(context),
         _ => next(context),
     };
+
+    private async Task Record(HttpContext context, RequestDelegate next)
+    {
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            var (request, response) = (context.Request, context.Response);
+            var path = request.Path + request.QueryString;
+            Served?.Invoke(new(request.Method, path, response.StatusCode, response.ContentLength ?? 0));
+        }
+    }
 
     private Task TakeRecord(IQueryCollection query)
     {

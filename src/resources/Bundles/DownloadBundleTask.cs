@@ -52,6 +52,8 @@ public sealed partial class DownloadBundleTask : ITask
 
             if (_loader.Result == WebResult.Success && Store(manager.persistentMgr))
             {
+                var folder = BundleNames.ContentFolderOf(_wwwFileName);
+                Log.Info($"Downloaded {folder}: {ByteSize.Text(_loader.DownloadedBytes)} ({_wwwFileName})");
                 TaskOk();
                 return;
             }

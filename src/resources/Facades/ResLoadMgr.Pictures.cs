@@ -1,4 +1,5 @@
 using Vantrel.Net;
+using Vantrel.Scripting;
 
 namespace Vantrel.Resources;
 
@@ -20,9 +21,18 @@ public sealed partial class ResLoadMgr
         }
 
         path = Rooted(path);
-        return Manager.GetAssetRef(path.GetAtlasConfigPath()) is { } atlas
-            ? SpriteIn(atlas.TryGetAsset<CustomSpriteAtlas>(), path)
-            : Manager.GetAssetRef(KnownPictureFile(path))?.TryGetAsset<Sprite>();
+        if (Manager.GetAssetRef(path.GetAtlasConfigPath()) is { } atlas)
+        {
+            return SpriteIn(atlas.TryGetAsset<CustomSpriteAtlas>(), path);
+        }
+
+        if (KnownPictureFile(path) is not { } file)
+        {
+            ReportMissingPicture(path);
+            return null;
+        }
+
+        return Manager.GetAssetRef(file)?.TryGetAsset<Sprite>();
     }
 
     /// <summary>The use is counted on the picture's file or, if its folder has a custom atlas, on that.</summary>
@@ -101,11 +111,26 @@ public sealed partial class ResLoadMgr
     {
         if (atlas is null)
         {
-            Log.Error($"custom atlas not loaded :{path}");
+            Log.Error(ScriptPlace.Describe(
+                $"custom atlas not loaded :{path}",
+                "the atlas of its folder did not load: a load at once needs the atlas's group open, and a failed download says why"));
+            return null;
         }
 
-        return atlas?.GetSprite(AssetPath.FileName(path));
+        var sprite = atlas.GetSprite(AssetPath.FileName(path));
+        if (sprite is null)
+        {
+            Log.Error(ScriptPlace.Describe(
+                $"{path}: no such picture in the atlas of its folder", "check the file name, without its extension"));
+        }
+
+        return sprite;
     }
+
+    private static void ReportMissingPicture(string stem) => Log.Error(ScriptPlace.Describe(
+        $"asset not found :{stem}",
+        $"the content has no {AssetPath.FileName(stem)}.png or .jpg in that folder; "
+        + $"check the path, which is relative to {Root}"));
 
     private static void LoadPictureFileAsync<T>(string stem, Action<T?>? onComplete)
         where T : EngineObject
@@ -116,7 +141,7 @@ public sealed partial class ResLoadMgr
         }
         else
         {
-            Log.Error($"asset not found :{stem}");
+            ReportMissingPicture(stem);
             onComplete.Raise(null);
         }
     }

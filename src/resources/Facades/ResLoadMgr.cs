@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.Resources;
 
 /// <summary>
@@ -128,7 +130,10 @@ public sealed partial class ResLoadMgr : Component
         };
         if (obstacle is not null)
         {
-            Log.Error($"{filePath} {obstacle}");
+            Log.Error(ScriptPlace.Describe(
+                $"{filePath} {obstacle}",
+                $"a load at once reads only from an open half of a group; open group \"{group.groupInfo.groupName}\" "
+                + "first, or load the asset asynchronously"));
             return null;
         }
 
@@ -160,13 +165,17 @@ public sealed partial class ResLoadMgr : Component
     {
         if (Manager.GetAssetRef(path) is not { } asset)
         {
-            Log.Error($"{path} could not found assetRef.");
+            Log.Error(ScriptPlace.Describe(
+                $"{path} could not found assetRef.",
+                "the content has no such file; check the path and its extension against docs/resources.md"));
             return null;
         }
 
         if (Manager.GetPath2GroupRef(path, out var role) is not { } group)
         {
-            Log.Error($"{path} could not found group.");
+            Log.Error(ScriptPlace.Describe(
+                $"{path} could not found group.",
+                "the bundle configuration puts its bundle in no group; pack the content again"));
             return null;
         }
 
@@ -177,7 +186,8 @@ public sealed partial class ResLoadMgr : Component
     {
         if (Known(path) is null)
         {
-            Log.Error($"{path} Unload could not found asset.");
+            Log.Error(ScriptPlace.Describe(
+                $"{path} Unload could not found asset.", "release the path that was loaded, as it was written then"));
         }
         else if (Manager.GetPath2GroupRef(path, out var role) is { } group && role != EBundleInGroupType.DOWNLOAD)
         {

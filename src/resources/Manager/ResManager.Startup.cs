@@ -10,6 +10,7 @@ public sealed partial class ResManager
     private const string ConfigFileName = ResSystemDefine.ABCONFIGFILENAME;
 
     private bool _isStarting;
+    private bool _hasToldOfNoPackageCopy;
 
     /// <summary>True once a start has succeeded. A start that failed may be tried again.</summary>
     public static bool isInit { get; private set; }
@@ -78,7 +79,7 @@ public sealed partial class ResManager
             // A build that downloads its content need not ship any of it; one that only has its package must.
             if (read.Text is null && manager.isDownloadFromServer && !File.Exists(path))
             {
-                Log.Info("本地依赖配置由于网络下载失败");
+                TellOfNoPackageCopy(path);
             }
             else
             {
@@ -90,6 +91,16 @@ public sealed partial class ResManager
 
         Register(config, inPackage: true, withContents: !manager.isDownloadFromServer);
         return true;
+    }
+
+    // Nothing has failed: the start fetches the content as it always does, so this is said once, and not as a failure.
+    private void TellOfNoPackageCopy(string path)
+    {
+        if (!_hasToldOfNoPackageCopy)
+        {
+            _hasToldOfNoPackageCopy = true;
+            Log.Info($"The package holds no bundle configuration ({path}), so every bundle comes from the content server");
+        }
     }
 
     /// <summary>Registers everything that the package lists. Done in its first step; a package may list nothing.</summary>

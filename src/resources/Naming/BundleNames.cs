@@ -19,6 +19,12 @@ public static partial class BundleNames
     /// <summary>How many bytes of its SHA-256 a bundle's name carries.</summary>
     public const int DigestBytes = 16;
 
+    private const string AssetFolder = "MyAssets/";
+    private const string ScriptFolder = "Lua";
+
+    // The packer names the scripts' bundle after their group, which no folder of assets can share.
+    private const string ScriptsBundleFolder = "lua";
+
     /// <summary>The plain name of the bundle of a folder below MyAssets, such as "ui/lobby"; "" is MyAssets itself.</summary>
     /// <remarks>
     /// The name ends in a separator, because the language filter looks for a folder name with a separator on both sides:
@@ -33,6 +39,23 @@ public static partial class BundleNames
     /// <summary>The name of a bundle in the configuration, which is also the name of its file.</summary>
     public static string Hashed(string plainName, ReadOnlySpan<byte> sha256) =>
         $"{plainName}_{Convert.ToHexStringLower(sha256[..DigestBytes])}{Extension}";
+
+    /// <summary>
+    /// The content folder that a bundle holds, as a team writes it: "MyAssets/ui/lobby", "MyAssets/shaders", or "Lua" for the
+    /// scripts. Folder names come in lower case, as bundle names keep them.
+    /// </summary>
+    public static string ContentFolderOf(string bundleName)
+    {
+        ArgumentNullException.ThrowIfNull(bundleName);
+        var plain = bundleName.GetBundleName();
+        if (plain == Shaders)
+        {
+            return AssetFolder + Shaders;
+        }
+
+        var folder = EncDec.DecryptString(plain).Replace(FolderSeparator, "/").TrimEnd('/');
+        return folder == ScriptsBundleFolder ? ScriptFolder : (AssetFolder + folder).TrimEnd('/');
+    }
 
     /// <summary>The hexadecimal start of the SHA-256 that a hashed name promises; null for any other name.</summary>
     public static string? DigestOf(string bundleName) =>

@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.Resources;
 
 // The road of a single asset, by its path.
@@ -28,7 +30,9 @@ public sealed partial class ABLoadHelper
             return (await asset.LoadAsset<T>(progress, result)).OrNull();
         }
 
-        Log.Warning($"传入的assetpath:{TripPrefix(fileName)} 没有对应的asset对象");
+        Log.Warning(ScriptPlace.Describe(
+            $"传入的assetpath:{TripPrefix(fileName)} 没有对应的asset对象",
+            "the content has no such file; check the path and its extension against docs/resources.md"));
         result.Raise(null);
         return null;
     }

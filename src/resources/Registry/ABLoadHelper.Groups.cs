@@ -11,10 +11,12 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
         List<string>? needDownloadGroups, Action<long, long>? progress, BundleDownloaded? perBundle,
         Action<string, bool>? perGroup, Action<Dictionary<string, int>?>? end)
     {
-        var batch = new GroupBatch(progress, perGroup);
-        end.Raise(needDownloadGroups is null or []
+        var (batch, tally) = (new GroupBatch(progress, perGroup), new DownloadTally());
+        var results = needDownloadGroups is null or []
             ? null
-            : await batch.Download([.. needDownloadGroups.Select(GetGroupRef).OfType<GroupRef>()], perBundle));
+            : await batch.Download([.. needDownloadGroups.Select(GetGroupRef).OfType<GroupRef>()], perBundle + tally.Count);
+        tally.Report();
+        end.Raise(results);
     }
 
     /// <summary>Opens the base halves of groups that are on the device.</summary>
@@ -44,9 +46,11 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
             excuter = DownloadBundlesExcuter.Start(ResSystemDefine.GAMETOTALGROUPDOWNLOADNAME, this, missing);
         }
 
-        excuter.AddDownloadCallback(progress, perBundle, end);
+        var tally = new DownloadTally();
+        excuter.AddDownloadCallback(progress, perBundle + tally.Count, end);
         await _wholeDownload.WaitFor(excuter);
         Log.Info("全部资源下载结束");
+        tally.Report();
     }
 
     /// <summary>What <see cref="DownloadAll"/> would fetch; null when that is nothing.</summary>

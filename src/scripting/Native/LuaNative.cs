@@ -58,8 +58,8 @@ internal static unsafe class LuaNative
     [DllImport(Library)] public static extern int lua_setmetatable(nint lua, int index);
     [DllImport(Library)] public static extern int lua_next(nint lua, int table);
     [DllImport(Library)] public static extern int lua_setiuservalue(nint lua, int index, int slot);
-    [DllImport(Library)] public static extern int lua_getstack(nint lua, int level, byte* record);
-    [DllImport(Library)] public static extern int lua_getinfo(nint lua, byte* what, byte* record);
+    [DllImport(Library)] public static extern int lua_getstack(nint lua, int level, LuaDebug* frame);
+    [DllImport(Library)] public static extern int lua_getinfo(nint lua, byte* what, LuaDebug* frame);
 
     // Growing the stack allocates, but only an emergency collection can follow, and that runs no finalizers.
     [DllImport(Library), SuppressGCTransition] public static extern int lua_checkstack(nint lua, int slots);

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Vantrel.App.Tests;
 
 public sealed class ScriptApiTests
@@ -15,5 +17,17 @@ public sealed class ScriptApiTests
         Assert.True(
             File.ReadAllText(path).ReplaceLineEndings("\n") == page,
             $"docs/script-api.md is stale. Run: {ScriptApiPage.UpdateCommand}");
+    }
+
+    [Fact]
+    public void The_networking_document_names_the_send_callback_as_the_reference_does()
+    {
+        var reference = Regex.Match(
+            File.ReadAllText(Repository.PathOf("docs/script-api.md")), @"obj:SendRequest\(request: bytes, (\w+): function\?\)");
+        var uses = Regex.Matches(File.ReadAllText(Repository.PathOf("docs/networking.md")), @"SendRequest\(\w+, (\w+)\)");
+
+        Assert.True(reference.Success);
+        Assert.NotEmpty(uses);
+        Assert.All(uses, use => Assert.Equal(reference.Groups[1].Value, use.Groups[1].Value));
     }
 }

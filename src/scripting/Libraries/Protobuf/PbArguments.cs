@@ -5,11 +5,6 @@ namespace Vantrel.Scripting;
 /// <summary>Argument errors as Lua's own library words them: <c>bad argument #2 to 'encode' (table expected, got nil)</c>.</summary>
 internal static unsafe class PbArguments
 {
-    // The debug record of the VM: an int, then the pointers to the name and to how the name was found.
-    private const int RecordBytes = 256;
-    private const int NameOffset = 8;
-    private const int NameKindOffset = 16;
-
     public static LuaException Bad(LuaStack lua, int index, string message)
     {
         var (name, isMethod) = CalledName(lua);
@@ -54,19 +49,19 @@ internal static unsafe class PbArguments
     /// <summary>The name by which the running function was called, or else the module field that holds it.</summary>
     private static (string Name, bool IsMethod) CalledName(LuaStack lua)
     {
-        var record = stackalloc byte[RecordBytes];
-        if (LuaNative.lua_getstack(lua.Handle, 0, record) == 0)
+        LuaDebug frame;
+        if (LuaNative.lua_getstack(lua.Handle, 0, &frame) == 0)
         {
             return ("?", false);
         }
 
         fixed (byte* what = "nf\0"u8)
         {
-            LuaNative.lua_getinfo(lua.Handle, what, record);
+            LuaNative.lua_getinfo(lua.Handle, what, &frame);
         }
 
-        var name = Marshal.PtrToStringUTF8(*(nint*)(record + NameOffset));
-        var kind = Marshal.PtrToStringUTF8(*(nint*)(record + NameKindOffset));
+        var name = Marshal.PtrToStringUTF8((nint)frame.Name);
+        var kind = Marshal.PtrToStringUTF8((nint)frame.NameWhat);
         name ??= ModuleFieldOf(lua);
         lua.Pop();
         return (name ?? "?", kind == "method");

@@ -44,7 +44,7 @@ public sealed partial class CustomInfiniteList
         }
 
         (_onRenderItem, _onPendingLoadNewData) = (render, config.Get<OnPendingLoadNewData>("onPendingLoadNewData"));
-        _parts = new Parts(view, content, item, new ItemBinder(config));
+        _parts = new Parts(view, content, item, new ItemBinder(config, $"{Transform.Path}: {nameof(CustomInfiniteList)}"));
         ReportIgnoredSettings(item);
         Anchor(item, content);
         if (_rows.Count == 0)

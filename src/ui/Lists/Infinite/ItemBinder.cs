@@ -37,10 +37,12 @@ internal sealed class ItemBinder
     private readonly Dictionary<string, BindingEntry> _bindingMap = [];
     private readonly LuaFunction? _onBindComplete;
     private readonly LuaState _state;
+    private readonly string _owner;
 
-    public ItemBinder(LuaTable config)
+    /// <param name="owner">Names the list in the errors of its configuration.</param>
+    public ItemBinder(LuaTable config, string owner)
     {
-        (_state, _onBindComplete) = (config.State, config.Get<LuaFunction>("onBindComplete"));
+        (_state, _onBindComplete, _owner) = (config.State, config.Get<LuaFunction>("onBindComplete"), owner);
         if (config.Get<LuaTable>("bindingMap") is not { } map)
         {
             LuaLog.Warning("[CustomInfiniteList]未找到绑定表");
@@ -49,7 +51,7 @@ internal sealed class ItemBinder
 
         foreach (var (name, description) in map.Pairs<string, LuaTable>())
         {
-            if (name.Length > 0 && Parse(description) is { } entry)
+            if (name.Length > 0 && Parse(name, description) is { } entry)
             {
                 _bindingMap[name] = entry;
             }
@@ -73,13 +75,16 @@ internal sealed class ItemBinder
         return _onBindComplete?.Invoke<LuaTable, LuaTable>(table) ?? table;
     }
 
-    private static BindingEntry? Parse(LuaTable description)
+    // The script's table is read within its call to Init, so the errors can name the line of that call.
+    private BindingEntry? Parse(string name, LuaTable description)
     {
         var (path, key) = (description.Get<string>("path"), description.Get<string>("type"));
         var function = description.Get<LuaFunction>("bindFunc");
         if (function is null && (path is null || string.IsNullOrEmpty(key)))
         {
-            LuaLog.Error($"{BadEntry}path:{path},type:{key},bindFunc:null");
+            Refuse(
+                $"{BadEntry}path:{path},type:{key},bindFunc:null",
+                $"entry \"{name}\" needs a \"path\" and a \"type\", or a \"bindFunc\"");
             return null;
         }
 
@@ -93,9 +98,13 @@ internal sealed class ItemBinder
             return new BindingEntry(path ?? "", type, null);
         }
 
-        LuaLog.Error($"{BadEntry}path:{path},type:{key},bindFunc{function}");
+        Refuse(
+            $"{BadEntry}path:{path},type:{key},bindFunc{function}",
+            $"entry \"{name}\" has no type \"{key}\"; the types are {string.Join(", ", TypesByKey.Keys)}");
         return null;
     }
+
+    private void Refuse(string problem, string wayOut) => LuaLog.Error($"{_owner}: {ScriptPlace.Describe(problem, wayOut)}");
 
     /// <param name="Path">Below the item's root; empty for the root itself.</param>
     private readonly record struct BindingEntry(string Path, Type? ComponentType, LuaFunction? BindFunc)
