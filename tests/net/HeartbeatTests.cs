@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vantrel.Testing;
 
 namespace Vantrel.Net.Tests;
@@ -20,6 +21,40 @@ public sealed class HeartbeatTests : NetTest
 
         Assert.Equal((SocketState.Open, SocketState.Closed), (quiet.State, deaf.State));
         done.SetResult();
+    }
+
+    [WorldFact]
+    public void A_server_that_answers_no_ping_is_given_up_when_its_time_is_over()
+    {
+        // The runtime's own time-out alone would give up one check later, a fifth of the time-out here.
+        var timeout = TimeSpan.FromSeconds(4);
+        var clock = Stopwatch.StartNew();
+        var (pinged, ended) = (new TaskCompletionSource<TimeSpan>(), new TaskCompletionSource<TimeSpan>());
+        using var peer = new RawWebSocketPeer(async stream =>
+        {
+            try
+            {
+                while ((await RawWebSocketPeer.ReadFrameAsync(stream)).Opcode != RawWebSocketPeer.Ping)
+                {
+                }
+
+                pinged.SetResult(clock.Elapsed);
+                await RawWebSocketPeer.ReadFrameAsync(stream);
+            }
+            finally
+            {
+                ended.TrySetResult(clock.Elapsed);
+            }
+        });
+        var socket = new WebSocketClient($"ws://{peer.Host}/") { PingInterval = timeout, PingTimeout = timeout };
+        var failure = new TaskCompletionSource<string>();
+        socket.Failed += failure.SetResult;
+        socket.Open();
+
+        var unanswered = Await(ended.Task) - Await(pinged.Task);
+
+        Assert.InRange(unanswered.TotalSeconds, timeout.TotalSeconds - 0.05, timeout.TotalSeconds * 1.12);
+        Assert.Contains("Ping", Await(failure.Task), StringComparison.Ordinal);
     }
 
     private WebSocketClient OpenSocket(string path)

@@ -106,6 +106,47 @@ public sealed class WebSocketLinkTests : NetTest
     }
 
     [WorldFact]
+    public void A_server_that_breaks_the_rules_ends_the_link_once_with_what_it_did()
+    {
+        const int limit = 1000;
+        AppSettings.Overlay($$"""{ "webSocket": { "maxMessageBytes": {{limit}} } }""");
+        var tooBig = $"^closed 1009 a message from the server was larger than {limit} bytes$";
+        (byte[] Frames, string[] Endings, string CloseSent)[] peers =
+        [
+            (Frame(RawWebSocketPeer.Close, []), ["^closed 1005 $"], "1005"),
+            (Frame(RawWebSocketPeer.Text, [0x41, 0xff, 0xfe]), ["^error the server sent a text message that is not UTF-8"], "1007"),
+            (Frame(RawWebSocketPeer.Text, new byte[limit + 1]), [tooBig], "1009"),
+            ([.. Frame(RawWebSocketPeer.Text, new byte[limit / 2], isFinal: false), .. Frame(0, new byte[(limit / 2) + 1])],
+                [tooBig], "1009"),
+            ([.. Frame(RawWebSocketPeer.Binary, new byte[limit]), .. Frame(RawWebSocketPeer.Close, [])],
+                ["^bytes 1000 0$", "^closed 1005 $"], "1005"),
+        ];
+
+        Assert.All(peers, peer =>
+        {
+            var closeSent = new TaskCompletionSource<string>();
+            using var server = new RawWebSocketPeer(async stream =>
+            {
+                await RawWebSocketPeer.ReadFrameAsync(stream);
+                await stream.WriteAsync(peer.Frames);
+                var (_, payload) = await RawWebSocketPeer.ReadFrameAsync(stream);
+                closeSent.SetResult(payload.Length < 2 ? "1005" : $"{(payload[0] << 8) | payload[1]}");
+                await stream.WriteAsync(RawWebSocketPeer.Frame(RawWebSocketPeer.Close, payload));
+            });
+
+            Run($"link:Connect('{server.Host}', {{}}) link:SendRequestString('go')");
+
+            var notes = TakeNotes(1 + peer.Endings.Length);
+            Assert.Equal(1 + peer.Endings.Length, notes.Length);
+            Assert.Equal(Open, notes[0]);
+            Assert.All(peer.Endings.Zip(notes[1..]), ending => Assert.Matches(ending.First, ending.Second));
+            Assert.Equal(peer.CloseSent, Await(closeSent.Task));
+        });
+
+        static byte[] Frame(byte opcode, byte[] payload, bool isFinal = true) => RawWebSocketPeer.Frame(opcode, payload, isFinal);
+    }
+
+    [WorldFact]
     public void A_server_that_dies_in_mid_message_gives_one_error_and_no_part_of_the_message()
     {
         Server.MapWebSocket("/dies", async socket =>

@@ -13,10 +13,12 @@ namespace Vantrel.Net;
 /// come in order, on pool threads; the last is exactly one of <see cref="Closed"/> and <see cref="Failed"/>, unless this side
 /// has closed the socket, after which there are none.
 /// </summary>
+/// <remarks>A message larger than <see cref="MaxMessageBytes"/> is not delivered: the socket closes with 1009.</remarks>
 [Bind]
 public sealed class WebSocketClient(string url)
 {
     public const ushort NormalClosure = (ushort)WebSocketCloseStatus.NormalClosure;
+    public const ushort MessageTooBig = (ushort)WebSocketCloseStatus.MessageTooBig;
 
     private const int MinCompressedBytes = 256;
     private const int MaxReasonBytes = 123;
@@ -32,6 +34,7 @@ public sealed class WebSocketClient(string url)
     private volatile SocketState _state;
     private volatile bool _isClosedLocally;
     private (ushort Code, string Reason) _closeFrame = (NormalClosure, "");
+    private WatchedConnection? _watched;
 
     public event Action? Opened;
 
@@ -39,7 +42,10 @@ public sealed class WebSocketClient(string url)
 
     public event Action<byte[]>? BytesReceived;
 
-    /// <summary>The server has closed the connection, with this code and reason.</summary>
+    /// <summary>
+    /// The server has closed the connection, with this code and reason; 1005 when its close frame had no code. Also the end of
+    /// a connection that this socket closed for a message that was too big, with 1009.
+    /// </summary>
     public event Action<ushort, string>? Closed;
 
     public event Action<string>? Failed;
@@ -61,6 +67,9 @@ public sealed class WebSocketClient(string url)
 
     /// <summary>How long a ping may go without an answer before the socket fails.</summary>
     public TimeSpan PingTimeout { get; init; } = Timeout.InfiniteTimeSpan;
+
+    /// <summary>The largest message that is delivered, in bytes; by default the setting "webSocket.maxMessageBytes".</summary>
+    public int MaxMessageBytes { get; init; } = WebSocketSettings.Current.MaxMessageBytes;
 
     public static void CloseAll()
     {
@@ -135,7 +144,8 @@ public sealed class WebSocketClient(string url)
         }
         catch (Exception error)
         {
-            report = () => Failed?.Invoke(Http.Describe(error));
+            var description = Describe(error);
+            report = () => Failed?.Invoke(description);
         }
 
         lock (_gate)
@@ -164,27 +174,56 @@ public sealed class WebSocketClient(string url)
 
         Opened?.Invoke();
         var sending = SendOutboxAsync(socket);
-        await ReceiveUntilClosedAsync(socket);
+        var tooBig = await ReceiveUntilClosedAsync(socket);
 
-        var code = (ushort)(socket.CloseStatus ?? WebSocketCloseStatus.Empty);
+        // The runtime reads a close frame without a code as a normal closure.
+        var code = _watched?.Received.CloseStatus ?? (ushort)(socket.CloseStatus ?? WebSocketCloseStatus.Empty);
         var reason = socket.CloseStatusDescription ?? "";
         BeginClosing(code, "");
         await sending;
-        return (code, reason);
+        return tooBig ? (MessageTooBig, TooBigReason) : (code, reason);
     }
+
+    private string TooBigReason => $"a message from the server was larger than {MaxMessageBytes} bytes";
 
     private HttpMessageInvoker CreateTransport(Uri address)
     {
         var proxy = GlobalProxy is { } proxyAddress && !Http.BypassesProxy(address) ? new WebProxy(proxyAddress) : null;
-        return new HttpMessageInvoker(
+        _watched = new WatchedConnection(
             Http.CreateHandler(proxy, (_, certificate, errors) => Verifier?.IsValid(address, [certificate], errors) ?? true));
+        return new HttpMessageInvoker(_watched);
+    }
+
+    /// <summary>The runtime's message for a connection that it failed itself names only the state it left the socket in.</summary>
+    private string Describe(Exception error) => _watched?.Sent.CloseStatus switch
+    {
+        (ushort)WebSocketCloseStatus.InvalidPayloadData when !_isClosedLocally =>
+            "the server sent a text message that is not UTF-8, so the link was closed with 1007",
+        (ushort)WebSocketCloseStatus.ProtocolError when !_isClosedLocally =>
+            "the server broke the WebSocket protocol, so the link was closed with 1002",
+        _ => Http.Describe(error),
+    };
+
+    /// <summary>
+    /// The runtime looks at an unanswered ping on a timer of a quarter of the shorter of its interval and time-out, and gives up at
+    /// the first look after the time-out; so its time-out is set short of <see cref="PingTimeout"/> by one such quarter.
+    /// </summary>
+    private TimeSpan RuntimePingTimeout()
+    {
+        if (PingTimeout <= TimeSpan.Zero || PingInterval <= TimeSpan.Zero)
+        {
+            return PingTimeout;
+        }
+
+        var fitting = PingTimeout * 4 / 5;
+        return fitting <= PingInterval ? fitting : PingTimeout - (PingInterval / 4);
     }
 
     private ClientWebSocket CreateSocket()
     {
         var socket = new ClientWebSocket();
         socket.Options.KeepAliveInterval = PingInterval;
-        socket.Options.KeepAliveTimeout = PingTimeout;
+        socket.Options.KeepAliveTimeout = RuntimePingTimeout();
         socket.Options.DangerousDeflateOptions = Compress ? new WebSocketDeflateOptions() : null;
         if (!string.IsNullOrEmpty(SubProtocol))
         {
@@ -213,15 +252,31 @@ public sealed class WebSocketClient(string url)
         }
     }
 
-    private async Task ReceiveUntilClosedAsync(ClientWebSocket socket)
+    /// <summary>Delivers each message until the server's close frame comes. Past a message that is too big, it only reads.</summary>
+    /// <returns>Whether a message was too big.</returns>
+    private async Task<bool> ReceiveUntilClosedAsync(ClientWebSocket socket)
     {
         var message = new ArrayBufferWriter<byte>();
+        var tooBig = false;
         while (true)
         {
             var part = await socket.ReceiveAsync(message.GetMemory(ReceiveChunkBytes), _abort.Token);
             if (part.MessageType == WebSocketMessageType.Close)
             {
-                return;
+                return tooBig;
+            }
+
+            if (tooBig)
+            {
+                continue;
+            }
+
+            if (message.WrittenCount + part.Count > MaxMessageBytes)
+            {
+                tooBig = true;
+                message.ResetWrittenCount();
+                BeginClosing(MessageTooBig, TooBigReason);
+                continue;
             }
 
             message.Advance(part.Count);

@@ -1,0 +1,15 @@
+using Vantrel.Engine;
+
+namespace Vantrel.Net;
+
+/// <summary>The "webSocket" section of the settings.</summary>
+internal sealed class WebSocketSettings
+{
+    /// <summary>1 MiB: far above what a game's messages need, and little to hold for each link.</summary>
+    public const int DefaultMaxMessageBytes = 1 << 20;
+
+    public static WebSocketSettings Current => AppSettings.Read<WebSocketSettings>("webSocket");
+
+    /// <summary>The largest message that a link takes from its server; a larger one closes the link with 1009.</summary>
+    public int MaxMessageBytes { get; set; } = DefaultMaxMessageBytes;
+}
