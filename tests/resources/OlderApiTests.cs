@@ -2,28 +2,80 @@ namespace Vantrel.Resources.Tests;
 
 public sealed class OlderApiTests : ResourceTest
 {
+    private const string Unknown = "no bundle for the older bundle API: no bundle of that name in the bundle configuration";
+
     [WorldFact]
-    public void Scripts_can_still_call_the_older_requests_which_load_nothing()
+    public void Scripts_can_still_call_the_older_calls_that_need_no_bundle()
+    {
+        SetGlobal("abm", Abm);
+
+        Run("""
+            abm:InitializeAsync(false)
+            abm:UnloadBundle("x", true, true)
+            assert(abm.initialized and abm.pendingDownloads == 0)
+            assert(abm:GetHashedBundleName("x") == "x" and abm:AllGroupResIsOK() and abm:GetGroupInfo("g") == nil)
+            abm:Dispose()
+            abm:Dispose()
+            """);
+
+        Assert.Empty(Errors);
+        var host = Assert.Single(Scene.Objects(), found => found.Name == nameof(AssetBundleDownloaderComponent));
+        Assert.True(host is { ActiveSelf: false, KeepAcrossScenes: true });
+    }
+
+    [WorldFact]
+    public void Each_older_bundle_request_ends_once_with_the_bundle_or_nil_and_a_line_that_names_it()
+    {
+        var hall = Bundle("halls", "halls", BASE, ("hall.scene", """{ "children": [{ "name": "wall" }] }"""));
+        var stored = Bundle("lobby", "lobby");
+        Start();
+        Assert.True(Download("lobby"));
+        SetGlobal("hall", hall);
+        SetGlobal("stored", stored);
+        Run("""
+            ends = {}
+            local function ended(name) return function(result) ends[#ends + 1] = name .. " " .. tostring(result) end end
+            local function holds(bundle, path) return bundle ~= nil and bundle:Contains("MyAssets/" .. path) end
+            abm:GetBundle(stored, function(bundle) ended("callback")(holds(bundle, "lobby/note.txt")) end)
+            abm:GetBundle("nowhere", ended("unknown"))
+            abm:Initialize(ended("initialize"))
+            abm:Initialize(ended("initialize"))
+            local waiting = abm:GetBundleAsync(hall)
+            Engine.Routine.Start(function()
+              Engine.Await(waiting)
+              ended("wait object")(waiting.isDone and not waiting.failed and holds(waiting.assetBundle, "halls/hall.scene"))
+              ended("task")(holds(Engine.Await(abm:GetBundle(stored)), "lobby/note.txt"))
+              Engine.Await(Engine.Await(abm:LoadLevelAsync(hall, "hall", Engine.SceneLoadMode.Add)))
+              ended("level")(Engine.Scene.Find("wall") ~= nil)
+              ended("missing level")(Engine.Await(abm:LoadLevelAsync("nowhere", "hall", Engine.SceneLoadMode.Add)))
+            end)
+            """);
+
+        StepUntil(() => Eval<int>("#ends") >= 7);
+        Step(3);
+
+        Assert.Equal(
+            ["callback true", "initialize false", "initialize false", "level true", "missing level nil", "task true",
+                "unknown nil", "wait object true"],
+            Eval<List<string>>("ends").Order());
+        Assert.Equal(
+            [$"nowhere: {Unknown}", $"Android.kovset: {Unknown}", $"Android.kovset: {Unknown}", $"nowhere: {Unknown}"], Errors);
+        Assert.Equal(0, Abm.pendingDownloads);
+    }
+
+    [WorldFact]
+    public void A_bundle_request_before_the_start_ends_with_nil_and_says_why()
     {
         SetGlobal("abm", Abm);
 
         Run("""
             local early = abm:GetBundleAsync("x")
             assert(early.isDone and early.failed)
-            abm:InitializeAsync(false)
-            abm:Initialize(error)
-            abm:Initialize(error)
-            abm:GetBundle("x", error)
-            abm:UnloadBundle("x", true, true)
-            assert(abm.initialized and abm.pendingDownloads == 1 and not abm:GetBundleAsync("x").isDone)
-            assert(abm:GetHashedBundleName("x") == "x" and abm:AllGroupResIsOK() and abm:GetGroupInfo("g") == nil)
-            abm:Dispose()
-            abm:Dispose()
+            abm:GetBundle("x", function(bundle) assert(bundle == nil) called = true end)
+            assert(called)
             """);
 
-        Assert.Equal(["AssetBundleManager must be initialized before you can get a bundle."], Errors);
-        var host = Assert.Single(Scene.Objects(), found => found.Name == nameof(AssetBundleDownloaderComponent));
-        Assert.True(host is { ActiveSelf: false, KeepAcrossScenes: true });
+        Assert.Equal(Enumerable.Repeat("x: AssetBundleManager must be initialized before you can get a bundle.", 2), Errors);
     }
 
     [WorldFact]

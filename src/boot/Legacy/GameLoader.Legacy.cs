@@ -44,7 +44,7 @@ public sealed partial class GameLoader
     }
 
     /// <summary>
-    /// Asks the older bundle API for a loading video's bundle and, if that ever answers, stores the bundle's hash.
+    /// Asks the older bundle API for a loading video's bundle and, when its hash is known, stores the hash.
     /// </summary>
     [Bind]
     public void GetLoadingCGBundle(string bundlename) => StartScriptRoutine(RememberLoadingVideo(Bundles, bundlename));
@@ -73,8 +73,10 @@ public sealed partial class GameLoader
         var hasAnswered = false;
         bundles.GetBundle(bundleName, _ => hasAnswered = true);
         yield return Wait.Until(() => hasAnswered);
-        PlayerPrefsHelper.SetString(
-            LoadingVideoKeyPrefix + bundleName, bundles.curUnhashedToHashedBundleNameMap[bundleName].GetBundleID());
+        if (bundles.curUnhashedToHashedBundleNameMap.TryGetValue(bundleName, out var hashed))
+        {
+            PlayerPrefsHelper.SetString(LoadingVideoKeyPrefix + bundleName, hashed.GetBundleID());
+        }
     }
 
     private void StartScriptRoutine(IEnumerator steps) => _scriptRoutines.Add(StartRoutine(steps));

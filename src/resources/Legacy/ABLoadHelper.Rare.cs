@@ -32,6 +32,32 @@ public sealed partial class ABLoadHelper
         return JsonToObject<AssetBundleConfigData>(json2ObjectHandler.Obj2Str(record));
     }
 
+    /// <summary>
+    /// Downloads a bundle when it is not on the device, and opens it, by the same road as an asset's bundles. It records no
+    /// dependant, so the bundle stays open until its group closes it.
+    /// </summary>
+    /// <returns>The open bundle, or why there is none.</returns>
+    internal async Task<(AssetBundle? Bundle, string? Problem)> OpenBundle(string bundleName)
+    {
+        if (GetBundleRef(bundleName) is not { } bundle)
+        {
+            return (null, "no bundle of that name in the bundle configuration");
+        }
+
+        if (!bundle.IsBundleExist() && !await new SharedRun<DownloadBundlesExcuter>().WaitFor(
+            DownloadBundlesExcuter.Start(bundleName, this, [bundle])))
+        {
+            return (null, "it could not be downloaded");
+        }
+
+        if (!bundle.IsBundleLoad())
+        {
+            await new SharedRun<LoadBundlesExcuter>().WaitFor(LoadBundlesExcuter.Start(bundleName, this, [bundle]));
+        }
+
+        return bundle.bundle.OrNull() is { } open ? (open, null) : (null, "it could not be opened");
+    }
+
     /// <summary>The first asset that the object uses.</summary>
     public AssetRef? GetAssetRefByObject(EngineObject? goIns) =>
         _path2AssetRef.Values.FirstOrDefault(asset => asset.IsContainRef(goIns));

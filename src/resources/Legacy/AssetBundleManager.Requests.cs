@@ -1,7 +1,7 @@
 namespace AssetBundles;
 
-// The older, manifest-based requests, kept because scripts and the boot still call them. No loading stands behind them: they
-// record or log and return, and none ever completes.
+// The older, manifest-based requests, kept because scripts and the boot still call them. A bundle request ends once: with the
+// bundle, which the resource manager downloads and opens, or with null and one log line that names the bundle.
 public sealed partial class AssetBundleManager
 {
     private const string MANIFEST_DOWNLOAD_IN_PROGRESS_KEY = "__manifest__";
@@ -31,12 +31,17 @@ public sealed partial class AssetBundleManager
     [Bind]
     public int pendingDownloads => _loadingInProgress.Count;
 
+    /// <summary>Asks for the manifest bundle, which content of this system does not have; so it ends with false.</summary>
     [Bind]
     public void Initialize(Action<bool>? onComplete)
     {
         if (RequireBaseUri())
         {
             GetManifest(GetFileName(currentPlatform), bundle => onComplete.Raise(bundle is not null));
+        }
+        else
+        {
+            onComplete.Raise(false);
         }
     }
 
@@ -49,26 +54,42 @@ public sealed partial class AssetBundleManager
 
     public void OnInitializationComplete() => initialized = true;
 
+    /// <summary>Callers that ask while the manifest is looked for share the answer.</summary>
     public void GetManifest(string? bundleName, Action<AssetBundle?>? onComplete)
     {
         if (_loadingInProgress.TryGetValue(MANIFEST_DOWNLOAD_IN_PROGRESS_KEY, out var pending))
         {
             pending.References++;
             pending.OnComplete += onComplete;
+            return;
+        }
+
+        _loadingInProgress[MANIFEST_DOWNLOAD_IN_PROGRESS_KEY] = new() { OnComplete = onComplete };
+        Fetch(bundleName ?? "", bundle =>
+        {
+            _loadingInProgress.Remove(MANIFEST_DOWNLOAD_IN_PROGRESS_KEY, out var request);
+            request?.OnComplete.Raise(bundle);
+        });
+    }
+
+    /// <summary>Calls back once, with the bundle or with null; within the call when the answer is at hand.</summary>
+    [Bind]
+    public void GetBundle(string bundleName, Action<AssetBundle?>? onComplete)
+    {
+        if (RequireInitialized(bundleName))
+        {
+            Fetch(bundleName, onComplete);
         }
         else
         {
-            _loadingInProgress[MANIFEST_DOWNLOAD_IN_PROGRESS_KEY] = new() { OnComplete = onComplete };
+            onComplete.Raise(null);
         }
     }
 
+    /// <summary>As <see cref="GetBundle(string, Action{AssetBundle?})"/>: the bundle store has no cache to skip.</summary>
     [Bind]
-    public void GetBundle(string bundleName, Action<AssetBundle?>? onComplete) => RequireInitialized();
-
-    [Bind]
-    public void GetBundle(string bundleName, Action<AssetBundle?>? onComplete, DownloadSettings downloadSettings)
-    {
-    }
+    public void GetBundle(string bundleName, Action<AssetBundle?>? onComplete, DownloadSettings downloadSettings) =>
+        GetBundle(bundleName, onComplete);
 
     [Bind]
     public Task<AssetBundle?> GetBundle(string bundleName) => AsTask<AssetBundle?>(done => GetBundle(bundleName, done));
@@ -79,21 +100,20 @@ public sealed partial class AssetBundleManager
 
     /// <summary>Done and failed from the start when the manager is not initialised.</summary>
     [Bind]
-    public AssetBundleAsync GetBundleAsync(string bundleName) => RequireInitialized() ? new(bundleName, GetBundle) : new();
+    public AssetBundleAsync GetBundleAsync(string bundleName) => new(bundleName, GetBundle);
 
     [Bind]
     public void DownloadBundle(string bundleName, Action<bool>? onComplete)
     {
     }
 
-    /// <summary>Waits for the bundle, then starts the scene load, which is the result.</summary>
+    /// <summary>Waits for the bundle, then starts the scene load, which is the result. Null without the bundle.</summary>
     [Bind]
-    public async Task<Task> LoadLevelAsync(string bundleName, string levelName, SceneLoadMode loadSceneMode)
+    public async Task<Task?> LoadLevelAsync(string bundleName, string levelName, SceneLoadMode loadSceneMode)
     {
         try
         {
-            await GetBundle(bundleName);
-            return Scene.LoadAsync(levelName, loadSceneMode);
+            return await GetBundle(bundleName) is null ? null : Scene.LoadAsync(levelName, loadSceneMode);
         }
         catch
         {
@@ -143,14 +163,27 @@ public sealed partial class AssetBundleManager
         return completion.Task;
     }
 
-    private bool RequireInitialized()
+    private bool RequireInitialized(string bundleName)
     {
         if (!initialized)
         {
-            Log.Error("AssetBundleManager must be initialized before you can get a bundle.");
+            Log.Error($"{bundleName}: AssetBundleManager must be initialized before you can get a bundle.");
         }
 
         return initialized;
+    }
+
+    private async void Fetch(string bundleName, Action<AssetBundle?>? onComplete)
+    {
+        var (bundle, problem) = Manager.ABHelper is { } registry
+            ? await registry.OpenBundle(bundleName)
+            : (null, "the resource manager has not started");
+        if (problem is not null)
+        {
+            Log.Error($"{bundleName}: no bundle for the older bundle API: {problem}");
+        }
+
+        onComplete.Raise(bundle);
     }
 
     private sealed class DownloadInProgressContainer
