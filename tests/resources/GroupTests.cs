@@ -53,6 +53,46 @@ public sealed class GroupTests : ResourceTest
         Assert.Equal([75, 87, 100], percents.Distinct().TakeLast(3));
     }
 
+    [WorldFact]
+    public void Byte_progress_over_both_halves_never_falls_back_and_ends_at_its_total_also_for_a_joiner()
+    {
+        var random = new Random(16);
+        string Sized(string group, string folder, EBundleInGroupType role, int bytes) =>
+            Bundle(group, folder, role, ("noise.bin", Enumerable.Range(0, bytes).Select(_ => (byte)random.Next()).ToArray()));
+        var gate = Stall(Sized("a", "a/base", BASE, 20_000));
+        Sized("a", "a/extra", EXTRA, 9_000);
+        Sized("b", "b/base", BASE, 4_000);
+        Sized("b", "b/extra", EXTRA, 12_000);
+        Start();
+        Run("""
+            runs = {}
+            function download(name, groups)
+              local run = { done = {}, totals = {} }
+              runs[#runs + 1] = run
+              abm:Sync_GroupsDownload(groups, function(done, total)
+                run.done[#run.done + 1], run.totals[total] = done, true
+              end, nil, function(ok) run.ok = ok end)
+            end
+            function held(run)
+              local total = next(run.totals)
+              assert(next(run.totals, total) == nil, "the total changed")
+              for i, done in ipairs(run.done) do
+                assert(done <= total, ("%d of %d"):format(done, total))
+                assert(i == 1 or done >= run.done[i - 1], ("%d after %d"):format(done, run.done[i - 1] or 0))
+              end
+              return run.ok and run.done[#run.done] == total
+            end
+            download("early", { "a" })
+            """);
+
+        StepUntil(() => Eval<long>("runs[1].done[#runs[1].done] or 0") > 0);
+        Run("download('joiner', { 'a', 'b' })");
+        gate.SetResult();
+        StepUntil(() => Eval<bool>("runs[1].ok ~= nil and runs[2].ok ~= nil"));
+
+        Assert.True(Eval<bool>("held(runs[1]) and held(runs[2])"));
+    }
+
     [WorldTheory]
     [InlineData(BASE)]
     [InlineData(EXTRA)]

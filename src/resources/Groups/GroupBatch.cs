@@ -1,13 +1,18 @@
 namespace Vantrel.Resources;
 
 /// <summary>One download or open of several groups: one half after another, under one progress.</summary>
-/// <param name="progress">Takes the bytes or bundles done, and their total.</param>
+/// <param name="progress">
+/// Takes the bytes or bundles done, and their total, which stays the same. What is done never falls back, never passes the
+/// total, and reaches it when every half succeeds.
+/// </param>
 /// <param name="perGroup">Called for each half that ran, and at once for a group that needs nothing.</param>
 internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bool>? perGroup)
 {
     private readonly Dictionary<string, int> _results = [];
-    private readonly Dictionary<string, long> _doneByGroup = [];
+    private readonly Dictionary<GroupHalf, long> _doneByHalf = [];
+    private readonly Dictionary<GroupHalf, long> _plannedByHalf = [];
     private long _total;
+    private long _reported;
 
     /// <summary>Downloads the base halves, then the extra halves. A failure skips the remaining halves of its kind.</summary>
     /// <returns>The <see cref="Outcome"/> of each group.</returns>
@@ -18,14 +23,15 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
         {
             var needsBase = PlanDownload(group.Base, baseHalves);
             var needsExtra = PlanDownload(group.Extra, extraHalves);
-            Enter(group, needsBase || needsExtra, group.Base.ReceivedBytes + group.Extra.ReceivedBytes);
+            Enter(group, needsBase || needsExtra);
         }
 
         await RunInTurn(baseHalves, DownloadHalf);
         await RunInTurn(extraHalves, DownloadHalf);
         return _results;
 
-        Task<bool> DownloadHalf(GroupHalf half) => half.Download((name, bytes, _) => Advance(name, bytes), perBundle, End);
+        Task<bool> DownloadHalf(GroupHalf half) =>
+            half.Download((_, bytes, _) => Advance(half, bytes), perBundle, (name, outcome) => End(half, name, outcome));
     }
 
     /// <summary>Opens the base halves.</summary>
@@ -41,17 +47,18 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
             }
 
             var isOpen = group.CheckGroupBaseBundleAllLoad(out var unopened);
-            Enter(group, !isOpen, done: 0);
+            Enter(group, !isOpen);
             if (!isOpen)
             {
-                _total += unopened;
+                Plan(group.Base, unopened, done: 0);
                 halves.Add(group.Base);
             }
         }
 
         return await RunInTurn(halves, OpenHalf) ? _results : null;
 
-        Task<bool> OpenHalf(GroupHalf half) => half.Open((name, opened, _) => Advance(name, opened), perBundle, End);
+        Task<bool> OpenHalf(GroupHalf half) =>
+            half.Open((_, opened, _) => Advance(half, opened), perBundle, (name, outcome) => End(half, name, outcome));
     }
 
     private static async Task<bool> RunInTurn(List<GroupHalf> halves, Func<GroupHalf, Task<bool>> run)
@@ -77,20 +84,28 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
 
         if (!plan.Contains(half))
         {
-            _total += half.DownloadRun.IsRunning ? half.RemainingBytes : half.MissingBytes;
+            // A download that is joined counts whole: what it has received is done already.
+            var received = half.ReceivedBytes;
+            Plan(half, half.DownloadRun.IsRunning ? received + half.RemainingBytes : half.MissingBytes, received);
             plan.Add(half);
         }
 
         return true;
     }
 
-    private void Enter(GroupRef group, bool hasWork, long done)
+    private void Plan(GroupHalf half, long work, long done)
+    {
+        _total += work;
+        _plannedByHalf[half] = work;
+        _doneByHalf[half] = done;
+    }
+
+    private void Enter(GroupRef group, bool hasWork)
     {
         var name = group.groupInfo.groupName;
         if (hasWork)
         {
             _results.TryAdd(name, Outcome.Pending);
-            _doneByGroup.TryAdd(name, done);
         }
         else if (_results.TryAdd(name, Outcome.Succeeded))
         {
@@ -98,14 +113,22 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
         }
     }
 
-    private void Advance(string groupName, long done)
+    // A bundle that is tried again starts its bytes again, which must not move the whole back.
+    private void Advance(GroupHalf half, long done)
     {
-        _doneByGroup[groupName] = done;
-        progress.Raise(_doneByGroup.Values.Sum(), _total);
+        _doneByHalf[half] = done;
+        _reported = Math.Clamp(_doneByHalf.Values.Sum(), _reported, _total);
+        progress.Raise(_reported, _total);
     }
 
-    private void End(string groupName, int outcome)
+    /// <summary>A half that another request finished meanwhile reports no progress of its own, and is done all the same.</summary>
+    private void End(GroupHalf half, string groupName, int outcome)
     {
+        if (outcome == Outcome.Succeeded)
+        {
+            Advance(half, _plannedByHalf[half]);
+        }
+
         // One failed half keeps its group failed.
         if (_results[groupName] != Outcome.Failed)
         {
