@@ -66,6 +66,54 @@ public sealed class LuaToolsTests : BootTest
         StepUntil(() => AssetBundle.Opened.Count == 1);
     }
 
+    [WorldTheory]
+    [InlineData("LoadSprite", "LoadTexture")]
+    [InlineData("LoadTexture", "LoadSprite")]
+    [InlineData("LoadSpriteAsync", "LoadTextureAsync")]
+    [InlineData("LoadTextureAsync", "LoadSpriteAsync")]
+    [InlineData("LoadSprite", "SetRawImageTexture")]
+    [InlineData("SetRawImageTexture", "LoadSpriteAsync")]
+    public void One_picture_serves_as_sprite_and_as_texture_in_either_order(string first, string second)
+    {
+        Files.Write("content/MyAssets/pics/pic.png", Png(4, 2, Color.White));
+        Boot();
+        Reports("LoadGroup('pics', complete)");
+        Lua.Run("""
+            image = Engine.SceneObject.NewRect("image"):AddComponent(typeof(Engine.RawImage))
+            got = {}
+            local function keep(kind, object) got[kind] = object end
+            function load(call)
+              local kind = call:find("Sprite") and "sprite" or "texture"
+              if call == "SetRawImageTexture" then
+                LuaTools.SetRawImageTexture(image, "pics/pic")
+                keep(kind, image.texture)
+              elseif call:find("Async") then
+                LuaTools[call]("pics/pic", function(object) keep(kind, object) end)
+              else
+                keep(kind, LuaTools[call]("pics/pic"))
+              end
+            end
+            """, "test");
+
+        Lua.Run($"load('{first}') load('{second}')", "test");
+        StepUntil(() => Eval<bool>("got.sprite ~= nil and got.texture ~= nil"));
+
+        Assert.True(Eval<bool>("got.sprite.texture == got.texture"));
+        Assert.Empty(Errors);
+    }
+
+    [WorldFact]
+    public void A_load_that_cannot_give_the_asked_kind_says_which_path_and_kind()
+    {
+        Write("MyAssets/pics/words.txt", "not a picture");
+        Boot();
+        Reports("LoadGroup('pics', complete)");
+
+        Assert.True(Eval<bool>("LuaTools.LoadTexture('pics/words.txt') == nil"));
+
+        Assert.Equal(["MyAssets/pics/words.txt: holds no Texture, so it cannot be loaded as one"], Errors);
+    }
+
     [WorldFact]
     public void Texts_are_fetched_at_once_or_in_the_background_and_failures_do_not_raise()
     {

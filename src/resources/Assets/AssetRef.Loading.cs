@@ -76,17 +76,23 @@ public sealed partial class AssetRef
     {
         if (IsLoaded)
         {
-            var present = asset;
+            var present = TryGetAsset<T>();
             result.Raise(present);
-            return present as T;
+            return present;
         }
 
+        // Callers that share the request may ask for different kinds of the same file; each hears of its own.
+        T? typed = null;
         _loadAssetProgressCallback += progress;
-        _loadAssetResultCallback += result;
+        _loadAssetResultCallback += loaded =>
+        {
+            typed = loaded is null ? null : loaded as T ?? TryGetAsset<T>();
+            result.Raise(typed);
+        };
         if (_loadingAssetRequest is { } running)
         {
             await running;
-            return running.Loaded as T;
+            return typed;
         }
 
         var request = _loadingAssetRequest = new LoadAssetRequest(this);
@@ -111,7 +117,7 @@ public sealed partial class AssetRef
     {
         if (IsLoaded)
         {
-            return asset as T;
+            return TryGetAsset<T>();
         }
 
         var subject = $"Asset_LoadBundleSync AssetName：{path}";

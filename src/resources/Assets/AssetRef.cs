@@ -25,24 +25,28 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
 
     private string Key => assetInfo.assetPath;
 
-    /// <summary>The object, loaded from the open bundle if need be. Null when the bundle is closed.</summary>
-    /// <remarks>A record holds one object: while a picture is loaded as a texture, asking for its sprite gives null.</remarks>
+    /// <summary>
+    /// The object of that kind, loaded from the open bundle if need be. Null when the bundle is closed, and with an error when
+    /// the file holds no such object. The record keeps the first object that was asked for; the file's other objects come
+    /// from the same import, so a picture's texture and its sprite share one decoded picture.
+    /// </summary>
     public T? GetAsset<T>()
         where T : EngineObject
     {
-        if (!IsLoaded)
+        if (IsLoaded)
         {
-            if (bundleRef?.bundle.OrNull() is not { } bundle)
-            {
-                Log.Error($"Get Asset Error: bundle is null{Key}");
-                return null;
-            }
-
-            asset = Key.IsAtlasConfigPath()
-                ? (asset.OrNull() as CustomSpriteAtlas ?? new CustomSpriteAtlas()).Init(this)
-                : bundle.Load<T>(Key);
+            return asset as T ?? (bundleRef?.bundle.OrNull() is { } open ? FindInFile<T>(open) : null);
         }
 
+        if (bundleRef?.bundle.OrNull() is not { } bundle)
+        {
+            Log.Error($"Get Asset Error: bundle is null{Key}");
+            return null;
+        }
+
+        asset = Key.IsAtlasConfigPath()
+            ? (asset.OrNull() as CustomSpriteAtlas ?? new CustomSpriteAtlas()).Init(this)
+            : FindInFile<T>(bundle);
         return asset as T;
     }
 
@@ -128,6 +132,24 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
             Log.Exception(exception);
             return null;
         }
+    }
+
+    /// <summary>A broken file has said so as it was imported, and says no more here.</summary>
+    private T? FindInFile<T>(AssetBundle bundle)
+        where T : EngineObject
+    {
+        var objects = bundle.LoadAll<EngineObject>(Key);
+        if (objects.OfType<T>().FirstOrDefault() is { } found)
+        {
+            return found;
+        }
+
+        if (objects is not [])
+        {
+            Log.Error($"{Key}: holds no {typeof(T).Name}, so it cannot be loaded as one");
+        }
+
+        return null;
     }
 
     private static void LogUnknownBundle(string operation, string? name) =>
