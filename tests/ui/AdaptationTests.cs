@@ -21,15 +21,45 @@ public sealed class AdaptationTests : ToolkitTest
     {
         var throws = 0;
         WindowManager.instance!.ScreenSizeChangeEvent += (_, _) => throw new InvalidOperationException($"{throws++}");
-        Run("log = '' WindowManager.instance.ScreenSizeChangeEvent:AddListener(function(w, h) log = log .. w .. 'x' .. h end)");
+        Run("""
+            log, calls = '', 0
+            WindowManager.instance.ScreenSizeChangeEvent:AddListener(function() calls = calls + 1 error('broken handler') end)
+            WindowManager.instance.ScreenSizeChangeEvent:AddListener(function(w, h) log = log .. w .. 'x' .. h end)
+            """);
         Step();
 
         Resize(width, height);
         Assert.Equal((new Vector2(x, y), size), (Camera.Main!.PixelRect.Min, Eval<string>("log")));
 
         Resize(1920, 1080);
-        Assert.Equal((1, size + "1920x1080"), (throws, Eval<string>("log")));
-        Assert.Collection(Errors, error => Assert.EndsWith("is unsubscribed: InvalidOperationException: 0", error));
+        Assert.Equal((1, 1, size + "1920x1080"), (throws, Eval<int>("calls"), Eval<string>("log")));
+        Assert.Collection(
+            Errors,
+            error => Assert.EndsWith("is unsubscribed: InvalidOperationException: 0", error),
+            error => Assert.Contains("broken handler", error));
+    }
+
+    [WorldTheory]
+    [InlineData(1000, 1000, "0 100 1000 800")]
+    [InlineData(3000, 900, "350 0 2300 900")]
+    public void A_limit_area_on_the_camera_that_it_limits_settles_and_announces_each_size_once(
+        int width, int height, string viewport)
+    {
+        Scene.Find("Bars")!.DestroyNow();
+        Camera.Main!.SceneObject.AddComponent<CameraRatioLimitArea>();
+        Run("log = '' WindowManager.instance.ScreenSizeChangeEvent:AddListener(function(w, h) log = log .. w .. 'x' .. h .. ' ' end)");
+        Step();
+
+        Resize(width, height);
+        Step(5);
+        var rect = Camera.Main.PixelRect;
+        Assert.Equal(viewport, $"{rect.X} {rect.Y} {rect.Width} {rect.Height}");
+        Resize(1920, 1080);
+        Step(5);
+
+        var size = string.Join('x', viewport.Split(' ')[2..]);
+        Assert.Equal($"{size} 1920x1080 ", Eval<string>("log"));
+        Assert.Empty(Errors);
     }
 
     [WorldFact]

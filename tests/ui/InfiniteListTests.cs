@@ -166,6 +166,25 @@ public sealed class InfiniteListTests : ToolkitTest
         Assert.Equal(("40 40", 6000), (Eval<string>("table.concat(asked, ' ')"), Content.Size.Y));
     }
 
+    [WorldTheory]
+    [InlineData(1, 2, "2")]
+    [InlineData(0, 1, "1")]
+    [InlineData(1, 1, "")]
+    [InlineData(2, 3, "3")]
+    public void A_first_page_so_short_that_row_0_asks_for_more_asks_once(int margin, int rows, string asked)
+    {
+        NewList($""" "pendingLoadConstraint": {margin} """);
+        Run($$"""
+            asked = {}
+            config.onPendingLoadNewData = function(count) table.insert(asked, count) end
+            it:Init(config) it:SetDataLength({{rows}})
+            """);
+
+        Step(3);
+
+        Assert.Equal(asked, Eval<string>("table.concat(asked, ' ')"));
+    }
+
     [WorldFact]
     public void All_24_binding_keys_select_their_components_once_for_each_item()
     {

@@ -42,7 +42,7 @@ public sealed class CameraRatioLimitArea : Component
     /// <summary>The viewport that keeps the limits, in fractions of the full-screen camera's area.</summary>
     public static Rect GetCameraRect()
     {
-        var size = PixelSizeOf(FullScreenCamera);
+        var size = UnlimitedSizeOf(FullScreenCamera);
         var ratio = size.X / size.Y;
         var share = ratio < MIN_RATIO ? new Vector2(1, size.X / MIN_RATIO / size.Y)
             : ratio > MAX_RATIO ? new Vector2(MAX_RATIO * size.Y / size.X, 1)
@@ -73,6 +73,15 @@ public sealed class CameraRatioLimitArea : Component
 
     /// <summary>The screen stands in for a camera that is missing.</summary>
     internal static Vector2 PixelSizeOf(Camera? camera) => camera?.PixelRect.Size ?? new Vector2(Screen.Width, Screen.Height);
+
+    /// <summary>
+    /// A camera that the limit narrows would otherwise measure the limit's own result, and the two would take turns: so such a
+    /// camera counts with the whole of what it draws on.
+    /// </summary>
+    private static Vector2 UnlimitedSizeOf(Camera? camera) => camera is not null && Instance.OrNull() is { } area
+        && area.LimitedCameras.Contains(camera)
+            ? camera.TargetTexture.OrNull() is { } target ? new Vector2(target.Width, target.Height) : new Vector2(Screen.Width, Screen.Height)
+            : PixelSizeOf(camera);
 
     protected override void OnCreate()
     {

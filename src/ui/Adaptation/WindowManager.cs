@@ -9,7 +9,7 @@ public class WindowManager : Component
 
     public delegate void ScreenSizeChangeEventHandler(int Width, int Height);
 
-    /// <summary>A handler that throws is removed.</summary>
+    /// <summary>A handler that throws, or a script's handler that raises an error, is removed.</summary>
     [Bind]
     public event ScreenSizeChangeEventHandler? ScreenSizeChangeEvent;
 
@@ -34,16 +34,31 @@ public class WindowManager : Component
     {
         foreach (var handler in Delegate.EnumerateInvocationList(ScreenSizeChangeEvent))
         {
-            try
+            if (!Succeeds(handler, Width, Height))
             {
-                handler(Width, Height);
-            }
-            catch (Exception exception)
-            {
-                var failed = $"{handler.Method.DeclaringType?.Name}.{handler.Method.Name}";
-                Log.Exception(exception, $"{failed}, a handler of the screen size, is unsubscribed");
                 ScreenSizeChangeEvent -= handler;
             }
+        }
+    }
+
+    private static bool Succeeds(ScreenSizeChangeEventHandler handler, int width, int height)
+    {
+        // A script's error is logged by its delegate and goes no further, so the function itself is asked.
+        if (handler.Target is LuaFunction function)
+        {
+            return function.Call(width, height);
+        }
+
+        try
+        {
+            handler(width, height);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            var failed = $"{handler.Method.DeclaringType?.Name}.{handler.Method.Name}";
+            Log.Exception(exception, $"{failed}, a handler of the screen size, is unsubscribed");
+            return false;
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class CustomInfiniteList
 
         // Asked once the window stands, so that the script may answer at once; and also when a jump has passed the row.
         var askingRow = _rows.Count - 1 - pendingLoadConstraint;
-        if (askingRow > Math.Max(oldTail, 0) && askingRow <= _window.Tail)
+        if (askingRow >= 0 && askingRow > oldTail && askingRow <= _window.Tail)
         {
             PendingLoad();
         }
