@@ -114,7 +114,8 @@ public sealed class WebSocketLinkTests : NetTest
         (byte[] Frames, string[] Endings, string CloseSent)[] peers =
         [
             (Frame(RawWebSocketPeer.Close, []), ["^closed 1005 $"], "1005"),
-            (Frame(RawWebSocketPeer.Text, [0x41, 0xff, 0xfe]), ["^error the server sent a text message that is not UTF-8"], "1007"),
+            (Frame(RawWebSocketPeer.Text, [0x41, 0xff, 0xfe]), ["^error the server sent a text message that is not UTF-8"],
+                "1007"),
             (Frame(RawWebSocketPeer.Text, new byte[limit + 1]), [tooBig], "1009"),
             ([.. Frame(RawWebSocketPeer.Text, new byte[limit / 2], isFinal: false), .. Frame(0, new byte[(limit / 2) + 1])],
                 [tooBig], "1009"),

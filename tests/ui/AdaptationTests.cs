@@ -47,7 +47,10 @@ public sealed class AdaptationTests : ToolkitTest
     {
         Scene.Find("Bars")!.DestroyNow();
         Camera.Main!.SceneObject.AddComponent<CameraRatioLimitArea>();
-        Run("log = '' WindowManager.instance.ScreenSizeChangeEvent:AddListener(function(w, h) log = log .. w .. 'x' .. h .. ' ' end)");
+        Run("""
+            log = ''
+            WindowManager.instance.ScreenSizeChangeEvent:AddListener(function(w, h) log = log .. w .. 'x' .. h .. ' ' end)
+            """);
         Step();
 
         Resize(width, height);

@@ -194,7 +194,7 @@ public sealed class WebSocketClient(string url)
         return new HttpMessageInvoker(_watched);
     }
 
-    /// <summary>The runtime's message for a connection that it failed itself names only the state it left the socket in.</summary>
+    /// <summary>The runtime's message for a connection that it failed itself names only the state of the socket.</summary>
     private string Describe(Exception error) => _watched?.Sent.CloseStatus switch
     {
         (ushort)WebSocketCloseStatus.InvalidPayloadData when !_isClosedLocally =>
@@ -205,8 +205,8 @@ public sealed class WebSocketClient(string url)
     };
 
     /// <summary>
-    /// The runtime looks at an unanswered ping on a timer of a quarter of the shorter of its interval and time-out, and gives up at
-    /// the first look after the time-out; so its time-out is set short of <see cref="PingTimeout"/> by one such quarter.
+    /// The runtime looks at an unanswered ping on a timer of a quarter of the shorter of its interval and time-out, and gives up
+    /// at the first look after the time-out; so its time-out is set short of <see cref="PingTimeout"/> by one such quarter.
     /// </summary>
     private TimeSpan RuntimePingTimeout()
     {
@@ -252,7 +252,7 @@ public sealed class WebSocketClient(string url)
         }
     }
 
-    /// <summary>Delivers each message until the server's close frame comes. Past a message that is too big, it only reads.</summary>
+    /// <summary>Delivers each message until the server's close frame. After a message that is too big, it only reads.</summary>
     /// <returns>Whether a message was too big.</returns>
     private async Task<bool> ReceiveUntilClosedAsync(ClientWebSocket socket)
     {

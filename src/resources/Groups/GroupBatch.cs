@@ -121,7 +121,7 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
         progress.Raise(_reported, _total);
     }
 
-    /// <summary>A half that another request finished meanwhile reports no progress of its own, and is done all the same.</summary>
+    /// <summary>A half that another request has finished reports no progress of its own, and is done all the same.</summary>
     private void End(GroupHalf half, string groupName, int outcome)
     {
         if (outcome == Outcome.Succeeded)

@@ -78,10 +78,17 @@ public sealed class CameraRatioLimitArea : Component
     /// A camera that the limit narrows would otherwise measure the limit's own result, and the two would take turns: so such a
     /// camera counts with the whole of what it draws on.
     /// </summary>
-    private static Vector2 UnlimitedSizeOf(Camera? camera) => camera is not null && Instance.OrNull() is { } area
-        && area.LimitedCameras.Contains(camera)
-            ? camera.TargetTexture.OrNull() is { } target ? new Vector2(target.Width, target.Height) : new Vector2(Screen.Width, Screen.Height)
-            : PixelSizeOf(camera);
+    private static Vector2 UnlimitedSizeOf(Camera? camera)
+    {
+        if (camera is null || Instance.OrNull()?.LimitedCameras.Contains(camera) != true)
+        {
+            return PixelSizeOf(camera);
+        }
+
+        return camera.TargetTexture.OrNull() is { } target
+            ? new Vector2(target.Width, target.Height)
+            : new Vector2(Screen.Width, Screen.Height);
+    }
 
     protected override void OnCreate()
     {
