@@ -1,4 +1,6 @@
 using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Vantrel.Engine;
 
 namespace Vantrel.Net.Tests;
@@ -64,5 +66,79 @@ public sealed class NetworkMgrTests : NetTest
 
         Assert.Equal(["Request aborted"], TakeNotes(1));
         Assert.False(BundleCache.Contains("ui", "7"));
+    }
+
+    [WorldFact]
+    public void The_reset_closes_the_connections_that_wait_for_nothing_and_finishes_a_response_that_has_begun()
+    {
+        var release = new TaskCompletionSource();
+        var body = Enumerable.Range(0, 40_000).Select(n => (byte)n).ToArray();
+        SetGlobal("stalled", Server.MapStalled("/stalled", body, release.Task));
+        using var server = new KeepAliveServer();
+        SetGlobal("url", server.Url);
+        Run("""
+            net:AsyncHttpsGet(url, function(body) note(body) end, 'text/plain', false)
+            late = Engine.WebRequest.Get(stalled):Send()
+            """);
+        Assert.Equal(["ok"], TakeNotes(1));
+        Assert.Equal(1, server.Open);
+
+        Run("NetworkMgr.ResetAllNetStatus()");
+
+        StepUntil(() => server.Open == 0);
+        release.SetResult();
+        StepUntil(() => Eval<bool>("late.isDone"));
+        Assert.Equal(body, Eval<byte[]>("late.bytes"));
+    }
+
+    /// <summary>Answers every request on a connection with "ok", and counts the connections that the client keeps open.</summary>
+    private sealed class KeepAliveServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private int _open;
+
+        public KeepAliveServer()
+        {
+            _listener.Start();
+            _ = Task.Run(AcceptAsync);
+        }
+
+        public string Url => $"http://{_listener.LocalEndpoint}/";
+
+        public int Open => Volatile.Read(ref _open);
+
+        public void Dispose() => _listener.Stop();
+
+        private async Task AcceptAsync()
+        {
+            while (true)
+            {
+                var client = await _listener.AcceptTcpClientAsync();
+                Interlocked.Increment(ref _open);
+                _ = Task.Run(() => AnswerAsync(client));
+            }
+        }
+
+        private async Task AnswerAsync(TcpClient client)
+        {
+            using (client)
+            {
+                var stream = client.GetStream();
+                var (received, buffer) = (new StringBuilder(), new byte[4096]);
+                int count;
+                while ((count = await stream.ReadAsync(buffer)) > 0)
+                {
+                    received.Append(Encoding.ASCII.GetString(buffer, 0, count));
+                    for (var end = received.ToString().IndexOf("\r\n\r\n", StringComparison.Ordinal); end >= 0;
+                        end = received.ToString().IndexOf("\r\n\r\n", StringComparison.Ordinal))
+                    {
+                        received.Remove(0, end + 4);
+                        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nok"u8.ToArray());
+                    }
+                }
+            }
+
+            Interlocked.Decrement(ref _open);
+        }
     }
 }

@@ -12,7 +12,7 @@ public static class Http
 {
     private static readonly HttpRequestOptionsKey<CertificateHandler> HandlerKey = new(nameof(CertificateHandler));
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<Route, HttpClient> Clients = [];
+    private static readonly Dictionary<Route, SharedClient> Clients = [];
     private static CookieContainer _cookies = new();
 
     /// <summary>A change holds for the requests that are sent afterwards.</summary>
@@ -80,12 +80,20 @@ public static class Http
         return summary.Contains(cause, StringComparison.Ordinal) ? summary : $"{summary.TrimEnd('.')}: {cause}";
     }
 
-    /// <summary>Forgets the cookies that servers have given to <see cref="WebRequest"/>s.</summary>
+    /// <summary>
+    /// Forgets the cookies that servers have given to <see cref="WebRequest"/>s, and the shared clients, which close their
+    /// connections as soon as no request waits for an answer through them. A response that has begun keeps its connection.
+    /// </summary>
     public static void ClearCookies()
     {
         lock (Gate)
         {
             _cookies = new CookieContainer();
+            foreach (var client in Clients.Values)
+            {
+                client.Retire();
+            }
+
             Clients.Clear();
         }
     }
@@ -107,21 +115,58 @@ public static class Http
         lock (Gate)
         {
             var route = new Route(Settings, useProxy, useCookies, handlerType);
-            if (!Clients.TryGetValue(route, out var client))
+            if (!Clients.TryGetValue(route, out var shared))
             {
                 var handler = CreateHandler(useProxy ? new LiveProxy() : null, AskHandler);
                 handler.UseCookies = useCookies;
                 handler.CookieContainer = _cookies;
-                Clients[route] = client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-                client.DefaultRequestHeaders.ExpectContinue = Settings.ExpectContinue;
+                Clients[route] = shared = new SharedClient(handler);
+                shared.Client.DefaultRequestHeaders.ExpectContinue = Settings.ExpectContinue;
             }
 
-            return client;
+            return shared.Client;
         }
     }
 
     private static bool AskHandler(HttpRequestMessage request, X509Certificate2 certificate, SslPolicyErrors errors) =>
         !request.Options.TryGetValue(HandlerKey, out var handler) || handler.Accepts(certificate.RawData, errors);
+
+    /// <summary>A client that counts the requests waiting for an answer, so that it can be disposed of once it is retired.</summary>
+    private sealed class SharedClient : DelegatingHandler
+    {
+        private int _waiting;
+        private volatile bool _isRetired;
+
+        public SharedClient(HttpMessageHandler handler)
+            : base(handler) => Client = new HttpClient(this) { Timeout = Timeout.InfiniteTimeSpan };
+
+        public HttpClient Client { get; }
+
+        public void Retire()
+        {
+            _isRetired = true;
+            if (Volatile.Read(ref _waiting) == 0)
+            {
+                Client.Dispose();
+            }
+        }
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
+        {
+            Interlocked.Increment(ref _waiting);
+            try
+            {
+                return await base.SendAsync(request, token);
+            }
+            finally
+            {
+                if (Interlocked.Decrement(ref _waiting) == 0 && _isRetired)
+                {
+                    Client.Dispose();
+                }
+            }
+        }
+    }
 
     /// <summary>Requests share connections when all of this agrees.</summary>
     private readonly record struct Route(HttpSettings Settings, bool UseProxy, bool UseCookies, Type? HandlerType);
