@@ -131,7 +131,7 @@ public static class Http
     private static bool AskHandler(HttpRequestMessage request, X509Certificate2 certificate, SslPolicyErrors errors) =>
         !request.Options.TryGetValue(HandlerKey, out var handler) || handler.Accepts(certificate.RawData, errors);
 
-    /// <summary>A client that counts the requests waiting for an answer, so that it can be disposed of once it is retired.</summary>
+    /// <summary>A client that counts the requests that wait for an answer, so that it can be disposed of once retired.</summary>
     private sealed class SharedClient : DelegatingHandler
     {
         private int _waiting;

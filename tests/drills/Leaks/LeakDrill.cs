@@ -35,15 +35,27 @@ internal static class LeakDrill
           return screen
         end
 
+        local function fetch()
+          local answered
+          NetworkMgr.Instance:AsyncHttpsGet(contentUrl, function() answered = true end, "application/json", false)
+          repeat Engine.Await() until answered
+        end
+
         """;
 
-    // The thread pool and the runtime take a few threads and handles as they see fit; a leak would be one a round.
+    // The thread pool and the runtime take a few threads and handles as they see fit; a leak would be one a round. The handles
+    // of assemblies, which the runtime maps when it first needs them, also long after the warm-up, are not counted. Each
+    // restart makes a request over HTTP first, so connections that the restart's network reset left open would show as sockets.
     private static readonly (string Name, double Allowed)[] Figures =
-        [("GPU objects", 0), ("Lua heap, KB", 64), ("resident memory, MB", 16), ("threads", 4), ("file handles", 4)];
+    [
+        ("GPU objects", 0), ("Lua heap, KB", 64), ("resident memory, MB", 16), ("threads", 4), ("file handles", 4),
+        ("sockets", 2),
+    ];
 
     public static void Restarts(Drill drill) => Watch(drill, 500, """
         Engine.Await()
         openScreen(root)
+        fetch()
         GameLoader.Instance:LuaResetGame()
         """);
 
@@ -62,6 +74,7 @@ internal static class LeakDrill
         game.Write("MyAssets/ui/drill/Screen.prefab", ScreenTemplate.Json);
         game.Write("MyAssets/ui/drill/tile.png", Pictures.Encode(256));
         game.Write("Lua/Main.lua", $"""
+            contentUrl = "{game.Server.Url("/client.json")}"
             {Shared}
             function Main()
               local root = newRoot()
@@ -91,7 +104,12 @@ internal static class LeakDrill
             {
                 var told = report.Split(' ')[1..].Select(double.Parse).ToList();
                 Assert.True(told[0] > 0 && told[1] > 0, $"The screen was not drawn:\n{program.Output}");
-                samples.Add([told[1], told[2], process.WorkingSet64 / 1048576.0, process.Threads.Count, process.HandleCount]);
+                samples.Add(
+                [
+                    told[1], told[2], process.WorkingSet64 / 1048576.0, process.Threads.Count,
+                    HandlesOf(program.Id).Count(target => !target.EndsWith(".dll", StringComparison.Ordinal)),
+                    HandlesOf(program.Id).Count(target => target.StartsWith("socket:", StringComparison.Ordinal)),
+                ]);
             }
         }
 
@@ -102,6 +120,23 @@ internal static class LeakDrill
         bool ScriptFailed() => program.Lines.Any(line => line.Contains("stack traceback"));
 
         IEnumerable<string> Reports() => program.Lines.Where(line => line.StartsWith("round "));
+    }
+
+    /// <summary>What each open handle of the process refers to.</summary>
+    private static List<string> HandlesOf(int processId) =>
+        [.. new DirectoryInfo($"/proc/{processId}/fd").EnumerateFiles().Select(TargetOf).OfType<string>()];
+
+    // A handle may close between the listing and the look at it.
+    private static string? TargetOf(FileInfo handle)
+    {
+        try
+        {
+            return handle.LinkTarget;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     private static double Median(List<double[]> samples, int figure) =>
