@@ -26,7 +26,8 @@ public sealed class HeartbeatTests : NetTest
     [WorldFact]
     public void A_server_that_answers_no_ping_is_given_up_when_its_time_is_over()
     {
-        // The runtime's own time-out alone would give up one check later, a fifth of the time-out here.
+        // The runtime looks on a timer, a fifth of the time-out apart here, and gives up at the first look past its own time-out;
+        // alone that would be up to a fourth past ours.
         var timeout = TimeSpan.FromSeconds(4);
         var clock = Stopwatch.StartNew();
         var (pinged, ended) = (new TaskCompletionSource<TimeSpan>(), new TaskCompletionSource<TimeSpan>());
@@ -53,7 +54,7 @@ public sealed class HeartbeatTests : NetTest
 
         var unanswered = Await(ended.Task) - Await(pinged.Task);
 
-        Assert.InRange(unanswered.TotalSeconds, timeout.TotalSeconds - 0.05, timeout.TotalSeconds * 1.12);
+        Assert.InRange(unanswered.TotalSeconds, (timeout.TotalSeconds * 0.8) - 0.05, timeout.TotalSeconds * 1.1);
         Assert.Contains("Ping", Await(failure.Task), StringComparison.Ordinal);
     }
 

@@ -156,7 +156,8 @@ public static class Http
             Interlocked.Increment(ref _waiting);
             try
             {
-                return await base.SendAsync(request, token);
+                // Not back on the caller's context: a request that blocks the main thread would wait for itself.
+                return await base.SendAsync(request, token).ConfigureAwait(false);
             }
             finally
             {

@@ -14,10 +14,10 @@ internal sealed class WatchedConnection(HttpMessageHandler inner) : DelegatingHa
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
     {
-        var response = await base.SendAsync(request, token);
+        var response = await base.SendAsync(request, token).ConfigureAwait(false);
         if (response.StatusCode == HttpStatusCode.SwitchingProtocols)
         {
-            var connection = await response.Content.ReadAsStreamAsync(token);
+            var connection = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             var content = new ConnectionContent(new WatchedStream(connection, this));
             foreach (var (name, values) in response.Content.Headers)
             {
@@ -86,7 +86,7 @@ internal sealed class WatchedConnection(HttpMessageHandler inner) : DelegatingHa
 
         public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken token = default)
         {
-            var count = await connection.ReadAsync(buffer, token);
+            var count = await connection.ReadAsync(buffer, token).ConfigureAwait(false);
             watches.Received.Scan(buffer.Span[..count]);
             return count;
         }

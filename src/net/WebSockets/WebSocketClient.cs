@@ -65,7 +65,10 @@ public sealed class WebSocketClient(string url)
     /// <summary>How long the server may be quiet before it is pinged; zero for never.</summary>
     public TimeSpan PingInterval { get; init; }
 
-    /// <summary>How long a ping may go without an answer before the socket fails.</summary>
+    /// <summary>
+    /// How long a ping may go without an answer before the socket fails. It may fail up to a fifth of that sooner, since the
+    /// runtime looks at the ping only now and then.
+    /// </summary>
     public TimeSpan PingTimeout { get; init; } = Timeout.InfiniteTimeSpan;
 
     /// <summary>The largest message that is delivered, in bytes; by default the setting "webSocket.maxMessageBytes".</summary>
@@ -201,12 +204,14 @@ public sealed class WebSocketClient(string url)
             "the server sent a text message that is not UTF-8, so the link was closed with 1007",
         (ushort)WebSocketCloseStatus.ProtocolError when !_isClosedLocally =>
             "the server broke the WebSocket protocol, so the link was closed with 1002",
+        MessageTooBig when !_isClosedLocally => $"{TooBigReason}, and it did not answer the close with 1009",
         _ => Http.Describe(error),
     };
 
     /// <summary>
     /// The runtime looks at an unanswered ping on a timer of a quarter of the shorter of its interval and time-out, and gives up
-    /// at the first look after the time-out; so its time-out is set short of <see cref="PingTimeout"/> by one such quarter.
+    /// at the first look after the time-out; so its time-out is set short of <see cref="PingTimeout"/> by one such quarter, and
+    /// the socket fails between four fifths of it and all of it after the ping.
     /// </summary>
     private TimeSpan RuntimePingTimeout()
     {
