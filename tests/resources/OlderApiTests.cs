@@ -64,6 +64,27 @@ public sealed class OlderApiTests : ResourceTest
     }
 
     [WorldFact]
+    public void A_bundle_download_calls_back_once_whether_or_not_the_bundle_can_be_had()
+    {
+        var hall = Bundle("halls", "halls", BASE, ("hall.scene", "{}"));
+        Start();
+        SetGlobal("hall", hall);
+        Run("""
+            ends = {}
+            abm:DownloadBundle(hall, function(ok) ends[#ends + 1] = "hall " .. tostring(ok) end)
+            abm:DownloadBundle("nowhere", function(ok) ends[#ends + 1] = "nowhere " .. tostring(ok) end)
+            """);
+
+        StepUntil(() => Eval<int>("#ends") >= 2);
+        Step(3);
+
+        Assert.Equal(["hall true", "nowhere false"], Eval<List<string>>("ends").Order());
+        Assert.Equal(
+            ["nowhere: not downloaded for the older bundle API: no bundle of that name in the bundle configuration"], Errors);
+        Assert.True(Download("halls"), "the bundle is on the device, so its group has nothing left to fetch");
+    }
+
+    [WorldFact]
     public void A_bundle_request_before_the_start_ends_with_nil_and_says_why()
     {
         SetGlobal("abm", Abm);

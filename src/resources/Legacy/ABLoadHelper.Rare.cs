@@ -32,24 +32,32 @@ public sealed partial class ABLoadHelper
         return JsonToObject<AssetBundleConfigData>(json2ObjectHandler.Obj2Str(record));
     }
 
+    /// <summary>Downloads a bundle when it is not on the device, by the same road as an asset's bundles.</summary>
+    /// <returns>Null once the bundle is on the device, or why it is not.</returns>
+    internal async Task<string?> DownloadBundle(string bundleName)
+    {
+        if (GetBundleRef(bundleName) is not { } bundle)
+        {
+            return "no bundle of that name in the bundle configuration";
+        }
+
+        return bundle.IsBundleExist() || await new SharedRun<DownloadBundlesExcuter>().WaitFor(
+            DownloadBundlesExcuter.Start(bundleName, this, [bundle])) ? null : "it could not be downloaded";
+    }
+
     /// <summary>
-    /// Downloads a bundle when it is not on the device, and opens it, by the same road as an asset's bundles. It records no
-    /// dependant, so the bundle stays open until its group closes it.
+    /// Downloads a bundle when it is not on the device, and opens it. It records no dependant, so the bundle stays open until
+    /// its group closes it.
     /// </summary>
     /// <returns>The open bundle, or why there is none.</returns>
     internal async Task<(AssetBundle? Bundle, string? Problem)> OpenBundle(string bundleName)
     {
-        if (GetBundleRef(bundleName) is not { } bundle)
+        if (await DownloadBundle(bundleName) is { } problem)
         {
-            return (null, "no bundle of that name in the bundle configuration");
+            return (null, problem);
         }
 
-        if (!bundle.IsBundleExist() && !await new SharedRun<DownloadBundlesExcuter>().WaitFor(
-            DownloadBundlesExcuter.Start(bundleName, this, [bundle])))
-        {
-            return (null, "it could not be downloaded");
-        }
-
+        var bundle = GetBundleRef(bundleName)!;
         if (!bundle.IsBundleLoad())
         {
             await new SharedRun<LoadBundlesExcuter>().WaitFor(LoadBundlesExcuter.Start(bundleName, this, [bundle]));

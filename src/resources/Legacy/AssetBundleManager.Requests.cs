@@ -102,9 +102,19 @@ public sealed partial class AssetBundleManager
     [Bind]
     public AssetBundleAsync GetBundleAsync(string bundleName) => new(bundleName, GetBundle);
 
+    /// <summary>Calls back once: true when the bundle is on the device, downloaded if it was not; false after one log line.</summary>
     [Bind]
-    public void DownloadBundle(string bundleName, Action<bool>? onComplete)
+    public async void DownloadBundle(string bundleName, Action<bool>? onComplete)
     {
+        var problem = Manager.ABHelper is { } registry
+            ? await registry.DownloadBundle(bundleName)
+            : "the resource manager has not started";
+        if (problem is not null)
+        {
+            Log.Error($"{bundleName}: not downloaded for the older bundle API: {problem}");
+        }
+
+        onComplete.Raise(problem is null);
     }
 
     /// <summary>Waits for the bundle, then starts the scene load, which is the result. Null without the bundle.</summary>
