@@ -179,9 +179,9 @@ internal sealed class BootSequence(GameLoader loader)
         }
 
         BootRecords.EnterEntrance();
-        if (loader.abm is { } bundles)
+        if (loader.abm is not null)
         {
-            BootRecords.BundleDownload(bundles, loader.connectingUrl);
+            BootRecords.BundleDownload(loader.connectingUrl);
         }
 
         yield break;

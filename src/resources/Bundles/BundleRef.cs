@@ -99,6 +99,26 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
 
     public void DownloadBundleProgress(string name, long bytes) => _downloadBundleProgressCallback?.Invoke(name, bytes);
 
+    /// <summary>
+    /// Downloads a bundle whose stored file has been found damaged and deleted, or gives the download that runs. The looper
+    /// advances a new one, so that it ends even when the request that found the damage is given up.
+    /// </summary>
+    internal DownloadBundleTask DownloadAgain()
+    {
+        ForgetDownload();
+        if (downloadBundleTask is { } running)
+        {
+            return running;
+        }
+
+        var task = downloadBundleTask = new DownloadBundleTask(Name) { OnProcess = DownloadBundleProgress, UserData = this };
+        TaskLooper.Ins.Adopt(task);
+        return task;
+    }
+
+    /// <summary>The stored file is gone: the group no longer counts the bundle as downloaded, and fetches it when next asked.</summary>
+    internal void ForgetDownload() => groupRef?.Half(bundleInGroupType == EBundleInGroupType.EXTRA).ForgetDownload();
+
     /// <summary>Releases and forgets a download task, so that a later request starts a new one.</summary>
     public void OnDownloadTaskResult(ITask task)
     {
