@@ -145,7 +145,7 @@ internal sealed class BootSequence(GameLoader loader)
         DebugerLog.Log($"Bundle hash address: {RootProbe.HashUrl(root)}");
         DebugerLog.Log($"Bundle hash: {hash}");
         loader.abm ??= new AssetBundleManager(Platform, loader.bundleTIMEOUT, JsonImpStr2Obj.Instance, BundleFileName, root.url);
-        loader.abm.CheckDepFileHash(hash);
+        yield return loader.abm.CheckDepFileHashAsync(hash);
         yield return Wait.Seconds(ManagerSettleSeconds);
 
         static string? BundleFileName(string? path) => string.IsNullOrEmpty(path) ? null : path.GetSpecifiedBundleName();
