@@ -82,6 +82,38 @@ public sealed class StoreTests : ResourceTest
                 .Select(path => Path.GetRelativePath(Abm.persistentMgr.PersistentPath, path)));
     }
 
+    [WorldFact]
+    public void A_bundle_whose_entry_comes_out_damaged_during_play_is_fetched_again_for_the_load_that_met_it()
+    {
+        // The first entry lies well before the second, beyond what a read of the file keeps in memory.
+        var (text, filler) = (new string('b', 4000), string.Concat(Enumerable.Range(0, 20_000).Select(n => $"{n * 7919 % 10007}")));
+        string[] bundles = [Bundle("g", "g", BASE, ("b.txt", text), ("a.txt", filler)), Bundle("o", "o", BASE, ("b.txt", text), ("a.txt", filler))];
+        Start();
+        Assert.Equal<string?[]>([filler, filler], [LoadText("g/a.txt"), AbmText("o/a.txt")]);
+        DamageInPlace(bundles[0], "g/b.txt");
+        DamageInPlace(bundles[1], "o/b.txt");
+
+        // Through the group, and through the asset's own bundles.
+        Assert.Equal<string?[]>([text, text], [LoadText("g/b.txt"), AbmText("o/b.txt")]);
+        Assert.Equal([2, 2], bundles.Select(RequestsFor));
+        Assert.All(bundles, bundle => Assert.Equal(BytesOf(bundle), File.ReadAllBytes(StoredPath(bundle))));
+    }
+
+    // As a failing disk would, under the open bundle: in the signature of an entry's header.
+    private void DamageInPlace(string bundle, string entry)
+    {
+        var bytes = BytesOf(bundle);
+        var name = System.Text.Encoding.ASCII.GetBytes($"MyAssets/{entry}");
+        using var file = new FileStream(StoredPath(bundle), FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        const int NameOffset = 30;
+        file.Position = bytes.AsSpan().IndexOf(name) - NameOffset;
+        file.WriteByte((byte)(bytes[file.Position] ^ 0x10));
+    }
+
+    private string? AbmText(string path) => Result<TextAsset?>(done => Abm.LoadTextAsync(Root + path, null, done))?.Text;
+
+    private string StoredPath(string bundle) => Files.PathOf($"data/ABM-Fold/Android/{bundle}");
+
     private static byte[] Flipped(byte[] bytes) => [.. bytes[..^1], (byte)(bytes[^1] ^ 1)];
 
     // The time of the first entry: the archive still opens, and gives the same files.

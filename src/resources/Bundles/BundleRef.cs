@@ -116,6 +116,37 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         return task;
     }
 
+    /// <summary>Starts to check the stored file ahead of its open, so that several are hashed side by side.</summary>
+    internal void StartCheck()
+    {
+        if (!bundleInApp && !IsBundleLoad() && ResManager.assetBundleManager?.persistentMgr.GetPersistentBundlePath(Name) is { } path)
+        {
+            StoredBundleCheck.Start(path);
+        }
+    }
+
+    /// <summary>
+    /// Closes the bundle when one of its entries has failed to come out whole, deletes its stored file and makes its group fetch
+    /// it again. The assets loaded from it go with it.
+    /// </summary>
+    /// <returns>Whether it was damaged.</returns>
+    internal bool DiscardIfDamaged()
+    {
+        if (bundleInApp || bundle.OrNull() is not { IsDamaged: true })
+        {
+            return false;
+        }
+
+        Unload();
+        if (ResManager.assetBundleManager?.persistentMgr.GetPersistentBundlePath(Name) is { } path)
+        {
+            StoredBundleCheck.Delete(path, Name, "gives up a damaged entry");
+        }
+
+        ForgetDownload();
+        return true;
+    }
+
     /// <summary>The stored file is gone: the group no longer counts the bundle as downloaded, and fetches it when next asked.</summary>
     internal void ForgetDownload() => groupRef?.Half(bundleInGroupType == EBundleInGroupType.EXTRA).ForgetDownload();
 
