@@ -44,7 +44,8 @@ public static class StoreBenchmarks
         using var game = new ServedGame(Script);
         for (var part = 1; part <= Bundles; part++)
         {
-            game.Files.Write($"content/MyAssets/bulk/part{part}/noise.bytes", RandomNumberGenerator.GetBytes(TotalBytes / Bundles));
+            var noise = RandomNumberGenerator.GetBytes(TotalBytes / Bundles);
+            game.Files.Write($"content/MyAssets/bulk/part{part}/noise.bytes", noise);
         }
 
         game.Pack();
@@ -56,7 +57,9 @@ public static class StoreBenchmarks
             throw new InvalidOperationException($"The first start stored {stored.Count} of the {Bundles} large bundles.");
         }
 
-        var runs = Enumerable.Range(0, Rounds).Select(_ => JsonSerializer.Deserialize<Run>(game.Play("--headless").Line, JsonSerializerOptions.Web)!).ToList();
+        var runs = Enumerable.Range(0, Rounds)
+            .Select(_ => JsonSerializer.Deserialize<Run>(game.Play("--headless").Line, JsonSerializerOptions.Web)!)
+            .ToList();
         var reference = Enumerable.Range(0, Rounds).Min(_ => Figure.Seconds(() =>
         {
             using var sha256sum = Process.Start(new ProcessStartInfo("sha256sum", stored) { RedirectStandardOutput = true })!;

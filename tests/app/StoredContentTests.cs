@@ -27,7 +27,8 @@ public sealed class StoredContentTests : IDisposable
     {
         _game.Publish();
         _game.Play().AssertExit(0);
-        var (scripts, assets) = (ScriptBundle(), _game.PublishedBundles.Single(name => name != ScriptBundle() && IsNecessary(name)));
+        var scripts = ScriptBundle();
+        var assets = _game.PublishedBundles.Single(name => name != scripts && IsNecessary(name));
         var path = file switch
         {
             "scripts" => Stored(scripts),
@@ -86,8 +87,8 @@ public sealed class StoredContentTests : IDisposable
         CopyFolder(AppContext.BaseDirectory, program);
         _game.Publish();
         var settings = _game.Files.Write("settings.json", _game.Settings);
-        string[] arguments =
-            ["play", "--endpoint", _game.Endpoint, "--headless", "--settings", settings, "--data-dir", _game.Files.PathOf($"{Name}/data")];
+        var data = _game.Files.PathOf($"{Name}/data");
+        string[] arguments = ["play", "--endpoint", _game.Endpoint, "--headless", "--settings", settings, "--data-dir", data];
 
         for (var start = 0; start < 2; start++)
         {
@@ -126,7 +127,8 @@ public sealed class StoredContentTests : IDisposable
         static (int, long) Counts(string record)
         {
             using var json = System.Text.Json.JsonDocument.Parse(record);
-            return (json.RootElement.GetProperty("file_count").GetInt32(), json.RootElement.GetProperty("file_length").GetInt64());
+            var root = json.RootElement;
+            return (root.GetProperty("file_count").GetInt32(), root.GetProperty("file_length").GetInt64());
         }
     }
 

@@ -86,8 +86,9 @@ public sealed class StoreTests : ResourceTest
     public void A_bundle_whose_entry_comes_out_damaged_during_play_is_fetched_again_for_the_load_that_met_it()
     {
         // The first entry lies well before the second, beyond what a read of the file keeps in memory.
-        var (text, filler) = (new string('b', 4000), string.Concat(Enumerable.Range(0, 20_000).Select(n => $"{n * 7919 % 10007}")));
-        string[] bundles = [Bundle("g", "g", BASE, ("b.txt", text), ("a.txt", filler)), Bundle("o", "o", BASE, ("b.txt", text), ("a.txt", filler))];
+        var text = new string('b', 4000);
+        var filler = string.Concat(Enumerable.Range(0, 20_000).Select(n => $"{n * 7919 % 10007}"));
+        string[] bundles = [.. new[] { "g", "o" }.Select(folder => Bundle(folder, folder, BASE, ("b.txt", text), ("a.txt", filler)))];
         Start();
         Assert.Equal<string?[]>([filler, filler], [LoadText("g/a.txt"), AbmText("o/a.txt")]);
         DamageInPlace(bundles[0], "g/b.txt");
@@ -104,7 +105,8 @@ public sealed class StoreTests : ResourceTest
     {
         var bytes = BytesOf(bundle);
         var name = System.Text.Encoding.ASCII.GetBytes($"MyAssets/{entry}");
-        using var file = new FileStream(StoredPath(bundle), FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        using var file = new FileStream(
+            StoredPath(bundle), FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
         const int NameOffset = 30;
         file.Position = bytes.AsSpan().IndexOf(name) - NameOffset;
         file.WriteByte((byte)(bytes[file.Position] ^ 0x10));

@@ -114,8 +114,11 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     {
         ArgumentNullException.ThrowIfNull(fullPath);
         var steps = Path.GetFullPath(fullPath).Replace(Path.DirectorySeparatorChar, '/').Split('/');
-        var path = string.Join('/', steps.Select(Uri.EscapeDataString));
+        // A drive such as "C:" keeps its colon.
+        var path = string.Join('/', steps.Select((step, index) => index == 0 && step.EndsWith(':') ? step : Escape(step)));
         return path.StartsWith('/') ? $"file://{path}" : $"file:///{path}";
+
+        static string Escape(string step) => Uri.EscapeDataString(step);
     }
 
     /// <summary>A header that the request is sent with; an invalid one fails the request.</summary>

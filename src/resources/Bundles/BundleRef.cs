@@ -119,7 +119,8 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     /// <summary>Starts to check the stored file ahead of its open, so that several are hashed side by side.</summary>
     internal void StartCheck()
     {
-        if (!bundleInApp && !IsBundleLoad() && ResManager.assetBundleManager?.persistentMgr.GetPersistentBundlePath(Name) is { } path)
+        var store = ResManager.assetBundleManager?.persistentMgr;
+        if (!bundleInApp && !IsBundleLoad() && store?.GetPersistentBundlePath(Name) is { } path)
         {
             StoredBundleCheck.Start(path);
         }
@@ -147,7 +148,9 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         return true;
     }
 
-    /// <summary>The stored file is gone: the group no longer counts the bundle as downloaded, and fetches it when next asked.</summary>
+    /// <summary>
+    /// The stored file is gone: the group no longer counts the bundle as downloaded, and fetches it when next asked.
+    /// </summary>
     internal void ForgetDownload() => groupRef?.Half(bundleInGroupType == EBundleInGroupType.EXTRA).ForgetDownload();
 
     /// <summary>Releases and forgets a download task, so that a later request starts a new one.</summary>

@@ -149,7 +149,8 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     private string[] BundleFolderFiles() =>
         Directory.Exists(PersistentPath) ? Directory.GetFiles(PersistentPath, "*", SearchOption.AllDirectories) : [];
 
-    private string StoredName(string path) => Path.GetRelativePath(PersistentPath, path).Replace(Path.DirectorySeparatorChar, '/');
+    private string StoredName(string path) =>
+        Path.GetRelativePath(PersistentPath, path).Replace(Path.DirectorySeparatorChar, '/');
 
     private string Locate(string folder, string name, bool mapName)
     {

@@ -106,7 +106,8 @@ internal static class RotDrill
 
     private static void AssertStoreIsSound(Game game, string situation)
     {
-        Assert.True(game.StoredFiles.SequenceEqual(game.PublishedBundles), $"{situation}: the store holds other files than the published");
+        Assert.True(
+            game.StoredFiles.SequenceEqual(game.PublishedBundles), $"{situation}: the store holds other files than the published");
         foreach (var bundle in game.StoredFiles)
         {
             Assert.True(
@@ -132,7 +133,8 @@ internal static class RotDrill
         {
             var filler = new byte[FillerBytes];
             random.NextBytes(filler);
-            game.Write(folder <= Folders ? $"MyAssets/necessary/part{folder}/filler.bytes" : "MyAssets/later/filler.bytes", filler);
+            var path = folder <= Folders ? $"MyAssets/necessary/part{folder}/filler.bytes" : "MyAssets/later/filler.bytes";
+            game.Write(path, filler);
             digests.Add(Fnv(filler));
         }
 

@@ -21,7 +21,9 @@ public sealed partial class AssetBundle : AssetSource
 
     public override IReadOnlyCollection<string> Paths => _archive.Paths;
 
-    /// <summary>An entry has failed to come out whole: the file has changed since it was opened, or was broken from the start.</summary>
+    /// <summary>
+    /// An entry has failed to come out whole: the file has changed since it was opened, or was broken from the start.
+    /// </summary>
     public bool IsDamaged { get; private set; }
 
     internal override IEnumerable<AssetSource> Neighbours => OpenBundles.Where(other => other != this);
