@@ -32,6 +32,9 @@ internal sealed class ServedGame : IDisposable
 
     private Uri Endpoint { get; set; }
 
+    /// <summary>Packs the content again, for the same server.</summary>
+    public void Pack() => Packer.Pack(ContentFolder, PublishedFolder);
+
     /// <summary>Packs the content again, and from now on plays it from another server of the published folder.</summary>
     public void PublishAt(Uri address)
     {

@@ -12,8 +12,11 @@ public sealed class BootSequenceTests : BootTest
         Boot();
         Assert.Equal("""{"type":"game_start", "game_version":"1.0.0"}""", Record("game_status", "game_start"));
         Assert.Matches("""^{"type":"enter_entrance", "load_time":\d+}$""", Record("game_status", "enter_entrance"));
+        var published = new DirectoryInfo(Files.PathOf("published/Android")).GetFiles("*.kovset");
         Assert.Matches(
-            """^{"type":"engine_bundle_download","file_count":0,"file_length":0,"failed_count":0,"failed_length":0,"""
+            """^{"type":"engine_bundle_download","""
+            + $"\"file_count\":{published.Length},\"file_length\":{published.Sum(file => file.Length)},"
+            + "\"failed_count\":0,\"failed_length\":0,"
             + "\"time_spent\":\\d+,\"prev_version\":\"0.0.0\",\"game_version\":\"1.0.0\",\"platform\":\"Android\",\"net_type\":1,"
             + $"\"cdn_url\":\"{Server.Url()}\",\"first_time\":\\d+}}$",
             Record("game_status", "engine_bundle_download"));

@@ -14,6 +14,7 @@ var drills = new Dictionary<string, Action<Drill>>
     ["disks"] = DiskDrill.Run,
     ["servers"] = ServerDrill.Run,
     ["kills"] = KillDrill.Run,
+    ["rot"] = RotDrill.Run,
 };
 if (args.Except(drills.Keys).FirstOrDefault() is { } unknown)
 {

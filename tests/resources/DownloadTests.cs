@@ -79,17 +79,16 @@ public sealed class DownloadTests : ResourceTest
     }
 
     [WorldFact]
-    public void A_stored_bundle_that_no_longer_opens_is_deleted_and_the_next_request_downloads_it_again()
+    public void A_stored_bundle_that_no_longer_opens_is_downloaded_again_by_the_open_that_found_it()
     {
         var bundle = Bundle("g", "g");
         Files.Write($"data/ABM-Fold/Android/{bundle}", BytesOf(bundle)[..^10]);
         Start();
+        List<AssetBundle?> reported = [];
 
-        Assert.False(Await(Group("g").LoadBaseBundles(null, null, null)));
-        Assert.Empty(Stored);
-
-        Assert.True(Download("g"));
-        Assert.True(Await(Group("g").LoadBaseBundles(null, null, null)));
+        Assert.True(Await(Group("g").LoadBaseBundles(null, (_, opened) => reported.Add(opened), null)));
+        Assert.NotNull(Assert.Single(reported));
+        Assert.Equal([bundle], Stored);
         Assert.Equal(1, RequestsFor(bundle));
     }
 

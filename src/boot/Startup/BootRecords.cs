@@ -40,10 +40,11 @@ internal static class BootRecords
 
     public static void EnterEntrance() => Send(StatusCategory, $$"""{"type":"enter_entrance", "load_time":{{Milliseconds}}}""");
 
-    public static void BundleDownload(AssetBundleManager bundles, string contentRoot) => SendStatus(
+    /// <summary>What this start has downloaded, in bundle files and their bytes.</summary>
+    public static void BundleDownload(string contentRoot) => SendStatus(
         ("type", Quoted("engine_bundle_download")),
-        ("file_count", bundles.CurDownloadsData.Count),
-        ("file_length", bundles.maxdownloaded_length),
+        ("file_count", DownloadedBundles.Files),
+        ("file_length", DownloadedBundles.Bytes),
         ("failed_count", 0),
         ("failed_length", 0),
         ("time_spent", Milliseconds),

@@ -145,7 +145,7 @@ internal sealed class BootSequence(GameLoader loader)
         DebugerLog.Log($"Bundle hash address: {RootProbe.HashUrl(root)}");
         DebugerLog.Log($"Bundle hash: {hash}");
         loader.abm ??= new AssetBundleManager(Platform, loader.bundleTIMEOUT, JsonImpStr2Obj.Instance, BundleFileName, root.url);
-        loader.abm.CheckDepFileHash(hash);
+        yield return loader.abm.CheckDepFileHashAsync(hash);
         yield return Wait.Seconds(ManagerSettleSeconds);
 
         static string? BundleFileName(string? path) => string.IsNullOrEmpty(path) ? null : path.GetSpecifiedBundleName();
@@ -179,9 +179,9 @@ internal sealed class BootSequence(GameLoader loader)
         }
 
         BootRecords.EnterEntrance();
-        if (loader.abm is { } bundles)
+        if (loader.abm is not null)
         {
-            BootRecords.BundleDownload(bundles, loader.connectingUrl);
+            BootRecords.BundleDownload(loader.connectingUrl);
         }
 
         yield break;

@@ -16,9 +16,10 @@ public sealed partial class WebRequest
                 _cancellation.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
             }
 
-            var address = new Uri(Url);
-            var path = Download.LocalCopy ?? (address.IsFile ? address.LocalPath : null);
-            await (path is null ? FetchAsync(address) : ReadFileAsync(path));
+            // A bare path is taken as it is: read as an address, "%41" in a folder's name would become "A".
+            var address = Download.LocalCopy is null && !Path.IsPathFullyQualified(Url) ? new Uri(Url) : null;
+            var path = Download.LocalCopy ?? (address is null ? Url : address.IsFile ? address.LocalPath : null);
+            await (path is null ? FetchAsync(address!) : ReadFileAsync(path));
         }
         catch (Exception error)
         {

@@ -106,6 +106,21 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     public static WebRequest GetBundle(string url, string? version = null, uint crc = 0) =>
         new(url, new BundleDownload(Uri.UnescapeDataString(Path.GetFileName(url.Split('?', '#')[0])), version, crc));
 
+    /// <summary>
+    /// The "file:" address of a full path, with every character escaped that an address would otherwise read: "%" and its two
+    /// digits, "#" and "?" stay part of a folder's name.
+    /// </summary>
+    public static string FileUrl(string fullPath)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        var steps = Path.GetFullPath(fullPath).Replace(Path.DirectorySeparatorChar, '/').Split('/');
+        // A drive such as "C:" keeps its colon.
+        var path = string.Join('/', steps.Select((step, index) => index == 0 && step.EndsWith(':') ? step : Escape(step)));
+        return path.StartsWith('/') ? $"file://{path}" : $"file:///{path}";
+
+        static string Escape(string step) => Uri.EscapeDataString(step);
+    }
+
     /// <summary>A header that the request is sent with; an invalid one fails the request.</summary>
     /// <exception cref="InvalidOperationException">The request has been sent.</exception>
     [Bind]

@@ -20,17 +20,26 @@ public sealed class LoadAssetRequest(AssetRef? ar = null)
             return null;
         }
 
-        if (!await record.Download(downloadProgress, bundleDownloaded, downloadOver))
+        // A bundle whose file gives up a damaged entry is fetched again, once.
+        for (var attempt = 0; attempt < 2 && (attempt == 0 || record.bundleRef?.DiscardIfDamaged() == true); attempt++)
         {
-            Log.Info($"{path} 下载bundle失败");
-        }
-        else if (!await record.LoadAB(openProgress, bundleOpened, openOver))
-        {
-            Log.Info($"{path} 加载bundle失败");
-        }
-        else
-        {
-            Loaded = record.TryGetAsset<T>() ?? record.asset.OrNull();
+            if (!await record.Download(downloadProgress, bundleDownloaded, downloadOver))
+            {
+                Log.Info($"{path} 下载bundle失败");
+            }
+            else if (!await record.LoadAB(openProgress, bundleOpened, openOver))
+            {
+                Log.Info($"{path} 加载bundle失败");
+            }
+            else
+            {
+                Loaded = record.TryGetAsset<T>() ?? record.asset.OrNull();
+            }
+
+            if (Loaded is not null)
+            {
+                break;
+            }
         }
 
         _hasEnded = true;

@@ -1,29 +1,26 @@
-using System.Security.Cryptography;
-
 namespace Vantrel.Resources;
 
 /// <summary>
-/// Opens one bundle, from the package or from the store, and hands it to its record. It downloads nothing, but deletes a stored
-/// file that does not open and no longer matches the digest in its name, so that the next request for it downloads it again.
+/// Opens one bundle, from the package or from the store, and hands it to its record. A stored file is hashed whole before its
+/// first open in the process, while the frames go on. One that fails that check or does not open is deleted and downloaded
+/// again through the ordinary checked download, once, and the task ends only with the outcome of that.
 /// </summary>
-/// <remarks>
-/// A bundle is stored only once it has arrived whole and matched its digest, so stored files are not hashed again on every
-/// open; only one that fails to open is, since a lack of memory fails an open as well. Without this, a file damaged on the
-/// device would fail every start until the cache was cleared.
-/// </remarks>
 public sealed partial class BundleCreateAsyncTask : ITask
 {
     private readonly string _fileName;
     private readonly BundleRef? _bundleRefObj;
     private readonly bool _inPackage;
     private BundleOpening? _assetbundleCreateRequest;
+    private StoredBundleCheck.Check? _check;
+    private DownloadBundleTask? _healing;
+    private bool _hasHealed;
 
     /// <summary>A task for an empty name has failed from the start.</summary>
     public BundleCreateAsyncTask(string? bundleName, BundleRef? record, bool inPackage = false)
     {
         _fileName = bundleName ?? "";
         _bundleRefObj = record;
-        this._inPackage = inPackage;
+        _inPackage = inPackage;
         if (_fileName.Length == 0)
         {
             TaskFail();
@@ -41,32 +38,54 @@ public sealed partial class BundleCreateAsyncTask : ITask
 
     public override void Process()
     {
-        if (NeedsOpening && _assetbundleCreateRequest is null && FindFile() is { } path)
-        {
-            _assetbundleCreateRequest = AssetBundle.OpenAsync(path);
-        }
-
-        if (NeedsOpening && _assetbundleCreateRequest is { IsDone: false })
-        {
-            onLoadProgress?.Invoke();
-        }
-        else
+        if (_bundleRefObj is not { } record || !NeedsOpening)
         {
             LoadSync();
         }
+        else if (_healing is { } download)
+        {
+            FinishHealing(download, record);
+        }
+        else if (_assetbundleCreateRequest is { } opening)
+        {
+            FinishOpening(opening, record);
+        }
+        else if (FindFile() is not { } path)
+        {
+            LoadSync();
+        }
+        else if (_inPackage || (_check ??= StoredBundleCheck.Start(path)).IsSound)
+        {
+            _assetbundleCreateRequest = AssetBundle.OpenAsync(path);
+            onLoadProgress?.Invoke();
+        }
+        else if (_check.IsDone)
+        {
+            Heal(path, record, "does not match the digest in its name");
+        }
+        else
+        {
+            onLoadProgress?.Invoke();
+        }
     }
 
-    /// <summary>Ends the task within the call: waits for an open that has begun, or else opens the bundle at once.</summary>
+    /// <summary>
+    /// Ends the task within the call: waits for an open that has begun, or else opens the bundle at once. A stored file that
+    /// has not been checked yet is hashed here. What needs a download fails, and is downloaded by the next request for it.
+    /// </summary>
     public void LoadSync()
     {
-        if (_bundleRefObj is not null && NeedsOpening)
+        if (_bundleRefObj is { } record && NeedsOpening && _healing is null)
         {
-            _bundleRefObj.bundle = _assetbundleCreateRequest is { } opening ? opening.Bundle
-                : FindFile() is { } path ? AssetBundle.Open(path)
+            var path = FindFile();
+            record.bundle = _assetbundleCreateRequest is { } opening ? opening.Bundle
+                : path is null ? null
+                : _inPackage || StoredBundleCheck.Matches(path) ? AssetBundle.Open(path)
                 : null;
-            if (!_inPackage && _bundleRefObj.bundle is null && FindFile() is { } stored)
+            if (!_inPackage && path is not null && record.bundle is null)
             {
-                DeleteIfDamaged(stored);
+                StoredBundleCheck.Delete(path, _fileName, "is damaged");
+                record.ForgetDownload();
             }
         }
 
@@ -77,26 +96,56 @@ public sealed partial class BundleCreateAsyncTask : ITask
 
     public override void ClrTaskEndHandler() => BundleRef.DoClearLoadBundleTask(_bundleRefObj);
 
-    private void DeleteIfDamaged(string path)
+    private void FinishOpening(BundleOpening opening, BundleRef record)
     {
-        try
+        if (!opening.IsDone)
         {
-            if (BundleNames.DigestOf(Path.GetFileName(path)) is { } digest && !MatchesDigest(path, digest))
-            {
-                File.Delete(path);
-                Log.Warning($"{_fileName}: the stored bundle is damaged, and has been deleted to be downloaded again");
-            }
+            onLoadProgress?.Invoke();
+            return;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+
+        record.bundle = opening.Bundle;
+        _assetbundleCreateRequest = null;
+        if (record.IsBundleLoad() || _inPackage || FindFile() is not { } path)
         {
-            Log.Warning($"{_fileName}: the stored bundle does not open, and cannot be checked or deleted: {error.Message}");
+            Result = Outcome.Of(record.IsBundleLoad());
+        }
+        else
+        {
+            Heal(path, record, "does not open");
         }
     }
 
-    private static bool MatchesDigest(string path, string digest)
+    // Once only: a server whose copy is itself broken would otherwise be asked for it forever.
+    private void Heal(string path, BundleRef record, string fault)
     {
-        using var file = File.OpenRead(path);
-        return Convert.ToHexStringLower(SHA256.HashData(file)).StartsWith(digest, StringComparison.OrdinalIgnoreCase);
+        if (_hasHealed || !StoredBundleCheck.Delete(path, _fileName, fault))
+        {
+            record.ForgetDownload();
+            TaskFail();
+            return;
+        }
+
+        (_hasHealed, _check) = (true, null);
+        _healing = record.DownloadAgain();
+        onLoadProgress?.Invoke();
+    }
+
+    private void FinishHealing(DownloadBundleTask download, BundleRef record)
+    {
+        if (download.IsDoing)
+        {
+            onLoadProgress?.Invoke();
+            return;
+        }
+
+        _healing = null;
+        if (download.IsFail)
+        {
+            Log.Warning($"{_fileName}: the damaged bundle could not be downloaded again");
+            record.ForgetDownload();
+            TaskFail();
+        }
     }
 
     private string? FindFile()

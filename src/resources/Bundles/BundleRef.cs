@@ -99,6 +99,60 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
 
     public void DownloadBundleProgress(string name, long bytes) => _downloadBundleProgressCallback?.Invoke(name, bytes);
 
+    /// <summary>
+    /// Downloads a bundle whose stored file has been found damaged and deleted, or gives the download that runs. The looper
+    /// advances a new one, so that it ends even when the request that found the damage is given up.
+    /// </summary>
+    internal DownloadBundleTask DownloadAgain()
+    {
+        ForgetDownload();
+        if (downloadBundleTask is { } running)
+        {
+            return running;
+        }
+
+        var task = downloadBundleTask = new DownloadBundleTask(Name) { OnProcess = DownloadBundleProgress, UserData = this };
+        TaskLooper.Ins.Adopt(task);
+        return task;
+    }
+
+    /// <summary>Starts to check the stored file ahead of its open, so that several are hashed side by side.</summary>
+    internal void StartCheck()
+    {
+        var store = ResManager.assetBundleManager?.persistentMgr;
+        if (!bundleInApp && !IsBundleLoad() && store?.GetPersistentBundlePath(Name) is { } path)
+        {
+            StoredBundleCheck.Start(path);
+        }
+    }
+
+    /// <summary>
+    /// Closes the bundle when one of its entries has failed to come out whole, deletes its stored file and makes its group fetch
+    /// it again. The assets loaded from it go with it.
+    /// </summary>
+    /// <returns>Whether it was damaged.</returns>
+    internal bool DiscardIfDamaged()
+    {
+        if (bundleInApp || bundle.OrNull() is not { IsDamaged: true })
+        {
+            return false;
+        }
+
+        Unload();
+        if (ResManager.assetBundleManager?.persistentMgr.GetPersistentBundlePath(Name) is { } path)
+        {
+            StoredBundleCheck.Delete(path, Name, "gives up a damaged entry");
+        }
+
+        ForgetDownload();
+        return true;
+    }
+
+    /// <summary>
+    /// The stored file is gone: the group no longer counts the bundle as downloaded, and fetches it when next asked.
+    /// </summary>
+    internal void ForgetDownload() => groupRef?.Half(bundleInGroupType == EBundleInGroupType.EXTRA).ForgetDownload();
+
     /// <summary>Releases and forgets a download task, so that a later request starts a new one.</summary>
     public void OnDownloadTaskResult(ITask task)
     {

@@ -84,11 +84,18 @@ public sealed partial class DownloadBundleTask : ITask
         return request.Send();
     }
 
-    // A clean-up of the store may have taken the temporary away.
+    // A clean-up of the store may have taken the temporary away. What arrives has been checked on its way in.
     private bool Store(PersistentMgr store)
     {
         store.ChangeTempFileName(_wwwFileName, bNeedGetFileName: true);
-        return store.IsExistBundle(_wwwFileName);
+        if (store.GetPersistentBundlePath(_wwwFileName) is not { } path)
+        {
+            return false;
+        }
+
+        StoredBundleCheck.Trust(path);
+        DownloadedBundles.Add(Bundle?.bundleInfo.fileSize ?? new FileInfo(path).Length);
+        return true;
     }
 
     private void FailAttempt()

@@ -59,6 +59,7 @@ public sealed class LoadBundlesExcuter : ResExcuter
     {
         var excuter = new LoadBundlesExcuter(name, owner, null, null, null);
         bundles.ForEach(bundle => bundle.AddBundleName(excuter));
+        bundles.ForEach(bundle => bundle.StartCheck());
         bundles.ForEach(bundle => bundle.LoadAsync(excuter));
         return excuter;
     }

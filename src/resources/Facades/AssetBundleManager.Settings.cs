@@ -104,7 +104,8 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
 
     /// <summary>Takes the content from the folder "AssetBundles" beside the program's own files.</summary>
     [Bind]
-    public AssetBundleManager UseSimulatedUri() => SetBaseUri($"file://{Application.InstallFolder}/../AssetBundles/");
+    public AssetBundleManager UseSimulatedUri() =>
+        SetBaseUri(WebRequest.FileUrl(Path.Join(Application.InstallFolder, "../AssetBundles/")));
 
     [Bind]
     public AssetBundleManager UseStreamingAssetsFolder() => SetBaseUri(Application.StreamingAssetsFolder);

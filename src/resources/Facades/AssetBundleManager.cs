@@ -40,6 +40,29 @@ public sealed partial class AssetBundleManager
     }
 
     /// <summary>
+    /// <see cref="CheckDepFileHash"/> as a routine, which hashes the stored configuration on a worker while the frames go on.
+    /// </summary>
+    public IEnumerator CheckDepFileHashAsync(string? dependFileHash)
+    {
+        if (!isDownloadFromServer)
+        {
+            yield break;
+        }
+
+        var expected = string.IsNullOrWhiteSpace(dependFileHash) ? null : dependFileHash.Trim();
+        var isCurrent = false;
+        var check = Task.Run(() => isCurrent = expected is not null
+            && persistentMgr.IsDepBundleConfigFileExistAndOK(ResSystemDefine.ABCONFIGFILENAME, expected));
+        while (!check.IsCompleted)
+        {
+            yield return null;
+        }
+
+        ExpectedConfigHash = expected;
+        needToUpdateDependFileJson = !check.IsCompletedSuccessfully || !isCurrent;
+    }
+
+    /// <summary>
     /// Starts the resource system within the call, and deletes stale bundles. May be called again after a failure.
     /// </summary>
     [Bind]

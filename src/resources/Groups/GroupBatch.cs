@@ -55,6 +55,8 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
             }
         }
 
+        // The halves open in turn, but their stored files can be checked side by side meanwhile.
+        halves.ForEach(half => half.Bundles.ForEach(bundle => bundle.StartCheck()));
         return await RunInTurn(halves, OpenHalf) ? _results : null;
 
         Task<bool> OpenHalf(GroupHalf half) =>

@@ -170,6 +170,9 @@ internal sealed class GroupHalf
         Unload();
     }
 
+    /// <summary>A bundle of the half has left the store: the next download looks again at what is missing.</summary>
+    public void ForgetDownload() => _isDownloaded = false;
+
     public void AddUse(string path) => _pathsInUse.Add(path);
 
     /// <returns>Whether the half is now unused.</returns>

@@ -130,7 +130,20 @@ public sealed class GroupRef : IDownloadBundleCancelable, ILoadBundleCancelable
         }
 
         AddUsingCount(string.IsNullOrEmpty(usingPath) ? path : usingPath, isExtra);
-        Half(isExtra).Load(null, null, isOpen => loadOverCallback.Raise(isOpen ? asset.TryGetAsset<T>() : null, isOpen)).Forget();
+        Half(isExtra).Load(null, null, isOpen => Deliver(isOpen, mayHeal: true)).Forget();
+
+        // A bundle whose file gives up a damaged entry is fetched again, once, before the caller hears of it.
+        void Deliver(bool isOpen, bool mayHeal)
+        {
+            var loaded = isOpen ? asset.TryGetAsset<T>() : null;
+            if (loaded is null && isOpen && mayHeal && asset.bundleRef?.DiscardIfDamaged() == true)
+            {
+                Half(isExtra).Load(null, null, again => Deliver(again, mayHeal: false)).Forget();
+                return;
+            }
+
+            loadOverCallback.Raise(loaded, isOpen);
+        }
     }
 
     /// <summary>A path is in use or not, however often it is added: counting the uses is the caller's business.</summary>

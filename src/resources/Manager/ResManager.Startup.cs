@@ -197,9 +197,10 @@ public sealed partial class ResManager
         callback.Raise(succeeded);
     }
 
+    // A full path is read as it stands, never as an address.
     private static RegisteredRequest RequestFile(string path)
     {
-        var read = RegisteredRequest.ForConfiguration(RequireBundleManager(), new Uri(path).AbsoluteUri);
+        var read = RegisteredRequest.ForConfiguration(RequireBundleManager(), Path.GetFullPath(path));
         read.Request.Send();
         return read;
     }

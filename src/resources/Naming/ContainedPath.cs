@@ -35,7 +35,7 @@ public static class ContainedPath
         // In a bare path, an escape or a query would count as part of the file's name.
         if (root is not null && Path.IsPathFullyQualified(root))
         {
-            root = new Uri(root).AbsoluteUri;
+            root = WebRequest.FileUrl(root);
         }
 
         // Only what would otherwise be decoded, or end the path; the URI parser escapes the rest.

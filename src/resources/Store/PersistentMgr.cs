@@ -85,12 +85,13 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
         IsExistBundleConfigInPath(strFileName) ? LongFile.ReadAllText(ConfigFile(strFileName)) : null;
 
     /// <summary>
-    /// Deletes the files of the bundle folder that the test calls stale. Only names with a "_" are offered to it.
+    /// Deletes the files of the bundle folder, sub-folders included, that the test calls stale. It is offered each file's name
+    /// below the folder, with "/" between folders as in a bundle's name, and only names with a "_".
     /// </summary>
     public void RemoveNoUseFiles(Func<string, bool> onCheckFun)
     {
-        var stale = Array.FindAll(BundleFolderFiles(), path => IsStale(Path.GetFileName(path)));
-        Array.ForEach(stale, LongFile.Delete);
+        var stale = Array.FindAll(BundleFolderFiles(), path => IsStale(StoredName(path)));
+        Array.ForEach(stale, Delete);
 
         bool IsStale(string name) => name.Contains('_') && onCheckFun(name);
     }
@@ -107,7 +108,7 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
         {
             try
             {
-                LongFile.Delete(path);
+                Delete(path);
                 Log.Info($"已删除文件: {path}");
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -133,11 +134,23 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     {
         if (LongFile.Exists(path + TEMPTAIL))
         {
+            StoredBundleCheck.Forget(path);
             File.Move(path + TEMPTAIL, path, overwrite: true);
         }
     }
 
-    private string[] BundleFolderFiles() => Directory.Exists(PersistentPath) ? Directory.GetFiles(PersistentPath) : [];
+    private static void Delete(string path)
+    {
+        StoredBundleCheck.Forget(path);
+        LongFile.Delete(path);
+    }
+
+    // A bundle's name may hold "/", and its file then lies in a sub-folder.
+    private string[] BundleFolderFiles() =>
+        Directory.Exists(PersistentPath) ? Directory.GetFiles(PersistentPath, "*", SearchOption.AllDirectories) : [];
+
+    private string StoredName(string path) =>
+        Path.GetRelativePath(PersistentPath, path).Replace(Path.DirectorySeparatorChar, '/');
 
     private string Locate(string folder, string name, bool mapName)
     {

@@ -21,6 +21,11 @@ public sealed partial class AssetBundle : AssetSource
 
     public override IReadOnlyCollection<string> Paths => _archive.Paths;
 
+    /// <summary>
+    /// An entry has failed to come out whole: the file has changed since it was opened, or was broken from the start.
+    /// </summary>
+    public bool IsDamaged { get; private set; }
+
     internal override IEnumerable<AssetSource> Neighbours => OpenBundles.Where(other => other != this);
 
     /// <summary>Opens a file at once. One that is missing or broken is logged and gives null.</summary>
@@ -48,7 +53,7 @@ public sealed partial class AssetBundle : AssetSource
         DestroyNow();
     }
 
-    public override byte[] ReadBytes(string path) => _archive.ReadBytes(path);
+    public override byte[] ReadBytes(string path) => Noting(() => _archive.ReadBytes(path));
 
     // An update or a cleared cache may delete the file while it is open.
     internal static FileStream OpenFile(string path) =>
@@ -67,7 +72,8 @@ public sealed partial class AssetBundle : AssetSource
         }
     }
 
-    internal override Picture ReadPicture(string path) => _archive.ReadPicture(path);
+    // A picture that does not decode is broken content, not a damaged file.
+    internal override Picture ReadPicture(string path) => _archive.TakeDecoded(path) ?? Picture.Decode(ReadBytes(path));
 
     internal override void ReleaseAll()
     {
@@ -80,6 +86,19 @@ public sealed partial class AssetBundle : AssetSource
         base.TearDown();
         OpenBundles.Remove(this);
         _archive.Dispose();
+    }
+
+    private T Noting<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidDataException)
+        {
+            IsDamaged = true;
+            throw;
+        }
     }
 
     [GeneratedRegex(@"(_[0-9a-f]{32})?(\.\w+)?$")]

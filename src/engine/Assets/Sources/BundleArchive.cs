@@ -53,7 +53,10 @@ internal sealed class BundleArchive : IDisposable
         return bytes.Length == entry.Length ? bytes.TakeBytes() : throw new InvalidDataException("the file is damaged in its bundle");
     }
 
-    public Picture ReadPicture(string path) => _decoded.Remove(path, out var ready) ? ready : Picture.Decode(ReadBytes(path));
+    public Picture ReadPicture(string path) => TakeDecoded(path) ?? Picture.Decode(ReadBytes(path));
+
+    /// <summary>A picture that the open has decoded ahead, once.</summary>
+    public Picture? TakeDecoded(string path) => _decoded.Remove(path, out var ready) ? ready : null;
 
     public void DecodeAhead(Action<float> progress)
     {

@@ -12,7 +12,7 @@ public sealed partial class DownloadBundleTask
     public static string ConvertToWWWFileName(string? fileName) => Utility.CurrentPlatform switch
     {
         _ when string.IsNullOrEmpty(fileName) => "",
-        PlayerPlatform.MacOS or PlayerPlatform.Windows or PlayerPlatform.IPhone => $"file:///{Path.GetFullPath(fileName)}",
+        PlayerPlatform.MacOS or PlayerPlatform.Windows or PlayerPlatform.IPhone => WebRequest.FileUrl(fileName),
         PlayerPlatform.Android => Path.GetFullPath(fileName).Replace("/jar:file:/", "jar:file:///"),
         _ => Path.GetFullPath(fileName),
     };
