@@ -17,6 +17,12 @@ public sealed partial class WebRequest
             }
 
             var address = new Uri(Url);
+            if (TrustedOnly && !TrustedTransport.Admits(address))
+            {
+                End(WebResult.ConnectionError, $"{Url}: no trusted connection leads there");
+                return;
+            }
+
             var path = Download.LocalCopy ?? (address.IsFile ? address.LocalPath : null);
             await (path is null ? FetchAsync(address) : ReadFileAsync(path));
         }
@@ -46,7 +52,7 @@ public sealed partial class WebRequest
             Http.SetHeader(request, name, value);
         }
 
-        using var response = await Http.SendWithCookies(request, CertificateHandler, _cancellation.Token);
+        using var response = await Http.SendWithCookies(request, CertificateHandler, TrustedOnly, _cancellation.Token);
         StatusCode = (int)response.StatusCode;
         if (!response.IsSuccessStatusCode)
         {
