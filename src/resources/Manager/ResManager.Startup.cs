@@ -7,7 +7,7 @@ namespace Vantrel.Resources;
 // the device's describes the current content, and is fetched from the content server first when it is out of date.
 public sealed partial class ResManager
 {
-    /// <summary>The default of <see cref="MaxConfigBytes"/>: 64 MiB, many times what a game of 100,000 assets needs.</summary>
+    /// <summary>The default of <see cref="MaxConfigBytes"/>: 64 MiB, room for some 900,000 assets at 70 bytes each.</summary>
     public const long DefaultMaxConfigBytes = 64L << 20;
 
     private const string ConfigFileName = ResSystemDefine.ABCONFIGFILENAME;
