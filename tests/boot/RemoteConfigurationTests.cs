@@ -96,7 +96,9 @@ public sealed class RemoteConfigurationTests : BootTest
         }
         else
         {
-            var status = hostility == Hostility.Trickles ? WebExceptionStatus.Timeout : WebExceptionStatus.MessageLengthLimitExceeded;
+            var status = hostility == Hostility.Trickles
+                ? WebExceptionStatus.Timeout
+                : WebExceptionStatus.MessageLengthLimitExceeded;
             Assert.Contains(Logged, line => line.Contains(" return") && line.Contains($"code: {(int)status}"));
         }
 

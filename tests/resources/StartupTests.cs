@@ -207,7 +207,8 @@ public sealed class StartupTests : ResourceTest
     {
         Assert.Equal(admitted, ContentSource.Refusal(address) is null);
         ContentSource.AllowsPlainHttp = true;
-        Assert.Equal(admitted || address.StartsWith("http", StringComparison.OrdinalIgnoreCase), ContentSource.Refusal(address) is null);
+        var isPlainHttp = address.StartsWith("http", StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(admitted || isPlainHttp, ContentSource.Refusal(address) is null);
     }
 
     [WorldFact]

@@ -21,7 +21,7 @@ public sealed class LoaderSettings
     /// </summary>
     public bool allowPlainHttp;
 
-    /// <summary>The longest bundle configuration that the boot downloads, in bytes; a longer one counts as a failed answer.</summary>
+    /// <summary>The longest bundle configuration that the boot downloads, in bytes; a longer one is a failed answer.</summary>
     public long maxConfigurationBytes = ResManager.DefaultMaxConfigBytes;
 
     public static IReadOnlyList<string> BuildLanguages { get; } =

@@ -21,9 +21,10 @@ internal sealed class TrustedRedirects(HttpMessageHandler inner) : DelegatingHan
         var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
         for (var hops = 0; hops < MaxRedirects && NextHop(request, response) is { } next; hops++)
         {
-            if (!TrustedTransport.Admits(next) || (request.RequestUri!.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps))
+            var fromHttps = request.RequestUri!.Scheme == Uri.UriSchemeHttps;
+            if (!TrustedTransport.Admits(next) || (fromHttps && next.Scheme != Uri.UriSchemeHttps))
             {
-                Log.Warning($"{next}: the redirect from {request.RequestUri} is not followed, since no trusted connection leads there");
+                Log.Warning($"{next}: the redirect from {request.RequestUri} is not followed: no trusted connection leads there");
                 return response;
             }
 

@@ -14,7 +14,7 @@ public static class TrustedTransport
     /// <summary>Supplied by the boot, from its settings.</summary>
     public static bool AllowsPlainHttp { get; set; }
 
-    /// <summary>Whether a connection to the address can be trusted. Other schemes are not judged here: they fail of their own.</summary>
+    /// <summary>Whether a connection to the address can be trusted. Other schemes fail of their own.</summary>
     public static bool Admits(Uri address)
     {
         ArgumentNullException.ThrowIfNull(address);

@@ -122,7 +122,7 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
         return request;
     }
 
-    /// <summary>Prepares a request for what leads to code: its address and each redirect must be one that content may use.</summary>
+    /// <summary>Prepares a request for what leads to code: its address and each redirect must be fit for content.</summary>
     internal WebRequest PrepareContent(WebRequest request)
     {
         Prepare(request).TrustedOnly = true;

@@ -33,9 +33,11 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
     [
         """
         { "warehouses": [
-          { "name": "Audit", "warehouseSettingPath": "audit.json", "urls": [{ "url": "https://cdn.example/", "FASTTIMEOUT": 5000 }] },
+          { "name": "Audit", "warehouseSettingPath": "audit.json",
+            "urls": [{ "url": "https://cdn.example/", "FASTTIMEOUT": 5000 }] },
           { "name": "Live", "warehouseSettingPath": "warehouse.json",
-            "urls": [{ "url": "https://cdn.example/", "FASTTIMEOUT": 5000 }, { "url": "http://127.0.0.1:8080/", "FASTTIMEOUT": 1 }] }
+            "urls": [{ "url": "https://cdn.example/", "FASTTIMEOUT": 5000 },
+                     { "url": "http://127.0.0.1:8080/", "FASTTIMEOUT": 1 }] }
         ] }
         """,
         """
@@ -112,7 +114,8 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
         var text = reader.ReadToEnd();
         var endpoints = input[0] == 0
             ? RemoteDocuments.ReadWarehouses(text)?.SelectMany(warehouse => warehouse.Endpoints)
-            : RemoteDocuments.ReadRoots(text)?.OrderBy(root => root.Priority).Select(root => root with { url = RootProbe.HashUrl(root) });
+            : RemoteDocuments.ReadRoots(text)?.OrderBy(root => root.Priority)
+                .Select(root => root with { url = RootProbe.HashUrl(root) });
         return endpoints?.Select(endpoint => ContentSource.Refusal(endpoint.url)).ToList() is not null;
     }
 

@@ -74,7 +74,8 @@ public sealed class EndlessServer : IDisposable
 
                 if (body is not null)
                 {
-                    client.Send(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
+                    client.Send(Encoding.ASCII.GetBytes(
+                        $"HTTP/1.1 200 OK\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
                     client.Send(body);
                     return;
                 }
