@@ -75,7 +75,7 @@ public sealed partial class NetworkMgr
     /// </summary>
     internal void PostLog(string url, string data, string contentType)
     {
-        Log.Info("AsyncHttpsPost:" + url);
+        Log.Info("AsyncHttpsPost:" + AddressRedaction.Redact(url));
         var request = NewPost(data);
         request.Version = HttpVersion.Version10;
         Http.SetHeader(request, "User-Agent", HttpsPostUserAgent);
