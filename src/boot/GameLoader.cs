@@ -176,6 +176,7 @@ public sealed partial class GameLoader : Component, IAppInfo, IContentHost
         DLL_URLS = settings.DLL_URLS;
         _keepsLogOn = settings.keepLogOn;
         ContentSource.AllowsPlainHttp = settings.allowPlainHttp;
+        ResManager.MaxConfigBytes = settings.maxConfigurationBytes;
     }
 
     private IEnumerator Boot()

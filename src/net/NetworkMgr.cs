@@ -75,7 +75,7 @@ public sealed partial class NetworkMgr : Component
     protected override void OnCreate()
     {
         Instance ??= this;
-        OutLog.Upload = (url, data, contentType) => Instance?.AsyncHttpsPost(url, null, data, contentType);
+        OutLog.Upload = (url, data, contentType) => Instance?.PostLog(url, data, contentType);
     }
 
     protected override void OnEnable()

@@ -56,6 +56,80 @@ public sealed class RemoteConfigurationTests : BootTest
         Assert.Contains("\"error_code\":14,", Record("game_status", "engine_init_error"));
     }
 
+    [WorldTheory]
+    [InlineData("client.json", Hostility.Trickles, "3010")]
+    [InlineData("warehouse.json", Hostility.Trickles, "3016")]
+    [InlineData("Android/bundle_hash.txt", Hostility.Trickles, "2012")]
+    [InlineData("client.json", Hostility.NeverEnds, "3010")]
+    [InlineData("warehouse.json", Hostility.NeverEnds, "3016")]
+    [InlineData("Android/bundle_hash.txt", Hostility.NeverEnds, "2012")]
+    [InlineData("Android/AssetBundleConfig.json", Hostility.NeverEnds, "3013")]
+    public void A_document_that_trickles_or_never_ends_is_a_failed_answer_and_the_boot_error_follows(
+        string document, Hostility hostility, string code)
+    {
+        const long Mebibyte = 1 << 20;
+        const long Cap = 256 * Mebibyte;
+        var isConfiguration = document == "Android/AssetBundleConfig.json";
+        var limit = isConfiguration ? 64 * Mebibyte : Mebibyte;
+        using var endless = new EndlessServer(Cap);
+        Publish();
+        if (hostility == Hostility.Trickles)
+        {
+            ServeChain(document, Server.Url(), timeoutMs: 300);
+            Server.MapTrickle($"/{document}");
+        }
+        else
+        {
+            ServeChain(document, endless.Url(), PatientMs);
+            if (isConfiguration)
+            {
+                endless.Map("/Android/bundle_hash.txt", File.ReadAllBytes(Files.PathOf("published/Android/bundle_hash.txt")));
+            }
+        }
+
+        Launch();
+        AssertBootFails(code);
+        if (isConfiguration)
+        {
+            Assert.Contains(Logged, line => line.Contains($"longer than the limit of {limit} bytes"));
+            Assert.Empty(Directory.GetFiles(Files.PathOf("data/ABM-CONFIG/Android")));
+        }
+        else
+        {
+            var status = hostility == Hostility.Trickles
+                ? WebExceptionStatus.Timeout
+                : WebExceptionStatus.MessageLengthLimitExceeded;
+            Assert.Contains(Logged, line => line.Contains(" return") && line.Contains($"code: {(int)status}"));
+        }
+
+        // The client hangs up soon after the limit. What it never read lies in the socket buffers: tens of megabytes on loopback.
+        Assert.InRange(endless.MostSent, 0, limit + (64 * Mebibyte));
+    }
+
+    [WorldTheory]
+    [InlineData("client.json", "3010")]
+    [InlineData("Android/bundle_hash.txt", "2012")]
+    public void Thousands_of_addresses_tried_one_after_another_keep_the_player_no_longer_than_two_minutes(
+        string document, string code)
+    {
+        var addresses = Enumerable.Range(0, 5000).Select(index => Server.Url($"/{index}/")).ToList();
+        if (document == "client.json")
+        {
+            Configure(new { backupBaseUrl = addresses.Select(url => new { url = url + document, FASTTIMEOUT = PatientMs }) });
+        }
+        else
+        {
+            OfferRoots([.. addresses.Select(url => (url, 0))]);
+        }
+
+        Launch();
+        var start = Time.UnscaledNow;
+        WaitForEndOfBoot();
+        Assert.InRange(Time.UnscaledNow - start, 115, 125);
+        AssertBootFails(code);
+        Assert.Contains("The remote configuration has not arrived within 120 seconds.", Errors);
+    }
+
     [WorldFact]
     public void A_later_endpoint_wins_over_a_stalled_one_whose_request_is_then_aborted()
     {
@@ -165,6 +239,29 @@ public sealed class RemoteConfigurationTests : BootTest
         Assert.Contains(Server.Requests, request => request.Path.EndsWith(".kovset"));
     }
 
+    [WorldTheory]
+    [InlineData("client.json", "3010")]
+    [InlineData("warehouse.json", "3016")]
+    [InlineData("Android/bundle_hash.txt", "2012")]
+    [InlineData("Android/AssetBundleConfig.json", "3013")]
+    public void A_redirect_from_this_machine_to_plain_http_elsewhere_is_not_followed_at_any_step(string document, string code)
+    {
+        Publish();
+        Server.Map($"/{document}", context => Task.Run(() => context.Response.Redirect($"{Elsewhere}{document}")));
+        Launch();
+        AssertBootFails(code);
+        Assert.Contains(Logged, line => line.StartsWith($"{Elsewhere}{document}: the redirect from {Server.Url()}"));
+    }
+
+    [WorldFact]
+    public void A_redirect_that_stays_on_this_machine_is_followed()
+    {
+        Server.Map("/moved", context => Task.Run(() => context.Response.Redirect("/client.json")));
+        Configure(new { backupBaseUrl = new[] { new { url = Server.Url("/moved"), FASTTIMEOUT = PatientMs } } });
+        Boot();
+        Assert.Equal(Server.Url(), Loader.connectingUrl);
+    }
+
     [WorldFact]
     public void A_redirect_from_https_to_plain_http_elsewhere_is_not_followed()
     {
@@ -208,4 +305,29 @@ public sealed class RemoteConfigurationTests : BootTest
         AssertBootFails("2011.404");
         Assert.Equal("""{"error_code":"2011", "error_info":"404", "extra_info":""}""", Record("bundle_download", ""));
     }
+
+    /// <summary>Serves the chain with one document at another root, and gives every request the same time-out.</summary>
+    private void ServeChain(string document, string hostileRoot, int timeoutMs)
+    {
+        string RootOf(params string[] documents) => documents.Contains(document) ? hostileRoot : Server.Url();
+        var endpoints = new[] { new { url = RootOf("warehouse.json"), FASTTIMEOUT = timeoutMs } };
+        var root = RootOf("Android/bundle_hash.txt", "Android/AssetBundleConfig.json");
+        Configure(new { backupBaseUrl = new[] { new { url = RootOf("client.json") + "client.json", FASTTIMEOUT = timeoutMs } } });
+        Server.Map("/client.json", JsonSerializer.Serialize(
+            new { warehouses = new[] { new { name = "Main", warehouseSettingPath = "warehouse.json", urls = endpoints } } }));
+        Server.Map("/warehouse.json", JsonSerializer.Serialize(new
+        {
+            bundlePath = "",
+            urls = new[] { new { url = root, TIMEOUT = 2 * PatientMs, FASTTIMEOUT = timeoutMs, Priority = 0 } },
+        }));
+    }
+}
+
+public enum Hostility
+{
+    /// <summary>A byte now and then, for ever.</summary>
+    Trickles,
+
+    /// <summary>As much as the client takes, for ever.</summary>
+    NeverEnds,
 }

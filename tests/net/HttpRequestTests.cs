@@ -76,6 +76,32 @@ public sealed class HttpRequestTests : NetTest
             Encoding.UTF8.GetString(Server.Requests[0].Body));
     }
 
+    [WorldTheory]
+    [InlineData("address", false)]
+    [InlineData("address", true)]
+    [InlineData("uploadAddress", false)]
+    [InlineData("uploadAddress", true)]
+    public void The_log_goes_only_where_content_may_come_from_over_every_redirect(string setting, bool redirected)
+    {
+        const string Elsewhere = "http://192.0.2.1/logstores/client/track";
+        Services.AppInfo.Current = new Services.FixedAppInfo("chs_t");
+        Server.Map("/logstores/client/track", context => Task.Run(() => context.Response.Redirect(Elsewhere)));
+        var address = redirected ? Server.Url("") : "http://192.0.2.1";
+        AppSettings.Overlay($$"""{ "remoteLog": { "{{setting}}": "{{address}}" } }""");
+
+        if (setting == "address")
+        {
+            Services.Log4Vantrel.Send("record", "game_status", force: true, "application/json", "info");
+        }
+        else
+        {
+            new SceneObject().AddComponent<Services.OutLog>().AsyncHttpsPost("log");
+        }
+
+        StepUntil(() => Logged.Any(line => line.StartsWith(Elsewhere)));
+        Assert.Equal(redirected ? 1 : 0, Server.Requests.Count);
+    }
+
     [WorldFact]
     public void A_request_can_go_around_the_proxy()
     {

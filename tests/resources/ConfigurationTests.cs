@@ -73,10 +73,13 @@ public sealed class ConfigurationTests : WorldTest
             $$"""{ {{TwoBundles}}, "AssetsInfo": { "/f/": [1] } }""",
             $$"""{ {{TwoBundles}}, "GroupsInfo": { "g": { "unloadType": 0, "groupType": 0, "bundles": [0] } } }""",
             .. new[] { "", "../up", "a/../../up", "/root", @"..\\up", "C:up", ".. /up" }
+                .Concat(["NUL", "ui/com1.kovset", "Aux .x", "lpt\u00b9"])
                 .Select(name => $$"""{ "BundlesInfo": { "{{name}}": { "fileSize": 1 } } }"""),
         ];
 
         Assert.All(malformed, json => Assert.Null(Read(json)));
+        Assert.All(
+            ["console", "nul2.kovset", "com10", "ui/auxiliary", "lpt"], name => Assert.True(ContainedPath.IsSafe(name), name));
         Assert.All([null, "", "not Base64!", "AAAA"], text => Assert.Null(AssetBundleConfigData.Create(text)));
     }
 

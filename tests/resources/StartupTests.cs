@@ -199,12 +199,16 @@ public sealed class StartupTests : ResourceTest
     [InlineData("http://localhost.example/", false)]
     [InlineData("http://127.0.0.1.nip.io/", false)]
     [InlineData("http://[::ffff:192.0.2.1]/", false)]
-    public void Content_comes_only_over_https_from_this_machine_or_from_files_unless_a_setting_allows_plain_http(
+    [InlineData("file://localhost/srv/game/", true)]
+    [InlineData("file://fileserver/share/game/", false)]
+    [InlineData(@"\\fileserver\share\game\", false)]
+    public void Content_comes_only_over_https_from_this_machine_or_from_its_files_unless_a_setting_allows_plain_http(
         string address, bool admitted)
     {
         Assert.Equal(admitted, ContentSource.Refusal(address) is null);
         ContentSource.AllowsPlainHttp = true;
-        Assert.Null(ContentSource.Refusal(address));
+        var isPlainHttp = address.StartsWith("http", StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(admitted || isPlainHttp, ContentSource.Refusal(address) is null);
     }
 
     [WorldFact]

@@ -8,13 +8,14 @@ internal sealed partial class RemoteConfiguration
 {
     /// <summary>Asks every endpoint at once.</summary>
     public IEnumerator GetBundleConfig(Action<string> onComplete) =>
-        Race(nameof(GetBundleConfig), loader.backupBaseUrl, stagger: 0, NoClientSettings, onComplete);
+        Race(nameof(GetBundleConfig), loader.backupBaseUrl, stagger: 0, SettingsBytes, NoClientSettings, onComplete);
 
     /// <summary>Fetches a root's bundle list.</summary>
     public IEnumerator InitRemoteBundleItemsConfig(PathConfig succeeded_url, Action<string> callback)
     {
         var (list, lastCode) = ("", 0);
-        var request = new BootRequest($"{succeeded_url.url}{Platform}/bundle.json", loader.directPathTIMEOUT, logging: true);
+        var request = new BootRequest(
+            $"{succeeded_url.url}{Platform}/bundle.json", loader.directPathTIMEOUT, ResManager.MaxConfigBytes, logging: true);
         yield return request.HttpReq((body, code) => (list, lastCode) = (body, code));
         if (list is "")
         {

@@ -19,7 +19,7 @@ public sealed partial class UI_Loading
     /// A GET with retries. Calls back once, with the body and the HTTP status, or with "" and the failure's code.
     /// </summary>
     public static IEnumerator HttpReq(string url, Action<string, int>? onReqFinished, int retry_count) =>
-        new BootRequest(url, RequestTimeoutMs, logging: true)
+        new BootRequest(url, RequestTimeoutMs, RemoteConfiguration.SettingsBytes, logging: true)
             .Attempt(retry_count, answer => onReqFinished?.Invoke(answer.Body, answer.Status));
 
     /// <summary>

@@ -4,9 +4,11 @@ using System.Net;
 namespace Vantrel.Boot;
 
 /// <summary>A configuration request, sent in the background and tried again a second after each failure.</summary>
+/// <param name="timeoutMs">The limit of each attempt's whole time.</param>
+/// <param name="maxBytes">The longest body that counts as an answer.</param>
 /// <param name="logging">Whether failures and retries are logged.</param>
 /// <param name="abort">Ends the attempt that is under way.</param>
-internal sealed class BootRequest(string url, int timeoutMs, bool logging, CancellationToken abort = default)
+internal sealed class BootRequest(string url, int timeoutMs, long maxBytes, bool logging, CancellationToken abort = default)
 {
     /// <summary>The retry count from which a failure is final.</summary>
     public const int MaxRetries = 3;
@@ -50,7 +52,7 @@ internal sealed class BootRequest(string url, int timeoutMs, bool logging, Cance
     {
         while (true)
         {
-            var sending = Task.Run(() => TextRequest.Fresh(url, timeoutMs).Send(abort));
+            var sending = Task.Run(() => TextRequest.Fresh(url, timeoutMs, maxBytes).Send(abort));
             yield return sending;
 
 #pragma warning disable RS0030 // The routine resumes only once the task is done, so this never blocks.

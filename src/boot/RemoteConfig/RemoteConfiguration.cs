@@ -6,10 +6,23 @@ namespace Vantrel.Boot;
 
 /// <summary>
 /// Finds the content: the client bundle settings list warehouses, the chosen warehouse's settings list content roots, and a probe
-/// chooses one of those. A step that fails shows its boot error and calls nothing back.
+/// chooses one of those. A step that fails shows its boot error and calls nothing back. The three documents together take at
+/// most <see cref="ChainSeconds"/>, besides the time that the player takes to choose.
 /// </summary>
 internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens screens)
 {
+    /// <summary>The longest client or warehouse settings that count as an answer, in bytes.</summary>
+    public const long SettingsBytes = 1 << 20;
+
+    /// <summary>The longest bundle hash that counts as an answer, in bytes: the hash has 40 hexadecimal digits.</summary>
+    public const long HashBytes = 1 << 10;
+
+    /// <summary>
+    /// How long the three documents may take together, in seconds: a document or root that has not answered by then counts as
+    /// failed, so that a list of thousands, tried one after another, cannot keep the player waiting.
+    /// </summary>
+    public const float ChainSeconds = 120;
+
     private const string AuditWarehouse = "Audit";
     private const float StaggerSeconds = 1;
     private const E_NetReqErrorCode NoClientSettings = E_NetReqErrorCode.FAILED_TO_GET_BUNDLE_CONFIG_NETWORK;
@@ -17,9 +30,13 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
 
     private List<PathConfig> _backupBundlePathConfig = [];
 
+    // On the unscaled frame clock. The chain's time starts with the first request.
+    private float _deadline = float.PositiveInfinity;
+
     /// <summary>Learns the content roots.</summary>
     public IEnumerator InitBackupBundlePathConfig()
     {
+        _deadline = Time.UnscaledNow + ChainSeconds;
         List<Warehouse>? warehouses = null;
         screens.ShowStep(E_LoadingStartState.GET_BUNDLE_SETTINGS);
         yield return GetClientBundleSettings(text => warehouses = RemoteDocuments.ReadWarehouses(text));
@@ -29,9 +46,10 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
             yield break;
         }
 
-        var chosen = 0;
+        var (chosen, choosing) = (0, Time.UnscaledNow);
         screens.ShowStep(E_LoadingStartState.SHOW_CHOOSE_WAREHOUSE);
         yield return ChooseWarehouse(warehouses, index => chosen = index);
+        _deadline += Time.UnscaledNow - choosing;
         loader.isAuditState |= warehouses[0].Name == AuditWarehouse;
 
         List<PathConfig>? roots = null;
@@ -56,15 +74,17 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
     });
 
     private IEnumerator GetClientBundleSettings(Action<string> onComplete) =>
-        Race(nameof(GetClientBundleSettings), loader.backupBaseUrl, StaggerSeconds, NoClientSettings, onComplete);
+        Race(nameof(GetClientBundleSettings), loader.backupBaseUrl, StaggerSeconds, SettingsBytes, NoClientSettings, onComplete);
 
     private IEnumerator GetWarehouseSettings(Warehouse warehouseChoosed, Action<string> onComplete) =>
-        Race(nameof(GetWarehouseSettings), warehouseChoosed.Endpoints, StaggerSeconds, NoWarehouseSettings, onComplete);
+        Race(
+            nameof(GetWarehouseSettings), warehouseChoosed.Endpoints, StaggerSeconds, SettingsBytes, NoWarehouseSettings,
+            onComplete);
 
     private IEnumerator GetRemoteBundleHash(Action<string, PathConfig> onComplete)
     {
         var probe = new RootProbe(loader, _backupBundlePathConfig);
-        yield return probe.Run();
+        yield return probe.Run(HashBytes, IsOverdue);
         if (probe is { Hash: not "", Chosen: { } root })
         {
             onComplete(probe.Hash, root);
@@ -89,19 +109,21 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
     }
 
     /// <param name="stagger">The seconds by which each endpoint starts later than the one before it.</param>
+    /// <param name="maxBytes">The longest document that counts as an answer.</param>
     private IEnumerator Race(
-        string name, IReadOnlyList<PathConfig> endpoints, float stagger, E_NetReqErrorCode failure, Action<string> onComplete)
+        string name, IReadOnlyList<PathConfig> endpoints, float stagger, long maxBytes, E_NetReqErrorCode failure,
+        Action<string> onComplete)
     {
         var race = new RequestRace(loader);
         foreach (var (position, endpoint) in endpoints.Index())
         {
             Log.Info($"{name} : {endpoint.url}");
-            race.Enter(endpoint.url, endpoint.FASTTIMEOUT, retryCount: 0, position * stagger, (body, code) =>
+            race.Enter(endpoint.url, endpoint.FASTTIMEOUT, maxBytes, retryCount: 0, position * stagger, (body, code) =>
                 Log.Info(
                     Invariant($"{name} returned: {body}, code: {code}") + (stagger > 0 ? Invariant($", time: {Time.Now}") : "")));
         }
 
-        yield return Wait.Until(() => race.IsDecided);
+        yield return Wait.Until(() => race.IsDecided || IsOverdue());
         race.CancelHttpReq();
         if (race.Winner is "")
         {
@@ -111,5 +133,22 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         {
             onComplete(race.Winner);
         }
+    }
+
+    /// <summary>Whether the chain has taken its time; said in the log once.</summary>
+    private bool IsOverdue()
+    {
+        if (Time.UnscaledNow < _deadline)
+        {
+            return false;
+        }
+
+        if (!float.IsNegativeInfinity(_deadline))
+        {
+            Log.Error(Invariant($"The remote configuration has not arrived within {ChainSeconds} seconds."));
+            _deadline = float.NegativeInfinity;
+        }
+
+        return true;
     }
 }

@@ -20,12 +20,13 @@ internal sealed class RequestRace(Component host)
 
     public bool IsDecided => Winner is not "" || !_codes.Contains(Pending);
 
+    /// <param name="maxBytes">The longest body that counts as an answer.</param>
     /// <param name="finished">Gets the body, and 0 or the code of the failure.</param>
-    public void Enter(string url, int timeoutMs, int retryCount, float delay, Action<string, int> finished)
+    public void Enter(string url, int timeoutMs, long maxBytes, int retryCount, float delay, Action<string, int> finished)
     {
         var slot = _codes.Count;
         _codes.Add(Pending);
-        var request = new BootRequest(url, timeoutMs, logging: false, _abort.Token);
+        var request = new BootRequest(url, timeoutMs, maxBytes, logging: false, _abort.Token);
         _listRequest.Add(host.StartRoutine(request.HttpReq(Finish, retryCount, delay)));
 
         void Finish(string body, int code)

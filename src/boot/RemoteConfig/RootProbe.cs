@@ -23,18 +23,20 @@ internal sealed class RootProbe(Component host, IEnumerable<PathConfig> roots)
 
     public static string HashUrl(PathConfig root) => $"{root.url}{GameLoader.Platform}/{BundleNames.HashFile}";
 
-    public IEnumerator Run()
+    /// <param name="maxBytes">The longest hash that counts as an answer.</param>
+    /// <param name="isOverdue">Whether the roots that have not answered yet now count as failed.</param>
+    public IEnumerator Run(long maxBytes, Func<bool> isOverdue)
     {
         foreach (var (position, root) in _roots.Index())
         {
             var url = HashUrl(root);
             Log.Info(Invariant($"GetRemoteBundleHash: {url}, time: {Time.Now}"));
             _race.Enter(
-                url, root.FASTTIMEOUT, BootRequest.MaxRetries, (_roots.Count - 1 - position) * StaggerSeconds,
+                url, root.FASTTIMEOUT, maxBytes, BootRequest.MaxRetries, (_roots.Count - 1 - position) * StaggerSeconds,
                 (_, code) => Log.Info(Invariant($"GetRemoteBundleHash return: {url},  code: {code} time: {Time.Now}")));
         }
 
-        yield return Wait.Until(EvaluateTier);
+        yield return Wait.Until(() => EvaluateTier() || isOverdue());
         _race.CancelHttpReq();
         yield return Wait.Seconds(SettleSeconds);
     }

@@ -1,13 +1,15 @@
 using System.Net;
-using System.Text;
 
 namespace Vantrel.Boot;
 
 /// <summary>A GET of a text, without cookies or a cache. Any thread may send one.</summary>
-/// <param name="TimeoutMs">How long the answer, and then each piece of its body, may take.</param>
+/// <param name="TimeoutMs">How long the answer, and then each piece of its body, may take; or the whole request, with
+/// <see cref="LimitsWholeTime"/>.</param>
 internal sealed record TextRequest(string Url, int TimeoutMs)
 {
     public const string HtmlContentType = "text/html;charset=UTF-8";
+
+    private const int PieceBytes = 4096;
 
     public string? ContentType { get; init; } = HtmlContentType;
 
@@ -15,9 +17,28 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
 
     public bool ForbidsCaching { get; init; }
 
-    /// <summary>A direct request that no cache on the way can answer.</summary>
-    public static TextRequest Fresh(string url, int timeoutMs) =>
-        new($"{url}?randv={Guid.NewGuid():N}", timeoutMs) { UsesProxy = false, ForbidsCaching = true };
+    /// <summary>Whether <see cref="TimeoutMs"/> holds for the whole request, so that a server that trickles fails too.</summary>
+    public bool LimitsWholeTime { get; init; }
+
+    /// <summary>The longest body that counts as an answer, in bytes; a longer one fails, and no more of it is kept.</summary>
+    public long? MaxBytes { get; init; }
+
+    /// <summary>Whether the address and every redirect must be one that <see cref="TrustedTransport"/> admits.</summary>
+    public bool TrustedOnly { get; init; }
+
+    /// <summary>
+    /// A document of the boot's chain: a direct request that no cache on the way can answer, that ends within its time-out and
+    /// its size, and goes only where content may come from.
+    /// </summary>
+    public static TextRequest Fresh(string url, int timeoutMs, long maxBytes) =>
+        new($"{url}?randv={Guid.NewGuid():N}", timeoutMs)
+        {
+            UsesProxy = false,
+            ForbidsCaching = true,
+            LimitsWholeTime = true,
+            MaxBytes = maxBytes,
+            TrustedOnly = true,
+        };
 
     /// <summary>Never fails: whatever goes wrong is in the answer.</summary>
     public async Task<TextAnswer> Send(CancellationToken abort = default)
@@ -27,7 +48,7 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
             using var patience = CancellationTokenSource.CreateLinkedTokenSource(abort);
             patience.CancelAfter(TimeoutMs);
             using var request = CreateMessage();
-            using var response = await Http.Client(UsesProxy)
+            using var response = await Http.Client(UsesProxy, TrustedOnly)
                 .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, patience.Token).ConfigureAwait(false);
             response.EnsureSuccessStatusCode();
             return new(await ReadBody(response, patience).ConfigureAwait(false), (int)response.StatusCode, null);
@@ -35,6 +56,10 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
         catch (OperationCanceledException) when (!abort.IsCancellationRequested)
         {
             return new("", (int)WebExceptionStatus.Timeout, new TimeoutException("The request has timed out."));
+        }
+        catch (TooLongException error)
+        {
+            return new("", (int)WebExceptionStatus.MessageLengthLimitExceeded, error);
         }
         catch (Exception error)
         {
@@ -70,14 +95,33 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
 
     private async Task<string> ReadBody(HttpResponseMessage response, CancellationTokenSource patience)
     {
-        using var reader = new StreamReader(await response.Content.ReadAsStreamAsync(patience.Token).ConfigureAwait(false));
-        var (body, piece) = (new StringBuilder(), new char[4096]);
-        while (await reader.ReadAsync(piece, patience.Token).ConfigureAwait(false) is > 0 and var count)
+        if (response.Content.Headers.ContentLength > MaxBytes)
         {
-            body.Append(piece, 0, count);
-            patience.CancelAfter(TimeoutMs);
+            throw new TooLongException(Url, MaxBytes);
         }
 
-        return body.ToString();
+        using var stream = await response.Content.ReadAsStreamAsync(patience.Token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var piece = new byte[PieceBytes];
+        while (await stream.ReadAsync(piece, patience.Token).ConfigureAwait(false) is > 0 and var count)
+        {
+            if (body.Length + count > MaxBytes)
+            {
+                throw new TooLongException(Url, MaxBytes);
+            }
+
+            body.Write(piece, 0, count);
+            if (!LimitsWholeTime)
+            {
+                patience.CancelAfter(TimeoutMs);
+            }
+        }
+
+        body.Position = 0;
+        using var reader = new StreamReader(body);
+        return await reader.ReadToEndAsync(patience.Token).ConfigureAwait(false);
     }
+
+    private sealed class TooLongException(string url, long? maxBytes)
+        : IOException(FormattableString.Invariant($"{url}: the answer is longer than {maxBytes} bytes"));
 }

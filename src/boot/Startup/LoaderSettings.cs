@@ -21,6 +21,9 @@ public sealed class LoaderSettings
     /// </summary>
     public bool allowPlainHttp;
 
+    /// <summary>The longest bundle configuration that the boot downloads, in bytes; a longer one is a failed answer.</summary>
+    public long maxConfigurationBytes = ResManager.DefaultMaxConfigBytes;
+
     public static IReadOnlyList<string> BuildLanguages { get; } =
         [Languages.SimplifiedChinese, Languages.TraditionalChinese, Languages.Japanese, Languages.English, Languages.Korean];
 
@@ -36,6 +39,11 @@ public sealed class LoaderSettings
         if (settings is { backupBaseUrl: null } or { preloadGroups: null } or { downloadGroups: null })
         {
             throw new AssetException("the lists of the setting loader may be empty, but not null");
+        }
+
+        if (settings.maxConfigurationBytes <= 0)
+        {
+            throw new AssetException("the setting loader.maxConfigurationBytes must be a number of bytes above 0");
         }
 
         settings.backupBaseUrl = settings.backupBaseUrl.ConvertAll(

@@ -17,11 +17,21 @@ public sealed class FileDownload(string path) : Download
     /// <summary>When set, a body of any other size fails, a longer one as soon as it exceeds this.</summary>
     public long? ExpectedSize { get; init; }
 
+    /// <summary>
+    /// When set, a longer body fails: one announced longer before a file is made, any other before a byte past this is written.
+    /// </summary>
+    public long? MaxSize { get; init; }
+
     /// <summary>When set, the hexadecimal digits that the body's SHA-256 must start with, in either letter case.</summary>
     public string? ExpectedSha256 { get; init; }
 
     protected internal override void Begin(long? announcedLength)
     {
+        if (announcedLength > MaxSize)
+        {
+            throw new InvalidDataException($"The download announces {announcedLength} bytes, more than the limit of {MaxSize}.");
+        }
+
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path)) ?? ".");
         _file = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         _hash = ExpectedSha256 is null ? null : IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -33,6 +43,11 @@ public sealed class FileDownload(string path) : Download
         if (_size > ExpectedSize)
         {
             throw new InvalidDataException($"The download is longer than the expected {ExpectedSize} bytes.");
+        }
+
+        if (_size > MaxSize)
+        {
+            throw new InvalidDataException($"The download is longer than the limit of {MaxSize} bytes.");
         }
 
         _hash?.AppendData(chunk);

@@ -25,7 +25,10 @@ public static class Http
     /// A shared client that follows redirects and has no cookies, cache or time-out. Ask for it at each request, and do not
     /// dispose it.
     /// </summary>
-    public static HttpClient Client(bool useProxy = true) => Client(useProxy, useCookies: false, handlerType: null);
+    /// <param name="trustedOnly">Whether the address and every redirect must be one that <see cref="TrustedTransport"/>
+    /// admits. A refused address fails; a refused redirect is not followed.</param>
+    public static HttpClient Client(bool useProxy = true, bool trustedOnly = false) =>
+        Client(new Route(Settings, useProxy, UseCookies: false, HandlerType: null, trustedOnly));
 
     /// <summary>Makes a handler for a connection that is not shared, such as a WebSocket. The caller disposes it.</summary>
     /// <param name="proxy">Null for a direct connection.</param>
@@ -99,28 +102,29 @@ public static class Http
     }
 
     internal static Task<HttpResponseMessage> SendWithCookies(
-        HttpRequestMessage request, CertificateHandler? handler, CancellationToken token)
+        HttpRequestMessage request, CertificateHandler? handler, bool trustedOnly, CancellationToken token)
     {
         if (handler is not null)
         {
             request.Options.Set(HandlerKey, handler);
         }
 
-        return Client(useProxy: true, useCookies: true, handler?.GetType())
+        return Client(new Route(Settings, UseProxy: true, UseCookies: true, handler?.GetType(), trustedOnly))
             .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
     }
 
-    private static HttpClient Client(bool useProxy, bool useCookies, Type? handlerType)
+    private static HttpClient Client(Route route)
     {
         lock (Gate)
         {
-            var route = new Route(Settings, useProxy, useCookies, handlerType);
             if (!Clients.TryGetValue(route, out var shared))
             {
-                var handler = CreateHandler(useProxy ? new LiveProxy() : null, AskHandler);
-                handler.UseCookies = useCookies;
+                var handler = CreateHandler(route.UseProxy ? new LiveProxy() : null, AskHandler);
+                handler.UseCookies = route.UseCookies;
                 handler.CookieContainer = _cookies;
-                Clients[route] = shared = new SharedClient(handler);
+                handler.AllowAutoRedirect = !route.TrustedOnly;
+                HttpMessageHandler top = route.TrustedOnly ? new TrustedRedirects(handler) : handler;
+                Clients[route] = shared = new SharedClient(top);
                 shared.Client.DefaultRequestHeaders.ExpectContinue = Settings.ExpectContinue;
             }
 
@@ -170,7 +174,8 @@ public static class Http
     }
 
     /// <summary>Requests share connections when all of this agrees.</summary>
-    private readonly record struct Route(HttpSettings Settings, bool UseProxy, bool UseCookies, Type? HandlerType);
+    private readonly record struct Route(
+        HttpSettings Settings, bool UseProxy, bool UseCookies, Type? HandlerType, bool TrustedOnly);
 
     private sealed class LiveProxy : IWebProxy
     {

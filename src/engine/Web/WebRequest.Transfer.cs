@@ -18,6 +18,12 @@ public sealed partial class WebRequest
 
             // A bare path is taken as it is: read as an address, "%41" in a folder's name would become "A".
             var address = Download.LocalCopy is null && !Path.IsPathFullyQualified(Url) ? new Uri(Url) : null;
+            if (TrustedOnly && address is not null && !TrustedTransport.Admits(address))
+            {
+                End(WebResult.ConnectionError, $"{Url}: no trusted connection leads there");
+                return;
+            }
+
             var path = Download.LocalCopy ?? (address is null ? Url : address.IsFile ? address.LocalPath : null);
             await (path is null ? FetchAsync(address!) : ReadFileAsync(path));
         }
@@ -47,7 +53,7 @@ public sealed partial class WebRequest
             Http.SetHeader(request, name, value);
         }
 
-        using var response = await Http.SendWithCookies(request, CertificateHandler, _cancellation.Token);
+        using var response = await Http.SendWithCookies(request, CertificateHandler, TrustedOnly, _cancellation.Token);
         StatusCode = (int)response.StatusCode;
         if (!response.IsSuccessStatusCode)
         {

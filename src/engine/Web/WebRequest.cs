@@ -35,6 +35,12 @@ public sealed partial class WebRequest : IDisposable, IWaitable
 
     public CertificateHandler? CertificateHandler { get; set; }
 
+    /// <summary>
+    /// Whether the address and every redirect must be one that <see cref="TrustedTransport"/> admits: set for what leads to
+    /// code. A refused address fails; a refused redirect is not followed, and fails as its answer.
+    /// </summary>
+    public bool TrustedOnly { get; set; }
+
     /// <summary>Where the body goes. It can be replaced until the request is sent.</summary>
     /// <exception cref="InvalidOperationException">The request has been sent.</exception>
     public Download Download

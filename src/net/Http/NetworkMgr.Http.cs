@@ -69,6 +69,19 @@ public sealed partial class NetworkMgr
         Send(url, new AsyResult(request, callback), contentType, noUseProxy);
     }
 
+    /// <summary>
+    /// As <see cref="AsyncHttpsPost"/> without a callback, for the log upload: the player's log goes only where content may
+    /// come from, over every redirect.
+    /// </summary>
+    internal void PostLog(string url, string data, string contentType)
+    {
+        Log.Info("AsyncHttpsPost:" + AddressRedaction.Redact(url));
+        var request = NewPost(data);
+        request.Version = HttpVersion.Version10;
+        Http.SetHeader(request, "User-Agent", HttpsPostUserAgent);
+        Send(url, new AsyResult(request, null), contentType, noUseProxy: false, trustedOnly: true);
+    }
+
     private static HttpRequestMessage NewPost(string? data) =>
         new() { Method = HttpMethod.Post, Content = new ByteArrayContent(Encoding.UTF8.GetBytes(data ?? "")) };
 
@@ -102,7 +115,7 @@ public sealed partial class NetworkMgr
         Answer(callback, request.Result == WebResult.Success ? request.Bytes : null, request.Error);
     }
 
-    private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy)
+    private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy, bool trustedOnly = false)
     {
         if (Refuses(url, pending.cb))
         {
@@ -110,7 +123,7 @@ public sealed partial class NetworkMgr
             return;
         }
 
-        TaskHelper.RunTask(() => SendAsync(url, pending, contentType, noUseProxy), AppInfo.Current.Token);
+        TaskHelper.RunTask(() => SendAsync(url, pending, contentType, noUseProxy, trustedOnly), AppInfo.Current.Token);
     }
 
     /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
@@ -126,7 +139,7 @@ public sealed partial class NetworkMgr
         return true;
     }
 
-    private async Task SendAsync(string url, AsyResult pending, string? contentType, bool noUseProxy)
+    private async Task SendAsync(string url, AsyResult pending, string? contentType, bool noUseProxy, bool trustedOnly)
     {
         using var request = pending.req;
         try
@@ -138,7 +151,8 @@ public sealed partial class NetworkMgr
                 Http.SetHeader(request, "Content-Type", contentType);
             }
 
-            using var response = await Http.Client(!noUseProxy).SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+            using var response = await Http.Client(!noUseProxy, trustedOnly)
+                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
             await GetResponseCallBack(response, pending);
         }
         catch (Exception error)

@@ -78,7 +78,7 @@ public sealed partial class DownloadBundleTask : ITask
 
     private WebRequest StartAttempt(AssetBundleManager manager)
     {
-        var request = manager.Prepare(WebRequest.Get(manager.BundleUrl(_wwwFileName)));
+        var request = manager.PrepareContent(WebRequest.Get(manager.BundleUrl(_wwwFileName)));
         manager.persistentMgr.DownloadPersistentFile(request, _wwwFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
         _stallWatch = new StallWatch(Time.UnscaledNow);
         return request.Send();

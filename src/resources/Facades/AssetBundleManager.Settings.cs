@@ -123,6 +123,13 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
         return request;
     }
 
+    /// <summary>Prepares a request for what leads to code: its address and each redirect must be fit for content.</summary>
+    internal WebRequest PrepareContent(WebRequest request)
+    {
+        Prepare(request).TrustedOnly = true;
+        return request;
+    }
+
     private static AssetBundleManagerConfig? ReadBuiltInSettings()
     {
         try

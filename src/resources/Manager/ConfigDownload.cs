@@ -16,7 +16,7 @@ internal sealed class ConfigDownload : IDisposable
         _manager = manager;
         var url = ResManager.AddTimeStamp(ContainedPath.Url(contentRoot, FileName));
         _registration = RegisteredRequest.ForConfiguration(manager, url);
-        _temporary = manager.persistentMgr.DownloadDepFile(Request, FileName, bNeedGetFileName: false);
+        _temporary = manager.persistentMgr.DownloadDepFile(Request, FileName, bNeedGetFileName: false, ResManager.MaxConfigBytes);
         Request.Send();
     }
 

@@ -7,6 +7,9 @@ namespace Vantrel.Resources;
 // the device's describes the current content, and is fetched from the content server first when it is out of date.
 public sealed partial class ResManager
 {
+    /// <summary>The default of <see cref="MaxConfigBytes"/>: 64 MiB, room for some 900,000 assets at 70 bytes each.</summary>
+    public const long DefaultMaxConfigBytes = 64L << 20;
+
     private const string ConfigFileName = ResSystemDefine.ABCONFIGFILENAME;
 
     private bool _isStarting;
@@ -14,6 +17,12 @@ public sealed partial class ResManager
 
     /// <summary>True once a start has succeeded. A start that failed may be tried again.</summary>
     public static bool isInit { get; private set; }
+
+    /// <summary>
+    /// The longest server configuration that a download accepts, in bytes; a longer one fails as an answer that is not sound.
+    /// Supplied by the boot.
+    /// </summary>
+    public static long MaxConfigBytes { get; set; } = DefaultMaxConfigBytes;
 
     /// <summary>The seconds that the last blocking download of the configuration took; 0 when it failed.</summary>
     public static float loadConfigTime { get; private set; }

@@ -7,13 +7,24 @@ public static class ContainedPath
 {
     private static readonly SearchValues<char> Forbidden = SearchValues.Create("\\:\0");
 
-    /// <summary>Whether the name stays below any folder it is joined to, on every platform. It may name sub-folders.</summary>
+    // Windows opens a device for these, with any extension and in any letter case.
+    private static readonly HashSet<string> Devices = new(
+        ["CON", "PRN", "AUX", "NUL", "CONIN$", "CONOUT$",
+         .. "0123456789\u00b9\u00b2\u00b3".SelectMany(digit => new[] { $"COM{digit}", $"LPT{digit}" })],
+        StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> DeviceLookup =
+        Devices.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>
+    /// Whether the name stays below any folder it is joined to, and names a file there, on every platform. It may name
+    /// sub-folders.
+    /// </summary>
     public static bool IsSafe(ReadOnlySpan<char> name)
     {
         foreach (var step in name.Split('/'))
         {
             // Windows drops dots and spaces from the end of a step, so ".. " climbs there as ".." does everywhere.
-            if (name[step].TrimEnd(". ").IsEmpty)
+            if (name[step].TrimEnd(". ").IsEmpty || IsDevice(name[step]))
             {
                 return false;
             }
@@ -41,5 +52,12 @@ public static class ContainedPath
         // Only what would otherwise be decoded, or end the path; the URI parser escapes the rest.
         var path = Require(name).Replace("%", "%25").Replace("#", "%23").Replace("?", "%3F");
         return string.IsNullOrEmpty(root) || root.EndsWith('/') ? root + path : $"{root}/{path}";
+    }
+
+    /// <summary>Whether Windows would open a device, not a file, for this step of a path.</summary>
+    private static bool IsDevice(ReadOnlySpan<char> step)
+    {
+        var stem = step.IndexOf('.') is >= 0 and var dot ? step[..dot] : step;
+        return DeviceLookup.Contains(stem.TrimEnd(' '));
     }
 }

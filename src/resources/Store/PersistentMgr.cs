@@ -43,12 +43,13 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     }
 
     /// <summary>Makes the request stream into a temporary in the configuration folder.</summary>
+    /// <param name="maxSize">In bytes: a longer body fails, and no byte past this is written.</param>
     /// <returns>The path of the temporary.</returns>
-    public string DownloadDepFile(WebRequest request, string bundleName, bool bNeedGetFileName)
+    public string DownloadDepFile(WebRequest request, string bundleName, bool bNeedGetFileName, long? maxSize = null)
     {
         ArgumentNullException.ThrowIfNull(request);
         var temporary = Locate(PersistentConfigPath, bundleName, bNeedGetFileName) + TEMPTAIL;
-        request.Download = new FileDownload(temporary);
+        request.Download = new FileDownload(temporary) { MaxSize = maxSize };
         return temporary;
     }
 

@@ -16,7 +16,7 @@ internal readonly struct RegisteredRequest(WebRequest request) : IDisposable
     public static RegisteredRequest ForConfiguration(AssetBundleManager manager, string url)
     {
         var request = NetworkMgr.GetEngineWebRequest(url);
-        manager.Prepare(request);
+        manager.PrepareContent(request);
 
         // Rounded down to 0, a short time-out would be none.
         request.TimeoutSeconds = Math.Max(1, request.TimeoutSeconds);

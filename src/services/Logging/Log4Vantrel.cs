@@ -34,7 +34,8 @@ public static class Log4Vantrel
         }
 
         _sended = true;
-        if (AppInfo.Current.BuildLanguage != Languages.TraditionalChinese || LogUrl is not { Length: > 0 } endpoint)
+        if (AppInfo.Current.BuildLanguage != Languages.TraditionalChinese || LogUrl is not { Length: > 0 } endpoint
+            || !RemoteLogSettings.Admits(endpoint))
         {
             return;
         }
@@ -63,7 +64,7 @@ public static class Log4Vantrel
             using var request = new HttpRequestMessage(HttpMethod.Get, url) { Version = HttpVersion.Version10 };
             Http.SetHeader(request, "Content-Type", contentType);
             Http.SetHeader(request, "User-Agent", userAgent);
-            using var response = await Http.Client().SendAsync(request, timeout.Token);
+            using var response = await Http.Client(trustedOnly: true).SendAsync(request, timeout.Token);
             Log.Info("SendLog Successfully." + url);
         }
         catch (Exception error)

@@ -19,7 +19,10 @@ public sealed partial class OutLog : Component
 
     private LogFiles? _files;
 
-    /// <summary>Posts a text body over HTTPS without waiting for the answer.</summary>
+    /// <summary>
+    /// Posts a text body without waiting for the answer, over HTTPS or to this machine, and over a redirect only where that
+    /// holds too (<see cref="TrustedTransport"/>).
+    /// </summary>
     public delegate void Uploader(string url, string data, string contentType);
 
     /// <summary>Supplied by the network layer, which lies above this one.</summary>
@@ -42,7 +45,8 @@ public sealed partial class OutLog : Component
     /// <summary>Sends a log to the store that the settings name, if they name one.</summary>
     public void AsyncHttpsPost(string logs)
     {
-        if (RemoteLogSettings.EndpointAt(RemoteLogSettings.Current.UploadAddress) is { Length: > 0 } url)
+        if (RemoteLogSettings.EndpointAt(RemoteLogSettings.Current.UploadAddress) is { Length: > 0 } url
+            && RemoteLogSettings.Admits(url))
         {
             var report = new Server_format("logs_report", [new Logs_format(ID_logs, logs)]);
             Upload?.Invoke(url, JsonSerializer.Serialize(report), "application/x-www-form-urlencoded");

@@ -17,4 +17,19 @@ internal sealed class RemoteLogSettings
 
     public static string EndpointAt(string address) =>
         address.Length == 0 ? "" : address.TrimEnd('/') + "/logstores/client/track?APIVersion=0.6.0";
+
+    /// <summary>
+    /// Whether records may go to the endpoint: they say what the player does, so they go only where content may come from.
+    /// A refusal is logged as a warning, since an error would make a record of its own.
+    /// </summary>
+    public static bool Admits(string endpoint)
+    {
+        if (!Uri.TryCreate(endpoint, UriKind.Absolute, out var address) || TrustedTransport.Admits(address))
+        {
+            return true;
+        }
+
+        Log.Warning($"{endpoint}: the log is sent only over HTTPS or to this machine; set loader.allowPlainHttp to allow it");
+        return false;
+    }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using AssetBundles;
 using SkiaSharp;
+using Vantrel.Boot;
 using Vantrel.Engine;
 using Vantrel.Resources;
 using Vantrel.Scripting;
@@ -26,6 +27,26 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
           Wind wind = 6; double rate = 7; oneof action { fixed32 discard = 8; bytes call = 9; }
         }
         """;
+
+    // The client bundle settings and a warehouse's settings, as a server might send them.
+    private static readonly string[] BootDocuments =
+    [
+        """
+        { "warehouses": [
+          { "name": "Audit", "warehouseSettingPath": "audit.json",
+            "urls": [{ "url": "https://cdn.example/", "FASTTIMEOUT": 5000 }] },
+          { "name": "Live", "warehouseSettingPath": "warehouse.json",
+            "urls": [{ "url": "https://cdn.example/", "FASTTIMEOUT": 5000 },
+                     { "url": "http://127.0.0.1:8080/", "FASTTIMEOUT": 1 }] }
+        ] }
+        """,
+        """
+        { "bundlePath": "live/", "urls": [
+          { "url": "https://cdn.example/", "TIMEOUT": 600000, "FASTTIMEOUT": 5000, "Priority": 10 },
+          { "url": "https://mirror.example/", "TIMEOUT": 0, "FASTTIMEOUT": 5000, "Priority": -1 }
+        ] }
+        """,
+    ];
 
     private readonly Mutator _mutator = new(new Random(Drill.Seed));
     private readonly byte[] _tile = Pictures.Encode(24);
@@ -86,6 +107,18 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
         return true;
     }
 
+    /// <summary>Read as the boot reads an answer, and every address judged as the boot judges it before asking.</summary>
+    private static bool ReadBootDocument(byte[] input)
+    {
+        using var reader = new StreamReader(new MemoryStream(input, 1, input.Length - 1));
+        var text = reader.ReadToEnd();
+        var endpoints = input[0] == 0
+            ? RemoteDocuments.ReadWarehouses(text)?.SelectMany(warehouse => warehouse.Endpoints)
+            : RemoteDocuments.ReadRoots(text)?.OrderBy(root => root.Priority)
+                .Select(root => root with { url = RootProbe.HashUrl(root) });
+        return endpoints?.Select(endpoint => ContentSource.Refusal(endpoint.url)).ToList() is not null;
+    }
+
     private static bool ReadBundle(byte[] file)
     {
         var bundle = AssetBundle.Open("drill", file);
@@ -134,6 +167,8 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
                     HostileFiles.ClaimingPng(2049, 2048),
                 ];
                 return (() => _mutator.Bytes(_mutator.Pick(downloads)), DownloadPicture(_server.Value));
+            case "boot-documents":
+                return (MutateBootDocument, ReadBootDocument);
             case "cjson":
                 return (() => _mutator.Json(ScreenTemplate.Json), InLua(StartLua(), """
                     local cjson = require "cjson"
@@ -166,6 +201,13 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
             return pb.load(isSchema and bytes or schema)
               and pcall(function() pb.encode("Seat", pb.decode("Seat", isSchema and message or bytes)) end)
             """));
+    }
+
+    // The first byte tells which document it is.
+    private byte[] MutateBootDocument()
+    {
+        var which = _mutator.Pick([0, 1]);
+        return [(byte)which, .. _mutator.Json(BootDocuments[which])];
     }
 
     private bool ShowTemplate(byte[] json)

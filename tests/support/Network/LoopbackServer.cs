@@ -23,6 +23,8 @@ public sealed class LoopbackServer : IDisposable
 
     private const string RevocationListPath = "/authority.crl";
 
+    private static readonly TimeSpan TrickleInterval = TimeSpan.FromMilliseconds(20);
+
     private readonly ConcurrentDictionary<string, RequestDelegate> _routes = new();
     private readonly ConcurrentDictionary<string, string> _folders = new();
     private readonly ConcurrentQueue<ReceivedRequest> _requests = new();
@@ -86,6 +88,18 @@ public sealed class LoopbackServer : IDisposable
         await SendAsync(context, body, body.Length / 2);
         await (release ?? new TaskCompletionSource().Task).WaitAsync(context.RequestAborted);
         await context.Response.Body.WriteAsync(body.AsMemory(body.Length / 2));
+    });
+
+    /// <summary>Sends a byte every 20 ms, announcing no length, for as long as the client listens.</summary>
+    public string MapTrickle(string path) => Map(path, async context =>
+    {
+        var (body, abort) = (context.Response.Body, context.RequestAborted);
+        while (!abort.IsCancellationRequested)
+        {
+            await body.WriteAsync(" "u8.ToArray(), abort);
+            await body.FlushAsync(abort);
+            await Task.Delay(TrickleInterval, abort);
+        }
     });
 
     /// <summary>Serves the files below a folder under a path that ends in "/". A route for one path takes precedence.</summary>

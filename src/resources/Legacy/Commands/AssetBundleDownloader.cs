@@ -100,10 +100,10 @@ public sealed class AssetBundleDownloader : ICommandHandler<AssetBundleDownloadC
         var url = ContainedPath.Url(_baseUri, mgr.GetFileName(command.bundleName));
         if (CachingEnabled && command.version != 0)
         {
-            return mgr.Prepare(NetworkMgr.GetEngineWebRequestAssetBundle(url, command.version, crc: 0));
+            return mgr.PrepareContent(NetworkMgr.GetEngineWebRequestAssetBundle(url, command.version, crc: 0));
         }
 
-        var request = mgr.Prepare(NetworkMgr.GetEngineWebRequestAssetBundle(url));
+        var request = mgr.PrepareContent(NetworkMgr.GetEngineWebRequestAssetBundle(url));
         mgr.persistentMgr.DownloadPersistentFile(request, command.bundleName, bNeedGetFileName: true);
         return request;
     }
