@@ -286,7 +286,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         RunHook(message.FullName);
     }
 
-    /// <summary>The repeated field whose table is above the message's, by its index in the fields, and its entries.</summary>
+    /// <summary>The repeated field whose table is above the message's, by its index in the fields, and its count.</summary>
     private record struct ListRun(int Index, long Count);
 
     private void RunHook(string typeName)
