@@ -20,6 +20,22 @@ internal static class LibraryBenchmarks
         bytes, text = pb.encode("bench.Round", round), cjson.encode(round)
         """;
 
+    // The same round with its tiles as small messages, each field set to a value other than its default, so that the table
+    // which pb decodes holds just what cjson's does.
+    private const string TiledRound = """
+        tiled = {}
+        for key, value in pairs(round) do tiled[key] = value end
+        tiled.tiles = {}
+        for i, tile in ipairs(round.tiles) do tiled.tiles[i] = { suit = tile // 10, rank = tile % 10, drawn = i } end
+        tiledBytes, tiledText = pb.encode("bench.TiledRound", tiled), cjson.encode(tiled)
+        local function entries(t)
+          local count = 0
+          for _, value in pairs(t) do count = count + (type(value) == "table" and entries(value) or 1) end
+          return count
+        end
+        assert(entries(pb.decode("bench.TiledRound", tiledBytes)) == entries(cjson.decode(tiledText)))
+        """;
+
     [Benchmark]
     public static void Protobuf()
     {
@@ -29,6 +45,7 @@ internal static class LibraryBenchmarks
         state.Globals.Set("descriptors", Descriptors().ToByteArray());
         state.Run("pb, cjson, slice = require 'pb', require 'cjson', require 'pb.slice' assert(pb.load(descriptors))");
         state.Run(Round);
+        state.Run(TiledRound);
 
         Figure.Ratio(
             "pb encodes a game message, against cjson", Loop(state, "pb.encode('bench.Round', round)"),
@@ -36,6 +53,12 @@ internal static class LibraryBenchmarks
         Figure.Ratio(
             "pb decodes a game message, against cjson", Loop(state, "pb.decode('bench.Round', bytes)"),
             Loop(state, "cjson.decode(text)"), atMost: 0.8);
+        Figure.Ratio(
+            "pb encodes a game message whose tiles are messages, against cjson",
+            Loop(state, "pb.encode('bench.TiledRound', tiled)"), Loop(state, "cjson.encode(tiled)"), atMost: 0.7);
+        Figure.Ratio(
+            "pb decodes a game message whose tiles are messages, against cjson",
+            Loop(state, "pb.decode('bench.TiledRound', tiledBytes)"), Loop(state, "cjson.decode(tiledText)"), atMost: 0.8);
         SliceReadsInPlace(state);
     }
 
@@ -72,20 +95,25 @@ internal static class LibraryBenchmarks
     private static FileDescriptorSet Descriptors()
     {
         var player = Message("Player", Field("name", 1, Kind.String), Field("seat", 2, Kind.Int32), Field("score", 3, Kind.Int64));
-        var round = Message(
-            "Round",
+        var tile = Message("Tile", Field("suit", 1, Kind.Int32), Field("rank", 2, Kind.Int32), Field("drawn", 3, Kind.Int32));
+        var round = Message("Round", [.. RoundFields(), Field("tiles", 12, Kind.Int32, label: Label.Repeated)]);
+        var tiled = Message("TiledRound", [.. RoundFields(), Field("tiles", 12, Kind.Message, ".bench.Tile", Label.Repeated)]);
+        var phase = new EnumDescriptorProto { Name = "Phase" };
+        phase.Value.Add(new[] { "WAITING", "DEALING", "PLAYING" }.Select((name, number) => new EnumValueDescriptorProto { Name = name, Number = number }));
+        var file = new FileDescriptorProto { Name = "bench.proto", Package = "bench", Syntax = "proto3" };
+        file.MessageType.Add([player, round, tile, tiled]);
+        file.EnumType.Add(phase);
+        return new FileDescriptorSet { File = { file } };
+    }
+
+    /// <summary>The fields of a round before its tiles.</summary>
+    private static FieldDescriptorProto[] RoundFields() =>
+        [
             Field("id", 1, Kind.Int32), Field("room", 2, Kind.String), Field("started", 3, Kind.Int64),
             Field("ranked", 4, Kind.Bool), Field("rate", 5, Kind.Double), Field("phase", 6, Kind.Enum, ".bench.Phase"),
             Field("dealer", 7, Kind.Uint32), Field("honba", 8, Kind.Sint32), Field("note", 9, Kind.String),
             Field("turn", 10, Kind.Int32), Field("host", 11, Kind.Message, ".bench.Player"),
-            Field("tiles", 12, Kind.Int32, label: Label.Repeated));
-        var phase = new EnumDescriptorProto { Name = "Phase" };
-        phase.Value.Add(new[] { "WAITING", "DEALING", "PLAYING" }.Select((name, number) => new EnumValueDescriptorProto { Name = name, Number = number }));
-        var file = new FileDescriptorProto { Name = "bench.proto", Package = "bench", Syntax = "proto3" };
-        file.MessageType.Add([player, round]);
-        file.EnumType.Add(phase);
-        return new FileDescriptorSet { File = { file } };
-    }
+        ];
 
     private static DescriptorProto Message(string name, params FieldDescriptorProto[] fields) =>
         new() { Name = name, Field = { fields } };

@@ -36,6 +36,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         var table = lua.Top;
         var count = message.Fields.Length;
         var seen = !complete ? default : count <= FieldsNotedOnTheStack ? stackalloc bool[count] : new bool[count];
+        var list = new ListRun(-1, 0);
         while (reader.NextField(group, out var number, out var wireType))
         {
             // A field whose message type was cleared is read as an unknown one.
@@ -58,20 +59,78 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
                 throw new LuaException($"type mismatch for field '{field.Name}' of '{message.FullName}'");
             }
 
-            if (field.IsRepeated)
+            if (list.Index == index && !packed)
+            {
+                PushValue(ref reader, field, depth);
+                lua.RawSet(table + 1, ++list.Count);
+                continue;
+            }
+
+            CloseList(ref list, table);
+            if (!field.IsRepeated)
+            {
+                ReadSingle(ref reader, field, table, depth);
+            }
+            else if (packed || _schema.MapEntryOf(field) is not null)
             {
                 ReadRepeated(ref reader, field, packed, table, depth);
             }
             else
             {
-                ReadSingle(ref reader, field, table, depth);
+                list = OpenList(reader, field, index, wireType, table);
+                PushValue(ref reader, field, depth);
+                lua.RawSet(table + 1, ++list.Count);
             }
         }
 
+        CloseList(ref list, table);
         if (complete)
         {
             _values.Complete(message, seen);
         }
+    }
+
+    /// <summary>
+    /// Pushes the table of a repeated field that is neither packed nor a map, which stays above the message's table while the
+    /// entries come one after another, as writers send them.
+    /// </summary>
+    private ListRun OpenList(WireReader ahead, ProtoField field, int index, WireType wireType, int table)
+    {
+        if (_values.GetField(table, field) == LuaType.Table)
+        {
+            return new(index, lua.RawLength(-1));
+        }
+
+        lua.Pop();
+        lua.NewTable(items: EntriesInARow(ahead, field.Number, wireType));
+        state.SetContainerMetatable(lua, isMap: false);
+        _values.PushKey(field);
+        lua.PushCopy(-2);
+        lua.RawSet(table);
+        return new(index, 0);
+    }
+
+    private void CloseList(ref ListRun list, int table)
+    {
+        if (list.Index >= 0)
+        {
+            lua.Top = table;
+            list = new(-1, 0);
+        }
+    }
+
+    /// <summary>How many entries of the field come in a row from here, to make room for them at once.</summary>
+    /// <remarks>Counts no further than the data reads well, and leaves the errors to the reading itself.</remarks>
+    private static int EntriesInARow(WireReader ahead, int number, WireType wireType)
+    {
+        var count = 1;
+        var tag = MakeTag(number, wireType);
+        while (ahead.TrySkipValue(wireType) && ahead.TryReadVarint(out var next) && next == tag)
+        {
+            count++;
+        }
+
+        return count;
     }
 
     private void ReadSingle(ref WireReader reader, ProtoField field, int table, int depth)
@@ -82,17 +141,30 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         }
 
         // A message that comes twice is merged.
-        if (field.IsMessage && _values.GetField(table, field) == LuaType.Table)
+        _values.PushKey(field);
+        if (field.IsMessage && PushExistingTable(table))
         {
             ReadMessage(ref reader, field, _schema.MessageOf(field)!, depth, complete: false);
         }
         else
         {
-            lua.Top = table;
             PushValue(ref reader, field, depth);
         }
 
-        _values.SetField(table, field);
+        lua.RawSet(table);
+    }
+
+    /// <summary>Pushes the table that the table holds under the key on top, or nothing if it holds none.</summary>
+    private bool PushExistingTable(int table)
+    {
+        lua.PushCopy(-1);
+        if (lua.RawGet(table) == LuaType.Table)
+        {
+            return true;
+        }
+
+        lua.Pop();
+        return false;
     }
 
     /// <summary>Records which member a oneof holds, and drops the one that it held.</summary>
@@ -111,11 +183,12 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
 
     private void ReadRepeated(ref WireReader reader, ProtoField field, bool packed, int table, int depth)
     {
+        var entry = _schema.MapEntryOf(field);
         if (_values.GetField(table, field) != LuaType.Table)
         {
             lua.Pop();
             lua.NewTable(items: packed ? PackedCount(reader, field) : 0);
-            state.SetContainerMetatable(lua, _schema.MapEntryOf(field) is not null);
+            state.SetContainerMetatable(lua, entry is not null);
             lua.PushCopy(-1);
             _values.SetField(table, field);
         }
@@ -129,14 +202,9 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
                 lua.RawSet(-2, ++count);
             }
         }
-        else if (_schema.MapEntryOf(field) is { } entry)
-        {
-            ReadMapEntry(new WireReader(reader.ReadBytes()), entry, depth + 1);
-        }
         else
         {
-            PushValue(ref reader, field, depth);
-            lua.RawSet(-2, lua.RawLength(-2) + 1);
+            ReadMapEntry(new WireReader(reader.ReadBytes()), entry!, depth + 1);
         }
 
         lua.Pop();
@@ -217,6 +285,9 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
 
         RunHook(message.FullName);
     }
+
+    /// <summary>The repeated field whose table is above the message's, by its index in the fields, and its count.</summary>
+    private record struct ListRun(int Index, long Count);
 
     private void RunHook(string typeName)
     {

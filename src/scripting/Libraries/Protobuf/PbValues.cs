@@ -112,6 +112,19 @@ internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
         state.Defaults.SetEntry(lua, message.FullName);
     }
 
+    /// <summary>Pushes the field's name, as the key of a table.</summary>
+    public void PushKey(ProtoField field)
+    {
+        if (keys == 0)
+        {
+            lua.PushBytes(field.Key);
+        }
+        else
+        {
+            PbKeys.PushKey(lua, keys, field);
+        }
+    }
+
     /// <summary>Pops a value into a table under the field's name.</summary>
     public void SetField(int table, ProtoField field)
     {

@@ -62,7 +62,7 @@ internal sealed class ProtoSchema
     /// <summary>The type of a map's entries; null for any other field.</summary>
     public ProtoMessage? MapEntryOf(ProtoField field) =>
         field is { IsRepeated: true, Kind: FieldDescriptorProto.Types.Type.Message }
-        && Find(field.TypeName) is ProtoMessage { IsMapEntry: true } entry ? entry : null;
+        && TypeOf(field) is ProtoMessage { IsMapEntry: true } entry ? entry : null;
 
     /// <summary>Adds the types of a descriptor set, in place of any with the same names.</summary>
     /// <returns>

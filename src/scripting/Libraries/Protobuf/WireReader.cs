@@ -63,6 +63,16 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
         }
     }
 
+    /// <summary>Passes over a value that is not a group, or returns false where it does not read well.</summary>
+    public bool TrySkipValue(WireType type) => type switch
+    {
+        WireType.Varint => TryReadVarint(out _),
+        WireType.Fixed32 => TryReadFixed32(out _),
+        WireType.Fixed64 => TryReadFixed64(out _),
+        WireType.LengthDelimited => TryReadBytes(out _),
+        _ => false,
+    };
+
     /// <summary>Reads a varint, or leaves the position where it was and returns false.</summary>
     public bool TryReadVarint(out ulong value)
     {
