@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Vantrel.Scripting;
@@ -13,6 +14,9 @@ internal readonly struct JsonEncoder
 
     // Longer than the longest integer or double that a format below writes.
     private const int NumberTextBytes = 32;
+
+    // Room on the Lua stack for a key, a value and a message.
+    private const int SlotsForOneLevel = 3;
 
     /// <summary>The format of a float by its number of significant digits.</summary>
     private static readonly string[] FloatFormats =
@@ -36,9 +40,22 @@ internal readonly struct JsonEncoder
     public static void Encode(LuaStack lua, int index, JsonOptions options)
     {
         using var output = new OutputBuffer();
-        new JsonEncoder(lua, options, output).WriteValue(index, 0);
+        var encoder = new JsonEncoder(lua, options, output);
+        if (!encoder.IsSkipped(index))
+        {
+            encoder.WriteValue(index, 0);
+        }
+
         lua.PushBytes(output.Written);
     }
+
+    /// <summary>Whether the value is one that the settings say to leave out, with its comma or its key.</summary>
+    private bool IsSkipped(int index) => _options.SkipUnsupported && _lua.TypeAt(index) switch
+    {
+        LuaType.Nil or LuaType.Boolean or LuaType.Number or LuaType.String or LuaType.Table => false,
+        LuaType.LightUserdata => _lua.ToPointer(index) is not (JsonMarks.Null or JsonMarks.EmptyArray),
+        _ => true,
+    };
 
     private void WriteValue(int index, int depth)
     {
@@ -70,7 +87,13 @@ internal readonly struct JsonEncoder
 
     private void WriteTable(int table, int depth)
     {
-        Nesting.Enter(_lua, depth, _options.EncodeMaxDepth);
+        // The thread's stack runs out long before a depth of the limit's range.
+        if (depth > _options.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack()
+            || LuaNative.lua_checkstack(_lua.Handle, SlotsForOneLevel) == 0)
+        {
+            throw new LuaException(FormattableString.Invariant($"Cannot serialise, excessive nesting ({depth})"));
+        }
+
         var length = HasMetatable(table, _arrayMetatable) ? _lua.RawLength(table) : ArrayLength(table);
         if (length is not { } count)
         {
@@ -79,15 +102,46 @@ internal readonly struct JsonEncoder
         }
 
         _output.Write('[');
+        var written = 0;
         for (var i = 1L; i <= count; i++)
         {
-            _output.Write(i > 1 ? ","u8 : []);
             _lua.RawGet(table, i);
-            WriteValue(_lua.Top, depth);
+            if (!IsSkipped(_lua.Top))
+            {
+                _output.Write(written++ > 0 ? ","u8 : []);
+                WriteLineBreak(depth);
+                WriteValue(_lua.Top, depth);
+            }
+
             _lua.Pop();
         }
 
-        _output.Write(']');
+        WriteClosing(']', written, depth);
+    }
+
+    /// <summary>With an indent set, a line end and the indent once a level.</summary>
+    private void WriteLineBreak(int depth)
+    {
+        if (_options.Indent.Length == 0)
+        {
+            return;
+        }
+
+        _output.Write('\n');
+        for (var level = 0; level < depth; level++)
+        {
+            _output.Write(_options.Indent);
+        }
+    }
+
+    private void WriteClosing(char bracket, int written, int depth)
+    {
+        if (written > 0)
+        {
+            WriteLineBreak(depth - 1);
+        }
+
+        _output.Write(bracket);
     }
 
     /// <summary>The highest index of a table that is to be an array; null for an object.</summary>
@@ -129,33 +183,41 @@ internal readonly struct JsonEncoder
     private void WriteObject(int table, int depth)
     {
         _output.Write('{');
-        var first = true;
-        for (_lua.PushNil(); _lua.Next(table); _lua.Pop(), first = false)
+        var written = 0;
+        for (_lua.PushNil(); _lua.Next(table); _lua.Pop())
         {
-            _output.Write(first ? [] : ","u8);
-            WriteKey(_lua.Top - 1);
-            _output.Write(':');
-            WriteValue(_lua.Top, depth);
+            var (key, value) = (_lua.Top - 1, _lua.Top);
+            if (_lua.TypeAt(key) is not (LuaType.String or LuaType.Number))
+            {
+                throw Refusal(key, "table key must be a number or string");
+            }
+
+            if (IsSkipped(value))
+            {
+                continue;
+            }
+
+            _output.Write(written++ > 0 ? ","u8 : []);
+            WriteLineBreak(depth);
+            WriteKey(key);
+            _output.Write(_options.Indent.Length == 0 ? ":"u8 : ": "u8);
+            WriteValue(value, depth);
         }
 
-        _output.Write('}');
+        WriteClosing('}', written, depth);
     }
 
     private void WriteKey(int index)
     {
-        switch (_lua.TypeAt(index))
+        if (_lua.TypeAt(index) == LuaType.String)
         {
-            case LuaType.String:
-                WriteString(_lua.ToBytes(index));
-                break;
-            case LuaType.Number:
-                _output.Write('"');
-                WriteNumber(index);
-                _output.Write('"');
-                break;
-            default:
-                throw Refusal(index, "table key must be a number or string");
+            WriteString(_lua.ToBytes(index));
+            return;
         }
+
+        _output.Write('"');
+        WriteNumber(index);
+        _output.Write('"');
     }
 
     private void WriteNumber(int index)
@@ -167,11 +229,11 @@ internal readonly struct JsonEncoder
         {
             _lua.ToInteger(index).TryFormat(text, out length, default, CultureInfo.InvariantCulture);
         }
-        else if (!double.IsFinite(real) && _options.InvalidNumbersAsNull)
+        else if (!double.IsFinite(real) && _options.EncodeInvalidNumbers == JsonOptions.InvalidNumbers.AsNull)
         {
             length = Encoding.ASCII.GetBytes("null", text);
         }
-        else if (double.IsFinite(real) || _options.EncodeInvalidNumbers)
+        else if (double.IsFinite(real) || _options.EncodeInvalidNumbers == JsonOptions.InvalidNumbers.Write)
         {
             real.TryFormat(text, out length, FloatFormats[_options.NumberPrecision], CultureInfo.InvariantCulture);
         }
