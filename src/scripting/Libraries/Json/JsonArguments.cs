@@ -8,7 +8,7 @@ internal readonly unsafe struct JsonArguments(LuaStack lua, string function)
 {
     private static readonly string[] SwitchWords = ["off", "on", "null"];
 
-    public LuaException Bad(int index, string problem) => new($"bad argument #{index} to '{function}' ({problem})");
+    public LuaException Bad(int index, string problem) => new PlainLuaException($"bad argument #{index} to '{function}' ({problem})");
 
     /// <summary>Counts what was passed, trailing nils included.</summary>
     public void AtMost(int count)

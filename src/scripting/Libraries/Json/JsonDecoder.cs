@@ -72,7 +72,7 @@ internal ref struct JsonDecoder
         // Only the first character of a text is sure to be ASCII, which is enough to tell other encodings.
         if (text is [0, _, ..] or [_, 0, ..])
         {
-            throw new LuaException("JSON parser does not support UTF-16 or UTF-32");
+            throw new PlainLuaException("JSON parser does not support UTF-16 or UTF-32");
         }
 
         var decoder = new JsonDecoder(lua, text.IndexOf((byte)0) is >= 0 and var end ? text[..end] : text, options);
@@ -197,7 +197,7 @@ internal ref struct JsonDecoder
         if (++_depth > _options.DecodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack()
             || LuaNative.lua_checkstack(_lua.Handle, SlotsForOneLevel) == 0)
         {
-            throw new LuaException(
+            throw new PlainLuaException(
                 FormattableString.Invariant($"Found too many nested data structures ({_depth}) at character {_at}"));
         }
     }
@@ -213,7 +213,7 @@ internal ref struct JsonDecoder
     private readonly LuaException Expected(string wanted)
     {
         var found = _token == Token.Fault ? _fault : TokenNames[(int)_token];
-        return new(FormattableString.Invariant($"Expected {wanted} but found {found} at character {_tokenAt + 1}"));
+        return new PlainLuaException(FormattableString.Invariant($"Expected {wanted} but found {found} at character {_tokenAt + 1}"));
     }
 
     /// <summary>The byte at an index; 0 past the end, as in a C string.</summary>

@@ -28,9 +28,14 @@ internal readonly struct JsonEncoder
     private readonly int _arrayMetatable;
     private readonly int _emptyArrayMetatable;
 
+    // Of the settings, those that every value asks.
+    private readonly bool _skipUnsupported;
+    private readonly byte[]? _indent;
+
     private JsonEncoder(LuaStack lua, JsonOptions options, OutputBuffer output)
     {
         (_lua, _options, _output) = (lua, options, output);
+        (_skipUnsupported, _indent) = (options.SkipUnsupported, options.Indent is [] ? null : options.Indent);
         JsonMarks.ArrayMetatable.Push(lua);
         JsonMarks.EmptyArrayMetatable.Push(lua);
         (_arrayMetatable, _emptyArrayMetatable) = (lua.Top - 1, lua.Top);
@@ -50,7 +55,7 @@ internal readonly struct JsonEncoder
     }
 
     /// <summary>Whether the value is one that the settings say to leave out, with its comma or its key.</summary>
-    private bool IsSkipped(int index) => _options.SkipUnsupported && _lua.TypeAt(index) switch
+    private bool IsSkipped(int index) => _skipUnsupported && _lua.TypeAt(index) switch
     {
         LuaType.Nil or LuaType.Boolean or LuaType.Number or LuaType.String or LuaType.Table => false,
         LuaType.LightUserdata => _lua.ToPointer(index) is not (JsonMarks.Null or JsonMarks.EmptyArray),
@@ -91,26 +96,75 @@ internal readonly struct JsonEncoder
         if (depth > _options.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack()
             || LuaNative.lua_checkstack(_lua.Handle, SlotsForOneLevel) == 0)
         {
-            throw new LuaException(FormattableString.Invariant($"Cannot serialise, excessive nesting ({depth})"));
+            throw new PlainLuaException(FormattableString.Invariant($"Cannot serialise, excessive nesting ({depth})"));
         }
 
         var length = HasMetatable(table, _arrayMetatable) ? _lua.RawLength(table) : ArrayLength(table);
-        if (length is not { } count)
+        var plain = _indent is null && !_skipUnsupported;
+        switch (length)
         {
-            WriteObject(table, depth);
-            return;
+            case null when plain:
+                WriteObject(table, depth);
+                break;
+            case null:
+                WriteLaidOutObject(table, depth);
+                break;
+            case var count when plain:
+                WriteArray(table, count.Value, depth);
+                break;
+            case var count:
+                WriteLaidOutArray(table, count.Value, depth);
+                break;
+        }
+    }
+
+    // The common case, without indent or values to skip, keeps to the plainest loops.
+    private void WriteArray(int table, long count, int depth)
+    {
+        _output.Write('[');
+        for (var i = 1L; i <= count; i++)
+        {
+            _output.Write(i > 1 ? ","u8 : []);
+            _lua.RawGet(table, i);
+            WriteValue(_lua.Top, depth);
+            _lua.Pop();
         }
 
+        _output.Write(']');
+    }
+
+    private void WriteObject(int table, int depth)
+    {
+        _output.Write('{');
+        var first = true;
+        for (_lua.PushNil(); _lua.Next(table); _lua.Pop(), first = false)
+        {
+            _output.Write(first ? [] : ","u8);
+            WriteKey(_lua.Top - 1);
+            _output.Write(':');
+            WriteValue(_lua.Top, depth);
+        }
+
+        _output.Write('}');
+    }
+
+    private void WriteLaidOutArray(int table, long count, int depth)
+    {
         _output.Write('[');
         var written = 0;
         for (var i = 1L; i <= count; i++)
         {
             _lua.RawGet(table, i);
-            if (!IsSkipped(_lua.Top))
+            var item = _lua.Top;
+            if (!IsSkipped(item))
             {
                 _output.Write(written++ > 0 ? ","u8 : []);
-                WriteLineBreak(depth);
-                WriteValue(_lua.Top, depth);
+                if (_indent is not null)
+                {
+                    WriteLineBreak(depth);
+                }
+
+                WriteValue(item, depth);
             }
 
             _lua.Pop();
@@ -119,24 +173,19 @@ internal readonly struct JsonEncoder
         WriteClosing(']', written, depth);
     }
 
-    /// <summary>With an indent set, a line end and the indent once a level.</summary>
+    /// <summary>A line end and the indent once a level.</summary>
     private void WriteLineBreak(int depth)
     {
-        if (_options.Indent.Length == 0)
-        {
-            return;
-        }
-
         _output.Write('\n');
         for (var level = 0; level < depth; level++)
         {
-            _output.Write(_options.Indent);
+            _output.Write(_indent);
         }
     }
 
     private void WriteClosing(char bracket, int written, int depth)
     {
-        if (written > 0)
+        if (written > 0 && _indent is not null)
         {
             WriteLineBreak(depth - 1);
         }
@@ -180,16 +229,17 @@ internal readonly struct JsonEncoder
         return same;
     }
 
-    private void WriteObject(int table, int depth)
+    /// <summary>An object whose key of a value to skip is checked all the same, as the library does.</summary>
+    private void WriteLaidOutObject(int table, int depth)
     {
         _output.Write('{');
         var written = 0;
         for (_lua.PushNil(); _lua.Next(table); _lua.Pop())
         {
-            var (key, value) = (_lua.Top - 1, _lua.Top);
-            if (_lua.TypeAt(key) is not (LuaType.String or LuaType.Number))
+            var value = _lua.Top;
+            if (_lua.TypeAt(value - 1) is not (LuaType.String or LuaType.Number))
             {
-                throw Refusal(key, "table key must be a number or string");
+                throw Refusal(value - 1, "table key must be a number or string");
             }
 
             if (IsSkipped(value))
@@ -198,9 +248,13 @@ internal readonly struct JsonEncoder
             }
 
             _output.Write(written++ > 0 ? ","u8 : []);
-            WriteLineBreak(depth);
-            WriteKey(key);
-            _output.Write(_options.Indent.Length == 0 ? ":"u8 : ": "u8);
+            if (_indent is not null)
+            {
+                WriteLineBreak(depth);
+            }
+
+            WriteKey(value - 1);
+            _output.Write(_indent is null ? ":"u8 : ": "u8);
             WriteValue(value, depth);
         }
 
@@ -209,15 +263,19 @@ internal readonly struct JsonEncoder
 
     private void WriteKey(int index)
     {
-        if (_lua.TypeAt(index) == LuaType.String)
+        switch (_lua.TypeAt(index))
         {
-            WriteString(_lua.ToBytes(index));
-            return;
+            case LuaType.String:
+                WriteString(_lua.ToBytes(index));
+                break;
+            case LuaType.Number:
+                _output.Write('"');
+                WriteNumber(index);
+                _output.Write('"');
+                break;
+            default:
+                throw Refusal(index, "table key must be a number or string");
         }
-
-        _output.Write('"');
-        WriteNumber(index);
-        _output.Write('"');
     }
 
     private void WriteNumber(int index)
@@ -276,5 +334,5 @@ internal readonly struct JsonEncoder
         }
     }
 
-    private LuaException Refusal(int index, string reason) => new($"Cannot serialise {_lua.TypeNameAt(index)}: {reason}");
+    private LuaException Refusal(int index, string reason) => new PlainLuaException($"Cannot serialise {_lua.TypeNameAt(index)}: {reason}");
 }

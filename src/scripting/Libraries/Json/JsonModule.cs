@@ -13,8 +13,8 @@ internal sealed class JsonModule(bool safe)
     public int Open(LuaStack lua)
     {
         lua.NewTable();
-        Add(lua, "encode", (caller, arguments) => Convert(caller, arguments, Encode));
-        Add(lua, "decode", (caller, arguments) => Convert(caller, arguments, Decode));
+        Add(lua, "encode", (caller, arguments) => Convert(caller, arguments, encode: true));
+        Add(lua, "decode", (caller, arguments) => Convert(caller, arguments, encode: false));
         Add(lua, "new", (caller, _) => new JsonModule(safe).Open(caller));
         AddSettings(lua);
 
@@ -103,27 +103,25 @@ internal sealed class JsonModule(bool safe)
     private void Add(LuaStack lua, string name, Func<LuaStack, JsonArguments, int> function)
     {
         var fullName = $"{_name}.{name}";
-        lua.PushFunction(caller =>
-        {
-            try
-            {
-                return function(caller, new(caller, fullName));
-            }
-            catch (LuaException error) when (error is not PlainLuaException)
-            {
-                throw new PlainLuaException(error.Message);
-            }
-        });
+        lua.PushFunction(caller => function(caller, new(caller, fullName)));
         lua.RawSet(-2, name);
     }
 
     /// <remarks>A call with the wrong number of arguments is an error in <c>cjson.safe</c> too.</remarks>
-    private int Convert(LuaStack lua, JsonArguments arguments, Action<LuaStack, JsonArguments> convert)
+    private int Convert(LuaStack lua, JsonArguments arguments, bool encode)
     {
         arguments.Exactly(1);
         try
         {
-            convert(lua, arguments);
+            if (encode)
+            {
+                JsonEncoder.Encode(lua, 1, _options);
+            }
+            else
+            {
+                Decode(lua, arguments);
+            }
+
             return 1;
         }
         catch (LuaException error) when (safe)
@@ -134,8 +132,6 @@ internal sealed class JsonModule(bool safe)
             return 2;
         }
     }
-
-    private void Encode(LuaStack lua, JsonArguments arguments) => JsonEncoder.Encode(lua, 1, _options);
 
     private void Decode(LuaStack lua, JsonArguments arguments)
     {
