@@ -20,10 +20,11 @@ function core.fail(message)
   error(place() .. message, 0)
 end
 
-core.raiser = setmetatable({ false }, {
+-- [1] the message, [2] whether it stands alone, without the place in front.
+core.raiser = setmetatable({ false, false }, {
   __close = function(self)
     local message = self[1]
-    error(place() .. message, 0)
+    error(self[2] and message or place() .. message, 0)
   end,
 })
 

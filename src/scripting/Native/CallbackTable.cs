@@ -82,6 +82,8 @@ internal sealed unsafe class CallbackTable
         lua.PushReference(lua.State.RaiserReference);
         lua.PushText(name is null ? message : $"{name}: {message}");
         lua.RawSet(1, 1);
+        lua.PushBoolean(exception is PlainLuaException);
+        lua.RawSet(1, 2);
         lua_toclose(lua.Handle, 1);
         return 0;
     }

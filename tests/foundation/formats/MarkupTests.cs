@@ -14,6 +14,56 @@ public sealed class MarkupTests
     public void A_text_reads_as_the_tree_that_writes_so(string text, string written) =>
         Assert.Equal(written, new KML(text).Serialize(-1));
 
+    [Theory]
+    [InlineData("<a k[0]=1 />", "a[b", "n:m", "[k", "v")]
+    [InlineData("<a/>", "", "n", "k/", null)]
+    [InlineData("<r><a x=1/></r>", "t<", "]", "k<", "a b")]
+    public void A_written_tree_reads_back_the_same(string text, string type, string name, string key, string? value)
+    {
+        var tree = new KML(text);
+        var child = tree.CreateSubNode("<c/>").SetType(type).SetName(name).SetAttr(key.TrimStart('['), value);
+        child.CreateAssistNode("[h/]").AssistNodes.Add(new KML("<moved in=\"the list of assist nodes\"/>"));
+
+        foreach (var lineOffset in new[] { -1, 0 })
+        {
+            var written = tree.Serialize(lineOffset);
+            var again = new KML(written);
+            Assert.True(tree.InfoEqual(again), written);
+            Assert.Equal(written, again.Serialize(lineOffset));
+        }
+    }
+
+    [Theory]
+    [InlineData("type", "a b", false)]
+    [InlineData("type", "a:b", false)]
+    [InlineData("type", "a>", false)]
+    [InlineData("type", "a]", true)]
+    [InlineData("type", "", false)]
+    [InlineData("name", "n m", false)]
+    [InlineData("name", "n/m", false)]
+    [InlineData("name", "n]", true)]
+    [InlineData("attribute key", "a b", false)]
+    [InlineData("attribute key", "[k", false)]
+    [InlineData("attribute key", "/k", false)]
+    [InlineData("attribute key", "k=v", false)]
+    [InlineData("attribute key", "k>", false)]
+    [InlineData("attribute key", "k]", true)]
+    [InlineData("attribute key", "", false)]
+    public void A_word_that_would_read_as_other_tags_is_refused(string entry, string word, bool inAssist)
+    {
+        var tree = new KML("<r><c/></r>");
+        var node = inAssist ? tree.CreateAssistNode("[h/]") : tree.SubNodes[0];
+        _ = entry switch
+        {
+            "type" => node.SetType(word).SetAttr("k", "v"),
+            "name" => node.SetName(word),
+            _ => node.SetAttr(word, "v"),
+        };
+
+        var message = Assert.Throws<InvalidOperationException>(() => tree.Serialize()).Message;
+        Assert.StartsWith($"KML: the {entry} '{word}' of the node", message);
+    }
+
     [Fact]
     public void The_two_markups_differ_only_in_their_opening_indentation()
     {

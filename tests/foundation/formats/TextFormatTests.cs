@@ -43,6 +43,32 @@ public sealed class TextFormatTests
         Assert.Throws<JsonException>(() => first.Add("a", 3));
     }
 
+    private static void Change(XML.Node root, string entry, string word)
+    {
+        var child = root.SubNodes[0];
+        switch (entry)
+        {
+            case "attribute":
+                child.Attributes["k"] = word;
+                break;
+            case "name" or "child":
+                child.Name = word;
+                break;
+            case "outermost":
+                root.Name = word;
+                break;
+            case "key":
+                child.Attributes[word] = "v";
+                break;
+            case "text":
+                child.Value = word;
+                break;
+            default:
+                root.Value = word;
+                break;
+        }
+    }
+
     [Fact]
     public void Xml_skips_its_prolog_and_keeps_text_as_it_stands()
     {
@@ -92,7 +118,7 @@ public sealed class TextFormatTests
         var again = new INI();
         again.FromText(ini.ToText());
 
-        Assert.Equal("; about\n# beside\n[a.b]\nx.y = \"1;2#3=4\"\nlate = \"\"\n\n[a.b.c]\nn = 5\n", ini.ToText());
+        Assert.Equal("\n; about\n[a.b] # beside\nx.y = \"1;2#3=4\"\nlate = \"\"\n\n[a.b.c]\nn = 5\n", ini.ToText());
         Assert.Equal(
             ("1;2#3=4", "", 5), (again.Visit<string>("a.b.x.y"), again.Visit<string>("a.b.late"), again.Visit<int>("a.b.c.n")));
         Assert.Null(again.Get("a", "b", "bad"));
@@ -105,6 +131,8 @@ public sealed class TextFormatTests
     [InlineData("k", "x\" #y")]
     [InlineData("a=b", "1")]
     [InlineData("#k", "1")]
+    [InlineData(" k", "1")]
+    [InlineData("k.l", "1")]
     public void Ini_refuses_to_write_an_entry_that_would_not_read_back(string key, string value)
     {
         var ini = new INI();
@@ -117,6 +145,86 @@ public sealed class TextFormatTests
         ini.Get("s")!.SubNodes.Clear();
         ini.SubNodes["a\nb = 1"] = new() { Type = INI._Type.Section };
         Assert.Throws<InvalidOperationException>(ini.ToText);
+    }
+
+    [Theory]
+    [InlineData("a = 1 ; beside the property\n[a] ; beside the header\nb = 3")]
+    [InlineData("; above\n[a.b] # beside\nk = 1\n[a]\n; above\nb = 1 ; beside\n[a.b]\nl = 2")]
+    [InlineData("[s]\na = 1 # beside\n; above\n[s.a]\nk = 2")]
+    [InlineData("; above\n; and more\n[a]")]
+    public void Ini_comments_stay_where_they_are_at_every_rewrite(string text)
+    {
+        List<string> texts = [text];
+        List<string?> comments = [];
+        for (var rewrite = 0; rewrite < 3; rewrite++)
+        {
+            var ini = new INI();
+            ini.FromText(texts[^1]);
+            texts.Add(ini.ToText());
+            comments.Add(string.Join('|', new[] { "a", "a.b", "s.a" }.Select(path => ini.Get(path.Split('.'))?.Annotate)));
+        }
+
+        Assert.Equal([texts[1], texts[1]], texts[2..]);
+        Assert.Equal([comments[0], comments[0]], comments[1..]);
+    }
+
+    [Fact]
+    public void A_section_comment_that_is_no_comment_is_refused()
+    {
+        var ini = new INI();
+        ini.FromText("[s]\nk = 1");
+        ini.Get("s")!.Annotate = "not a comment\n";
+
+        Assert.StartsWith("INI: the section s would not read back", Assert.Throws<InvalidOperationException>(ini.ToText).Message);
+    }
+
+    [Theory]
+    [InlineData("attribute", "say \"hi\"")]
+    [InlineData("attribute", "it's")]
+    [InlineData("name", "a<b")]
+    [InlineData("key", "k<!--")]
+    [InlineData("key", "")]
+    [InlineData("text", " a > b ")]
+    [InlineData("child", "!x")]
+    public void Xml_writes_what_it_reads_back(string entry, string word)
+    {
+        var root = new XML("<r><c/></r>").Root;
+        Change(root, entry, word);
+
+        foreach (var lineOffset in new[] { -1, 0 })
+        {
+            var written = root.Serialize(lineOffset);
+            Assert.Equal(written, new XML(written).Root.Serialize(lineOffset));
+        }
+
+        Assert.Equal(word, entry switch
+        {
+            "attribute" => new XML(root.ToString()).Root.SubNodes[0]["k"],
+            "name" or "child" => new XML(root.ToString()).Root.SubNodes[0].Name,
+            "key" => new XML(root.ToString()).Root.SubNodes[0].Attributes.Single().Key,
+            _ => new XML(root.ToString()).Root.SubNodes[0].Value,
+        });
+    }
+
+    [Theory]
+    [InlineData("attribute", "both \" and '", "attribute k of the element c")]
+    [InlineData("name", "a b", "name of the element 'a b'")]
+    [InlineData("name", "a/", "name of the element 'a/'")]
+    [InlineData("name", "", "name of the element ''")]
+    [InlineData("child", "!--x", "name of the element '!--x'")]
+    [InlineData("outermost", "?x", "name of the element '?x'")]
+    [InlineData("outermost", "!x", "name of the element '!x'")]
+    [InlineData("key", "a b", "attribute a b of the element c")]
+    [InlineData("key", "/k", "attribute /k of the element c")]
+    [InlineData("text", "a<b", "text of the element c")]
+    [InlineData("text", " \t\n", "text of the element c")]
+    [InlineData("text beside a child", "t", "text of the element r")]
+    public void Xml_refuses_what_it_cannot_write(string entry, string word, string named)
+    {
+        var root = new XML("<r><c/></r>").Root;
+        Change(root, entry, word);
+
+        Assert.StartsWith($"XML: the {named} would not read back", Assert.Throws<InvalidOperationException>(() => root.Serialize()).Message);
     }
 
     [Fact]

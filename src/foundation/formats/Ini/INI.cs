@@ -49,20 +49,23 @@ public partial class INI
     /// <inheritdoc cref="Get{T}"/>
     public T? Visit<T>(string route) => Get<T>(route.Split('.'));
 
-    /// <summary>Of the comments, only those of sections are written. A property without value is written as empty.</summary>
+    /// <summary>
+    /// Of the comments, only those of sections are written: their lines above the header, and a comment that stood beside an
+    /// entry beside the header. A property without value is written as empty.
+    /// </summary>
     /// <exception cref="InvalidOperationException">
     /// An entry would not read back as it is. The format has no escapes, so it cannot hold a line break, a double quote followed
-    /// by a comment mark in a value, or "=", ";" and "#" in a key.
+    /// by a comment mark in a value, "=", ";" and "#" in a key, or blanks around a key; a section comment must be comment lines.
     /// </exception>
     public string ToText()
     {
         var text = new StringBuilder();
-        var sections = new Stack<(INI Node, string Path)>([(this, "")]);
+        var sections = new Stack<(INI Node, string[] Path)>([(this, [])]);
         while (sections.TryPop(out var section))
         {
-            foreach (var (node, path) in section.Node.WriteSection(text, section.Path).AsEnumerable().Reverse())
+            foreach (var (node, keys) in section.Node.WriteSection(text, section.Path).AsEnumerable().Reverse())
             {
-                sections.Push((node, Join(section.Path, path)));
+                sections.Push((node, [.. section.Path, .. keys]));
             }
         }
 
@@ -79,23 +82,28 @@ public partial class INI
         }
     }
 
-    /// <summary>The line and a line end, when reading the line gives what it was written for.</summary>
-    private static string Checked(string line, string route, string entry, Predicate<INI> isAsWritten)
+    /// <summary>
+    /// The lines and a line end, when reading them gives what they were written for at exactly those keys. Only the
+    /// <paramref name="comments"/> may hold line ends.
+    /// </summary>
+    private static string Checked(string comments, string line, string[] keys, string entry, Predicate<INI> isAsWritten)
     {
         var reading = new INI();
-        if (line.AsSpan().IndexOfAny('\n', '\r') < 0)
+        if (line.AsSpan().IndexOfAny('\n', '\r') < 0 && !comments.Contains('\r'))
         {
-            reading.FromText(line);
+            reading.FromText(comments + line);
         }
 
-        return reading.Get(route.Split('.')) is { } read && isAsWritten(read)
-            ? line + '\n'
+        return keys.Aggregate<string, INI?>(reading, (node, key) => node?.SubNodes.GetValueOrDefault(key)) is { } read
+            && isAsWritten(read)
+            ? comments + line + '\n'
             : throw new InvalidOperationException(
                 $"INI: the {entry} would not read back as it is; the format has no escapes for line breaks, for a " +
-                "double quote followed by ';' or '#' in a value, or for '=', ';' and '#' in a key. Change the key or the value.");
+                "double quote followed by ';' or '#' in a value, or for '=', ';' and '#' in a key, keys lose their outer " +
+                "blanks, and a section's comment must be comment lines. Change the key, the value or the comment.");
     }
 
-    private static string Join(string path, string key) => path is "" ? key : $"{path}.{key}";
+    private static string Join(IEnumerable<string> keys) => string.Join('.', keys);
 
     private static string Quoted(string value) =>
         value is "" or ['"', ..] || value.IndexOfAny(LABEL_FILTER) >= 0 || value != value.Trim() ? $"\"{value}\"" : value;
@@ -287,26 +295,35 @@ public partial class INI
     }
 
     /// <summary>
-    /// Writes the header and every property that belongs to this section, and gives the sections below it with their paths from
+    /// Writes the header and every property that belongs to this section, and gives the sections below it with their keys from
     /// here. They must follow, since a property after another header would read back as that section's.
     /// </summary>
-    private List<(INI Node, string Path)> WriteSection(StringBuilder text, string path)
+    /// <remarks>
+    /// A comment that was read beside an entry has no line end, and goes back beside the header, where it reads back the same:
+    /// on a line of its own it would gain a line end, and the written text a blank line, at every rewrite.
+    /// </remarks>
+    private List<(INI Node, string[] Keys)> WriteSection(StringBuilder text, string[] path)
     {
         if (Type == _Type.Section)
         {
-            var header = Checked($"[{path}]", path, $"section {path}", node => node.Type == _Type.Section);
-            text.Append(Annotate).Append('\n').Append(header);
+            var annotate = Annotate ?? "";
+            var beside = annotate[(annotate.LastIndexOf('\n') + 1)..];
+            var header = beside is "" ? $"[{Join(path)}]" : $"[{Join(path)}] {beside}";
+            text.Append('\n').Append(Checked(
+                annotate[..^beside.Length], header, path, $"section {Join(path)}",
+                node => node.Type == _Type.Section && node.Annotate == annotate));
         }
 
-        List<(INI, string)> sections = [];
-        var pending = new Stack<(INI Node, string Key)>(SubNodes.Reverse().Select(child => (child.Value, child.Key)));
+        List<(INI, string[])> sections = [];
+        var pending = new Stack<(INI Node, string[] Keys)>(SubNodes.Reverse().Select(child => (child.Value, new[] { child.Key })));
         while (pending.TryPop(out var entry))
         {
-            var (node, key) = entry;
+            var (node, keys) = entry;
             if (node.Value is not null || node is { Type: _Type.Prop, SubNodes.Count: 0 })
             {
                 var value = node.Value ?? "";
-                text.Append(Checked($"{key} = {Quoted(value)}", key, $"property {Join(path, key)}", read => read.Value == value));
+                text.Append(Checked(
+                    "", $"{Join(keys)} = {Quoted(value)}", keys, $"property {Join([.. path, .. keys])}", read => read.Value == value));
             }
 
             if (node.Type == _Type.Section)
@@ -317,7 +334,7 @@ public partial class INI
 
             foreach (var (part, child) in node.SubNodes.Reverse())
             {
-                pending.Push((child, $"{key}.{part}"));
+                pending.Push((child, [.. keys, part]));
             }
         }
 

@@ -12,33 +12,70 @@ public abstract partial class MarkupNode<T>
 
     private protected abstract int OpeningIndent { get; }
 
-    /// <summary>Text content is written as a ".val" attribute, and an empty value as a bare tag.</summary>
+    /// <summary>
+    /// Text content is written as a ".val" attribute, and an empty value as a bare tag. Children and assist nodes are written in
+    /// the quotes of the list that holds them.
+    /// </summary>
     /// <param name="lineOffset">The level of indentation; negative for one line.</param>
-    public string Serialize(int lineOffset = 0) => Write(new(), lineOffset).ToString();
+    /// <exception cref="InvalidOperationException">
+    /// A node would not read back as it is: types, names and keys have no quotes or escapes, so they cannot hold blanks, the
+    /// close quote, "/" (nor ":" in a type, "=" in a key), and a key cannot be empty or start with "[".
+    /// </exception>
+    public string Serialize(int lineOffset = 0) => Write(new(), lineOffset, _startQuote, _endQuote).ToString();
 
     public string SerializeEscapedValue(string value) => value.BatchReplace(Unescaped, Escaped);
 
-    private StringBuilder Write(StringBuilder text, int level)
+    private StringBuilder Write(StringBuilder text, int level, char open, char close)
     {
+        CheckWritable(close);
         var (indents, lineEnd) = level < 0 ? (0, "") : (level, "\n");
-        WriteOpeningTag(text.Append(' ', indents * OpeningIndent));
+        WriteOpeningTag(text.Append(' ', indents * OpeningIndent), open);
         if (SubNodes.IsEmpty)
         {
-            return text.Append('/').Append(_endQuote);
+            return text.Append('/').Append(close);
         }
 
-        text.Append(_endQuote).Append(lineEnd);
+        text.Append(close).Append(lineEnd);
         foreach (var child in SubNodes)
         {
-            child.Write(text, level < 0 ? level : level + 1).Append(lineEnd);
+            child.Write(text, level < 0 ? level : level + 1, '<', '>').Append(lineEnd);
         }
 
-        return text.Append(' ', indents * ClosingIndent).Append(_startQuote).Append('/').Append(Type).Append(_endQuote);
+        return text.Append(' ', indents * ClosingIndent).Append(open).Append('/').Append(Type).Append(close);
     }
 
-    private void WriteOpeningTag(StringBuilder text)
+    /// <summary>Refuses a word that would end early, or make the rest of the tag read as something else.</summary>
+    private void CheckWritable(char close)
     {
-        text.Append(_startQuote).Append(TypeAndNameToken);
+        ReadOnlySpan<char> blanks = "\t\n\r ";
+        if (Type.AsSpan().IndexOfAny([.. blanks, ':', '/', close]) >= 0
+            || Type is "" && Name is "" && (Attributes.Count > 0 || Value.Exist() || AssistNodes.Count > 0))
+        {
+            throw Unwritable($"type '{Type}'");
+        }
+
+        if (Name.AsSpan().IndexOfAny([.. blanks, '/', close]) >= 0)
+        {
+            throw Unwritable($"name '{Name}'");
+        }
+
+        foreach (var key in Attributes.Keys)
+        {
+            if (key is "" or ['/' or '[', ..] || key.AsSpan().IndexOfAny([.. blanks, '=', close]) >= 0)
+            {
+                throw Unwritable($"attribute key '{key}'");
+            }
+        }
+    }
+
+    private InvalidOperationException Unwritable(string entry) => new(
+        $"{typeof(T).Name}: the {entry} of the node '{TypeAndNameToken}' would not read back as it is; types, names and keys " +
+        "have no quotes or escapes, so they cannot hold blanks, the close quote or '/' (nor ':' in a type, '=' in a key), and a " +
+        "key cannot be empty or start with '['. Change the word.");
+
+    private void WriteOpeningTag(StringBuilder text, char open)
+    {
+        text.Append(open).Append(TypeAndNameToken);
         foreach (var (key, attribute) in Attributes.Where(pair => pair.Key != ValueKey))
         {
             WriteAttribute(text, key, attribute);
@@ -52,7 +89,7 @@ public abstract partial class MarkupNode<T>
         text.Append(' ');
         for (var index = 0; index < AssistNodes.Count; index++)
         {
-            AssistNodes[index].Write(text.Append(index > 0 ? " " : ""), OneLine);
+            AssistNodes[index].Write(text.Append(index > 0 ? " " : ""), OneLine, '[', ']');
         }
     }
 

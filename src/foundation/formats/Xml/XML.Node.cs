@@ -75,9 +75,13 @@ public partial class XML
             }
         }
 
-        /// <summary>Nothing is escaped, so a value that holds the format's own delimiters does not read back.</summary>
+        /// <summary>An attribute value that holds a double quote is written between single quotes.</summary>
         /// <param name="lineOffset">The level of indentation; negative for one line.</param>
-        public string Serialize(int lineOffset = 0) => Write(new(), lineOffset).ToString();
+        /// <exception cref="InvalidOperationException">
+        /// An element would not read back as it is. The format has no escapes, so it cannot hold both quotes in an attribute value,
+        /// a "&lt;" or only blanks in text, text beside child elements, or blanks, "=", "&gt;" and "/" in names and keys.
+        /// </exception>
+        public string Serialize(int lineOffset = 0) => Write(new(), lineOffset, outermost: true).ToString();
 
         public override string ToString() => Serialize(-1);
 
@@ -123,12 +127,17 @@ public partial class XML
 
         private XMLParsingException InvalidEnding() => new($"Invalid ending on tag {Name}");
 
-        private StringBuilder Write(StringBuilder text, int level)
+        private static bool IsBlank(string text) => text.AsSpan().IndexOfAnyExcept("\t\n\r ") < 0;
+
+        /// <summary>The text is read back as its outermost element, whose name must not make it a declaration.</summary>
+        private StringBuilder Write(StringBuilder text, int level, bool outermost)
         {
+            CheckWritable(outermost);
             text.Append(' ', int.Max(level, 0) * Indent).Append('<').Append(Name);
             foreach (var (key, attribute) in Attributes)
             {
-                text.Append(' ').Append(key).Append("=\"").Append(attribute).Append('"');
+                var quote = attribute.Contains('"') ? '\'' : '"';
+                text.Append(' ').Append(key).Append('=').Append(quote).Append(attribute).Append(quote);
             }
 
             if (SubNodes.IsEmpty && !Value.Exist())
@@ -140,10 +149,40 @@ public partial class XML
             text.Append('>').Append(lineEnd);
             foreach (var child in SubNodes)
             {
-                child.Write(text, level < 0 ? level : level + 1).Append(lineEnd);
+                child.Write(text, level < 0 ? level : level + 1, outermost: false).Append(lineEnd);
             }
 
             return text.Append(Value).Append("</").Append(Name).Append('>');
         }
+
+        private void CheckWritable(bool outermost)
+        {
+            // A name ends at a blank, ">" or "/"; a "<!--" where a name or key starts is a comment.
+            if (Name is "" || Name.AsSpan().IndexOfAny(" \t\n\r>/") >= 0 || Name.StartsWith(CommentStart, StringComparison.Ordinal)
+                || (outermost ? Name[0] is '?' or '!' : Name.StartsWith(CommentStart[1..], StringComparison.Ordinal)))
+            {
+                throw Unwritable($"name of the element '{Name}'");
+            }
+
+            foreach (var (key, attribute) in Attributes)
+            {
+                if (key.AsSpan().IndexOfAny(" \t\n\r=") >= 0 || key is ['>' or '/', ..]
+                    || key.StartsWith(CommentStart, StringComparison.Ordinal) || attribute.Contains('"') && attribute.Contains('\''))
+                {
+                    throw Unwritable($"attribute {key} of the element {Name}");
+                }
+            }
+
+            // Text ends at a "<", and one of blanks only is taken for the blanks between child elements.
+            if (Value.Exist() && (!SubNodes.IsEmpty || Value.Contains('<') || IsBlank(Value)))
+            {
+                throw Unwritable($"text of the element {Name}");
+            }
+        }
+
+        private static InvalidOperationException Unwritable(string entry) => new(
+            $"XML: the {entry} would not read back as it is; the format has no escapes, so neither a name or key that holds a " +
+            "blank, '=', '>' or '/', nor an attribute value with both quotes, nor text that holds '<', is only blanks or stands " +
+            "beside child elements can be written. Change the name or the value.");
     }
 }

@@ -3,7 +3,7 @@ namespace Wyx.Basic;
 /// <summary>The scanning steps of the XML reader. Each fails when the text ends where it needs a character.</summary>
 public abstract class XMLBase
 {
-    private const string CommentStart = "<!--";
+    private protected const string CommentStart = "<!--";
 
     protected static bool IsSpace(char c) => c is '\t' or '\n' or '\r' or ' ';
 

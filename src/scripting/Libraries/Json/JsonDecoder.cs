@@ -1,27 +1,64 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Vantrel.Scripting;
 
-/// <summary>Reads JSON straight into Lua values.</summary>
+/// <summary>Reads JSON straight into Lua values, token by token, with the library's messages and its lenient numbers.</summary>
 /// <remarks>
 /// Not built on System.Text.Json, which refuses what scripts expect to get back: strings that are not UTF-8, NaN and Infinity.
 /// </remarks>
 internal ref struct JsonDecoder
 {
-    private static readonly SearchValues<byte> WordBytes =
-        SearchValues.Create("+-.0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz"u8);
+    // Room on the Lua stack for a table, a key and a value.
+    private const int SlotsForOneLevel = 3;
+
+    private static readonly string[] TokenNames =
+    [
+        "T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_INTEGER", "T_BOOLEAN", "T_NULL",
+        "T_COLON", "T_COMMA", "T_END",
+    ];
 
     private readonly LuaStack _lua;
     private readonly JsonOptions _options;
-    private readonly int _length;
-    private ReadOnlySpan<byte> _rest;
+    private readonly ReadOnlySpan<byte> _text;
+    private int _at;
+    private int _depth;
+
+    // The token last read, where it starts, and its value or the fault that it is.
+    private Token _token;
+    private int _tokenAt;
+    private string _fault = "";
+    private long _integer;
+    private double _number;
+    private bool _boolean;
+    private ReadOnlySpan<byte> _string;
+
+    // Unescaped strings; never longer than the text.
+    private byte[]? _scratch;
 
     private JsonDecoder(LuaStack lua, ReadOnlySpan<byte> text, JsonOptions options)
     {
-        (_lua, _options, _length) = (lua, options, text.Length);
-        _rest = text;
+        (_lua, _options) = (lua, options);
+        _text = text;
+    }
+
+    private enum Token
+    {
+        ObjectBegin,
+        ObjectEnd,
+        ArrayBegin,
+        ArrayEnd,
+        String,
+        Number,
+        Integer,
+        Boolean,
+        Null,
+        Colon,
+        Comma,
+        End,
+        Fault,
     }
 
     /// <summary>The bytes that have a short escape, in the order of <see cref="EscapeLetters"/>.</summary>
@@ -29,65 +66,100 @@ internal ref struct JsonDecoder
 
     public static ReadOnlySpan<byte> EscapeLetters => "\"\\/bfnrt"u8;
 
-    /// <summary>Pushes the value of the text.</summary>
+    /// <summary>Pushes the value of the text. A NUL byte ends the text, as it ends a C string.</summary>
     public static void Decode(LuaStack lua, ReadOnlySpan<byte> text, JsonOptions options)
     {
-        var decoder = new JsonDecoder(lua, text, options);
-        decoder.PushValue(0);
-        decoder.SkipWhitespace();
-        if (!decoder._rest.IsEmpty)
+        // Only the first character of a text is sure to be ASCII, which is enough to tell other encodings.
+        if (text is [0, _, ..] or [_, 0, ..])
         {
-            throw decoder.Expected("the end");
+            throw new PlainLuaException("JSON parser does not support UTF-16 or UTF-32");
+        }
+
+        var decoder = new JsonDecoder(lua, text.IndexOf((byte)0) is >= 0 and var end ? text[..end] : text, options);
+        try
+        {
+            decoder.Next();
+            decoder.PushValue();
+            decoder.Next();
+            if (decoder._token != Token.End)
+            {
+                throw decoder.Expected("the end");
+            }
+        }
+        finally
+        {
+            if (decoder._scratch is { } scratch)
+            {
+                ArrayPool<byte>.Shared.Return(scratch);
+            }
         }
     }
 
-    private void PushValue(int depth)
+    private void PushValue()
     {
-        if (Accept('"'))
+        switch (_token)
         {
-            PushString();
-        }
-        else if (Accept('{'))
-        {
-            PushObject(depth + 1);
-        }
-        else if (Accept('['))
-        {
-            PushArray(depth + 1);
-        }
-        else
-        {
-            var length = _rest.IndexOfAnyExcept(WordBytes);
-            var word = length < 0 ? _rest : _rest[..length];
-            PushWord(word);
-            _rest = _rest[word.Length..];
+            case Token.String:
+                _lua.PushBytes(_string);
+                break;
+            case Token.Integer:
+                _lua.PushInteger(_integer);
+                break;
+            case Token.Number:
+                _lua.PushNumber(_number);
+                break;
+            case Token.Boolean:
+                _lua.PushBoolean(_boolean);
+                break;
+            case Token.Null:
+                _lua.PushLightUserdata(JsonMarks.Null);
+                break;
+            case Token.ObjectBegin:
+                PushObject();
+                break;
+            case Token.ArrayBegin:
+                PushArray();
+                break;
+            default:
+                throw Expected("value");
         }
     }
 
-    private void PushObject(int depth)
+    private void PushObject()
     {
-        Nesting.Enter(_lua, depth, _options.DecodeMaxDepth);
+        Descend();
         _lua.NewTable();
-        if (Accept('}'))
+        Next();
+        if (_token == Token.ObjectEnd)
         {
+            _depth--;
             return;
         }
 
-        do
+        while (true)
         {
-            Require('"', "object key string");
-            PushString();
-            Require(':', "colon");
-            PushValue(depth);
+            Require(Token.String, "object key string");
+            _lua.PushBytes(_string);
+            Next();
+            Require(Token.Colon, "colon");
+            Next();
+            PushValue();
             _lua.RawSet(-3);
+            Next();
+            if (_token == Token.ObjectEnd)
+            {
+                _depth--;
+                return;
+            }
+
+            Require(Token.Comma, "comma or object end");
+            Next();
         }
-        while (Accept(','));
-        Require('}', "comma or object end");
     }
 
-    private void PushArray(int depth)
+    private void PushArray()
     {
-        Nesting.Enter(_lua, depth, _options.DecodeMaxDepth);
+        Descend();
         _lua.NewTable();
         if (_options.MarkDecodedArrays)
         {
@@ -95,155 +167,304 @@ internal ref struct JsonDecoder
             _lua.SetMetatable(-2);
         }
 
-        if (Accept(']'))
+        Next();
+        if (_token == Token.ArrayEnd)
         {
+            _depth--;
             return;
         }
 
-        var count = 0;
-        do
+        for (var count = 1; ; count++)
         {
-            PushValue(depth);
-            _lua.RawSet(-2, ++count);
-        }
-        while (Accept(','));
-        Require(']', "comma or array end");
-    }
+            PushValue();
+            _lua.RawSet(-2, count);
+            Next();
+            if (_token == Token.ArrayEnd)
+            {
+                _depth--;
+                return;
+            }
 
-    private readonly void PushWord(ReadOnlySpan<byte> word)
-    {
-        if (word.SequenceEqual("true"u8) || word.SequenceEqual("false"u8))
-        {
-            _lua.PushBoolean(word[0] == 't');
-        }
-        else if (word.SequenceEqual("null"u8))
-        {
-            _lua.PushLightUserdata(JsonMarks.Null);
-        }
-        else if (!(_options.DecodeInvalidNumbers || StartsAsJsonNumber(word)) || !TryPushNumber(word))
-        {
-            throw Expected("value");
+            Require(Token.Comma, "comma or array end");
+            Next();
         }
     }
 
-    private static bool StartsAsJsonNumber(ReadOnlySpan<byte> word) => word.TrimStart((byte)'-')
-        is [(byte)'0'] or [(byte)'0', (byte)'.' or (byte)'e' or (byte)'E', ..] or [>= (byte)'1' and <= (byte)'9', ..];
-
-    private readonly bool TryPushNumber(ReadOnlySpan<byte> word)
+    /// <summary>Enters a table, whose bracket lies just before the position.</summary>
+    private void Descend()
     {
-        var culture = CultureInfo.InvariantCulture;
-        var sign = word is [(byte)'-', ..] ? -1 : 1;
-        var magnitude = word is [(byte)'-' or (byte)'+', ..] ? word[1..] : word;
-        if (long.TryParse(word, NumberStyles.AllowLeadingSign, culture, out var integer))
+        // The thread's stack runs out long before a depth of the limit's range.
+        if (++_depth > _options.DecodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack()
+            || LuaNative.lua_checkstack(_lua.Handle, SlotsForOneLevel) == 0)
         {
-            _lua.PushInteger(integer);
-        }
-        else if (magnitude is not [(byte)'.', ..] && double.TryParse(word, NumberStyles.Float, culture, out var real))
-        {
-            _lua.PushNumber(real);
-        }
-        else if (Ascii.EqualsIgnoreCase(magnitude, "inf"u8))
-        {
-            _lua.PushNumber(sign * double.PositiveInfinity);
-        }
-        else if (magnitude is [(byte)'0', (byte)'x' or (byte)'X', .. var digits]
-            && long.TryParse(digits, NumberStyles.AllowHexSpecifier, culture, out integer))
-        {
-            _lua.PushInteger(sign * integer);
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
-    }
-
-    private void PushString()
-    {
-        var plain = TakePlainBytes();
-        if (Accept('"'))
-        {
-            _lua.PushBytes(plain);
-            return;
-        }
-
-        using var text = new OutputBuffer();
-        text.Write(plain);
-        do
-        {
-            Unescape(text);
-            text.Write(TakePlainBytes());
-        }
-        while (!Accept('"'));
-        _lua.PushBytes(text.Written);
-    }
-
-    private ReadOnlySpan<byte> TakePlainBytes()
-    {
-        var length = _rest.IndexOfAny((byte)'"', (byte)'\\');
-        var plain = length < 0 ? _rest : _rest[..length];
-        _rest = _rest[plain.Length..];
-        return length < 0 ? throw Expected("the end of the string") : plain;
-    }
-
-    private void Unescape(OutputBuffer text)
-    {
-        if (_rest.Length > 1 && EscapeLetters.IndexOf(_rest[1]) is >= 0 and var known)
-        {
-            text.Write(EscapedBytes.Slice(known, 1));
-            _rest = _rest[2..];
-            return;
-        }
-
-        var unit = TakeCodeUnit();
-        if (!Rune.TryCreate(unit, out var rune) && !Rune.TryCreate(unit, TakeCodeUnit(), out rune))
-        {
-            throw Expected("a surrogate pair");
-        }
-
-        rune.EncodeToUtf8(text.Append(rune.Utf8SequenceLength));
-    }
-
-    private char TakeCodeUnit()
-    {
-        if (_rest is not [(byte)'\\', (byte)'u', _, _, _, not 0, .. var after]
-            || !ushort.TryParse(_rest[2..6], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var unit))
-        {
-            throw Expected("an escape code");
-        }
-
-        _rest = after;
-        return (char)unit;
-    }
-
-    private void SkipWhitespace()
-    {
-        while (_rest is [(byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t', ..])
-        {
-            _rest = _rest[1..];
+            throw new PlainLuaException(
+                FormattableString.Invariant($"Found too many nested data structures ({_depth}) at character {_at}"));
         }
     }
 
-    private bool Accept(char symbol)
+    private readonly void Require(Token token, string wanted)
     {
-        SkipWhitespace();
-        var found = !_rest.IsEmpty && _rest[0] == symbol;
-        _rest = found ? _rest[1..] : _rest;
-        return found;
-    }
-
-    private void Require(char symbol, string description)
-    {
-        if (!Accept(symbol))
+        if (_token != token)
         {
-            throw Expected(description);
+            throw Expected(wanted);
         }
     }
 
     private readonly LuaException Expected(string wanted)
     {
-        var found = _rest.IsEmpty ? "the end" : "invalid token";
-        return new($"Expected {wanted} but found {found} at character {_length - _rest.Length + 1}");
+        var found = _token == Token.Fault ? _fault : TokenNames[(int)_token];
+        return new PlainLuaException(FormattableString.Invariant($"Expected {wanted} but found {found} at character {_tokenAt + 1}"));
     }
+
+    /// <summary>The byte at an index; 0 past the end, as in a C string.</summary>
+    private readonly byte At(int index) => index < _text.Length ? _text[index] : (byte)0;
+
+    private void Next()
+    {
+        if (!SkipBlanks())
+        {
+            return;
+        }
+
+        _tokenAt = _at;
+        if (_at == _text.Length)
+        {
+            _token = Token.End;
+            return;
+        }
+
+        switch (_text[_at])
+        {
+            case (byte)'{':
+                Take(Token.ObjectBegin, 1);
+                return;
+            case (byte)'}':
+                Take(Token.ObjectEnd, 1);
+                return;
+            case (byte)'[':
+                Take(Token.ArrayBegin, 1);
+                return;
+            case (byte)']':
+                Take(Token.ArrayEnd, 1);
+                return;
+            case (byte)',':
+                Take(Token.Comma, 1);
+                return;
+            case (byte)':':
+                Take(Token.Colon, 1);
+                return;
+            case (byte)'"':
+                TakeString();
+                return;
+            case (byte)'-' or >= (byte)'0' and <= (byte)'9':
+                if (!_options.DecodeInvalidNumbers && IsOutsideJson())
+                {
+                    Fail(_at, "invalid number");
+                }
+                else
+                {
+                    TakeNumber();
+                }
+
+                return;
+        }
+
+        var rest = _text[_at..];
+        if (rest.StartsWith("true"u8) || rest.StartsWith("false"u8))
+        {
+            _boolean = rest[0] == 't';
+            Take(Token.Boolean, _boolean ? "true".Length : "false".Length);
+        }
+        else if (rest.StartsWith("null"u8))
+        {
+            Take(Token.Null, "null".Length);
+        }
+        else if (_options.DecodeInvalidNumbers && IsOutsideJson())
+        {
+            TakeNumber();
+        }
+        else
+        {
+            Fail(_at, "invalid token");
+        }
+    }
+
+    private void Take(Token token, int length)
+    {
+        _token = token;
+        _at += length;
+    }
+
+    private void Fail(int at, string fault) => (_token, _tokenAt, _fault) = (Token.Fault, at, fault);
+
+    /// <summary>Skips blanks, and comments when they are allowed. False when a comment is left open.</summary>
+    private bool SkipBlanks()
+    {
+        while (true)
+        {
+            while (At(_at) is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
+            {
+                _at++;
+            }
+
+            if (!_options.AllowComments || At(_at) != '/')
+            {
+                return true;
+            }
+
+            var rest = _text[(_at + 1)..];
+            if (rest is [(byte)'/', ..])
+            {
+                _at = rest.IndexOf((byte)'\n') is >= 0 and var line ? _at + 1 + line : _text.Length;
+            }
+            else if (rest is [(byte)'*', ..])
+            {
+                if (rest[1..].IndexOf("*/"u8) is not (>= 0 and var close))
+                {
+                    Fail(_text.Length, "unclosed multi-line comment");
+                    return false;
+                }
+
+                _at += 2 + close + "*/".Length;
+            }
+            else
+            {
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Whether the number at the position is one that JSON lacks: a sign +, leading zeros, hex, inf or nan.</summary>
+    private readonly bool IsOutsideJson()
+    {
+        var at = _at;
+        if (At(at) == '+')
+        {
+            return true;
+        }
+
+        at += At(at) == '-' ? 1 : 0;
+        var first = At(at);
+        if (first == '0')
+        {
+            return At(at + 1) is (byte)'x' or (byte)'X' or >= (byte)'0' and <= (byte)'9';
+        }
+
+        var rest = _text[at..];
+        return first > '9' && (JsonNumbers.StartsIgnoringCase(rest, "inf"u8) || JsonNumbers.StartsIgnoringCase(rest, "nan"u8));
+    }
+
+    /// <summary>
+    /// A base-10 integer unless a ".", "e", "E" or "x" follows its digits, else a float; both as C's conversions read them.
+    /// </summary>
+    private void TakeNumber()
+    {
+        var start = _at;
+        var end = JsonNumbers.IntegerEnd(_text, start, out var integer, out var fits);
+        if (end == start || At(end) is (byte)'.' or (byte)'e' or (byte)'E' or (byte)'x')
+        {
+            end = JsonNumbers.FloatEnd(_text, start, out _number);
+            if (end == start)
+            {
+                Fail(start, "invalid number");
+                return;
+            }
+
+            _token = Token.Number;
+        }
+        else if (fits)
+        {
+            (_token, _integer) = (Token.Integer, integer);
+        }
+        else
+        {
+            // Beyond 64 bits, as a Lua numeral is: the nearest float, not the nearest integer.
+            (_token, _number) = (Token.Number, double.Parse(_text[start..end], NumberStyles.Float, CultureInfo.InvariantCulture));
+        }
+
+        _at = end;
+    }
+
+    private void TakeString()
+    {
+        var start = _at + 1;
+        var length = _text[start..].IndexOfAny((byte)'"', (byte)'\\');
+        if (length >= 0 && _text[start + length] == '"')
+        {
+            _string = _text.Slice(start, length);
+            Take(Token.String, length + 2);
+            return;
+        }
+
+        _scratch ??= ArrayPool<byte>.Shared.Rent(_text.Length);
+        var (at, written) = (start, 0);
+        while (true)
+        {
+            var plain = _text[at..].IndexOfAny((byte)'"', (byte)'\\');
+            if (plain < 0)
+            {
+                Fail(_text.Length, "unexpected end of string");
+                return;
+            }
+
+            _text.Slice(at, plain).CopyTo(_scratch.AsSpan(written));
+            (at, written) = (at + plain, written + plain);
+            if (_text[at] == '"')
+            {
+                break;
+            }
+
+            var escape = Unescape(at, _scratch.AsSpan(written), out var bytes);
+            if (escape == 0)
+            {
+                return;
+            }
+
+            (at, written) = (at + escape, written + bytes);
+        }
+
+        _string = _scratch.AsSpan(0, written);
+        _token = Token.String;
+        _at = at + 1;
+    }
+
+    /// <summary>Writes what the escape at the backslash stands for, and gives its length; 0 when it is a fault.</summary>
+    private int Unescape(int at, Span<byte> output, out int bytes)
+    {
+        bytes = 1;
+        if (EscapeLetters.IndexOf(At(at + 1)) is >= 0 and var known)
+        {
+            output[0] = EscapedBytes[known];
+            return 2;
+        }
+
+        if (At(at + 1) != 'u')
+        {
+            Fail(at, "invalid escape code");
+            return 0;
+        }
+
+        const int EscapeLength = 6;
+        var unit = CodeUnit(at);
+        var rune = default(Rune);
+        var length = unit >= 0 && Rune.TryCreate((char)unit, out rune) ? EscapeLength
+            : unit >= 0 && CodeUnit(at + EscapeLength) is >= 0 and var low && Rune.TryCreate((char)unit, (char)low, out rune)
+                ? 2 * EscapeLength
+                : 0;
+        if (length == 0)
+        {
+            Fail(at, "invalid unicode escape code");
+            return 0;
+        }
+
+        bytes = rune.EncodeToUtf8(output);
+        return length;
+    }
+
+    /// <summary>The code unit of the <c>\u</c> escape at the backslash; -1 when there is none.</summary>
+    private readonly int CodeUnit(int at) =>
+        At(at) == '\\' && At(at + 1) == 'u' && _text.Length - at >= 6
+        && ushort.TryParse(_text.Slice(at + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var unit)
+            ? unit
+            : -1;
 }

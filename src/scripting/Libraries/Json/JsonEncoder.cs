@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Vantrel.Scripting;
@@ -14,6 +15,9 @@ internal readonly struct JsonEncoder
     // Longer than the longest integer or double that a format below writes.
     private const int NumberTextBytes = 32;
 
+    // Room on the Lua stack for a key, a value and a message.
+    private const int SlotsForOneLevel = 3;
+
     /// <summary>The format of a float by its number of significant digits.</summary>
     private static readonly string[] FloatFormats =
         [.. Enumerable.Range(0, JsonOptions.RoundTripDigits + 1).Select(digits => $"g{digits}")];
@@ -24,9 +28,14 @@ internal readonly struct JsonEncoder
     private readonly int _arrayMetatable;
     private readonly int _emptyArrayMetatable;
 
+    // Of the settings, those that every value asks.
+    private readonly bool _skipUnsupported;
+    private readonly byte[]? _indent;
+
     private JsonEncoder(LuaStack lua, JsonOptions options, OutputBuffer output)
     {
         (_lua, _options, _output) = (lua, options, output);
+        (_skipUnsupported, _indent) = (options.SkipUnsupported, options.Indent is [] ? null : options.Indent);
         JsonMarks.ArrayMetatable.Push(lua);
         JsonMarks.EmptyArrayMetatable.Push(lua);
         (_arrayMetatable, _emptyArrayMetatable) = (lua.Top - 1, lua.Top);
@@ -36,9 +45,22 @@ internal readonly struct JsonEncoder
     public static void Encode(LuaStack lua, int index, JsonOptions options)
     {
         using var output = new OutputBuffer();
-        new JsonEncoder(lua, options, output).WriteValue(index, 0);
+        var encoder = new JsonEncoder(lua, options, output);
+        if (!encoder.IsSkipped(index))
+        {
+            encoder.WriteValue(index, 0);
+        }
+
         lua.PushBytes(output.Written);
     }
+
+    /// <summary>Whether the value is one that the settings say to leave out, with its comma or its key.</summary>
+    private bool IsSkipped(int index) => _skipUnsupported && _lua.TypeAt(index) switch
+    {
+        LuaType.Nil or LuaType.Boolean or LuaType.Number or LuaType.String or LuaType.Table => false,
+        LuaType.LightUserdata => _lua.ToPointer(index) is not (JsonMarks.Null or JsonMarks.EmptyArray),
+        _ => true,
+    };
 
     private void WriteValue(int index, int depth)
     {
@@ -70,14 +92,35 @@ internal readonly struct JsonEncoder
 
     private void WriteTable(int table, int depth)
     {
-        Nesting.Enter(_lua, depth, _options.EncodeMaxDepth);
-        var length = HasMetatable(table, _arrayMetatable) ? _lua.RawLength(table) : ArrayLength(table);
-        if (length is not { } count)
+        // The thread's stack runs out long before a depth of the limit's range.
+        if (depth > _options.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack()
+            || LuaNative.lua_checkstack(_lua.Handle, SlotsForOneLevel) == 0)
         {
-            WriteObject(table, depth);
-            return;
+            throw new PlainLuaException(FormattableString.Invariant($"Cannot serialise, excessive nesting ({depth})"));
         }
 
+        var length = HasMetatable(table, _arrayMetatable) ? _lua.RawLength(table) : ArrayLength(table);
+        var plain = _indent is null && !_skipUnsupported;
+        switch (length)
+        {
+            case null when plain:
+                WriteObject(table, depth);
+                break;
+            case null:
+                WriteLaidOutObject(table, depth);
+                break;
+            case var count when plain:
+                WriteArray(table, count.Value, depth);
+                break;
+            case var count:
+                WriteLaidOutArray(table, count.Value, depth);
+                break;
+        }
+    }
+
+    // The common case, without indent or values to skip, keeps to the plainest loops.
+    private void WriteArray(int table, long count, int depth)
+    {
         _output.Write('[');
         for (var i = 1L; i <= count; i++)
         {
@@ -88,6 +131,66 @@ internal readonly struct JsonEncoder
         }
 
         _output.Write(']');
+    }
+
+    private void WriteObject(int table, int depth)
+    {
+        _output.Write('{');
+        var first = true;
+        for (_lua.PushNil(); _lua.Next(table); _lua.Pop(), first = false)
+        {
+            _output.Write(first ? [] : ","u8);
+            WriteKey(_lua.Top - 1);
+            _output.Write(':');
+            WriteValue(_lua.Top, depth);
+        }
+
+        _output.Write('}');
+    }
+
+    private void WriteLaidOutArray(int table, long count, int depth)
+    {
+        _output.Write('[');
+        var written = 0;
+        for (var i = 1L; i <= count; i++)
+        {
+            _lua.RawGet(table, i);
+            var item = _lua.Top;
+            if (!IsSkipped(item))
+            {
+                _output.Write(written++ > 0 ? ","u8 : []);
+                if (_indent is not null)
+                {
+                    WriteLineBreak(depth);
+                }
+
+                WriteValue(item, depth);
+            }
+
+            _lua.Pop();
+        }
+
+        WriteClosing(']', written, depth);
+    }
+
+    /// <summary>A line end and the indent once a level.</summary>
+    private void WriteLineBreak(int depth)
+    {
+        _output.Write('\n');
+        for (var level = 0; level < depth; level++)
+        {
+            _output.Write(_indent);
+        }
+    }
+
+    private void WriteClosing(char bracket, int written, int depth)
+    {
+        if (written > 0 && _indent is not null)
+        {
+            WriteLineBreak(depth - 1);
+        }
+
+        _output.Write(bracket);
     }
 
     /// <summary>The highest index of a table that is to be an array; null for an object.</summary>
@@ -126,19 +229,36 @@ internal readonly struct JsonEncoder
         return same;
     }
 
-    private void WriteObject(int table, int depth)
+    /// <summary>An object whose key of a value to skip is checked all the same, as the library does.</summary>
+    private void WriteLaidOutObject(int table, int depth)
     {
         _output.Write('{');
-        var first = true;
-        for (_lua.PushNil(); _lua.Next(table); _lua.Pop(), first = false)
+        var written = 0;
+        for (_lua.PushNil(); _lua.Next(table); _lua.Pop())
         {
-            _output.Write(first ? [] : ","u8);
-            WriteKey(_lua.Top - 1);
-            _output.Write(':');
-            WriteValue(_lua.Top, depth);
+            var value = _lua.Top;
+            if (_lua.TypeAt(value - 1) is not (LuaType.String or LuaType.Number))
+            {
+                throw Refusal(value - 1, "table key must be a number or string");
+            }
+
+            if (IsSkipped(value))
+            {
+                continue;
+            }
+
+            _output.Write(written++ > 0 ? ","u8 : []);
+            if (_indent is not null)
+            {
+                WriteLineBreak(depth);
+            }
+
+            WriteKey(value - 1);
+            _output.Write(_indent is null ? ":"u8 : ": "u8);
+            WriteValue(value, depth);
         }
 
-        _output.Write('}');
+        WriteClosing('}', written, depth);
     }
 
     private void WriteKey(int index)
@@ -167,11 +287,11 @@ internal readonly struct JsonEncoder
         {
             _lua.ToInteger(index).TryFormat(text, out length, default, CultureInfo.InvariantCulture);
         }
-        else if (!double.IsFinite(real) && _options.InvalidNumbersAsNull)
+        else if (!double.IsFinite(real) && _options.EncodeInvalidNumbers == JsonOptions.InvalidNumbers.AsNull)
         {
             length = Encoding.ASCII.GetBytes("null", text);
         }
-        else if (double.IsFinite(real) || _options.EncodeInvalidNumbers)
+        else if (double.IsFinite(real) || _options.EncodeInvalidNumbers == JsonOptions.InvalidNumbers.Write)
         {
             real.TryFormat(text, out length, FloatFormats[_options.NumberPrecision], CultureInfo.InvariantCulture);
         }
@@ -214,5 +334,5 @@ internal readonly struct JsonEncoder
         }
     }
 
-    private LuaException Refusal(int index, string reason) => new($"Cannot serialise {_lua.TypeNameAt(index)}: {reason}");
+    private LuaException Refusal(int index, string reason) => new PlainLuaException($"Cannot serialise {_lua.TypeNameAt(index)}: {reason}");
 }

@@ -1,20 +1,22 @@
-using System.Text;
-
 namespace Vantrel.Scripting;
 
 /// <summary>One cjson module table, with settings of its own.</summary>
 /// <param name="safe">Whether encode and decode return nil and a message, instead of raising an error.</param>
+/// <remarks>Messages are the library's own texts, which scripts compare: nothing is put in front of them.</remarks>
 internal sealed class JsonModule(bool safe)
 {
+    public const string Version = "2.1.0.11";
+
     private readonly JsonOptions _options = new();
+    private readonly string _name = safe ? "cjson.safe" : "cjson";
 
     public int Open(LuaStack lua)
     {
-        var module = new ModuleTable(lua, "cjson");
-        module.Add("encode", Guard(Encode));
-        module.Add("decode", Guard(Decode));
-        module.Add("new", caller => new JsonModule(safe).Open(caller));
-        AddSettings(module, _options);
+        lua.NewTable();
+        Add(lua, "encode", (caller, arguments) => Convert(caller, arguments, encode: true));
+        Add(lua, "decode", (caller, arguments) => Convert(caller, arguments, encode: false));
+        Add(lua, "new", (caller, _) => new JsonModule(safe).Open(caller));
+        AddSettings(lua);
 
         lua.PushLightUserdata(JsonMarks.Null);
         lua.RawSet(-2, "null");
@@ -26,77 +28,100 @@ internal sealed class JsonModule(bool safe)
         lua.RawSet(-2, "empty_array_mt");
         lua.PushText("cjson");
         lua.RawSet(-2, "_NAME");
+        lua.PushText(Version);
+        lua.RawSet(-2, "_VERSION");
         return 1;
     }
 
-    // Each setting takes an optional new value, and returns the one in force.
-    private static void AddSettings(ModuleTable module, JsonOptions options)
+    /// <summary>Each setting takes an optional new value, and returns the one in force.</summary>
+    private void AddSettings(LuaStack lua)
     {
-        module.Add("encode_max_depth", lua => Count(lua, 1, ref options.EncodeMaxDepth));
-        module.Add("decode_max_depth", lua => Count(lua, 1, ref options.DecodeMaxDepth));
-        module.Add(
-            "encode_number_precision",
-            lua => Count(lua, 1, ref options.NumberPrecision, most: JsonOptions.RoundTripDigits));
-        module.Add("encode_keep_buffer", lua => Switch(lua, ref options.KeepBuffer));
-        module.Add("encode_empty_table_as_object", lua => Switch(lua, ref options.EmptyTableAsObject));
-        module.Add("encode_escape_forward_slash", lua => Switch(lua, ref options.EscapeForwardSlash));
-        module.Add("decode_invalid_numbers", lua => Switch(lua, ref options.DecodeInvalidNumbers));
-        module.Add("decode_array_with_array_mt", lua => Switch(lua, ref options.MarkDecodedArrays));
-        module.Add("encode_invalid_numbers", lua => EncodeInvalidNumbers(lua, options));
-        module.Add("encode_sparse_array", lua =>
+        var options = _options;
+        AddCount("encode_max_depth", () => ref options.EncodeMaxDepth);
+        AddCount("decode_max_depth", () => ref options.DecodeMaxDepth);
+        AddCount("encode_number_precision", () => ref options.NumberPrecision, JsonOptions.RoundTripDigits);
+        AddSwitch("encode_keep_buffer", () => ref options.KeepBuffer);
+        AddSwitch("encode_empty_table_as_object", () => ref options.EmptyTableAsObject);
+        AddSwitch("encode_escape_forward_slash", () => ref options.EscapeForwardSlash);
+        AddSwitch("encode_skip_unsupported_value_types", () => ref options.SkipUnsupported);
+        AddSwitch("decode_invalid_numbers", () => ref options.DecodeInvalidNumbers);
+        AddSwitch("decode_array_with_array_mt", () => ref options.MarkDecodedArrays);
+        AddSwitch("decode_allow_comment", () => ref options.AllowComments);
+        Add(lua, "encode_invalid_numbers", (caller, arguments) =>
         {
-            lua.Top = 3;
-            return Switch(lua, ref options.SparseAsObject)
-                + Count(lua, 2, ref options.SparseRatio, least: 0)
-                + Count(lua, 3, ref options.SparseSafeLength, least: 0);
+            arguments.AtMost(1);
+            arguments.Switch(1, ref options.EncodeInvalidNumbers);
+            if (options.EncodeInvalidNumbers == JsonOptions.InvalidNumbers.AsNull)
+            {
+                caller.PushText("null");
+            }
+            else
+            {
+                caller.PushBoolean(options.EncodeInvalidNumbers == JsonOptions.InvalidNumbers.Write);
+            }
+
+            return 1;
+        });
+        Add(lua, "encode_indent", (caller, arguments) =>
+        {
+            arguments.AtMost(1);
+            arguments.Text(1, ref options.Indent);
+            caller.PushBytes(options.Indent);
+            return 1;
+        });
+        Add(lua, "encode_sparse_array", (caller, arguments) =>
+        {
+            arguments.AtMost(3);
+            arguments.Switch(1, ref options.SparseAsObject);
+            arguments.Count(2, ref options.SparseRatio, 0, int.MaxValue);
+            arguments.Count(3, ref options.SparseSafeLength, 0, int.MaxValue);
+            caller.PushBoolean(options.SparseAsObject);
+            caller.PushInteger(options.SparseRatio);
+            caller.PushInteger(options.SparseSafeLength);
+            return 3;
+        });
+
+        void AddSwitch(string name, Setting<bool> setting) => Add(lua, name, (caller, arguments) =>
+        {
+            arguments.AtMost(1);
+            arguments.Switch(1, ref setting());
+            caller.PushBoolean(setting());
+            return 1;
+        });
+
+        void AddCount(string name, Setting<int> setting, int most = int.MaxValue) => Add(lua, name, (caller, arguments) =>
+        {
+            arguments.AtMost(1);
+            arguments.Count(1, ref setting(), 1, most);
+            caller.PushInteger(setting());
+            return 1;
         });
     }
 
-    private static int Count(LuaStack lua, int index, ref int setting, int least = 1, int most = int.MaxValue)
-    {
-        if (!lua.IsNil(index))
-        {
-            setting = lua.TryToInteger(index, out var value) && value >= least && value <= most
-                ? (int)value
-                : throw lua.BadArgument(index, $"integer between {least} and {most}");
-        }
+    private delegate ref T Setting<T>();
 
-        lua.PushInteger(setting);
-        return 1;
+    private void Add(LuaStack lua, string name, Func<LuaStack, JsonArguments, int> function)
+    {
+        var fullName = $"{_name}.{name}";
+        lua.PushFunction(caller => function(caller, new(caller, fullName)));
+        lua.RawSet(-2, name);
     }
 
-    private static int Switch(LuaStack lua, ref bool setting)
+    /// <remarks>A call with the wrong number of arguments is an error in <c>cjson.safe</c> too.</remarks>
+    private int Convert(LuaStack lua, JsonArguments arguments, bool encode)
     {
-        setting = lua.IsNil(1) ? setting
-            : lua.TypeAt(1) == LuaType.Boolean ? lua.ToBoolean(1)
-            : lua.ToText(1) is ("on" or "off") and var word ? word == "on"
-            : throw lua.BadArgument(1, "boolean");
-        lua.PushBoolean(setting);
-        return 1;
-    }
-
-    private static int EncodeInvalidNumbers(LuaStack lua, JsonOptions options)
-    {
-        options.InvalidNumbersAsNull = lua.IsNil(1) ? options.InvalidNumbersAsNull : lua.ToText(1) == "null";
-        if (!options.InvalidNumbersAsNull)
-        {
-            return Switch(lua, ref options.EncodeInvalidNumbers);
-        }
-
-        lua.PushText("null");
-        return 1;
-    }
-
-    private LuaCallback Guard(Action<LuaStack> convert) => lua =>
-    {
-        if (lua.Top != 1)
-        {
-            throw new LuaException("expected 1 argument");
-        }
-
+        arguments.Exactly(1);
         try
         {
-            convert(lua);
+            if (encode)
+            {
+                JsonEncoder.Encode(lua, 1, _options);
+            }
+            else
+            {
+                Decode(lua, arguments);
+            }
+
             return 1;
         }
         catch (LuaException error) when (safe)
@@ -106,13 +131,20 @@ internal sealed class JsonModule(bool safe)
             lua.PushText(error.Message);
             return 2;
         }
-    };
+    }
 
-    private void Encode(LuaStack lua) => JsonEncoder.Encode(lua, 1, _options);
-
-    private void Decode(LuaStack lua)
+    private void Decode(LuaStack lua, JsonArguments arguments)
     {
-        var text = lua.TypeAt(1) == LuaType.String ? lua.ToBytes(1) : Encoding.UTF8.GetBytes(lua.TextArgument(1));
-        JsonDecoder.Decode(lua, text, _options);
+        switch (lua.TypeAt(1))
+        {
+            case LuaType.String:
+                JsonDecoder.Decode(lua, lua.ToBytes(1), _options);
+                break;
+            case LuaType.Number:
+                JsonDecoder.Decode(lua, arguments.TextBytes(1), _options);
+                break;
+            default:
+                throw arguments.Expected(1, "string");
+        }
     }
 }

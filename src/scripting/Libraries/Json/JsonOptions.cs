@@ -20,9 +20,7 @@ internal sealed class JsonOptions
 
     public bool SparseAsObject;
 
-    public bool EncodeInvalidNumbers;
-
-    public bool InvalidNumbersAsNull;
+    public InvalidNumbers EncodeInvalidNumbers;
 
     public bool DecodeInvalidNumbers = true;
 
@@ -32,6 +30,23 @@ internal sealed class JsonOptions
 
     public bool MarkDecodedArrays;
 
+    /// <summary>Whether the decoder skips <c>//</c> and <c>/* */</c> comments where blanks may stand.</summary>
+    public bool AllowComments;
+
+    /// <summary>Whether the encoder leaves out functions, userdata and threads, instead of refusing them.</summary>
+    public bool SkipUnsupported;
+
+    /// <summary>The bytes that the encoder writes once a level on each new line; empty for one line without blanks.</summary>
+    public byte[] Indent = [];
+
     /// <summary>Only remembered: buffers are pooled either way.</summary>
     public bool KeepBuffer = true;
+
+    /// <summary>What the encoder does with NaN and the infinities, in the order of the setting's words.</summary>
+    public enum InvalidNumbers
+    {
+        Refuse,
+        Write,
+        AsNull,
+    }
 }
