@@ -14,7 +14,7 @@ internal static class CanvasBenchmarks
         const int Rows = 20, Columns = 50, Frames = 20;
         var data = Directory.CreateTempSubdirectory();
         Runtime.Start(new(Path.Join(AppContext.BaseDirectory, "builtin"), data.FullName));
-        using (Display.OpenOffscreen())
+        using (new Offscreen())
         {
             var canvas = new SceneObject().AddComponent<Canvas>();
             canvas.SceneObject.AddComponent<EventSystem>();

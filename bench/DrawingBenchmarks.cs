@@ -153,9 +153,9 @@ internal static partial class DrawingBenchmarks
     {
         var data = Directory.CreateTempSubdirectory();
         Runtime.Start(new(Path.Join(AppContext.BaseDirectory, "builtin"), data.FullName));
-        using (var display = Display.OpenOffscreen())
+        using (var screen = new Offscreen())
         {
-            benchmark(display.Device, display.Device.Gl);
+            benchmark(screen.Display.Device, screen.Display.Device.Gl);
         }
 
         data.Delete(recursive: true);

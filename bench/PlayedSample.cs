@@ -21,6 +21,7 @@ internal sealed class PlayedSample : IDisposable
 
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("vantrel-bench-");
     private readonly ContentServer _server;
+    private readonly Offscreen _screen;
 
     public PlayedSample(int width, int height)
     {
@@ -37,12 +38,11 @@ internal sealed class PlayedSample : IDisposable
             .ToJsonString());
 
         Screen.Resize(width, height);
-        VideoPlayer.Decoder = new FfmpegVideoDecoder();
-        Display = Display.OpenOffscreen();
+        _screen = new Offscreen(new FfmpegVideoDecoder());
         GameLoader.LoadFirstScene();
     }
 
-    public Display Display { get; }
+    public Display Display => _screen.Display;
 
     public GlDevice Device => Display.Device;
 
@@ -72,7 +72,6 @@ internal sealed class PlayedSample : IDisposable
     public void Dispose()
     {
         Runtime.Stop();
-        Display.Dispose();
         _server.Dispose();
         _data.Delete(recursive: true);
     }

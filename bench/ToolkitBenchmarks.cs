@@ -30,7 +30,7 @@ internal static class ToolkitBenchmarks
     [Benchmark]
     public static void IdleScreen() => InEngine(lua =>
     {
-        using var display = Display.OpenOffscreen();
+        using var offscreen = new Offscreen();
         new SceneObject("GameLoader").AddComponent<Camera>().SceneObject.AddComponent<CameraRatioLimitArea>();
         new SceneObject { Tag = Camera.MainTag }.AddComponent<Camera>();
         var screen = NewList(lua, 1000, "ui.label.text = 'Player ' .. row").SceneObject;

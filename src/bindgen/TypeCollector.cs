@@ -2,16 +2,17 @@ using Microsoft.CodeAnalysis;
 
 namespace Vantrel.Bindgen;
 
-/// <summary>Finds the types and members to bind, and reports those that cannot be.</summary>
-internal sealed class TypeCollector(Compilation compilation, Action<Diagnostic> report)
+/// <summary>Finds the types and members to bind, and notes those that cannot be.</summary>
+internal sealed class TypeCollector(Compilation compilation)
 {
-    private static readonly DiagnosticDescriptor Unsupported =
-        new("VB0001", "Cannot be bound", "'{0}' cannot be offered to Lua: {1}", "Binding", DiagnosticSeverity.Error, true);
-
     private readonly Dictionary<INamedTypeSymbol, TypeBinding> _types = new(SymbolEqualityComparer.Default);
     private readonly HashSet<INamedTypeSymbol> _visited = new(SymbolEqualityComparer.Default);
+    private readonly List<Problem> _problems = [];
 
-    public IEnumerable<TypeBinding> Types => _types.Values;
+    /// <summary>The bindings found so far, as text, and the problems.</summary>
+    public Parts ToParts() => new(
+        new Sequence<Entry>([.. _types.Values.Select(binding => new Entry(Head(binding.Type), Code(binding.Members)))]),
+        new Sequence<Problem>([.. _problems]));
 
     public void Visit(INamespaceOrTypeSymbol container)
     {
@@ -96,6 +97,10 @@ internal sealed class TypeCollector(Compilation compilation, Action<Diagnostic> 
     private TypeBinding BindingOf(INamedTypeSymbol type) =>
         _types.TryGetValue(type, out var binding) ? binding : _types[type] = new TypeBinding(type);
 
-    private void Reject(ISymbol symbol, string problem) => report(Diagnostic.Create(
-        Unsupported, symbol.Locations.FirstOrDefault(location => location.IsInSource), symbol.ToDisplayString(), problem));
+    private static string Head(INamedTypeSymbol type) =>
+        $"new({Names.Literal(Names.PathOf(type))}, typeof({Names.Code(type)}), static () =>";
+
+    private static Sequence<string> Code(List<ISymbol> members) => new([.. members.Select(MemberWriter.Write)]);
+
+    private void Reject(ISymbol symbol, string problem) => _problems.Add(Problem.Of(symbol, problem));
 }

@@ -2,7 +2,9 @@ using Vantrel.Engine;
 
 namespace Vantrel.Desktop;
 
-/// <summary>The engine's platform on a desktop computer, with or without a window.</summary>
+/// <summary>
+/// The engine's platform on a desktop computer, with or without a window. Attach it with <see cref="Runtime.Attach"/>.
+/// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
     private readonly Display? _display;
@@ -14,18 +16,26 @@ public sealed class DesktopPlatform : IPlatform
     {
         ArgumentNullException.ThrowIfNull(options);
         Screen.Resize(options.Width, options.Height);
-        VideoPlayer.Decoder = new FfmpegVideoDecoder();
         if (!options.Headless)
         {
             _display = Display.OpenWindow(options.Title, options.Width, options.Height);
             _window = new SdlWindow(_display);
-            Audio.Connect(new SdlAudioOutput());
+            SoundOutput = new SdlAudioOutput();
         }
         else if (options.TakesScreenshot)
         {
             _display = Display.OpenOffscreen();
         }
     }
+
+    public IGraphicsDevice? GraphicsDevice => _display?.GraphicsDevice;
+
+    /// <summary>Only with a window: a headless run is silent.</summary>
+    public IAudioOutput? SoundOutput { get; }
+
+    public IVideoDecoder? VideoDecoder { get; } = new FfmpegVideoDecoder();
+
+    public ITextInput? TextInput => _window;
 
     public void PollEvents() => _window?.PollEvents();
 
@@ -50,9 +60,5 @@ public sealed class DesktopPlatform : IPlatform
         File.WriteAllBytes(path, display.Capture().EncodePng());
     }
 
-    public void Dispose()
-    {
-        _window?.Dispose();
-        _display?.Dispose();
-    }
+    public void Dispose() => _display?.Dispose();
 }

@@ -37,6 +37,29 @@ public class BindingGeneratorTests
             in double far = -1e300) { }
         """));
 
+    [Fact]
+    public void An_edit_writes_again_only_the_type_that_it_changes()
+    {
+        var (kept, edited) = (Tree("public class Kept { [Bind] public int X; }"), Tree("public class Edited { [Bind] public int Y; }"));
+        var compilation = CSharpCompilation.Create("Vantrel.Example", [kept, edited], References, Options);
+        GeneratorDriver driver = CSharpGeneratorDriver.Create(
+            [new BindingGenerator().AsSourceGenerator()], driverOptions: new(default, trackIncrementalGeneratorSteps: true));
+        driver = driver.RunGenerators(compilation);
+
+        driver = driver.RunGenerators(compilation.ReplaceSyntaxTree(edited, Tree("public class Edited { [Bind] public int Z; }")));
+        var run = driver.GetRunResult().Results.Single();
+        var reasons = run.TrackedSteps[BindingGenerator.TypeStep].SelectMany(step => step.Outputs)
+            .ToDictionary(output => ((Parts)output.Value).Entries.Single().Head.Split('"')[1], output => output.Reason);
+
+        Assert.Contains(reasons["Kept"], new[] { IncrementalStepRunReason.Cached, IncrementalStepRunReason.Unchanged });
+        Assert.Equal(IncrementalStepRunReason.Modified, reasons["Edited"]);
+        Assert.Contains("global::Edited>().@Z", run.GeneratedSources.Single().SourceText.ToString());
+    }
+
+    private static CSharpCompilationOptions Options => new(OutputKind.DynamicallyLinkedLibrary);
+
+    private static SyntaxTree Tree(string type) => CSharpSyntaxTree.ParseText($"using Vantrel.Engine; {type}");
+
     private static IEnumerable<Diagnostic> ErrorsOf(string members)
     {
         var source = CSharpSyntaxTree.ParseText($"using System; using Vantrel.Engine; public class Sample {{ {members} }}");

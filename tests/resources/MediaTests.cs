@@ -72,7 +72,7 @@ public sealed class MediaTests : ResourceTest
         const string route = "/Videos/intro.mp4";
         var video = File.ReadAllBytes(Ffmpeg.Generate(Files.PathOf("made.mp4"), ["color=red:size=32x32:duration=0.2"]));
         ContentHost.Current = new Host(Server.Url());
-        VideoPlayer.Decoder = new Desktop.FfmpegVideoDecoder();
+        new TestPlatform { VideoDecoder = new Desktop.FfmpegVideoDecoder() }.Attach();
         var screen = new SceneObject("screen");
         screen.AddComponent<VideoPlayer>();
         var loader = screen.AddComponent<VideoLoader>();

@@ -8,7 +8,7 @@ public sealed class MediaScriptTests : LuaWorldTest
     public void A_script_picks_a_tile_and_discards_it_with_an_animation_a_sound_and_particles()
     {
         var speaker = new AudioProbe();
-        Audio.Connect(speaker);
+        new TestPlatform { SoundOutput = speaker }.Attach();
         SetGlobal("bundle", OpenBundle(
             ("clack.ogg", File.ReadAllBytes(Ffmpeg.Generate(Files.PathOf("a.ogg"), ["aevalsrc=0.5*sin(2*PI*400*t):d=0.5"]))),
             ("discard.anim", """{ "tracks": [{ "property": "localPosition", "y": [[0, 0], [1, 2]] }] }""")));

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Vantrel.Testing;
 
-/// <summary>A sound output that takes samples only when the test asks. Connect it with <see cref="Audio.Connect"/>.</summary>
+/// <summary>A sound output that takes samples only when the test asks. Attach it as a <see cref="TestPlatform"/>'s sound output.</summary>
 public sealed class AudioProbe : IAudioOutput
 {
     private Action<Span<float>>? _fill;

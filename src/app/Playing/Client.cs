@@ -36,7 +36,7 @@ internal sealed class Client : IDisposable
         // The boot screens' pictures decode while the window opens.
         Builtin.Source.DecodeAhead("texture/");
         var platform = new DesktopPlatform(_options.Desktop);
-        Runtime.Platform = platform;
+        Runtime.Attach(platform);
 
 #pragma warning disable RS0030 // The frame loop has not started: nothing else waits for this thread yet.
         _componentsRegistered.GetAwaiter().GetResult();

@@ -6,8 +6,8 @@ using static SDL.SDL3;
 namespace Vantrel.Desktop;
 
 /// <summary>
-/// An OpenGL context, in a window or offscreen, that is the engine's graphics device while it is open. A process has one at a
-/// time, and it belongs to the thread that opened it.
+/// An OpenGL context, in a window or offscreen, whose device a platform offers the engine. A process has one at a time, and it
+/// belongs to the thread that opened it. Detach the platform before disposing it.
 /// </summary>
 public sealed unsafe class Display : IDisposable
 {
@@ -42,12 +42,14 @@ public sealed unsafe class Display : IDisposable
 
         SDL_GL_SetSwapInterval(1);
         Device = new GlDevice(GL.GetApi(name => SDL_GL_GetProcAddress(name)));
-        Graphics.Attach(Device);
     }
 
     internal SDL_Window* Window { get; private set; }
 
     internal GlDevice Device { get; }
+
+    /// <summary>For the platform that offers it; the run time draws on it once that platform is attached.</summary>
+    public IGraphicsDevice GraphicsDevice => Device;
 
     /// <exception cref="DisplayException"/>
     public static Display OpenWindow(string title, int width, int height) => new(title, width, height, offscreen: false);
@@ -74,7 +76,6 @@ public sealed unsafe class Display : IDisposable
     {
         if (!Device.IsDisposed)
         {
-            Graphics.Detach();
             Device.Dispose();
             Close();
         }

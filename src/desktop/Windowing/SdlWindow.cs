@@ -6,19 +6,17 @@ using static SDL.SDL3;
 namespace Vantrel.Desktop;
 
 /// <summary>Keeps the engine's input and screen in step with a window, and offers its text input.</summary>
-internal sealed unsafe class SdlWindow : ITextInput, IDisposable
+internal sealed unsafe class SdlWindow : ITextInput
 {
     private static readonly Vector2 Outside = new(-1);
 
     private readonly SDL_Window* _window;
-    private readonly ITextInput _earlierTextInput = Input.Text;
     private bool _isFullScreen;
     private bool _keepsAwake;
 
     public SdlWindow(Display display)
     {
         _window = display.Window;
-        Input.Text = this;
         ReadSize();
     }
 
@@ -62,8 +60,6 @@ internal sealed unsafe class SdlWindow : ITextInput, IDisposable
             }
         }
     }
-
-    public void Dispose() => Input.Text = _earlierTextInput;
 
     private static MouseButton? ToButton(SDLButton button) => button switch
     {

@@ -21,7 +21,7 @@ public static class Audio
     /// <summary>
     /// Starts the output and owns it from now on; the previous one is disposed. One that cannot start is logged and dropped.
     /// </summary>
-    public static void Connect(IAudioOutput? output)
+    internal static void Connect(IAudioOutput? output)
     {
         _output?.Dispose();
         _output = null;

@@ -24,9 +24,9 @@ public static class Graphics
     [Bind]
     public static GraphicsStatistics Statistics { get; } = new();
 
-    /// <summary>For the platform. A run has at most one device, since assets keep their objects on it.</summary>
+    /// <summary>For the run time. A run has at most one device, since assets keep their objects on it.</summary>
     /// <exception cref="InvalidOperationException">A device has been attached before.</exception>
-    public static void Attach(IGraphicsDevice device)
+    internal static void Attach(IGraphicsDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
         if (_wasAttached)
@@ -39,8 +39,8 @@ public static class Graphics
         _renderer = new FrameRenderer(_painter, Drawables);
     }
 
-    /// <summary>For the platform, before its device goes away.</summary>
-    public static void Detach() => (_painter, _renderer) = (null, null);
+    /// <summary>For the run time, before the device goes away.</summary>
+    internal static void Detach() => (_painter, _renderer) = (null, null);
 
     public static void Add(IDrawable drawable)
     {

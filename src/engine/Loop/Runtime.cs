@@ -15,7 +15,7 @@ public sealed record RuntimeOptions(string BuiltinFolder, string DataFolder)
 public static class Runtime
 {
     /// <summary>What the frames run on. Without one they still run, unseen and without input.</summary>
-    public static IPlatform? Platform { get; set; }
+    public static IPlatform? Platform { get; private set; }
 
     /// <summary>Makes the calling thread the main thread.</summary>
     /// <exception cref="AssetException">A settings file is broken.</exception>
@@ -27,6 +27,40 @@ public static class Runtime
         MainThread.Claim();
         Builtin.Open(options.BuiltinFolder, options.SettingsFiles);
         Application.Start(Directory.CreateDirectory(options.DataFolder).FullName);
+    }
+
+    /// <summary>Runs the frames on the platform from now on, with its graphics device, sound output, video decoder and text input.</summary>
+    /// <exception cref="InvalidOperationException">
+    /// A platform is attached already, or this one has a graphics device and another has had one in this run.
+    /// </exception>
+    public static void Attach(IPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        if (Platform is not null)
+        {
+            throw new InvalidOperationException("a platform is attached already: detach it first");
+        }
+
+        if (platform.GraphicsDevice is { } device)
+        {
+            Graphics.Attach(device);
+        }
+
+        Platform = platform;
+        Audio.Connect(platform.SoundOutput);
+        VideoPlayer.Decoder = platform.VideoDecoder;
+        Input.Text = platform.TextInput ?? Input.LocalText;
+    }
+
+    /// <summary>Unplugs every part of the platform, then disposes it. The frames go on without one.</summary>
+    public static void Detach()
+    {
+        Input.Text = Input.LocalText;
+        VideoPlayer.Decoder = null;
+        Audio.Connect(null);
+        Graphics.Detach();
+        Platform?.Dispose();
+        Platform = null;
     }
 
     /// <summary>Runs one frame that takes the given time, whatever the real clock says.</summary>
@@ -57,7 +91,7 @@ public static class Runtime
         }
     }
 
-    /// <summary>Tells every component of the quit, destroys the scene, closes the bundles and disposes the platform.</summary>
+    /// <summary>Tells every component of the quit, destroys the scene, closes the bundles and detaches the platform.</summary>
     public static void Stop()
     {
         Application.QuitWithoutAsking();
@@ -66,8 +100,6 @@ public static class Runtime
         EngineObject.DestroyDoomed();
         Application.RaiseStopping();
         AssetBundle.UnloadAll(withObjects: true);
-        Audio.Connect(null);
-        Platform?.Dispose();
-        Platform = null;
+        Detach();
     }
 }

@@ -8,6 +8,9 @@ namespace Vantrel.Engine;
 /// </summary>
 public static class Input
 {
+    /// <summary>The clipboard of the process alone, for the time without a platform's.</summary>
+    internal static readonly ITextInput LocalText = new LocalTextInput();
+
     private static readonly List<InputEvent> FrameEvents = [];
     private static readonly Queue<InputEvent> Pending = new();
     private static readonly HashSet<Key> HeldKeys = [];
@@ -24,7 +27,7 @@ public static class Input
     public static Vector2 Wheel { get; private set; }
 
     /// <summary>The platform's clipboard and text entry. Without a platform, a clipboard of the process alone.</summary>
-    public static ITextInput Text { get; set; } = new LocalTextInput();
+    public static ITextInput Text { get; internal set; } = LocalText;
 
     [Bind]
     public static bool IsKeyHeld(Key key) => HeldKeys.Contains(key);

@@ -21,9 +21,9 @@ public sealed class VideoPlayer : Component
     /// <summary>The video cannot be played. The reason has been logged, and the player has stopped.</summary>
     public event Action<string>? Failed;
 
-    /// <summary>Set by the platform. Without one, every video fails.</summary>
+    /// <summary>The platform's, while one is attached. Without one, every video fails.</summary>
     [Unbound]
-    public static IVideoDecoder? Decoder { get; set; }
+    public static IVideoDecoder? Decoder { get; internal set; }
 
     /// <summary>The video to play; without one, the player plays its <see cref="Url"/>.</summary>
     [Setting]

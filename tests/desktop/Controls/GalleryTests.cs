@@ -17,7 +17,7 @@ public sealed class GalleryTests : WorldTest
     {
         Builtin.Open(MakeBuiltinFolder());
         NativeEnvironment.Set("DISPLAY", _display.Name);
-        Runtime.Platform = new DesktopPlatform(new DesktopOptions { Width = 960, Height = 540 });
+        Runtime.Attach(new DesktopPlatform(new DesktopOptions { Width = 960, Height = 540 }));
         _window = _display.WaitForWindow();
         _gallery = Builtin.Load<SceneObject>("Gallery")!.Instantiate().Transform;
         Step();

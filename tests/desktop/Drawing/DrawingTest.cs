@@ -11,7 +11,9 @@ public abstract class DrawingTest : WorldTest
 
     protected static readonly Color Red = new(1, 0, 0), Green = new(0, 1, 0), Blue = new(0, 0, 1);
 
-    private readonly TestScreen _screen = new(Size, Size);
+    private readonly TestScreen _screen;
+
+    protected DrawingTest(IAudioOutput? sound = null, IVideoDecoder? video = null) => _screen = new(Size, Size, sound, video);
 
     public override void Dispose()
     {

@@ -5,6 +5,16 @@ namespace Vantrel.Desktop.Tests;
 
 public sealed class MediaDrawingTests : DrawingTest
 {
+    private readonly AudioProbe _speaker;
+
+    public MediaDrawingTests()
+        : this(new AudioProbe())
+    {
+    }
+
+    private MediaDrawingTests(AudioProbe speaker)
+        : base(speaker, new FfmpegVideoDecoder()) => _speaker = speaker;
+
     [WorldFact]
     public void A_particle_shows_its_texture_upright_to_a_camera_on_any_side()
     {
@@ -45,9 +55,6 @@ public sealed class MediaDrawingTests : DrawingTest
     [WorldFact]
     public void A_steady_frame_of_sound_video_animation_particles_and_colliders_allocates_nothing()
     {
-        var speaker = new AudioProbe();
-        Audio.Connect(speaker);
-        VideoPlayer.Decoder = new FfmpegVideoDecoder();
         var bundle = OpenBundle(
             ("a.wav", File.ReadAllBytes(Ffmpeg.Generate(Files.PathOf("a.wav"), ["sine=d=0.1"]))),
             ("a.mp4", File.ReadAllBytes(Ffmpeg.Generate(Files.PathOf("a.mp4"), ["color=blue:s=32x32:d=60:r=10"]))),
@@ -87,7 +94,7 @@ public sealed class MediaDrawingTests : DrawingTest
             for (var frame = 0; frame < 90; frame++)
             {
                 Step();
-                speaker.Fill(samples);
+                _speaker.Fill(samples);
                 Physics.Pick(camera, Vector2.One);
                 Graphics.DrawFrame();
             }

@@ -32,10 +32,10 @@ public sealed class SoundDeviceTests : WorldTest
         void PlayThrough(string driver)
         {
             SDL3.SDL_SetHintWithPriority(SDL3.SDL_HINT_AUDIO_DRIVER, driver, SDL_HintPriority.SDL_HINT_OVERRIDE);
-            Audio.Connect(new SdlAudioOutput());
+            new TestPlatform { SoundOutput = new SdlAudioOutput() }.Attach();
             source.PlayOneShot(clip);
             StepUntil(() => !source.IsPlaying);
-            Audio.Connect(null);
+            Runtime.Detach();
             SDL3.SDL_ResetHint(SDL3.SDL_HINT_AUDIO_DRIVER);
         }
     }

@@ -24,7 +24,7 @@ public sealed class VideoTests : WorldTest
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
 
-        VideoPlayer.Decoder = new FfmpegVideoDecoder(Files.PathOf("tools"));
+        new TestPlatform { VideoDecoder = new FfmpegVideoDecoder(Files.PathOf("tools")) }.Attach();
         _player = new SceneObject("Video").AddComponent<VideoPlayer>();
         _player.TargetTexture = _screen;
         _player.Finished += () => _events.Add("finished");
@@ -65,7 +65,7 @@ public sealed class VideoTests : WorldTest
     public void A_clip_loops_with_its_sound()
     {
         var speaker = new AudioProbe();
-        Audio.Connect(speaker);
+        Reattach(VideoPlayer.Decoder!, speaker);
         var file = Ffmpeg.Generate(Files.PathOf("a.mp4"), [RedThenBlue, "aevalsrc=0.5*sin(2*PI*400*t):d=1:c=stereo"]);
         _player.Clip = OpenBundle(("a.mp4", File.ReadAllBytes(file))).Load<VideoClip>("a.mp4");
         (_player.Loop, _player.Volume) = (true, 0.5f);
@@ -125,7 +125,11 @@ public sealed class VideoTests : WorldTest
     public void A_video_that_cannot_be_played_logs_one_line(string fault, string complaint)
     {
         var whole = Ffmpeg.Generate(Files.PathOf("whole.mp4"), [fault == "sound only" ? "sine=d=1" : RedThenBlue]);
-        VideoPlayer.Decoder = fault == "no ffmpeg" ? new FfmpegVideoDecoder(Files.Root) : VideoPlayer.Decoder;
+        if (fault == "no ffmpeg")
+        {
+            Reattach(new FfmpegVideoDecoder(Files.Root));
+        }
+
         _player.Url = fault switch
         {
             "missing" => Files.PathOf("missing.mp4"),
@@ -141,6 +145,12 @@ public sealed class VideoTests : WorldTest
         Assert.Equal(["failed"], _events);
         Assert.Contains(complaint, Assert.Single(Logged));
         Assert.DoesNotContain('\n', Logged[0]);
+    }
+
+    private static void Reattach(IVideoDecoder decoder, IAudioOutput? sound = null)
+    {
+        Runtime.Detach();
+        new TestPlatform { VideoDecoder = decoder, SoundOutput = sound }.Attach();
     }
 
     private string ColorAt(int y) => _screen.Width < 64 ? "nothing" : _screen.ReadPixels().Row(y)[128..132] switch

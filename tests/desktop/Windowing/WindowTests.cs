@@ -122,7 +122,7 @@ public sealed class WindowTests : WorldTest
         UseDisplay(":no-such-display");
         var platform = new DesktopPlatform(
             new DesktopOptions { Width = 64, Height = 32, Headless = true, TakesScreenshot = true });
-        Runtime.Platform = platform;
+        Runtime.Attach(platform);
         ShowTealInTheLowerHalf();
         Step(3);
         Assert.Equal(0, Graphics.Statistics.GpuObjects);
@@ -149,7 +149,7 @@ public sealed class WindowTests : WorldTest
     private string OpenWindow()
     {
         UseDisplay(User.Name);
-        Runtime.Platform = new DesktopPlatform(new DesktopOptions { Width = 200, Height = 100 });
+        Runtime.Attach(new DesktopPlatform(new DesktopOptions { Width = 200, Height = 100 }));
         Frame.Began += () => _events.AddRange(Input.Events);
         var window = User.WaitForWindow();
         Step();

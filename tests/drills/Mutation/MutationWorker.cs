@@ -216,7 +216,7 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
         var screen = bundle.Load<SceneObject>("MyAssets/Screen.prefab")?.Instantiate(null);
         if (screen is not null)
         {
-            Runtime.Step(1f / 60);
+            Runtime.Step(WorldTest.FrameSeconds);
             display?.Capture();
             screen.DestroyNow();
         }

@@ -9,7 +9,7 @@ public sealed class AudioTests : WorldTest
 
     public AudioTests()
     {
-        Audio.Connect(_speaker);
+        new TestPlatform { SoundOutput = _speaker }.Attach();
         _source = new SceneObject("Source").AddComponent<AudioSource>();
     }
 
@@ -108,7 +108,7 @@ public sealed class AudioTests : WorldTest
     [WorldFact]
     public void Without_an_output_a_sound_still_runs_its_course()
     {
-        Audio.Connect(null);
+        Runtime.Detach();
         _source.PlayOneShot(Tone(400));
 
         StepSeconds(0.9f);

@@ -3,21 +3,32 @@ using Vantrel.Engine;
 
 namespace Vantrel.Testing;
 
-/// <summary>Gives a world test real OpenGL, without a display. Make one for each test, and dispose it.</summary>
+/// <summary>
+/// Gives a world test real OpenGL, without a display, on a platform that it attaches with the sound output and video decoder
+/// given. Make one for each test, and dispose it.
+/// </summary>
 public sealed class TestScreen : IDisposable
 {
     private readonly VideoLock _lock = new();
     private readonly Display _display;
 
-    public TestScreen(int width = 320, int height = 180)
+    public TestScreen(int width = 320, int height = 180, IAudioOutput? sound = null, IVideoDecoder? video = null)
     {
         try
         {
             Screen.Resize(width, height);
             _display = Display.OpenOffscreen();
+            new TestPlatform
+            {
+                GraphicsDevice = _display.GraphicsDevice,
+                SoundOutput = sound,
+                VideoDecoder = video,
+                Detached = _display.Dispose,
+            }.Attach();
         }
         catch
         {
+            _display?.Dispose();
             _lock.Dispose();
             throw;
         }
@@ -28,7 +39,7 @@ public sealed class TestScreen : IDisposable
 
     public void Dispose()
     {
-        _display.Dispose();
+        Runtime.Detach();
         _lock.Dispose();
     }
 }

@@ -8,8 +8,6 @@ namespace Vantrel.Testing;
 /// </summary>
 public static class User
 {
-    private const float FrameSeconds = 1f / 60;
-
     /// <summary>The screen point at a fraction of an object's rectangle; by default its middle.</summary>
     public static Vector2 PointOf(Component target, float x = 0.5f, float y = 0.5f)
     {
@@ -63,6 +61,6 @@ public static class User
     private static void Do(params InputEvent[] events)
     {
         Array.ForEach(events, Input.Push);
-        Runtime.Step(FrameSeconds);
+        Runtime.Step(WorldTest.FrameSeconds);
     }
 }

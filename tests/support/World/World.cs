@@ -7,6 +7,11 @@ namespace Vantrel.Testing;
 /// A private copy of every Vantrel assembly, and so of all class-wide state, with a main thread of its own. This is the one way
 /// in which tests get a fresh world; it also lets them run side by side.
 /// </summary>
+/// <remarks>
+/// Not collectible, though a thousand copies stay in the test process until it ends: code in a collectible context runs
+/// otherwise than the program's, and the tests that count allocations would count the context's. An idle canvas frame, which
+/// allocates nothing in the program, allocates 40 bytes in five frames there.
+/// </remarks>
 internal sealed class World() : AssemblyLoadContext(nameof(World))
 {
     private const int MainThreadStackBytes = 8 << 20;

@@ -12,7 +12,8 @@ namespace Vantrel.Testing;
 /// </summary>
 public abstract class WorldTest : IDisposable
 {
-    protected const float FrameSeconds = 1f / 60;
+    /// <summary>The length of a frame on the manual clock, for every test.</summary>
+    public const float FrameSeconds = 1f / 60;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly ConcurrentQueue<LogEntry> _log = new();

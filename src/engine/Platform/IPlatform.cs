@@ -1,0 +1,26 @@
+namespace Vantrel.Engine;
+
+/// <summary>
+/// The machine that the frames run on, and the one way in which it reaches the engine. <see cref="Runtime.Attach"/> plugs in
+/// its parts, and <see cref="Runtime.Detach"/> unplugs them all and disposes it. The loop calls it on the main thread.
+/// </summary>
+public interface IPlatform : IDisposable
+{
+    /// <summary>Null: frames are laid out but not drawn. Read once, when the platform is attached.</summary>
+    IGraphicsDevice? GraphicsDevice { get; }
+
+    /// <summary>Null: sounds run their course unheard. The engine owns it from the attachment on, and disposes it.</summary>
+    IAudioOutput? SoundOutput { get; }
+
+    /// <summary>Null: every video fails.</summary>
+    IVideoDecoder? VideoDecoder { get; }
+
+    /// <summary>Null: a clipboard of the process alone, and no input method.</summary>
+    ITextInput? TextInput { get; }
+
+    /// <summary>At the start of a frame: feeds <see cref="Input"/>, <see cref="Screen"/> and <see cref="Application"/>.</summary>
+    void PollEvents();
+
+    /// <summary>Draws the finished frame.</summary>
+    void Draw();
+}
