@@ -7,7 +7,7 @@ namespace Vantrel.Boot;
 public sealed partial class GameLoader
 {
     private GameEngine? _gameEngine;
-    private bool _needResetApp;
+    private bool needResetApp;
 
     /// <summary>"Main.lua" or its "Main" has failed; gives the error with its file and line. The application runs on.</summary>
     public event Action<string>? ScriptsFailed;
@@ -37,7 +37,7 @@ public sealed partial class GameLoader
 
     /// <summary>Asks for <see cref="ResetGame"/> in the next frame.</summary>
     [Bind]
-    public void LuaResetGame() => _needResetApp = true;
+    public void LuaResetGame() => needResetApp = true;
 
     /// <summary>Restarts the scripts. The groups that are not preloaded are reset after the new "Main" has run.</summary>
     public void ResetGame()
@@ -72,9 +72,9 @@ public sealed partial class GameLoader
 
     protected override void OnUpdate()
     {
-        if (_needResetApp)
+        if (needResetApp)
         {
-            _needResetApp = false;
+            needResetApp = false;
             ResetGame();
         }
     }

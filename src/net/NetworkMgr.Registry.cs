@@ -5,7 +5,7 @@ namespace Vantrel.Net;
 // Web requests that a network reset aborts. They are handed out unsent, and the registry outlives the component.
 public sealed partial class NetworkMgr
 {
-    private static readonly List<WebRequest> EngineWebRequests = [];
+    private static readonly List<WebRequest> engineWebRequests = [];
 
     [Bind]
     public static WebRequest GetEngineWebRequest(string url) => Register(WebRequest.Get(url));
@@ -34,7 +34,7 @@ public sealed partial class NetworkMgr
     {
         if (request is not null)
         {
-            EngineWebRequests.Remove(request);
+            engineWebRequests.Remove(request);
             request.Dispose();
         }
     }
@@ -42,13 +42,13 @@ public sealed partial class NetworkMgr
     [Bind]
     public static void ClearAllEngineWebRequests()
     {
-        EngineWebRequests.ForEach(request => request.Dispose());
-        EngineWebRequests.Clear();
+        engineWebRequests.ForEach(request => request.Dispose());
+        engineWebRequests.Clear();
     }
 
     private static WebRequest Register(WebRequest request)
     {
-        EngineWebRequests.Add(request);
+        engineWebRequests.Add(request);
         return request;
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class NetworkMgr : Component
     // The platform names its proxy only for a destination. This one is never contacted.
     private static readonly Uri AnyRemoteServer = new("https://server.invalid/");
 
-    private readonly ActionQueue _safeActions = new();
+    private readonly ActionQueue safeActions = new();
 
     /// <summary>A handler that throws loses its subscription.</summary>
     [Bind]
@@ -64,13 +64,13 @@ public sealed partial class NetworkMgr : Component
 
     /// <summary>Queues an action for the main thread. Any thread may call this. An exception of the action is dropped.</summary>
     [Bind]
-    public void SafeInvoke(Action? action) => _safeActions.Enqueue(action);
+    public void SafeInvoke(Action? action) => safeActions.Enqueue(action);
 
     /// <summary>Drops every queued action.</summary>
     [Bind]
-    public void Clear() => _safeActions.Clear();
+    public void Clear() => safeActions.Clear();
 
-    public void DoSafeActions() => _safeActions.Drain();
+    public void DoSafeActions() => safeActions.Drain();
 
     protected override void OnCreate()
     {

@@ -11,7 +11,7 @@ public static class MemoryLogger
     private const long Megabyte = 1 << 20;
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, IncludeFields = true, NewLine = "\n" };
-    private static readonly float LogInterval = 60;
+    private static readonly float _logInterval = 60;
     private static float _timer;
     private static MemorySnapshot? _lastSnapshot;
 
@@ -81,7 +81,7 @@ public static class MemoryLogger
     public static void UpdateAutoLog(float deltaTime)
     {
         _timer += deltaTime;
-        if (_timer < LogInterval)
+        if (_timer < _logInterval)
         {
             return;
         }

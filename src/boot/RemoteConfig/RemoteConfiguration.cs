@@ -28,7 +28,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
     private const E_NetReqErrorCode NoClientSettings = E_NetReqErrorCode.FAILED_TO_GET_BUNDLE_CONFIG_NETWORK;
     private const E_NetReqErrorCode NoWarehouseSettings = E_NetReqErrorCode.FAILED_TO_GET_WAREHOUSE_SETTINGS_NETWORK;
 
-    private List<PathConfig> _backupBundlePathConfig = [];
+    private List<PathConfig> backupBundlePathConfig = [];
 
     // On the unscaled frame clock. The chain's time starts with the first request.
     private float _deadline = float.PositiveInfinity;
@@ -61,7 +61,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
             yield break;
         }
 
-        _backupBundlePathConfig = roots;
+        backupBundlePathConfig = roots;
     }
 
     /// <summary>
@@ -83,7 +83,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
 
     private IEnumerator GetRemoteBundleHash(Action<string, PathConfig> onComplete)
     {
-        var probe = new RootProbe(loader, _backupBundlePathConfig);
+        var probe = new RootProbe(loader, backupBundlePathConfig);
         yield return probe.Run(HashBytes, IsOverdue);
         if (probe is { Hash: not "", Chosen: { } root })
         {

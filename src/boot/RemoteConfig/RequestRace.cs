@@ -7,7 +7,7 @@ internal sealed class RequestRace(Component host)
     public const int Answered = 200;
 
     private readonly CancellationTokenSource _abort = new();
-    private readonly List<Routine> _listRequest = [];
+    private readonly List<Routine> listRequest = [];
     private readonly List<int> _codes = [];
 
     /// <summary>Empty until a request has won.</summary>
@@ -27,7 +27,7 @@ internal sealed class RequestRace(Component host)
         var slot = _codes.Count;
         _codes.Add(Pending);
         var request = new BootRequest(url, timeoutMs, maxBytes, logging: false, _abort.Token);
-        _listRequest.Add(host.StartRoutine(request.HttpReq(Finish, retryCount, delay)));
+        listRequest.Add(host.StartRoutine(request.HttpReq(Finish, retryCount, delay)));
 
         void Finish(string body, int code)
         {
@@ -40,8 +40,8 @@ internal sealed class RequestRace(Component host)
     /// <summary>Stops the requests that have not finished, and aborts those that are under way.</summary>
     public void CancelHttpReq()
     {
-        _listRequest.ForEach(request => request.Stop());
-        _listRequest.Clear();
+        listRequest.ForEach(request => request.Stop());
+        listRequest.Clear();
         _abort.Cancel();
     }
 }

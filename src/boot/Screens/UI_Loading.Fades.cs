@@ -14,17 +14,17 @@ public sealed partial class UI_Loading
     private const float CoverFadeSeconds = 0.5f;
     private const float OverlayFadeSeconds = 2;
 
-    private bool _cgOpened;
+    private bool cg_opened;
 
     /// <summary>Dips to black and starts the entrance video. Only the first call acts.</summary>
     public void OpenCG()
     {
-        if (_cgOpened)
+        if (cg_opened)
         {
             return;
         }
 
-        _cgOpened = true;
+        cg_opened = true;
         blackmask.SceneObject.SetActive(true);
         blackmask.TweenAlpha(1, CoverFadeSeconds).OnComplete(() =>
         {
@@ -38,7 +38,7 @@ public sealed partial class UI_Loading
     public void ShowAA32Loading(Action? callback)
     {
         AA32Bg.SceneObject.SetActive(true);
-        AA32Bg.Sprite = _localization?.AA32Loading;
+        AA32Bg.Sprite = localization?.AA32Loading;
         AA32Bg.TweenAlpha(1, OverlayFadeSeconds).OnComplete(() => callback?.Invoke());
     }
 

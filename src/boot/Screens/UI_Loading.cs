@@ -47,10 +47,10 @@ public sealed partial class UI_Loading : Component
     /// <summary>A bundle with a loading video, to ask for when the screen goes.</summary>
     [Setting] public string cgbundlename = "";
 
-    private LocalizationAssets? _localization;
+    private LocalizationAssets? localization;
     private bool _showDownloadProgress;
     private bool _showsBarAfterLogo;
-    private float _barTotalWidth;
+    private float BAR_TOTAL_WIDTH;
     private int _iTipsShowIndex = -1;
     private float _fTipsChangeCD = -1;
     private int _delayFrame = -1;
@@ -139,7 +139,7 @@ public sealed partial class UI_Loading : Component
 
     protected override void OnCreate()
     {
-        _barTotalWidth = (Transform.Find("progress") as RectTransform)?.Rect.Width
+        BAR_TOTAL_WIDTH = (Transform.Find("progress") as RectTransform)?.Rect.Width
             ?? throw new AssetException($"{Name}: the loading screen needs a child rectangle \"progress\"");
         _ = WindowManager.instance;
         blackmask.SceneObject.SetActive(false);
@@ -184,22 +184,22 @@ public sealed partial class UI_Loading : Component
 
     private void Localize()
     {
-        _localization = Array.Find(localizations, entry => entry.language == GamePlatformInfo.prefer_language);
-        if (BuildLanguage != Languages.SimplifiedChinese && _localization is not null)
+        localization = Array.Find(localizations, entry => entry.language == GamePlatformInfo.prefer_language);
+        if (BuildLanguage != Languages.SimplifiedChinese && localization is not null)
         {
             _imageLoading.RectTransform.SetSize(FullScreenLogo.X, FullScreenLogo.Y);
-            _imageLoading.Sprite = _localization.LOGO;
-            TIPS = _localization.TIPS;
+            _imageLoading.Sprite = localization.LOGO;
+            TIPS = localization.TIPS;
         }
     }
 
     /// <summary>The fill slows down as it nears the progress, and jumps when that falls.</summary>
     private void EaseBar()
     {
-        var shown = _rectMask.Rect.Width / _barTotalWidth;
+        var shown = _rectMask.Rect.Width / BAR_TOTAL_WIDTH;
         var target = float.Lerp(LeastFill, 1, _fCurrentProgress);
         var fill = shown >= target ? target : Math.Min(target, shown + (Time.Delta * MathF.Sqrt(4 * (target - shown))));
-        SetFillWidth(fill * _barTotalWidth);
+        SetFillWidth(fill * BAR_TOTAL_WIDTH);
         txtLoadingProgress.Content = Invariant($"{fill * 100:F1}%");
     }
 

@@ -10,7 +10,7 @@ internal sealed class BootErrors(GameLoader loader)
     private static readonly string[] Columns =
         [Languages.SimplifiedChinese, Languages.TraditionalChinese, Languages.Japanese, Languages.English, Languages.Korean];
 
-    private Dictionary<string, string> _errorMsgMap = [];
+    private Dictionary<string, string> errorMsgMap = [];
 
     /// <summary>True from the first error on. Only that one is shown and reported, and it ends the boot.</summary>
     public bool AnyRaised { get; private set; }
@@ -21,11 +21,11 @@ internal sealed class BootErrors(GameLoader loader)
         var column = Math.Max(Array.IndexOf(Columns, language), 0);
         using var table = JsonDocument.Parse(
             Builtin.Load<TextAsset>("ErrorMsg")?.Text ?? throw new AssetException("the built-in ErrorMsg is missing"));
-        _errorMsgMap = table.RootElement.EnumerateObject()
+        errorMsgMap = table.RootElement.EnumerateObject()
             .ToDictionary(row => row.Name, row => row.Value[column].GetString() ?? "");
     }
 
-    public string TextOf(string key) => _errorMsgMap.GetValueOrDefault(key, "");
+    public string TextOf(string key) => errorMsgMap.GetValueOrDefault(key, "");
 
     /// <summary>Shows the error in a routine of its own, for callbacks.</summary>
     public void Raise(GameLoader.E_NetReqErrorCode code, string? extraErrInfo = null) =>

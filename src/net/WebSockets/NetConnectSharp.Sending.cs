@@ -12,7 +12,7 @@ public sealed partial class NetConnectSharp
 
     private static readonly TimeSpan PauseBetweenPasses = TimeSpan.FromMilliseconds(10);
 
-    private ConcurrentQueue<MsgPack> _sendQueue = new();
+    private ConcurrentQueue<MsgPack> sendQueue = new();
 
     private enum EMsgPackType
     {
@@ -38,7 +38,7 @@ public sealed partial class NetConnectSharp
     {
         while (Volatile.Read(ref this._runtimeID) == runtimeID && _ws is { } socket)
         {
-            for (var sent = SendPass(new Connection(runtimeID, socket, _sendQueue)); sent > 0; sent--)
+            for (var sent = SendPass(new Connection(runtimeID, socket, sendQueue)); sent > 0; sent--)
             {
                 Log.Info("NetConnectSharp SendMsg");
             }
@@ -51,7 +51,7 @@ public sealed partial class NetConnectSharp
     {
         if (_ws?.State is SocketState.Connecting or SocketState.Open)
         {
-            _sendQueue.Enqueue(message);
+            sendQueue.Enqueue(message);
         }
         else
         {

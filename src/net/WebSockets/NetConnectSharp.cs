@@ -86,7 +86,7 @@ public sealed partial class NetConnectSharp
 
         // Each connection has its own queue, so that the last one's worker cannot take a message that is meant for this one.
         var connection = new Connection(generation, socket, Queue: new());
-        _ClearNet(Interlocked.Exchange(ref _sendQueue, connection.Queue));
+        _ClearNet(Interlocked.Exchange(ref sendQueue, connection.Queue));
         _OpenWebsocket(connection);
     }
 

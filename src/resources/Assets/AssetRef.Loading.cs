@@ -6,9 +6,9 @@ public sealed partial class AssetRef
     /// <summary>Downloading, opening and loading each take this share of the reported progress.</summary>
     private const double StageShare = 1.0 / 3;
 
-    private LoadAssetRequest? _loadingAssetRequest;
-    private Action<float>? _loadAssetProgressCallback;
-    private Action<EngineObject?>? _loadAssetResultCallback;
+    private LoadAssetRequest? loadingAssetRequest;
+    private Action<float>? loadAssetProgressCallback;
+    private Action<EngineObject?>? loadAssetResultCallback;
 
     /// <summary>The result of the last download that had something to fetch.</summary>
     public bool downloadBundleOK { get; private set; }
@@ -23,7 +23,7 @@ public sealed partial class AssetRef
 
     public bool IsDownloading() => DownloadRun.IsRunning;
 
-    public bool IsABLoading() => _loadingAssetRequest is not null;
+    public bool IsABLoading() => loadingAssetRequest is not null;
 
     /// <summary>Downloads those of the asset's bundles that are not on the device, or joins their download.</summary>
     public async Task<bool> Download(DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end)
@@ -83,22 +83,22 @@ public sealed partial class AssetRef
 
         // Callers that share the request may ask for different kinds of the same file; each hears of its own.
         T? typed = null;
-        _loadAssetProgressCallback += progress;
-        _loadAssetResultCallback += loaded =>
+        loadAssetProgressCallback += progress;
+        loadAssetResultCallback += loaded =>
         {
             typed = loaded is null ? null : loaded as T ?? TryGetAsset<T>();
             result.Raise(typed);
         };
-        if (_loadingAssetRequest is { } running)
+        if (loadingAssetRequest is { } running)
         {
             await running;
             return typed;
         }
 
-        var request = _loadingAssetRequest = new LoadAssetRequest(this);
+        var request = loadingAssetRequest = new LoadAssetRequest(this);
         var loaded = await request.LoadAsset<T>(
             downloadProgress: OnLoadAsset_DownloadProgressCallback, openProgress: OnLoadAsset_LoadABProgressCallback);
-        if (_loadingAssetRequest == request)
+        if (loadingAssetRequest == request)
         {
             DetachCallers().Invoke(request.Loaded);
         }
@@ -188,12 +188,12 @@ public sealed partial class AssetRef
     }
 
     private void ReportStage(int stagesDone, long done, long total) =>
-        _loadAssetProgressCallback.Raise((float)((stagesDone + (total > 0 ? (double)done / total : 0)) * StageShare));
+        loadAssetProgressCallback.Raise((float)((stagesDone + (total > 0 ? (double)done / total : 0)) * StageShare));
 
     private void CancelLoad()
     {
         DownloadRun.Abandon();
-        if (_loadingAssetRequest is not null)
+        if (loadingAssetRequest is not null)
         {
             OpenRun.Abandon();
             var deliver = DetachCallers();
@@ -205,8 +205,8 @@ public sealed partial class AssetRef
     /// <returns>What tells those callers the result.</returns>
     private Action<EngineObject?> DetachCallers()
     {
-        var (progress, result) = (_loadAssetProgressCallback, _loadAssetResultCallback);
-        (_loadingAssetRequest, _loadAssetProgressCallback, _loadAssetResultCallback) = (null, null, null);
+        var (progress, result) = (loadAssetProgressCallback, loadAssetResultCallback);
+        (loadingAssetRequest, loadAssetProgressCallback, loadAssetResultCallback) = (null, null, null);
         return loaded =>
         {
             progress.Raise(loaded is null ? 0 : 1);

@@ -7,10 +7,10 @@ namespace Vantrel.Resources;
 /// </summary>
 public sealed partial class BundleCreateAsyncTask : ITask
 {
-    private readonly string _fileName;
+    private readonly string m_FileName;
     private readonly BundleRef? _bundleRefObj;
     private readonly bool _inPackage;
-    private BundleOpening? _assetbundleCreateRequest;
+    private BundleOpening? assetbundleCreateRequest;
     private StoredBundleCheck.Check? _check;
     private DownloadBundleTask? _healing;
     private bool _hasHealed;
@@ -18,17 +18,17 @@ public sealed partial class BundleCreateAsyncTask : ITask
     /// <summary>A task for an empty name has failed from the start.</summary>
     public BundleCreateAsyncTask(string? bundleName, BundleRef? record, bool inPackage = false)
     {
-        _fileName = bundleName ?? "";
+        m_FileName = bundleName ?? "";
         _bundleRefObj = record;
         _inPackage = inPackage;
-        if (_fileName.Length == 0)
+        if (m_FileName.Length == 0)
         {
             TaskFail();
         }
     }
 
     /// <summary>From 0 to 1.</summary>
-    public float m_Progress => IsDone ? 1 : _assetbundleCreateRequest?.Progress ?? 0;
+    public float m_Progress => IsDone ? 1 : assetbundleCreateRequest?.Progress ?? 0;
 
     private bool NeedsOpening => _bundleRefObj?.IsBundleLoad() == false;
 
@@ -46,7 +46,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
         {
             FinishHealing(download, record);
         }
-        else if (_assetbundleCreateRequest is { } opening)
+        else if (assetbundleCreateRequest is { } opening)
         {
             FinishOpening(opening, record);
         }
@@ -56,7 +56,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
         }
         else if (_inPackage || (_check ??= StoredBundleCheck.Start(path)).IsSound)
         {
-            _assetbundleCreateRequest = AssetBundle.OpenAsync(path);
+            assetbundleCreateRequest = AssetBundle.OpenAsync(path);
             onLoadProgress?.Invoke();
         }
         else if (_check.IsDone)
@@ -78,13 +78,13 @@ public sealed partial class BundleCreateAsyncTask : ITask
         if (_bundleRefObj is { } record && NeedsOpening && _healing is null)
         {
             var path = FindFile();
-            record.bundle = _assetbundleCreateRequest is { } opening ? opening.Bundle
+            record.bundle = assetbundleCreateRequest is { } opening ? opening.Bundle
                 : path is null ? null
                 : _inPackage || StoredBundleCheck.Matches(path) ? AssetBundle.Open(path)
                 : null;
             if (!_inPackage && path is not null && record.bundle is null)
             {
-                StoredBundleCheck.Delete(path, _fileName, "is damaged");
+                StoredBundleCheck.Delete(path, m_FileName, "is damaged");
                 record.ForgetDownload();
             }
         }
@@ -105,7 +105,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
         }
 
         record.bundle = opening.Bundle;
-        _assetbundleCreateRequest = null;
+        assetbundleCreateRequest = null;
         if (record.IsBundleLoad() || _inPackage || FindFile() is not { } path)
         {
             Result = Outcome.Of(record.IsBundleLoad());
@@ -119,7 +119,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
     // Once only: a server whose copy is itself broken would otherwise be asked for it forever.
     private void Heal(string path, BundleRef record, string fault)
     {
-        if (_hasHealed || !StoredBundleCheck.Delete(path, _fileName, fault))
+        if (_hasHealed || !StoredBundleCheck.Delete(path, m_FileName, fault))
         {
             record.ForgetDownload();
             TaskFail();
@@ -142,7 +142,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
         _healing = null;
         if (download.IsFail)
         {
-            Log.Warning($"{_fileName}: the damaged bundle could not be downloaded again");
+            Log.Warning($"{m_FileName}: the damaged bundle could not be downloaded again");
             record.ForgetDownload();
             TaskFail();
         }
@@ -152,7 +152,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
     {
         var manager = ResManager.RequireBundleManager();
         return _inPackage
-            ? manager.PackageFile(manager.GetFileName(_fileName))
-            : manager.persistentMgr.GetPersistentBundlePath(_fileName);
+            ? manager.PackageFile(manager.GetFileName(m_FileName))
+            : manager.persistentMgr.GetPersistentBundlePath(m_FileName);
     }
 }

@@ -8,10 +8,10 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
 {
     // Both made on first use: most of the configured bundles are never opened.
     private HashSet<object>? _children;
-    private HashSet<object>? _loadingObjs;
+    private HashSet<object>? loadingObjs;
 
-    private Action<string, long>? _downloadBundleProgressCallback;
-    private Action? _loadProgressCallback;
+    private Action<string, long>? downloadBundleProgressCallback;
+    private Action? loadProgressCallback;
     private bool _closeOnceOpened;
 
     public BundleInfo bundleInfo { get; } = bundleInfo;
@@ -42,7 +42,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         {
             info.loadBundleTask?.Free();
             info.loadBundleTask = null;
-            info._loadProgressCallback = null;
+            info.loadProgressCallback = null;
         }
     }
 
@@ -86,7 +86,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
             return;
         }
 
-        _downloadBundleProgressCallback += exer.OnDownloadProgress;
+        downloadBundleProgressCallback += exer.OnDownloadProgress;
         if (downloadBundleTask is not null)
         {
             AddNoOwnerToTaskList(exer.taskList, downloadBundleTask, exer.OnDownloadOneTaskEndResult);
@@ -97,7 +97,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         Start(downloadBundleTask, exer, exer.OnDownloadOneTaskEndResult);
     }
 
-    public void DownloadBundleProgress(string name, long bytes) => _downloadBundleProgressCallback?.Invoke(name, bytes);
+    public void DownloadBundleProgress(string name, long bytes) => downloadBundleProgressCallback?.Invoke(name, bytes);
 
     /// <summary>
     /// Downloads a bundle whose stored file has been found damaged and deleted, or gives the download that runs. The looper
@@ -160,7 +160,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         if (task == downloadBundleTask)
         {
             downloadBundleTask = null;
-            _downloadBundleProgressCallback = null;
+            downloadBundleProgressCallback = null;
         }
     }
 
@@ -183,7 +183,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
             return true;
         }
 
-        _loadProgressCallback += exer.OnProgress;
+        loadProgressCallback += exer.OnProgress;
         if (loadBundleTask is not null)
         {
             AddNoOwnerToTaskList(exer.taskList, loadBundleTask, exer.OnOneTaskEndResult);
@@ -211,7 +211,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
 
     public BundleCreateAsyncTask GetLoadTask(string name) => new(name, this, bundleInApp);
 
-    public void loadBundleProgress() => _loadProgressCallback?.Invoke();
+    public void loadBundleProgress() => loadProgressCallback?.Invoke();
 
     /// <summary>Releases and forgets an open task, so that a later request starts a new one.</summary>
     public void OnOneLoadTaskOverResult(ITask task)
@@ -260,8 +260,8 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     {
         bundle.OrNull()?.Unload(withObjects: true);
         bundle = null;
-        _loadProgressCallback = null;
-        _downloadBundleProgressCallback = null;
+        loadProgressCallback = null;
+        downloadBundleProgressCallback = null;
         ClearDep();
     }
 
@@ -270,7 +270,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     {
         if (obj is not null)
         {
-            (_loadingObjs ??= []).Add(obj);
+            (loadingObjs ??= []).Add(obj);
         }
     }
 

@@ -10,8 +10,8 @@ public sealed partial class DownloadBundleTask : ITask
 {
     public const int MAX_RETRY_COUNT = 5;
 
-    private readonly string _wwwFileName;
-    private WebRequest? _loader;
+    private readonly string mWWWFileName;
+    private WebRequest? mLoader;
     private int _retryCount;
     private StallWatch? _stallWatch;
     private bool _hasStalled;
@@ -19,8 +19,8 @@ public sealed partial class DownloadBundleTask : ITask
     /// <summary>A task for an empty name has failed from the start.</summary>
     public DownloadBundleTask(string? bundleName)
     {
-        _wwwFileName = bundleName ?? "";
-        if (_wwwFileName.Length == 0)
+        mWWWFileName = bundleName ?? "";
+        if (mWWWFileName.Length == 0)
         {
             TaskFail();
         }
@@ -30,7 +30,7 @@ public sealed partial class DownloadBundleTask : ITask
     public Action<string, long>? OnProcess { get; set; }
 
     /// <summary>Of the running attempt, from 0 to 1.</summary>
-    public float mProgress => _loader?.Progress ?? (IsOk ? 1 : 0);
+    public float mProgress => mLoader?.Progress ?? (IsOk ? 1 : 0);
 
     private BundleRef? Bundle => UserData as BundleRef;
 
@@ -42,25 +42,25 @@ public sealed partial class DownloadBundleTask : ITask
         try
         {
             var manager = ResManager.RequireBundleManager();
-            _loader ??= StartAttempt(manager);
-            _hasStalled = _stallWatch?.GiveUpIfStalled(_loader, Time.UnscaledNow) == true;
-            if (!_loader.IsDone)
+            mLoader ??= StartAttempt(manager);
+            _hasStalled = _stallWatch?.GiveUpIfStalled(mLoader, Time.UnscaledNow) == true;
+            if (!mLoader.IsDone)
             {
-                OnProcess?.Invoke(_wwwFileName, _loader.DownloadedBytes);
+                OnProcess?.Invoke(mWWWFileName, mLoader.DownloadedBytes);
                 return;
             }
 
-            if (_loader.Result == WebResult.Success && Store(manager.persistentMgr))
+            if (mLoader.Result == WebResult.Success && Store(manager.persistentMgr))
             {
-                var folder = BundleNames.ContentFolderOf(_wwwFileName);
-                Log.Info($"Downloaded {folder}: {ByteSize.Text(_loader.DownloadedBytes)} ({_wwwFileName})");
+                var folder = BundleNames.ContentFolderOf(mWWWFileName);
+                Log.Info($"Downloaded {folder}: {ByteSize.Text(mLoader.DownloadedBytes)} ({mWWWFileName})");
                 TaskOk();
                 return;
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Warning($"{_wwwFileName}: {error.Message}");
+            Log.Warning($"{mWWWFileName}: {error.Message}");
         }
 
         FailAttempt();
@@ -68,8 +68,8 @@ public sealed partial class DownloadBundleTask : ITask
 
     public override void Free()
     {
-        _loader?.Dispose();
-        _loader = null;
+        mLoader?.Dispose();
+        mLoader = null;
     }
 
     public override Action<ITask>? GetTaskEndHandler() => Bundle is { } bundle ? bundle.OnDownloadTaskResult : null;
@@ -78,8 +78,8 @@ public sealed partial class DownloadBundleTask : ITask
 
     private WebRequest StartAttempt(AssetBundleManager manager)
     {
-        var request = manager.PrepareContent(WebRequest.Get(manager.BundleUrl(_wwwFileName)));
-        manager.persistentMgr.DownloadPersistentFile(request, _wwwFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
+        var request = manager.PrepareContent(WebRequest.Get(manager.BundleUrl(mWWWFileName)));
+        manager.persistentMgr.DownloadPersistentFile(request, mWWWFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
         _stallWatch = new StallWatch(Time.UnscaledNow);
         return request.Send();
     }
@@ -87,8 +87,8 @@ public sealed partial class DownloadBundleTask : ITask
     // A clean-up of the store may have taken the temporary away. What arrives has been checked on its way in.
     private bool Store(PersistentMgr store)
     {
-        store.ChangeTempFileName(_wwwFileName, bNeedGetFileName: true);
-        if (store.GetPersistentBundlePath(_wwwFileName) is not { } path)
+        store.ChangeTempFileName(mWWWFileName, bNeedGetFileName: true);
+        if (store.GetPersistentBundlePath(mWWWFileName) is not { } path)
         {
             return false;
         }
@@ -111,13 +111,13 @@ public sealed partial class DownloadBundleTask : ITask
 
     private void ReportFailure()
     {
-        Log.Info($"BundleName:{_wwwFileName} 下载失败");
-        if (_loader?.Error is null)
+        Log.Info($"BundleName:{mWWWFileName} 下载失败");
+        if (mLoader?.Error is null)
         {
             return;
         }
 
-        var failure = AssetBundleManager.BundleDownloadOverData.Of(_wwwFileName, _loader);
+        var failure = AssetBundleManager.BundleDownloadOverData.Of(mWWWFileName, mLoader);
         failure.strErrorcode = _hasStalled ? StallWatch.Error : failure.strErrorcode;
         var message = FormattableString.Invariant(
             $"Error downloading [{failure.strURI}]: [{failure.nResponseCode}] [{failure.strErrorcode}]");

@@ -3,9 +3,9 @@ namespace Vantrel.Resources;
 /// <summary>Downloads the bundles of one request, and reports their bytes and results.</summary>
 public sealed class DownloadBundlesExcuter : ResExcuter
 {
-    private readonly Dictionary<string, long> _dictBytes = [];
-    private BundleDownloaded? _downloadOneBunleEndEvt;
-    private DownloadProgress? _downloadBunleProgressEvt;
+    private readonly Dictionary<string, long> dictBytes = [];
+    private BundleDownloaded? downloadOneBunleEndEvt;
+    private DownloadProgress? downloadBunleProgressEvt;
     private long _downloadedBytes;
 
     public DownloadBundlesExcuter(
@@ -22,15 +22,15 @@ public sealed class DownloadBundlesExcuter : ResExcuter
     /// <summary>Lets one more caller hear of this download.</summary>
     public void AddDownloadCallback(DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end)
     {
-        _downloadBunleProgressEvt += progress;
-        _downloadOneBunleEndEvt += perBundle;
+        downloadBunleProgressEvt += progress;
+        downloadOneBunleEndEvt += perBundle;
         endEvt += end;
     }
 
-    public void AddDownloadKey(string name) => _dictBytes.TryAdd(name, 0);
+    public void AddDownloadKey(string name) => dictBytes.TryAdd(name, 0);
 
     /// <summary>The bytes received so far, by bundle.</summary>
-    public IReadOnlyDictionary<string, long> GetNeedDownloadDic() => _dictBytes;
+    public IReadOnlyDictionary<string, long> GetNeedDownloadDic() => dictBytes;
 
     /// <summary>The bytes received so far.</summary>
     public long GetTotalDownloadBytes() => _downloadedBytes;
@@ -39,13 +39,13 @@ public sealed class DownloadBundlesExcuter : ResExcuter
 
     public void OnDownloadProgress(string name, long bytes)
     {
-        if (_dictBytes.TryGetValue(name, out var before))
+        if (dictBytes.TryGetValue(name, out var before))
         {
-            _dictBytes[name] = bytes;
+            dictBytes[name] = bytes;
             _downloadedBytes += bytes - before;
         }
 
-        _downloadBunleProgressEvt.Raise(delegateName, _downloadedBytes, totalDownloadBytes);
+        downloadBunleProgressEvt.Raise(delegateName, _downloadedBytes, totalDownloadBytes);
     }
 
     public void OnDownloadOneTaskEndResult(ITask task)
@@ -60,15 +60,15 @@ public sealed class DownloadBundlesExcuter : ResExcuter
             OnDownloadProgress(bundle.Name, bundle.bundleInfo.fileSize);
         }
 
-        _downloadOneBunleEndEvt.Raise(bundle.Name, task.IsOk);
+        downloadOneBunleEndEvt.Raise(bundle.Name, task.IsOk);
     }
 
     public override void Clear()
     {
         base.Clear();
-        _downloadOneBunleEndEvt = null;
-        _downloadBunleProgressEvt = null;
-        _dictBytes.Clear();
+        downloadOneBunleEndEvt = null;
+        downloadBunleProgressEvt = null;
+        dictBytes.Clear();
         _downloadedBytes = 0;
     }
 

@@ -3,9 +3,9 @@ namespace Vantrel.Resources;
 /// <summary>Opens the bundles of one request, and reports their count and results.</summary>
 public sealed class LoadBundlesExcuter : ResExcuter
 {
-    private readonly Dictionary<string, int> _dictABCounts = [];
-    private BundleOpened? _loadOneBunleEndEvt;
-    private OpenProgress? _loadBunleProgressEvt;
+    private readonly Dictionary<string, int> dictABCounts = [];
+    private BundleOpened? loadOneBunleEndEvt;
+    private OpenProgress? loadBunleProgressEvt;
     private int _openedCount;
 
     public LoadBundlesExcuter(string loaderName, object? loader, RunEnded? end, BundleOpened? perBundle, OpenProgress? progress)
@@ -18,15 +18,15 @@ public sealed class LoadBundlesExcuter : ResExcuter
     public void AddLoadCallback(RunEnded? end, BundleOpened? perBundle, OpenProgress? progress)
     {
         endEvt += end;
-        _loadOneBunleEndEvt += perBundle;
-        _loadBunleProgressEvt += progress;
+        loadOneBunleEndEvt += perBundle;
+        loadBunleProgressEvt += progress;
     }
 
-    public void AddCountKey(string name) => _dictABCounts.TryAdd(name, 0);
+    public void AddCountKey(string name) => dictABCounts.TryAdd(name, 0);
 
     public int GetTotalLoadedCnt() => _openedCount;
 
-    public void OnProgress() => _loadBunleProgressEvt.Raise(delegateName, _openedCount, _dictABCounts.Count);
+    public void OnProgress() => loadBunleProgressEvt.Raise(delegateName, _openedCount, dictABCounts.Count);
 
     public void OnOneTaskEndResult(ITask task)
     {
@@ -42,15 +42,15 @@ public sealed class LoadBundlesExcuter : ResExcuter
             OnProgress();
         }
 
-        _loadOneBunleEndEvt.Raise(bundle.Name, task.IsOk ? bundle.bundle : null);
+        loadOneBunleEndEvt.Raise(bundle.Name, task.IsOk ? bundle.bundle : null);
     }
 
     public override void Clear()
     {
         base.Clear();
-        _loadOneBunleEndEvt = null;
-        _loadBunleProgressEvt = null;
-        _dictABCounts.Clear();
+        loadOneBunleEndEvt = null;
+        loadBunleProgressEvt = null;
+        dictABCounts.Clear();
         _openedCount = 0;
     }
 
@@ -66,9 +66,9 @@ public sealed class LoadBundlesExcuter : ResExcuter
 
     private void CountAsOpened(string name)
     {
-        if (_dictABCounts.TryGetValue(name, out var count) && count == 0)
+        if (dictABCounts.TryGetValue(name, out var count) && count == 0)
         {
-            _dictABCounts[name] = 1;
+            dictABCounts[name] = 1;
             _openedCount++;
         }
     }

@@ -6,7 +6,7 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
     private const string BuiltInSettings = "AssetBundleManagerConfig";
     private const int MillisecondsPerSecond = 1000;
 
-    private readonly Func<string, string?> _funcGetFileName;
+    private readonly Func<string, string?> funcGetFileName;
     private List<string> _baseUri = [];
 
     /// <param name="strCurPlatform">The name of the platform's folder in the package, in the store and on the server.</param>
@@ -21,8 +21,8 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
         ArgumentException.ThrowIfNullOrEmpty(strCurPlatform);
         downloadTimeout = bundleTIMEOUT;
         currentPlatform = strCurPlatform;
-        _funcGetFileName = getFileName ?? (name => name);
-        _bundleJsonCacheKeyPassword = ConfigObj?.password ?? "";
+        funcGetFileName = getFileName ?? (name => name);
+        bundleJsonCacheKeyPassword = ConfigObj?.password ?? "";
         persistentMgr = new PersistentMgr(this, strCurPlatform);
         JsonTool = json2ObjHandlerImp;
         SetBaseUri(cdnURL);
@@ -58,7 +58,7 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
     [Bind]
     public string runtimePlatform { get => currentPlatform; set => throw new NotImplementedException(); }
 
-    public string? GetFileName(string bundleName) => _funcGetFileName(bundleName);
+    public string? GetFileName(string bundleName) => funcGetFileName(bundleName);
 
     [Bind]
     public AssetBundleManager SetBaseUri(string uri) => SetBaseUri([uri]);

@@ -146,7 +146,7 @@ public sealed partial class AssetBundleManager
         }
 
         key_loaded_count = 0;
-        _curNeedLoadBundles.Clear();
+        curNeedLoadBundles.Clear();
         foreach (var group in listGroupId.Select(Manager.GetGroupRef))
         {
             if (group is null || !HasBaseHalf(group))

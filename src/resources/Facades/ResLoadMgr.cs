@@ -19,7 +19,7 @@ public sealed partial class ResLoadMgr : Component
 
     private const string Root = ResSystemDefine.MYASSETSPATH;
 
-    private readonly Dictionary<string, int> _asyncAssetMap = [];
+    private readonly Dictionary<string, int> asyncAssetMap = [];
     private readonly List<string> _waitingUnloadAssets = [];
 
     // Outside a group's halves, every load also records a use in the resource manager, while only the last release gets there.
@@ -72,22 +72,22 @@ public sealed partial class ResLoadMgr : Component
     /// <summary>Adds one use of a full path, which also spares it an unload that was pending.</summary>
     public void AddLoadAssetCount(string assetPath)
     {
-        if (!_asyncAssetMap.TryGetValue(assetPath, out var count))
+        if (!asyncAssetMap.TryGetValue(assetPath, out var count))
         {
             _waitingUnloadAssets.Remove(assetPath);
         }
 
-        _asyncAssetMap[assetPath] = count + 1;
+        asyncAssetMap[assetPath] = count + 1;
     }
 
     /// <summary>Takes one use away, and queues the path when that was its last. A path without uses is ignored.</summary>
     public void ReduceLoadAssetCount(string assetPath)
     {
-        if (_asyncAssetMap.GetValueOrDefault(assetPath) > 1)
+        if (asyncAssetMap.GetValueOrDefault(assetPath) > 1)
         {
-            _asyncAssetMap[assetPath]--;
+            asyncAssetMap[assetPath]--;
         }
-        else if (_asyncAssetMap.Remove(assetPath))
+        else if (asyncAssetMap.Remove(assetPath))
         {
             _waitingUnloadAssets.Add(assetPath);
         }

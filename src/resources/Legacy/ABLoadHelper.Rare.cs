@@ -68,7 +68,7 @@ public sealed partial class ABLoadHelper
 
     /// <summary>The first asset that the object uses.</summary>
     public AssetRef? GetAssetRefByObject(EngineObject? goIns) =>
-        _path2AssetRef.Values.FirstOrDefault(asset => asset.IsContainRef(goIns));
+        path2AssetRef.Values.FirstOrDefault(asset => asset.IsContainRef(goIns));
 
     public T? JsonToObject<T>(string? strJsonData) =>
         string.IsNullOrEmpty(strJsonData) ? default : json2ObjectHandler.Str2Obj<T>(strJsonData);

@@ -5,7 +5,7 @@ namespace AssetBundles;
 // The older table of open bundles, with reference counts of its own. The bundles of the resource manager are never in it.
 public sealed partial class AssetBundleManager : IDisposable
 {
-    private readonly Dictionary<string, AssetBundleContainer> _activeBundles = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, AssetBundleContainer> activeBundles = new(StringComparer.OrdinalIgnoreCase);
 
     [Bind]
     public Dictionary<string, string> curUnhashedToHashedBundleNameMap { get; } = new(StringComparer.OrdinalIgnoreCase);
@@ -36,10 +36,10 @@ public sealed partial class AssetBundleManager : IDisposable
     [Bind]
     public void UnloadBundle(string bundleName, bool unloadAllLoadedObjects, bool force)
     {
-        if (_activeBundles.TryGetValue(bundleName, out var entry) && (force || --entry.References <= 0))
+        if (activeBundles.TryGetValue(bundleName, out var entry) && (force || --entry.References <= 0))
         {
             entry.AssetBundle.Unload(unloadAllLoadedObjects);
-            _activeBundles.Remove(bundleName);
+            activeBundles.Remove(bundleName);
             entry.Dependencies.ForEach(name => UnloadBundle(name, unloadAllLoadedObjects, force));
         }
     }
@@ -47,8 +47,8 @@ public sealed partial class AssetBundleManager : IDisposable
     [Bind]
     public void DebugActiveBundle()
     {
-        Log.Info(_activeBundles.Count.ToString(CultureInfo.InvariantCulture));
-        foreach (var entry in _activeBundles.Values)
+        Log.Info(activeBundles.Count.ToString(CultureInfo.InvariantCulture));
+        foreach (var entry in activeBundles.Values)
         {
             Log.Info(entry.AssetBundle.Name);
         }
@@ -58,12 +58,12 @@ public sealed partial class AssetBundleManager : IDisposable
     [Bind]
     public void Dispose()
     {
-        foreach (var entry in _activeBundles.Values)
+        foreach (var entry in activeBundles.Values)
         {
             entry.AssetBundle.Unload(withObjects: true);
         }
 
-        _activeBundles.Clear();
+        activeBundles.Clear();
         AssetBundleDownloaderComponent.Instance.SceneObject.SetActive(false);
     }
 

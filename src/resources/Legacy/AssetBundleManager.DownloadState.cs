@@ -3,7 +3,7 @@ namespace AssetBundles;
 // The download state of the older API. Scripts may read it, but only the older downloader reports into it.
 public sealed partial class AssetBundleManager
 {
-    private readonly List<string> _curNeedLoadBundles = [];
+    private readonly List<string> curNeedLoadBundles = [];
 
     /// <summary>Takes the bundle's name, an error text and the progress.</summary>
     public event Action<string, string?, float>? onDownloadBundleProgressCallback;
@@ -17,7 +17,7 @@ public sealed partial class AssetBundleManager
     public Dictionary<string, BundleGroupInfo>? downloadGroups => null;
 
     [Bind]
-    public int key_need_load => _curNeedLoadBundles.Count;
+    public int key_need_load => curNeedLoadBundles.Count;
 
     [Bind]
     public long maxdownloaded_length => 0;

@@ -6,8 +6,8 @@ public sealed partial class AssetBundleManager
 {
     private const string MANIFEST_DOWNLOAD_IN_PROGRESS_KEY = "__manifest__";
 
-    private readonly Dictionary<string, DownloadInProgressContainer> _loadingInProgress = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, DownloadInProgressContainer> _downloadingInProgress =
+    private readonly Dictionary<string, DownloadInProgressContainer> loadingInProgress = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, DownloadInProgressContainer> downloadingInProgress =
         new(StringComparer.OrdinalIgnoreCase);
 
     [Bind]
@@ -29,7 +29,7 @@ public sealed partial class AssetBundleManager
     public DataAsset? manifest => null;
 
     [Bind]
-    public int pendingDownloads => _loadingInProgress.Count;
+    public int pendingDownloads => loadingInProgress.Count;
 
     /// <summary>Asks for the manifest bundle, which content of this system does not have; so it ends with false.</summary>
     [Bind]
@@ -57,17 +57,17 @@ public sealed partial class AssetBundleManager
     /// <summary>Callers that ask while the manifest is looked for share the answer.</summary>
     public void GetManifest(string? bundleName, Action<AssetBundle?>? onComplete)
     {
-        if (_loadingInProgress.TryGetValue(MANIFEST_DOWNLOAD_IN_PROGRESS_KEY, out var pending))
+        if (loadingInProgress.TryGetValue(MANIFEST_DOWNLOAD_IN_PROGRESS_KEY, out var pending))
         {
             pending.References++;
             pending.OnComplete += onComplete;
             return;
         }
 
-        _loadingInProgress[MANIFEST_DOWNLOAD_IN_PROGRESS_KEY] = new() { OnComplete = onComplete };
+        loadingInProgress[MANIFEST_DOWNLOAD_IN_PROGRESS_KEY] = new() { OnComplete = onComplete };
         Fetch(bundleName ?? "", bundle =>
         {
-            _loadingInProgress.Remove(MANIFEST_DOWNLOAD_IN_PROGRESS_KEY, out var request);
+            loadingInProgress.Remove(MANIFEST_DOWNLOAD_IN_PROGRESS_KEY, out var request);
             request?.OnComplete.Raise(bundle);
         });
     }
@@ -137,15 +137,15 @@ public sealed partial class AssetBundleManager
     /// <summary>Ends a pending request, and enters its bundle into the table with a reference for each caller.</summary>
     public void OnLoadedComplete(string bundleName, AssetBundle? bundle)
     {
-        if (!_loadingInProgress.Remove(bundleName, out var request))
+        if (!loadingInProgress.Remove(bundleName, out var request))
         {
             return;
         }
 
         var name = bundleName.GetBundleName();
-        if (bundle is not null && !_activeBundles.TryAdd(name, new(bundle) { References = request.References }))
+        if (bundle is not null && !activeBundles.TryAdd(name, new(bundle) { References = request.References }))
         {
-            _activeBundles[name].References++;
+            activeBundles[name].References++;
         }
 
         request.OnComplete.Raise(bundle);
@@ -153,7 +153,7 @@ public sealed partial class AssetBundleManager
 
     public void OnDownloadedComplete(string bundleName, bool bDownloadOk)
     {
-        _downloadingInProgress.Remove(bundleName, out var request);
+        downloadingInProgress.Remove(bundleName, out var request);
         request?.OnDownloadComplete.Raise(bDownloadOk);
     }
 

@@ -6,16 +6,16 @@ public sealed partial class AssetBundleManager
     private const string FirstEnterGameKey = "FirstEnterGame";
     private const string HashFileName = BundleNames.HashFile;
 
-    private readonly string _bundleJsonCacheKey = Application.Identifier + "_BundleFileCacheKey";
-    private readonly string _bundleHashCacheKey = Application.Identifier + "_HashFileCacheKey";
-    private readonly string _bundleJsonCacheKeyPassword;
+    private readonly string bundleJsonCacheKey = Application.Identifier + "_BundleFileCacheKey";
+    private readonly string bundleHashCacheKey = Application.Identifier + "_HashFileCacheKey";
+    private readonly string bundleJsonCacheKeyPassword;
 
     /// <summary>Assigning to it has no effect.</summary>
     [Bind]
     public string abRemoteBundleJsonContent
     {
-        get => ABTools.GetString(_bundleJsonCacheKey, "") is { Length: > 0 } stored
-            ? ABTools.Decrypt(stored, _bundleJsonCacheKeyPassword)
+        get => ABTools.GetString(bundleJsonCacheKey, "") is { Length: > 0 } stored
+            ? ABTools.Decrypt(stored, bundleJsonCacheKeyPassword)
             : "";
         set
         {
@@ -40,7 +40,7 @@ public sealed partial class AssetBundleManager
     {
         if (ReadText(PackageFile(HashFileName)) is { } hash)
         {
-            ABTools.SetString(_bundleHashCacheKey, hash);
+            ABTools.SetString(bundleHashCacheKey, hash);
         }
     }
 

@@ -4,9 +4,9 @@ namespace Vantrel.Resources;
 public sealed partial class BundleRef
 {
     /// <summary>Whether the bundle was opened for an asset that has not been removed since.</summary>
-    public bool IsABLoadingNow() => _loadingObjs is { Count: > 0 };
+    public bool IsABLoadingNow() => loadingObjs is { Count: > 0 };
 
-    public void RemoveLoadingObject(object obj) => _loadingObjs?.Remove(obj);
+    public void RemoveLoadingObject(object obj) => loadingObjs?.Remove(obj);
 
     /// <summary>Closes a bundle that no asset is loading from, and lets the assets loaded from it live on.</summary>
     public void UnloadABFalse()

@@ -8,7 +8,7 @@ public static partial class StringExtensions
     private const string AtlasConfigSuffix = "config.json";
     private const int FoldersInAtlasPrefix = 3;
 
-    private static readonly Dictionary<string, string> AtlasPrefixCache = [];
+    private static readonly Dictionary<string, string> atlasPrefixCache = [];
 
     /// <summary>The plain name in a hashed bundle name; a name without "_" is returned as it is.</summary>
     public static string GetBundleName(this string HashedBundleName)
@@ -54,12 +54,12 @@ public static partial class StringExtensions
     /// <summary>What the names of the custom atlas files of a picture's folder start with, such as "atlas_ui_lobby_".</summary>
     public static string GetAtlasPrefix(this string path)
     {
-        if (!AtlasPrefixCache.TryGetValue(path, out var prefix))
+        if (!atlasPrefixCache.TryGetValue(path, out var prefix))
         {
             var relative = path.Replace('\\', '/');
             relative = (AssetPath.After(relative, AssetRoot) ?? relative).Replace("/extend/", "/").Replace("/pic/", "/");
             var folders = relative.Split('/').SkipLast(1).TakeLast(FoldersInAtlasPrefix);
-            AtlasPrefixCache[path] = prefix = "atlas_" + string.Concat(folders.Select(folder => folder + "_"));
+            atlasPrefixCache[path] = prefix = "atlas_" + string.Concat(folders.Select(folder => folder + "_"));
         }
 
         return prefix;

@@ -56,7 +56,7 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
     /// <summary>What <see cref="DownloadAll"/> would fetch; null when that is nothing.</summary>
     public List<BundleRef>? GetAllNeedDownloadBundlesList(out long total)
     {
-        var missing = _name2BundleRef.Values
+        var missing = name2BundleRef.Values
             .Where(bundle => bundle.groupRef?.groupInfo.ignoreDownload != true && !bundle.IsBundleExist())
             .ToList();
         total = BundleRef.SizeOf(missing);
@@ -65,7 +65,7 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
 
     /// <summary>How much <see cref="DownloadAll"/> would fetch. The count is -1 while no bundle is registered.</summary>
     public (int Count, long Bytes) GetAllNeedDownloadInfo() =>
-        _name2BundleRef.Count == 0 ? (-1, 0) : (GetAllNeedDownloadBundlesList(out var bytes)?.Count ?? 0, bytes);
+        name2BundleRef.Count == 0 ? (-1, 0) : (GetAllNeedDownloadBundlesList(out var bytes)?.Count ?? 0, bytes);
 
     /// <summary>Fails the download of the whole content.</summary>
     public void CancelDownloadBundle() => _wholeDownload.Abandon();

@@ -7,9 +7,9 @@ public sealed partial class ABLoadHelper
 {
     private const string ASSETS = "Assets/";
 
-    private readonly Dictionary<string, BundleRef> _name2BundleRef = [];
-    private readonly Dictionary<string, AssetRef> _path2AssetRef = [];
-    private readonly Dictionary<string, GroupRef> _name2GroupRef = [];
+    private readonly Dictionary<string, BundleRef> name2BundleRef = [];
+    private readonly Dictionary<string, AssetRef> path2AssetRef = [];
+    private readonly Dictionary<string, GroupRef> name2GroupRef = [];
 
     /// <summary>Makes a registry that is not the live one.</summary>
     public ABLoadHelper()
@@ -35,22 +35,22 @@ public sealed partial class ABLoadHelper
     /// <summary>Registers the bundles. A name that is registered again stays in the package if it was there.</summary>
     public void AddBundleRef(AssetBundleConfigData? config, bool bundleInPackage)
     {
-        _name2BundleRef.EnsureCapacity(config?.bundleArray.Count ?? 0);
+        name2BundleRef.EnsureCapacity(config?.bundleArray.Count ?? 0);
         foreach (var info in config?.bundleArray ?? [])
         {
-            _name2BundleRef[info.name] = new BundleRef(info, GetBundleRef(info.name)?.bundleInApp ?? bundleInPackage);
+            name2BundleRef[info.name] = new BundleRef(info, GetBundleRef(info.name)?.bundleInApp ?? bundleInPackage);
         }
     }
 
     /// <summary>Registers the assets, after their bundles. One whose bundle is unknown is logged and left out.</summary>
     public void AddAssetRef(AssetBundleConfigData? config)
     {
-        _path2AssetRef.EnsureCapacity(config?.assetArray?.Count ?? 0);
+        path2AssetRef.EnsureCapacity(config?.assetArray?.Count ?? 0);
         foreach (var info in config?.assetArray ?? [])
         {
             if (GetBundleRef(info.ownerBundle) is { } bundle)
             {
-                _path2AssetRef[info.assetPath] = new AssetRef(info, bundle);
+                path2AssetRef[info.assetPath] = new AssetRef(info, bundle);
             }
             else
             {
@@ -70,18 +70,18 @@ public sealed partial class ABLoadHelper
             Fill(group, EBundleInGroupType.BASE, group.InitBaseBundles, group.AddBaseBundle);
             Fill(group, EBundleInGroupType.EXTRA, group.InitExtraBundles, group.AddExtraBundle);
             Fill(group, EBundleInGroupType.DOWNLOAD, group.InitDownloadBundles, group.AddDownloadBundle);
-            _name2GroupRef[name] = group;
+            name2GroupRef[name] = group;
         }
     }
 
     public BundleRef? GetBundleRef(string? bundleName) =>
-        bundleName is null ? null : _name2BundleRef.GetValueOrDefault(bundleName);
+        bundleName is null ? null : name2BundleRef.GetValueOrDefault(bundleName);
 
-    public GroupRef? GetGroupRef(string? groupID) => groupID is null ? null : _name2GroupRef.GetValueOrDefault(groupID);
+    public GroupRef? GetGroupRef(string? groupID) => groupID is null ? null : name2GroupRef.GetValueOrDefault(groupID);
 
     /// <summary>Finds an asset by its path, with or without the leading "Assets/".</summary>
     public AssetRef? FindAssetInfo(string? strAssetName) =>
-        strAssetName is null ? null : _path2AssetRef.GetValueOrDefault(TripPrefix(strAssetName));
+        strAssetName is null ? null : path2AssetRef.GetValueOrDefault(TripPrefix(strAssetName));
 
     /// <summary>The configured size in bytes; 0 for an unknown name.</summary>
     public int GetBundleLength(string? strBundleName) => GetBundleRef(strBundleName)?.bundleInfo.fileSize ?? 0;
@@ -91,7 +91,7 @@ public sealed partial class ABLoadHelper
     /// <summary>Resets every group that is not listed, then has the engine free what nothing uses.</summary>
     public void Unload(List<string>? ignoreGroups)
     {
-        foreach (var group in _name2GroupRef.Values.Where(group => ignoreGroups?.Contains(group.groupInfo.groupName) != true))
+        foreach (var group in name2GroupRef.Values.Where(group => ignoreGroups?.Contains(group.groupInfo.groupName) != true))
         {
             group.Reset();
         }
@@ -101,7 +101,7 @@ public sealed partial class ABLoadHelper
 
     public void ResetGroupLanguage()
     {
-        foreach (var group in _name2GroupRef.Values)
+        foreach (var group in name2GroupRef.Values)
         {
             group.ResetLanguage();
         }

@@ -7,11 +7,11 @@ public sealed class TaskList
 {
     public const int MAX_LOOPCOUNT_PERFRAME = 5;
 
-    private readonly LinkedList<ITask> _taskList = new();
+    private readonly LinkedList<ITask> mTaskList = new();
 
     public bool isCanceled { get; private set; }
 
-    public int Count => _taskList.Count;
+    public int Count => mTaskList.Count;
 
     public bool IsEmpty => Count == 0;
 
@@ -26,7 +26,7 @@ public sealed class TaskList
             return;
         }
 
-        _taskList.AddLast(task);
+        mTaskList.AddLast(task);
         task.Holders.Add(this);
         if (isOwner)
         {
@@ -43,19 +43,19 @@ public sealed class TaskList
     {
         if (task is not null && task.Holders.Remove(this))
         {
-            _taskList.Remove(task);
+            mTaskList.Remove(task);
         }
     }
 
     /// <summary>Forgets every task without ending it.</summary>
     public void Clear()
     {
-        foreach (var task in _taskList)
+        foreach (var task in mTaskList)
         {
             task.Holders.Remove(this);
         }
 
-        _taskList.Clear();
+        mTaskList.Clear();
     }
 
     /// <summary>Stops the list for good.</summary>
@@ -64,7 +64,7 @@ public sealed class TaskList
     /// <summary>One tick. Retiring a task that was done already is not counted as a visit.</summary>
     public void ProcessDoneContinue()
     {
-        var node = _taskList.First;
+        var node = mTaskList.First;
         for (var visits = 0; node is not null && visits < MAX_LOOPCOUNT_PERFRAME && !isCanceled;)
         {
             var task = node.Value;
@@ -78,7 +78,7 @@ public sealed class TaskList
             {
                 RemoveTask(task);
                 TaskEnd(task);
-                node = _taskList.First;
+                node = mTaskList.First;
             }
             else
             {
@@ -93,7 +93,7 @@ public sealed class TaskList
     /// </summary>
     internal void MoveProcessTask2TaskLooper()
     {
-        foreach (var task in _taskList)
+        foreach (var task in mTaskList)
         {
             if (!task.Holders.Remove(this) || task.IsDone || task._Owner != this)
             {

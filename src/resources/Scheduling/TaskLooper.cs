@@ -3,14 +3,14 @@ namespace Vantrel.Resources;
 /// <summary>Finishes the started tasks of requests that were cancelled or have failed. Lives for the whole run.</summary>
 public sealed class TaskLooper : ResExcuter
 {
-    private static TaskLooper? _instance;
+    private static TaskLooper? mIns;
 
     private TaskLooper()
         : base(nameof(TaskLooper), owner: null)
     {
     }
 
-    public static TaskLooper Ins => _instance ??= new();
+    public static TaskLooper Ins => mIns ??= new();
 
     internal void Adopt(ITask task)
     {

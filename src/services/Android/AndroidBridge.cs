@@ -24,27 +24,27 @@ public sealed class AndroidBridge : Component, IPhoneListener
     private const string CurrencyKey = "currency";
     private const string RevenueKey = "revenue";
 
-    private static readonly ConcurrentQueue<Action?> ExecutionQueue = new();
+    private static readonly ConcurrentQueue<Action?> _executionQueue = new();
 
-    private IPhone? _currentActivity;
+    private IPhone? currentActivity;
 
     /// <summary>Any thread may call this. An action that throws delays those behind it by a frame.</summary>
-    public static void Enqueue(Action? action) => ExecutionQueue.Enqueue(action);
+    public static void Enqueue(Action? action) => _executionQueue.Enqueue(action);
 
     public static string GetAdvertisingID() => PlatformServices.Phone.AdvertisingId is { Length: > 0 } id ? id : "none";
 
-    public void GetCurIcon(string icons) => _currentActivity?.GetCurIcon(icons);
+    public void GetCurIcon(string icons) => currentActivity?.GetCurIcon(icons);
 
-    public void SetIcon(string iconName, bool killApp) => _currentActivity?.SetIcon(iconName, killApp);
+    public void SetIcon(string iconName, bool killApp) => currentActivity?.SetIcon(iconName, killApp);
 
-    public void RequestStoreReview() => _currentActivity?.RequestStoreReview();
+    public void RequestStoreReview() => currentActivity?.RequestStoreReview();
 
     public void Purchase(string productID, string orderID, string userID) =>
-        _currentActivity?.doPurchase(productID, orderID, userID);
+        currentActivity?.doPurchase(productID, orderID, userID);
 
-    public void DoFinishPurchase(string orderID) => _currentActivity?.doFinishPurchase(orderID);
+    public void DoFinishPurchase(string orderID) => currentActivity?.doFinishPurchase(orderID);
 
-    public void DoCheckPurchase() => _currentActivity?.doCheckPurchase();
+    public void DoCheckPurchase() => currentActivity?.doCheckPurchase();
 
     /// <summary>Only a success is reported, to <see cref="whenFBLoginSuccess"/>.</summary>
     public void FacebookLogin(List<string> permissions)
@@ -102,14 +102,14 @@ public sealed class AndroidBridge : Component, IPhoneListener
         try
         {
             PlatformServices.FacebookLogin.Initialize();
-            if (_currentActivity is not null)
+            if (currentActivity is not null)
             {
                 Log.Error("AndroidBridge 已经初始化过了");
                 return;
             }
 
-            _currentActivity = PlatformServices.Phone;
-            _currentActivity.Connect(this);
+            currentActivity = PlatformServices.Phone;
+            currentActivity.Connect(this);
             PlatformServices.GoogleSignIn.Configure(
                 new SignInConfiguration(SdkSettings.Current.GoogleWebClientId, RequestIdToken: true, UseGamesSignIn: false));
             Log.Info("AndroidBridge inited");
@@ -122,7 +122,7 @@ public sealed class AndroidBridge : Component, IPhoneListener
 
     protected override void OnUpdate()
     {
-        while (ExecutionQueue.TryDequeue(out var action))
+        while (_executionQueue.TryDequeue(out var action))
         {
             action?.Invoke();
         }

@@ -12,7 +12,7 @@ public sealed class PlayerPrefsHelper : Component
     public static bool initialized;
 
     /// <summary>The keys that survive <see cref="DeleteAll"/>.</summary>
-    private static readonly (string Key, EPrefsType Type)[] WhitePrefsList = [(ThirdPartySDK.StateKey, EPrefsType.Int)];
+    private static readonly (string Key, EPrefsType Type)[] whitePrefsList = [(ThirdPartySDK.StateKey, EPrefsType.Int)];
 
     private static PlayerPrefsHelper? _instance;
 
@@ -56,7 +56,7 @@ public sealed class PlayerPrefsHelper : Component
     /// <param name="instant_write">Not read: the engine writes the store at its own time.</param>
     public static void DeleteAll(bool instant_write = false)
     {
-        var restores = Array.ConvertAll(WhitePrefsList, entry => entry.Type switch
+        var restores = Array.ConvertAll(whitePrefsList, entry => entry.Type switch
         {
             EPrefsType.Int => Remember(entry.Key, GetInt(entry.Key), SetInt),
             EPrefsType.Float => Remember(entry.Key, GetFloat(entry.Key), SetFloat),

@@ -9,14 +9,14 @@ public static class QuitConfirm
 {
     public static bool AllowQuit = true;
 
-    private static LuaFunction? _showConfirm;
+    private static LuaFunction? showConfirmUI;
 
     public static bool InQuitting { get; private set; }
 
     /// <summary>From now on a quit request calls the function instead, until <see cref="AllowQuit"/> is set.</summary>
     public static void Init(LuaFunction? _showConfirmUI)
     {
-        _showConfirm = _showConfirmUI;
+        showConfirmUI = _showConfirmUI;
         AllowQuit = false;
         Application.QuitRequested -= HijackQuit;
         Application.QuitRequested += HijackQuit;
@@ -26,12 +26,12 @@ public static class QuitConfirm
     /// <returns>True when the application may quit.</returns>
     public static bool HijackQuit()
     {
-        if (InQuitting || AllowQuit || _showConfirm is not { IsAlive: true })
+        if (InQuitting || AllowQuit || showConfirmUI is not { IsAlive: true })
         {
             return true;
         }
 
-        _showConfirm.Call();
+        showConfirmUI.Call();
         return false;
     }
 
@@ -40,7 +40,7 @@ public static class QuitConfirm
     {
         AllowQuit = true;
         InQuitting = true;
-        _showConfirm = null;
+        showConfirmUI = null;
         Application.QuitRequested -= HijackQuit;
         Application.Quit();
     }

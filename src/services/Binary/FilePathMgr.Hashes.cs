@@ -5,9 +5,9 @@ namespace UtilsLib;
 // A running djb2 hash: each overload folds in the bytes of one value, least significant first.
 public sealed partial class FilePathMgr
 {
-    private const int HashStart = 5381;
+    private const int _cHash = 5381;
 
-    public static int InitHashValue() => HashStart;
+    public static int InitHashValue() => _cHash;
 
     public static void HashCode(ref int hash, bool value) => Fold(ref hash, value ? 1 : 0, sizeof(bool));
 

@@ -13,10 +13,10 @@ namespace UtilsLib;
 /// </remarks>
 public sealed partial class FilePathMgr : Singleton<FilePathMgr>
 {
-    private const int TempCount = 1024;
+    private const int m_TempCount = 1024;
 
-    private static readonly Lock TempBufferLock = new();
-    private static byte[] _tempStrBuf = new byte[TempCount];
+    private static readonly Lock m_Lock = new();
+    private static byte[] m_TempStrBuf = new byte[m_TempCount];
 
     public string WritePath => Application.PersistentDataFolder;
 
@@ -76,14 +76,14 @@ public sealed partial class FilePathMgr : Singleton<FilePathMgr>
             return "";
         }
 
-        lock (TempBufferLock)
+        lock (m_Lock)
         {
-            if (length > _tempStrBuf.Length)
+            if (length > m_TempStrBuf.Length)
             {
-                _tempStrBuf = new byte[length];
+                m_TempStrBuf = new byte[length];
             }
 
-            return Encoding.UTF8.GetString(_tempStrBuf, 0, Fill(stream, _tempStrBuf.AsSpan(0, length)));
+            return Encoding.UTF8.GetString(m_TempStrBuf, 0, Fill(stream, m_TempStrBuf.AsSpan(0, length)));
         }
     }
 

@@ -12,7 +12,7 @@ public static class Log4Vantrel
     public const string JsonContentType = "application/json";
 
     private static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(100);
-    private static bool _sended;
+    private static bool sended;
 
     public static string LogUrl => RemoteLogSettings.EndpointAt(RemoteLogSettings.Current.Address);
 
@@ -28,12 +28,12 @@ public static class Log4Vantrel
     /// <param name="force">Without it, only the first record of the run is sent.</param>
     public static void Send(string str, string log_category, bool force, string contentType, string level)
     {
-        if (_sended && !force)
+        if (sended && !force)
         {
             return;
         }
 
-        _sended = true;
+        sended = true;
         if (AppInfo.Current.BuildLanguage != Languages.TraditionalChinese || LogUrl is not { Length: > 0 } endpoint
             || !RemoteLogSettings.Admits(endpoint))
         {

@@ -29,37 +29,37 @@ public sealed partial class OutLog
     private const int LineCount = 1000;
     private const int PageLength = 5000;
 
-    private static readonly Queue<string> Lines = new();
+    private static readonly Queue<string> mLines = new();
 
-    private bool _pendingPrint;
-    private bool _lookBack;
-    private int _pageCount = -1;
+    private bool pendingPrint;
+    private bool lookBack;
+    private int pageCount = -1;
 
     /// <summary>The page that is shown; 0 is the newest.</summary>
-    private int _currentIndex;
+    private int currentIndex;
 
     /// <summary>Adds the first argument to the console as a line.</summary>
     [Bind]
     public void Log(params object?[] objs)
     {
-        if (Lines.Count > LineCount)
+        if (mLines.Count > LineCount)
         {
-            Lines.Dequeue();
+            mLines.Dequeue();
         }
 
-        Lines.Enqueue(Convert.ToString(objs.FirstOrDefault(), CultureInfo.InvariantCulture) + "\n");
-        _pendingPrint = true;
+        mLines.Enqueue(Convert.ToString(objs.FirstOrDefault(), CultureInfo.InvariantCulture) + "\n");
+        pendingPrint = true;
     }
 
     protected override void OnLateUpdate()
     {
-        Button_Refresh.OrNull()?.Interactable = _lookBack;
-        Button_Pre.OrNull()?.Interactable = _currentIndex < _pageCount;
-        Button_Nxt.OrNull()?.Interactable = _currentIndex > 0;
-        if (_pendingPrint && !_lookBack)
+        Button_Refresh.OrNull()?.Interactable = lookBack;
+        Button_Pre.OrNull()?.Interactable = currentIndex < pageCount;
+        Button_Nxt.OrNull()?.Interactable = currentIndex > 0;
+        if (pendingPrint && !lookBack)
         {
             ShowNewest();
-            _pendingPrint = false;
+            pendingPrint = false;
         }
     }
 
@@ -72,7 +72,7 @@ public sealed partial class OutLog
         Button_Nxt?.OnClick.AddListener(() => TurnPage(-1));
         Button_Refresh?.OnClick.AddListener(() =>
         {
-            _lookBack = false;
+            lookBack = false;
             ShowNewest();
         });
     }
@@ -80,7 +80,7 @@ public sealed partial class OutLog
     private void TogglePanel()
     {
         root_log?.SetActive(!root_log.ActiveSelf);
-        _lookBack = false;
+        lookBack = false;
     }
 
     private void Display(LogEntry entry)
@@ -100,26 +100,26 @@ public sealed partial class OutLog
 
     private void ShowNewest()
     {
-        var all = string.Join('\n', Lines);
+        var all = string.Join('\n', mLines);
         if (all.Length > PageLength)
         {
-            _pageCount = all.Length / PageLength;
+            pageCount = all.Length / PageLength;
             all = all[^PageLength..];
         }
 
-        _currentIndex = 0;
+        currentIndex = 0;
         Text.OrNull()?.Content = all;
     }
 
     private void TurnPage(int pagesBack)
     {
-        _lookBack = true;
-        var all = string.Join('\n', Lines);
-        _pageCount = all.Length / PageLength;
-        _currentIndex += pagesBack;
+        lookBack = true;
+        var all = string.Join('\n', mLines);
+        pageCount = all.Length / PageLength;
+        currentIndex += pagesBack;
 
         // Pages are counted from the end, leaving out the line break that the text ends in.
-        var end = all.Length - 1 - (PageLength * _currentIndex);
+        var end = all.Length - 1 - (PageLength * currentIndex);
         Text.OrNull()?.Content = all[Math.Clamp(end - PageLength, 0, all.Length)..Math.Clamp(end, 0, all.Length)];
     }
 }

@@ -6,7 +6,7 @@ namespace Vantrel.Services;
 /// <summary>A main-thread queue like <see cref="CoroutineTools"/>, for a scene that places the component itself.</summary>
 public sealed class AsyncEventsManager : Component
 {
-    private readonly ActionQueue _asyncActions = new();
+    private readonly ActionQueue AsyncActions = new();
 
     /// <summary>The oldest component of this kind.</summary>
     public static AsyncEventsManager? Instance { get; private set; }
@@ -17,9 +17,9 @@ public sealed class AsyncEventsManager : Component
     public void AddListener(LuaFunction? func) => callback = func;
 
     /// <inheritdoc cref="CoroutineTools.SafeInvoke"/>
-    public void SafeInvoke(Action? action) => _asyncActions.Enqueue(action);
+    public void SafeInvoke(Action? action) => AsyncActions.Enqueue(action);
 
     protected override void OnCreate() => Instance = Instance.OrNull() ?? this;
 
-    protected override void OnUpdate() => _asyncActions.Drain();
+    protected override void OnUpdate() => AsyncActions.Drain();
 }

@@ -10,7 +10,7 @@ public sealed class CoroutineTools : Component
     [Bind]
     public static CoroutineTools? _instance;
 
-    private readonly ActionQueue _asyncActions = new();
+    private readonly ActionQueue AsyncActions = new();
 
     /// <summary>Made on first use, and again after a scene load has destroyed it. Main thread only.</summary>
     [Bind]
@@ -19,7 +19,7 @@ public sealed class CoroutineTools : Component
 
     /// <summary>Any thread may call this. An exception of the action is dropped.</summary>
     [Bind]
-    public void SafeInvoke(Action? action) => _asyncActions.Enqueue(action);
+    public void SafeInvoke(Action? action) => AsyncActions.Enqueue(action);
 
     /// <summary>
     /// Decodes a picture at the end of the frame. Bytes that are no picture give a blank texture of the given size.
@@ -45,5 +45,5 @@ public sealed class CoroutineTools : Component
         yield return null;
     }
 
-    protected override void OnUpdate() => _asyncActions.Drain();
+    protected override void OnUpdate() => AsyncActions.Drain();
 }

@@ -10,10 +10,10 @@ namespace Vantrel.Services;
 /// </summary>
 public static class TaskHelper
 {
-    private static readonly ConcurrentDictionary<Task, bool> ActiveTasks = new();
+    private static readonly ConcurrentDictionary<Task, bool> _activeTasks = new();
     private static CancellationTokenSource _globalCts = new();
 
-    internal static int ActiveCount => ActiveTasks.Count;
+    internal static int ActiveCount => _activeTasks.Count;
 
     /// <param name="token">Not consulted: all work runs under the token that <see cref="StopAllTasksAsync"/> cancels.</param>
     public static void RunTask(Action action, CancellationToken token = default) => Track(Task.Run(action, _globalCts.Token));
@@ -37,7 +37,7 @@ public static class TaskHelper
 
         stopped.Cancel();
         Log.Info("已发送全局取消信号");
-        if (ActiveTasks.Keys is { Count: > 0 } tasks)
+        if (_activeTasks.Keys is { Count: > 0 } tasks)
         {
             Log.Info($"等待 {tasks.Count} 个 Task 完成...");
             await Task.WhenAll(tasks)
@@ -51,13 +51,13 @@ public static class TaskHelper
     private static void Track(Task task)
     {
         var context = SynchronizationContext.Current;
-        ActiveTasks[task] = true;
+        _activeTasks[task] = true;
         task.ContinueWith(ended => Retire(ended, context), TaskScheduler.Default);
     }
 
     private static void Retire(Task task, SynchronizationContext? context)
     {
-        ActiveTasks.TryRemove(task, out _);
+        _activeTasks.TryRemove(task, out _);
         if (task.Exception?.InnerException is not { } error)
         {
             return;

@@ -5,17 +5,17 @@ namespace Vantrel.Services;
 /// <summary>A timer that advances only by the ticks of <see cref="TimerMgr"/>. Main thread only.</summary>
 public class Timer : DisposeObject, ITimer
 {
-    private readonly LinkedListNode<Timer> _timerNode;
-    private float _delayTime;
-    private bool _isPlayOnce = true;
-    private float _perTime;
-    private bool _isPlaying;
-    private bool _ingoreScaleTime;
-    private bool _isRuned;
+    private readonly LinkedListNode<Timer> m_TimerNode;
+    private float m_DelayTime;
+    private bool m_IsPlayOnce = true;
+    private float m_PerTime;
+    private bool m_IsPlaying;
+    private bool m_IngoreScaleTime;
+    private bool m_IsRuned;
 
     public Timer()
     {
-        _timerNode = new LinkedListNode<Timer>(this);
+        m_TimerNode = new LinkedListNode<Timer>(this);
     }
 
     /// <param name="elapsed">Seconds since the timer was last loaded: its period plus the overshoot of this tick.</param>
@@ -23,7 +23,7 @@ public class Timer : DisposeObject, ITimer
 
     private event OnTimerEvent? m_EventHandler;
 
-    public virtual bool IngoreScaleTime => _ingoreScaleTime;
+    public virtual bool IngoreScaleTime => m_IngoreScaleTime;
 
     public bool IsDispose => m_IsDispose;
 
@@ -32,11 +32,11 @@ public class Timer : DisposeObject, ITimer
     /// <param name="delayTime">The period in seconds; with 0 the timer fires on every tick.</param>
     public void Init(bool isOnce, float delayTime, bool ingoreScaleTime)
     {
-        _perTime = delayTime;
-        _isPlayOnce = isOnce;
-        _ingoreScaleTime = ingoreScaleTime;
+        m_PerTime = delayTime;
+        m_IsPlayOnce = isOnce;
+        m_IngoreScaleTime = ingoreScaleTime;
         m_IsDispose = false;
-        _isRuned = false;
+        m_IsRuned = false;
     }
 
     public virtual void AddListener(OnTimerEvent listener) => m_EventHandler += listener;
@@ -45,28 +45,28 @@ public class Timer : DisposeObject, ITimer
 
     public virtual void Start()
     {
-        if (!_isPlaying)
+        if (!m_IsPlaying)
         {
-            _isPlaying = true;
-            _delayTime = _perTime;
-            TimerMgr.Instance._AddToPlayerList(_timerNode);
+            m_IsPlaying = true;
+            m_DelayTime = m_PerTime;
+            TimerMgr.Instance._AddToPlayerList(m_TimerNode);
         }
     }
 
     /// <summary>Advances the timer. The overshoot of a firing is not carried into the next period.</summary>
     public void Tick(float delta)
     {
-        var left = _delayTime - delta;
+        var left = m_DelayTime - delta;
         if (left > 0)
         {
-            _delayTime = left;
+            m_DelayTime = left;
             return;
         }
 
-        _isRuned = true;
+        m_IsRuned = true;
         try
         {
-            m_EventHandler?.Invoke(this, _perTime - left);
+            m_EventHandler?.Invoke(this, m_PerTime - left);
         }
         finally
         {
@@ -78,7 +78,7 @@ public class Timer : DisposeObject, ITimer
     public void PoolReset()
     {
         ClearAllListener();
-        _isRuned = false;
+        m_IsRuned = false;
         Stop();
     }
 
@@ -100,10 +100,10 @@ public class Timer : DisposeObject, ITimer
         {
             PoolReset();
         }
-        else if (_isPlaying)
+        else if (m_IsPlaying)
         {
             // The next tick of its list returns it, so that it cannot be handed out again while it is firing.
-            _isRuned = false;
+            m_IsRuned = false;
         }
         else
         {
@@ -113,30 +113,30 @@ public class Timer : DisposeObject, ITimer
 
     private void EndFiring()
     {
-        if (!_isRuned)
+        if (!m_IsRuned)
         {
             // A listener has disposed this timer.
             return;
         }
 
-        if (_isPlayOnce)
+        if (m_IsPlayOnce)
         {
             Stop();
             Dispose();
         }
         else
         {
-            _delayTime = _perTime;
+            m_DelayTime = m_PerTime;
         }
     }
 
     private void Stop()
     {
-        if (_isPlaying)
+        if (m_IsPlaying)
         {
-            TimerMgr.Instance._RemovePlayerList(_timerNode);
-            _isPlaying = false;
-            _delayTime = 0;
+            TimerMgr.Instance._RemovePlayerList(m_TimerNode);
+            m_IsPlaying = false;
+            m_DelayTime = 0;
         }
     }
 }

@@ -8,21 +8,21 @@ public sealed class TimerMgr : Singleton<TimerMgr>
 {
     private const int PremadeTimers = 50;
 
-    private readonly LinkedList<Timer> _playerList = [];
-    private readonly LinkedList<Timer> _unScaledPlayerList = [];
-    private readonly ObjectPool<Timer> _pool = new();
+    private readonly LinkedList<Timer> m_PlayerList = [];
+    private readonly LinkedList<Timer> m_UnScaledPlayerList = [];
+    private readonly ObjectPool<Timer> m_Pool = new();
     private LinkedListNode<Timer>? _nextToTick;
 
     public TimerMgr()
     {
-        _pool.Init(PremadeTimers, null, PoolReset);
+        m_Pool.Init(PremadeTimers, null, PoolReset);
     }
 
     /// <summary>Makes a repeating timer. One that is started during a tick is first advanced by the next tick.</summary>
     /// <param name="delayTime">The period in seconds; with 0 the timer fires on every tick.</param>
     public ITimer CreateTimer(float delayTime, bool isRuning, bool ingoreScaleTime)
     {
-        var timer = _pool.GetObject();
+        var timer = m_Pool.GetObject();
         timer.Init(isOnce: false, delayTime, ingoreScaleTime);
         timer.IsUsePool = true;
         if (isRuning)
@@ -33,15 +33,15 @@ public sealed class TimerMgr : Singleton<TimerMgr>
         return timer;
     }
 
-    public void ScaleTick(float delta) => Tick(_playerList, delta);
+    public void ScaleTick(float delta) => Tick(m_PlayerList, delta);
 
-    public void UnScaleTick(float delta) => Tick(_unScaledPlayerList, delta);
+    public void UnScaleTick(float delta) => Tick(m_UnScaledPlayerList, delta);
 
     public void _AddToPlayerList(LinkedListNode<Timer>? node)
     {
         if (node is not null)
         {
-            (node.Value.IngoreScaleTime ? _unScaledPlayerList : _playerList).AddFirst(node);
+            (node.Value.IngoreScaleTime ? m_UnScaledPlayerList : m_PlayerList).AddFirst(node);
         }
     }
 
@@ -60,7 +60,7 @@ public sealed class TimerMgr : Singleton<TimerMgr>
         list.Remove(node);
     }
 
-    internal void _TimerToPool(Timer? timer) => _pool.Store(timer);
+    internal void _TimerToPool(Timer? timer) => m_Pool.Store(timer);
 
     private static void PoolReset(Timer? timer) => timer?.PoolReset();
 

@@ -5,7 +5,7 @@ namespace UtilsLib;
 /// <summary>A component that remembers its look-ups of the components beside it.</summary>
 public class CachedComponent : Component
 {
-    private Dictionary<Type, Component?>? _cachedCompentMap;
+    private Dictionary<Type, Component?>? m_CachedCompentMap;
 
     // The engine keeps both references in fields already, so these two need no cache of their own.
     public SceneObject CachedSceneObject => SceneObject;
@@ -19,10 +19,10 @@ public class CachedComponent : Component
     public T? GetCachedComponent<T>()
         where T : Component
     {
-        _cachedCompentMap ??= [];
-        if (!_cachedCompentMap.TryGetValue(typeof(T), out var component) && CachedSceneObject.IsAlive())
+        m_CachedCompentMap ??= [];
+        if (!m_CachedCompentMap.TryGetValue(typeof(T), out var component) && CachedSceneObject.IsAlive())
         {
-            _cachedCompentMap[typeof(T)] = component = GetComponent<T>();
+            m_CachedCompentMap[typeof(T)] = component = GetComponent<T>();
         }
 
         return (T?)component;

@@ -6,10 +6,10 @@ namespace UtilsLib;
 public abstract class ComponentSingleton<T> : CachedComponent
     where T : Component, new()
 {
-    private static T? _instance;
+    private static T? m_Instance;
 
     /// <summary>Made on first use, and again whenever the last one has been destroyed.</summary>
-    public static T Instance => _instance = _instance.OrNull() ?? new SceneObject().AddComponent<T>();
+    public static T Instance => m_Instance = m_Instance.OrNull() ?? new SceneObject().AddComponent<T>();
 
     public static T GetInstance() => Instance;
 

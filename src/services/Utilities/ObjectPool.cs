@@ -4,27 +4,27 @@ namespace UtilsLib;
 public sealed class ObjectPool<T>
     where T : class, new()
 {
-    private Stack<T>? _objStack;
-    private Action<T>? _resetAction;
-    private CreateFunc? _createFunc;
+    private Stack<T>? m_objStack;
+    private Action<T>? m_resetAction;
+    private CreateFunc? m_createFunc;
 
     // The objects that Init made lie at the bottom of the stack, and need no reset before their first use.
     private int _neverUsed;
 
     public delegate T CreateFunc();
 
-    private Stack<T> FreeObjects => _objStack ?? throw new InvalidOperationException("The pool is used before Init.");
+    private Stack<T> FreeObjects => m_objStack ?? throw new InvalidOperationException("The pool is used before Init.");
 
     /// <summary>Starts afresh with <paramref name="poolSize"/> new objects.</summary>
     /// <param name="resetAction">Runs on an object when it is stored, and again when it is reused.</param>
     public void Init(int poolSize, CreateFunc? createFunc = null, Action<T>? resetAction = null)
     {
-        _objStack = [];
-        _createFunc = createFunc;
-        _resetAction = resetAction;
+        m_objStack = [];
+        m_createFunc = createFunc;
+        m_resetAction = resetAction;
         for (_neverUsed = 0; _neverUsed < poolSize; _neverUsed++)
         {
-            _objStack.Push(Create());
+            m_objStack.Push(Create());
         }
     }
 
@@ -41,7 +41,7 @@ public sealed class ObjectPool<T>
         }
         else
         {
-            _resetAction?.Invoke(obj);
+            m_resetAction?.Invoke(obj);
         }
 
         return obj;
@@ -52,10 +52,10 @@ public sealed class ObjectPool<T>
     {
         if (obj is not null)
         {
-            _resetAction?.Invoke(obj);
+            m_resetAction?.Invoke(obj);
             FreeObjects.Push(obj);
         }
     }
 
-    private T Create() => _createFunc is null ? new T() : _createFunc();
+    private T Create() => m_createFunc is null ? new T() : m_createFunc();
 }

@@ -4,7 +4,7 @@ namespace UtilsLib;
 public abstract class Singleton<T>
     where T : class, new()
 {
-    private static T? _instance;
+    private static T? m_Instance;
 
-    public static T Instance => _instance ??= new T();
+    public static T Instance => m_Instance ??= new T();
 }

@@ -13,8 +13,8 @@ public sealed class CameraRatioLimitArea : Component
 
     public List<Camera?> LimitedCameras = [];
 
-    private static Camera? _fullScreenCamera;
-    private static Camera? _mainCamera;
+    private static Camera? fullScreenCamera;
+    private static Camera? mainCamera;
     private static int? _searchedStructure;
 
     public static Camera? FullScreenCamera
@@ -22,21 +22,21 @@ public sealed class CameraRatioLimitArea : Component
         get
         {
             // Panels ask every frame, and a scene that has not changed need not be searched again.
-            if (_fullScreenCamera.IsMissing() && _searchedStructure != Scene.StructureVersion)
+            if (fullScreenCamera.IsMissing() && _searchedStructure != Scene.StructureVersion)
             {
                 _searchedStructure = Scene.StructureVersion;
-                _fullScreenCamera = Scene.FindComponent<CameraRatioLimitArea>()?.GetComponent<Camera>();
+                fullScreenCamera = Scene.FindComponent<CameraRatioLimitArea>()?.GetComponent<Camera>();
             }
 
-            return _fullScreenCamera.OrNull();
+            return fullScreenCamera.OrNull();
         }
-        set => (_fullScreenCamera, _searchedStructure) = (value, null);
+        set => (fullScreenCamera, _searchedStructure) = (value, null);
     }
 
     public static Camera? MainCamera
     {
-        get => _mainCamera = _mainCamera.OrNull() ?? Camera.Main;
-        set => _mainCamera = value;
+        get => mainCamera = mainCamera.OrNull() ?? Camera.Main;
+        set => mainCamera = value;
     }
 
     /// <summary>The viewport that keeps the limits, in fractions of the full-screen camera's area.</summary>

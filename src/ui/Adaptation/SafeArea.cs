@@ -16,7 +16,7 @@ public sealed class SafeArea : UIComponent
 
     private static Action<Rect>? _onSafeAreaChange;
 
-    private Rect _lastSafeArea;
+    private Rect LastSafeArea;
 
     [Bind]
     public enum SimDevice
@@ -67,7 +67,7 @@ public sealed class SafeArea : UIComponent
         }
 
         var area = GetSafeArea(OverrideGlobalOffset ? InstOffset : GlobalOffset);
-        if (area != _lastSafeArea)
+        if (area != LastSafeArea)
         {
             ApplySafeArea(area);
         }
@@ -75,7 +75,7 @@ public sealed class SafeArea : UIComponent
 
     public void ApplySafeArea(Rect area)
     {
-        _lastSafeArea = area;
+        LastSafeArea = area;
         var view = Vector2.Max(ViewSize, Vector2.One);
         (Panel.AnchorMin, Panel.AnchorMax) = (area.Min / view, area.Max / view);
         try

@@ -8,7 +8,7 @@ public sealed class UIScaler : RatioAdapter
 
     [Setting] public ScaleModes ScaleMode;
 
-    private Vector3 _originScale = Vector3.One;
+    private Vector3 originScale = Vector3.One;
 
     public enum ScaleModes
     {
@@ -39,13 +39,13 @@ public sealed class UIScaler : RatioAdapter
         }
         else if (ScaleMode == ScaleModes.MATCH_WIDTH)
         {
-            thisRect.LocalScale = _originScale * Math.Min(share, 1);
+            thisRect.LocalScale = originScale * Math.Min(share, 1);
         }
     }
 
     protected override void OnCreate()
     {
-        _originScale = Transform.LocalScale;
+        originScale = Transform.LocalScale;
         base.OnCreate();
     }
 }

@@ -5,7 +5,7 @@ public class WindowManager : Component
 {
     private static WindowManager? _instance;
 
-    private Vector2 _lastScreenSize;
+    private Vector2 lastScreenSize;
 
     public delegate void ScreenSizeChangeEventHandler(int Width, int Height);
 
@@ -18,14 +18,14 @@ public class WindowManager : Component
     public static WindowManager? instance =>
         _instance = _instance.OrNull() ?? Scene.Find("GameLoader")?.AddComponent<WindowManager>();
 
-    protected override void OnCreate() => _lastScreenSize = Camera.Main?.PixelRect.Size ?? Vector2.Zero;
+    protected override void OnCreate() => lastScreenSize = Camera.Main?.PixelRect.Size ?? Vector2.Zero;
 
     protected override void OnUpdate()
     {
         CameraRatioLimitArea.Instance.OrNull()?.ApplyLimitRect();
-        if (Camera.Main is { } camera && camera.PixelRect.Size != _lastScreenSize)
+        if (Camera.Main is { } camera && camera.PixelRect.Size != lastScreenSize)
         {
-            _lastScreenSize = camera.PixelRect.Size;
+            lastScreenSize = camera.PixelRect.Size;
             OnScreenSizeChange(camera.PixelWidth, camera.PixelHeight);
         }
     }

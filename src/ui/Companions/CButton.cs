@@ -6,11 +6,11 @@ public sealed class CButton : PressCompanion
     /// <summary>The method call that the bind text makes on a click, with its parentheses.</summary>
     [Bind, Setting] public string? func = "";
 
-    private bool _duringJoycon;
-    private bool _onSelect;
+    private bool during_joycon;
+    private bool onSelect;
     private Button? _btn;
-    private Action? _funcPointin;
-    private Action? _funcPointout;
+    private Action? func_pointin;
+    private Action? func_pointout;
 
     /// <summary>The anchored position at which the gamepad focus last found the button.</summary>
     public Vector2 init_position { get; private set; }
@@ -25,24 +25,24 @@ public sealed class CButton : PressCompanion
     [Bind]
     public void OnJoyStickPointerIn()
     {
-        (_duringJoycon, _onSelect, start_time) = (true, true, Time.Now);
+        (during_joycon, onSelect, start_time) = (true, true, Time.Now);
         init_position = (Transform as RectTransform)?.AnchoredPosition ?? Vector2.Zero;
-        _funcPointin?.Invoke();
+        func_pointin?.Invoke();
     }
 
     /// <summary>For scripts, when the gamepad focus leaves.</summary>
     [Bind]
     public void OnJoyStickPointerOut()
     {
-        (_duringJoycon, _onSelect, start_time) = (true, false, Time.Now);
-        _funcPointout?.Invoke();
+        (during_joycon, onSelect, start_time) = (true, false, Time.Now);
+        func_pointout?.Invoke();
     }
 
     [Bind]
-    public void SetPointInFunc(Action? func) => _funcPointin = func;
+    public void SetPointInFunc(Action? func) => func_pointin = func;
 
     [Bind]
-    public void SetPointOutFunc(Action? func) => _funcPointout = func;
+    public void SetPointOutFunc(Action? func) => func_pointout = func;
 
     public override string GetUIType() => "Button";
 
@@ -81,9 +81,9 @@ public sealed class CButton : PressCompanion
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (_duringJoycon)
+        if (during_joycon)
         {
-            _duringJoycon = Ramp(growing: _onSelect);
+            during_joycon = Ramp(growing: onSelect);
         }
     }
 }

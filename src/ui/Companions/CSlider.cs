@@ -4,18 +4,18 @@ namespace dorvui;
 [BindPublic]
 public sealed class CSlider : CUIComponent, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
-    private Action? _funcPointdown;
-    private Action? _funcPointup;
+    private Action? func_pointdown;
+    private Action? func_pointup;
 
     /// <summary>Sets the callback of a press.</summary>
-    public void SetPointInFunc(Action? func) => _funcPointdown = func;
+    public void SetPointInFunc(Action? func) => func_pointdown = func;
 
     /// <summary>Sets the callback of a release.</summary>
-    public void SetPointOutFunc(Action? func) => _funcPointup = func;
+    public void SetPointOutFunc(Action? func) => func_pointup = func;
 
-    public void CallPointerDown() => _funcPointdown?.Invoke();
+    public void CallPointerDown() => func_pointdown?.Invoke();
 
-    public void CallPointerUp() => _funcPointup?.Invoke();
+    public void CallPointerUp() => func_pointup?.Invoke();
 
     public void OnPointerDown(PointerEvent? pointer) => CallPointerDown();
 

@@ -4,7 +4,7 @@ namespace Vantrel.UI;
 public static class MaterialExtensions
 {
     /// <summary>The path that each texture property is waiting for.</summary>
-    private static readonly Dictionary<(Material Material, string Property), string> LoadingMaterialTexture = [];
+    private static readonly Dictionary<(Material Material, string Property), string> loadingMaterialTexture = [];
 
     public static void SetColor(this Material material, string name, float r, float g, float b, float a) =>
         material.SetColor(name, new Color(r, g, b, a));
@@ -15,7 +15,7 @@ public static class MaterialExtensions
     /// <summary>Loads at once, and wins over a load of the same property that is still under way.</summary>
     public static void SetTexture(this Material material, string name, string path)
     {
-        LoadingMaterialTexture.Remove((material, name));
+        loadingMaterialTexture.Remove((material, name));
         material.SetTexture(name, ResLoadMgr.LoadTexture(path));
     }
 
@@ -24,12 +24,12 @@ public static class MaterialExtensions
     /// </summary>
     public static void SetTextureAsync(this Material material, string name, string path, Action? onComplete = null)
     {
-        LoadingMaterialTexture[(material, name)] = path;
+        loadingMaterialTexture[(material, name)] = path;
         ResLoadMgr.LoadTextureAsync(path, texture =>
         {
-            if (LoadingMaterialTexture.GetValueOrDefault((material, name)) == path)
+            if (loadingMaterialTexture.GetValueOrDefault((material, name)) == path)
             {
-                LoadingMaterialTexture.Remove((material, name));
+                loadingMaterialTexture.Remove((material, name));
                 material.SetTexture(name, texture);
                 onComplete?.Invoke();
             }

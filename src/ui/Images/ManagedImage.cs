@@ -23,7 +23,7 @@ public abstract partial class ManagedImage<TControl, TPicture> : CUIComponent
     [Setting] private bool initialized;
     [Setting] private bool waitingEnabled;
 
-    private bool _isImageInited;
+    private bool isImageInited;
     private bool _isFitting;
     private TControl? _img;
 
@@ -114,12 +114,12 @@ public abstract partial class ManagedImage<TControl, TPicture> : CUIComponent
     // Requests run it too: an image that has never been active would otherwise drop their picture when it is created.
     private void Initialize()
     {
-        if (_isImageInited)
+        if (isImageInited)
         {
             return;
         }
 
-        _isImageInited = true;
+        isImageInited = true;
         var isCopy = initialized;
         initialized = true;
         if (!isCopy && string.IsNullOrEmpty(targetName))

@@ -22,13 +22,13 @@ public sealed class NormalUList : Component
     [Bind, Setting] public float span_x;
     [Bind, Setting] public float span_y;
 
-    private readonly List<RectTransform> _child = [];
-    private readonly List<int> _nowRealIndex = [];
+    private readonly List<RectTransform> mChild = [];
+    private readonly List<int> now_real_index = [];
     private bool _inited;
-    private float _cellWidth = 1;
-    private float _cellHeight = 1;
+    private float cell_width = 1;
+    private float cell_height = 1;
     private LuaFunction? _getItem;
-    private int _realItemCount;
+    private int real_item_count;
 
     private int Across => Math.Max(ConstraintCount, 1);
 
@@ -48,29 +48,29 @@ public sealed class NormalUList : Component
     [Bind]
     public void InitTemp(int count)
     {
-        _child.ForEach(copy => copy.OrNull()?.SceneObject.Destroy());
-        _child.Clear();
-        _nowRealIndex.Clear();
-        (_realItemCount, _inited) = (0, true);
+        mChild.ForEach(copy => copy.OrNull()?.SceneObject.Destroy());
+        mChild.Clear();
+        now_real_index.Clear();
+        (real_item_count, _inited) = (0, true);
         if (templete.OrNull()?.Transform is not RectTransform cell || content.IsMissing())
         {
             this.Complain("needs its settings \"templete\" and \"content\", both UI rectangles");
             return;
         }
 
-        (_cellWidth, _cellHeight) = (cell.SizeDelta.X + span_x, cell.SizeDelta.Y + span_y);
-        if (ConstraintCount < 1 || (horizontal ? _cellWidth : _cellHeight) <= 0)
+        (cell_width, cell_height) = (cell.SizeDelta.X + span_x, cell.SizeDelta.Y + span_y);
+        if (ConstraintCount < 1 || (horizontal ? cell_width : cell_height) <= 0)
         {
             this.Complain("needs a \"ConstraintCount\" of at least 1, and a \"templete\" with a size");
             return;
         }
 
-        while (_child.Count < count)
+        while (mChild.Count < count)
         {
             var copy = cell.SceneObject.Instantiate(content);
             copy.SetActive(false);
-            _child.Add(copy.EnsureRectTransform());
-            _nowRealIndex.Add(NoRow);
+            mChild.Add(copy.EnsureRectTransform());
+            now_real_index.Add(NoRow);
         }
     }
 
@@ -87,13 +87,13 @@ public sealed class NormalUList : Component
     [Bind]
     public void UpdateContentSize(int listCount)
     {
-        _realItemCount = Math.Max(listCount, 0);
+        real_item_count = Math.Max(listCount, 0);
         if (content.IsAlive())
         {
-            var lines = (_realItemCount + Across - 1) / Across;
+            var lines = (real_item_count + Across - 1) / Across;
             content.SizeDelta = horizontal
-                ? content.SizeDelta with { X = _cellWidth * lines }
-                : content.SizeDelta with { Y = _cellHeight * lines };
+                ? content.SizeDelta with { X = cell_width * lines }
+                : content.SizeDelta with { Y = cell_height * lines };
 
             // Rows that only fill up the last line leave the size as it is.
             content.HasChanged = true;
@@ -101,7 +101,7 @@ public sealed class NormalUList : Component
     }
 
     [Bind]
-    public void AddItem(int count) => UpdateContentSize(_realItemCount + count);
+    public void AddItem(int count) => UpdateContentSize(real_item_count + count);
 
     [Bind]
     public void ClearList()
@@ -119,13 +119,13 @@ public sealed class NormalUList : Component
             return;
         }
 
-        var lines = horizontal ? -content.AnchoredPosition.X / _cellWidth : content.AnchoredPosition.Y / _cellHeight;
+        var lines = horizontal ? -content.AnchoredPosition.X / cell_width : content.AnchoredPosition.Y / cell_height;
         var first = Across * Math.Max((int)lines, 0);
-        for (var index = 0; index < _child.Count; index++)
+        for (var index = 0; index < mChild.Count; index++)
         {
-            if (horizontal && first + index < _realItemCount)
+            if (horizontal && first + index < real_item_count)
             {
-                _child[index].Name = index.ToString(CultureInfo.InvariantCulture);
+                mChild[index].Name = index.ToString(CultureInfo.InvariantCulture);
             }
 
             Show(first + index, force);
@@ -146,21 +146,21 @@ public sealed class NormalUList : Component
 
     private void Show(int row, bool force)
     {
-        var slot = row % _child.Count;
-        var copy = _child[slot];
-        if (row >= _realItemCount)
+        var slot = row % mChild.Count;
+        var copy = mChild[slot];
+        if (row >= real_item_count)
         {
-            _nowRealIndex[slot] = NoRow;
+            now_real_index[slot] = NoRow;
         }
-        else if (_nowRealIndex[slot] != row || force)
+        else if (now_real_index[slot] != row || force)
         {
-            _nowRealIndex[slot] = row;
+            now_real_index[slot] = row;
             var (line, place) = Math.DivRem(row, Across);
             var cell = horizontal ? new Vector2(line, place) : new Vector2(place, line);
-            copy.AnchoredPosition = cell * new Vector2(_cellWidth, -_cellHeight);
+            copy.AnchoredPosition = cell * new Vector2(cell_width, -cell_height);
             _getItem?.Call(copy.SceneObject, row, slot + 1);
         }
 
-        copy.SceneObject.SetActive(row < _realItemCount);
+        copy.SceneObject.SetActive(row < real_item_count);
     }
 }

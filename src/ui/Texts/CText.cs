@@ -24,7 +24,7 @@ public sealed class CText : CUIComponent
     [Bind] public string? DisplayText;
 
     private Text? _text;
-    private int _originFontSize;
+    private int originFontSize;
     private bool _isModifying;
 
     /// <summary>Whether the preferred language puts spaces between its words.</summary>
@@ -73,7 +73,7 @@ public sealed class CText : CUIComponent
             return;
         }
 
-        (_originFontSize, OriginText) = (_text.FontSize, _text.Content);
+        (originFontSize, OriginText) = (_text.FontSize, _text.Content);
         if (GetComponent<NonBreakingText>() is { } replaced)
         {
             (NonBreaking_Text, replaced.Enabled) = (true, false);
@@ -122,10 +122,10 @@ public sealed class CText : CUIComponent
     private int FittingFontSize(Text text)
     {
         var width = text.GetStringWidth(text.Content);
-        var fitting = width <= 0 ? _originFontSize : (int)(text.RectTransform.Rect.Width * text.FontSize / width);
+        var fitting = width <= 0 ? originFontSize : (int)(text.RectTransform.Rect.Width * text.FontSize / width);
 
         // One point less leaves room for the rounding of the glyphs' widths.
-        return fitting >= _originFontSize ? _originFontSize : Math.Max(fitting - 1, 1);
+        return fitting >= originFontSize ? originFontSize : Math.Max(fitting - 1, 1);
     }
 
     private void Typeset(Text text)

@@ -3,7 +3,7 @@ namespace Vantrel.UI;
 /// <summary>A UI element whose alpha, position and scale are animated together.</summary>
 public abstract class TweenedElement : UIComponent
 {
-    private readonly List<Tween> _tweens = [];
+    private readonly List<Tween> tweens = [];
     private CanvasGroup? _canvasGroup;
 
     private protected TweenedElement()
@@ -44,13 +44,13 @@ public abstract class TweenedElement : UIComponent
 
     private protected void KillTweens(bool complete)
     {
-        foreach (var tween in _tweens)
+        foreach (var tween in tweens)
         {
             tween.Kill(complete);
         }
 
-        _tweens.Clear();
+        tweens.Clear();
     }
 
-    private void Keep(Tween tween, Ease ease) => _tweens.Add(tween.SetEase(ease));
+    private void Keep(Tween tween, Ease ease) => tweens.Add(tween.SetEase(ease));
 }

@@ -31,9 +31,9 @@ public sealed class anim_alpha : TweenedElement
     [Setting] public Vector3 scale_out_end = Vector3.One;
     [Setting] public Ease ease_out = Ease.Linear;
 
-    private int _animIndex;
+    private int anim_index;
     private bool _duringAnim;
-    private float _animEndTime;
+    private float anim_end_time;
     private Action? _pendingStart;
 
     /// <summary>Takes the pose at rest from the element as it stands, and drops any scale change from the fades.</summary>
@@ -66,7 +66,7 @@ public sealed class anim_alpha : TweenedElement
 
     protected override void OnUpdate()
     {
-        if (_duringAnim && Time.Now >= _animEndTime)
+        if (_duringAnim && Time.Now >= anim_end_time)
         {
             // After a long frame, or with the host gone, the delay may not have ended; the fade must still reach its end.
             StartPending();
@@ -81,8 +81,8 @@ public sealed class anim_alpha : TweenedElement
 
     private void Begin(float delay, float duration, Action start)
     {
-        (_duringAnim, _animEndTime, _pendingStart) = (true, Time.Now + duration + delay, start);
-        _animIndex++;
+        (_duringAnim, anim_end_time, _pendingStart) = (true, Time.Now + duration + delay, start);
+        anim_index++;
         if (delay <= 0)
         {
             StartPending();
@@ -91,14 +91,14 @@ public sealed class anim_alpha : TweenedElement
         {
             // On the host, the wait outlasts a deactivation of the element. The boot screens fade before there is a host.
             var host = ScriptHost.Current ?? (SceneObject.ActiveInHierarchy ? this : null);
-            host?.StartRoutine(StartAfter(delay, _animIndex));
+            host?.StartRoutine(StartAfter(delay, anim_index));
         }
     }
 
     private IEnumerator StartAfter(float delay, int index)
     {
         yield return Wait.Seconds(delay);
-        if (!IsDestroyed && index == _animIndex && _duringAnim)
+        if (!IsDestroyed && index == anim_index && _duringAnim)
         {
             StartPending();
         }

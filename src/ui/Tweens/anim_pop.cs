@@ -23,40 +23,40 @@ public sealed class anim_pop : Component
     /// <summary>The alpha at rest.</summary>
     [Setting] public float alpha = 1;
 
-    private CanvasGroup? _canvasGroup;
-    private float _starttime;
-    private bool _popoutDoing;
-    private bool _pophideDoing;
+    private CanvasGroup? canvasGroup;
+    private float starttime;
+    private bool popout_doing;
+    private bool pophide_doing;
 
-    private CanvasGroup Group => _canvasGroup = _canvasGroup.OrNull() ?? SceneObject.GetOrAddComponent<CanvasGroup>();
+    private CanvasGroup Group => canvasGroup = canvasGroup.OrNull() ?? SceneObject.GetOrAddComponent<CanvasGroup>();
 
     public void PopOut()
     {
         SceneObject.SetActive(true);
 
         // A hide that is still under way would otherwise end, and deactivate the element, right after this pop.
-        (_popoutDoing, _pophideDoing, _starttime) = (true, false, Time.Now);
+        (popout_doing, pophide_doing, starttime) = (true, false, Time.Now);
         SetSize(startsize, 0);
     }
 
     /// <summary>During a pop-out, that runs once more first.</summary>
     public void PopHide()
     {
-        (_pophideDoing, _starttime) = (true, Time.Now);
+        (pophide_doing, starttime) = (true, Time.Now);
         SetSize(noramlsize, 1);
     }
 
-    protected override void OnCreate() => _canvasGroup = Group;
+    protected override void OnCreate() => canvasGroup = Group;
 
     protected override void OnUpdate()
     {
-        if (_popoutDoing)
+        if (popout_doing)
         {
-            StepPopOut(Time.Now - _starttime);
+            StepPopOut(Time.Now - starttime);
         }
-        else if (_pophideDoing)
+        else if (pophide_doing)
         {
-            StepPopHide(Time.Now - _starttime);
+            StepPopHide(Time.Now - starttime);
         }
     }
 
@@ -64,7 +64,7 @@ public sealed class anim_pop : Component
     {
         if (elapsed >= popout_time)
         {
-            _popoutDoing = false;
+            popout_doing = false;
             SetSize(noramlsize, alpha);
             return;
         }
@@ -80,7 +80,7 @@ public sealed class anim_pop : Component
     {
         if (elapsed >= pophide_time)
         {
-            _pophideDoing = false;
+            pophide_doing = false;
             SetSize(noramlsize, alpha);
             SceneObject.SetActive(false);
             return;

@@ -7,7 +7,7 @@ public sealed class KeyboardNavi : Component
     [Bind, Setting] public bool naviSwitch;
 
     private EventSystem? _es;
-    private Action? _enterCallback;
+    private Action? enterCallback;
 
     /// <summary>The object after the selected one; the first after the last, and for a selection outside the list.</summary>
     public static SceneObject? NaviToNext(SceneObject? currentSelect, List<SceneObject?>? navi)
@@ -23,10 +23,10 @@ public sealed class KeyboardNavi : Component
 
     /// <summary>The callback is called in every frame in which Return is down.</summary>
     [Bind]
-    public void RegistEnterCallback(Action? callback) => _enterCallback = callback;
+    public void RegistEnterCallback(Action? callback) => enterCallback = callback;
 
     [Bind]
-    public void ClearEnterCallback() => _enterCallback = null;
+    public void ClearEnterCallback() => enterCallback = null;
 
     [Bind]
     public void AddToNaviList(SceneObject obj) => (naviObjs ??= []).Add(obj);
@@ -51,9 +51,9 @@ public sealed class KeyboardNavi : Component
             SelectNext();
         }
 
-        if (_enterCallback is not null && (IsDown(Key.Return) || IsDown(Key.KeypadEnter)))
+        if (enterCallback is not null && (IsDown(Key.Return) || IsDown(Key.KeypadEnter)))
         {
-            _enterCallback();
+            enterCallback();
             Log.Info("call enter callback");
         }
     }

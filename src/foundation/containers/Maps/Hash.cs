@@ -9,9 +9,9 @@ namespace Wyx.Basic;
 /// </remarks>
 public class Hash<TValue>
 {
-    private readonly BucketTable<HashNode> _hashTable = new();
+    private readonly BucketTable<HashNode> hashTable = new();
 
-    public int Count => _hashTable.Count;
+    public int Count => hashTable.Count;
 
     /// <summary>An absent key reads as the default.</summary>
     [MaybeNull]
@@ -21,14 +21,14 @@ public class Hash<TValue>
         set => SetVal(key, value);
     }
 
-    public bool ContainsKey(int key) => _hashTable.Find(key) is not null;
+    public bool ContainsKey(int key) => hashTable.Find(key) is not null;
 
     [return: NotNullIfNotNull(nameof(defaultValue))]
     public TValue? GetVal(int key, TValue? defaultValue) => TryGetValue(key, out var found) ? found : defaultValue;
 
     public bool TryGetValue(int key, [MaybeNullWhen(false)] out TValue found)
     {
-        if (_hashTable.Find(key) is not { } node)
+        if (hashTable.Find(key) is not { } node)
         {
             found = default;
             return false;
@@ -40,33 +40,33 @@ public class Hash<TValue>
 
     public void SetVal(int key, TValue val)
     {
-        if (_hashTable.Find(key) is { } node)
+        if (hashTable.Find(key) is { } node)
         {
             node.val = val;
         }
         else
         {
-            _hashTable.Add(new HashNode(key, val));
+            hashTable.Add(new HashNode(key, val));
         }
     }
 
-    public void Remove(int key) => _hashTable.Remove(key);
+    public void Remove(int key) => hashTable.Remove(key);
 
     /// <summary>The same as <see cref="Clear"/>.</summary>
     public void RemoveAll() => Clear();
 
-    public void Clear() => _hashTable.Clear();
+    public void Clear() => hashTable.Clear();
 
     public void Foreach(Action<TValue> func)
     {
         ArgumentNullException.ThrowIfNull(func);
-        _hashTable.ForEach(node => func(node.val));
+        hashTable.ForEach(node => func(node.val));
     }
 
     /// <summary>A copy of the keys, in the order of <see cref="Foreach"/>.</summary>
-    public Seq<int> GetKeys() => _hashTable.GetKeys();
+    public Seq<int> GetKeys() => hashTable.GetKeys();
 
-    public override string ToString() => _hashTable.Describe(GetType(), node => node.val);
+    public override string ToString() => hashTable.Describe(GetType(), node => node.val);
 
     public sealed class HashNode(int _key, [AllowNull] TValue _val) : IBucketNode
     {

@@ -15,8 +15,8 @@ namespace Wyx.Basic;
 public class Map<K, V> : Dictionary<K, V>
     where K : notnull
 {
-    private readonly bool _cacheKeySeq;
-    private Seq<K>? _keySeq;
+    private readonly bool m_cacheKeySeq;
+    private Seq<K>? keySeq;
 
     // The base class notices only additions during a walk; this counts the other changes.
     private int _version;
@@ -25,16 +25,16 @@ public class Map<K, V> : Dictionary<K, V>
     {
     }
 
-    public Map(bool cacheKeySeq) => _cacheKeySeq = cacheKeySeq;
+    public Map(bool cacheKeySeq) => m_cacheKeySeq = cacheKeySeq;
 
     public Map(int capacity, bool cacheKeySeq = false)
-        : base(capacity) => _cacheKeySeq = cacheKeySeq;
+        : base(capacity) => m_cacheKeySeq = cacheKeySeq;
 
     /// <summary>Copies the pairs in the order in which <paramref name="origin"/> enumerates them.</summary>
     public Map(IDictionary<K, V> origin, bool cacheKeySeq = false)
         : base(origin)
     {
-        _cacheKeySeq = cacheKeySeq;
+        m_cacheKeySeq = cacheKeySeq;
         CachedKeys?.AddRange(Keys);
     }
 
@@ -58,7 +58,7 @@ public class Map<K, V> : Dictionary<K, V>
     public event Action<K>? OnChange;
 
     /// <summary>Whether the map keeps a key list, which makes removals O(n).</summary>
-    public bool CacheKeySeq => _cacheKeySeq;
+    public bool CacheKeySeq => m_cacheKeySeq;
 
     /// <summary>The live key list, which callers must not change; without one, a new copy of the keys.</summary>
     public virtual Seq<K> KeySeq => CachedKeys ?? new Seq<K>(Keys);
@@ -77,7 +77,7 @@ public class Map<K, V> : Dictionary<K, V>
         }
     }
 
-    private Seq<K>? CachedKeys => _cacheKeySeq ? _keySeq ??= [] : null;
+    private Seq<K>? CachedKeys => m_cacheKeySeq ? keySeq ??= [] : null;
 
     /// <exception cref="KeyNotFoundException">An absent key is read.</exception>
     public new virtual V this[K key]
@@ -119,7 +119,7 @@ public class Map<K, V> : Dictionary<K, V>
         if (removed)
         {
             _version++;
-            _keySeq?.RemoveItem(key);
+            keySeq?.RemoveItem(key);
         }
 
         OnChange?.Invoke(key);
@@ -133,7 +133,7 @@ public class Map<K, V> : Dictionary<K, V>
     {
         base.Clear();
         _version++;
-        _keySeq?.Clear();
+        keySeq?.Clear();
         OnClear?.Invoke();
     }
 
@@ -202,7 +202,7 @@ public class Map<K, V> : Dictionary<K, V>
             return;
         }
 
-        if (_cacheKeySeq)
+        if (m_cacheKeySeq)
         {
             KeySeq.DoSeq(key => Func(key, this[key]));
             return;

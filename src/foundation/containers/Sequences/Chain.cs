@@ -9,22 +9,22 @@ namespace Wyx.Basic;
 public class Chain<T>
 {
     private ChainNode<T>? _head;
-    private ChainNode<T>? _tail;
+    private ChainNode<T>? tail;
     private int _count;
-    private ChainNode<T>? _iterator;
+    private ChainNode<T>? iterator;
 
     public int Count => _count;
 
     public ChainNode<T>? Head => _head;
 
-    public ChainNode<T>? Tail => _tail;
+    public ChainNode<T>? Tail => tail;
 
     /// <summary>The item under the cursor.</summary>
-    public T? Current => _iterator is null ? default : _iterator.val;
+    public T? Current => iterator is null ? default : iterator.val;
 
-    public bool IteratorIsNull() => _iterator is null;
+    public bool IteratorIsNull() => iterator is null;
 
-    public void Add(T val) => InsertBetween(_tail, val, null);
+    public void Add(T val) => InsertBetween(tail, val, null);
 
     public void AddAtFirst(T val) => InsertBetween(null, val, _head);
 
@@ -32,12 +32,12 @@ public class Chain<T>
     public bool MoveHead() => MoveTo(_head);
 
     /// <summary>Moves the cursor towards the tail; false once it has run off.</summary>
-    public bool MoveNext() => MoveTo(_iterator?.next);
+    public bool MoveNext() => MoveTo(iterator?.next);
 
     /// <summary>Removes the item under the cursor and moves the cursor to the next one.</summary>
     public void RemoveCurrent()
     {
-        var node = _iterator;
+        var node = iterator;
         MoveNext();
         RemoveX(node);
     }
@@ -73,7 +73,7 @@ public class Chain<T>
 
     public T? PopFirst() => Take(_head);
 
-    public T? PopBack() => Take(_tail);
+    public T? PopBack() => Take(tail);
 
     /// <summary>Drops all nodes without recycling them. O(n).</summary>
     public void Clear()
@@ -85,7 +85,7 @@ public class Chain<T>
             node.pre = null;
         }
 
-        _tail = null;
+        tail = null;
         _count = 0;
     }
 
@@ -122,7 +122,7 @@ public class Chain<T>
         ArgumentNullException.ThrowIfNull(convertFunc);
         for (var node = _head; node is not null; node = node.next)
         {
-            _iterator = node;
+            iterator = node;
             if (predFn(node.val))
             {
                 return convertFunc(node.val);
@@ -134,7 +134,7 @@ public class Chain<T>
 
     private bool MoveTo(ChainNode<T>? node)
     {
-        _iterator = node;
+        iterator = node;
         return node is not null;
     }
 
@@ -158,6 +158,6 @@ public class Chain<T>
     private void Link(ChainNode<T>? before, ChainNode<T>? after)
     {
         (before is null ? ref _head : ref before.next) = after;
-        (after is null ? ref _tail : ref after.pre) = before;
+        (after is null ? ref tail : ref after.pre) = before;
     }
 }

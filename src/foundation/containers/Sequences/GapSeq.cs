@@ -15,7 +15,7 @@ public class GapSeq<T> : IList<T?>
 {
     private const int InitialCapacity = 2;
 
-    private readonly Seq<int> _usedKeys = [];
+    private readonly Seq<int> usedKeys = [];
     private readonly List<T?> _data = new(InitialCapacity);
 
     // No slot below this one is free.
@@ -30,7 +30,7 @@ public class GapSeq<T> : IList<T?>
     public event Action? OnClear;
 
     /// <summary>The number of used slots.</summary>
-    public int Count => _usedKeys.Count;
+    public int Count => usedKeys.Count;
 
     public bool IsReadOnly => false;
 
@@ -38,7 +38,7 @@ public class GapSeq<T> : IList<T?>
     public List<T?> Raw => _data;
 
     /// <summary>The live list of used slot numbers in the order of filling, which callers must not change.</summary>
-    public Seq<int> UsedKeys => _usedKeys;
+    public Seq<int> UsedKeys => usedKeys;
 
     /// <summary>The slot that <see cref="Add"/> would fill.</summary>
     internal int FreeRow
@@ -83,7 +83,7 @@ public class GapSeq<T> : IList<T?>
         _data[key] = item;
         if (previous is null)
         {
-            _usedKeys.Append(key);
+            usedKeys.Append(key);
         }
         else
         {
@@ -110,7 +110,7 @@ public class GapSeq<T> : IList<T?>
         }
 
         _data[key] = null;
-        _usedKeys.RemoveItem(key);
+        usedKeys.RemoveItem(key);
         _freeRow = int.Min(_freeRow, key);
         OnDel?.Invoke(key, item);
         return true;
@@ -128,7 +128,7 @@ public class GapSeq<T> : IList<T?>
     {
         _freeRow = 0;
         _data.Clear();
-        _usedKeys.Clear();
+        usedKeys.Clear();
         OnClear?.Invoke();
     }
 
@@ -154,20 +154,20 @@ public class GapSeq<T> : IList<T?>
     public GapSeq<T> DoSeq(Action<T, int> actionWithCount)
     {
         ArgumentNullException.ThrowIfNull(actionWithCount);
-        _usedKeys.DoSeq(key => actionWithCount(UsedSlot(key), key));
+        usedKeys.DoSeq(key => actionWithCount(UsedSlot(key), key));
         return this;
     }
 
     public Seq<TResult> Map<TResult>(Converter<T, TResult> mapFn)
     {
         ArgumentNullException.ThrowIfNull(mapFn);
-        return _usedKeys.Map(key => mapFn(UsedSlot(key)));
+        return usedKeys.Map(key => mapFn(UsedSlot(key)));
     }
 
     public TResult Reduce<TResult>(TResult initValue, Func<TResult, T, TResult> reduceFunc)
     {
         ArgumentNullException.ThrowIfNull(reduceFunc);
-        return _usedKeys.Reduce((result, key) => reduceFunc(result, UsedSlot(key)), initValue);
+        return usedKeys.Reduce((result, key) => reduceFunc(result, UsedSlot(key)), initValue);
     }
 
     public List<T?>.Enumerator GetEnumerator() => _data.GetEnumerator();

@@ -29,7 +29,7 @@ public static partial class SGen
         /// <summary>0 once released.</summary>
         public int Length => Text?.Length ?? 0;
 
-        private StringBuilder? Text => BuilderInUse.GetValueOrDefault(id);
+        private StringBuilder? Text => builderInUse.GetValueOrDefault(id);
 
         /// <summary>Returns the text and releases the handle; null when it was released before.</summary>
         public string? GetStringAndRelease()

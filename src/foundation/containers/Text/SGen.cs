@@ -8,14 +8,14 @@ namespace Wyx.Basic.Helper;
 /// <remarks>Builders are never freed and keep their capacity. A new handle gets the lowest id that is not in use.</remarks>
 public static partial class SGen
 {
-    private static readonly Queue<StringBuilder> BuilderPool = [];
-    private static readonly Dictionary<int, StringBuilder> BuilderInUse = [];
+    private static readonly Queue<StringBuilder> builderPool = [];
+    private static readonly Dictionary<int, StringBuilder> builderInUse = [];
 
     // Finalisers run on a thread of their own, so they only leave their id here for the pool's thread to collect.
     private static readonly ConcurrentQueue<int> AbandonedIds = [];
 
     // Every id below this one is in use.
-    private static int _firstAvaliableInd;
+    private static int firstAvaliableInd;
 
     /// <inheritdoc cref="GetBuilder"/>
     // Hidden from debuggers, which would take a handle just by showing the property.
@@ -27,7 +27,7 @@ public static partial class SGen
         get
         {
             CollectAbandoned();
-            return BuilderPool.Count;
+            return builderPool.Count;
         }
     }
 
@@ -36,7 +36,7 @@ public static partial class SGen
         get
         {
             CollectAbandoned();
-            return BuilderInUse.Count;
+            return builderInUse.Count;
         }
     }
 
@@ -44,13 +44,13 @@ public static partial class SGen
     public static Builder GetBuilder()
     {
         CollectAbandoned();
-        var text = BuilderPool.TryDequeue(out var pooled) ? pooled : new StringBuilder();
-        while (!BuilderInUse.TryAdd(_firstAvaliableInd, text))
+        var text = builderPool.TryDequeue(out var pooled) ? pooled : new StringBuilder();
+        while (!builderInUse.TryAdd(firstAvaliableInd, text))
         {
-            _firstAvaliableInd++;
+            firstAvaliableInd++;
         }
 
-        return new Builder(_firstAvaliableInd++);
+        return new Builder(firstAvaliableInd++);
     }
 
     /// <summary>A new handle that holds <paramref name="value"/>, which is a format only if there are arguments.</summary>
@@ -60,13 +60,13 @@ public static partial class SGen
     /// <summary>Takes back the builder of an id; false when it is not in use. Never pass the id of a live handle.</summary>
     public static bool CollectBuilder(int id)
     {
-        if (!BuilderInUse.Remove(id, out var text))
+        if (!builderInUse.Remove(id, out var text))
         {
             return false;
         }
 
-        BuilderPool.Enqueue(text.Clear());
-        _firstAvaliableInd = int.Min(_firstAvaliableInd, id);
+        builderPool.Enqueue(text.Clear());
+        firstAvaliableInd = int.Min(firstAvaliableInd, id);
         return true;
     }
 

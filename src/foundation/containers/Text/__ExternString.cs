@@ -10,7 +10,7 @@ namespace Wyx.Basic;
 public static partial class __ExternString
 {
     [ThreadStatic]
-    private static StringBuilder? _stringBuilder;
+    private static StringBuilder? stringBuilder;
 
     // ECMAScript keeps \d to the digits that int.Parse reads.
     [GeneratedRegex(@"(^.+?)(\d+$)", RegexOptions.ECMAScript)]
@@ -117,7 +117,7 @@ public static partial class __ExternString
     }
 
     /// <summary>Empties the calling thread's scratch builder, which holds the result of its last replacement.</summary>
-    public static void ClearStringBuilder() => _stringBuilder?.Clear();
+    public static void ClearStringBuilder() => stringBuilder?.Clear();
 
     private static Group TrailingDigits(string? str) => TrailingNumber.Match(str ?? "").Groups[2];
 
@@ -126,8 +126,8 @@ public static partial class __ExternString
         ArgumentNullException.ThrowIfNull(origin);
 
         // Taken out of its field while in use, so that a callback may replace text too.
-        var result = _stringBuilder?.Clear() ?? new StringBuilder();
-        _stringBuilder = null;
+        var result = stringBuilder?.Clear() ?? new StringBuilder();
+        stringBuilder = null;
         for (var index = 0; index < origin.Length;)
         {
             var entry = EntryAt(origin, index, from, to);
@@ -143,7 +143,7 @@ public static partial class __ExternString
             replaced?.Invoke(entry, position);
         }
 
-        _stringBuilder = result;
+        stringBuilder = result;
         return result.ToString();
     }
 

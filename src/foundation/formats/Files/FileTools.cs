@@ -9,7 +9,7 @@ namespace Wyx.Engine.Config;
 /// </summary>
 public static class FileTools
 {
-    private static readonly Log.er Logger = Log.GetLogger(nameof(FileTools));
+    private static readonly Log.er _Log = Log.GetLogger(nameof(FileTools));
 
     public static string ERepoPath => $"{Application.InstallFolder}/../../";
 
@@ -39,7 +39,7 @@ public static class FileTools
             return EDocumentPath + route;
         }
 
-        Logger.Fatal("EDocumentPath cannot be called in non-editor procedure");
+        _Log.Fatal("EDocumentPath cannot be called in non-editor procedure");
         return CachePath + route;
     }
 
@@ -52,7 +52,7 @@ public static class FileTools
     {
         if (!IsDocumentPathExist)
         {
-            Logger.Fatal("Cannot write to EDoc in non-editor procedure.");
+            _Log.Fatal("Cannot write to EDoc in non-editor procedure.");
         }
 
         WriteStringToDocument(text, path);

@@ -8,9 +8,9 @@ public partial class Json
     /// <summary>Writes compact ASCII. A value of a type that JSON does not know is written as a string of its text.</summary>
     public sealed class Serializer
     {
-        private const string NullLiteral = "null";
-        private const string TrueLiteral = "true";
-        private const string FalseLiteral = "false";
+        private const string def_null = "null";
+        private const string def_true = "true";
+        private const string def_false = "false";
 
         private readonly StringBuilder _builder = new();
 
@@ -23,8 +23,8 @@ public partial class Json
 
         private StringBuilder SerializeValue(object? value, int depth) => value switch
         {
-            null => _builder.Append(NullLiteral),
-            bool flag => _builder.Append(flag ? TrueLiteral : FalseLiteral),
+            null => _builder.Append(def_null),
+            bool flag => _builder.Append(flag ? def_true : def_false),
             Json when depth >= Nesting.MaxDepth => throw new JsonException("[Json Serialize] the nodes nest too deeply"),
             Json { isSeq: true } node => WriteAll('[', node.SeqData, item => SerializeValue(item, depth + 1), ']'),
             Json node => WriteAll('{', node.Data, pair => WritePair(pair.Key, pair.Value, depth + 1), '}'),

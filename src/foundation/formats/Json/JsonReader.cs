@@ -3,7 +3,7 @@ namespace Wyx.Basic;
 /// <summary>Reads overrides before defaults. Writes go to the overrides, so the defaults can be shared.</summary>
 public class JsonReader(Json? defaultData = null)
 {
-    private readonly Json _dynamicData = new();
+    private readonly Json dynamicData = new();
     private readonly Json _defaultData = defaultData ?? new();
 
     /// <exception cref="InvalidOperationException">The value is a node; read that with <see cref="Child"/>.</exception>
@@ -12,7 +12,7 @@ public class JsonReader(Json? defaultData = null)
         get => Holder(key)[key] is not Json and var value
             ? value
             : throw new InvalidOperationException("JsonReader 禁止用[]取用Json Child");
-        set => _dynamicData[key] = value;
+        set => dynamicData[key] = value;
     }
 
     public static JsonReader Create(Json? defaultData) => new(defaultData);
@@ -27,7 +27,7 @@ public class JsonReader(Json? defaultData = null)
             throw new JsonException($"[JsonReader Add] the Name ({name}) is already exist. ");
         }
 
-        _dynamicData.Add(name, value);
+        dynamicData.Add(name, value);
         return this;
     }
 
@@ -50,5 +50,5 @@ public class JsonReader(Json? defaultData = null)
     /// <summary>A new reader over a child of the defaults, without overrides.</summary>
     public JsonReader Child(string key) => new(_defaultData.Child(key));
 
-    private Json Holder(string key) => _dynamicData.HasChild(key) ? _dynamicData : _defaultData;
+    private Json Holder(string key) => dynamicData.HasChild(key) ? dynamicData : _defaultData;
 }

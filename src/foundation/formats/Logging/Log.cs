@@ -10,7 +10,7 @@ public static class Log
 {
     private const string TimeFormat = "yy/MM/dd/HH:mm:ss.ffffff";
 
-    private static readonly string[] FormatBase = ["${time}", "${tick}", "${level}", "${logger}", "${content}"];
+    private static readonly string[] formatBase = ["${time}", "${tick}", "${level}", "${logger}", "${content}"];
 
     public enum Level
     {
@@ -49,7 +49,7 @@ public static class Log
 #pragma warning disable RS0030 // A log line carries the local date and time.
         var (now, culture) = (DateTime.Now, CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
-        return !LogFormat.Exist() ? content : BatchReplace(LogFormat, FormatBase,
+        return !LogFormat.Exist() ? content : BatchReplace(LogFormat, formatBase,
             [now.ToString(TimeFormat, culture), now.Ticks.ToString(culture), level.ToString(),
                 logger.name, content]);
     }

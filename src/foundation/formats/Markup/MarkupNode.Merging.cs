@@ -43,7 +43,7 @@ public abstract partial class MarkupNode<T>
 
     public T SyncAttributes(T origin) => ForEach(origin.Attributes, pair => Attributes[pair.Key] = pair.Value);
 
-    public T SyncTemps(T origin) => ForEach(origin._tempProperties ?? [], pair => SetTemp(pair.Key, pair.Value));
+    public T SyncTemps(T origin) => ForEach(origin.tempProperties ?? [], pair => SetTemp(pair.Key, pair.Value));
 
     /// <summary>Appends the origin's children themselves, which both trees then share.</summary>
     public T SyncSubNodes(T origin) => ForEach(origin.SubNodes.Except(SubNodes), SubNodes.Add);

@@ -3,8 +3,8 @@ namespace Wyx.Basic;
 public abstract partial class MarkupNode<T>
 {
     // Made by the first parse in Xor mode: the others never need them.
-    private Seq<T>? _toDontRemoveSub;
-    private Seq<T>? _toDontRemoveAssist;
+    private Seq<T>? toDontRemoveSub;
+    private Seq<T>? toDontRemoveAssist;
 
     /// <summary>How a parsed text meets the children and assist nodes that a node already has.</summary>
     public enum AssignMode
@@ -20,7 +20,7 @@ public abstract partial class MarkupNode<T>
     }
 
     /// <summary>The children that the running <see cref="AssignMode.Xor"/> parse has matched or made; else empty.</summary>
-    public Seq<T> DontRemoveSubForGenerate => _toDontRemoveSub ??= [];
+    public Seq<T> DontRemoveSubForGenerate => toDontRemoveSub ??= [];
 
     /// <summary>Every top-level element of a text.</summary>
     public static Seq<T> ParseFile(string str)
@@ -78,13 +78,13 @@ public abstract partial class MarkupNode<T>
             {
                 OnToRemoveSubAfterParse?.Invoke(Self);
                 SubNodes.Exclude(DontRemoveSubForGenerate, isExcludeContains: false);
-                AssistNodes.Exclude(_toDontRemoveAssist ??= [], isExcludeContains: false);
+                AssistNodes.Exclude(toDontRemoveAssist ??= [], isExcludeContains: false);
             }
         }
         finally
         {
-            _toDontRemoveSub?.Clear();
-            _toDontRemoveAssist?.Clear();
+            toDontRemoveSub?.Clear();
+            toDontRemoveAssist?.Clear();
             inParse = false;
         }
 
@@ -153,12 +153,12 @@ public abstract partial class MarkupNode<T>
 
     private void ParseBlock(string str, ref int i, Reading reading)
     {
-        if (Reusable(AssistNodes, _toDontRemoveAssist, str, i, '[', ']', reading) is not { } assist)
+        if (Reusable(AssistNodes, toDontRemoveAssist, str, i, '[', ']', reading) is not { } assist)
         {
             AssistNodes.Add(assist = new());
         }
 
-        reading.Keep(assist, ref _toDontRemoveAssist);
+        reading.Keep(assist, ref toDontRemoveAssist);
         assist.ParseElement(str, ref i, reading.Deeper, '[', ']');
     }
 
@@ -200,15 +200,15 @@ public abstract partial class MarkupNode<T>
 
     private void ParseChild(string str, ref int i, Reading reading)
     {
-        var reused = Reusable(SubNodes, _toDontRemoveSub, str, i, '<', '>', reading);
+        var reused = Reusable(SubNodes, toDontRemoveSub, str, i, '<', '>', reading);
         var child = reused ?? new();
         if (reused is null)
         {
             OnCreateSubNodeBegin?.Invoke(Self, child);
-            SubNodes.Insert(reading.Mode == AssignMode.Xor ? _toDontRemoveSub?.Count ?? 0 : SubNodes.Count, child);
+            SubNodes.Insert(reading.Mode == AssignMode.Xor ? toDontRemoveSub?.Count ?? 0 : SubNodes.Count, child);
         }
 
-        reading.Keep(child, ref _toDontRemoveSub);
+        reading.Keep(child, ref toDontRemoveSub);
         child.ParseElement(str, ref i, reading.Deeper, '<', '>');
         (reused is null ? OnCreateSubNodeEnd : null)?.Invoke(Self, child);
     }

@@ -12,7 +12,7 @@ public abstract partial class MarkupNode<T> : IAttributeSource
     private string _value = "";
     private char _startQuote = '<';
     private char _endQuote = '>';
-    private Map<string, object?>? _tempProperties;
+    private Map<string, object?>? tempProperties;
 
     private protected MarkupNode() => RegisterEvent();
 
@@ -165,22 +165,22 @@ public abstract partial class MarkupNode<T> : IAttributeSource
         return Self;
     }
 
-    public bool HasTemp(string? key) => key.Exist() && _tempProperties?.ContainsKey(key) == true;
+    public bool HasTemp(string? key) => key.Exist() && tempProperties?.ContainsKey(key) == true;
 
-    public object? GetTemp(string? key) => key.Exist() ? _tempProperties?.GetValueOrDefault(key) : null;
+    public object? GetTemp(string? key) => key.Exist() ? tempProperties?.GetValueOrDefault(key) : null;
 
     /// <summary>Keeps a value of the caller's, which is never written out. An empty key keeps nothing and gives null.</summary>
-    public object? SetTemp(string? key, object? value = null) => key.Exist() ? (_tempProperties ??= [])[key] = value : null;
+    public object? SetTemp(string? key, object? value = null) => key.Exist() ? (tempProperties ??= [])[key] = value : null;
 
     public void RemoveTemp(string? key)
     {
         if (key.Exist())
         {
-            _tempProperties?.Remove(key);
+            tempProperties?.Remove(key);
         }
     }
 
-    public void ClearTemp() => _tempProperties?.Clear();
+    public void ClearTemp() => tempProperties?.Clear();
 
     /// <summary>The node's own handler of its attribute map: passes a change on to <see cref="OnAttrChange"/>.</summary>
     public void AttrChange(string key) => (inParse ? null : OnAttrChange)?.Invoke(Self, key);

@@ -4,7 +4,7 @@ namespace Wyx.Basic.DataType;
 public class VarSeq
 {
     private readonly GapSeq<Var> _data = [];
-    private readonly BiMap<Var, int> _key2Ind = [];
+    private readonly BiMap<Var, int> key2Ind = [];
 
     public VarSeq(VType type, string typeName)
     {
@@ -34,9 +34,9 @@ public class VarSeq
     public bool SetAttr(Var key, Var val)
     {
         ArgumentNullException.ThrowIfNull(val);
-        if (!_key2Ind.TryGetValue(key, out var row))
+        if (!key2Ind.TryGetValue(key, out var row))
         {
-            _key2Ind.Add(key, row = _data.FreeRow);
+            key2Ind.Add(key, row = _data.FreeRow);
         }
 
         _data.Insert(row, val);
@@ -59,27 +59,27 @@ public class VarSeq
 
     public bool SetAttrString(Var key, string val) => itemType == VType.String && SetAttr(key, val);
 
-    public Var? GetAttr(Var key) => _key2Ind.TryGetValue(key, out var row) ? _data[row] : null;
+    public Var? GetAttr(Var key) => key2Ind.TryGetValue(key, out var row) ? _data[row] : null;
 
-    public Var? GetAttrByInd(int ind) => _key2Ind.ContainsValue(ind) ? _data[ind] : null;
+    public Var? GetAttrByInd(int ind) => key2Ind.ContainsValue(ind) ? _data[ind] : null;
 
-    public Var GetKeyByInd(int ind) => _key2Ind.GetKey(ind);
+    public Var GetKeyByInd(int ind) => key2Ind.GetKey(ind);
 
     /// <summary>An unknown key throws, as it does in <see cref="DelAttr"/>.</summary>
-    public VInt GetIndByKey(Var key) => _key2Ind[key];
+    public VInt GetIndByKey(Var key) => key2Ind[key];
 
-    public bool DelAttr(Var key) => RemoveByInd(_key2Ind[key]);
+    public bool DelAttr(Var key) => RemoveByInd(key2Ind[key]);
 
     public bool RemoveByInd(int index)
     {
         _data.RemoveByInd(index);
-        return _key2Ind.RemoveByValue(index);
+        return key2Ind.RemoveByValue(index);
     }
 
     public void Clear()
     {
         _data.Clear();
-        _key2Ind.Clear();
+        key2Ind.Clear();
     }
 
     /// <summary>For example "hp:0[a:5],1[b:6];".</summary>

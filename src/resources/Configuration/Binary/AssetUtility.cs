@@ -5,10 +5,10 @@ namespace AssetBundles;
 
 public static class AssetUtility
 {
-    private static readonly CRC32 Crc32 = new();
+    private static readonly CRC32 crc32 = new();
 
     /// <summary>The CRC-32 of the stream as 8 lower-case hexadecimal digits. Main thread only.</summary>
-    public static string GetCRC32Hash(Stream stream) => ToHash(Crc32.ComputeHash(stream));
+    public static string GetCRC32Hash(Stream stream) => ToHash(crc32.ComputeHash(stream));
 
     public static string ToHash(byte[] bytes) => Convert.ToHexStringLower(bytes);
 
@@ -18,7 +18,7 @@ public static class AssetUtility
         public const uint DefaultPolynomial = 0xEDB88320;
         public const uint DefaultSeed = 0xFFFFFFFF;
 
-        private static readonly uint[] DefaultTable = BuildTable(DefaultPolynomial);
+        private static readonly uint[] _defaultTable = BuildTable(DefaultPolynomial);
 
         private readonly uint[] _table = InitializeTable(polynomial);
         private readonly uint _seed = seed;
@@ -38,7 +38,7 @@ public static class AssetUtility
 
         /// <summary>The table of the default polynomial is shared, and must not be changed.</summary>
         public static uint[] InitializeTable(uint polynomial) =>
-            polynomial == DefaultPolynomial ? DefaultTable : BuildTable(polynomial);
+            polynomial == DefaultPolynomial ? _defaultTable : BuildTable(polynomial);
 
         /// <summary>The register after the bytes have run through it; the checksum is its complement.</summary>
         public static uint CalculateHash(uint[] table, uint seed, byte[] bytes, int start, int size)

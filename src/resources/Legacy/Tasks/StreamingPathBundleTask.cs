@@ -3,17 +3,17 @@ namespace Vantrel.Resources;
 /// <summary>Opens a bundle of the package by a web request, for platforms on which the package is not a folder.</summary>
 public sealed class StreamingPathBundleTask(string bundleName, BundleRef bundleRefObj) : ITask
 {
-    private WebRequest? _loader;
+    private WebRequest? mLoader;
 
-    public float mProgress => _loader?.Progress ?? (IsOk ? 1 : 0);
+    public float mProgress => mLoader?.Progress ?? (IsOk ? 1 : 0);
 
     public override void Process()
     {
         var manager = ResManager.RequireBundleManager();
-        _loader ??= manager.Prepare(WebRequest.GetBundle(manager.PackageFile(manager.GetFileName(bundleName)))).Send();
-        if (_loader.IsDone)
+        mLoader ??= manager.Prepare(WebRequest.GetBundle(manager.PackageFile(manager.GetFileName(bundleName)))).Send();
+        if (mLoader.IsDone)
         {
-            Result = Outcome.Of(bundleRefObj.TakeFrom(_loader));
+            Result = Outcome.Of(bundleRefObj.TakeFrom(mLoader));
         }
         else
         {
@@ -23,8 +23,8 @@ public sealed class StreamingPathBundleTask(string bundleName, BundleRef bundleR
 
     public override void Free()
     {
-        _loader?.Dispose();
-        _loader = null;
+        mLoader?.Dispose();
+        mLoader = null;
     }
 
     public override Action<ITask> GetTaskEndHandler() => bundleRefObj.OnOneLoadTaskOverResult;

@@ -12,7 +12,7 @@ public sealed class SeniorEffectSystem_Go : SeniorEffectSystem
     [Setting]
     public Curve shape = new(), num = new();
 
-    private readonly List<SceneObject> _nowGos = [];
+    private readonly List<SceneObject> nowGos = [];
 
     public override void SetRate(float rate)
     {
@@ -25,7 +25,7 @@ public sealed class SeniorEffectSystem_Go : SeniorEffectSystem
             var copy = go.Instantiate(Transform);
             copy.Transform.ResetTransform();
             copy.Transform.LocalPosition = new(distance * sine, 0, distance * cosine);
-            _nowGos.Add(copy);
+            nowGos.Add(copy);
             copy.SetActive(true);
         }
     }
@@ -36,7 +36,7 @@ public sealed class SeniorEffectSystem_Go : SeniorEffectSystem
 
     private void DestroyCopies()
     {
-        _nowGos.ForEach(copy => copy.Destroy());
-        _nowGos.Clear();
+        nowGos.ForEach(copy => copy.Destroy());
+        nowGos.Clear();
     }
 }

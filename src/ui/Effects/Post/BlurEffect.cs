@@ -5,8 +5,8 @@ namespace Vantrel.UI;
 /// <summary>Blurs all that a camera shows, at a reduced size.</summary>
 public sealed class BlurEffect : PostEffectBase
 {
-    private readonly int _tempRT = Shader.PropertyId("_TempRT");
-    private readonly int _baseRT = Shader.PropertyId("_DualBlurRT");
+    private readonly int tempRT = Shader.PropertyId("_TempRT");
+    private readonly int baseRT = Shader.PropertyId("_DualBlurRT");
     private int _downSample;
     private float _blurSize;
     private int _iterations;
@@ -45,18 +45,18 @@ public sealed class BlurEffect : PostEffectBase
         var height = GaussianBlur.Shrink(camera.PixelHeight, _downSample);
 
         cmd = new("Blur");
-        cmd.GetTemporary(_baseRT, width, height);
-        cmd.Blit(BlitTarget.Camera, _baseRT, Material, GaussianBlur.DownSamplePass);
+        cmd.GetTemporary(baseRT, width, height);
+        cmd.Blit(BlitTarget.Camera, baseRT, Material, GaussianBlur.DownSamplePass);
         for (var iteration = 0; iteration < _iterations; iteration++)
         {
-            cmd.GetTemporary(_tempRT, width, height);
-            cmd.Blit(_baseRT, _tempRT, Material, GaussianBlur.VerticalPass);
-            cmd.Blit(_tempRT, _baseRT, Material, GaussianBlur.HorizontalPass);
-            cmd.ReleaseTemporary(_tempRT);
+            cmd.GetTemporary(tempRT, width, height);
+            cmd.Blit(baseRT, tempRT, Material, GaussianBlur.VerticalPass);
+            cmd.Blit(tempRT, baseRT, Material, GaussianBlur.HorizontalPass);
+            cmd.ReleaseTemporary(tempRT);
         }
 
-        cmd.SetGlobalTexture("_DualBlurSource", _baseRT);
-        cmd.Blit(_baseRT, BlitTarget.Camera);
-        cmd.ReleaseTemporary(_baseRT);
+        cmd.SetGlobalTexture("_DualBlurSource", baseRT);
+        cmd.Blit(baseRT, BlitTarget.Camera);
+        cmd.ReleaseTemporary(baseRT);
     }
 }

@@ -12,14 +12,14 @@ public sealed class RapidBlurEffect : Component
     [Setting]
     public int BlurIterations = 3;
 
-    private RawImage? _image;
-    private Material? _material;
+    private RawImage? m_image;
+    private Material? m_material;
     private RenderTexture? _shown;
 
     public static string ShaderName => GaussianBlur.ShaderName;
 
     /// <summary>Null when the shader is not found.</summary>
-    public Material? Material => _material ??= PostEffectBase.NewMaterial(ShaderName);
+    public Material? Material => m_material ??= PostEffectBase.NewMaterial(ShaderName);
 
     public void SetProperty(string propertyName, float value)
     {
@@ -39,7 +39,7 @@ public sealed class RapidBlurEffect : Component
 
     public void Render()
     {
-        if (_image?.Texture.OrNull() is not { } source || Material is not { } material)
+        if (m_image?.Texture.OrNull() is not { } source || Material is not { } material)
         {
             return;
         }
@@ -59,14 +59,14 @@ public sealed class RapidBlurEffect : Component
 
         RenderTexture.ReleaseTemporary(spare);
         RenderTexture.ReleaseTemporary(_shown);
-        _image.Texture = _shown = result;
+        m_image.Texture = _shown = result;
     }
 
-    protected override void OnCreate() => _image = SceneObject.GetOrAddComponent<RawImage>();
+    protected override void OnCreate() => m_image = SceneObject.GetOrAddComponent<RawImage>();
 
     protected override void OnDestroy()
     {
         RenderTexture.ReleaseTemporary(_shown);
-        _material?.DestroyNow();
+        m_material?.DestroyNow();
     }
 }

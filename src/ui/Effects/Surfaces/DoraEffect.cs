@@ -22,8 +22,8 @@ public sealed class DoraEffect : Component
     private static DoraEffect? _instance;
 
     private float _v;
-    private Material? _doraMaterial;
-    private Material? _doraUIMaterial;
+    private Material? doraMaterial;
+    private Material? doraUIMaterial;
 
     public static void Init()
     {
@@ -53,10 +53,10 @@ public sealed class DoraEffect : Component
             return;
         }
 
-        _doraMaterial = ResLoadMgr.LoadMaterial(ShinePath);
-        _doraUIMaterial = ResLoadMgr.LoadMaterial(UIShinePath);
-        _doraMaterial?.MainTextureOffset = Vector2.Zero;
-        _doraUIMaterial?.MainTextureOffset = Vector2.Zero;
+        doraMaterial = ResLoadMgr.LoadMaterial(ShinePath);
+        doraUIMaterial = ResLoadMgr.LoadMaterial(UIShinePath);
+        doraMaterial?.MainTextureOffset = Vector2.Zero;
+        doraUIMaterial?.MainTextureOffset = Vector2.Zero;
     }
 
     protected override void OnUpdate()
@@ -65,10 +65,10 @@ public sealed class DoraEffect : Component
         {
             SceneObject.DestroyNow();
         }
-        else if (_doraMaterial.IsAlive() && _doraUIMaterial.IsAlive())
+        else if (doraMaterial.IsAlive() && doraUIMaterial.IsAlive())
         {
-            var offset = _doraMaterial.MainTextureOffset;
-            _doraUIMaterial.MainTextureOffset = _doraMaterial.MainTextureOffset = offset with { Y = Advance(offset.Y) };
+            var offset = doraMaterial.MainTextureOffset;
+            doraUIMaterial.MainTextureOffset = doraMaterial.MainTextureOffset = offset with { Y = Advance(offset.Y) };
         }
     }
 

@@ -17,10 +17,10 @@ public sealed class UVAnimation : Component
     [Setting]
     public float lifeTime = 1;
 
-    private float _nowTime;
+    private float nowTime;
     private Material? _material;
     private bool _active;
-    private int _nowFrame;
+    private int nowFrame;
 
     public enum EndType
     {
@@ -44,13 +44,13 @@ public sealed class UVAnimation : Component
             return;
         }
 
-        _nowTime += Time.Delta;
+        nowTime += Time.Delta;
         var lastFrame = endType == EndType.Once ? endAt - startAt : int.MaxValue;
-        _active = endType == EndType.FixedTime ? _nowTime <= lifeTime : _nowFrame < lastFrame;
+        _active = endType == EndType.FixedTime ? nowTime <= lifeTime : nowFrame < lastFrame;
 
         // Held at the last cell, or a long frame would wrap a single run around and end it on an early one.
-        var frame = Math.Min((int)(_nowTime * speed), lastFrame);
-        if (_active && frame > _nowFrame)
+        var frame = Math.Min((int)(nowTime * speed), lastFrame);
+        if (_active && frame > nowFrame)
         {
             SetAnimationFrame(frame);
         }
@@ -58,7 +58,7 @@ public sealed class UVAnimation : Component
 
     private void Reset()
     {
-        (_nowTime, _active) = (0, true);
+        (nowTime, _active) = (0, true);
         _material = GetComponent<MeshRenderer>()?.Material;
         _material?.MainTextureScale = new(1f / xNum, 1f / yNum);
         SetAnimationFrame(0);
@@ -66,7 +66,7 @@ public sealed class UVAnimation : Component
 
     private void SetAnimationFrame(int frame)
     {
-        _nowFrame = frame;
+        nowFrame = frame;
         var (cells, span) = (xNum * yNum, endAt - startAt + 1);
         if (cells > 0 && span > 0)
         {

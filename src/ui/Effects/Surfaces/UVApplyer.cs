@@ -30,9 +30,9 @@ public sealed class UVApplyer : Component
     public Vector2 fixedTextureOffset, fixedTextureScale;
 
     private MeshRenderer? _renderer;
-    private Vector2 _sizeInitial;
-    private Vector2 _offsetInitial;
-    private float _beginTime;
+    private Vector2 SizeInitial;
+    private Vector2 OffsetInitial;
+    private float BeginTime;
 
     public SkinnedMeshRenderer? skinrenderer { get; private set; }
 
@@ -46,9 +46,9 @@ public sealed class UVApplyer : Component
             return;
         }
 
-        _beginTime = Time.Now;
-        _sizeInitial = fixedScale ? fixedTextureScale : renderer.Material?.MainTextureScale ?? default;
-        _offsetInitial = fixedOffset ? fixedTextureOffset : renderer.Material?.MainTextureOffset ?? default;
+        BeginTime = Time.Now;
+        SizeInitial = fixedScale ? fixedTextureScale : renderer.Material?.MainTextureScale ?? default;
+        OffsetInitial = fixedOffset ? fixedTextureOffset : renderer.Material?.MainTextureOffset ?? default;
         foreach (var curve in (Curve[])[sizeXCurve, sizeYCurve, offsetXCurve, offsetYCurve])
         {
             curve.WrapBefore = curve.WrapAfter = CurveWrap.Loop;
@@ -65,11 +65,11 @@ public sealed class UVApplyer : Component
         while (true)
         {
             yield return Wait.Seconds(refreshSpan);
-            var time = Time.Now - _beginTime;
+            var time = Time.Now - BeginTime;
             foreach (var material in DrivenMaterials(first))
             {
-                material?.MainTextureScale = _sizeInitial + (SizePerSecond * Factors(sizeXCurve, sizeYCurve, time));
-                material?.MainTextureOffset = _offsetInitial + (OffsetPerSecond * Factors(offsetXCurve, offsetYCurve, time));
+                material?.MainTextureScale = SizeInitial + (SizePerSecond * Factors(sizeXCurve, sizeYCurve, time));
+                material?.MainTextureOffset = OffsetInitial + (OffsetPerSecond * Factors(offsetXCurve, offsetYCurve, time));
             }
         }
     }

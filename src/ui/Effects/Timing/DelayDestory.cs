@@ -4,21 +4,21 @@ namespace Vantrel.UI;
 public sealed class DelayDestory : Component
 {
     private float _lifeTime = 1.5f;
-    private float _destoryTime;
+    private float destoryTime;
 
     /// <summary>In seconds. Setting it starts the lifetime anew.</summary>
     [Setting]
     public float lifeTime
     {
         get => _lifeTime;
-        set => (_lifeTime, _destoryTime) = (value, Time.Now + value);
+        set => (_lifeTime, destoryTime) = (value, Time.Now + value);
     }
 
-    protected override void OnEnable() => _destoryTime = Time.Now + _lifeTime;
+    protected override void OnEnable() => destoryTime = Time.Now + _lifeTime;
 
     protected override void OnUpdate()
     {
-        if (Time.Now > _destoryTime)
+        if (Time.Now > destoryTime)
         {
             SceneObject.Destroy();
         }

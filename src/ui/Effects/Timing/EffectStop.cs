@@ -7,15 +7,15 @@ public sealed class EffectStop : Component
     public float delayTime;
 
     private ParticleSystem? _ps;
-    private float _beginTime;
+    private float beginTime;
 
     protected override void OnCreate() => _ps = GetComponent<ParticleSystem>();
 
-    protected override void OnEnable() => _beginTime = Time.Now;
+    protected override void OnEnable() => beginTime = Time.Now;
 
     protected override void OnUpdate()
     {
-        if (Time.Now >= _beginTime + delayTime && _ps.IsAlive())
+        if (Time.Now >= beginTime + delayTime && _ps.IsAlive())
         {
             _ps.Stop();
             _ps.Clear();
