@@ -46,7 +46,7 @@ public abstract class ContentTest : ToolkitTest
     {
         get
         {
-            var map = typeof(ResLoadMgr).GetField("_asyncAssetMap", BindingFlags.Instance | BindingFlags.NonPublic)!;
+            var map = typeof(ResLoadMgr).GetField("asyncAssetMap", BindingFlags.Instance | BindingFlags.NonPublic)!;
             var counts = (Dictionary<string, int>)map.GetValue(ResLoadMgr.Instance)!;
             var uses = counts.Select(use => $"{use.Key[ResSystemDefine.MYASSETSPATH.Length..]}={use.Value}");
             return string.Join(' ', uses.Order());
