@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Vantrel.Scripting;
 
@@ -21,16 +20,9 @@ public readonly partial struct LuaStack
     public T? NullableArgument<T>(int index, string name) =>
         IsNil(index) || State.Objects.IsDestroyed(this, index) ? default : Argument<T>(index, name);
 
-    /// <summary>
-    /// A string's bytes as they are, or a number as Lua writes it, as Lua's own string arguments take one. The span of a
-    /// string lives as long as the string stays on the stack.
-    /// </summary>
-    public ReadOnlySpan<byte> BytesArgument(int index, string name) => TypeAt(index) switch
-    {
-        LuaType.String => ToBytes(index),
-        LuaType.Number => Encoding.UTF8.GetBytes(ToText(index)!),
-        _ => throw BadArgument<byte[]>(index, name),
-    };
+    /// <summary>As <see cref="LuaStack.ToBytesOrNumber"/>; any other value is an error.</summary>
+    public ReadOnlySpan<byte> BytesArgument(int index, string name) =>
+        TypeAt(index) is LuaType.String or LuaType.Number ? ToBytesOrNumber(index) : throw BadArgument<byte[]>(index, name);
 
     /// <summary>The arguments from an index on, or the items of the one sequence that is given in their place.</summary>
     public T?[] RestArguments<T>(int first, string name, bool acceptsNil)

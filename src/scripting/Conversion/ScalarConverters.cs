@@ -93,7 +93,7 @@ internal sealed class BytesConverter<T>(Func<T, ReadOnlyMemory<byte>> view, Func
 
     public override void Push(LuaStack lua, T value) => lua.PushBytes(view(value).Span);
 
-    protected override T Read(LuaStack lua, int index) => wrap(lua.BytesArgument(index, "").ToArray());
+    protected override T Read(LuaStack lua, int index) => wrap(lua.ToBytesOrNumber(index).ToArray());
 }
 
 internal sealed class NullableConverter<T> : LuaConverter<T?>

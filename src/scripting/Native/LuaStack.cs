@@ -86,6 +86,13 @@ public readonly unsafe partial struct LuaStack
     /// <summary>The bytes of a string, valid while it stays on the stack; empty for any other value.</summary>
     public ReadOnlySpan<byte> ToBytes(int index) => TypeAt(index) == LuaType.String ? ConvertToBytes(index) : default;
 
+    /// <summary>
+    /// The bytes of a string, valid while it stays on the stack, or of a number as Lua writes it, as Lua's own string
+    /// arguments take one; empty for any other value.
+    /// </summary>
+    public ReadOnlySpan<byte> ToBytesOrNumber(int index) =>
+        TypeAt(index) == LuaType.Number ? Encoding.UTF8.GetBytes(ToText(index)!) : ToBytes(index);
+
     /// <summary>A string, or a number as Lua writes it; null for any other value.</summary>
     public string? ToText(int index)
     {

@@ -71,19 +71,9 @@ internal readonly unsafe struct JsonArguments(LuaStack lua, string function)
             return;
         }
 
-        setting = lua.TypeAt(index) is LuaType.String or LuaType.Number ? TextBytes(index) : throw Expected(index, "string");
-    }
-
-    /// <summary>The bytes of a string, or of a number's text as Lua writes it.</summary>
-    public byte[] TextBytes(int index)
-    {
-        // The VM converts a number in place; a copy keeps the argument as it was.
-        lua.PushCopy(index);
-        nuint length;
-        var bytes = LuaNative.lua_tolstring(lua.Handle, -1, &length);
-        var text = new ReadOnlySpan<byte>(bytes, checked((int)length)).ToArray();
-        lua.Pop();
-        return text;
+        setting = lua.TypeAt(index) is LuaType.String or LuaType.Number
+            ? lua.ToBytesOrNumber(index).ToArray()
+            : throw Expected(index, "string");
     }
 
     public LuaException Expected(int index, string type) => Bad(index, $"{type} expected, got {TypeName(index)}");

@@ -133,18 +133,8 @@ internal sealed class JsonModule(bool safe)
         }
     }
 
-    private void Decode(LuaStack lua, JsonArguments arguments)
-    {
-        switch (lua.TypeAt(1))
-        {
-            case LuaType.String:
-                JsonDecoder.Decode(lua, lua.ToBytes(1), _options);
-                break;
-            case LuaType.Number:
-                JsonDecoder.Decode(lua, arguments.TextBytes(1), _options);
-                break;
-            default:
-                throw arguments.Expected(1, "string");
-        }
-    }
+    private void Decode(LuaStack lua, JsonArguments arguments) => JsonDecoder.Decode(
+        lua,
+        lua.TypeAt(1) is LuaType.String or LuaType.Number ? lua.ToBytesOrNumber(1) : throw arguments.Expected(1, "string"),
+        _options);
 }
