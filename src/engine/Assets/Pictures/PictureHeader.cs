@@ -65,27 +65,12 @@ internal static class PictureHeader
         var at = 2;
         while (true)
         {
-            if (at >= file.Length)
+            var (reading, marker) = NextMarker(file, ref at);
+            if (reading != Reading.Read)
             {
-                return Reading.NeedsMore;
+                return reading;
             }
 
-            if (file[at] != 0xFF)
-            {
-                return Reading.Unknown;
-            }
-
-            while (at < file.Length && file[at] == 0xFF)
-            {
-                at++;
-            }
-
-            if (at >= file.Length)
-            {
-                return Reading.NeedsMore;
-            }
-
-            var marker = file[at++];
             if (marker is 0x01 or 0xD8 or (>= 0xD0 and <= 0xD7))
             {
                 continue;
@@ -115,6 +100,22 @@ internal static class PictureHeader
 
             at += segmentLength;
         }
+    }
+
+    /// <summary>Reads the marker at <paramref name="at"/>, past any fill bytes, and moves beyond it.</summary>
+    private static (Reading Reading, byte Marker) NextMarker(ReadOnlySpan<byte> file, ref int at)
+    {
+        if (at < file.Length && file[at] != 0xFF)
+        {
+            return (Reading.Unknown, 0);
+        }
+
+        while (at < file.Length && file[at] == 0xFF)
+        {
+            at++;
+        }
+
+        return at < file.Length ? (Reading.Read, file[at++]) : (Reading.NeedsMore, (byte)0);
     }
 
     private static int BigEndian(ReadOnlySpan<byte> bytes)
