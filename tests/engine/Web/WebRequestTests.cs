@@ -214,6 +214,13 @@ public sealed class WebRequestTests : WorldTest
             (claimingJpeg, "4096 × 4096 pixels, more than the 4194304", true),
         ];
 
+        using (var bitmap = new SkiaSharp.SKBitmap(64, 48))
+        using (var jpeg = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, 80))
+        {
+            using var sound = WebRequest.GetTexture(_server.Map("/sound.jpg", jpeg.ToArray())).Send().Wait();
+            Assert.Equal((WebResult.Success, 64, 48), (sound.Result, sound.Texture?.Width, sound.Texture?.Height));
+        }
+
         foreach (var (start, refusal, byHeader) in pictures)
         {
             using var request = WebRequest.GetTexture(_server.Map("/endless.png", EndlessAfter(start))).Send().Wait();
