@@ -78,12 +78,12 @@ public sealed class WebSocketClient(string url)
     /// <summary>
     /// With a value, delivered messages count as waiting until <see cref="Handled"/> is called for each, in order, and the
     /// socket is not read while more than this many bytes wait: the server then feels the back-pressure, and nothing is lost.
-    /// Null, the default, counts nothing.
+    /// Null, the default, counts nothing; 0 or less reads one message at a time.
     /// </summary>
     public long? MaxWaitingBytes
     {
         get => _backlog.MaxBytes;
-        init => _backlog = new Backlog { MaxBytes = value };
+        init => _backlog = new Backlog { MaxBytes = value is < 0 ? 0 : value };
     }
 
     /// <summary>The bytes of the delivered messages that wait for <see cref="Handled"/>.</summary>
