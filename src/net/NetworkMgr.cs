@@ -66,9 +66,13 @@ public sealed partial class NetworkMgr : Component
     [Bind]
     public void SafeInvoke(Action? action) => safeActions.Enqueue(action);
 
-    /// <summary>Drops every queued action.</summary>
+    /// <summary>Drops every queued action, the messages of the links among them.</summary>
     [Bind]
-    public void Clear() => safeActions.Clear();
+    public void Clear()
+    {
+        safeActions.Clear();
+        NetConnectSharp.ForgetWaitingMessages();
+    }
 
     public void DoSafeActions() => safeActions.Drain();
 

@@ -127,6 +127,30 @@ public sealed class LuaToolsTests : BootTest
     }
 
     [WorldFact]
+    public void A_text_longer_than_the_answer_bound_fails_once_and_names_the_setting()
+    {
+        Boot();
+        AppSettings.Overlay("""{ "http": { "maxAnswerBytes": 1000 } }""");
+        Server.Map("/endless", async context =>
+        {
+            while (!context.RequestAborted.IsCancellationRequested)
+            {
+                await context.Response.Body.WriteAsync(new byte[4096], context.RequestAborted);
+            }
+        });
+
+        foreach (var url in new[] { Server.Map("/long", new string('x', 1001)), Server.Url("/endless") })
+        {
+            ClearLog();
+            Assert.True(Eval<bool>($"LuaTools.HttpGet('{url}') == nil"));
+            Assert.EndsWith("longer than 1000 bytes, the limit of http.maxAnswerBytes", Assert.Single(Errors));
+            Assert.Matches("^Error: .*1000 bytes, the limit of http.maxAnswerBytes$", Reports($"GetLocalIPs('{url}', complete)"));
+        }
+
+        Assert.Equal(1000, Eval<int>($"#LuaTools.HttpGet('{Server.Map("/within", new string('x', 1000))}')"));
+    }
+
+    [WorldFact]
     public void Text_and_bit_helpers_give_the_known_answers()
     {
         Boot();

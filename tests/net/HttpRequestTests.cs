@@ -49,6 +49,41 @@ public sealed class HttpRequestTests : NetTest
         Assert.Equal(2, Errors.Count(line => line == "HTTP/1.1 404 Not Found"));
     }
 
+    [WorldFact]
+    public void Every_script_request_ends_once_past_the_answer_bound_whether_announced_or_not()
+    {
+        AppSettings.Overlay("""{ "http": { "maxAnswerBytes": 100000 } }""");
+        Server.Map("/endless", async context =>
+        {
+            var (body, abort) = (context.Response.Body, context.RequestAborted);
+            while (!abort.IsCancellationRequested)
+            {
+                await body.WriteAsync(new byte[16 << 10], abort);
+            }
+        });
+        Run("done = note");
+
+        foreach (var url in new[] { Server.Url("/endless"), Server.SecureUrl("/endless"), Server.Map("/long", new byte[100001]) })
+        {
+            Assert.All(RequestInEveryWay(url), note => Assert.Matches("^nil .*100000 .*of http.maxAnswerBytes$", note));
+            SetGlobal("url", url);
+            Run("""
+                requests = { Engine.WebRequest.Get(url):Send(), NetworkMgr.GetEngineWebRequest(url):Send(),
+                  NetworkMgr.GetEngineWebRequestAssetBundle(url):Send() }
+                function settled()
+                  for _, request in ipairs(requests) do if not request.isDone then return false end end
+                  for _, request in ipairs(requests) do note(request.result == Engine.WebResult.DataProcessingError, request.error) end
+                  return true
+                end
+                """);
+            StepUntil(() => Eval<bool>("settled()"));
+            Assert.All(TakeNotes(3), note => Assert.Matches("^true .*100000 .*of http.maxAnswerBytes$", note));
+        }
+
+        Run("function done(body, error) note(#body, error) end");
+        Assert.All(RequestInEveryWay(Server.Map("/within", new byte[100000])), note => Assert.Equal("100000 nil", note));
+    }
+
     [WorldTheory]
     [InlineData("AsyncHttpPost", "HTTP/1.1")]
     [InlineData("AsyncHttpsPost", "HTTP/1.0")]

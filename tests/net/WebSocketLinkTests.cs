@@ -222,6 +222,47 @@ public sealed class WebSocketLinkTests : NetTest
     }
 
     [WorldFact]
+    public void A_flood_waits_in_the_socket_past_the_bound_and_then_arrives_whole_and_in_order()
+    {
+        const int Messages = 1000, MessageBytes = 64 << 10, Bound = 256 << 10;
+        AppSettings.Overlay($$"""{ "webSocket": { "maxWaitingBytes": {{Bound}} } }""");
+        var sent = 0;
+        Server.MapWebSocket("/flood", async socket =>
+        {
+            // Noise, which compression cannot shrink.
+            var message = System.Security.Cryptography.RandomNumberGenerator.GetBytes(MessageBytes);
+            for (var number = 1; number <= Messages; number++)
+            {
+                BitConverter.TryWriteBytes(message, number);
+                await socket.SendAsync(message, WebSocketMessageType.Binary, endOfMessage: true, default);
+                Interlocked.Increment(ref sent);
+            }
+
+            await LoopbackServer.EchoAsync(socket);
+        });
+        WebSocketClient? opened = null;
+        Run("""
+            received, misplaced = 0, 0
+            link = NetConnectSharp.New(function(message)
+              received = received + 1
+              if string.unpack("<I4", message.RawData) ~= received then misplaced = misplaced + 1 end
+            end)
+            """);
+        NetConnectSharp.all[^1].OnOpen = socket => opened = socket;
+        Run("link:Connect(host .. '/flood', {})");
+        StepUntil(() => opened is not null);
+
+        // No frame runs now, so no message is handled: the link must stop reading, however long the server goes on.
+        Assert.True(SpinWait.SpinUntil(() => opened!.WaitingBytes > Bound, TimeSpan.FromSeconds(30)));
+        Thread.Sleep(300);
+        Assert.InRange(opened!.WaitingBytes, Bound, Bound + MessageBytes);
+        Assert.InRange(Volatile.Read(ref sent), 1, Messages - 1);
+
+        StepUntil(() => Eval<int>("received") == Messages);
+        Assert.Equal((0, Messages, 0L), (Eval<int>("misplaced"), Volatile.Read(ref sent), opened.WaitingBytes));
+    }
+
+    [WorldFact]
     public void Two_secure_connections_to_one_server_record_its_certificate_once()
     {
         foreach (var protocols in new[] { "{ 'mahjong' }", "{ 7 }" })

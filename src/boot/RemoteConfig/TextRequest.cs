@@ -23,6 +23,9 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
     /// <summary>The longest body that counts as an answer, in bytes; a longer one fails, and no more of it is kept.</summary>
     public long? MaxBytes { get; init; }
 
+    /// <summary>The setting that chose <see cref="MaxBytes"/>, which the error of a longer body names.</summary>
+    public string? LimitSetting { get; init; }
+
     /// <summary>Whether the address and every redirect must be one that <see cref="TrustedTransport"/> admits.</summary>
     public bool TrustedOnly { get; init; }
 
@@ -97,7 +100,7 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
     {
         if (response.Content.Headers.ContentLength > MaxBytes)
         {
-            throw new TooLongException(Url, MaxBytes);
+            throw new TooLongException(Url, MaxBytes, LimitSetting);
         }
 
         using var stream = await response.Content.ReadAsStreamAsync(patience.Token).ConfigureAwait(false);
@@ -107,7 +110,7 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
         {
             if (body.Length + count > MaxBytes)
             {
-                throw new TooLongException(Url, MaxBytes);
+                throw new TooLongException(Url, MaxBytes, LimitSetting);
             }
 
             body.Write(piece, 0, count);
@@ -122,6 +125,7 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
         return await reader.ReadToEndAsync(patience.Token).ConfigureAwait(false);
     }
 
-    private sealed class TooLongException(string url, long? maxBytes)
-        : IOException(FormattableString.Invariant($"{url}: the answer is longer than {maxBytes} bytes"));
+    private sealed class TooLongException(string url, long? maxBytes, string? setting)
+        : IOException(FormattableString.Invariant($"{url}: the answer is longer than {maxBytes} bytes")
+            + (setting is null ? "" : $", the limit of {setting}"));
 }

@@ -15,7 +15,7 @@ public static partial class LuaTools
     public static string? HttpGet(string Url)
     {
 #pragma warning disable RS0030 // Scripts call this to wait; the request itself runs on the pool.
-        var answer = new TextRequest(Url, HttpTimeoutMs).Send().GetAwaiter().GetResult();
+        var answer = ScriptRequest(Url).Send().GetAwaiter().GetResult();
 #pragma warning restore RS0030
         if (answer.Error is null)
         {
@@ -33,12 +33,18 @@ public static partial class LuaTools
         TaskHelper.RunTask(
             async () =>
             {
-                var answer = await new TextRequest(url, HttpTimeoutMs) { ContentType = null }.Send();
+                var answer = await (ScriptRequest(url) with { ContentType = null }).Send();
                 network.SafeInvoke(
                     () => callback?.Invoke(answer.Error is null ? answer.Body : $"Error: {Http.Describe(answer.Error)}"));
             },
             GameLoader.Token);
     }
+
+    private static TextRequest ScriptRequest(string url) => new(url, HttpTimeoutMs)
+    {
+        MaxBytes = BodyLimit.ScriptAnswers.MaxBytes,
+        LimitSetting = BodyLimit.ScriptAnswers.Setting,
+    };
 
     public static void AsyncHttpGet(string url, LuaFunction? luaFunction, string? contentType, bool noUseProxy = false) =>
         Network.AsyncHttpGet(url, luaFunction, contentType, noUseProxy);

@@ -2,10 +2,10 @@ namespace Vantrel.Engine;
 
 /// <summary>
 /// Collects bytes whose length a file or a server has claimed. A damaged entry or a hostile server may claim any length, so
-/// only up to <see cref="MaxReservedBytes"/> is reserved on its word, and the stream grows as the data comes.
+/// only up to <paramref name="maxReservedBytes"/> is reserved on its word, and the stream grows as the data comes.
 /// </summary>
-internal sealed class ClaimedLengthStream(long? claimedLength)
-    : MemoryStream((int)Math.Clamp(claimedLength ?? 0, 0, MaxReservedBytes))
+internal sealed class ClaimedLengthStream(long? claimedLength, int maxReservedBytes = ClaimedLengthStream.MaxReservedBytes)
+    : MemoryStream((int)Math.Clamp(claimedLength ?? 0, 0, maxReservedBytes))
 {
     public const int MaxReservedBytes = 16 << 20;
 

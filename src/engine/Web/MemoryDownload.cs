@@ -1,6 +1,6 @@
 namespace Vantrel.Engine;
 
-/// <summary>Keeps the body in memory.</summary>
+/// <summary>Keeps the body in memory, within its <see cref="Limit"/> when it has one.</summary>
 public class MemoryDownload : Download
 {
     private ClaimedLengthStream _received = new(0);
@@ -8,9 +8,29 @@ public class MemoryDownload : Download
     /// <summary>Empty until the request has succeeded.</summary>
     public byte[] Bytes { get; private set; } = [];
 
-    protected internal override void Begin(long? announcedLength) => _received = new(announcedLength);
+    /// <summary>
+    /// The most bytes that the body may have; null for no bound. A longer body fails as soon as it is announced, or before a
+    /// byte past the limit is kept. Set it before the request is sent.
+    /// </summary>
+    public BodyLimit? Limit { get; set; }
 
-    protected internal override void Write(ReadOnlySpan<byte> chunk) => _received.Write(chunk);
+    /// <summary>What has arrived so far.</summary>
+    protected ReadOnlySpan<byte> Received => _received.GetBuffer().AsSpan(0, (int)_received.Length);
+
+    protected internal override void Begin(long? announcedLength)
+    {
+        Limit?.CheckAnnounced(announcedLength);
+
+        // Within a limit, a true claim is reserved whole, so that the body is never copied; a false one costs at most the limit.
+        var reservable = Limit is null ? ClaimedLengthStream.MaxReservedBytes : (int)Math.Min(Limit.MaxBytes, int.MaxValue);
+        _received = new(announcedLength, reservable);
+    }
+
+    protected internal override void Write(ReadOnlySpan<byte> chunk)
+    {
+        Limit?.CheckReceived(_received.Length + chunk.Length);
+        _received.Write(chunk);
+    }
 
     protected internal override void Complete()
     {

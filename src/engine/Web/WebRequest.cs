@@ -146,13 +146,27 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     {
         if (Http.RefusalForScripts(Url) is not { } refusal)
         {
-            return Send();
+            return BoundForScripts().Send();
         }
 
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         RequireUnsent();
         _isSent = true;
         End(WebResult.ConnectionError, refusal);
+        return this;
+    }
+
+    /// <summary>
+    /// Bounds a body that is kept in memory by what a script may receive (<see cref="BodyLimit.ScriptAnswers"/>), unless the
+    /// download has a bound of its own. Call it before the request is sent.
+    /// </summary>
+    public WebRequest BoundForScripts()
+    {
+        if (Download is MemoryDownload { Limit: null } memory)
+        {
+            memory.Limit = BodyLimit.ScriptAnswers;
+        }
+
         return this;
     }
 

@@ -89,7 +89,7 @@ public sealed partial class NetworkMgr
     {
         try
         {
-            return (await response.EnsureSuccessStatusCode().Content.ReadAsByteArrayAsync(), null);
+            return (await BodyLimit.ScriptAnswers.ReadAsync(response.EnsureSuccessStatusCode().Content), null);
         }
         catch (Exception error)
         {
@@ -99,7 +99,7 @@ public sealed partial class NetworkMgr
 
     private IEnumerator EngineGet(string url, LuaFunction? callback, string? contentType, CertificateHandler? certificateHandler)
     {
-        using var request = WebRequest.Get(url);
+        using var request = WebRequest.Get(url).BoundForScripts();
         request.CertificateHandler = certificateHandler;
         if (!string.IsNullOrEmpty(contentType))
         {

@@ -64,6 +64,9 @@ public sealed partial class NetConnectSharp
         all.Clear();
     }
 
+    /// <summary>The messages that wait for the main thread have been dropped, so the links read their sockets again.</summary>
+    internal static void ForgetWaitingMessages() => all.ForEach(link => link._ws?.ForgetWaiting());
+
     /// <summary>Opens a new connection in place of the present one, and fails the messages that are still queued.</summary>
     /// <param name="url">Without a scheme.</param>
     /// <param name="protocoltable">With entries: wss, and the first is the sub-protocol. Without: ws, with compression.</param>
@@ -81,6 +84,7 @@ public sealed partial class NetConnectSharp
             Verifier = new MyCertificateVerifyer(),
             PingInterval = PingInterval,
             PingTimeout = PingTimeout,
+            MaxWaitingBytes = WebSocketSettings.Current.MaxWaitingBytes,
         };
         Interlocked.Exchange(ref _ws, socket)?.Close();
 
@@ -146,8 +150,8 @@ public sealed partial class NetConnectSharp
         Log.Info("NetConnectSharp _OpenWebsocket");
         var socket = connection.Socket;
         socket.Opened += () => Post(connection, () => ReportOpen(socket), "NetConnectSharp OnOpen");
-        socket.TextReceived += text => Post(connection, () => _msgHandler?.Call(text, Time.Now));
-        socket.BytesReceived += bytes => Post(connection, () => _msgHandler?.Call(new ByteWrapper(bytes), Time.Now));
+        socket.TextReceived += text => PostMessage(connection, () => _msgHandler?.Call(text, Time.Now));
+        socket.BytesReceived += bytes => PostMessage(connection, () => _msgHandler?.Call(new ByteWrapper(bytes), Time.Now));
         socket.Failed += error => PostEnd(connection, () => OnError?.Invoke(socket, error), "NetConnectSharp OnError");
         socket.Closed += (code, reason) =>
             PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), "NetConnectSharp OnClosed");
@@ -172,6 +176,32 @@ public sealed partial class NetConnectSharp
             if (IsCurrent(connection))
             {
                 action();
+            }
+        });
+    }
+
+    // A message waits, and holds the socket back, until its handler has run or it has been dropped.
+    private void PostMessage(Connection connection, Action handle)
+    {
+        var socket = connection.Socket;
+        if (!IsCurrent(connection) || Application.IsQuitting || NetworkMgr.Instance is not { } network)
+        {
+            socket.Handled();
+            return;
+        }
+
+        network.SafeInvoke(() =>
+        {
+            try
+            {
+                if (IsCurrent(connection))
+                {
+                    handle();
+                }
+            }
+            finally
+            {
+                socket.Handled();
             }
         });
     }

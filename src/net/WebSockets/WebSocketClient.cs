@@ -31,6 +31,7 @@ public sealed class WebSocketClient(string url)
     private readonly Channel<Message> _outbox = Channel.CreateUnbounded<Message>(new() { SingleReader = true });
     private readonly CancellationTokenSource _abort = new();
     private readonly Lock _gate = new();
+    private readonly Backlog _backlog = new();
     private volatile SocketState _state;
     private volatile bool _isClosedLocally;
     private (ushort Code, string Reason) _closeFrame = (NormalClosure, "");
@@ -74,6 +75,20 @@ public sealed class WebSocketClient(string url)
     /// <summary>The largest message that is delivered, in bytes; by default the setting "webSocket.maxMessageBytes".</summary>
     public int MaxMessageBytes { get; init; } = WebSocketSettings.Current.MaxMessageBytes;
 
+    /// <summary>
+    /// With a value, delivered messages count as waiting until <see cref="Handled"/> is called for each, in order, and the
+    /// socket is not read while more than this many bytes wait: the server then feels the back-pressure, and nothing is lost.
+    /// Null, the default, counts nothing; 0 or less reads one message at a time.
+    /// </summary>
+    public long? MaxWaitingBytes
+    {
+        get => _backlog.MaxBytes;
+        init => _backlog = new Backlog { MaxBytes = value is < 0 ? 0 : value };
+    }
+
+    /// <summary>The bytes of the delivered messages that wait for <see cref="Handled"/>.</summary>
+    public long WaitingBytes => _backlog.Bytes;
+
     public static void CloseAll()
     {
         foreach (var socket in Running.Keys)
@@ -90,6 +105,12 @@ public sealed class WebSocketClient(string url)
         }
     }
 
+    /// <summary>The oldest delivered message has been handled, or dropped. Any thread may call it.</summary>
+    public void Handled() => _backlog.Take();
+
+    /// <summary>No handler will be called for the messages that wait: they count no more.</summary>
+    public void ForgetWaiting() => _backlog.Forget();
+
     public void Send(string text) =>
         _outbox.Writer.TryWrite(new Message(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text));
 
@@ -101,6 +122,7 @@ public sealed class WebSocketClient(string url)
     public void Close(ushort code = NormalClosure, string reason = "")
     {
         _isClosedLocally = true;
+        _backlog.Release();
         if (TryMove(SocketState.Connecting, SocketState.Closed))
         {
             _ = _abort.CancelAsync();
@@ -265,6 +287,11 @@ public sealed class WebSocketClient(string url)
         var tooBig = false;
         while (true)
         {
+            if (message.WrittenCount == 0)
+            {
+                await _backlog.WaitForRoomAsync(_abort.Token);
+            }
+
             var part = await socket.ReceiveAsync(message.GetMemory(ReceiveChunkBytes), _abort.Token);
             if (part.MessageType == WebSocketMessageType.Close)
             {
@@ -300,6 +327,7 @@ public sealed class WebSocketClient(string url)
             return;
         }
 
+        _backlog.Add(payload.Length);
         if (type == WebSocketMessageType.Text)
         {
             TextReceived?.Invoke(Encoding.UTF8.GetString(payload));

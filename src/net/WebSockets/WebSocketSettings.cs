@@ -12,4 +12,10 @@ internal sealed class WebSocketSettings
 
     /// <summary>The largest message that a link takes from its server; a larger one closes the link with 1009.</summary>
     public int MaxMessageBytes { get; set; } = DefaultMaxMessageBytes;
+
+    /// <summary>
+    /// How many bytes of received messages may wait for the main thread before the link stops reading its socket: 16 MiB,
+    /// sixteen of the largest messages, which a handler that keeps up never comes near.
+    /// </summary>
+    public long MaxWaitingBytes { get; set; } = 16L << 20;
 }

@@ -24,7 +24,7 @@ public sealed class WebAudioLoader : AudioLoader
     {
         for (var retryCount = 0; retryCount <= MAX_RETRY_COUNT && Clip is null; retryCount++)
         {
-            using var attempt = _request = ContentHost.BundleManager.Prepare(WebRequest.Get(Path));
+            using var attempt = _request = ContentHost.BundleManager.Prepare(WebRequest.Get(Path).BoundForScripts());
             await attempt.Send();
             if (thisLoad != loadId)
             {

@@ -200,6 +200,41 @@ public sealed class WebRequestTests : WorldTest
     }
 
     [WorldFact]
+    public void A_network_picture_stops_at_its_byte_bound_or_as_soon_as_its_header_is_over_budget()
+    {
+        const int Bound = 1 << 20;
+        AppSettings.Overlay($$"""{ "pictures": { "maxNetworkBytes": {{Bound}} } }""");
+
+        // A JPEG whose frame header, after one empty segment, claims 4096 × 4096 pixels.
+        byte[] claimingJpeg = [0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 0, 0, 0xFF, 0xC0, 0, 17, 8, 0x10, 0, 0x10, 0];
+        (byte[] Start, string Refusal, bool ByHeader)[] pictures =
+        [
+            (Png(64, 64, Color.White)[..33], $"longer than the {Bound} bytes of pictures.maxNetworkBytes", false),
+            (HostileFiles.ClaimingPng(4096, 4096)[..33], "4096 × 4096 pixels, more than the 4194304", true),
+            (claimingJpeg, "4096 × 4096 pixels, more than the 4194304", true),
+        ];
+
+        using (var bitmap = new SkiaSharp.SKBitmap(64, 48))
+        using (var jpeg = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, 80))
+        {
+            using var sound = WebRequest.GetTexture(_server.Map("/sound.jpg", jpeg.ToArray())).Send().Wait();
+            Assert.Equal((WebResult.Success, 64, 48), (sound.Result, sound.Texture?.Width, sound.Texture?.Height));
+        }
+
+        foreach (var (start, refusal, byHeader) in pictures)
+        {
+            using var request = WebRequest.GetTexture(_server.Map("/endless.png", EndlessAfter(start))).Send().Wait();
+            Assert.Equal(WebResult.DataProcessingError, request.Result);
+            Assert.Contains(refusal, request.Error);
+            Assert.Equal(byHeader, request.DownloadedBytes < Bound);
+        }
+
+        using var announced = WebRequest.GetTexture(_server.Map("/large.png", new byte[Bound + 1])).Send().Wait();
+        Assert.Contains($"announces {Bound + 1} bytes, more than the {Bound} of pictures.maxNetworkBytes", announced.Error);
+        Assert.Equal(0, announced.DownloadedBytes);
+    }
+
+    [WorldFact]
     public void The_cache_answers_for_a_version_that_passed_its_checks()
     {
         var zip = File.ReadAllBytes(Files.WriteZip("ui.zip", ("MyAssets/a.txt", "tiles")));
@@ -216,6 +251,18 @@ public sealed class WebRequestTests : WorldTest
         Assert.True(Fetch(url + "?t=2", "1", crc).Bundle!.Contains("MyAssets/a.txt"));
         Assert.Equal(WebResult.ProtocolError, Fetch(url, "2", 0).Result);
     }
+
+    /// <summary>These bytes, then zeros without a length for as long as the client reads.</summary>
+    private static RequestDelegate EndlessAfter(byte[] start) => async context =>
+    {
+        var (body, abort, junk) = (context.Response.Body, context.RequestAborted, new byte[64 << 10]);
+        await body.WriteAsync(start, abort);
+        await body.FlushAsync(abort);
+        while (!abort.IsCancellationRequested)
+        {
+            await body.WriteAsync(junk, abort);
+        }
+    };
 
     private sealed class FixedVerdict(bool verdict) : CertificateHandler
     {

@@ -31,18 +31,7 @@ public sealed record Picture(int Width, int Height, byte[] Pixels)
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("it is not a PNG or JPEG picture");
-        if (codec.Info is { Width: > MaxSide } or { Height: > MaxSide })
-        {
-            throw new InvalidDataException($"a side is longer than {MaxSide} pixels");
-        }
-
-        if ((long)codec.Info.Width * codec.Info.Height > maxPixels)
-        {
-            throw new InvalidDataException(FormattableString.Invariant(
-                $"it has {codec.Info.Width} × {codec.Info.Height} pixels, ")
-                + FormattableString.Invariant($"more than the {maxPixels} of {NetworkPictureSettings.BudgetSetting}"));
-        }
-
+        CheckSize(codec.Info.Width, codec.Info.Height, maxPixels);
         var picture = new Picture(codec.Info.Width, codec.Info.Height);
         if (codec.GetPixels(picture.Layout, picture.Pixels) != SKCodecResult.Success)
         {
@@ -51,6 +40,22 @@ public sealed record Picture(int Width, int Height, byte[] Pixels)
 
         picture.FlipRows();
         return picture;
+    }
+
+    /// <summary>Refuses a size that no picture may have, or that is beyond <paramref name="maxPixels"/>.</summary>
+    /// <exception cref="InvalidDataException">The size is refused.</exception>
+    internal static void CheckSize(int width, int height, long? maxPixels)
+    {
+        if (width > MaxSide || height > MaxSide)
+        {
+            throw new InvalidDataException($"a side is longer than {MaxSide} pixels");
+        }
+
+        if ((long)width * height > maxPixels)
+        {
+            throw new InvalidDataException(FormattableString.Invariant($"it has {width} × {height} pixels, ")
+                + FormattableString.Invariant($"more than the {maxPixels} of {NetworkPictureSettings.BudgetSetting}"));
+        }
     }
 
     private SKImageInfo Layout => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
