@@ -129,6 +129,9 @@ public class PbCallTests : LibraryTest
         { "pb.decode('xt.Reps', '\\80\\1')", "ERR type mismatch for repeated field 'si' at offset 2, bytes expected for type message, got varint" },
         { "pb.decode('xt.Scalars', '\\40\\255')", "ERR invalid varint value at offset 2" },
         { "pb.encode('xt.Reps', {pb = true})", "ERR bad argument #2 to 'encode' (table expected at field 'pb', got boolean)" },
+        { "(function() pb.option 'enable_hooks'; pb.hook('xt.Inner', function() error 'boom' end); return pb.decode('xt.Inner', '') end)()", "ERR chunk:1: boom" },
+        { "buffer.pack('(')", "ERR bad argument #1 to 'pack' (unmatch '(' in format)" },
+        { "buffer.new():pack('i', {})", "ERR bad argument #2 to 'pack' (number/'#number' expected for type 'int32', got table)" },
     };
 
     [Theory]
