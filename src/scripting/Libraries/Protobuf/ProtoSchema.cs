@@ -91,24 +91,14 @@ internal sealed class ProtoSchema
     /// <summary>The types of a set, apart from those loaded before; null if it is no sound schema.</summary>
     private static ProtoSchema? Read(ReadOnlySpan<byte> descriptorSet)
     {
-        FileDescriptorSet files;
-        try
-        {
-            files = FileDescriptorSet.Parser.ParseFrom(descriptorSet);
-        }
-        catch (InvalidProtocolBufferException) when (DescriptorFault.Find(descriptorSet) is null
-            && DescriptorText.MarkStrings(descriptorSet) is { } marked)
-        {
-            files = FileDescriptorSet.Parser.ParseFrom(marked);
-        }
-        catch (InvalidProtocolBufferException)
-        {
-            return null;
-        }
-
         var loaded = new ProtoSchema();
         try
         {
+            if (Parse(descriptorSet) is not { } files)
+            {
+                return null;
+            }
+
             foreach (var file in files.File)
             {
                 if (file.Syntax is not ("" or "proto2" or "proto3"))
@@ -120,12 +110,26 @@ internal sealed class ProtoSchema
                 loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
             }
         }
-        catch (Exception error) when (error is InvalidOperationException or LuaException)
+        catch (Exception error) when (error is InvalidProtocolBufferException or InvalidOperationException or LuaException)
         {
             return null;
         }
 
         return loaded;
+    }
+
+    /// <summary>The files of a set, also of one whose strings are not all UTF-8; null for a set that does not read.</summary>
+    /// <exception cref="InvalidProtocolBufferException">The set is malformed.</exception>
+    private static FileDescriptorSet? Parse(ReadOnlySpan<byte> descriptorSet)
+    {
+        try
+        {
+            return FileDescriptorSet.Parser.ParseFrom(descriptorSet);
+        }
+        catch (InvalidProtocolBufferException) when (DescriptorFault.Find(descriptorSet) is null)
+        {
+            return DescriptorText.MarkStrings(descriptorSet) is { } marked ? FileDescriptorSet.Parser.ParseFrom(marked) : null;
+        }
     }
 
     public void Clear()
