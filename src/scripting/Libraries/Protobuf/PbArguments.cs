@@ -5,7 +5,7 @@ namespace Vantrel.Scripting;
 /// <summary>Argument errors as Lua's own library words them: <c>bad argument #2 to 'encode' (table expected, got nil)</c>.</summary>
 internal static unsafe class PbArguments
 {
-    // Raised as they stand, with no position in front, as the library's own errors come.
+    // Raised as they stand, with no position in front, so that scripts can compare them.
     public static PlainLuaException Bad(LuaStack lua, int index, string message)
     {
         var (name, isMethod) = CalledName(lua);

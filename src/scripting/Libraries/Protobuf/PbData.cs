@@ -57,8 +57,8 @@ internal static class PbData
     }
 
     /// <summary>
-    /// The type that an error gives for a value that is no integer. A number is named a string, as scripts know the text
-    /// from the library whose interface this is, which reads a fraction again as text before it gives up.
+    /// The type that an error gives for a value that is no integer. A number is named a string, since a fraction is read
+    /// again as text before it is refused, and scripts compare the text that says so.
     /// </summary>
     public static string NotIntegerType(LuaStack lua, int index) =>
         lua.TypeAt(index) == LuaType.Number ? "string" : PbArguments.TypeName(lua, index);
