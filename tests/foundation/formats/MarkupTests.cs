@@ -18,6 +18,7 @@ public sealed class MarkupTests
     [InlineData("<a k[0]=1 />", "a[b", "n:m", "[k", "v")]
     [InlineData("<a/>", "", "n", "k/", null)]
     [InlineData("<r><a x=1/></r>", "t<", "]", "k<", "a b")]
+    [InlineData("<a/>", "t", "n", ":k", "v")]
     public void A_written_tree_reads_back_the_same(string text, string type, string name, string key, string? value)
     {
         var tree = new KML(text);
@@ -39,6 +40,7 @@ public sealed class MarkupTests
     [InlineData("type", "a>", false)]
     [InlineData("type", "a]", true)]
     [InlineData("type", "", false)]
+    [InlineData("type", "<b", false)]
     [InlineData("name", "n m", false)]
     [InlineData("name", "n/m", false)]
     [InlineData("name", "n]", true)]
@@ -49,6 +51,7 @@ public sealed class MarkupTests
     [InlineData("attribute key", "k>", false)]
     [InlineData("attribute key", "k]", true)]
     [InlineData("attribute key", "", false)]
+    [InlineData("attribute key", ":k", false)]
     public void A_word_that_would_read_as_other_tags_is_refused(string entry, string word, bool inAssist)
     {
         var tree = new KML("<r><c/></r>");
@@ -62,6 +65,49 @@ public sealed class MarkupTests
 
         var message = Assert.Throws<InvalidOperationException>(() => tree.Serialize()).Message;
         Assert.StartsWith($"KML: the {entry} '{word}' of the node", message);
+    }
+
+    [Fact]
+    public void A_leading_open_quote_is_refused_only_in_a_child_where_it_would_read_as_the_quote()
+    {
+        Check<KML>();
+        Check<Yurn>();
+
+        static void Check<T>()
+            where T : MarkupNode<T>, new()
+        {
+            var root = new T().Parse("<r><c/></r>").SetType("<top");
+            var assist = root.SubNodes[0].CreateAssistNode("[h/]").SetType("<a");
+            var written = root.Serialize(-1);
+            Assert.True(root.InfoEqual(new T().Parse(written)), written);
+
+            assist.CreateSubNode("<g/>").SetType("<g");
+            var message = Assert.Throws<InvalidOperationException>(() => root.Serialize()).Message;
+            Assert.StartsWith($"{typeof(T).Name}: the type '<g' of the node '<g'", message);
+        }
+    }
+
+    [Fact]
+    public void A_tree_deeper_than_its_reader_takes_is_refused()
+    {
+        var (markup, xml) = (new KML("<n/>"), new XML("<n/>").Root);
+        var (deepest, deepestElement) = (markup, xml);
+        for (var depth = 1; depth <= 1000; depth++)
+        {
+            deepest = deepest.CreateSubNode("<n/>");
+            deepestElement.SubNodes.Add(deepestElement = new XML("<n/>").Root);
+        }
+
+        Assert.True(markup.InfoEqual(new KML(markup.Serialize(-1))));
+        Assert.Equal(xml.Serialize(-1), new XML(xml.Serialize(-1)).Root.Serialize(-1));
+
+        deepest.CreateAssistNode("[a/]");
+        deepestElement.SubNodes.Add(new XML("<m/>").Root);
+        const string Deeper = "lies deeper than the 1000 levels that the reader takes";
+        var (refusal, elementRefusal) = (Assert.Throws<InvalidOperationException>(() => markup.Serialize()).Message,
+            Assert.Throws<InvalidOperationException>(() => xml.Serialize()).Message);
+        Assert.StartsWith($"KML: the node 'a' {Deeper}", refusal);
+        Assert.StartsWith($"XML: the element m {Deeper}", elementRefusal);
     }
 
     [Fact]

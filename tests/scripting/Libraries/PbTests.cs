@@ -78,7 +78,7 @@ public class PbTests : LibraryTest
         same({ { { name = "", score = 1 }, { name = "", score = 2 } }, { 1, 2, 3 } }, { interleaved.seats, interleaved.loose })
         local merged = pb.decode("game.Round", bytes { seats = { { score = 3 } } }, { seats = { "kept" } })
         same({ "kept", { name = "", score = 3 } }, merged.seats)
-        fails("ends in the middle", pb.decode, "game.Round", pb.fromhex "A2 01 02 10 01  A2 01 05 10")
+        fails("unfinished bytes (len 5 at offset 9)", pb.decode, "game.Round", pb.fromhex "A2 01 02 10 01  A2 01 05 10")
         same({ [0] = { name = "", score = 0 } }, round(pb.fromhex "B2 01 00").by_id)
         same(5, round(pb.fromhex "F0 01 07  F3 01 08 01 F4 01  F2 01 01 00  F5 01 00 00 00 00  08 05").i32)
         same({ kept = true, score = 1 }, pb.decode("game.Seat", "\16\1", { kept = true }))
@@ -159,14 +159,15 @@ public class PbTests : LibraryTest
     public void Mistakes_are_errors_that_name_the_thing() => Lua.Run("""
         fails("bad argument #2 to 'pb.encode' (table expected, got no value)", pb.encode, "game.Seat")
         fails("bad argument #2 to 'encode' (table expected, got no value)", function() pb.encode("game.Seat") end)
-        fails("number/'#number' expected for field 'score', got number", pb.encode, "game.Seat", { score = 1.5 })
+        fails("number/'#number' expected for field 'score', got string", pb.encode, "game.Seat", { score = 1.5 })
         fails("string expected for field 'name'", pb.encode, "game.Seat", { name = {} })
-        fails("table expected for field 'tiles'", pb.encode, "game.Round", { tiles = 1 })
-        fails("value of '.game.Wind' expected", pb.encode, "game.Round", { wind = "UP" })
+        fails("table expected at field 'tiles', got number", pb.encode, "game.Round", { tiles = 1 })
+        fails("can not encode unknown enum 'UP' at field 'wind'", pb.encode, "game.Round", { wind = "UP" })
         fails("invalid option 'fast'", pb.option, "fast")
-        fails("type mismatch for field 'name'", pb.decode, "game.Seat", "\8\1")
-        fails("ends in the middle", pb.decode, "game.Seat", "\10\255\255\255\255\15")
-        fails("invalid tag", pb.decode, "game.Seat", "\0")
+        fails("type mismatch for field 'name' at offset 2", pb.decode, "game.Seat", "\8\1")
+        fails("unfinished bytes (len 4294967295 at offset 7)", pb.decode, "game.Seat", "\10\255\255\255\255\15")
+        fails("invalid fixed32 value at offset 2", pb.decode, "game.Round", "\61\1")
+        fails("invalid tag 0 at offset 1", pb.decode, "game.Seat", "\0")
 
         local loop, deep = {}, ""
         loop.next = loop
@@ -264,7 +265,7 @@ public class PbTests : LibraryTest
         same(pb.tablepack("a", 2, nil), pb.tablepack(pb.unpack("game.Seat", b)))
         pb.option "use_default_values"
         local name, score, next = pb.unpack("game.Seat", "")
-        same({ "", 0, true }, { name, score, rawequal(next, pb.defaults "game.Seat") })
+        same({ "", 0, { name = "", score = 0 } }, { name, score, next })
         local scores = select(21, pb.unpack("game.Round", ""))
         same({ "", 0 }, { scores.key, scores.value })
 
@@ -273,6 +274,35 @@ public class PbTests : LibraryTest
         same({ "a", 2, "hooked b" },
           { pb.unpack("game.Seat", pb.encode("game.Seat", { name = "a", score = 2, next = { name = "b" } })) })
         """.Replace("pb.tablepack", "table.pack"));
+
+    [Fact]
+    public void A_script_that_writes_into_a_default_message_changes_no_later_result() => Lua.Run("""
+        pb.option "use_default_values"
+        local _, _, next = pb.unpack("game.Seat", "")
+        next.score, next.name = 5, "x"
+        same({ name = "", score = 0 }, select(3, pb.unpack("game.Seat", "")))
+        same(false, rawequal(next, select(3, pb.unpack("game.Seat", ""))))
+        pb.option "use_default_metatable"
+        same({ 0, "" }, { pb.decode("game.Seat", "").score, pb.decode("game.Seat", "").name })
+        same(0, pb.defaults("game.Seat").score)
+        """);
+
+    [Fact]
+    public void A_string_default_that_is_not_utf8_loads_with_its_bytes()
+    {
+        Lua.Globals.Set("compiled", Protoc.Compile(("q.proto", """
+            syntax = "proto2";
+            package q;
+            message M { optional int32 n = 1; optional string s = 2 [default = "\377é"]; optional bytes b = 3 [default = "\377"]; }
+            """)));
+        Lua.Run("""
+            same({ true, #compiled + 1 }, { pb.load(compiled) })
+            same("08 01", pb.tohex(pb.encode("q.M", { n = 1 })))
+            same("\255é", select(4, pb.field("q.M", "s")))
+            pb.option "use_default_values"
+            same({ s = "\255é", b = "\\377" }, pb.decode("q.M", ""))
+            """);
+    }
 
     public static TheoryData<string> UnknownTypes => new()
     {
@@ -351,6 +381,29 @@ public class PbTests : LibraryTest
             same({ "n", 1, "int32", "nil", "optional" }, { pb.field("D", "n") })
             pb.option "use_default_values"
             same({ s = "\\n", k = -7 }, pb.decode("D", ""))
+            """);
+    }
+
+    [Fact]
+    public void A_proto3_enum_without_a_zero_value_reads_an_absent_field_as_zero()
+    {
+        var values = new EnumDescriptorProto { Name = "E", Value = { new EnumValueDescriptorProto { Name = "ONE", Number = 1 } } };
+        var field = new FieldDescriptorProto { Name = "e", Number = 1, Type = Kind.Enum, TypeName = ".z.E", Label = Label.Optional };
+        var file = new FileDescriptorProto
+        {
+            Name = "z.proto",
+            Package = "z",
+            Syntax = "proto3",
+            EnumType = { values },
+            MessageType = { new DescriptorProto { Name = "M", Field = { field } } },
+        };
+        Lua.Globals.Set("nozero", new FileDescriptorSet { File = { file } }.ToByteArray());
+        Lua.Run("""
+            assert(pb.load(nozero))
+            local absent = pb.decode("z.M", "")
+            same({ e = 0 }, absent)
+            same("", pb.encode("z.M", absent))
+            same({ e = "ONE" }, pb.decode("z.M", "\8\1"))
             """);
     }
 

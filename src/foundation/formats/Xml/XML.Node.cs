@@ -81,7 +81,8 @@ public partial class XML
         /// An element would not read back as it is. The format has no escapes, so it cannot hold both quotes in an attribute value,
         /// a "&lt;" or only blanks in text, text beside child elements, or blanks, "=", "&gt;" and "/" in names and keys.
         /// </exception>
-        public string Serialize(int lineOffset = 0) => Write(new(), lineOffset, outermost: true).ToString();
+        /// <exception cref="InvalidOperationException">The element would not read back as it is, or lies too deep.</exception>
+        public string Serialize(int lineOffset = 0) => Write(new(), lineOffset, depth: 0).ToString();
 
         public override string ToString() => Serialize(-1);
 
@@ -130,9 +131,17 @@ public partial class XML
         private static bool IsBlank(string text) => text.AsSpan().IndexOfAnyExcept("\t\n\r ") < 0;
 
         /// <summary>The text is read back as its outermost element, whose name must not make it a declaration.</summary>
-        private StringBuilder Write(StringBuilder text, int level, bool outermost)
+        /// <param name="depth">How far below the outermost element this one lies.</param>
+        private StringBuilder Write(StringBuilder text, int level, int depth)
         {
-            CheckWritable(outermost);
+            if (depth > Nesting.MaxDepth)
+            {
+                throw new InvalidOperationException(
+                    $"XML: the element {Name} lies deeper than the {Nesting.MaxDepth} levels that the reader takes, so the text " +
+                    "would not read back. Keep the tree shallower.");
+            }
+
+            CheckWritable(outermost: depth == 0);
             text.Append(' ', int.Max(level, 0) * Indent).Append('<').Append(Name);
             foreach (var (key, attribute) in Attributes)
             {
@@ -149,7 +158,7 @@ public partial class XML
             text.Append('>').Append(lineEnd);
             foreach (var child in SubNodes)
             {
-                child.Write(text, level < 0 ? level : level + 1, outermost: false).Append(lineEnd);
+                child.Write(text, level < 0 ? level : level + 1, depth + 1).Append(lineEnd);
             }
 
             return text.Append(Value).Append("</").Append(Name).Append('>');

@@ -5,7 +5,8 @@ namespace Vantrel.Scripting;
 /// <summary>Argument errors as Lua's own library words them: <c>bad argument #2 to 'encode' (table expected, got nil)</c>.</summary>
 internal static unsafe class PbArguments
 {
-    public static LuaException Bad(LuaStack lua, int index, string message)
+    // Raised as they stand, with no position in front, so that scripts can compare them.
+    public static PlainLuaException Bad(LuaStack lua, int index, string message)
     {
         var (name, isMethod) = CalledName(lua);
         if (isMethod && --index == 0)
@@ -16,7 +17,7 @@ internal static unsafe class PbArguments
         return new($"bad argument #{index} to '{name}' ({message})");
     }
 
-    public static LuaException Expected(LuaStack lua, int index, string wanted) =>
+    public static PlainLuaException Expected(LuaStack lua, int index, string wanted) =>
         Bad(lua, index, $"{wanted} expected, got {TypeName(lua, index)}");
 
     /// <summary>The type as errors name it: by the <c>__name</c> of its metatable where it has one.</summary>

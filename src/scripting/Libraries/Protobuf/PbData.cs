@@ -29,65 +29,67 @@ internal static class PbData
     }
 
     /// <summary>
-    /// A Lua integer, a float with an integral value, or a string of <c>#</c>, <c>+</c> and <c>-</c> marks (each minus flips
-    /// the sign) and decimal or <c>0x</c> digits. Values from 2^63 come out negative, with the bits of the unsigned number.
+    /// A Lua integer, a float with an integral value, a numeral as Lua reads one (<c>" 5"</c>, <c>"1e3"</c>, hexadecimal
+    /// wrapping around), or a string of <c>#</c>, <c>+</c> and <c>-</c> marks (each minus flips the sign) and decimal or
+    /// <c>0x</c> digits, none at all meaning 0. Values from 2^63 come out negative, with the bits of the unsigned number.
     /// </summary>
     public static long Integer(LuaStack lua, int index)
     {
-        if (TryInteger(lua, index, out var value, out var failure))
+        if (TryInteger(lua, index, out var value))
         {
             return value;
         }
 
-        throw failure is null ? PbArguments.Expected(lua, index, "number/string") : new LuaException(failure);
+        throw lua.TypeAt(index) is LuaType.String or LuaType.Number
+            ? new PlainLuaException($"integer format error: '{lua.ToText(index)}'")
+            : PbArguments.Expected(lua, index, "number/string");
     }
 
-    /// <param name="failure">The error text for a number or a string that is no integer; null for other types.</param>
-    public static bool TryInteger(LuaStack lua, int index, out long value, out string? failure)
+    /// <summary>Reads an integer as <see cref="Integer"/> does, or returns false.</summary>
+    public static bool TryInteger(LuaStack lua, int index, out long value)
     {
-        (value, failure) = (0, null);
-        switch (lua.TypeAt(index))
+        if (lua.TryToInteger(index, out value))
         {
-            case LuaType.Number when lua.IsInteger(index):
-                value = lua.ToInteger(index);
-                return true;
-            case LuaType.Number:
-                var real = lua.ToNumber(index);
-                if (double.IsInteger(real) && real >= long.MinValue && real < ulong.MaxValue)
-                {
-                    value = real < 0 ? (long)real : (long)(ulong)real;
-                    return true;
-                }
-
-                failure = $"integer format error: '{lua.ToText(index)}'";
-                return false;
-            case LuaType.String:
-                var text = Encoding.UTF8.GetString(lua.ToBytes(index));
-                if (TryParse(text, out value))
-                {
-                    return true;
-                }
-
-                failure = $"integer format error: '{text}'";
-                return false;
-            default:
-                return false;
+            return true;
         }
+
+        return lua.TypeAt(index) == LuaType.String && TryParse(lua.ToBytes(index), out value);
     }
 
-    public static bool TryParse(ReadOnlySpan<char> text, out long value)
+    /// <summary>
+    /// The type that an error gives for a value that is no integer. A number is named a string, since a fraction is read
+    /// again as text before it is refused, and scripts compare the text that says so.
+    /// </summary>
+    public static string NotIntegerType(LuaStack lua, int index) =>
+        lua.TypeAt(index) == LuaType.Number ? "string" : PbArguments.TypeName(lua, index);
+
+    /// <summary>Marks and decimal or <c>0x</c> digits, the whole text; wider values keep their low 64 bits.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> text, out long value)
     {
         var negative = false;
-        for (; text is ['#' or '+' or '-', ..]; text = text[1..])
+        for (; text is [(byte)'#' or (byte)'+' or (byte)'-', ..]; text = text[1..])
         {
             negative ^= text[0] == '-';
         }
 
-        var parsed = text is ['0', 'x' or 'X', _, ..]
-            ? ulong.TryParse(text[2..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var magnitude)
-            : ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out magnitude);
-        value = negative ? -(long)magnitude : (long)magnitude;
-        return parsed;
+        var hexadecimal = text is [(byte)'0', (byte)'x' or (byte)'X', ..];
+        var magnitude = 0UL;
+        foreach (var digit in hexadecimal ? text[2..] : text)
+        {
+            var number = char.IsAsciiDigit((char)digit) ? digit - '0'
+                : hexadecimal && char.IsAsciiHexDigit((char)digit) ? (digit | 0x20) - 'a' + 10
+                : -1;
+            if (number < 0)
+            {
+                value = 0;
+                return false;
+            }
+
+            magnitude = unchecked((magnitude * (hexadecimal ? 16UL : 10UL)) + (ulong)number);
+        }
+
+        value = unchecked(negative ? -(long)magnitude : (long)magnitude);
+        return true;
     }
 
     /// <summary>The bytes i to j of some data: from 1, inclusive, negative from the end, clamped; all by default.</summary>

@@ -39,48 +39,18 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         var list = new ListRun(-1, 0);
         while (reader.NextField(group, out var number, out var wireType))
         {
-            // A field whose message type was cleared is read as an unknown one.
-            var index = message.IndexOf(number);
-            if (index < 0 || message.Fields[index] is { IsMessage: true } cleared && _schema.MessageOf(cleared) is null)
+            var index = FieldIndex(ref reader, message, number, wireType, depth);
+            if (index < 0)
             {
-                reader.Skip(number, wireType, depth);
                 continue;
             }
 
-            var field = message.Fields[index];
             if (complete)
             {
                 seen[index] = true;
             }
 
-            var packed = field.CanBePacked && wireType == WireType.LengthDelimited;
-            if (wireType != field.WireType && !packed)
-            {
-                throw new LuaException($"type mismatch for field '{field.Name}' of '{message.FullName}'");
-            }
-
-            if (list.Index == index && !packed)
-            {
-                PushValue(ref reader, field, depth);
-                lua.RawSet(table + 1, ++list.Count);
-                continue;
-            }
-
-            CloseList(ref list, table);
-            if (!field.IsRepeated)
-            {
-                ReadSingle(ref reader, field, table, depth);
-            }
-            else if (packed || _schema.MapEntryOf(field) is not null)
-            {
-                ReadRepeated(ref reader, field, packed, table, depth);
-            }
-            else
-            {
-                list = OpenList(reader, field, index, wireType, table);
-                PushValue(ref reader, field, depth);
-                lua.RawSet(table + 1, ++list.Count);
-            }
+            ReadField(ref reader, message.Fields[index], (index, wireType), table, depth, ref list);
         }
 
         CloseList(ref list, table);
@@ -89,6 +59,71 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
             _values.Complete(message, seen);
         }
     }
+
+    /// <summary>The index of the field that comes next, or -1 once an unknown one is passed over.</summary>
+    private int FieldIndex(ref WireReader reader, ProtoMessage message, int number, WireType wireType, int depth)
+    {
+        // A field whose message type was cleared is read as an unknown one.
+        var index = message.IndexOf(number);
+        if (index < 0 || message.Fields[index] is { IsMessage: true } cleared && _schema.MessageOf(cleared) is null)
+        {
+            reader.Skip(number, wireType, depth);
+            return -1;
+        }
+
+        var field = message.Fields[index];
+        if (wireType != field.WireType && !(field.CanBePacked && wireType == WireType.LengthDelimited))
+        {
+            throw Mismatch(field, wireType, reader.Offset);
+        }
+
+        return index;
+    }
+
+    /// <summary>Reads a field's value into the message's table, or into the list that is open above it.</summary>
+    /// <param name="at">The field's index in the message, and the wire type that the tag gave.</param>
+    private void ReadField(
+        ref WireReader reader, ProtoField field, (int Index, WireType WireType) at, int table, int depth, ref ListRun list)
+    {
+        var (index, wireType) = at;
+        var packed = field.CanBePacked && wireType == WireType.LengthDelimited;
+        if (list.Index == index && !packed)
+        {
+            PushValue(ref reader, field, depth);
+            lua.RawSet(table + 1, ++list.Count);
+            return;
+        }
+
+        CloseList(ref list, table);
+        if (!field.IsRepeated)
+        {
+            ReadSingle(ref reader, field, table, depth);
+        }
+        else if (packed || _schema.MapEntryOf(field) is not null)
+        {
+            ReadRepeated(ref reader, field, packed, table, depth);
+        }
+        else
+        {
+            list = OpenList(reader, field, index, wireType, table);
+            PushValue(ref reader, field, depth);
+            lua.RawSet(table + 1, ++list.Count);
+        }
+    }
+
+    private static PlainLuaException Mismatch(ProtoField field, WireType wireType, int offset) => new(
+        $"type mismatch for {(field.IsRepeated ? "repeated " : "")}field '{field.Name}' at offset {offset}, "
+        + $"{WireName(field.WireType)} expected for type {field.Kind.ToString().ToLowerInvariant()}, got {WireName(wireType)}");
+
+    private static string WireName(WireType type) => type switch
+    {
+        WireType.Varint => "varint",
+        WireType.Fixed64 => "64bit",
+        WireType.LengthDelimited => "bytes",
+        WireType.StartGroup => "gstart",
+        WireType.EndGroup => "gend",
+        _ => "32bit",
+    };
 
     /// <summary>
     /// Pushes the table of a repeated field that is neither packed nor a map, which stays above the message's table while the
@@ -196,7 +231,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         if (packed)
         {
             var count = lua.RawLength(-1);
-            for (var items = new WireReader(reader.ReadBytes()); !items.AtEnd;)
+            for (var items = reader.EnterDelimited(); !items.AtEnd;)
             {
                 PushValue(ref items, field, depth);
                 lua.RawSet(-2, ++count);
@@ -204,7 +239,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         }
         else
         {
-            ReadMapEntry(new WireReader(reader.ReadBytes()), entry!, depth + 1);
+            ReadMapEntry(reader.EnterDelimited(), entry!, depth + 1);
         }
 
         lua.Pop();
@@ -213,7 +248,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
     /// <summary>How many values the packed field ahead holds, to make room for them at once.</summary>
     private static int PackedCount(WireReader ahead, ProtoField field)
     {
-        var bytes = ahead.ReadBytes();
+        var bytes = ahead.ReadDelimited();
         switch (field.WireType)
         {
             case WireType.Fixed32:
@@ -259,7 +294,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         }
         else if (field.WireType == WireType.LengthDelimited)
         {
-            lua.PushBytes(reader.ReadBytes());
+            lua.PushBytes(reader.ReadDelimited());
         }
         else
         {
@@ -279,7 +314,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         }
         else
         {
-            var inner = new WireReader(reader.ReadBytes());
+            var inner = reader.EnterDelimited();
             ReadFields(ref inner, message, group: 0, depth + 1, complete);
         }
 

@@ -8,7 +8,8 @@ namespace Vantrel.Scripting;
 /// <summary>Writes a Lua table as a protobuf message, in the order of its field numbers. Other keys are ignored.</summary>
 /// <remarks>Each method works on the value on top of the Lua stack, and leaves it, or what a hook made of it, there.</remarks>
 /// <param name="keys">The index of the table of keys, from <see cref="PbKeys.Push"/>.</param>
-internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer output, PbObjects objects, int keys)
+/// <param name="argument">The argument that holds what is encoded, which errors in it name.</param>
+internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer output, PbObjects objects, int keys, int argument)
 {
     private readonly WireWriter _writer = new(output);
     private readonly ProtoSchema _schema = state.Schema;
@@ -19,7 +20,7 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
         RunHook(message.FullName);
         if (lua.TypeAt(-1) != LuaType.Table)
         {
-            throw new LuaException($"table expected for '{message.FullName}', got {lua.TypeNameAt(-1)}");
+            throw new PlainLuaException($"table expected for '{message.FullName}', got {lua.TypeNameAt(-1)}");
         }
 
         WriteFields(message, depth: 0);
@@ -52,7 +53,7 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
         }
         else if (lua.TypeAt(-1) != LuaType.Table)
         {
-            throw Expected("table", field);
+            throw Bad($"table expected at field '{field.Name}', got {PbArguments.TypeName(lua, -1)}");
         }
         else if (_schema.MapEntryOf(field) is { } entry)
         {
@@ -84,7 +85,7 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
         for (var i = 1L; i <= count; i++, lua.Pop())
         {
             lua.RawGet(-1, i);
-            _writer.WriteBits(field.WireType, ToBits(field));
+            _writer.WriteBits(field.WireType, ToScalar(field).ToBits(field.Kind));
         }
 
         _writer.EndDelimited(start);
@@ -140,10 +141,10 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
                 _writer.WriteBytes(bytes);
             }
         }
-        else if (ToBits(field) is var bits && (keepZero || bits != 0))
+        else if (ToScalar(field) is var scalar && (keepZero || !scalar.IsZero(field.Kind)))
         {
             _writer.WriteTag(field.Number, field.WireType);
-            _writer.WriteBits(field.WireType, bits);
+            _writer.WriteBits(field.WireType, scalar.ToBits(field.Kind));
         }
     }
 
@@ -157,7 +158,7 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
         RunHook(message.FullName);
         if (lua.TypeAt(-1) != LuaType.Table)
         {
-            throw Expected("table", field);
+            throw Bad($"table expected at field '{field.Name}', got {PbArguments.TypeName(lua, -1)}");
         }
 
         if (field.Kind == Kind.Group)
@@ -174,46 +175,37 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
         }
     }
 
-    private ulong ToBits(ProtoField field)
+    /// <summary>The value on top as the field's scalar; an integer keeps all its bits until they are written.</summary>
+    private ProtoScalar ToScalar(ProtoField field) => field.Kind switch
     {
-        var scalar = field.Kind switch
-        {
-            Kind.Bool => new ProtoScalar(lua.ToBoolean(-1) ? 1 : 0),
-            Kind.Float or Kind.Double => new(Real: ToReal() ?? throw Expected("number", field)),
-            Kind.Enum => new(ToEnumNumber(field)),
-            _ => new(ToInteger() ?? throw Expected("number/'#number'", field)),
-        };
-        return scalar.ToBits(field.Kind);
-    }
+        Kind.Bool => new ProtoScalar(lua.ToBoolean(-1) ? 1 : 0),
+        Kind.Float or Kind.Double => new(Real: ToReal() ?? throw Expected("number", field)),
+        Kind.Enum => new(ToEnumNumber(field)),
+        _ => new(PbData.TryInteger(lua, -1, out var integer) ? integer : throw NotInteger(field)),
+    };
 
+    /// <summary>An enum's value by its name, or a number, whose fraction is dropped.</summary>
     private long ToEnumNumber(ProtoField field)
     {
         RunHook(field.TypeName);
-        var named = lua.ToText(-1) is { } name ? (_schema.Find(field.TypeName) as ProtoEnum)?.NumberOf(name) : null;
-        return named ?? ToInteger() ?? throw Expected($"value of '{field.TypeName}'", field);
+        switch (lua.TypeAt(-1))
+        {
+            case LuaType.Number:
+                return lua.TryToInteger(-1, out var integer) ? integer : (long)lua.ToNumber(-1);
+            case LuaType.String:
+                var name = lua.ToText(-1)!;
+                return (_schema.TypeOf(field) as ProtoEnum)?.NumberOf(name) ?? (PbData.TryInteger(lua, -1, out var number)
+                    ? number
+                    : throw Bad($"can not encode unknown enum '{name}' at field '{field.Name}'"));
+            default:
+                throw Expected($"value of '{field.TypeName}'", field);
+        }
     }
 
     private double? ToReal() =>
         lua.TypeAt(-1) == LuaType.Number ? lua.ToNumber(-1)
         : double.TryParse(lua.ToBytes(-1), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed
         : null;
-
-    private long? ToInteger()
-    {
-        if (lua.IsInteger(-1))
-        {
-            return lua.ToInteger(-1);
-        }
-
-        if (lua.TypeAt(-1) == LuaType.String)
-        {
-            return PbData.TryParse(lua.ToText(-1), out var parsed) ? parsed : null;
-        }
-
-        var real = ToReal() ?? double.NaN;
-        return !double.IsInteger(real) || real < long.MinValue || real >= ulong.MaxValue ? null
-            : real < 0 ? (long)real : (long)(ulong)real;
-    }
 
     private void RunHook(string typeName)
     {
@@ -224,5 +216,10 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
     }
 
     private LuaException Expected(string wanted, ProtoField field) =>
-        new($"{wanted} expected for field '{field.Name}', got {PbArguments.TypeName(lua, -1)}");
+        Bad($"{wanted} expected for field '{field.Name}', got {PbArguments.TypeName(lua, -1)}");
+
+    private LuaException NotInteger(ProtoField field) =>
+        Bad($"number/'#number' expected for field '{field.Name}', got {PbData.NotIntegerType(lua, -1)}");
+
+    private LuaException Bad(string message) => PbArguments.Bad(lua, argument, message);
 }

@@ -32,7 +32,8 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
     };
 
     /// <summary>Appends the values from an argument on, as the format says.</summary>
-    public void Pack(OutputBuffer output, ReadOnlySpan<byte> format, int argument)
+    /// <param name="formatArgument">Where the format stands among the arguments, which its errors name.</param>
+    public void Pack(OutputBuffer output, ReadOnlySpan<byte> format, int formatArgument, int argument)
     {
         var blocks = new Stack<int>();
         foreach (var letter in format)
@@ -42,38 +43,42 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
                 case '(':
                     if (blocks.Count == LevelLimit)
                     {
-                        throw new LuaException("format level overflow");
+                        throw PbArguments.Bad(lua, formatArgument, "format level overflow");
                     }
 
                     blocks.Push(output.Length);
                     break;
                 case ')':
-                    var start = blocks.Count > 0 ? blocks.Pop() : throw new LuaException("unexpected ')' in format");
+                    var start = blocks.Count > 0 ? blocks.Pop()
+                        : throw PbArguments.Bad(lua, formatArgument, "unexpected ')' in format");
                     InsertLength(output, start);
                     break;
                 case '#':
                     var at = PbData.Integer(lua, argument++);
                     if (at < 0 || at > output.Length)
                     {
-                        throw new LuaException("encode bytes failed");
+                        throw new PlainLuaException("encode bytes failed");
                     }
 
                     InsertLength(output, (int)at);
                     break;
-                default:
-                    PackValue(output, (char)letter, argument++);
+                case var value when IsValueLetter(value):
+                    PackValue(output, value, argument++);
                     break;
+                default:
+                    throw PbArguments.Bad(lua, formatArgument, $"invalid formater: '{(char)letter}'");
             }
         }
 
         if (blocks.Count > 0)
         {
-            throw new LuaException("unmatch '(' in format");
+            throw PbArguments.Bad(lua, formatArgument, "unmatch '(' in format");
         }
     }
 
     /// <summary>Reads values from the slice, as the format says, and pushes them; returns how many.</summary>
-    public int Unpack(PbSlice slice, PbOptions options, ReadOnlySpan<byte> format, int argument)
+    /// <param name="formatArgument">Where the format stands among the arguments, which its errors name.</param>
+    public int Unpack(PbSlice slice, PbOptions options, ReadOnlySpan<byte> format, int formatArgument, int argument)
     {
         var pushed = 0;
         foreach (var letter in format)
@@ -87,17 +92,19 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
                     lua.PushInteger(view.Position - view.Origin + 1);
                     break;
                 case '*':
-                    var target = Argument(argument++);
+                    var target = Argument(formatArgument, argument++);
                     slice.MoveTo((target < 0 ? length + target + 1 : target) - 1);
                     continue;
                 case '+':
-                    slice.MoveTo(view.Position - view.Origin + Argument(argument++));
+                    slice.MoveBy(Argument(formatArgument, argument++));
                     continue;
-                case var value when view.Position == view.End && IsValueLetter(value):
+                case var value when !IsValueLetter(value):
+                    throw PbArguments.Bad(lua, formatArgument, $"invalid formater: '{value}'");
+                case var _ when slice.Unread.IsEmpty:
                     lua.PushNil();
                     return pushed + 1;
                 default:
-                    UnpackValue(slice, options, (char)letter, ref argument);
+                    UnpackValue(slice, options, (char)letter, formatArgument, ref argument);
                     break;
             }
 
@@ -155,7 +162,7 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
                 output.Write(text);
                 break;
             case 'S' or 'g':
-                throw new LuaException($"unknown type {TypeNames[letter]}");
+                throw PbArguments.Bad(lua, argument, $"unknown type {TypeNames[letter]}");
             case 'b':
                 AppendVarint(output, lua.ToBoolean(argument) ? 1UL : 0);
                 break;
@@ -173,12 +180,8 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
 
     private void PackInteger(OutputBuffer output, char letter, int argument)
     {
-        if (!TypeNames.ContainsKey(letter))
-        {
-            throw new LuaException($"invalid formater: '{letter}'");
-        }
-
-        var value = PbData.TryInteger(lua, argument, out var integer, out _) ? integer : throw TypeError(letter, argument, "number/'#number'");
+        var value = PbData.TryInteger(lua, argument, out var integer) ? integer
+            : throw PbArguments.Bad(lua, argument, NotInteger(letter, argument));
         switch (letter)
         {
             case 'i':
@@ -208,13 +211,17 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
     private double Real(char letter, int argument) =>
         lua.TypeAt(argument) == LuaType.Number ? lua.ToNumber(argument) : throw TypeError(letter, argument, "number");
 
-    private LuaException TypeError(char letter, int argument, string wanted) =>
-        new($"{wanted} expected for type '{TypeNames[letter]}', got {PbArguments.TypeName(lua, argument)}");
+    private LuaException TypeError(char letter, int argument, string wanted) => PbArguments.Bad(
+        lua, argument, $"{wanted} expected for type '{TypeNames[letter]}', got {PbArguments.TypeName(lua, argument)}");
 
-    private long Argument(int argument) =>
-        lua.IsNil(argument) && lua.Top < argument ? throw new LuaException("format argument exceed") : PbData.Integer(lua, argument);
+    private string NotInteger(char letter, int argument) =>
+        $"number/'#number' expected for type '{TypeNames[letter]}', got {PbData.NotIntegerType(lua, argument)}";
 
-    private void UnpackValue(PbSlice slice, PbOptions options, char letter, ref int argument)
+    private long Argument(int formatArgument, int argument) => lua.Top < argument
+        ? throw PbArguments.Bad(lua, formatArgument, "format argument exceed")
+        : PbData.Integer(lua, argument);
+
+    private void UnpackValue(PbSlice slice, PbOptions options, char letter, int formatArgument, ref int argument)
     {
         var view = slice.Current;
         var offset = view.Position - view.Origin + 1;
@@ -222,20 +229,23 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
         switch (letter)
         {
             case 'c':
-                var count = Argument(argument++);
-                if (count < 0 || count > reader.Left)
+                var count = Argument(formatArgument, argument++);
+                if (count <= 0 || count > reader.Left)
                 {
-                    throw new LuaException($"invalid sub string at offset {offset}");
+                    throw new PlainLuaException($"invalid sub string at offset {offset}");
                 }
 
                 lua.PushBytes(slice.Unread[..(int)count]);
                 slice.Current = view with { Position = view.Position + (int)count };
                 return;
-            case 's' or 't' or 'S':
+            case 's' or 't':
                 lua.PushBytes(reader.TryReadBytes(out var bytes) ? bytes : throw Invalid("bytes", offset));
                 break;
+            case 'S':
+                lua.PushBytes(reader.ReadDelimited(offset - 1));
+                break;
             case 'g':
-                throw new LuaException("unknown type group (10)");
+                throw new PlainLuaException("unknown type group (10)");
             case 'd' or 'x' or 'y' or 'f':
                 var fixed32 = reader.TryReadFixed32(out var bits32) ? bits32 : throw Invalid("fixed32", offset);
                 PushFixed32(options, letter, fixed32);
@@ -244,12 +254,10 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
                 var fixed64 = reader.TryReadFixed64(out var bits64) ? bits64 : throw Invalid("fixed64", offset);
                 PushFixed64(options, letter, fixed64);
                 break;
-            case var other when TypeNames.ContainsKey(other) || other == 'v':
+            default:
                 var varint = reader.TryReadVarint(out var bits) ? bits : throw Invalid("varint", offset);
                 PushVarint(options, letter, varint);
                 break;
-            default:
-                throw new LuaException($"invalid formater: '{letter}'");
         }
 
         slice.Current = view with { Position = view.End - reader.Left };
@@ -308,5 +316,5 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
         }
     }
 
-    private static LuaException Invalid(string what, int offset) => new($"invalid {what} value at offset {offset}");
+    private static PlainLuaException Invalid(string what, int offset) => new($"invalid {what} value at offset {offset}");
 }

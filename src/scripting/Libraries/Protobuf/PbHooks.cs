@@ -4,12 +4,21 @@ namespace Vantrel.Scripting;
 internal static class PbHooks
 {
     /// <summary>Gives the value on top of the stack to the type's hook, and replaces it with any result.</summary>
+    /// <exception cref="PlainLuaException">The hook raised an error, which this gives unchanged.</exception>
     public static void Run(LuaStack lua, RegistryTable hooks, string typeName)
     {
         if (hooks.PushEntry(lua, typeName) == LuaType.Function)
         {
             lua.PushCopy(-2);
-            lua.Call(1, 1);
+            try
+            {
+                lua.Call(1, 1);
+            }
+            catch (LuaException error) when (error is not PlainLuaException)
+            {
+                // The hook's error already tells where it was raised, and goes on to the script as it is.
+                throw new PlainLuaException(error.Message);
+            }
             lua.Remove(lua.IsNil(-1) ? -1 : -2);
         }
         else

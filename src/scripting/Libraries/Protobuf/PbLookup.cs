@@ -79,24 +79,36 @@ internal sealed class PbLookup
     {
         lua.PushText(field.Name);
         lua.PushInteger(field.Number);
-        lua.PushText(field.TypeName);
-        lua.Push(field.DefaultText);
+        lua.PushText(field.Kind == Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type.Group ? "group" : field.TypeName);
+        if (field.DefaultBytes is { } bytes)
+        {
+            lua.PushBytes(bytes);
+        }
+        else
+        {
+            lua.PushNil();
+        }
+
         lua.PushText(field.IsPacked ? "packed" : field.IsRepeated ? "repeated" : "optional");
-        if (field.OneofKey is null)
+        if (field.DeclaredOneof is not var (name, index))
         {
             return 5;
         }
 
-        lua.PushBytes(field.OneofKey);
-        lua.PushInteger(field.OneofIndex);
+        lua.PushBytes(name);
+        lua.PushInteger(index);
         return 7;
     }
 
-    private static int PushEnumValue(LuaStack lua, (string Name, int Number) value)
+    /// <summary>An enum's value is listed as a field of its type would be: name, number, type, no default, label.</summary>
+    private static int PushEnumValue(LuaStack lua, ProtoEnum type, (string Name, int Number) value)
     {
         lua.PushText(value.Name);
         lua.PushInteger(value.Number);
-        return 2;
+        lua.PushText(type.FullName);
+        lua.PushNil();
+        lua.PushText("optional");
+        return 5;
     }
 
     private ProtoType? Find(LuaStack lua) =>
@@ -104,7 +116,7 @@ internal sealed class PbLookup
 
     private int Fields(LuaStack lua) => Find(lua) switch
     {
-        ProtoEnum type => PushIterator(lua, type.Values, PushEnumValue),
+        ProtoEnum type => PushIterator(lua, type.Values, (each, value) => PushEnumValue(each, type, value)),
         var type => PushIterator(lua, (type as ProtoMessage)?.Fields.ToArray() ?? [], PushField),
     };
 
@@ -115,17 +127,24 @@ internal sealed class PbLookup
         var number = lua.TryToInteger(2, out var integer) ? integer : (long?)null;
         var field = (type as ProtoMessage)?.Fields.ToArray().FirstOrDefault(each => each.Name == name || each.Number == number);
         var value = (type as ProtoEnum)?.Values.FirstOrDefault(each => each.Name == name || each.Number == number);
-        return field is not null ? PushField(lua, field) : value is { Name: not null } found ? PushEnumValue(lua, found) : 0;
+        return field is not null ? PushField(lua, field)
+            : value is { Name: not null } found ? PushEnumValue(lua, (ProtoEnum)type!, found)
+            : 0;
     }
 
+    /// <summary>A name's number or a number's name; nothing at all for a type that is no loaded enum.</summary>
     private int EnumValue(LuaStack lua)
     {
-        var type = Find(lua) as ProtoEnum;
+        if (Find(lua) is not ProtoEnum type)
+        {
+            return 0;
+        }
+
         if (lua.TryToInteger(2, out var number))
         {
-            lua.Push(type?.NameOf(number));
+            lua.Push(type.NameOf(number));
         }
-        else if (type?.NumberOf(PbArguments.Text(lua, 2)) is { } found)
+        else if (type.NumberOf(PbArguments.Text(lua, 2)) is { } found)
         {
             lua.PushInteger(found);
         }

@@ -145,13 +145,13 @@ internal sealed partial class PbModule
     {
         if (_objects.Find<PbBuffer>(lua, 1) is { } buffer)
         {
-            new PbFormat(lua, _objects).Pack(buffer.Output, PbData.Bytes(lua, _objects, 2), 3);
+            new PbFormat(lua, _objects).Pack(buffer.Output, PbData.Bytes(lua, _objects, 2), 2, 3);
             lua.Top = 1;
             return 1;
         }
 
         using var output = new OutputBuffer();
-        new PbFormat(lua, _objects).Pack(output, PbData.Bytes(lua, _objects, 1), 2);
+        new PbFormat(lua, _objects).Pack(output, PbData.Bytes(lua, _objects, 1), 1, 2);
         lua.PushBytes(output.Written);
         return 1;
     }
@@ -199,7 +199,7 @@ internal sealed partial class PbModule
         PbObjects.Keep(lua, userdata);
     }
 
-    /// <summary><c>s:level()</c> counts the views; <c>s:level(n)</c> gives the position, start and end of one.</summary>
+    /// <summary><c>s:level()</c> counts the views; <c>s:level(n)</c> gives the position, origin and end of one.</summary>
     private int SliceLevel(LuaStack lua)
     {
         var slice = SliceSelf(lua);
@@ -218,7 +218,7 @@ internal sealed partial class PbModule
 
         var view = slice.ViewAt((int)level);
         lua.PushInteger(view.Position + 1);
-        lua.PushInteger(view.Start + 1);
+        lua.PushInteger(view.Origin + 1);
         lua.PushInteger(view.End);
         return 3;
     }
@@ -232,7 +232,7 @@ internal sealed partial class PbModule
             var reader = new WireReader(slice.Unread);
             if (!reader.TryReadBytes(out var bytes))
             {
-                throw new LuaException($"bytes wireformat expected at offset {parent.Position - parent.Origin + 1}");
+                throw new PlainLuaException($"bytes wireformat expected at offset {parent.Position - parent.Origin + 1}");
             }
 
             var start = parent.End - reader.Left - bytes.Length;
@@ -256,7 +256,7 @@ internal sealed partial class PbModule
         var count = lua.IsNil(2) ? 1 : PbData.Integer(lua, 2);
         if (count > slice.Level)
         {
-            throw new LuaException($"level ({count}) exceed max level {slice.Level}");
+            throw PbArguments.Bad(lua, 2, $"level ({count}) exceed max level {slice.Level}");
         }
 
         if (count > 0)
@@ -275,7 +275,7 @@ internal sealed partial class PbModule
         var options = Current(lua).Options;
         if (_objects.Find<PbSlice>(lua, 1) is { } slice)
         {
-            return new PbFormat(lua, _objects).Unpack(slice, options, format, 3);
+            return new PbFormat(lua, _objects).Unpack(slice, options, format, 2, 3);
         }
 
         var data = PbData.Bytes(lua, _objects, 1);
@@ -283,7 +283,8 @@ internal sealed partial class PbModule
         fixed (byte* pointer = data)
         {
             copy.Reset(pointer, data.Length, 0, data.Length);
-            return new PbFormat(lua, _objects).Unpack(copy, options, format, 3);
+            // Its errors name the format as the first argument, as they do for s:unpack, which scripts compare.
+            return new PbFormat(lua, _objects).Unpack(copy, options, format, 1, 3);
         }
     }
 }

@@ -147,8 +147,8 @@ internal sealed partial class PbModule
 
     private int Load(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
     {
-        var stopped = Current(lua).Schema.Load(descriptorSet);
-        lua.PushBoolean(stopped == descriptorSet.Length);
+        var (loaded, stopped) = Current(lua).Schema.Load(descriptorSet);
+        lua.PushBoolean(loaded);
         lua.PushInteger(stopped + 1);
         return 2;
     }
@@ -185,158 +185,23 @@ internal sealed partial class PbModule
         return 0;
     }
 
-    private static ProtoMessage MessageArgument(LuaStack lua, PbState state)
-    {
-        if (lua.TypeAt(1) == LuaType.String && state.Schema.FindMessage(lua.ToBytes(1)) is { } message)
-        {
-            return message;
-        }
-
-        var name = PbArguments.Text(lua, 1);
-        return state.Schema.FindMessage(name) ?? throw new LuaException($"type '{name}' does not exists");
-    }
-
-    /// <summary><c>pb.encode(type, table [, buffer])</c>: a string, or the buffer with the message appended.</summary>
-    private int Encode(LuaStack lua)
-    {
-        var state = Current(lua);
-        var message = MessageArgument(lua, state);
-        PbArguments.CheckTable(lua, 2);
-        var buffer = lua.IsNil(3) ? null : _objects.Find<PbBuffer>(lua, 3) ?? throw PbArguments.Expected(lua, 3, "pb.Buffer");
-        lua.Top = 3;
-        var keys = PbKeys.Push(lua, _keys);
-        lua.PushCopy(2);
-        if (buffer is not null)
-        {
-            new PbEncoder(lua, state, buffer.Output, _objects, keys).Encode(message);
-            lua.Top = 3;
-            return 1;
-        }
-
-        using var output = new OutputBuffer();
-        new PbEncoder(lua, state, output, _objects, keys).Encode(message);
-        lua.PushBytes(output.Written);
-        return 1;
-    }
-
-    /// <summary><c>pb.decode(type [, data [, table]])</c>. A slice is read where it is, and not moved.</summary>
-    private int Decode(LuaStack lua)
-    {
-        var state = Current(lua);
-        var message = MessageArgument(lua, state);
-        var data = lua.IsNil(2) ? default : PbData.Bytes(lua, _objects, 2);
-        if (!lua.IsNil(3))
-        {
-            PbArguments.CheckTable(lua, 3);
-        }
-
-        // The slice's bytes stay referenced while hooks run, whatever these do with the slice.
-        lua.Top = 3;
-        KeepSliceBytes(lua, 2);
-        var keys = PbKeys.Push(lua, _keys);
-        lua.Reserve(LuaStack.SlotsPerValue);
-        var values = new PbValues(lua, state, keys);
-        var complete = lua.IsNil(3);
-        if (complete)
-        {
-            lua.NewTable(fields: values.FieldsOfNew(message));
-        }
-        else
-        {
-            lua.PushCopy(3);
-        }
-
-        new PbDecoder(lua, state, keys).Decode(message, data, complete);
-        return 1;
-    }
-
-    private void KeepSliceBytes(LuaStack lua, int index)
-    {
-        if (_objects.Find<PbSlice>(lua, index) is not null)
-        {
-            LuaNative.lua_getiuservalue(lua.Handle, index, 1);
-        }
-        else
-        {
-            lua.PushNil();
-        }
-    }
-
-    /// <summary><c>pb.pack(type [, buffer], v1, ...)</c>: the values of the fields in the order of their numbers.</summary>
-    private int Pack(LuaStack lua)
-    {
-        var state = Current(lua);
-        var message = MessageArgument(lua, state);
-        var buffer = _objects.Find<PbBuffer>(lua, 2);
-        var first = buffer is null ? 2 : 3;
-        var keys = PbKeys.Push(lua, _keys);
-        var values = keys - 1;
-        using var owned = buffer is null ? new OutputBuffer() : null;
-        var output = buffer?.Output ?? owned!;
-        var encoder = new PbEncoder(lua, state, output, _objects, keys);
-        var fields = message.Fields;
-        for (var i = 0; i < fields.Length && first + i <= values; i++)
-        {
-            if (!lua.IsNil(first + i))
-            {
-                lua.PushCopy(first + i);
-                encoder.EncodeField(fields[i]);
-                lua.Top = keys;
-            }
-        }
-
-        if (buffer is null)
-        {
-            lua.PushBytes(output.Written);
-        }
-        else
-        {
-            lua.PushCopy(3);
-        }
-
-        return 1;
-    }
-
-    /// <summary><c>pb.unpack(type, data)</c>: one value for each field, in the order of their numbers.</summary>
-    private int Unpack(LuaStack lua)
-    {
-        var state = Current(lua);
-        var message = MessageArgument(lua, state);
-        var data = PbData.Bytes(lua, _objects, 2);
-        lua.Top = 2;
-        KeepSliceBytes(lua, 2);
-        var keys = PbKeys.Push(lua, _keys);
-        lua.Reserve(message.Fields.Length + LuaStack.SlotsPerValue);
-        var values = new PbValues(lua, state, keys);
-        lua.NewTable();
-        new PbDecoder(lua, state, keys).DecodeFields(message, data);
-        var decoded = lua.Top;
-        foreach (var field in message.Fields)
-        {
-            if (values.GetField(decoded, field) == LuaType.Nil && values.UsesDefaults(message))
-            {
-                lua.Pop();
-                values.PushUnpackedDefault(field);
-            }
-        }
-
-        return message.Fields.Length;
-    }
-
     private int Option(LuaStack lua)
     {
-        Current(lua).Options.Set(PbArguments.Text(lua, 1));
-        return 0;
+        var option = PbArguments.Text(lua, 1);
+        return Current(lua).Options.TrySet(option) ? 0 : throw PbArguments.Bad(lua, 1, $"invalid option '{option}'");
     }
 
     private PbState TypeNotFound(LuaStack lua, out ProtoType type)
     {
         var state = Current(lua);
-        type = state.Schema.Find(PbArguments.Text(lua, 1)) ?? throw new LuaException("type not found");
+        type = state.Schema.Find(PbArguments.Text(lua, 1)) ?? throw PbArguments.Bad(lua, 1, "type not found");
         return state;
     }
 
-    /// <summary>Returns a type's table of defaults; a second argument replaces it or, unless it is a table, resets it.</summary>
+    /// <summary>
+    /// Returns a type's table of defaults, which for an enum holds nothing; a second argument replaces it or, unless it is a
+    /// table, resets it.
+    /// </summary>
     private int Defaults(LuaStack lua)
     {
         if (lua.TypeAt(1) == LuaType.String && lua.ToText(1) is PbState.MapMetatable or PbState.ArrayMetatable)
@@ -345,36 +210,55 @@ internal sealed partial class PbModule
         }
 
         var state = TypeNotFound(lua, out var type);
-        var message = type as ProtoMessage ?? throw new LuaException("type not found");
         var replace = lua.Top >= 2;
-        new PbValues(lua, state).PushMetatable(message);
+        if (type is ProtoMessage message)
+        {
+            new PbValues(lua, state).PushMetatable(message);
+        }
+        else if (state.Defaults.PushEntry(lua, type.FullName) != LuaType.Table)
+        {
+            lua.Pop();
+            lua.NewTable();
+            lua.PushCopy(-1);
+            state.Defaults.SetEntry(lua, type.FullName);
+        }
+
         if (replace)
         {
-            lua.PushCopy(2);
-            state.Defaults.SetEntry(lua, message.FullName);
+            PushTableOrNil(lua, 2);
+            state.Defaults.SetEntry(lua, type.FullName);
         }
 
         return 1;
     }
 
-    /// <summary>Returns the metatable of decoded maps or arrays; a second argument, which may be nil, replaces it.</summary>
+    /// <summary>
+    /// Returns the metatable of decoded maps or arrays; a second argument replaces it, and one that is no table removes it.
+    /// </summary>
     private static int ContainerMetatable(LuaStack lua, PbState state, string name)
     {
         var replace = lua.Top >= 2;
-        if (replace && !lua.IsNil(2))
-        {
-            PbArguments.CheckTable(lua, 2);
-        }
-
         state.Defaults.PushEntry(lua, name);
         if (replace)
         {
-            lua.PushCopy(2);
+            PushTableOrNil(lua, 2);
+            state.SetContainerMetatable(name, !lua.IsNil(-1));
             state.Defaults.SetEntry(lua, name);
-            state.SetContainerMetatable(name, !lua.IsNil(2));
         }
 
         return 1;
+    }
+
+    private static void PushTableOrNil(LuaStack lua, int index)
+    {
+        if (lua.TypeAt(index) == LuaType.Table)
+        {
+            lua.PushCopy(index);
+        }
+        else
+        {
+            lua.PushNil();
+        }
     }
 
     /// <summary>Returns a type's hook; a second argument, which may be nil, replaces it.</summary>

@@ -64,7 +64,8 @@ internal sealed class PbOptions
 
     public bool EncodeHooks { get; private set; }
 
-    public void Set(string option)
+    /// <summary>Sets an option by its name; false for a name that is none.</summary>
+    public bool TrySet(string option)
     {
         if (Array.Find(Switches, pair => pair.On == option || pair.Off == option) is { Apply: { } apply } found)
         {
@@ -80,7 +81,9 @@ internal sealed class PbOptions
         }
         else
         {
-            throw new LuaException($"invalid option '{option}'");
+            return false;
         }
+
+        return true;
     }
 }

@@ -14,10 +14,9 @@ internal sealed unsafe class PbSlice
     /// <summary>How many views lie above the lowest, which holds all of the bytes.</summary>
     public int Level => _views.Count - 1;
 
-    public ReadOnlySpan<byte> Unread => new(_data + Current.Position, Current.End - Current.Position);
-
-    /// <summary>The bytes from the origin to the end of the current view.</summary>
-    public ReadOnlySpan<byte> FromOrigin => new(_data + Current.Origin, Current.End - Current.Origin);
+    /// <summary>The bytes from the read position to the end of the view; none while the position lies before its start.</summary>
+    public ReadOnlySpan<byte> Unread =>
+        Current.Position < Current.Start ? default : new(_data + Current.Position, Current.End - Current.Position);
 
     public View Current
     {
@@ -58,6 +57,16 @@ internal sealed unsafe class PbSlice
     {
         var view = Current;
         Current = view with { Position = (int)Math.Clamp(view.Origin + offset, view.Start, view.End) };
+    }
+
+    /// <summary>
+    /// Moves the read position by a distance, up to the end of the view at most. A move back may pass its start, as the
+    /// position that scripts read shows; nothing can be read there, so the bytes before the view stay out of reach.
+    /// </summary>
+    public void MoveBy(long distance)
+    {
+        var view = Current;
+        Current = view with { Position = (int)Math.Clamp(view.Position + distance, int.MinValue / 2, view.End) };
     }
 
     public readonly record struct View(int Origin, int Start, int Position, int End);

@@ -16,7 +16,8 @@ internal static class PbTypeFormat
         "uint32", "enum", "sfixed32", "sfixed64", "sint32", "sint64",
     ];
 
-    private static readonly int[] WireTypes = [1, 5, 0, 0, 0, 1, 5, 0, 2, 3, 2, 2, 0, 0, 5, 1, 0, 0];
+    // As scripts know them: "group" gives 6, and "message" is no scalar type, so it gives nothing.
+    private static readonly int[] WireTypes = [1, 5, 0, 0, 0, 1, 5, 0, 2, 6, Unknown, 2, 0, 0, 5, 1, 0, 0];
 
     private static readonly (string Name, char Letter)[] WireNames =
         [("varint", 'v'), ("64bit", 'q'), ("bytes", 's'), ("gstart", '!'), ("gend", '!'), ("32bit", 'd')];
@@ -36,7 +37,7 @@ internal static class PbTypeFormat
         }
 
         var type = Array.IndexOf(TypeNames, name);
-        if (type >= 0)
+        if (type >= 0 && WireTypes[type] != Unknown)
         {
             return Result(lua, Letters[type].ToString(), WireTypes[type]);
         }

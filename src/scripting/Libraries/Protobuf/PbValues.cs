@@ -61,8 +61,9 @@ internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
                 lua.PushNil();
             }
         }
-        else if (field.Kind == Kind.Enum && EnumOf(field) is { Values: [var first, ..] } type)
+        else if (field.Kind == Kind.Enum && !field.IsProto3 && EnumOf(field) is { Values: [var first, ..] } type)
         {
+            // Proto2 starts an enum at its first value; proto3 at 0, whether or not the enum names it.
             PushScalar(field, new(Integer: type.NumberOf(field.DefaultText ?? first.Name) ?? first.Number));
         }
         else
@@ -78,12 +79,13 @@ internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
         _ => false,
     };
 
-    /// <summary>Pushes what <c>pb.unpack</c> gives for an absent field: for a message, its type's table of defaults.</summary>
+    /// <summary>Pushes what <c>pb.unpack</c> gives for an absent field: a message as a new table of its defaults.</summary>
     public void PushUnpackedDefault(ProtoField field)
     {
         if (field.IsMessage && _schema.MessageOf(field) is { } message)
         {
-            PushMetatable(message);
+            lua.NewTable(fields: message.Fields.Length);
+            SetScalarDefaults(message);
         }
         else if (field.IsRepeated || field.IsMessage)
         {

@@ -12,10 +12,12 @@ internal static class ProtoDefault
     {
         Kind.Enum => default(ProtoScalar),
         Kind.Bool => text switch { "true" => new(Integer: 1), "false" => new(Integer: 0), _ => null },
-        Kind.String or Kind.Bytes => new(Bytes: Encoding.UTF8.GetBytes(text)),
+        Kind.String or Kind.Bytes => new(Bytes: DescriptorText.ToBytes(text)),
         Kind.Float => ParseReal(text) is { } real ? new(Real: (float)real) : null,
         Kind.Double => ParseReal(text) is { } real ? new(Real: real) : null,
-        _ => PbData.TryParse(text, out var integer) ? new(Integer: integer) : null,
+        _ => text.Any(char.IsAsciiDigit) && PbData.TryParse(Encoding.UTF8.GetBytes(text), out var integer)
+            ? new(Integer: integer)
+            : null,
     };
 
     private static double? ParseReal(string text) => text switch

@@ -15,12 +15,12 @@ internal sealed class ProtoField
     public ProtoField(FieldDescriptorProto descriptor, DescriptorProto? owner, bool isProto3)
     {
         Name = descriptor.Name;
-        Key = Encoding.UTF8.GetBytes(Name);
+        Key = DescriptorText.ToBytes(Name);
         Number = descriptor.Number;
         Kind = descriptor.Type;
         if (Number is < 1 or > LargestNumber || !descriptor.HasType || !Enum.IsDefined(Kind))
         {
-            throw new LuaException($"field '{Name}' has no valid number and type");
+            throw new PlainLuaException($"field '{Name}' has no valid number and type");
         }
 
         TypeName = Kind is Kind.Message or Kind.Group or Kind.Enum ? descriptor.TypeName : Kind.ToString().ToLowerInvariant();
@@ -33,12 +33,14 @@ internal sealed class ProtoField
         var parsed = IsMessage ? null : ProtoDefault.Parse(Kind, DefaultText);
         (Default, HasDefault) = (parsed ?? default, parsed is not null);
 
-        // The compiler wraps each optional field of proto3 in a oneof of its own, which is no business of scripts.
-        if (descriptor.HasOneofIndex && !descriptor.Proto3Optional)
+        if (descriptor.HasOneofIndex)
         {
             var oneof = owner?.OneofDecl.ElementAtOrDefault(descriptor.OneofIndex)
-                ?? throw new LuaException($"field '{Name}' belongs to an undeclared oneof");
-            OneofKey = Encoding.UTF8.GetBytes(oneof.Name);
+                ?? throw new PlainLuaException($"field '{Name}' belongs to an undeclared oneof");
+            DeclaredOneof = (DescriptorText.ToBytes(oneof.Name), descriptor.OneofIndex);
+
+            // The compiler wraps each optional field of proto3 in a oneof of its own, which decoded tables do not show.
+            OneofKey = descriptor.Proto3Optional ? null : DeclaredOneof.Value.Name;
             OneofIndex = descriptor.OneofIndex;
         }
     }
@@ -72,8 +74,10 @@ internal sealed class ProtoField
 
     public bool IsProto3 { get; }
 
-    /// <summary>The default as the schema declares it, if it does, whatever it says.</summary>
+    /// <summary>The default as the schema declares it, if it does; <see cref="DefaultBytes"/> are its bytes.</summary>
     public string? DefaultText { get; }
+
+    public byte[]? DefaultBytes => DefaultText is null ? null : DescriptorText.ToBytes(DefaultText);
 
     /// <summary>The declared default of a scalar, or else its zero.</summary>
     public ProtoScalar Default { get; }
@@ -81,7 +85,11 @@ internal sealed class ProtoField
     /// <summary>Whether the declared default is a value of the field's type; other texts stand for no default.</summary>
     public bool HasDefault { get; }
 
+    /// <summary>The oneof that holds the field, as decoded tables name it; null for none.</summary>
     public byte[]? OneofKey { get; }
+
+    /// <summary>The oneof that the descriptor puts the field in, a proto3 optional field's own too, as pb.fields lists it.</summary>
+    public (byte[] Name, int Index)? DeclaredOneof { get; }
 
     public int OneofIndex { get; }
 

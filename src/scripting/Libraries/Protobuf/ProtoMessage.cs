@@ -48,8 +48,6 @@ internal sealed class ProtoMessage : ProtoType
         IsPlaceholder = true,
     };
 
-    public ProtoField? Find(int number) => IndexOf(number) is >= 0 and var index ? _fields[index] : null;
-
     /// <summary>The index in <see cref="Fields"/> of the field with that number; -1 for none.</summary>
     public int IndexOf(int number)
     {

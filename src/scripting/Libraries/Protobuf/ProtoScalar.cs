@@ -17,6 +17,9 @@ internal readonly record struct ProtoScalar(long Integer = 0, double Real = 0, b
         _ => new((long)bits),
     };
 
+    /// <summary>Whether the value is zero, before an integer that is too wide for its type loses its high bits.</summary>
+    public bool IsZero(Kind kind) => kind is Kind.Float or Kind.Double ? ToBits(kind) == 0 : Integer == 0;
+
     /// <summary>The bits of a number on the wire. An integer that is too wide for its type loses its high bits.</summary>
     public ulong ToBits(Kind kind) => kind switch
     {

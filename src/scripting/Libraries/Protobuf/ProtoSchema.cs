@@ -66,28 +66,14 @@ internal sealed class ProtoSchema
 
     /// <summary>Adds the types of a descriptor set, in place of any with the same names.</summary>
     /// <returns>
-    /// The length of the set once it is loaded. For a malformed set, of which nothing is added, the offset of the value where
-    /// reading stopped.
+    /// Whether the set loaded, and the length of the set; or for a malformed set, of which nothing is added, the offset of
+    /// the value where reading stopped, or the length for one that is sound as bytes but not as a schema.
     /// </returns>
-    public int Load(ReadOnlySpan<byte> descriptorSet)
+    public (bool Loaded, int Stopped) Load(ReadOnlySpan<byte> descriptorSet)
     {
-        var loaded = new ProtoSchema();
-        try
+        if (Read(descriptorSet) is not { } loaded)
         {
-            foreach (var file in FileDescriptorSet.Parser.ParseFrom(descriptorSet).File)
-            {
-                if (file.Syntax is not ("" or "proto2" or "proto3"))
-                {
-                    return descriptorSet.Length;
-                }
-
-                var package = file.Package == "" ? "" : "." + file.Package;
-                loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
-            }
-        }
-        catch (Exception error) when (error is InvalidProtocolBufferException or InvalidOperationException or LuaException)
-        {
-            return DescriptorFault.Find(descriptorSet) ?? descriptorSet.Length;
+            return (false, DescriptorFault.Find(descriptorSet) ?? descriptorSet.Length);
         }
 
         foreach (var type in loaded._types.Values)
@@ -99,7 +85,51 @@ internal sealed class ProtoSchema
         ApplyExtensions();
         AddPlaceholders(loaded._types.Values);
         _version++;
-        return descriptorSet.Length;
+        return (true, descriptorSet.Length);
+    }
+
+    /// <summary>The types of a set, apart from those loaded before; null if it is no sound schema.</summary>
+    private static ProtoSchema? Read(ReadOnlySpan<byte> descriptorSet)
+    {
+        var loaded = new ProtoSchema();
+        try
+        {
+            if (Parse(descriptorSet) is not { } files)
+            {
+                return null;
+            }
+
+            foreach (var file in files.File)
+            {
+                if (file.Syntax is not ("" or "proto2" or "proto3"))
+                {
+                    return null;
+                }
+
+                var package = file.Package == "" ? "" : "." + file.Package;
+                loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
+            }
+        }
+        catch (Exception error) when (error is InvalidProtocolBufferException or InvalidOperationException or LuaException)
+        {
+            return null;
+        }
+
+        return loaded;
+    }
+
+    /// <summary>The files of a set, also of one whose strings are not all UTF-8; null for a set that does not read.</summary>
+    /// <exception cref="InvalidProtocolBufferException">The set is malformed.</exception>
+    private static FileDescriptorSet? Parse(ReadOnlySpan<byte> descriptorSet)
+    {
+        try
+        {
+            return FileDescriptorSet.Parser.ParseFrom(descriptorSet);
+        }
+        catch (InvalidProtocolBufferException) when (DescriptorFault.Find(descriptorSet) is null)
+        {
+            return DescriptorText.MarkStrings(descriptorSet) is { } marked ? FileDescriptorSet.Parser.ParseFrom(marked) : null;
+        }
     }
 
     public void Clear()

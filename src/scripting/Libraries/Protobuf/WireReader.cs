@@ -3,15 +3,20 @@ using static Google.Protobuf.WireFormat;
 
 namespace Vantrel.Scripting;
 
-/// <summary>Reads the protobuf wire format in place. Malformed input is a <see cref="LuaException"/>.</summary>
-internal ref struct WireReader(ReadOnlySpan<byte> data)
+/// <summary>Reads the protobuf wire format in place. Malformed input is a <see cref="LuaException"/> that gives its offset.</summary>
+/// <param name="start">Where the bytes begin in the data that the errors count offsets in.</param>
+internal ref struct WireReader(ReadOnlySpan<byte> data, int start = 0)
 {
+    private readonly int _end = start + data.Length;
     private ReadOnlySpan<byte> _rest = data;
 
     public readonly bool AtEnd => _rest.IsEmpty;
 
     /// <summary>How many bytes are left to read.</summary>
     public readonly int Left => _rest.Length;
+
+    /// <summary>Where the next byte stands, counted from 1, as errors give it.</summary>
+    public readonly int Offset => _end - _rest.Length + 1;
 
     /// <summary>Reads the next field's tag, or returns false at the end of the message or of the group.</summary>
     /// <param name="group">The field number of the group that is being read, or 0 outside a group.</param>
@@ -23,11 +28,12 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
             return false;
         }
 
+        var offset = Offset;
         var tag = ReadVarint();
         (number, type) = (GetTagFieldNumber((uint)tag), GetTagWireType((uint)tag));
         if (tag > uint.MaxValue || number == 0 || type > WireType.Fixed32 || (type == WireType.EndGroup && number != group))
         {
-            throw new LuaException($"invalid tag {tag}");
+            throw new PlainLuaException($"invalid tag {tag} at offset {offset}");
         }
 
         return type != WireType.EndGroup;
@@ -36,18 +42,38 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
     /// <summary>Reads the bits of a varint or of a fixed-size value.</summary>
     public ulong ReadBits(WireType type) => type switch
     {
-        WireType.Fixed32 => BinaryPrimitives.ReadUInt32LittleEndian(Take(sizeof(uint))),
-        WireType.Fixed64 => BinaryPrimitives.ReadUInt64LittleEndian(Take(sizeof(ulong))),
+        WireType.Fixed32 => TryReadFixed32(out var bits) ? bits : throw Invalid("fixed32"),
+        WireType.Fixed64 => TryReadFixed64(out var bits) ? bits : throw Invalid("fixed64"),
         _ => ReadVarint(),
     };
 
-    public ReadOnlySpan<byte> ReadBytes() => Take(ReadVarint());
+    /// <summary>Reads a length-delimited value.</summary>
+    /// <param name="before">How many bytes of the data stand before these, for the offset in an error.</param>
+    public ReadOnlySpan<byte> ReadDelimited(int before = 0)
+    {
+        var length = ReadVarint();
+        if (length > (ulong)_rest.Length)
+        {
+            throw new PlainLuaException($"unfinished bytes (len {length} at offset {Offset + before})");
+        }
+
+        var taken = _rest[..(int)length];
+        _rest = _rest[(int)length..];
+        return taken;
+    }
+
+    /// <summary>Reads a length-delimited value as a reader of its own, which counts offsets as this one does.</summary>
+    public WireReader EnterDelimited()
+    {
+        var bytes = ReadDelimited();
+        return new(bytes, _end - _rest.Length - bytes.Length);
+    }
 
     public void Skip(int number, WireType type, int depth)
     {
         if (type == WireType.LengthDelimited)
         {
-            ReadBytes();
+            ReadDelimited();
         }
         else if (type == WireType.StartGroup)
         {
@@ -121,25 +147,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
         return false;
     }
 
-    private ulong ReadVarint()
-    {
-        if (TryReadVarint(out var value))
-        {
-            return value;
-        }
+    private ulong ReadVarint() => TryReadVarint(out var value) ? value : throw Invalid("varint");
 
-        throw new LuaException(_rest.Length >= 10 ? "a varint is longer than 10 bytes" : "the data ends in the middle of a field");
-    }
-
-    private ReadOnlySpan<byte> Take(ulong count)
-    {
-        if (count > (ulong)_rest.Length)
-        {
-            throw new LuaException("the data ends in the middle of a field");
-        }
-
-        var taken = _rest[..(int)count];
-        _rest = _rest[(int)count..];
-        return taken;
-    }
+    private readonly PlainLuaException Invalid(string kind) => new($"invalid {kind} value at offset {Offset}");
 }
