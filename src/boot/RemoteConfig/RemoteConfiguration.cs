@@ -125,7 +125,13 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
 
         yield return Wait.Until(() => race.IsDecided || IsOverdue());
         race.CancelHttpReq();
-        if (race.Winner is "")
+        if (race is { Winner: "", CertificateProblem: { } problem })
+        {
+            // The network is fine, so the player's usual advice would not help.
+            Log.Error($"{problem}: {CertificateRefusal.WayOut}");
+            yield return loader.Errors.ShowNetReqError(Invariant($"{failure:D}.certificate"), cause: problem);
+        }
+        else if (race.Winner is "")
         {
             yield return loader.Errors.ShowNetReqError(failure);
         }
