@@ -10,20 +10,23 @@ public sealed class FailureLineTests(FailureLineTests.Played played) : IClassFix
     public static readonly TheoryData<string, string, string> Calls = new()
     {
         { "img(Engine.Image):SetTexture('pics/pic')", "bundle is null: MyAssets/pics/pic.png", "open group \"pics\" first" },
-        { "img(Engine.Image).sceneObject:AddComponent(typeof(dorvui.CImage)):SetTexture('pics/other')", "bundle is null: MyAssets/pics/other.png", "open group \"pics\" first" },
-        { "LuaTools.LoadTextAsync('lobby/back.png', pending())", "back.png: holds no TextAsset", "by the kind that its extension" },
+        {
+            "img(Engine.Image).sceneObject:AddComponent(typeof(dorvui.CImage)):SetTexture('pics/other')",
+            "bundle is null: MyAssets/pics/other.png", "open group \"pics\" first"
+        },
+        { "LuaTools.LoadTextAsync('lobby/back.png', pending())", "back.png: holds no TextAsset", "by the kind that its" },
         { "LuaTools.LoadGroups({ 'nope' })", "loadMemory Error:nope", "the content has no such group" },
         { "LuaTools.PreloadAsset('pics/none.png', pending())", "Asset path pics/none.png not found", "check the path and its" },
         { "ResLoadMgr.UnloadAsset('rules/riichi')", "rules/riichi Unload could not found asset", "with its extension, except" },
-        { "LuaTools.LoadTextAsync('gone/note.txt', pending())", "gone/note.txt: group \"gone\" could not be", "publish the whole" },
+        { "LuaTools.LoadTextAsync('gone/note.txt', pending())", "gone/note.txt: group \"gone\" could not be", "publish the" },
         { "LuaTools.AsyncHttpGet(url('/missing'), pending())", "/missing: HTTP/1.1 404 Not Found", "that its server is up" },
-        { "LuaTools.AsyncHttpsGet(url('/missing'), pending())", "/missing: Response status code does not", "that its server is up" },
+        { "LuaTools.AsyncHttpsGet(url('/missing'), pending())", "/missing: Response status code does not", "that its server is" },
         { "NetworkMgr.Instance:AsyncHttpsGetSprite(url('/missing.png'), pending())", "图片下载失败: http://", "PNG or JPEG" },
-        { "LuaTools.AsyncHttpGet(url('/client.json'), raising(function() error('in LuaTools.AsyncHttpGet') end))", "in LuaTools.AsyncHttpGet", "" },
-        { "NetworkMgr.Instance:AsyncHttpGet(url('/client.json'), raising(function() error('in AsyncHttpGet') end))", "in AsyncHttpGet", "" },
-        { "LuaTools.AsyncHttpPost(url('/client.json'), raising(function() error('in AsyncHttpPost') end), 'x')", "in AsyncHttpPost", "" },
-        { "LuaTools.AsyncHttpsGet(url('/client.json'), raising(function() error('in AsyncHttpsGet') end))", "in AsyncHttpsGet", "" },
-        { "link:SendRequestString('hello', raising(function() error('in SendRequestString') end))", "in SendRequestString", "" },
+        { "LuaTools.AsyncHttpGet(ok, raising(function() error('in LuaTools.AsyncHttpGet') end))", "in LuaTools.AsyncHttpGet", "" },
+        { "NetworkMgr.Instance:AsyncHttpGet(ok, raising(function() error('in AsyncHttpGet') end))", "in AsyncHttpGet", "" },
+        { "LuaTools.AsyncHttpPost(ok, raising(function() error('in AsyncHttpPost') end), 'x')", "in AsyncHttpPost", "" },
+        { "LuaTools.AsyncHttpsGet(ok, raising(function() error('in AsyncHttpsGet') end))", "in AsyncHttpsGet", "" },
+        { "link:SendRequestString('hi', raising(function() error('in SendRequestString') end))", "in SendRequestString", "" },
     };
 
     [Theory]
@@ -52,6 +55,7 @@ public sealed class FailureLineTests(FailureLineTests.Played played) : IClassFix
             local function pending() pending_count = pending_count + 1 return function() pending_count = pending_count - 1 end end
             local function raising(fn) local done = pending() return function() done() fn() end end
             local function url(path) return "{{SERVER}}" .. path end
+            local ok = url("/client.json")
             local function img(kind) return Engine.SceneObject.NewRect("picture"):AddComponent(typeof(kind)) end
             local link = NetConnectSharp.New(function() end)
             local function legal()
@@ -82,7 +86,8 @@ public sealed class FailureLineTests(FailureLineTests.Played played) : IClassFix
             _game.Write("MyAssets/pics/other.png", png);
             _game.Write("MyAssets/lobby/back.png", png);
             _game.Write("MyAssets/rules/riichi.txt", "tiles");
-            _game.Write("Lua/Main.lua", Script.Replace("{{SERVER}}", _game.Server.Url("")).Replace("{{HOST}}", _game.Server.Host));
+            var script = Script.Replace("{{SERVER}}", _game.Server.Url("")).Replace("{{HOST}}", _game.Server.Host);
+            _game.Write("Lua/Main.lua", script);
             _game.Publish();
             var served = _game.PublishedBundles;
 

@@ -1,6 +1,6 @@
 namespace Vantrel.Boot.Tests;
 
-/// <summary>A boot that fails for a cause other than the network names it, and gives the player no advice that cannot help.</summary>
+/// <summary>A boot that fails for a cause other than the network names it, and gives no advice that cannot help.</summary>
 public sealed class BootFailureLineTests : BootTest
 {
     [WorldTheory]

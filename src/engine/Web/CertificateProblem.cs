@@ -11,7 +11,7 @@ public static class CertificateProblem
 {
     private static readonly HttpRequestOptionsKey<string> Key = new(nameof(CertificateProblem));
 
-    /// <summary>The problem that the validation found for this request, such as "UntrustedRoot"; null when it found none.</summary>
+    /// <summary>The problem that the validation found for the request, such as "UntrustedRoot"; null for none.</summary>
     public static string? Of(HttpRequestMessage request) => request.Options.TryGetValue(Key, out var problem) ? problem : null;
 
     internal static void Note(HttpRequestMessage request, X509Chain? chain, SslPolicyErrors errors)

@@ -113,7 +113,9 @@ public sealed partial class NetworkMgr
         if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError)
         {
             Log.Error(ScriptPlace.Describe(
-                $"{AddressRedaction.Redact(url)}: {request.Error}", "check the address, and that its server is up and serves it", place));
+                $"{AddressRedaction.Redact(url)}: {request.Error}",
+                "check the address, and that its server is up and serves it",
+                place));
         }
 
         Answer(callback, request.Result == WebResult.Success ? request.Bytes : null, request.Error);

@@ -35,7 +35,7 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
     public T? GetAsset<T>()
         where T : EngineObject => GetAsset<T>(place: null);
 
-    /// <param name="place">The script line that asked for the asset earlier, which a failure names; null for the current one.</param>
+    /// <param name="place">The script line that asked for the asset earlier, which a failure names; null for the current.</param>
     internal T? GetAsset<T>(string? place)
         where T : EngineObject
     {
@@ -51,7 +51,8 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
                 $"Get Asset Error: bundle is null: {Key}",
                 group is null
                     ? "its bundle is not open; load the asset asynchronously"
-                    : $"a load at once reads only from an open group; open group \"{group}\" first, or load the asset asynchronously",
+                    : $"a load at once reads only from an open group; open group \"{group}\" first, "
+                        + "or load the asset asynchronously",
                 place ?? ScriptPlace.OfCaller()));
             return null;
         }

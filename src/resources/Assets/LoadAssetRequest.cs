@@ -38,7 +38,9 @@ public sealed class LoadAssetRequest(AssetRef? ar = null)
             else if (!await record.LoadAB(openProgress, bundleOpened, openOver))
             {
                 Log.Error(ScriptPlace.Describe(
-                    $"{path} 加载bundle失败", "the lines above say why the bundle did not open; pack the content again", Place));
+                    $"{path} 加载bundle失败",
+                    "the lines above say why the bundle did not open; pack the content again",
+                    Place));
             }
             else
             {

@@ -182,12 +182,14 @@ public sealed partial class AssetBundleManager
             if (Manager.GetGroupRef(name) is not { } group)
             {
                 Log.Error(ScriptPlace.Describe(
-                    $"loadMemory Error:{name}", "the content has no such group; check the name against content.json and MyAssets/"));
+                    $"loadMemory Error:{name}",
+                    "the content has no such group; check the name against content.json and MyAssets/"));
             }
             else if (!HasBaseHalf(group))
             {
                 Log.Error(ScriptPlace.Describe(
-                    $"loadMemory Error not load:{name}", "its bundles are not on the device; download the group first, as LuaTools.PreLoadGroups does"));
+                    $"loadMemory Error not load:{name}",
+                    "its bundles are not on the device; download the group first, as LuaTools.PreLoadGroups does"));
             }
         }
 

@@ -174,8 +174,9 @@ public sealed partial class ResManager
         ConfigDisagreesWithHash = download.DisagreesWithHash;
         if (download.DisagreesWithHash)
         {
-            Log.Error($"{download.Request.Url}: {error}: the server's caches disagree, one holding an older pack than the other; "
-                + "upload the bundles and AssetBundleConfig.json before bundle_hash.txt, and have the CDN drop its copies of both");
+            Log.Error($"{download.Request.Url}: {error}: the server's caches disagree, one holding an older pack than the "
+                + "other; upload the bundles and AssetBundleConfig.json before bundle_hash.txt, and have the CDN drop its "
+                + "copies of both");
         }
         else
         {

@@ -31,7 +31,8 @@ public sealed partial class ResManager : Singleton<ResManager>
                 ? ScriptPlace.Describe(
                     $"Asset path {assetPath} not found",
                     "the content has no such file; check the path and its extension against docs/resources.md")
-                : ScriptPlace.Describe($"Bundle ref {assetPath} not found", "the bundle configuration is damaged; pack the content again"));
+                : ScriptPlace.Describe(
+                    $"Bundle ref {assetPath} not found", "the bundle configuration is damaged; pack the content again"));
         }
 
         type = asset?.bundleRef?.bundleInGroupType ?? EBundleInGroupType.NONE;

@@ -24,7 +24,7 @@ public static unsafe class ScriptPlace
     /// <param name="wayOut">What the team can do about it.</param>
     public static string Describe(string problem, string wayOut) => Describe(problem, wayOut, OfCaller());
 
-    /// <summary>As <see cref="Describe(string, string)"/>, for a failure that comes after the call that asked for the work.</summary>
+    /// <summary>As <see cref="Describe(string, string)"/>, for a failure that comes after the call that asked for it.</summary>
     /// <param name="place">That call's script line, which <see cref="OfCaller"/> gave while the call ran; null for none.</param>
     public static string Describe(string problem, string wayOut, string? place) =>
         place is not null ? $"{problem} ({place}): {wayOut}" : $"{problem}: {wayOut}";

@@ -12,7 +12,10 @@ public sealed class ActionQueue
 
     public void Clear() => _actions.Clear();
 
-    /// <summary>Runs actions until none is left, those queued meanwhile included. The exception of one that throws is logged, and the rest still run.</summary>
+    /// <summary>
+    /// Runs actions until none is left, those queued meanwhile included. The exception of one that throws is logged, and the
+    /// rest still run.
+    /// </summary>
     public void Drain()
     {
         while (_actions.TryDequeue(out var action))
