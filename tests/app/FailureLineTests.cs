@@ -22,7 +22,7 @@ public sealed class FailureLineTests(FailureLineTests.Played played) : IClassFix
         { "LuaTools.AsyncHttpGet(url('/missing'), pending())", "/missing: HTTP/1.1 404 Not Found", "that its server is up" },
         { "LuaTools.AsyncHttpsGet(url('/missing'), pending())", "/missing: Response status code does not", "that its server is" },
         { "NetworkMgr.Instance:AsyncHttpsGetSprite(url('/missing.png'), pending())", "图片下载失败: http://", "PNG or JPEG" },
-        { "LuaTools.AsyncHttpGet(ok, raising(function() error('in LuaTools.AsyncHttpGet') end))", "in LuaTools.AsyncHttpGet", "" },
+        { "LuaTools.AsyncHttpGet(ok, raising(function() error('in LuaTools GET') end))", "in LuaTools GET", "" },
         { "NetworkMgr.Instance:AsyncHttpGet(ok, raising(function() error('in AsyncHttpGet') end))", "in AsyncHttpGet", "" },
         { "LuaTools.AsyncHttpPost(ok, raising(function() error('in AsyncHttpPost') end), 'x')", "in AsyncHttpPost", "" },
         { "LuaTools.AsyncHttpsGet(ok, raising(function() error('in AsyncHttpsGet') end))", "in AsyncHttpsGet", "" },
