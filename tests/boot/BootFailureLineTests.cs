@@ -22,6 +22,18 @@ public sealed class BootFailureLineTests : BootTest
     }
 
     [WorldFact]
+    public void A_content_root_whose_certificate_is_refused_names_it_too()
+    {
+        var root = Server.SecureUrl("/", ServerCertificate.Untrusted);
+        OfferRoots((root, 0));
+
+        Launch();
+
+        AssertBootFails("2012.certificate");
+        Assert.Contains($"{new Uri(root).Authority}: UntrustedRoot [2012.certificate]", Failures[0]);
+    }
+
+    [WorldFact]
     public void A_configuration_that_does_not_match_its_hash_blames_the_servers_caches_and_not_the_download()
     {
         Publish();
