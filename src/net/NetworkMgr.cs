@@ -62,7 +62,7 @@ public sealed partial class NetworkMgr : Component
         BundleCache.Clear();
     }
 
-    /// <summary>Queues an action for the main thread. Any thread may call this. An exception of the action is dropped.</summary>
+    /// <summary>Queues an action for the main thread. Any thread may call this. An exception of the action is logged.</summary>
     [Bind]
     public void SafeInvoke(Action? action) => safeActions.Enqueue(action);
 

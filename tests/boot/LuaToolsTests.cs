@@ -111,7 +111,9 @@ public sealed class LuaToolsTests : BootTest
 
         Assert.True(Eval<bool>("LuaTools.LoadTexture('pics/words.txt') == nil"));
 
-        Assert.Equal(["MyAssets/pics/words.txt: holds no Texture, so it cannot be loaded as one"], Errors);
+        var line = Assert.Single(Errors);
+        Assert.StartsWith("MyAssets/pics/words.txt: holds no Texture, so it cannot be loaded as one", line);
+        Assert.EndsWith(": load it by the kind that its extension gives (docs/content.md lists them)", line);
     }
 
     [WorldFact]

@@ -19,7 +19,7 @@ public sealed class RemoteConfigurationTests : BootTest
     [InlineData("/warehouse.json", """{ "bundlePath": "", "urls": [{ "url": "x", "FASTTIMEOUT": 1e99 }] }""", "3016")]
     [InlineData("/warehouse.json", """{ "bundlePath": "", "urls": [] }""", "2012")]
     [InlineData("/Android/bundle_hash.txt", "", "2012")]
-    [InlineData("/Android/bundle_hash.txt", "not the configuration's hash", "3013")]
+    [InlineData("/Android/bundle_hash.txt", "not the configuration's hash", "3013.caches")]
     public void A_bad_document_is_a_boot_error(string path, string document, string code)
     {
         Publish();

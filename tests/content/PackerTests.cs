@@ -40,6 +40,26 @@ public sealed class PackerTests : WorldTest
             File.ReadAllText(Files.PathOf("out/Android/bundle_hash.txt")));
     }
 
+    [WorldTheory]
+    [InlineData("MyAssets/ui/a.png", "red blue red", "MyAssets/ui")]
+    [InlineData("MyAssets/ui/a.png", "red red", "")]
+    [InlineData("MyAssets/texts/a.txt", "hello bye hello", "MyAssets/texts")]
+    [InlineData("Videos/intro.mp4", "video longer", "Videos/intro.mp4")]
+    [InlineData("Videos/intro.mp4", "video longer video", "Videos/intro.mp4")]
+    [InlineData("Videos/intro.mp4", "video video", "")]
+    public void Packing_again_names_what_clients_of_the_previous_output_fetch(string path, string versions, string changed)
+    {
+        Files.Write("src/MyAssets/other/b.txt", "stays");
+        PackResult? last = null;
+        foreach (var version in versions.Split(' '))
+        {
+            Files.Write($"src/{path}", Version(version));
+            last = Pack();
+        }
+
+        Assert.Equal(changed is "" ? [] : [changed], last!.ChangedFolders);
+    }
+
     [WorldFact]
     public void Folders_fall_into_listed_preloaded_or_their_own_groups()
     {
@@ -126,6 +146,16 @@ public sealed class PackerTests : WorldTest
         Assert.StartsWith(problem, Assert.Single(refusal.Problems));
         Assert.False(Directory.Exists(Files.PathOf("out")));
     }
+
+    // A free box at the end of a video changes its bytes, and no player minds it.
+    private static byte[] Version(string name) => name switch
+    {
+        "red" => Png(4, 4, Red),
+        "blue" => Png(4, 4, Blue),
+        "video" => File.ReadAllBytes(Repository.PathOf("sample/MyAssets/table/pond.mp4")),
+        "longer" => [.. Version("video"), 0, 0, 0, 8, .. "free"u8],
+        _ => System.Text.Encoding.UTF8.GetBytes(name),
+    };
 
     private PackResult Pack(string output = "out") => Packer.Pack(Files.PathOf("src"), Files.PathOf(output));
 

@@ -46,7 +46,8 @@ public sealed class HttpRequestTests : NetTest
 
         Assert.All(failures, failure =>
             Assert.All(RequestInEveryWay(failure.Url), note => Assert.Matches($"^nil .*{failure.Reason}", note)));
-        Assert.Equal(2, Errors.Count(line => line == "HTTP/1.1 404 Not Found"));
+        var missing = $"{Server.Url("/missing")}: ";
+        Assert.Equal(ByteRequests.Length, Errors.Count(line => line.StartsWith(missing) && line.Contains("404")));
     }
 
     [WorldFact]

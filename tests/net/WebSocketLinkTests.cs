@@ -68,7 +68,8 @@ public sealed class WebSocketLinkTests : NetTest
         Run("link:Connect(host .. '/echo', {}) for i = 1, 300 do link:SendRequestString(tostring(i), error) end");
 
         Assert.Equal(Enumerable.Range(1, 300).Select(number => $"text {number}").Prepend(Open), TakeNotes(301));
-        Assert.Empty(Errors);
+        Assert.Equal(300, Errors.Count);
+        Assert.All(Errors, line => Assert.StartsWith("true\nstack traceback:", line));
     }
 
     [WorldFact]

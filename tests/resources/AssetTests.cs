@@ -62,7 +62,8 @@ public sealed class AssetTests : ResourceTest
 
         dependencies.Add("unknown");
         Assert.Null(Result<TextAsset?>(done => Abm.LoadTextAsync(Note, null, done)));
-        Assert.Equal(["AssetRef.Downloads - BundleName:unknown，不存在"], Errors);
+        Assert.Equal("AssetRef.Downloads - BundleName:unknown，不存在", Errors[0]);
+        Assert.StartsWith("MyAssets/g/note.txt 下载bundle失败: the lines above", Assert.Single(Errors.Skip(1)));
     }
 
     [WorldFact]

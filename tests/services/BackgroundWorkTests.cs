@@ -67,7 +67,7 @@ public sealed class BackgroundWorkTests : WorldTest
         Step();
 
         Assert.Equal(["on main: True", "nested"], ran);
-        Assert.Empty(Errors);
+        Assert.StartsWith("IOException: ", Assert.Single(Errors));
     }
 
     [WorldFact]

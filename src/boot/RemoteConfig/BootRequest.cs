@@ -18,6 +18,9 @@ internal sealed class BootRequest(string url, int timeoutMs, long maxBytes, bool
 
     private const float RetrySeconds = 1;
 
+    /// <summary>After a failure of the server's certificate, its host and its problem.</summary>
+    public string? CertificateProblem { get; private set; }
+
     /// <summary>
     /// Calls back once, with the body and 0, or with "" and the last failure's code, which is also reported. An address that
     /// <see cref="ContentSource"/> refuses is logged and fails at once with <see cref="Refused"/>, unreported and unasked.
@@ -41,6 +44,7 @@ internal sealed class BootRequest(string url, int timeoutMs, long maxBytes, bool
             if (answer.Error is not null)
             {
                 BootRecords.RequestFailed(url, answer.Status);
+                CertificateProblem = answer.CertificateProblem is { } problem ? CertificateRefusal.Describe(url, problem) : null;
             }
 
             onReqFinished(answer.Body, answer.Error is null ? 0 : answer.Status);

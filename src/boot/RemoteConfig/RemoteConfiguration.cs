@@ -91,7 +91,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         }
         else
         {
-            yield return loader.Errors.ShowNetReqError(E_NetReqErrorCode.FAILED_TO_GET_BUNDLE_HASH_HTTP);
+            yield return Fail(E_NetReqErrorCode.FAILED_TO_GET_BUNDLE_HASH_HTTP, probe.CertificateProblem);
         }
     }
 
@@ -127,12 +127,24 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         race.CancelHttpReq();
         if (race.Winner is "")
         {
-            yield return loader.Errors.ShowNetReqError(failure);
+            yield return Fail(failure, race.CertificateProblem);
         }
         else
         {
             onComplete(race.Winner);
         }
+    }
+
+    private IEnumerator Fail(E_NetReqErrorCode failure, string? certificateProblem)
+    {
+        if (certificateProblem is null)
+        {
+            return loader.Errors.ShowNetReqError(failure);
+        }
+
+        // The network is fine, so the player's usual advice would not help.
+        Log.Error($"{certificateProblem}: {CertificateRefusal.WayOut}");
+        return loader.Errors.ShowNetReqError(Invariant($"{failure:D}.certificate"), cause: certificateProblem);
     }
 
     /// <summary>Whether the chain has taken its time; said in the log once.</summary>

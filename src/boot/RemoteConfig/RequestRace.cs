@@ -18,6 +18,9 @@ internal sealed class RequestRace(Component host)
     /// </summary>
     public IReadOnlyList<int> Codes => _codes;
 
+    /// <summary>The first failure of a server's certificate, with its host; null when none failed so.</summary>
+    public string? CertificateProblem { get; private set; }
+
     public bool IsDecided => Winner is not "" || !_codes.Contains(Pending);
 
     /// <param name="maxBytes">The longest body that counts as an answer.</param>
@@ -33,6 +36,7 @@ internal sealed class RequestRace(Component host)
         {
             Winner = Winner is "" ? body : Winner;
             _codes[slot] = code == 0 ? Answered : code;
+            CertificateProblem ??= request.CertificateProblem;
             finished(body, code);
         }
     }

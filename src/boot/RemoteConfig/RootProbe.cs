@@ -18,6 +18,9 @@ internal sealed class RootProbe(Component host, IEnumerable<PathConfig> roots)
     /// <summary>The first hash that any root gave, which need not be the chosen one; empty when none did.</summary>
     public string Hash => _race.Winner;
 
+    /// <inheritdoc cref="RequestRace.CertificateProblem"/>
+    public string? CertificateProblem => _race.CertificateProblem;
+
     /// <summary>Null when every root has failed.</summary>
     public PathConfig? Chosen { get; private set; }
 

@@ -46,11 +46,12 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
     /// <summary>Never fails: whatever goes wrong is in the answer.</summary>
     public async Task<TextAnswer> Send(CancellationToken abort = default)
     {
+        HttpRequestMessage? sent = null;
         try
         {
             using var patience = CancellationTokenSource.CreateLinkedTokenSource(abort);
             patience.CancelAfter(TimeoutMs);
-            using var request = CreateMessage();
+            using var request = sent = CreateMessage();
             using var response = await Http.Client(UsesProxy, TrustedOnly)
                 .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, patience.Token).ConfigureAwait(false);
             response.EnsureSuccessStatusCode();
@@ -66,7 +67,8 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
         }
         catch (Exception error)
         {
-            return new("", error is HttpRequestException { StatusCode: { } status } ? (int)status : (int)StatusOf(error), error);
+            var status = error is HttpRequestException { StatusCode: { } code } ? (int)code : (int)StatusOf(error);
+            return new("", status, error) { CertificateProblem = sent is null ? null : CertificateProblem.Of(sent) };
         }
     }
 

@@ -31,13 +31,17 @@ internal sealed class BootErrors(GameLoader loader)
     public void Raise(GameLoader.E_NetReqErrorCode code, string? extraErrInfo = null) =>
         loader.StartRoutine(ShowNetReqError(code, extraErrInfo));
 
-    /// <inheritdoc cref="ShowNetReqError(string, string?)"/>
+    /// <inheritdoc cref="ShowNetReqError(string, string?, string?)"/>
     public IEnumerator ShowNetReqError(GameLoader.E_NetReqErrorCode code, string? extraErrInfo = null) =>
         ShowNetReqError(code.ToString("D"), extraErrInfo);
 
     /// <summary>Reports the error, and shows it in a dialog whose buttons both quit. Ends when that has closed.</summary>
-    /// <param name="code">A code's digits, and perhaps "." and a detail.</param>
-    public IEnumerator ShowNetReqError(string code, string? extraErrInfo = null)
+    /// <param name="code">
+    /// A code's digits, and perhaps "." and a detail. A detail that has a text of its own shows that text, since the code's may
+    /// blame what is not at fault.
+    /// </param>
+    /// <param name="cause">What the text leaves to the case, such as the host and its problem, shown after it.</param>
+    public IEnumerator ShowNetReqError(string code, string? extraErrInfo = null, string? cause = null)
     {
         if (AnyRaised)
         {
@@ -54,7 +58,8 @@ internal sealed class BootErrors(GameLoader loader)
         }
 
         var pieces = code.Split('.');
-        var message = $"{TextOf(pieces[0])}[{code}]";
+        var text = pieces.Length > 1 && TextOf(pieces[1]) is not "" and var own ? own : TextOf(pieces[0]);
+        var message = cause is null ? $"{text}[{code}]" : $"{text}{cause} [{code}]";
         BootRecords.BootError(pieces[0], pieces.ElementAtOrDefault(1) ?? "", extraErrInfo ?? "");
         loader.ReportBootFailure(message);
         if (dialog is null)

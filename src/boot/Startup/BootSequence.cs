@@ -153,9 +153,10 @@ internal sealed class BootSequence(GameLoader loader)
 
     private IEnumerator StartResourceSystem()
     {
-        yield return loader.Bundles.InitializeResManager()
-            ? Wait.EndOfFrame
-            : loader.Errors.ShowNetReqError(E_NetReqErrorCode.FAILED_TO_INITIALIZE_BUNDLE_MGR);
+        const E_NetReqErrorCode failure = E_NetReqErrorCode.FAILED_TO_INITIALIZE_BUNDLE_MGR;
+        yield return loader.Bundles.InitializeResManager() ? Wait.EndOfFrame
+            : ResManager.Instance.ConfigDisagreesWithHash ? loader.Errors.ShowNetReqError($"{failure:D}.caches")
+            : loader.Errors.ShowNetReqError(failure);
     }
 
     private IEnumerator InitGameEngine()

@@ -12,7 +12,9 @@ public readonly record struct PackProgress(string Step, string Item, int Done, i
 /// <param name="Bytes">The size of all bundles together.</param>
 /// <param name="ChangedFiles">How many files of the output were added or replaced.</param>
 /// <param name="ChangedFolders">
-/// The content folders whose bundles were added or replaced, such as "MyAssets/ui/lobby" or "Lua".
+/// What clients of the output as it was will fetch: the content folders whose bundles the configuration that was there before
+/// did not list, such as "MyAssets/ui/lobby" or "Lua", and then the videos that were added or replaced, such as
+/// "Videos/intro.mp4".
 /// </param>
 public sealed record PackResult(int Bundles, long Bytes, int ChangedFiles, IReadOnlyList<string> ChangedFolders);
 
@@ -29,8 +31,14 @@ public sealed class Packer
     private readonly AssetBundleConfigData _configuration = new();
     private readonly List<string> _changedFolders = [];
 
-    private Packer(ContentFolder content, string output, IProgress<PackProgress>? progress) =>
+    // The bundles that clients of the output already know; null when the output has no configuration that can be read.
+    private readonly HashSet<string>? _publishedBundles;
+
+    private Packer(ContentFolder content, string output, IProgress<PackProgress>? progress)
+    {
         (_content, _manifest, _output, _progress) = (content, ContentManifest.Read(content), new(output), progress);
+        _publishedBundles = PublishedBundles(output);
+    }
 
     /// <summary>Older bundles stay and the hash file is written last, so clients may read the output meanwhile.</summary>
     /// <param name="baseUrl">
@@ -91,7 +99,6 @@ public sealed class Packer
     private void WriteBundle(BundlePlan bundle)
     {
         var contents = Gather(bundle);
-        var changedBefore = _output.Changed;
         var file = _output.Write(
             temporary =>
             {
@@ -104,7 +111,8 @@ public sealed class Packer
             throw new AssetException($"{ContentPaths.Assets}{bundle.Folder}: a bundle holds at most 2 GB; divide the folder");
         }
 
-        if (_output.Changed > changedBefore)
+        // A bundle that is written again unchanged may still be new to clients, as when a folder goes back to what it was.
+        if (_publishedBundles?.Contains(file.Name) != true)
         {
             var folder = bundle.Folder == ContentPaths.Scripts ? ContentPaths.Scripts : ContentPaths.Assets + bundle.Folder;
             _changedFolders.Add(folder.TrimEnd('/'));
@@ -151,8 +159,20 @@ public sealed class Packer
     {
         foreach (var path in _content.Paths.Where(path => path.IsUnder(ContentPaths.Videos)))
         {
+            var changedBefore = _output.Changed;
             _output.Write(temporary => File.Copy(Path.Join(_content.Root, path), temporary), _ => path);
+            if (_output.Changed > changedBefore)
+            {
+                _changedFolders.Add(path);
+            }
         }
+    }
+
+    private static HashSet<string>? PublishedBundles(string output)
+    {
+        var path = Path.Join(output, ContentPaths.Platform, ResSystemDefine.ABCONFIGFILENAME);
+        var published = File.Exists(path) ? AssetBundleConfigData.Create(File.ReadAllText(path)) : null;
+        return published is null ? null : [.. published.bundleArray.Select(bundle => bundle.name)];
     }
 
     private void WriteConfiguration(ContentPlan plan)

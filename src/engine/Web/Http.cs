@@ -42,9 +42,12 @@ public static class Http
             UseCookies = false,
             UseProxy = proxy is not null,
             Proxy = proxy,
-            ServerCertificateCustomValidationCallback = (request, certificate, _, errors) =>
-                certificate is not null && (verify?.Invoke(request, certificate, errors) ?? true)
-                && errors == SslPolicyErrors.None,
+            ServerCertificateCustomValidationCallback = (request, certificate, chain, errors) =>
+            {
+                CertificateProblem.Note(request, chain, errors);
+                return certificate is not null && (verify?.Invoke(request, certificate, errors) ?? true)
+                    && errors == SslPolicyErrors.None;
+            },
         };
 
     /// <summary>Sets a header of the request or of its content, also on a request without a body.</summary>

@@ -23,7 +23,7 @@ public sealed partial class NetworkMgr
         Log.Info("AsyncHttpGet:" + AddressRedaction.Redact(url));
         if (!Refuses(url, callback))
         {
-            StartRoutine(EngineGet(url, callback, contentType, certificateHandler: null));
+            StartRoutine(EngineGet(url, callback, contentType, certificateHandler: null, ScriptPlace.OfCaller()));
         }
     }
 
@@ -36,7 +36,8 @@ public sealed partial class NetworkMgr
         Log.Info("CoroutineHttpsGet " + AddressRedaction.Redact(url));
         if (!Refuses(url, callback))
         {
-            StartRoutine(EngineGet(url, callback, contentType, new AcceptAllCertificatesSignedWithASpecificKeyPublicKey()));
+            var handler = new AcceptAllCertificatesSignedWithASpecificKeyPublicKey();
+            StartRoutine(EngineGet(url, callback, contentType, handler, ScriptPlace.OfCaller()));
         }
     }
 
@@ -97,7 +98,9 @@ public sealed partial class NetworkMgr
         }
     }
 
-    private IEnumerator EngineGet(string url, LuaFunction? callback, string? contentType, CertificateHandler? certificateHandler)
+    /// <param name="place">The script line that asked for the request, which a failure names.</param>
+    private IEnumerator EngineGet(
+        string url, LuaFunction? callback, string? contentType, CertificateHandler? certificateHandler, string? place)
     {
         using var request = WebRequest.Get(url).BoundForScripts();
         request.CertificateHandler = certificateHandler;
@@ -109,7 +112,10 @@ public sealed partial class NetworkMgr
         yield return request.Send();
         if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError)
         {
-            Log.Error($"{request.Error}");
+            Log.Error(ScriptPlace.Describe(
+                $"{AddressRedaction.Redact(url)}: {request.Error}",
+                "check the address, and that its server is up and serves it",
+                place));
         }
 
         Answer(callback, request.Result == WebResult.Success ? request.Bytes : null, request.Error);
@@ -123,7 +129,8 @@ public sealed partial class NetworkMgr
             return;
         }
 
-        TaskHelper.RunTask(() => SendAsync(url, pending, contentType, noUseProxy, trustedOnly), AppInfo.Current.Token);
+        var asked = pending with { Place = ScriptPlace.OfCaller() };
+        TaskHelper.RunTask(() => SendAsync(url, asked, contentType, noUseProxy, trustedOnly), AppInfo.Current.Token);
     }
 
     /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
@@ -153,24 +160,53 @@ public sealed partial class NetworkMgr
 
             using var response = await Http.Client(!noUseProxy, trustedOnly)
                 .SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
-            await GetResponseCallBack(response, pending);
+            await GetResponseCallBack(response, pending, url, trustedOnly);
         }
         catch (Exception error)
         {
-            Log.Info(Http.Describe(error));
-            Answer(pending.cb, null, Http.Describe(error));
+            Fail(url, pending, Http.Describe(error), trustedOnly);
         }
     }
 
-    private async Task GetResponseCallBack(HttpResponseMessage response, AsyResult pending)
+    private async Task GetResponseCallBack(HttpResponseMessage response, AsyResult pending, string url, bool trustedOnly)
     {
         var (body, error) = await ReadBodyAsync(response);
-        Answer(pending.cb, body, error);
+        if (error is not null)
+        {
+            Fail(url, pending, error, trustedOnly);
+            return;
+        }
+
+        Answer(pending.cb, body, null);
+    }
+
+    /// <summary>Logs a failed request with its address and the script line that asked for it, and answers the callback.</summary>
+    /// <param name="quiet">For the log upload, whose failure must not make a record that it would upload again.</param>
+    private void Fail(string url, AsyResult pending, string error, bool quiet)
+    {
+        var line = ScriptPlace.Describe(
+            $"{AddressRedaction.Redact(url)}: {error}",
+            "check the address, and that its server is up and answers it",
+            pending.Place);
+        if (quiet)
+        {
+            Log.Info(line);
+        }
+        else
+        {
+            Log.Error(line);
+        }
+
+        Answer(pending.cb, null, error);
     }
 
     private void Answer(LuaFunction? callback, byte[]? body, string? error) =>
         SafeInvoke(() => callback?.CallQuietly(body, error));
 
     /// <summary>A request that waits for its response, and the script function that waits with it.</summary>
-    internal sealed record AsyResult(HttpRequestMessage req, LuaFunction? cb, object? customData = null);
+    internal sealed record AsyResult(HttpRequestMessage req, LuaFunction? cb, object? customData = null)
+    {
+        /// <summary>The script line that asked for the request, which a failure names.</summary>
+        public string? Place { get; init; }
+    }
 }

@@ -1,4 +1,5 @@
 using Vantrel.Engine;
+using Vantrel.Scripting;
 using Vantrel.Services;
 
 namespace Vantrel.Net;
@@ -14,10 +15,14 @@ public sealed partial class NetworkMgr
     public void AsyncHttpsGetSprite(string url, Action<Sprite?>? complete) =>
         AsyncHttpsGetTexture(url, texture => complete?.Invoke(texture.IsAlive() ? new Sprite(texture) : null));
 
-    private static void LogPictureFailure(string? message) => Log.Error("图片下载失败: " + message);
+    private static void LogPictureFailure(string problem, string? place) => Log.Error(ScriptPlace.Describe(
+        "图片下载失败: " + problem,
+        "check the address, and that its server answers with a PNG or JPEG picture within pictures.maxNetworkPixels",
+        place));
 
     private async Task DownloadTexture(string url, Action<Texture?>? complete)
     {
+        var place = ScriptPlace.OfCaller();
         var refusal = Http.RefusalForScripts(url);
         using var request = WebRequest.GetTexture(url);
         if (refusal is null)
@@ -32,7 +37,8 @@ public sealed partial class NetworkMgr
 
         if (refusal is not null || request.Result != WebResult.Success)
         {
-            LogPictureFailure(refusal ?? request.Error);
+            // A refusal names the address itself.
+            LogPictureFailure(refusal ?? $"{AddressRedaction.Redact(url)}: {request.Error}", place);
         }
 
         try
@@ -41,7 +47,7 @@ public sealed partial class NetworkMgr
         }
         catch (Exception error)
         {
-            LogPictureFailure(error.Message);
+            Log.Exception(error, "the completion of a picture download");
         }
     }
 }

@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.Resources;
 
 // The road of a single asset, regardless of groups: download its bundles, open them, load the object.
@@ -82,11 +84,12 @@ public sealed partial class AssetRef
         }
 
         // Callers that share the request may ask for different kinds of the same file; each hears of its own.
+        var place = ScriptPlace.OfCaller();
         T? typed = null;
         loadAssetProgressCallback += progress;
         loadAssetResultCallback += loaded =>
         {
-            typed = loaded is null ? null : loaded as T ?? TryGetAsset<T>();
+            typed = loaded is null ? null : loaded as T ?? TryGetAsset<T>(place);
             result.Raise(typed);
         };
         if (loadingAssetRequest is { } running)
@@ -95,7 +98,7 @@ public sealed partial class AssetRef
             return typed;
         }
 
-        var request = loadingAssetRequest = new LoadAssetRequest(this);
+        var request = loadingAssetRequest = new LoadAssetRequest(this) { Place = place };
         var loaded = await request.LoadAsset<T>(
             downloadProgress: OnLoadAsset_DownloadProgressCallback, openProgress: OnLoadAsset_LoadABProgressCallback);
         if (loadingAssetRequest == request)

@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.Resources;
 
 /// <summary>
@@ -31,22 +33,33 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
     /// from the same import, so a picture's texture and its sprite share one decoded picture.
     /// </summary>
     public T? GetAsset<T>()
+        where T : EngineObject => GetAsset<T>(place: null);
+
+    /// <param name="place">The script line that asked for the asset earlier, which a failure names; null for the current.</param>
+    internal T? GetAsset<T>(string? place)
         where T : EngineObject
     {
         if (IsLoaded)
         {
-            return asset as T ?? (bundleRef?.bundle.OrNull() is { } open ? FindInFile<T>(open) : null);
+            return asset as T ?? (bundleRef?.bundle.OrNull() is { } open ? FindInFile<T>(open, place) : null);
         }
 
         if (bundleRef?.bundle.OrNull() is not { } bundle)
         {
-            Log.Error($"Get Asset Error: bundle is null{Key}");
+            var group = bundleRef?.groupRef?.groupInfo.groupName;
+            Log.Error(ScriptPlace.Describe(
+                $"Get Asset Error: bundle is null: {Key}",
+                group is null
+                    ? "its bundle is not open; load the asset asynchronously"
+                    : $"a load at once reads only from an open group; open group \"{group}\" first, "
+                        + "or load the asset asynchronously",
+                place ?? ScriptPlace.OfCaller()));
             return null;
         }
 
         asset = Key.IsAtlasConfigPath()
             ? (asset.OrNull() as CustomSpriteAtlas ?? new CustomSpriteAtlas()).Init(this)
-            : FindInFile<T>(bundle);
+            : FindInFile<T>(bundle, place);
         return asset as T;
     }
 
@@ -120,12 +133,13 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
     }
 
     /// <summary>For loads that end in a callback, which must come even when the asset is broken.</summary>
-    internal T? TryGetAsset<T>()
+    /// <param name="place">As for <see cref="GetAsset{T}(string?)"/>.</param>
+    internal T? TryGetAsset<T>(string? place = null)
         where T : EngineObject
     {
         try
         {
-            return GetAsset<T>();
+            return GetAsset<T>(place);
         }
         catch (Exception exception)
         {
@@ -135,7 +149,7 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
     }
 
     /// <summary>A broken file has said so as it was imported, and says no more here.</summary>
-    private T? FindInFile<T>(AssetBundle bundle)
+    private T? FindInFile<T>(AssetBundle bundle, string? place)
         where T : EngineObject
     {
         var objects = bundle.LoadAll<EngineObject>(Key);
@@ -146,7 +160,10 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
 
         if (objects is not [])
         {
-            Log.Error($"{Key}: holds no {typeof(T).Name}, so it cannot be loaded as one");
+            Log.Error(ScriptPlace.Describe(
+                $"{Key}: holds no {typeof(T).Name}, so it cannot be loaded as one",
+                "load it by the kind that its extension gives (docs/content.md lists them)",
+                place ?? ScriptPlace.OfCaller()));
         }
 
         return null;

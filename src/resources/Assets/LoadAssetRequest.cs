@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.Resources;
 
 /// <summary>One run of an asset's download, open and load. Callers that join it await it.</summary>
@@ -6,6 +8,9 @@ public sealed class LoadAssetRequest(AssetRef? ar = null)
     private bool _hasEnded;
 
     public AssetRef? assetRefObj { get; } = ar;
+
+    /// <summary>The script line that asked for the asset, which a failure names.</summary>
+    internal string? Place { get; init; }
 
     /// <summary>The asset's object, of whatever kind, once the run has succeeded.</summary>
     internal EngineObject? Loaded { get; private set; }
@@ -25,15 +30,21 @@ public sealed class LoadAssetRequest(AssetRef? ar = null)
         {
             if (!await record.Download(downloadProgress, bundleDownloaded, downloadOver))
             {
-                Log.Info($"{path} 下载bundle失败");
+                Log.Error(ScriptPlace.Describe(
+                    $"{path} 下载bundle失败",
+                    "the lines above give the bundle's address and the server's answer; publish the whole output of pack",
+                    Place));
             }
             else if (!await record.LoadAB(openProgress, bundleOpened, openOver))
             {
-                Log.Info($"{path} 加载bundle失败");
+                Log.Error(ScriptPlace.Describe(
+                    $"{path} 加载bundle失败",
+                    "the lines above say why the bundle did not open; pack the content again",
+                    Place));
             }
             else
             {
-                Loaded = record.TryGetAsset<T>() ?? record.asset.OrNull();
+                Loaded = record.TryGetAsset<T>(Place) ?? record.asset.OrNull();
             }
 
             if (Loaded is not null)

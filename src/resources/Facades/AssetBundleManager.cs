@@ -1,4 +1,5 @@
 using System.Collections;
+using Vantrel.Scripting;
 
 namespace AssetBundles;
 
@@ -180,11 +181,15 @@ public sealed partial class AssetBundleManager
         {
             if (Manager.GetGroupRef(name) is not { } group)
             {
-                Log.Error($"loadMemory Error:{name}");
+                Log.Error(ScriptPlace.Describe(
+                    $"loadMemory Error:{name}",
+                    "the content has no such group; check the name against content.json and MyAssets/"));
             }
             else if (!HasBaseHalf(group))
             {
-                Log.Error($"loadMemory Error not load:{name}");
+                Log.Error(ScriptPlace.Describe(
+                    $"loadMemory Error not load:{name}",
+                    "its bundles are not on the device; download the group first, as LuaTools.PreLoadGroups does"));
             }
         }
 

@@ -49,13 +49,21 @@ public sealed partial class ResLoadMgr : Component
 
         var path = GetFullPath(assetPath);
         var key = IsImageRes(path) ? Known(path.GetAtlasConfigPath()) ?? GetImageFullPath(path) : path;
-        if (Instance.IsAlive())
+        if (!Instance.IsAlive())
         {
-            Instance.ReduceLoadAssetCount(key);
+            UnloadTrueAsset(key);
+        }
+        else if (Known(key) is null && !Instance.asyncAssetMap.ContainsKey(key))
+        {
+            // Released in another form than it was loaded in, the path would keep its group open for good.
+            Log.Error(ScriptPlace.Describe(
+                $"{assetPath} Unload could not found asset",
+                "UnloadAsset takes the path below MyAssets/ with its extension, except for a picture, such as "
+                + "\"lobby/Panel.prefab\" or \"lobby/back\""));
         }
         else
         {
-            UnloadTrueAsset(key);
+            Instance.ReduceLoadAssetCount(key);
         }
     }
 
@@ -119,7 +127,8 @@ public sealed partial class ResLoadMgr : Component
 
         if (group.IsAutomatic && !filePath.Contains("/fonts/"))
         {
-            Log.Warning($"{filePath} could not auto unload group.");
+            // A load at once counts no use, so it never keeps an automatic group open; the line is for reading the log only.
+            Log.Info($"{filePath} could not auto unload group.");
         }
 
         var obstacle = role switch

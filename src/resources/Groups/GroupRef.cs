@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.Resources;
 
 /// <summary>
@@ -130,16 +132,25 @@ public sealed class GroupRef : IDownloadBundleCancelable, ILoadBundleCancelable
         }
 
         AddUsingCount(string.IsNullOrEmpty(usingPath) ? path : usingPath, isExtra);
+        var place = ScriptPlace.OfCaller();
         Half(isExtra).Load(null, null, isOpen => Deliver(isOpen, mayHeal: true)).Forget();
 
         // A bundle whose file gives up a damaged entry is fetched again, once, before the caller hears of it.
         void Deliver(bool isOpen, bool mayHeal)
         {
-            var loaded = isOpen ? asset.TryGetAsset<T>() : null;
+            var loaded = isOpen ? asset.TryGetAsset<T>(place) : null;
             if (loaded is null && isOpen && mayHeal && asset.bundleRef?.DiscardIfDamaged() == true)
             {
                 Half(isExtra).Load(null, null, again => Deliver(again, mayHeal: false)).Forget();
                 return;
+            }
+
+            if (!isOpen && !Half(isExtra).IsDownloaded)
+            {
+                Log.Error(ScriptPlace.Describe(
+                    $"{path}: group \"{groupInfo.groupName}\" could not be downloaded",
+                    "the lines above give the bundle's address and the server's answer; publish the whole output of pack",
+                    place));
             }
 
             loadOverCallback.Raise(loaded, isOpen);

@@ -22,6 +22,12 @@ internal sealed class ConfigDownload : IDisposable
 
     public WebRequest Request => _registration.Request;
 
+    /// <summary>
+    /// Whether the download succeeded but gave a configuration that the announced hash does not describe: one cache of the
+    /// server holds a newer pack than another.
+    /// </summary>
+    public bool DisagreesWithHash { get; private set; }
+
     /// <summary>Once the request is done, lets a sound download replace the stored copy. Any other leaves no trace.</summary>
     public bool TryStore([NotNullWhen(false)] out string? error)
     {
@@ -52,6 +58,7 @@ internal sealed class ConfigDownload : IDisposable
         var actual = ABTools.GetFileSHA(_temporary);
         if (_manager.ExpectedConfigHash is { } expected && !expected.Equals(actual, StringComparison.OrdinalIgnoreCase))
         {
+            DisagreesWithHash = true;
             return $"{FileName} has the SHA-1 {actual}, but the server announced {expected}";
         }
 

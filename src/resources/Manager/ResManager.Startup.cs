@@ -27,6 +27,9 @@ public sealed partial class ResManager
     /// <summary>The seconds that the last blocking download of the configuration took; 0 when it failed.</summary>
     public static float loadConfigTime { get; private set; }
 
+    /// <summary>Whether the last download of the configuration arrived whole but did not match the announced hash.</summary>
+    public bool ConfigDisagreesWithHash { get; private set; }
+
     private static PersistentMgr Store => RequireBundleManager().persistentMgr;
 
     /// <summary>The UTC time in ticks of 100 nanoseconds.</summary>
@@ -136,8 +139,7 @@ public sealed partial class ResManager
         StallWatch.Wait(download.Request);
         if (!download.TryStore(out var error))
         {
-            Log.Error($"下载服务器依赖配置由于网络下载失败：{download.Request.Url}");
-            Log.Warning(error);
+            ReportStoreFailure(download, error);
             return false;
         }
 
@@ -154,12 +156,33 @@ public sealed partial class ResManager
         {
             Log.Info($"#2 ab配置下载成功: {Store.ConfigFile(ConfigFileName)}");
         }
+        else if (download.DisagreesWithHash)
+        {
+            ReportStoreFailure(download, error);
+        }
         else
         {
             Log.Error($"#2.1 ab配置下载失败: {error}");
         }
 
         callback.Raise(error is null);
+    }
+
+    // A configuration that arrived whole but does not match the hash is no failure of the network, and waiting mends it.
+    private void ReportStoreFailure(ConfigDownload download, string error)
+    {
+        ConfigDisagreesWithHash = download.DisagreesWithHash;
+        if (download.DisagreesWithHash)
+        {
+            Log.Error($"{download.Request.Url}: {error}: the server's caches disagree, one holding an older pack than the "
+                + "other; upload the bundles and AssetBundleConfig.json before bundle_hash.txt, and have the CDN drop its "
+                + "copies of both");
+        }
+        else
+        {
+            Log.Error($"下载服务器依赖配置由于网络下载失败：{download.Request.Url}");
+            Log.Warning(error);
+        }
     }
 
     /// <summary>Registers the device's copy. One that cannot be read is deleted, so that the next start downloads it.</summary>

@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.Resources;
 
 /// <summary>
@@ -25,7 +27,12 @@ public sealed partial class ResManager : Singleton<ResManager>
         var asset = GetAssetRef(assetPath);
         if (asset?.bundleRef is null)
         {
-            Log.Error(asset is null ? $"Asset path {assetPath} not found" : $"Bundle ref {assetPath} not found");
+            Log.Error(asset is null
+                ? ScriptPlace.Describe(
+                    $"Asset path {assetPath} not found",
+                    "the content has no such file; check the path and its extension against docs/resources.md")
+                : ScriptPlace.Describe(
+                    $"Bundle ref {assetPath} not found", "the bundle configuration is damaged; pack the content again"));
         }
 
         type = asset?.bundleRef?.bundleInGroupType ?? EBundleInGroupType.NONE;

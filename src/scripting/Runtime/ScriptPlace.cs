@@ -22,8 +22,12 @@ public static unsafe class ScriptPlace
     /// <summary>A problem as the log tells it: its text, the script line that caused it, and what to do.</summary>
     /// <param name="problem">The text that names the thing, which stays as it is at the start.</param>
     /// <param name="wayOut">What the team can do about it.</param>
-    public static string Describe(string problem, string wayOut) =>
-        OfCaller() is { } place ? $"{problem} ({place}): {wayOut}" : $"{problem}: {wayOut}";
+    public static string Describe(string problem, string wayOut) => Describe(problem, wayOut, OfCaller());
+
+    /// <summary>As <see cref="Describe(string, string)"/>, for a failure that comes after the call that asked for it.</summary>
+    /// <param name="place">That call's script line, which <see cref="OfCaller"/> gave while the call ran; null for none.</param>
+    public static string Describe(string problem, string wayOut, string? place) =>
+        place is not null ? $"{problem} ({place}): {wayOut}" : $"{problem}: {wayOut}";
 
     internal static string? Of(LuaStack lua)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Vantrel.Engine;
 
 namespace Vantrel.Services;
 
@@ -11,7 +12,10 @@ public sealed class ActionQueue
 
     public void Clear() => _actions.Clear();
 
-    /// <summary>Runs actions until none is left, those queued meanwhile included. One that throws is dropped unlogged.</summary>
+    /// <summary>
+    /// Runs actions until none is left, those queued meanwhile included. The exception of one that throws is logged, and the
+    /// rest still run.
+    /// </summary>
     public void Drain()
     {
         while (_actions.TryDequeue(out var action))
@@ -20,9 +24,10 @@ public sealed class ActionQueue
             {
                 action?.Invoke();
             }
-            catch (Exception)
+            catch (Exception exception)
             {
                 // The actions come from unrelated callers, and those behind this one must still run.
+                Log.Exception(exception);
             }
         }
     }

@@ -17,7 +17,7 @@ public sealed class CoroutineTools : Component
     public static CoroutineTools Instance =>
         _instance = _instance.OrNull() ?? new SceneObject(nameof(CoroutineTools)).AddComponent<CoroutineTools>();
 
-    /// <summary>Any thread may call this. An exception of the action is dropped.</summary>
+    /// <summary>Any thread may call this. An exception of the action is logged, and the actions behind it still run.</summary>
     [Bind]
     public void SafeInvoke(Action? action) => AsyncActions.Enqueue(action);
 

@@ -82,9 +82,9 @@ public sealed class SafeArea : UIComponent
         {
             _onSafeAreaChange?.Invoke(area);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Info("Exception in OnSafeAreaChange");
+            Log.Exception(exception, "OnSafeAreaChange");
         }
     }
 
