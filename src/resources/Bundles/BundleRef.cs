@@ -202,8 +202,13 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         _closeOnceOpened = false;
         if (!IsBundleLoad())
         {
-            (loadBundleTask ?? GetLoadTask(Name)).LoadSync();
-            DoClearLoadBundleTask(this);
+            // An asynchronous open that waits for its file's check goes on, and is not forgotten.
+            var task = loadBundleTask ?? GetLoadTask(Name);
+            task.LoadSync();
+            if (task.IsDone)
+            {
+                DoClearLoadBundleTask(this);
+            }
         }
 
         return bundle;
