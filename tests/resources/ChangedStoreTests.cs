@@ -15,15 +15,19 @@ public sealed class ChangedStoreTests : ResourceTest
         // Random bytes are stored as they are, as pictures, sounds and videos are: only their CRC-32 can tell.
         FlipsStoredBytesUnderTheOpenBundle,
         FlipsCompressedTextUnderTheOpenBundle,
+        CutsItUnderTheOpenBundle,
         FlipsABitWhileClosed,
         PutsAnotherBundleInItsPlaceWhileClosed,
+        DeletesItWhileClosed,
     }
 
     [WorldTheory]
     [InlineData(Change.FlipsStoredBytesUnderTheOpenBundle)]
     [InlineData(Change.FlipsCompressedTextUnderTheOpenBundle)]
+    [InlineData(Change.CutsItUnderTheOpenBundle)]
     [InlineData(Change.FlipsABitWhileClosed)]
     [InlineData(Change.PutsAnotherBundleInItsPlaceWhileClosed)]
+    [InlineData(Change.DeletesItWhileClosed)]
     public void A_bundle_changed_during_play_hands_over_no_altered_byte_and_is_fetched_again_once(Change change)
     {
         var bundle = Bundle("g", "g", BASE, ("first.txt", "first"), ("noise.bytes", Noise), ("text.txt", Text));
@@ -31,7 +35,7 @@ public sealed class ChangedStoreTests : ResourceTest
         Start();
         Assert.Equal("first", LoadText("g/first.txt"));
 
-        var isOpen = change is Change.FlipsStoredBytesUnderTheOpenBundle or Change.FlipsCompressedTextUnderTheOpenBundle;
+        var isOpen = change.ToString().EndsWith("UnderTheOpenBundle", StringComparison.Ordinal);
         if (!isOpen)
         {
             Group("g").Unload();
@@ -100,6 +104,16 @@ public sealed class ChangedStoreTests : ResourceTest
         {
             case Change.PutsAnotherBundleInItsPlaceWhileClosed:
                 File.WriteAllBytes(path, BytesOf(other));
+                return;
+            case Change.DeletesItWhileClosed:
+                File.Delete(path);
+                return;
+            case Change.CutsItUnderTheOpenBundle:
+                using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+                {
+                    RandomAccess.SetLength(file, bytes.Length / 2);
+                }
+
                 return;
             case Change.FlipsCompressedTextUnderTheOpenBundle:
                 FlipInPlace(path, bytes.AsSpan().IndexOf(Encoding.ASCII.GetBytes("MyAssets/g/text.txt")) + 200);

@@ -53,7 +53,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
         }
         else if (FindFile() is not { } path)
         {
-            LoadSync();
+            HealMissing(record);
         }
         else if (_inPackage)
         {
@@ -69,7 +69,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
     /// <summary>
     /// Ends the task within the call: waits for an open that has begun, or else opens the bundle at once. A stored file is
     /// opened only once a check on a worker has found it sound; until then the load fails and says so, and the check goes on
-    /// for the next asynchronous load. An open that the asynchronous road has begun to check is left to it.
+    /// for the next asynchronous load. The open of a task that a list advances is left to it.
     /// </summary>
     public void LoadSync()
     {
@@ -82,8 +82,8 @@ public sealed partial class BundleCreateAsyncTask : ITask
             else if (FindFile() is { } path)
             {
                 // An asynchronous open that waits for its check, or that mends what the check found, goes on.
-                var isAdvanced = _check is not null;
-                if (OpenAtOnce(path, record, isAdvanced) is CheckOutcome.Pending or CheckOutcome.Damaged && isAdvanced)
+                var isOwned = _Owner is not null;
+                if (OpenAtOnce(path, record, isOwned) is CheckOutcome.Pending or CheckOutcome.Damaged && isOwned)
                 {
                     return;
                 }
@@ -120,7 +120,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
     }
 
     /// <returns>What the check had found; sound for the package.</returns>
-    private CheckOutcome OpenAtOnce(string path, BundleRef record, bool isAdvanced)
+    private CheckOutcome OpenAtOnce(string path, BundleRef record, bool isOwned)
     {
         var outcome = _inPackage ? CheckOutcome.Sound : StoredBundleCheck.KnownOutcome(path, out _check);
         switch (outcome)
@@ -133,7 +133,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
                 Log.Warning($"{m_FileName}: the stored bundle is still being checked, which a synchronous load cannot wait "
                     + "for; load it asynchronously, or preload its group first");
                 break;
-            case CheckOutcome.Damaged when !isAdvanced:
+            case CheckOutcome.Damaged when !isOwned:
                 StoredBundleCheck.Delete(path, m_FileName, _check?.Fault ?? "is damaged");
                 record.ForgetDownload();
                 break;
@@ -195,6 +195,24 @@ public sealed partial class BundleCreateAsyncTask : ITask
             return;
         }
 
+        DownloadAgain(record);
+    }
+
+    // A stored file that has gone since its group was found downloaded is fetched again, once, as a damaged one is.
+    private void HealMissing(BundleRef record)
+    {
+        if (_inPackage || _hasHealed || !record.IsCountedDownloaded)
+        {
+            LoadSync();
+            return;
+        }
+
+        Log.Warning($"{m_FileName}: the stored bundle is gone; it is downloaded again");
+        DownloadAgain(record);
+    }
+
+    private void DownloadAgain(BundleRef record)
+    {
         (_hasHealed, _check) = (true, null);
         _healing = record.DownloadAgain();
         onLoadProgress?.Invoke();

@@ -151,6 +151,9 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     /// <summary>
     /// The stored file is gone: the group no longer counts the bundle as downloaded, and fetches it when next asked.
     /// </summary>
+    /// <summary>Whether the bundle's group half counts it as on the device.</summary>
+    internal bool IsCountedDownloaded => groupRef?.Half(bundleInGroupType == EBundleInGroupType.EXTRA).IsDownloaded == true;
+
     internal void ForgetDownload() => groupRef?.Half(bundleInGroupType == EBundleInGroupType.EXTRA).ForgetDownload();
 
     /// <summary>Releases and forgets a download task, so that a later request starts a new one.</summary>

@@ -120,6 +120,12 @@ public sealed partial class AssetBundle : AssetSource
             IsDamaged = true;
             throw;
         }
+        catch (EndOfStreamException cut)
+        {
+            // The file has been cut short under the open bundle.
+            IsDamaged = true;
+            throw new InvalidDataException($"the file is damaged in its bundle: {cut.Message}", cut);
+        }
     }
 
     [GeneratedRegex(@"(_[0-9a-f]{32})?(\.\w+)?$")]
