@@ -109,7 +109,7 @@ internal static class StoredBundleCheck
         return Convert.ToHexStringLower(hash.GetCurrentHash()).StartsWith(digest, StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>One file's check. Its outcome is published once: read <see cref="Outcome"/> once, and act on what it said.</summary>
+    /// <summary>One file's check. Its outcome is published once: read <see cref="Outcome"/> once, and act on that.</summary>
     internal sealed class Check(string path, FileStamp stamp)
     {
         private volatile CheckOutcome _outcome;

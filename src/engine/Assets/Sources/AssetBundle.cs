@@ -85,7 +85,7 @@ public sealed partial class AssetBundle : AssetSource
         }
     }
 
-    /// <summary>A fault of the machine, rather than of the file, is an error of input and output other than a missing file.</summary>
+    /// <summary>A fault of the machine, not of the file, is an error of input and output other than a missing file.</summary>
     internal static BundleFault FaultOf(Exception exception) => exception switch
     {
         FileNotFoundException or DirectoryNotFoundException or EndOfStreamException => BundleFault.Damaged,
