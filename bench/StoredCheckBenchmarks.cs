@@ -77,7 +77,7 @@ public static class StoredCheckBenchmarks
         var runs = Enumerable.Range(0, Rounds).Select(_ =>
         {
             Array.ForEach(fresh, File.Delete);
-            return JsonSerializer.Deserialize<SyncRun>(game.Play("--headless").Line, JsonSerializerOptions.Web)!;
+            return Read<SyncRun>(game.Play("--headless").Line);
         }).ToList();
 
         var trusted = runs.Min(run => run.Trusted) * 1000;
@@ -129,8 +129,11 @@ public static class StoredCheckBenchmarks
         game.Pack();
         game.Play("--headless");
         return Enumerable.Range(0, Rounds)
-            .Min(_ => JsonSerializer.Deserialize<PeakRun>(game.Play("--headless").Line, JsonSerializerOptions.Web)!.Peak);
+            .Min(_ => Read<PeakRun>(game.Play("--headless").Line).Peak);
     }
+
+    private static T Read<T>(string line) => JsonSerializer.Deserialize<T>(line, JsonSerializerOptions.Web)
+        ?? throw new InvalidOperationException($"The script wrote no figures: {line}");
 
     private sealed record SyncRun(double Trusted, double Refused, double Checked, bool Early);
 

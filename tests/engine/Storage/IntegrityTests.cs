@@ -14,7 +14,7 @@ public sealed class IntegrityTests : WorldTest
             inputs.Select((bytes, index) => ($"{index}", (object)bytes)))));
 
         Assert.Equal(0xCBF43926, Crc32.Compute("123456789"u8));
-        Assert.All(inputs, (bytes, index) => Assert.Equal(zip.GetEntry($"{index}")!.Crc32, Crc32.Compute(bytes)));
+        Assert.All(inputs, (bytes, index) => Assert.Equal(zip.GetEntry($"{index}")?.Crc32, Crc32.Compute(bytes)));
     }
 
     [WorldTheory]
@@ -30,7 +30,7 @@ public sealed class IntegrityTests : WorldTest
             entry.Write(content);
         }
 
-        var bundle = AssetBundle.Open(path)!;
+        var bundle = Assert.IsType<AssetBundle>(AssetBundle.Open(path));
         var offset = File.ReadAllBytes(path).AsSpan().IndexOf(content.AsSpan(20 << 10, 64));
         using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
         {
