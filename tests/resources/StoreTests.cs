@@ -49,17 +49,24 @@ public sealed class StoreTests : ResourceTest
         Assert.Equal([bundle], Stored);
     }
 
-    [WorldFact]
-    public void A_synchronous_load_never_opens_a_damaged_bundle_and_the_next_asynchronous_one_mends_it()
+    [WorldTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_synchronous_load_never_hashes_on_the_main_thread_and_the_asynchronous_road_gets_the_check(bool isDamaged)
     {
         var bundle = Bundle("g", "g", BASE, ("data.bytes", "data"));
-        Files.Write($"data/ABM-Fold/Android/{bundle}", InHeader(BytesOf(bundle)));
+        var bytes = BytesOf(bundle);
+        Files.Write($"data/ABM-Fold/Android/{bundle}", isDamaged ? InHeader(bytes) : bytes);
         Start();
 
         Assert.Null(Abm.LoadTextSync(Root + "g/data"));
+        Assert.Contains(Logged, line => line.Contains("still being checked, which a synchronous load cannot wait for"));
         Assert.Empty(AssetBundle.Opened);
-        Assert.Empty(Stored);
+        Assert.Equal([bundle], Stored);
+
         Assert.Equal("data", LoadText("g/data.bytes"));
+        Assert.Equal(isDamaged ? 1 : 0, RequestsFor(bundle));
+        Assert.Equal(bytes, File.ReadAllBytes(StoredPath(bundle)));
     }
 
     [WorldFact]

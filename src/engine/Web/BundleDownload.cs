@@ -4,8 +4,6 @@ namespace Vantrel.Engine;
 /// <param name="crc">The CRC-32 of the whole file; 0 for no check.</param>
 internal sealed class BundleDownload(string name, string? version, uint crc) : MemoryDownload
 {
-    private const uint Crc32Polynomial = 0xEDB88320;
-
     private readonly string? _cachePath = version is null ? null : BundleCache.PathOf(name, version);
     private AssetBundle? _bundle;
 
@@ -34,24 +32,9 @@ internal sealed class BundleDownload(string name, string? version, uint crc) : M
         }
     }
 
-    private static uint Crc32(byte[] bytes)
-    {
-        var remainder = uint.MaxValue;
-        foreach (var value in bytes)
-        {
-            remainder ^= value;
-            for (var bit = 0; bit < 8; bit++)
-            {
-                remainder = (remainder >> 1) ^ ((remainder & 1) * Crc32Polynomial);
-            }
-        }
-
-        return ~remainder;
-    }
-
     private void Verify()
     {
-        if (crc != 0 && Crc32(Bytes) != crc)
+        if (crc != 0 && Crc32.Compute(Bytes) != crc)
         {
             throw new InvalidDataException($"The bundle {name} does not have the CRC {crc:x8}.");
         }

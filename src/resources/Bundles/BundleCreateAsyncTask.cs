@@ -1,9 +1,10 @@
 namespace Vantrel.Resources;
 
 /// <summary>
-/// Opens one bundle, from the package or from the store, and hands it to its record. A stored file is hashed whole before its
-/// first open in the process, while the frames go on. One that fails that check or does not open is deleted and downloaded
-/// again through the ordinary checked download, once, and the task ends only with the outcome of that.
+/// Opens one bundle, from the package or from the store, and hands it to its record. A stored file is hashed whole on a worker
+/// before its first open in the process, and again when it has changed since, while the frames go on. One that fails that
+/// check or is no bundle is deleted and downloaded again through the ordinary checked download, once, and the task ends only
+/// with the outcome of that. A file that the machine will not let be read is reported as such, and kept.
 /// </summary>
 public sealed partial class BundleCreateAsyncTask : ITask
 {
@@ -52,40 +53,40 @@ public sealed partial class BundleCreateAsyncTask : ITask
         }
         else if (FindFile() is not { } path)
         {
-            LoadSync();
+            HealMissing(record);
         }
-        else if (_inPackage || (_check ??= StoredBundleCheck.Start(path)).IsSound)
+        else if (_inPackage)
         {
             assetbundleCreateRequest = AssetBundle.OpenAsync(path);
             onLoadProgress?.Invoke();
         }
-        else if (_check.IsDone)
-        {
-            Heal(path, record, "does not match the digest in its name");
-        }
         else
         {
-            onLoadProgress?.Invoke();
+            OpenWhenChecked(path, record, _check ??= StoredBundleCheck.Start(path));
         }
     }
 
     /// <summary>
-    /// Ends the task within the call: waits for an open that has begun, or else opens the bundle at once. A stored file that
-    /// has not been checked yet is hashed here. What needs a download fails, and is downloaded by the next request for it.
+    /// Ends the task within the call: waits for an open that has begun, or else opens the bundle at once. A stored file is
+    /// opened only once a check on a worker has found it sound; until then the load fails and says so, and the check goes on
+    /// for the next asynchronous load. The open of a task that a list advances is left to it.
     /// </summary>
     public void LoadSync()
     {
         if (_bundleRefObj is { } record && NeedsOpening && _healing is null)
         {
-            var path = FindFile();
-            record.bundle = assetbundleCreateRequest is { } opening ? opening.Bundle
-                : path is null ? null
-                : _inPackage || StoredBundleCheck.Matches(path) ? AssetBundle.Open(path)
-                : null;
-            if (!_inPackage && path is not null && record.bundle is null)
+            if (assetbundleCreateRequest is { } opening)
             {
-                StoredBundleCheck.Delete(path, m_FileName, "is damaged");
-                record.ForgetDownload();
+                record.bundle = TakeOpened(opening, record);
+            }
+            else if (FindFile() is { } path)
+            {
+                // An asynchronous open that waits for its check, or that mends what the check found, goes on.
+                var isOwned = _Owner is not null;
+                if (OpenAtOnce(path, record, isOwned) is CheckOutcome.Pending or CheckOutcome.Damaged && isOwned)
+                {
+                    return;
+                }
             }
         }
 
@@ -95,6 +96,74 @@ public sealed partial class BundleCreateAsyncTask : ITask
     public override Action<ITask>? GetTaskEndHandler() => _bundleRefObj is { } record ? record.OnOneLoadTaskOverResult : null;
 
     public override void ClrTaskEndHandler() => BundleRef.DoClearLoadBundleTask(_bundleRefObj);
+
+    // The outcome is read once: a check that ends between two reads of it must not make a sound file look damaged.
+    private void OpenWhenChecked(string path, BundleRef record, StoredBundleCheck.Check check)
+    {
+        switch (check.Outcome)
+        {
+            case CheckOutcome.Sound:
+                assetbundleCreateRequest = AssetBundle.OpenAsync(path);
+                onLoadProgress?.Invoke();
+                break;
+            case CheckOutcome.Damaged:
+                Heal(path, record, check.Fault);
+                break;
+            case CheckOutcome.Unreadable:
+                StoredBundleCheck.ReportUnreadable(path, m_FileName, check.Fault);
+                TaskFail();
+                break;
+            default:
+                onLoadProgress?.Invoke();
+                break;
+        }
+    }
+
+    /// <returns>What the check had found; sound for the package.</returns>
+    private CheckOutcome OpenAtOnce(string path, BundleRef record, bool isOwned)
+    {
+        var outcome = _inPackage ? CheckOutcome.Sound : StoredBundleCheck.KnownOutcome(path, out _check);
+        switch (outcome)
+        {
+            case CheckOutcome.Sound:
+                record.bundle = AssetBundle.Open(path, out var fault);
+                DiscardIfDamaged(path, record, fault);
+                break;
+            case CheckOutcome.Pending:
+                Log.Warning($"{m_FileName}: the stored bundle is still being checked, which a synchronous load cannot wait "
+                    + "for; load it asynchronously, or preload its group first");
+                break;
+            case CheckOutcome.Damaged when !isOwned:
+                StoredBundleCheck.Delete(path, m_FileName, _check?.Fault ?? "is damaged");
+                record.ForgetDownload();
+                break;
+            case CheckOutcome.Unreadable:
+                StoredBundleCheck.ReportUnreadable(path, m_FileName, _check?.Fault ?? "");
+                break;
+        }
+
+        return outcome;
+    }
+
+    private AssetBundle? TakeOpened(BundleOpening opening, BundleRef record)
+    {
+        var bundle = opening.Bundle;
+        if (FindFile() is { } path)
+        {
+            DiscardIfDamaged(path, record, opening.Fault);
+        }
+
+        return bundle;
+    }
+
+    private void DiscardIfDamaged(string path, BundleRef record, BundleFault fault)
+    {
+        if (!_inPackage && fault is BundleFault.Damaged)
+        {
+            StoredBundleCheck.Delete(path, m_FileName, "is damaged");
+            record.ForgetDownload();
+        }
+    }
 
     private void FinishOpening(BundleOpening opening, BundleRef record)
     {
@@ -106,7 +175,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
 
         record.bundle = opening.Bundle;
         assetbundleCreateRequest = null;
-        if (record.IsBundleLoad() || _inPackage || FindFile() is not { } path)
+        if (record.IsBundleLoad() || _inPackage || opening.Fault is not BundleFault.Damaged || FindFile() is not { } path)
         {
             Result = Outcome.Of(record.IsBundleLoad());
         }
@@ -126,6 +195,24 @@ public sealed partial class BundleCreateAsyncTask : ITask
             return;
         }
 
+        DownloadAgain(record);
+    }
+
+    // A stored file that has gone since its group was found downloaded is fetched again, once, as a damaged one is.
+    private void HealMissing(BundleRef record)
+    {
+        if (_inPackage || _hasHealed || !record.IsCountedDownloaded)
+        {
+            LoadSync();
+            return;
+        }
+
+        Log.Warning($"{m_FileName}: the stored bundle is gone; it is downloaded again");
+        DownloadAgain(record);
+    }
+
+    private void DownloadAgain(BundleRef record)
+    {
         (_hasHealed, _check) = (true, null);
         _healing = record.DownloadAgain();
         onLoadProgress?.Invoke();

@@ -151,6 +151,9 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     /// <summary>
     /// The stored file is gone: the group no longer counts the bundle as downloaded, and fetches it when next asked.
     /// </summary>
+    /// <summary>Whether the bundle's group half counts it as on the device.</summary>
+    internal bool IsCountedDownloaded => groupRef?.Half(bundleInGroupType == EBundleInGroupType.EXTRA).IsDownloaded == true;
+
     internal void ForgetDownload() => groupRef?.Half(bundleInGroupType == EBundleInGroupType.EXTRA).ForgetDownload();
 
     /// <summary>Releases and forgets a download task, so that a later request starts a new one.</summary>
@@ -202,8 +205,13 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
         _closeOnceOpened = false;
         if (!IsBundleLoad())
         {
-            (loadBundleTask ?? GetLoadTask(Name)).LoadSync();
-            DoClearLoadBundleTask(this);
+            // An asynchronous open that waits for its file's check goes on, and is not forgotten.
+            var task = loadBundleTask ?? GetLoadTask(Name);
+            task.LoadSync();
+            if (task.IsDone)
+            {
+                DoClearLoadBundleTask(this);
+            }
         }
 
         return bundle;

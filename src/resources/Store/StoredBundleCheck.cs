@@ -1,46 +1,68 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 
 namespace Vantrel.Resources;
 
+/// <summary>What the check of a stored bundle has found.</summary>
+internal enum CheckOutcome
+{
+    /// <summary>The check waits for a hasher, or runs.</summary>
+    Pending,
+    Sound,
+
+    /// <summary>The bytes do not have the digest in the name, or the file is gone: fetching it again mends it.</summary>
+    Damaged,
+
+    /// <summary>The machine would not let the file be read; it may be sound, and is kept.</summary>
+    Unreadable,
+}
+
 /// <summary>
-/// Hashes a stored bundle whole against the digest in its name before anything of it is used, once in a process. A disk, a
-/// full device or another program may have changed any byte of it since it was downloaded; a download has been checked on its
-/// way in, so a bundle that has just arrived needs no second look. Main thread only; the hashing runs on the thread pool.
+/// Hashes a stored bundle whole against the digest in its name before anything of it is used, once in a process for as long
+/// as the file stays as it was checked. A disk, a full device or another program may have changed any byte of it since it
+/// was downloaded; a download has been checked on its way in, so a bundle that has just arrived needs no second look. Checks
+/// are started and read on the main thread, and hash on the thread pool, a few at a time, each with a buffer of a shared set.
 /// </summary>
 internal static class StoredBundleCheck
 {
-    private const int ChunkBytes = 1 << 20;
+    private const int ChunkBytes = 256 << 10;
 
+    // A few hashers keep the disk busy; more would only hold more buffers while they wait for it.
+    private static readonly int Hashers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    private static readonly SemaphoreSlim FreeHashers = new(Hashers, Hashers);
+    private static readonly ConcurrentBag<byte[]> Buffers = [];
     private static readonly Dictionary<string, Check> Checks = new(StringComparer.Ordinal);
 
-    /// <summary>Starts the check of a file, or gives the one that runs or has ended.</summary>
+    /// <summary>
+    /// Gives the check of the file as it is now: the one that runs or has ended, or a new one when there is none, when the file
+    /// has changed since (its size, time of writing or time of creation), or when the last one could not read it.
+    /// </summary>
     public static Check Start(string path)
     {
-        if (!Checks.TryGetValue(path, out var check))
+        var stamp = FileStamp.Of(path);
+        if (Checks.TryGetValue(path, out var known) && known.Stamp == stamp && known.Outcome != CheckOutcome.Unreadable)
         {
-            Checks[path] = check = new Check(path);
-            check.Run();
+            return known;
         }
 
+        var check = Checks[path] = new Check(path, stamp);
+        Task.Run(check.RunAsync);
         return check;
     }
 
-    /// <summary>Whether the file is sound, within the call: hashes it here unless that has been done.</summary>
-    public static bool Matches(string path)
+    /// <summary>
+    /// What a check that had begun before this call has found of the file as it is now. Without one, the outcome is pending
+    /// and a check is started, so that a caller that cannot wait decides the same way however fast the check is.
+    /// </summary>
+    public static CheckOutcome KnownOutcome(string path, out Check check)
     {
-        if (Checks.TryGetValue(path, out var known) && known.IsDone)
-        {
-            return known.IsSound;
-        }
-
-        var check = new Check(path);
-        check.RunHere();
-        Checks[path] = check;
-        return check.IsSound;
+        var known = Checks.GetValueOrDefault(path);
+        check = Start(path);
+        return check == known ? check.Outcome : CheckOutcome.Pending;
     }
 
     /// <summary>The file has just been stored by a checked download.</summary>
-    public static void Trust(string path) => Checks[path] = Check.Sound(path);
+    public static void Trust(string path) => Checks[path] = Check.Sound(path, FileStamp.Of(path));
 
     /// <summary>The file is gone, or is about to be replaced; whatever comes under its name is checked anew.</summary>
     public static void Forget(string path) => Checks.Remove(path);
@@ -63,8 +85,14 @@ internal static class StoredBundleCheck
         }
     }
 
+    /// <summary>Reports a file that could not be read to check it, and keeps it.</summary>
+    public static void ReportUnreadable(string path, string bundleName, string fault) => Log.Error(
+        $"{path}: the stored bundle {bundleName} cannot be read to check it: {fault}. Nothing has been deleted: free file "
+        + "descriptors or disk space, or give the program access to the file, and load it again");
+
     /// <summary>Whether the whole file has the SHA-256 that its name begins; a name without a digest promises nothing.</summary>
-    internal static bool HasNamedDigest(string path)
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    private static bool HasNamedDigest(string path, byte[] buffer)
     {
         if (BundleNames.DigestOf(Path.GetFileName(path)) is not { } digest)
         {
@@ -73,7 +101,6 @@ internal static class StoredBundleCheck
 
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 0);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var buffer = new byte[ChunkBytes];
         for (int count; (count = file.Read(buffer)) > 0;)
         {
             hash.AppendData(buffer.AsSpan(0, count));
@@ -82,38 +109,53 @@ internal static class StoredBundleCheck
         return Convert.ToHexStringLower(hash.GetCurrentHash()).StartsWith(digest, StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>One file's check. Its outcome is published once, by <see cref="IsDone"/>.</summary>
-    internal sealed class Check(string path)
+    /// <summary>One file's check. Its outcome is published once: read <see cref="Outcome"/> once, and act on that.</summary>
+    internal sealed class Check(string path, FileStamp stamp)
     {
-        private volatile bool _isDone;
-        private bool _isSound;
+        private volatile CheckOutcome _outcome;
 
-        public bool IsDone => _isDone;
+        public FileStamp Stamp { get; } = stamp;
 
-        /// <summary>False until done.</summary>
-        public bool IsSound => _isDone && _isSound;
+        public CheckOutcome Outcome => _outcome;
 
-        public static Check Sound(string path)
+        /// <summary>What is wrong, once the outcome is neither pending nor sound.</summary>
+        public string Fault { get; private set; } = "";
+
+        public static Check Sound(string path, FileStamp stamp) => new(path, stamp) { _outcome = CheckOutcome.Sound };
+
+        public async Task RunAsync()
         {
-            var check = new Check(path) { _isSound = true };
-            check._isDone = true;
-            return check;
+            await FreeHashers.WaitAsync().ConfigureAwait(false);
+            var buffer = Buffers.TryTake(out var kept) ? kept : new byte[ChunkBytes];
+            try
+            {
+                var (outcome, fault) = Hash(buffer);
+                Fault = fault;
+                _outcome = outcome;
+            }
+            finally
+            {
+                Buffers.Add(buffer);
+                FreeHashers.Release();
+            }
         }
 
-        public void Run() => Task.Run(RunHere);
-
-        public void RunHere()
+        private (CheckOutcome, string) Hash(byte[] buffer)
         {
             try
             {
-                _isSound = HasNamedDigest(path);
+                return HasNamedDigest(path, buffer)
+                    ? (CheckOutcome.Sound, "")
+                    : (CheckOutcome.Damaged, "does not match the digest in its name");
+            }
+            catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return (CheckOutcome.Damaged, "is gone");
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                _isSound = false;
+                return (CheckOutcome.Unreadable, error.Message);
             }
-
-            _isDone = true;
         }
     }
 }

@@ -29,7 +29,13 @@ public sealed partial class AssetBundle : AssetSource
     internal override IEnumerable<AssetSource> Neighbours => OpenBundles.Where(other => other != this);
 
     /// <summary>Opens a file at once. One that is missing or broken is logged and gives null.</summary>
-    public static AssetBundle? Open(string path) => Open(path, () => new BundleArchive(OpenFile(path)));
+    public static AssetBundle? Open(string path) => Open(path, out _);
+
+    /// <inheritdoc cref="Open(string)"/>
+    /// <param name="path">The file.</param>
+    /// <param name="fault">Why there is no bundle; <see cref="BundleFault.None"/> when there is one.</param>
+    public static AssetBundle? Open(string path, out BundleFault fault) =>
+        Open(path, () => new BundleArchive(OpenFile(path)), out fault);
 
     /// <inheritdoc cref="Open(string)"/>
     public static AssetBundle? Open(string name, byte[] bytes) => Open(name, () => new BundleArchive(new MemoryStream(bytes)));
@@ -59,18 +65,33 @@ public sealed partial class AssetBundle : AssetSource
     internal static FileStream OpenFile(string path) =>
         new(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
 
-    internal static AssetBundle? Open(string path, Func<BundleArchive> open)
+    internal static AssetBundle? Open(string path, Func<BundleArchive> open) => Open(path, open, out _);
+
+    internal static AssetBundle? Open(string path, Func<BundleArchive> open, out BundleFault fault)
     {
         try
         {
+            fault = BundleFault.None;
             return new AssetBundle(path, open());
         }
         catch (Exception exception)
         {
-            Log.Error($"{path}: cannot open the bundle: {exception.Message}");
+            fault = FaultOf(exception);
+            Log.Error(fault is BundleFault.Unreadable
+                ? $"{path}: cannot read the bundle: {exception.Message}. Nothing has been deleted: free file descriptors or "
+                    + "disk space, or give the program access to the file, and load it again"
+                : $"{path}: cannot open the bundle: {exception.Message}");
             return null;
         }
     }
+
+    /// <summary>A fault of the machine, not of the file, is an error of input and output other than a missing file.</summary>
+    internal static BundleFault FaultOf(Exception exception) => exception switch
+    {
+        FileNotFoundException or DirectoryNotFoundException or EndOfStreamException => BundleFault.Damaged,
+        IOException or UnauthorizedAccessException => BundleFault.Unreadable,
+        _ => BundleFault.Damaged,
+    };
 
     // A picture that does not decode is broken content, not a damaged file.
     internal override Picture ReadPicture(string path) => _archive.TakeDecoded(path) ?? Picture.Decode(ReadBytes(path));
@@ -98,6 +119,12 @@ public sealed partial class AssetBundle : AssetSource
         {
             IsDamaged = true;
             throw;
+        }
+        catch (EndOfStreamException cut)
+        {
+            // The file has been cut short under the open bundle.
+            IsDamaged = true;
+            throw new InvalidDataException($"the file is damaged in its bundle: {cut.Message}", cut);
         }
     }
 

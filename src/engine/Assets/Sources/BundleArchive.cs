@@ -50,7 +50,15 @@ internal sealed class BundleArchive : IDisposable
         using var content = entry.Open();
         using var bytes = new ClaimedLengthStream(entry.Length);
         content.CopyTo(bytes);
-        return bytes.Length == entry.Length ? bytes.TakeBytes() : throw new InvalidDataException("the file is damaged in its bundle");
+        if (bytes.Length != entry.Length)
+        {
+            throw new InvalidDataException("the file is damaged in its bundle: it is shorter than its entry says");
+        }
+
+        // The inflater notices only some changes to compressed data, and none to stored data: pictures, sounds and videos.
+        var data = bytes.TakeBytes();
+        return Crc32.Compute(data) == entry.Crc32 ? data : throw new InvalidDataException(FormattableString.Invariant(
+            $"the file is damaged in its bundle: its bytes do not have the CRC-32 {entry.Crc32:x8} of its entry"));
     }
 
     public Picture ReadPicture(string path) => TakeDecoded(path) ?? Picture.Decode(ReadBytes(path));

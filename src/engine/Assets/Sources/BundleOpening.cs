@@ -16,7 +16,12 @@ public sealed class BundleOpening : IWaitable
             return archive;
         });
 #pragma warning disable RS0030 // Opening within the call waits for the read it started on the pool.
-        _bundle = new(() => AssetBundle.Open(path, _work.GetAwaiter().GetResult));
+        _bundle = new(() =>
+        {
+            var bundle = AssetBundle.Open(path, _work.GetAwaiter().GetResult, out var fault);
+            Fault = fault;
+            return bundle;
+        });
 #pragma warning restore RS0030
     }
 
@@ -27,4 +32,11 @@ public sealed class BundleOpening : IWaitable
 
     /// <summary>Blocks until the worker is done. Null, with a log line, for a missing or broken file.</summary>
     public AssetBundle? Bundle => _bundle.Value;
+
+    /// <summary>Why <see cref="Bundle"/> is null. Blocks as it does.</summary>
+    public BundleFault Fault
+    {
+        get => _bundle.Value is null ? field : BundleFault.None;
+        private set;
+    }
 }

@@ -15,10 +15,8 @@ public static class AssetUtility
     /// <summary>The reflected CRC-32 of ISO-HDLC, with a choice of polynomial and seed.</summary>
     public sealed class CRC32(uint polynomial = CRC32.DefaultPolynomial, uint seed = CRC32.DefaultSeed) : HashAlgorithm
     {
-        public const uint DefaultPolynomial = 0xEDB88320;
-        public const uint DefaultSeed = 0xFFFFFFFF;
-
-        private static readonly uint[] _defaultTable = BuildTable(DefaultPolynomial);
+        public const uint DefaultPolynomial = Vantrel.Engine.Crc32.Polynomial;
+        public const uint DefaultSeed = Vantrel.Engine.Crc32.Seed;
 
         private readonly uint[] _table = InitializeTable(polynomial);
         private readonly uint _seed = seed;
@@ -37,21 +35,11 @@ public static class AssetUtility
         }
 
         /// <summary>The table of the default polynomial is shared, and must not be changed.</summary>
-        public static uint[] InitializeTable(uint polynomial) =>
-            polynomial == DefaultPolynomial ? _defaultTable : BuildTable(polynomial);
+        public static uint[] InitializeTable(uint polynomial) => Vantrel.Engine.Crc32.TableOf(polynomial);
 
         /// <summary>The register after the bytes have run through it; the checksum is its complement.</summary>
-        public static uint CalculateHash(uint[] table, uint seed, byte[] bytes, int start, int size)
-        {
-            ArgumentNullException.ThrowIfNull(table);
-            var register = seed;
-            foreach (var value in bytes.AsSpan(start, size))
-            {
-                register = table[(register ^ value) & 0xFF] ^ (register >> 8);
-            }
-
-            return register;
-        }
+        public static uint CalculateHash(uint[] table, uint seed, byte[] bytes, int start, int size) =>
+            Vantrel.Engine.Crc32.Append(table, seed, bytes.AsSpan(start, size));
 
         public static byte[] UInt32ToBigEndianBytes(uint value)
         {
@@ -66,22 +54,5 @@ public static class AssetUtility
             _hash = CalculateHash(_table, _hash, array, ibStart, cbSize);
 
         protected override byte[] HashFinal() => UInt32ToBigEndianBytes(~_hash);
-
-        private static uint[] BuildTable(uint polynomial)
-        {
-            var table = new uint[256];
-            for (uint index = 0; index < table.Length; index++)
-            {
-                var entry = index;
-                for (var bit = 0; bit < 8; bit++)
-                {
-                    entry = (entry & 1) == 1 ? (entry >> 1) ^ polynomial : entry >> 1;
-                }
-
-                table[index] = entry;
-            }
-
-            return table;
-        }
     }
 }
