@@ -41,6 +41,7 @@ public sealed class VideoLoader : Component
     private static IEnumerator Fetch(string url, string path)
     {
         var known = StoredVideo.Read(path) is { } record && record.Describes(path) ? record : null;
+        DeleteLeftTemporaries(path);
         var temporary = StoreTemporary.For(path);
         using var download = new RegisteredRequest(NetworkMgr.GetEngineWebRequest(url));
         download.Request.Download = new FileDownload(temporary);
@@ -64,6 +65,29 @@ public sealed class VideoLoader : Component
             {
                 File.Delete(temporary);
             }
+        }
+    }
+
+    // A run that was killed in mid-download leaves its temporary; one of a process that still runs may yet be moved.
+    private static void DeleteLeftTemporaries(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path) ?? ".";
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+
+            var left = Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + PersistentMgr.TEMPTAIL);
+            foreach (var temporary in left.Where(temporary => !StoreTemporary.IsLive(temporary)).ToList())
+            {
+                File.Delete(temporary);
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path}: a temporary of an earlier download cannot be deleted: {error.Message}");
         }
     }
 
