@@ -153,7 +153,7 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
         }
     }
 
-    // A file or a directory may stand where a folder or the temporary belongs; it is cleared so the download can land.
+    // A file may stand where one of the store's folders belongs; it is cleared, so that the download can land.
     private string Prepare(string path)
     {
         TemporaryFiles.ClearFoldersTo(Application.PersistentDataFolder, path);
