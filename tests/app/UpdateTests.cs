@@ -82,7 +82,7 @@ public sealed class UpdateTests : IDisposable
         _game.Server.MapStalled($"/Android/{large}", File.ReadAllBytes(Published(large)));
 
         var killed = _game.Start(display: null);
-        killed.WaitUntil(() => _game.StoredFiles.Contains(large + ".TEMPAB"));
+        killed.WaitUntil(() => _game.StoredFiles.Any(name => name.StartsWith(large + ".") && name.EndsWith(".TEMPAB")));
         killed.Kill();
         Assert.DoesNotContain(large, _game.StoredFiles);
 

@@ -15,6 +15,7 @@ var drills = new Dictionary<string, Action<Drill>>
     ["servers"] = ServerDrill.Run,
     ["kills"] = KillDrill.Run,
     ["rot"] = RotDrill.Run,
+    ["shared"] = SharedFolderDrill.Run,
 };
 if (args.Except(drills.Keys).FirstOrDefault() is { } unknown)
 {

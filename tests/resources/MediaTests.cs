@@ -67,7 +67,7 @@ public sealed class MediaTests : ResourceTest
     }
 
     [WorldFact]
-    public void A_video_counts_only_once_it_is_whole_and_is_then_never_fetched_again()
+    public void A_video_counts_only_once_it_is_whole_and_a_server_without_validators_sends_it_each_time()
     {
         const string route = "/Videos/intro.mp4";
         var video = File.ReadAllBytes(Ffmpeg.Generate(Files.PathOf("made.mp4"), ["color=red:size=32x32:duration=0.2"]));
@@ -86,15 +86,15 @@ public sealed class MediaTests : ResourceTest
 
         Server.Map(route, video);
         Assert.True(Prepare() && Prepare());
-        Assert.Equal(["intro.mp4"], VideoFiles());
+        Assert.Equal(["intro.mp4", "intro.mp4.source"], VideoFiles());
 
         loader.LoadVideoFromUrl("../escape", null);
         Assert.Contains("leads out", Assert.Single(Errors));
-        Assert.Equal(2, Server.Requests.Count);
+        Assert.Equal(3, Server.Requests.Count);
 
         bool Prepare() => Result<bool>(done => loader.LoadVideoFromUrl("intro", () => done(loader.player.IsPrepared)));
 
-        string[] VideoFiles() => [.. new DirectoryInfo(Files.PathOf("data")).GetFiles("intro*").Select(file => file.Name)];
+        string[] VideoFiles() => [.. new DirectoryInfo(Files.PathOf("data")).GetFiles("intro*").Select(file => file.Name).Order()];
     }
 
     [WorldFact]

@@ -118,7 +118,7 @@ public sealed class OlderApiTests : ResourceTest
         StepUntil(() => ends.Count == 3);
         Assert.Equal([(bundles[3], true), (bundles[5], true), (bundles[4], false)], ends);
         Assert.Equal(4, RequestsFor(bundles[4]));
-        Assert.Contains(bundles[5] + PersistentMgr.TEMPTAIL, Stored);
+        Assert.Contains(Stored, name => name.StartsWith(bundles[5] + ".") && name.EndsWith(PersistentMgr.TEMPTAIL));
         gates.ForEach(gate => gate.SetResult());
         StepUntil(() => ends.Count == 6);
     }

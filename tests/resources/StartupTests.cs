@@ -96,7 +96,7 @@ public sealed class StartupTests : ResourceTest
             Abm.CheckDepFileHash(fault.Hash);
             Assert.False(Initialize(asRoutine) || Abm.initialized);
             Assert.Equal(before, File.ReadAllText(StoredConfig));
-            Assert.False(File.Exists(StoredConfig + PersistentMgr.TEMPTAIL));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(StoredConfig)!, "*" + PersistentMgr.TEMPTAIL));
         }
 
         Server.Unmap(ConfigRoute);

@@ -36,8 +36,28 @@ public sealed class OutLogTests() : LuaWorldTest(ServicesBindings.All)
             log.DestroyNow();
         }
 
-        var files = Directory.GetFiles(Files.PathOf("data")).Order(StringComparer.Ordinal);
+        var files = Directory.GetFiles(Files.PathOf("data"), "*.txt").Order(StringComparer.Ordinal);
         Assert.Equal(["run 4\n東\n", "run 3\n東\n", "run 2\n東\n"], files.Select(File.ReadAllText));
+    }
+
+    [WorldFact]
+    public void A_second_run_on_the_same_data_folder_keeps_a_log_of_its_own_and_leaves_the_first_ones_in_place()
+    {
+        var first = new SceneObject().AddComponent<OutLog>();
+        Log.Info("the first");
+        var second = new SceneObject().AddComponent<OutLog>();
+        first.DestroyNow();
+        Log.Info("only the second");
+        second.DestroyNow();
+        var third = new SceneObject().AddComponent<OutLog>();
+        Log.Info("the third");
+        third.DestroyNow();
+
+        var files = Directory.GetFiles(Files.PathOf("data"), "*.txt").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(["log.txt", "log2.txt", "log_pre1.txt"], files);
+        Assert.Equal("only the second\n", File.ReadAllText(Files.PathOf("data/log2.txt")));
+        Assert.Equal("the third\n", File.ReadAllText(Files.PathOf("data/log.txt")));
+        Assert.Equal("the first\n", File.ReadAllText(Files.PathOf("data/log_pre1.txt")));
     }
 
     [WorldFact]

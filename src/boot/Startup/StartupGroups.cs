@@ -107,11 +107,15 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
         screens.ShowStatus(LoadingLabelDefine.LOADING_DOWNLOAD_BUNDLE_VERSION_TIPS, withBar: true, withSizes: true);
         loader.downloadGroupBundleNow = loader.full_download;
         return loader.full_download
-            ? loader.Bundles.DownloadAll((_, done, total) => OnDownloadProgressCallback(done, total), OnBundle, RequireSuccess)
+            ? loader.Bundles.DownloadAll((_, done, total) => OnDownloadProgressCallback(done, total), OnBundle, OnWhole)
             : loader.Bundles.GroupsDownload(
                 neededGroups, (done, _) => OnDownloadProgressCallback(done, neededBytes), OnBundle, RequireSuccess);
 
         void OnBundle(string bundleName, bool succeeded) => RequireSuccess(succeeded);
+
+        // A whole download that finds nothing to fetch fails; another client on this data folder may have fetched it all
+        // since the decision, and then nothing is missing.
+        void OnWhole(bool succeeded) => RequireSuccess(succeeded || ResManager.Instance.GetAllNeedDownloadInfo().Count == 0);
     }
 
     private void ResetBar()

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 
 namespace Vantrel.Engine;
 
@@ -55,6 +56,8 @@ public sealed partial class WebRequest
 
         using var response = await Http.SendWithCookies(request, CertificateHandler, TrustedOnly, _cancellation.Token);
         StatusCode = (int)response.StatusCode;
+        var lastModified = response.Content.Headers.LastModified;
+        Validators = (response.Headers.ETag?.ToString(), lastModified?.ToString("R", CultureInfo.InvariantCulture));
         if (!response.IsSuccessStatusCode)
         {
             End(WebResult.ProtocolError, $"HTTP/{response.Version} {StatusCode} {response.ReasonPhrase}");

@@ -56,6 +56,9 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     [Bind]
     public WebResult Result => _result;
 
+    /// <summary>The validators that the server gave its answer, success or not: null where it gave none.</summary>
+    public (string? ETag, string? LastModified) Validators { get; private set; }
+
     [Bind]
     public bool IsDone => _result != WebResult.InProgress;
 

@@ -12,6 +12,7 @@ public sealed partial class DownloadBundleTask : ITask
 
     private readonly string mWWWFileName;
     private WebRequest? mLoader;
+    private string? _temporary;
     private int _retryCount;
     private StallWatch? _stallWatch;
     private bool _hasStalled;
@@ -79,7 +80,8 @@ public sealed partial class DownloadBundleTask : ITask
     private WebRequest StartAttempt(AssetBundleManager manager)
     {
         var request = manager.PrepareContent(WebRequest.Get(manager.BundleUrl(mWWWFileName)));
-        manager.persistentMgr.DownloadPersistentFile(request, mWWWFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
+        _temporary = manager.persistentMgr.DownloadPersistentFile(
+            request, mWWWFileName, bNeedGetFileName: true, Bundle?.bundleInfo.fileSize);
         _stallWatch = new StallWatch(Time.UnscaledNow);
         return request.Send();
     }
@@ -87,8 +89,8 @@ public sealed partial class DownloadBundleTask : ITask
     // A clean-up of the store may have taken the temporary away. What arrives has been checked on its way in.
     private bool Store(PersistentMgr store)
     {
-        store.ChangeTempFileName(mWWWFileName, bNeedGetFileName: true);
-        if (store.GetPersistentBundlePath(mWWWFileName) is not { } path)
+        if (_temporary is null || !store.CommitTemporary(_temporary)
+            || store.GetPersistentBundlePath(mWWWFileName) is not { } path)
         {
             return false;
         }

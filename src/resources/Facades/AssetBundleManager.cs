@@ -96,8 +96,12 @@ public sealed partial class AssetBundleManager
         }
     }
 
-    public bool IsNeedDelete(string bundleName) =>
-        bundleName.Contains('_') && Manager.GetBundleRef(bundleName) is null or { bundleInApp: true };
+    /// <summary>
+    /// Whether a stored file is stale: a bundle that is no longer listed or is in the package, or a temporary that no running
+    /// process owns.
+    /// </summary>
+    public bool IsNeedDelete(string bundleName) => bundleName.Contains('_') && !StoreTemporary.IsLive(bundleName)
+        && Manager.GetBundleRef(bundleName) is null or { bundleInApp: true };
 
     /// <summary>What is still to download of each known group, both halves together; null when no names are given.</summary>
     [Bind]

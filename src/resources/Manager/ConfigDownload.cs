@@ -36,7 +36,7 @@ internal sealed class ConfigDownload : IDisposable
             error = Request.Error ?? FindFault();
             if (error is null)
             {
-                _manager.persistentMgr.ChangeTempDepFileName(FileName, bNeedGetFileName: false);
+                _manager.persistentMgr.CommitTemporary(_temporary);
             }
             else if (_registration.Succeeded)
             {

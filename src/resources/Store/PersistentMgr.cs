@@ -13,6 +13,9 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     public const string ABCONFIGPATH = "ABM-CONFIG";
     public const long BYTEERROR = 5;
 
+    // The latest temporary prepared for each final path, for the commits by name.
+    private readonly Dictionary<string, string> _latest = new(StringComparer.Ordinal);
+
     public string PrefixFoldName => "ABM-Fold";
 
     /// <summary>The folder of the bundles.</summary>
@@ -29,11 +32,11 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     /// Makes the request stream into a bundle's temporary, and fail unless the body is the bundle that it should be.
     /// </summary>
     /// <param name="expectedSize">In bytes, where it is known. The digest comes from the name, where it has one.</param>
-    /// <returns>The path of the temporary.</returns>
+    /// <returns>The path of the temporary, which is this download's own: give it to <see cref="CommitTemporary"/>.</returns>
     public string DownloadPersistentFile(WebRequest request, string bundleName, bool bNeedGetFileName, long? expectedSize = null)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var temporary = Locate(PersistentPath, bundleName, bNeedGetFileName) + TEMPTAIL;
+        var temporary = Prepare(Locate(PersistentPath, bundleName, bNeedGetFileName));
         request.Download = new FileDownload(temporary)
         {
             ExpectedSize = expectedSize,
@@ -44,22 +47,36 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
 
     /// <summary>Makes the request stream into a temporary in the configuration folder.</summary>
     /// <param name="maxSize">In bytes: a longer body fails, and no byte past this is written.</param>
-    /// <returns>The path of the temporary.</returns>
+    /// <returns>The path of the temporary, which is this download's own: give it to <see cref="CommitTemporary"/>.</returns>
     public string DownloadDepFile(WebRequest request, string bundleName, bool bNeedGetFileName, long? maxSize = null)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var temporary = Locate(PersistentConfigPath, bundleName, bNeedGetFileName) + TEMPTAIL;
+        var temporary = Prepare(Locate(PersistentConfigPath, bundleName, bNeedGetFileName));
         request.Download = new FileDownload(temporary) { MaxSize = maxSize };
         return temporary;
     }
 
-    /// <summary>Replaces a bundle by its temporary, if there is one.</summary>
+    /// <summary>Replaces a bundle by the latest temporary that this store prepared for it, if there is one.</summary>
     public void ChangeTempFileName(string strFilePath, bool bNeedGetFileName) =>
-        Commit(Locate(PersistentPath, strFilePath, bNeedGetFileName));
+        CommitLatest(Locate(PersistentPath, strFilePath, bNeedGetFileName));
 
-    /// <summary>Replaces a file of the configuration folder by its temporary, if there is one.</summary>
+    /// <summary>Replaces a file of the configuration folder by the latest temporary prepared for it, if there is one.</summary>
     public void ChangeTempDepFileName(string strFilePath, bool bNeedGetFileName) =>
-        Commit(Locate(PersistentConfigPath, strFilePath, bNeedGetFileName));
+        CommitLatest(Locate(PersistentConfigPath, strFilePath, bNeedGetFileName));
+
+    /// <summary>
+    /// Moves a download's own temporary to its final name, clearing whatever stands there. When another process holds the
+    /// final file so that it cannot be replaced, a file of the same bytes there counts as stored.
+    /// </summary>
+    /// <returns>Whether the final file now holds what was downloaded; false when the temporary is gone.</returns>
+    /// <exception cref="IOException">The file cannot be moved into place.</exception>
+    public bool CommitTemporary(string temporary)
+    {
+        var path = StoreTemporary.FinalOf(temporary)
+            ?? throw new ArgumentException($"{temporary}: not a temporary of the store", nameof(temporary));
+        _latest.Remove(path);
+        return TemporaryFiles.Commit(temporary, path);
+    }
 
     public bool IsExistBundle(string bundleName) => GetPersistentBundlePath(bundleName) is not null;
 
@@ -87,40 +104,37 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
 
     /// <summary>
     /// Deletes the files of the bundle folder, sub-folders included, that the test calls stale. It is offered each file's name
-    /// below the folder, with "/" between folders as in a bundle's name, and only names with a "_".
+    /// below the folder, with "/" between folders as in a bundle's name, and only names with a "_". A temporary that a live
+    /// process may still write or move is never offered.
     /// </summary>
     public void RemoveNoUseFiles(Func<string, bool> onCheckFun)
     {
-        var stale = Array.FindAll(BundleFolderFiles(), path => IsStale(StoredName(path)));
+        var stale = Array.FindAll(BundleFolderFiles(), path => !StoreTemporary.IsLive(path) && IsStale(StoredName(path)));
         Array.ForEach(stale, Delete);
 
         bool IsStale(string name) => name.Contains('_') && onCheckFun(name);
     }
 
-    /// <summary>Deletes every stored bundle and the configuration. Temporaries stay: a download may be writing them.</summary>
+    /// <summary>
+    /// Deletes every stored bundle and the configuration, with whatever else stands in their folders, directories included.
+    /// Temporaries stay: a download may be writing them.
+    /// </summary>
     public void ClrBundleFiles()
     {
-        if (!Directory.Exists(PersistentPath))
+        if (!Path.Exists(PersistentPath))
         {
             return;
         }
 
-        foreach (var path in BundleFolderFiles().Where(path => !path.CustomEndsWith(TEMPTAIL)))
+        foreach (var path in TemporaryFiles.ClearAllBut(PersistentPath, path => path.CustomEndsWith(TEMPTAIL)))
         {
-            try
-            {
-                Delete(path);
-                Log.Info($"已删除文件: {path}");
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"删除文件失败 {path}: {error.Message}");
-            }
+            StoredBundleCheck.Forget(path);
+            Log.Info($"已删除文件: {path}");
         }
 
-        if (Directory.Exists(PersistentConfigPath))
+        if (Path.Exists(PersistentConfigPath))
         {
-            Directory.Delete(PersistentConfigPath, recursive: true);
+            TemporaryFiles.ClearWay(PersistentConfigPath);
         }
     }
 
@@ -131,13 +145,19 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
 
     internal string ConfigFile(string fileName) => Locate(PersistentConfigPath, fileName, mapName: false);
 
-    private static void Commit(string path)
+    private void CommitLatest(string path)
     {
-        if (LongFile.Exists(path + TEMPTAIL))
+        if (_latest.TryGetValue(path, out var temporary))
         {
-            StoredBundleCheck.Forget(path);
-            File.Move(path + TEMPTAIL, path, overwrite: true);
+            CommitTemporary(temporary);
         }
+    }
+
+    // A file may stand where one of the store's folders belongs; it is cleared, so that the download can land.
+    private string Prepare(string path)
+    {
+        TemporaryFiles.ClearFoldersTo(Application.PersistentDataFolder, path);
+        return _latest[path] = StoreTemporary.For(path);
     }
 
     private static void Delete(string path)

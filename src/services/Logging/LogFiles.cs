@@ -1,16 +1,36 @@
 namespace Vantrel.Services;
 
-/// <summary>The logs of this run and of the two before it. Failing to write them is never the caller's problem.</summary>
-internal sealed class LogFiles(string folder)
+/// <summary>
+/// The logs of this run and of the two before it. Failing to write them is never the caller's problem. Two processes may
+/// share a data folder: each claims a set of files of its own by a lock that it holds while it runs ("log.txt" for the first,
+/// "log2.txt" for the next), so that neither moves the other's log aside or writes into it.
+/// </summary>
+internal sealed class LogFiles : IDisposable
 {
-    private static readonly string[] NewestFirst = ["log.txt", "log_pre1.txt", "log_pre2.txt"];
+    private const int MostSets = 8;
 
     private readonly Lock _gate = new();
+    private readonly string _folder;
+    private readonly string[] _newestFirst;
+    private readonly FileStream? _claim;
+
+    public LogFiles(string folder)
+    {
+        _folder = folder;
+        var set = 1;
+        while ((_claim = TryClaim(set)) is null && set < MostSets)
+        {
+            set++;
+        }
+
+        var stem = set == 1 ? "log" : FormattableString.Invariant($"log{set}");
+        _newestFirst = [$"{stem}.txt", $"{stem}_pre1.txt", $"{stem}_pre2.txt"];
+    }
 
     public void Rotate()
     {
-        Try(() => File.Delete(PathOf(NewestFirst[^1])));
-        foreach (var (newer, older) in NewestFirst.Zip(NewestFirst.Skip(1)).Reverse())
+        Try(() => File.Delete(PathOf(_newestFirst[^1])));
+        foreach (var (newer, older) in _newestFirst.Zip(_newestFirst.Skip(1)).Reverse())
         {
             // A file that is not there yet fails like any other.
             Try(() => File.Move(PathOf(newer), PathOf(older)));
@@ -22,7 +42,7 @@ internal sealed class LogFiles(string folder)
     {
         lock (_gate)
         {
-            File.AppendAllBytes(PathOf(NewestFirst[0]), EncodeTools.StringToBytes(line + Environment.NewLine));
+            File.AppendAllBytes(PathOf(_newestFirst[0]), EncodeTools.StringToBytes(line + Environment.NewLine));
         }
     });
 
@@ -30,12 +50,15 @@ internal sealed class LogFiles(string folder)
     public string Read(string name)
     {
         var path = name.Contains('\0', StringComparison.Ordinal) ? "" : Path.GetFullPath(PathOf(name));
-        var isInside = path.StartsWith(Path.GetFullPath(folder + Path.DirectorySeparatorChar), StringComparison.Ordinal);
+        var isInside = path.StartsWith(Path.GetFullPath(_folder + Path.DirectorySeparatorChar), StringComparison.Ordinal);
         lock (_gate)
         {
             return isInside && File.Exists(path) ? File.ReadAllText(path) : "";
         }
     }
+
+    /// <summary>Gives the files back to the next run.</summary>
+    public void Dispose() => _claim?.Dispose();
 
     private static void Try(Action action)
     {
@@ -49,5 +72,24 @@ internal sealed class LogFiles(string folder)
         }
     }
 
-    private string PathOf(string name) => Path.Join(folder, name);
+    // Held without sharing, the lock file tells another process that this set is in use; the system drops it with the process.
+    private FileStream? TryClaim(int set)
+    {
+        var name = set == 1 ? "log.lock" : FormattableString.Invariant($"log{set}.lock");
+        try
+        {
+            if (_folder.Length > 0)
+            {
+                Directory.CreateDirectory(_folder);
+            }
+
+            return new FileStream(PathOf(name), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private string PathOf(string name) => Path.Join(_folder, name);
 }

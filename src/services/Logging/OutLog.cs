@@ -79,6 +79,7 @@ public sealed partial class OutLog : Component
     protected override void OnDestroy()
     {
         EngineLog.Written -= Record;
+        _files?.Dispose();
         AppDomain.CurrentDomain.UnhandledException -= LogUnhandled;
     }
 

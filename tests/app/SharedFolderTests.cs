@@ -1,0 +1,41 @@
+namespace Vantrel.App.Tests;
+
+/// <summary>Two clients started at the same moment on one data folder.</summary>
+public sealed class SharedFolderTests : IDisposable
+{
+    private readonly Game _game = new();
+
+    public SharedFolderTests()
+    {
+        for (var folder = 1; folder <= 4; folder++)
+        {
+            _game.Write($"MyAssets/necessary/part{folder}/filler.bytes", new byte[(folder * 40) << 10]);
+            _game.Write($"MyAssets/necessary/part{folder}/name.txt", $"part{folder}");
+        }
+
+        _game.WriteMain("""
+            local names = ""
+            for folder = 1, 4 do names = names .. LuaTools.LoadText("necessary/part" .. folder .. "/name.txt").text end
+            print("played: " .. names)
+            """);
+        _game.Publish();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Both_play_on_a_first_start_and_on_a_warm_start_and_the_store_holds_what_was_published()
+    {
+        for (var start = 0; start < 2; start++)
+        {
+            RunningProgram[] clients = [_game.Start(display: null), _game.Start(display: null)];
+            Assert.All(clients, client =>
+                Assert.True(client.ExitStatus == 0 && client.Lines.Contains("played: part1part2part3part4"), client.Output));
+        }
+
+        Assert.Equal(_game.PublishedBundles.Where(name => !name.Contains("download")), _game.StoredFiles);
+        Assert.All(_game.StoredFiles, name => Assert.Equal(
+            File.ReadAllBytes(Path.Join(_game.PublishedFolder, "Android", name)),
+            File.ReadAllBytes(Path.Join(_game.DataFolder, "ABM-Fold/Android", name))));
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+
+namespace Vantrel.Resources.Tests;
+
+/// <summary>What may stand in the store's place on a player's disk, and the temporaries of other processes there.</summary>
+public sealed class StoreGroundTests : ResourceTest
+{
+    [WorldTheory]
+    [InlineData("a directory where the bundle belongs")]
+    [InlineData("a file where the bundle folder belongs")]
+    [InlineData("a file where the store belongs")]
+    [InlineData("a directory where the configuration belongs")]
+    [InlineData("a file where the configuration folder belongs")]
+    public void Whatever_stands_where_a_stored_file_belongs_is_cleared_and_the_file_downloaded_once(string obstacle)
+    {
+        var bundle = Bundle("g", "g");
+        Files.Write(
+            obstacle switch
+            {
+                "a directory where the bundle belongs" => $"data/ABM-Fold/Android/{bundle}/inner/file",
+                "a file where the bundle folder belongs" => "data/ABM-Fold/Android",
+                "a file where the store belongs" => "data/ABM-Fold",
+                "a directory where the configuration belongs" => "data/ABM-CONFIG/Android/AssetBundleConfig.json/x",
+                _ => "data/ABM-CONFIG/Android",
+            },
+            "in the way");
+
+        Start();
+
+        Assert.Equal("g", LoadText("g/note.txt"));
+        Assert.Equal(1, RequestsFor(bundle));
+        Assert.Equal(1, Server.Requests.Count(request => request.Path == ConfigRoute));
+        Assert.Equal(BytesOf(bundle), File.ReadAllBytes(Files.PathOf($"data/ABM-Fold/Android/{bundle}")));
+        Assert.Equal(File.ReadAllText(Files.PathOf("server" + ConfigRoute)), File.ReadAllText(StoredConfig));
+    }
+
+    [WorldFact]
+    public void Clearing_the_cache_removes_directories_and_files_in_the_way_and_keeps_temporaries()
+    {
+        var bundle = Bundle("g", "g");
+        Files.Write($"data/ABM-Fold/Android/{bundle}/inner/file", "a directory where the bundle belongs");
+        Files.Write("data/ABM-Fold/Android/sub/deeper/x_1.kovset", "x");
+        Files.Write("data/ABM-Fold/Android/kept/x_1.kovset.1-1.TEMPAB", "a temporary");
+        Files.Write("data/ABM-CONFIG/Android", "a file where the configuration folder belongs");
+
+        new PersistentMgr(null, "Android").ClrBundleFiles();
+
+        var left = Directory.GetFileSystemEntries(Files.PathOf("data/ABM-Fold/Android"), "*", SearchOption.AllDirectories);
+        Assert.Equal(
+            ["kept", "kept/x_1.kovset.1-1.TEMPAB"],
+            left.Select(path => Path.GetRelativePath(Files.PathOf("data/ABM-Fold/Android"), path)).Order());
+        Assert.False(Path.Exists(Files.PathOf("data/ABM-CONFIG/Android")));
+    }
+
+    [WorldFact]
+    public void The_start_deletes_only_temporaries_that_no_running_process_may_still_move_into_place()
+    {
+        var name = $"old_{new string('a', 32)}.kovset";
+        using var running = Process.Start("sleep", "60");
+        string[] live = [$"{name}.{Environment.ProcessId}-7.TEMPAB", $"{name}.{running.Id}-1.TEMPAB"];
+        string[] dead = [$"{name}.TEMPAB", $"{name}.{EndedProcess()}-1.TEMPAB", name];
+        foreach (var file in live.Concat(dead))
+        {
+            Files.Write($"data/ABM-Fold/Android/{file}", "x");
+        }
+
+        try
+        {
+            Start();
+            Assert.Equal(live.Order(), Stored);
+        }
+        finally
+        {
+            running.Kill();
+        }
+    }
+
+    [WorldFact]
+    public void Each_download_writes_a_temporary_of_its_own_and_moves_only_that_one()
+    {
+        var bundle = Bundle("g", "g");
+        var gate = Stall(bundle);
+        Start();
+        string[] others = [$"{bundle}.TEMPAB", $"{bundle}.{Environment.ProcessId + 1}-1.TEMPAB"];
+        Array.ForEach(others, other => Files.Write($"data/ABM-Fold/Android/{other}", "another process's download"));
+
+        var loaded = false;
+        ResLoadMgr.LoadTextAsync("g/note.txt", text => loaded = text?.Text == "g");
+        StepUntil(() => Stored.Length == 3);
+        gate.SetResult();
+        StepUntil(() => loaded);
+
+        Assert.Equal(others.Append(bundle).Order(), Stored);
+        Assert.All(others, other =>
+            Assert.Equal("another process's download", File.ReadAllText(Files.PathOf($"data/ABM-Fold/Android/{other}"))));
+        Assert.Equal(BytesOf(bundle), File.ReadAllBytes(Files.PathOf($"data/ABM-Fold/Android/{bundle}")));
+    }
+
+    private static int EndedProcess()
+    {
+        using var ended = Process.Start("true");
+        ended.WaitForExit();
+        return ended.Id;
+    }
+}
