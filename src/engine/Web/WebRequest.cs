@@ -172,7 +172,10 @@ public sealed partial class WebRequest : IDisposable, IWaitable
         return this;
     }
 
-    /// <summary>Blocks the calling thread until the request is done. A download never needs the main thread to finish.</summary>
+    /// <summary>
+    /// Blocks the calling thread until the request is done. A download never needs the main thread to finish. For tests and
+    /// tools: the program's own code yields or awaits the request instead.
+    /// </summary>
     /// <exception cref="InvalidOperationException">The request has not been sent, so it would never be done.</exception>
     public WebRequest Wait()
     {

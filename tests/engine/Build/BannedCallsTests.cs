@@ -31,7 +31,7 @@ public sealed class BannedCallsTests
         "handle.WaitOne();", "handle.WaitOne(1);", "handle.WaitOne(TimeSpan.Zero, false);", "WaitHandle.WaitAll(handles);",
         "WaitHandle.WaitAny(handles, 1);", "WaitHandle.SignalAndWait(handle, handle);",
         "signal.Wait();", "signal.Wait(token);", "slots.Wait();", "slots.Wait(1, token);", "countdown.Wait();",
-        "barrier.SignalAndWait();",
+        "barrier.SignalAndWait();", "request.Wait();",
         "_ = DateTime.Now;", "_ = DateTime.UtcNow;", "_ = DateTime.Today;", "_ = DateTimeOffset.Now;", "_ = DateTimeOffset.UtcNow;",
         "_ = TimeProvider.System.GetUtcNow();", "_ = TimeProvider.System.GetLocalNow();",
     ];
@@ -75,7 +75,8 @@ public sealed class BannedCallsTests
         {
             private static async Task Calls(Task a, Task b, Task<int> t, ValueTask u, ValueTask<int> v, Task[] tasks,
                 IEnumerable<Task> many, CancellationToken token, Thread thread, object gate, WaitHandle handle,
-                WaitHandle[] handles, ManualResetEventSlim signal, SemaphoreSlim slots, CountdownEvent countdown, Barrier barrier)
+                WaitHandle[] handles, ManualResetEventSlim signal, SemaphoreSlim slots, CountdownEvent countdown, Barrier barrier,
+                WebRequest request)
             {
                 await a;
         """;
@@ -150,6 +151,7 @@ public sealed class BannedCallsTests
     [
         .. ((string?)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") ?? "").Split(Path.PathSeparator)
             .Where(path => path.Length > 0).Select(path => MetadataReference.CreateFromFile(path)),
+        MetadataReference.CreateFromFile(typeof(WebRequest).Assembly.Location),
     ];
 
     private static ImmutableArray<DiagnosticAnalyzer> Analyzers()
