@@ -5,8 +5,8 @@ namespace Vantrel.Engine;
 
 /// <summary>
 /// One GET of an http, https or file address; scripts may send only http and https ones. Set it up, <see cref="Send"/> it,
-/// then poll <see cref="IsDone"/>, yield it from a routine, await it, or (in tests and tools) wait for it. Every failure, a malformed
-/// address included, ends in a <see cref="Result"/>; none is thrown.
+/// then poll <see cref="IsDone"/>, yield it from a routine, await it, or (in tests and tools) wait for it. Every failure, a
+/// malformed address included, ends in a <see cref="Result"/>; none is thrown.
 /// </summary>
 public sealed partial class WebRequest : IDisposable, IWaitable
 {
