@@ -18,8 +18,7 @@ public sealed class BindingGenerator : IIncrementalGenerator
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
-        var marked = Marked(context, $"{Names.Engine}.BindAttribute").Collect()
-            .Combine(Marked(context, $"{Names.Engine}.BindPublicAttribute").Collect());
+        var marked = Marked(context).Collect();
 
         // The engine's types come from its assembly, which changes only with the reference, not with an edit here.
         var engine = context.CompilationProvider
@@ -30,16 +29,16 @@ public sealed class BindingGenerator : IIncrementalGenerator
 
         context.RegisterSourceOutput(marked.Combine(engine).Combine(assembly), static (output, inputs) =>
         {
-            var (((bound, bindPublic), engine), assembly) = inputs;
-            var entries = engine.Entries.Concat(bound.Concat(bindPublic).SelectMany(part => part.Entries));
+            var ((bound, engine), assembly) = inputs;
+            var entries = engine.Entries.Concat(bound.SelectMany(part => part.Entries));
             output.AddSource("Bindings.g.cs", Write(assembly, entries));
         });
 
         // Apart, since a problem is reported in its syntax tree, which only the compilation of this edit holds.
         context.RegisterSourceOutput(marked.Combine(engine).Combine(context.CompilationProvider), static (output, inputs) =>
         {
-            var (((bound, bindPublic), engine), compilation) = inputs;
-            var problems = engine.Problems.Concat(bound.Concat(bindPublic).SelectMany(part => part.Problems)).Distinct();
+            var ((bound, engine), compilation) = inputs;
+            var problems = engine.Problems.Concat(bound.SelectMany(part => part.Problems)).Distinct();
             foreach (var problem in problems)
             {
                 output.ReportDiagnostic(problem.ToDiagnostic(compilation));
@@ -47,13 +46,26 @@ public sealed class BindingGenerator : IIncrementalGenerator
         });
     }
 
-    private static IncrementalValuesProvider<Parts> Marked(IncrementalGeneratorInitializationContext context, string attribute) =>
-        context.SyntaxProvider.ForAttributeWithMetadataName(
-                attribute,
-                static (_, _) => true,
-                static (marked, _) => TypeParts(
-                    marked.TargetSymbol as INamedTypeSymbol ?? marked.TargetSymbol.ContainingType, marked.SemanticModel.Compilation))
+    // Each mark names its type, and a type with many marked members is walked once. The walk reruns only when a file that its
+    // bindings are made of has changed (TypeSources), so an edit elsewhere leaves the type's part as it was.
+    private static IncrementalValuesProvider<Parts> Marked(IncrementalGeneratorInitializationContext context) =>
+        MarkedTypes(context, $"{Names.Engine}.BindAttribute").Collect()
+            .Combine(MarkedTypes(context, $"{Names.Engine}.BindPublicAttribute").Collect())
+            .SelectMany(static (ids, _) => ids.Left.Concat(ids.Right).Where(id => id.Length > 0).Distinct())
+            .Combine(context.CompilationProvider)
+            .Select(static (pair, _) => TypeSources.Of(pair.Left, pair.Right))
+            .Select(static (sources, _) => TypeParts(sources.Type, sources.Compilation))
             .WithTrackingName(TypeStep);
+
+    /// <summary>The documentation id of the type of each mark: the type itself, or the member's.</summary>
+    private static IncrementalValuesProvider<string> MarkedTypes(
+        IncrementalGeneratorInitializationContext context, string attribute) =>
+        context.SyntaxProvider.ForAttributeWithMetadataName(
+            attribute,
+            static (_, _) => true,
+            static (marked, _) => (marked.TargetSymbol as INamedTypeSymbol ?? marked.TargetSymbol.ContainingType) is { } type
+                ? DocumentationCommentId.CreateDeclarationId(type) ?? ""
+                : "");
 
     /// <summary>
     /// What one marked type gives: its own binding and those of its nested types, of the types that its extension methods
