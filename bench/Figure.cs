@@ -46,12 +46,29 @@ internal static class Figure
     }
 
     /// <summary>Reports the managed bytes that a warm run of <paramref name="action"/> allocates on this thread.</summary>
+    /// <remarks>
+    /// The runtime compiles a method again once it is hot, and may allocate on the thread while a run switches to the new
+    /// code; so the runs go on until the figure has stayed the same for a few in a row, which is then what the program does.
+    /// </remarks>
     public static void NoAllocation(string name, Action action)
     {
-        action();
+        const int SameInARow = 3;
+        var settled = TimeSpan.FromSeconds(5);
+        var (bytes, same) = (AllocatedBy(action), 1);
+        for (var clock = Stopwatch.StartNew(); (same < SameInARow || clock.Elapsed < WarmUp) && clock.Elapsed < settled;)
+        {
+            var next = AllocatedBy(action);
+            (bytes, same) = (next, next == bytes ? same + 1 : 1);
+        }
+
+        AtMost(name, bytes, 0, "B");
+    }
+
+    private static long AllocatedBy(Action action)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
         action();
-        AtMost(name, GC.GetAllocatedBytesForCurrentThread() - before, 0, "B");
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public static void AtMost(string name, double value, double limit, string unit) =>

@@ -26,7 +26,36 @@ install_missing() {
   ((EUID == 0)) || as_root=(sudo)
   echo "Installing ${missing[*]}" >&2
   "${as_root[@]}" apt-get update -qq >&2
-  "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+  without_services "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive \
+    apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+}
+
+# nginx ships a service that would listen on port 80 at every boot; the tests and benchmarks start servers of their own.
+# While the command runs, a policy-rc.d refuses every service start; then a service that it brought is disabled and stopped.
+without_services() {
+  local -a as_root=()
+  if [[ $1 == sudo ]]; then
+    as_root=(sudo)
+    shift
+  fi
+  local policy=/usr/sbin/policy-rc.d placed=0 status=0 had_nginx=0
+  [[ -e /etc/init.d/nginx || -e /lib/systemd/system/nginx.service ]] && had_nginx=1
+  if [[ ! -e $policy ]]; then
+    printf '#!/bin/sh\nexit 101\n' | "${as_root[@]}" tee "$policy" >/dev/null
+    "${as_root[@]}" chmod 755 "$policy"
+    placed=1
+  fi
+  "${as_root[@]}" "$@" || status=$?
+  if ((placed)); then "${as_root[@]}" rm -f "$policy"; fi
+  if ((!had_nginx)) && [[ -e /etc/init.d/nginx || -e /lib/systemd/system/nginx.service ]]; then
+    if command -v systemctl >/dev/null && [[ -d /run/systemd/system ]]; then
+      "${as_root[@]}" systemctl disable --now nginx.service >/dev/null 2>&1 || true
+    else
+      "${as_root[@]}" update-rc.d nginx disable >/dev/null 2>&1 || true
+      "${as_root[@]}" service nginx stop >/dev/null 2>&1 || true
+    fi
+  fi
+  return "$status"
 }
 
 # The launcher looks for .NET only in the standard places unless it is told.

@@ -37,6 +37,9 @@ public sealed class DesktopPlatform : IPlatform
 
     public ITextInput? TextInput => _window;
 
+    // The engine reads this machine's interfaces and proxy itself.
+    public INetworkInfo? Network => null;
+
     public void PollEvents() => _window?.PollEvents();
 
     public void Draw()

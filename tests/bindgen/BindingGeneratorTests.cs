@@ -38,23 +38,29 @@ public class BindingGeneratorTests
         """));
 
     [Fact]
-    public void An_edit_writes_again_only_the_type_that_it_changes()
+    public void An_edit_walks_again_only_the_type_that_it_changes_and_each_type_once()
     {
-        var (kept, edited) = (Tree("public class Kept { [Bind] public int X; }"), Tree("public class Edited { [Bind] public int Y; }"));
+        var kept = Tree("public class Kept { [Bind] public int X; [Bind] public int Y; [Bind] public void Go() { } }");
+        var edited = Tree("public class Edited { [Bind] public int Y; }");
         var compilation = CSharpCompilation.Create("Vantrel.Example", [kept, edited], References, Options);
         GeneratorDriver driver = CSharpGeneratorDriver.Create(
             [new BindingGenerator().AsSourceGenerator()], driverOptions: new(default, trackIncrementalGeneratorSteps: true));
         driver = driver.RunGenerators(compilation);
+        Assert.Equal(2, WalksOf(driver).Count);
 
         driver = driver.RunGenerators(compilation.ReplaceSyntaxTree(edited, Tree("public class Edited { [Bind] public int Z; }")));
-        var run = driver.GetRunResult().Results.Single();
-        var reasons = run.TrackedSteps[BindingGenerator.TypeStep].SelectMany(step => step.Outputs)
-            .ToDictionary(output => ((Parts)output.Value).Entries.Single().Head.Split('"')[1], output => output.Reason);
+        var walks = WalksOf(driver);
 
-        Assert.Contains(reasons["Kept"], new[] { IncrementalStepRunReason.Cached, IncrementalStepRunReason.Unchanged });
-        Assert.Equal(IncrementalStepRunReason.Modified, reasons["Edited"]);
-        Assert.Contains("global::Edited>().@Z", run.GeneratedSources.Single().SourceText.ToString());
+        Assert.Equal(2, walks.Count);
+        Assert.Equal(IncrementalStepRunReason.Cached, walks["Kept"]);
+        Assert.Equal(IncrementalStepRunReason.Modified, walks["Edited"]);
+        Assert.Contains("global::Edited>().@Z", driver.GetRunResult().Results.Single().GeneratedSources.Single().SourceText.ToString());
     }
+
+    // One entry for each type that the last run walked, or took from the cache.
+    private static Dictionary<string, IncrementalStepRunReason> WalksOf(GeneratorDriver driver) => driver.GetRunResult().Results
+        .Single().TrackedSteps[BindingGenerator.TypeStep].SelectMany(step => step.Outputs)
+        .ToDictionary(output => ((Parts)output.Value).Entries.Single().Head.Split('"')[1], output => output.Reason);
 
     private static CSharpCompilationOptions Options => new(OutputKind.DynamicallyLinkedLibrary);
 

@@ -33,7 +33,7 @@ public sealed class BootSequenceTests : BootTest
         string language, bool showsScreenFirst)
     {
         Configure(new { client_language = language });
-        Reachability.Probe = () => NetworkReachability.NotReachable;
+        Network.Probe = () => NetworkReachability.NotReachable;
         Launch();
         AssertBootFails("3000");
         var (loading, dialog) = (Loader.Screens!.Loading, Loader.Screens.Confirmation);
@@ -49,7 +49,7 @@ public sealed class BootSequenceTests : BootTest
     public void An_error_waits_for_the_clear_cache_question_and_is_never_replaced_by_it()
     {
         Configure(new { client_language = "jp" });
-        Reachability.Probe = () => NetworkReachability.NotReachable;
+        Network.Probe = () => NetworkReachability.NotReachable;
         Launch();
         var dialog = Loader.Screens!.Confirmation;
         var clearCache = Loader.Screens.Loading.Transform.Find("clearcache")!.GetComponent<Button>()!;
@@ -66,7 +66,7 @@ public sealed class BootSequenceTests : BootTest
     [WorldFact]
     public void An_exception_in_the_sequence_still_ends_in_a_message()
     {
-        Reachability.Probe = () => throw new InvalidOperationException("no adapters");
+        Network.Probe = () => throw new InvalidOperationException("no adapters");
         Launch();
         AssertBootFails("3013");
     }

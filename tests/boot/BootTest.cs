@@ -30,7 +30,12 @@ public abstract class BootTest : WorldTest
 
     protected static LuaState Lua => LuaClient.MainState!;
 
+    private TestNetwork? _network;
+
     protected LoopbackServer Server { get; } = new();
+
+    /// <summary>The machine's network as the program sees it, from the first use on.</summary>
+    protected TestNetwork Network => _network ??= new TestNetwork().Attach();
 
     protected List<string> Failures { get; } = [];
 

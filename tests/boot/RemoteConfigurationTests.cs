@@ -300,8 +300,7 @@ public sealed class RemoteConfigurationTests : BootTest
         CollectRecords();
         Server.MapStalled("/client.json", new byte[100]);
         Launch();
-        Loader.StartRoutine(new RemoteConfiguration(Loader, Loader.Screens!)
-            .InitRemoteBundleItemsConfig(new() { url = Server.Url() }, _ => Assert.Fail("There is no list.")));
+        Loader.StartRoutine(Loader.InitRemoteBundleItemsConfig(new() { url = Server.Url() }, _ => Assert.Fail("There is no list.")));
         AssertBootFails("2011.404");
         Assert.Equal("""{"error_code":"2011", "error_info":"404", "extra_info":""}""", Record("bundle_download", ""));
     }

@@ -141,7 +141,7 @@ public sealed class HttpRequestTests : NetTest
     [WorldFact]
     public void A_request_can_go_around_the_proxy()
     {
-        Http.SystemProxy = new WebProxy(Server.Map("/", "proxied"));
+        Network.Proxy = new WebProxy(Server.Map("/", "proxied"));
 
         // An address that is not loopback, yet is refused without a packet being sent.
         Run("net:AsyncHttpsGet('http://0.0.0.0:1/', note, 'text/plain', false)");

@@ -23,7 +23,12 @@ public abstract class NetTest : LuaWorldTest
             """);
     }
 
+    private TestNetwork? _network;
+
     protected LoopbackServer Server { get; } = new();
+
+    /// <summary>The machine's network as the program sees it, from the first use on.</summary>
+    protected TestNetwork Network => _network ??= new TestNetwork().Attach();
 
     protected List<string> Notes { get; } = [];
 

@@ -23,7 +23,7 @@ public sealed class NetworkMgrTests : NetTest
 
         foreach (var value in new[] { NetworkReachability.NotReachable, NetworkReachability.CarrierData })
         {
-            Reachability.Probe = () => value;
+            Network.Probe = () => value;
             StepSeconds(2);
         }
 
@@ -37,10 +37,10 @@ public sealed class NetworkMgrTests : NetTest
     {
         Run("net.proxyHandler = function(_, uri) note('proxy', uri) end");
 
-        Http.SystemProxy = new WebProxy("http://user:hunter2@127.0.0.1:3128");
+        Network.Proxy = new WebProxy("http://user:hunter2@127.0.0.1:3128");
         StepSeconds(5);
         Assert.Equal(new Uri("http://127.0.0.1:3128"), WebSocketClient.GlobalProxy);
-        Http.SystemProxy = new WebProxy();
+        Network.Proxy = new WebProxy();
         StepSeconds(5);
 
         Assert.Equal(["proxy http://127.0.0.1:3128/", "proxy "], Notes);

@@ -207,10 +207,10 @@ public sealed class WebSocketLinkTests : NetTest
         switch (cause)
         {
             case "unreachable":
-                Reachability.Probe = () => NetworkReachability.NotReachable;
+                Network.Probe = () => NetworkReachability.NotReachable;
                 break;
             case "proxy":
-                Http.SystemProxy = new WebProxy("http://127.0.0.1:3128");
+                Network.Proxy = new WebProxy("http://127.0.0.1:3128");
                 break;
             default:
                 Run(cause);

@@ -27,7 +27,9 @@ internal static class ServeCommand
             request.Status.ToString(CultureInfo.InvariantCulture),
             ByteSize.Text(request.Bytes)));
         Console.WriteLine($"Serving {folder} until Ctrl+C. Play it with: vantrel play --endpoint {server.Endpoint}");
+#pragma warning disable RS0030 // The command serves until a signal: there is no frame loop on this thread.
         stopped.Wait();
+#pragma warning restore RS0030
         return ExitStatus.Success;
     }
 }

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 
-#pragma warning disable CS8981 // Templates know the component by this name.
-
 namespace Vantrel.Boot;
 
 /// <summary>Logs its object's placement, and lines up its children, for those who lay out a scene.</summary>
+#pragma warning disable CS8981 // Templates know the component by this name.
 public sealed class helpcomponent : Component
+#pragma warning restore CS8981
 {
     [Setting]
     public Quaternion localQ = Quaternion.Identity;

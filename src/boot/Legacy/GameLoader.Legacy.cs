@@ -49,6 +49,14 @@ public sealed partial class GameLoader
     [Bind]
     public void GetLoadingCGBundle(string bundlename) => StartScriptRoutine(RememberLoadingVideo(Bundles, bundlename));
 
+    /// <summary>Races the endpoints of <see cref="backupBaseUrl"/> for the older bundle configuration, all at once.</summary>
+    public IEnumerator GetBundleConfig(Action<string> onComplete) =>
+        new RemoteConfiguration(this, Screens).GetBundleConfig(onComplete);
+
+    /// <summary>Fetches the older bundle list of a content root. A failure is boot error 2011, with the request's code.</summary>
+    public IEnumerator InitRemoteBundleItemsConfig(PathConfig succeeded_url, Action<string> callback) =>
+        new RemoteConfiguration(this, Screens).InitRemoteBundleItemsConfig(succeeded_url, callback);
+
     [Bind]
     public void StartTest(uint account_id, Action<string>? callback) => StartScriptRoutine(PerformanceTest(account_id, callback));
 

@@ -9,7 +9,7 @@ namespace Vantrel.Boot;
 /// chooses one of those. A step that fails shows its boot error and calls nothing back. The three documents together take at
 /// most <see cref="ChainSeconds"/>, besides the time that the player takes to choose.
 /// </summary>
-internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens screens)
+internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens? screens)
 {
     /// <summary>The longest client or warehouse settings that count as an answer, in bytes.</summary>
     public const long SettingsBytes = 1 << 20;
@@ -38,7 +38,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
     {
         _deadline = Time.UnscaledNow + ChainSeconds;
         List<Warehouse>? warehouses = null;
-        screens.ShowStep(E_LoadingStartState.GET_BUNDLE_SETTINGS);
+        screens?.ShowStep(E_LoadingStartState.GET_BUNDLE_SETTINGS);
         yield return GetClientBundleSettings(text => warehouses = RemoteDocuments.ReadWarehouses(text));
         if (warehouses is null)
         {
@@ -47,13 +47,13 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         }
 
         var (chosen, choosing) = (0, Time.UnscaledNow);
-        screens.ShowStep(E_LoadingStartState.SHOW_CHOOSE_WAREHOUSE);
+        screens?.ShowStep(E_LoadingStartState.SHOW_CHOOSE_WAREHOUSE);
         yield return ChooseWarehouse(warehouses, index => chosen = index);
         _deadline += Time.UnscaledNow - choosing;
         loader.isAuditState |= warehouses[0].Name == AuditWarehouse;
 
         List<PathConfig>? roots = null;
-        screens.ShowStep(E_LoadingStartState.GET_WAREHOUSE);
+        screens?.ShowStep(E_LoadingStartState.GET_WAREHOUSE);
         yield return GetWarehouseSettings(warehouses[chosen], text => roots = RemoteDocuments.ReadRoots(text));
         if (roots is null)
         {

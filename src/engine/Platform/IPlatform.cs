@@ -18,6 +18,9 @@ public interface IPlatform : IDisposable
     /// <summary>Null: a clipboard of the process alone, and no input method.</summary>
     ITextInput? TextInput { get; }
 
+    /// <summary>Null: the machine's network interfaces and system proxy, read by the engine itself.</summary>
+    INetworkInfo? Network { get; }
+
     /// <summary>At the start of a frame: feeds <see cref="Input"/>, <see cref="Screen"/> and <see cref="Application"/>.</summary>
     void PollEvents();
 

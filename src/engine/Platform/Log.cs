@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Vantrel.Engine;
 
 public enum LogLevel
@@ -8,7 +10,9 @@ public enum LogLevel
     Exception,
 }
 
-/// <param name="StackTrace">Empty except for an exception.</param>
+/// <param name="StackTrace">
+/// Empty except for an exception: its stack, then each inner exception (every member of an aggregate) with its own.
+/// </param>
 public readonly record struct LogEntry(LogLevel Level, string Text, string StackTrace);
 
 /// <summary>
@@ -36,11 +40,32 @@ public static class Log
     public static void Error(string text) => Write(new(LogLevel.Error, text, ""));
 
     public static void Exception(Exception exception) =>
-        Write(new(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? ""));
+        Write(new(LogLevel.Exception, Headline(exception), StackOf(exception)));
 
     /// <param name="failed">What failed, put before the exception: "boot step InitGameEngine".</param>
     public static void Exception(Exception exception, string failed) =>
-        Write(new(LogLevel.Exception, $"{failed}: {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? ""));
+        Write(new(LogLevel.Exception, $"{failed}: {Headline(exception)}", StackOf(exception)));
+
+    private static string Headline(Exception exception) => $"{exception.GetType().Name}: {exception.Message}";
+
+    // The cause of a failure is often an inner exception, wrapped by each layer that it passed through.
+    private static string StackOf(Exception exception)
+    {
+        var text = new StringBuilder(exception.StackTrace);
+        IEnumerable<Exception> inner = exception is AggregateException aggregate ? aggregate.InnerExceptions
+            : exception.InnerException is { } cause ? [cause]
+            : [];
+        foreach (var each in inner)
+        {
+            text.Append(text.Length > 0 ? "\n" : "").Append(" ---> ").Append(Headline(each));
+            if (StackOf(each) is { Length: > 0 } stack)
+            {
+                text.Append('\n').Append(stack);
+            }
+        }
+
+        return text.ToString();
+    }
 
     private static void Write(LogEntry entry)
     {
@@ -50,7 +75,11 @@ public static class Log
         }
 
         _isWriting = true;
-        Guard.Raise(Written, entry with { Text = AddressRedaction.RedactIn(entry.Text) });
+        Guard.Raise(Written, entry with
+        {
+            Text = AddressRedaction.RedactIn(entry.Text),
+            StackTrace = AddressRedaction.RedactIn(entry.StackTrace),
+        });
         _isWriting = false;
     }
 }

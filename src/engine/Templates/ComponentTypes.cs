@@ -15,7 +15,7 @@ public static class ComponentTypes
         foreach (var type in assembly.GetExportedTypes().Where(CanCreate))
         {
             ByName.TryAdd(type.Name, type);
-            ByName.TryAdd(type.FullName!, type);
+            ByName.TryAdd(type.FullName ?? type.Name, type);
         }
     }
 

@@ -155,7 +155,9 @@ internal sealed class VideoReader : IDisposable
         {
             while (!_disposed && _free.Count == 0)
             {
+#pragma warning disable RS0030 // The reader's own thread waits here for the frame loop to hand a picture back.
                 Monitor.Wait(_gate);
+#pragma warning restore RS0030
             }
 
             return _disposed ? null : _free.Pop();
@@ -168,7 +170,9 @@ internal sealed class VideoReader : IDisposable
         {
             while (!_disposed && !_loop)
             {
+#pragma warning disable RS0030 // The reader's own thread waits here until the player asks for the video again.
                 Monitor.Wait(_gate);
+#pragma warning restore RS0030
             }
 
             return !_disposed;

@@ -18,8 +18,10 @@ public static class Http
     /// <summary>A change holds for the requests that are sent afterwards.</summary>
     public static HttpSettings Settings { get; set; } = new();
 
-    /// <summary>The platform's proxy. Requests to this machine never go through it.</summary>
-    public static IWebProxy SystemProxy { get; set; } = HttpClient.DefaultProxy;
+    /// <summary>
+    /// The platform's proxy (<see cref="IPlatform.Network"/>), or else the system's. Requests to this machine never go through it.
+    /// </summary>
+    public static IWebProxy SystemProxy => Runtime.Platform?.Network?.Proxy ?? HttpClient.DefaultProxy;
 
     /// <summary>
     /// A shared client that follows redirects and has no cookies, cache or time-out. Ask for it at each request, and do not

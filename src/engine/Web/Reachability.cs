@@ -7,11 +7,16 @@ namespace Vantrel.Engine;
 /// </summary>
 public static class Reachability
 {
-    [Bind]
-    public static NetworkReachability Current => Probe();
+    private static bool _watchesInterfaces;
 
-    /// <summary>The platform's answer. Until <see cref="WatchFor"/> names a remote server, loopback is network enough.</summary>
-    public static Func<NetworkReachability> Probe { get; set; } = FromLoopback;
+    /// <summary>
+    /// The platform's answer (<see cref="IPlatform.Network"/>), or else the engine's: until <see cref="WatchFor"/> names a
+    /// remote server, loopback is network enough.
+    /// </summary>
+    [Bind]
+    public static NetworkReachability Current => Runtime.Platform?.Network is { } network ? network.Reachability
+        : _watchesInterfaces ? FromInterfaces()
+        : NetworkReachability.LocalNetwork;
 
     /// <summary>Makes the answer depend on the machine's network interfaces, unless a server is on this machine.</summary>
     public static void WatchFor(IEnumerable<string> serverUrls)
@@ -19,11 +24,9 @@ public static class Reachability
         var isLocal = serverUrls.Any(url => Uri.TryCreate(url, UriKind.Absolute, out var address) && address.IsLoopback);
         if (!isLocal)
         {
-            Probe = FromInterfaces;
+            _watchesInterfaces = true;
         }
     }
-
-    private static NetworkReachability FromLoopback() => NetworkReachability.LocalNetwork;
 
     private static NetworkReachability FromInterfaces()
     {

@@ -5,8 +5,8 @@ namespace Vantrel.Engine;
 
 /// <summary>
 /// One GET of an http, https or file address; scripts may send only http and https ones. Set it up, <see cref="Send"/> it,
-/// then poll <see cref="IsDone"/>, yield it from a routine, await it or <see cref="Wait"/> for it. Every failure, a malformed
-/// address included, ends in a <see cref="Result"/>; none is thrown.
+/// then poll <see cref="IsDone"/>, yield it from a routine, await it, or (in tests and tools) wait for it. Every failure, a
+/// malformed address included, ends in a <see cref="Result"/>; none is thrown.
 /// </summary>
 public sealed partial class WebRequest : IDisposable, IWaitable
 {
@@ -189,7 +189,10 @@ public sealed partial class WebRequest : IDisposable, IWaitable
         return this;
     }
 
-    /// <summary>Blocks the calling thread until the request is done. A download never needs the main thread to finish.</summary>
+    /// <summary>
+    /// Blocks the calling thread until the request is done. A download never needs the main thread to finish. For tests and
+    /// tools: the program's own code yields or awaits the request instead.
+    /// </summary>
     /// <exception cref="InvalidOperationException">The request has not been sent, so it would never be done.</exception>
     public WebRequest Wait()
     {

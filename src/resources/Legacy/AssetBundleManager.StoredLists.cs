@@ -27,7 +27,7 @@ public sealed partial class AssetBundleManager
     {
         Log.Info("初始化streamingAssetsPath下的bundle.json");
         var path = PackageFile(ResSystemDefine.BUNDLEINFOFILENAME);
-        var list = useWebRequest ? ReadText(path) : File.Exists(path) ? File.ReadAllText(path) : null;
+        var list = useWebRequest ? LongFile.ReadTextOrNull(path) : File.Exists(path) ? File.ReadAllText(path) : null;
         JsonTool.Str2Obj<Dictionary<string, int>>(list);
         if (ABTools.GetInt(FirstEnterGameKey, 0) == 0)
         {
@@ -38,17 +38,20 @@ public sealed partial class AssetBundleManager
 
     public void InitFirstEnterGameLocalHashOfBundleFile()
     {
-        if (ReadText(PackageFile(HashFileName)) is { } hash)
+        if (LongFile.ReadTextOrNull(PackageFile(HashFileName)) is { } hash)
         {
             ABTools.SetString(bundleHashCacheKey, hash);
         }
     }
 
-    /// <summary>Blocks for at most the download time-out. Null after a failure, and for an empty body.</summary>
+    /// <summary>
+    /// Blocks for at most the download time-out, and less when the server stalls. Null after a failure, and for an empty body.
+    /// </summary>
     internal string? ReadText(string url)
     {
         using var read = RegisteredRequest.ForConfiguration(this, url);
-        read.Request.Send().Wait();
+        read.Request.Send();
+        StallWatch.Wait(read.Request);
         return read.Text;
     }
 }

@@ -83,19 +83,18 @@ public sealed partial class ResManager
     public bool ReadSteamingPathConfig()
     {
         var manager = RequireBundleManager();
-        var path = manager.PackageFile(ConfigFileName);
-        using var read = RequestFile(path);
-        read.Request.Wait();
-        if (AssetBundleConfigData.Create(read.Text) is not { } config)
+        var path = Path.GetFullPath(manager.PackageFile(ConfigFileName));
+        var text = LongFile.ReadTextOrNull(path);
+        if (AssetBundleConfigData.Create(text) is not { } config)
         {
             // A build that downloads its content need not ship any of it; one that only has its package must.
-            if (read.Text is null && manager.isDownloadFromServer && !File.Exists(path))
+            if (text is null && manager.isDownloadFromServer && !File.Exists(path))
             {
                 TellOfNoPackageCopy(path);
             }
             else
             {
-                Log.Warning(read.Text is null ? "本地依赖配置由于网络下载失败" : "本地依赖配置读取失败");
+                Log.Warning(text is null ? "本地依赖配置由于网络下载失败" : "本地依赖配置读取失败");
             }
 
             return false;
@@ -120,11 +119,11 @@ public sealed partial class ResManager
     {
         var manager = RequireBundleManager();
         using var read = RequestFile(manager.PackageFile(ConfigFileName));
-        var config = AssetBundleConfigData.Create(read.Request.Wait().Text);
+        yield return read.Request;
+        var config = AssetBundleConfigData.Create(read.Text);
         Register(config, inPackage: true);
         Log.Info("#1 ab配置初始化成功");
         callback.Raise(config is not null || manager.isDownloadFromServer);
-        yield break;
     }
 
     /// <summary>
@@ -190,16 +189,15 @@ public sealed partial class ResManager
     {
         var path = Store.ConfigFile(ConfigFileName);
         Log.Info(path);
-        using var read = RequestFile(path);
-        read.Request.Wait();
-        if (RegisterDeviceCopy(read.Text))
+        var text = LongFile.ReadTextOrNull(Path.GetFullPath(path));
+        if (RegisterDeviceCopy(text))
         {
             return true;
         }
 
-        if (read.Text is null)
+        if (text is null)
         {
-            Log.Warning($"本地依赖配置读取失败：{read.Request.Result}");
+            Log.Warning($"本地依赖配置读取失败：{path}");
             return false;
         }
 

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace AssetBundles;
 
 /// <summary>The file operations of the store, with the errors of <see cref="File"/>.</summary>
@@ -15,4 +17,20 @@ public static class LongFile
     public static void Move(string source, string destination) => File.Move(source, destination);
 
     public static string ReadAllText(string path) => File.ReadAllText(path);
+
+    /// <summary>
+    /// Reads a file of the device or the package within the call, as a request for it would give its text: null when it is
+    /// missing, cannot be read or is empty.
+    /// </summary>
+    internal static string? ReadTextOrNull(string path)
+    {
+        try
+        {
+            return Encoding.UTF8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF') is { Length: > 0 } text ? text : null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 }

@@ -91,7 +91,7 @@ public readonly unsafe partial struct LuaStack
     /// arguments take one; empty for any other value.
     /// </summary>
     public ReadOnlySpan<byte> ToBytesOrNumber(int index) =>
-        TypeAt(index) == LuaType.Number ? Encoding.UTF8.GetBytes(ToText(index)!) : ToBytes(index);
+        TypeAt(index) == LuaType.Number ? Encoding.UTF8.GetBytes(ToText(index) ?? "") : ToBytes(index);
 
     /// <summary>A string, or a number as Lua writes it; null for any other value.</summary>
     public string? ToText(int index)

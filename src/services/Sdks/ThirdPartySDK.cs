@@ -55,7 +55,9 @@ public static class ThirdPartySDK
             // On a thread of its own, where neither Lua nor the frame loop can catch it.
             var crash = new Thread(() => throw new AccessViolationException("A test crash was requested."));
             crash.Start();
+#pragma warning disable RS0030 // The crash ends the process: nothing may run on meanwhile.
             crash.Join();
+#pragma warning restore RS0030
         }
     }
 

@@ -143,7 +143,7 @@ public sealed class WebRequestTests : WorldTest
     {
         using var proxy = new LoopbackServer();
         proxy.Map("/", "from the proxy");
-        Http.SystemProxy = new WebProxy(proxy.Url());
+        new TestNetwork { Proxy = new WebProxy(proxy.Url()) }.Attach();
 
         Assert.Equal("from the proxy", WebRequest.Get("http://content.invalid/").Send().Wait().Text);
         Assert.Equal("direct", WebRequest.Get(_server.Map("/", "direct")).Send().Wait().Text);

@@ -16,6 +16,8 @@ public sealed class TestPlatform : IPlatform
 
     public ITextInput? TextInput { get; init; }
 
+    public INetworkInfo? Network { get; init; }
+
     /// <summary>Runs when the platform is detached.</summary>
     public Action? Detached { get; init; }
 

@@ -119,7 +119,7 @@ public sealed class JsonSource
         {
             JsonTokenType.StartObject => ReadObject(),
             JsonTokenType.StartArray => ReadArray(),
-            JsonTokenType.String => new(file, Line, JsonValueKind.String, _reader.GetString()!),
+            JsonTokenType.String => new(file, Line, JsonValueKind.String, _reader.GetString() ?? ""),
             JsonTokenType.Number => new(file, Line, JsonValueKind.Number, Encoding.UTF8.GetString(_reader.ValueSpan)),
             JsonTokenType.True => new(file, Line, JsonValueKind.True),
             JsonTokenType.False => new(file, Line, JsonValueKind.False),
@@ -142,7 +142,7 @@ public sealed class JsonSource
             var result = new JsonSource(file, Line, JsonValueKind.Object);
             while (Advance() != JsonTokenType.EndObject)
             {
-                var name = _reader.GetString()!;
+                var name = _reader.GetString() ?? "";
                 Advance();
                 var value = ReadValue();
                 if (!result._members.TryAdd(name, value))

@@ -110,7 +110,7 @@ internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
             : type.IsEnum ? EnumOf(type, node)
             : type == typeof(SceneObject) || type.IsAssignableTo(typeof(Component)) ? ScenePartOf(type, node)
             : type.IsAssignableTo(typeof(EngineObject)) ? AssetOf(type, node)
-            : type.IsArray ? ArrayOf(type.GetElementType()!, node)
+            : type.IsArray ? ArrayOf(type.GetElementType() ?? typeof(object), node)
             : generic == typeof(List<>) ? Activator.CreateInstance(type, [ArrayOf(type.GenericTypeArguments[0], node)])
             : generic == typeof(Dictionary<,>) ? DictionaryOf(type, node)
             : RecordOf(type, node);

@@ -1,7 +1,5 @@
 namespace Wyx.Basic;
 
-#pragma warning disable RS0030 // A clock in Unix time: the wall clock is what it reads.
-
 /// <summary>A clock in Unix time. For one thread.</summary>
 /// <remarks>
 /// The seconds follow the device until the first <see cref="Tick"/>; from then on they move only with each tick, so that all
@@ -17,7 +15,7 @@ public static class GlobalTime
     private static long _now_tick = -1;
     private static int _now_floor;
 
-    public static long now_tick => _now_tick >= 0 ? _now_tick : DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    public static long now_tick => _now_tick >= 0 ? _now_tick : DeviceTime.ToUnixTimeSeconds();
 
     public static long NowRawSecondLong => now_tick;
 
@@ -33,11 +31,16 @@ public static class GlobalTime
     public static int NowSecondFloor => _now_floor;
 
     /// <summary>Includes the offset, and is never frozen.</summary>
-    public static long NowMilliSecond => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + offset * TimeSpan.MillisecondsPerSecond;
+    public static long NowMilliSecond => DeviceTime.ToUnixTimeMilliseconds() + offset * TimeSpan.MillisecondsPerSecond;
+
+    // A clock in Unix time: the wall clock is what it reads.
+#pragma warning disable RS0030
+    private static DateTimeOffset DeviceTime => DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
 
     public static void Tick()
     {
-        var now = DateTimeOffset.UtcNow;
+        var now = DeviceTime;
         _now_tick = now.ToUnixTimeSeconds();
         _now_floor = now.Millisecond / MillisecondsPerTenth;
     }

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Wyx.Basic;
 
-#pragma warning disable CS8981 // The logger's name reads on from its owner's: Log.er.
-
 namespace Wyx.Logger;
 
 /// <summary>Named loggers, whose messages go to the target registered for their level. For one thread.</summary>
@@ -65,7 +63,9 @@ public static class Log
     }
 
     /// <summary>A named logger, which counts its messages.</summary>
+#pragma warning disable CS8981 // The logger's name reads on from its owner's: Log.er.
     public class er(string name)
+#pragma warning restore CS8981
     {
         public string name { get; } = name;
 

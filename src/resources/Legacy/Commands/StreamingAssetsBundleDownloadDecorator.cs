@@ -8,8 +8,8 @@ public sealed class StreamingAssetsBundleDownloadDecorator : ICommandHandler<Ass
     public StreamingAssetsBundleDownloadDecorator(AssetBundleManager abm)
     {
         mgr = abm;
-        using var request = WebRequest.GetBundle(PathOf(mgr.currentPlatform));
-        var bundle = request.Send().Wait().Bundle;
+        var manifestPath = PathOf(mgr.currentPlatform);
+        var bundle = File.Exists(manifestPath) ? AssetBundle.Open(manifestPath) : null;
         _manifest = bundle?.Load<EngineObject>("assetbundlemanifest");
         bundle?.Unload(withObjects: false);
         if (_manifest is null)

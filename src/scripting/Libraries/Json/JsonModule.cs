@@ -37,16 +37,31 @@ internal sealed class JsonModule(bool safe)
     private void AddSettings(LuaStack lua)
     {
         var options = _options;
-        AddCount("encode_max_depth", () => ref options.EncodeMaxDepth);
-        AddCount("decode_max_depth", () => ref options.DecodeMaxDepth);
-        AddCount("encode_number_precision", () => ref options.NumberPrecision, JsonOptions.RoundTripDigits);
-        AddSwitch("encode_keep_buffer", () => ref options.KeepBuffer);
-        AddSwitch("encode_empty_table_as_object", () => ref options.EmptyTableAsObject);
-        AddSwitch("encode_escape_forward_slash", () => ref options.EscapeForwardSlash);
-        AddSwitch("encode_skip_unsupported_value_types", () => ref options.SkipUnsupported);
-        AddSwitch("decode_invalid_numbers", () => ref options.DecodeInvalidNumbers);
-        AddSwitch("decode_array_with_array_mt", () => ref options.MarkDecodedArrays);
-        AddSwitch("decode_allow_comment", () => ref options.AllowComments);
+        AddCount(lua, "encode_max_depth", () => ref options.EncodeMaxDepth);
+        AddCount(lua, "decode_max_depth", () => ref options.DecodeMaxDepth);
+        AddCount(lua, "encode_number_precision", () => ref options.NumberPrecision, JsonOptions.RoundTripDigits);
+        AddSwitch(lua, "encode_keep_buffer", () => ref options.KeepBuffer);
+        AddSwitch(lua, "encode_empty_table_as_object", () => ref options.EmptyTableAsObject);
+        AddSwitch(lua, "encode_escape_forward_slash", () => ref options.EscapeForwardSlash);
+        AddSwitch(lua, "encode_skip_unsupported_value_types", () => ref options.SkipUnsupported);
+        AddSwitch(lua, "decode_invalid_numbers", () => ref options.DecodeInvalidNumbers);
+        AddSwitch(lua, "decode_array_with_array_mt", () => ref options.MarkDecodedArrays);
+        AddSwitch(lua, "decode_allow_comment", () => ref options.AllowComments);
+        AddInvalidNumbers(lua);
+        Add(lua, "encode_indent", (caller, arguments) =>
+        {
+            arguments.AtMost(1);
+            arguments.Text(1, ref options.Indent);
+            caller.PushBytes(options.Indent);
+            return 1;
+        });
+        AddSparseArray(lua);
+    }
+
+    /// <summary>On, off, or "null": written as null.</summary>
+    private void AddInvalidNumbers(LuaStack lua)
+    {
+        var options = _options;
         Add(lua, "encode_invalid_numbers", (caller, arguments) =>
         {
             arguments.AtMost(1);
@@ -62,13 +77,12 @@ internal sealed class JsonModule(bool safe)
 
             return 1;
         });
-        Add(lua, "encode_indent", (caller, arguments) =>
-        {
-            arguments.AtMost(1);
-            arguments.Text(1, ref options.Indent);
-            caller.PushBytes(options.Indent);
-            return 1;
-        });
+    }
+
+    /// <summary>Whether a sparse array is written as an object, the ratio that makes it so, and the length that never is.</summary>
+    private void AddSparseArray(LuaStack lua)
+    {
+        var options = _options;
         Add(lua, "encode_sparse_array", (caller, arguments) =>
         {
             arguments.AtMost(3);
@@ -80,23 +94,24 @@ internal sealed class JsonModule(bool safe)
             caller.PushInteger(options.SparseSafeLength);
             return 3;
         });
+    }
 
-        void AddSwitch(string name, Setting<bool> setting) => Add(lua, name, (caller, arguments) =>
-        {
-            arguments.AtMost(1);
-            arguments.Switch(1, ref setting());
-            caller.PushBoolean(setting());
-            return 1;
-        });
+    private void AddSwitch(LuaStack lua, string name, Setting<bool> setting) => Add(lua, name, (caller, arguments) =>
+    {
+        arguments.AtMost(1);
+        arguments.Switch(1, ref setting());
+        caller.PushBoolean(setting());
+        return 1;
+    });
 
-        void AddCount(string name, Setting<int> setting, int most = int.MaxValue) => Add(lua, name, (caller, arguments) =>
+    private void AddCount(LuaStack lua, string name, Setting<int> setting, int most = int.MaxValue) =>
+        Add(lua, name, (caller, arguments) =>
         {
             arguments.AtMost(1);
             arguments.Count(1, ref setting(), 1, most);
             caller.PushInteger(setting());
             return 1;
         });
-    }
 
     private delegate ref T Setting<T>();
 

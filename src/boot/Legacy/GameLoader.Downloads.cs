@@ -4,14 +4,13 @@ using static System.FormattableString;
 
 namespace Vantrel.Boot;
 
-/// <summary>
-/// The progress and failure reports of the older bundle downloader, and its choice of bundles. The boot uses none.
-/// </summary>
-internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loading)
+// The progress and failure reports of the older bundle downloader, and its choice of bundles. No step of the boot calls them.
+public sealed partial class GameLoader
 {
     private const float Complete = 0.99999f;
 
-    private AssetBundleManager Bundles => loader.Bundles;
+    // Gone after the hand-over, when there is no progress left to show.
+    private UI_Loading? LoadingScreen => Screens?.Loading;
 
     /// <returns>1 to download, 0 to leave for later, -1 to leave out.</returns>
     public static int FullDownloadCondition(string? bundleName) =>
@@ -32,22 +31,22 @@ internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loadin
 
     public void RefreshLoadABProgress(int nLoadedBundle, int nTotalBundle)
     {
-        if (loader.isAuditState)
+        if (isAuditState)
         {
-            loading.SetBarVisible(false);
+            LoadingScreen?.SetBarVisible(false);
         }
         else
         {
-            loading.ForceShowBarVisible(true);
+            LoadingScreen?.ForceShowBarVisible(true);
         }
 
-        loading.SetProgress(nLoadedBundle, nTotalBundle == 0 ? 1 : nTotalBundle);
+        LoadingScreen?.SetProgress(nLoadedBundle, nTotalBundle == 0 ? 1 : nTotalBundle);
     }
 
     /// <summary>Shows the count of opened bundles until all are open.</summary>
     public IEnumerator RefreshLoadABProgress()
     {
-        loading.ForceShowBarVisible(true);
+        LoadingScreen?.ForceShowBarVisible(true);
         while (!ShowProgress(Bundles.key_loaded_count, Math.Max(Bundles.key_need_load, 1)))
         {
             yield return null;
@@ -80,7 +79,7 @@ internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loadin
     {
         if (!bDownloadOk)
         {
-            loader.Errors.Raise(GameLoader.E_NetReqErrorCode.NULL_BUNDLE);
+            Errors.Raise(E_NetReqErrorCode.NULL_BUNDLE);
             Bundles.Dispose();
         }
     }
@@ -95,7 +94,7 @@ internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loadin
 
         var info = Invariant($"Error downloading [{data.strURI}]: [{data.nResponseCode}] [{data.strErrorcode}]");
         BootRecords.Send(BootRecords.DownloadCategory, $$"""{"error_code":"1014", "info":{{BootRecords.Quoted(info)}}}""");
-        if (loader.abm is { } bundles)
+        if (abm is { } bundles)
         {
             BootRecords.SendStatus(
                 ("file_count", bundles.CurDownloadsData.Count), ("file_length", bundles.maxdownloaded_length),
@@ -111,7 +110,7 @@ internal sealed class LegacyDownloadReports(GameLoader loader, UI_Loading loadin
     /// <returns>True when that is all.</returns>
     private bool ShowProgress(float done, float total)
     {
-        loading.SetProgress(done, total);
+        LoadingScreen?.SetProgress(done, total);
         return done / total > Complete;
     }
 }
