@@ -41,7 +41,6 @@ internal sealed class ProtoField
 
             // The compiler wraps each optional field of proto3 in a oneof of its own, which decoded tables do not show.
             OneofKey = descriptor.Proto3Optional ? null : DeclaredOneof.Value.Name;
-            OneofIndex = descriptor.OneofIndex;
         }
     }
 
@@ -90,8 +89,6 @@ internal sealed class ProtoField
 
     /// <summary>The oneof that the descriptor puts the field in, a proto3 optional field's own too, as pb.fields lists it.</summary>
     public (byte[] Name, int Index)? DeclaredOneof { get; }
-
-    public int OneofIndex { get; }
 
     public bool IsMessage => Kind is Kind.Message or Kind.Group;
 
