@@ -176,15 +176,12 @@ public sealed partial class AssetBundleManager
             return;
         }
 
-        foreach (var name in listGroupId)
+        // The registry names the unknown groups itself, in one line.
+        foreach (var group in listGroupId.Select(Manager.GetGroupRef).OfType<GroupRef>())
         {
-            if (Manager.GetGroupRef(name) is not { } group)
+            if (!HasBaseHalf(group))
             {
-                Log.Error($"loadMemory Error:{name}");
-            }
-            else if (!HasBaseHalf(group))
-            {
-                Log.Error($"loadMemory Error not load:{name}");
+                Log.Error($"loadMemory Error not load:{group.groupInfo.groupName}");
             }
         }
 
