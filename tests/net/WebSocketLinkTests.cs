@@ -144,7 +144,7 @@ public sealed class WebSocketLinkTests : NetTest
 
         Run("link:SendRequestString('\\255abc', sent) link:SendRequestString('ok', sent)");
 
-        Assert.Equal(["sent false", "sent true", "text ok"], TakeNotes(3));
+        Assert.Equal(["sent false", "sent true", "text ok"], TakeNotes(3).Order());
         Assert.Contains(Logged, line => line.Contains("SendRequestString: the message is not UTF-8 text (", StringComparison.Ordinal));
     }
 

@@ -122,12 +122,13 @@ public sealed partial class NetConnectSharp
         while (sent < MessagesPerPass && IsCurrent(connection) && socket.State == SocketState.Open
             && connection.Queue.TryDequeue(out var message))
         {
+            // A socket that began to close since the look at its state refuses the message, which then never goes out.
+            var isTaken = message.SendTo(socket);
             if (message.onSendComplete is { } callback)
             {
-                NetworkMgr.Instance?.SafeInvoke(() => callback.CallQuietly(true));
+                NetworkMgr.Instance?.SafeInvoke(() => callback.CallQuietly(isTaken));
             }
 
-            message.SendTo(socket);
             sent++;
         }
 
@@ -139,16 +140,6 @@ public sealed partial class NetConnectSharp
 
     private sealed record MsgPack(EMsgPackType packType, byte[] bytes, string content, LuaFunction? onSendComplete)
     {
-        public void SendTo(WebSocketClient socket)
-        {
-            if (packType == EMsgPackType.str)
-            {
-                socket.Send(content);
-            }
-            else
-            {
-                socket.Send(bytes);
-            }
-        }
+        public bool SendTo(WebSocketClient socket) => packType == EMsgPackType.str ? socket.Send(content) : socket.Send(bytes);
     }
 }

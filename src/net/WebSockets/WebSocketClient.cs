@@ -93,10 +93,12 @@ public sealed class WebSocketClient(string url)
         }
     }
 
-    public void Send(string text) =>
+    /// <returns>Whether the socket has taken the message: false once it has begun to close.</returns>
+    public bool Send(string text) =>
         _outbox.Writer.TryWrite(new Message(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text));
 
-    public void Send(byte[] bytes) => _outbox.Writer.TryWrite(new Message(bytes, WebSocketMessageType.Binary));
+    /// <inheritdoc cref="Send(string)"/>
+    public bool Send(byte[] bytes) => _outbox.Writer.TryWrite(new Message(bytes, WebSocketMessageType.Binary));
 
     /// <summary>
     /// Sends what has been handed over and then a close frame, whose reason is cut to fit. Gives up a handshake.
