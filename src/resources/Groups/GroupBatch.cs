@@ -29,15 +29,14 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
             Enter(group, needsBase || needsExtra);
         }
 
-        await RunInTurn(baseHalves, DownloadHalf);
-        await RunInTurn(extraHalves, DownloadHalf);
-
         // Nothing to fetch is all fetched: a bar that the progress feeds must hear of it.
-        if (_total == 0)
+        if (baseHalves.Count + extraHalves.Count == 0)
         {
             progress.Raise(0, 0);
         }
 
+        await RunInTurn(baseHalves, DownloadHalf);
+        await RunInTurn(extraHalves, DownloadHalf);
         return _results;
 
         Task<bool> DownloadHalf(GroupHalf half) => half.Download(
