@@ -45,11 +45,52 @@ public sealed class LuaToolsTests : BootTest
     [InlineData("LoadGroups({ 'lobby' }, complete, progress)", @"^([0-5]?\d )*false$")]
     [InlineData("PreLoadGroups({ 'lobby' }, complete, progress)", @"^(\d+ )*100 false$")]
     [InlineData("PreloadAssets({ 'MyAssets/lobby/a.txt' }, complete, progress)", "^false$")]
+    [InlineData("PreloadAssets({ 'MyAssets/lobby/a.txt', 'MyAssets/portraits/c.txt' }, complete, progress)", "^false$")]
     public void A_failed_download_reports_false(string call, string expected)
     {
         Boot();
         Directory.Delete(Files.PathOf("published"), recursive: true);
         Assert.Matches(expected, Reports(call));
+    }
+
+    [WorldFact]
+    public void Two_requests_that_share_a_failed_download_end_once_each_and_sum_it_up_once()
+    {
+        Boot();
+        Directory.Delete(Files.PathOf("published"), recursive: true);
+
+        var reports = Reports("PreLoadGroups({ 'lobby' }, complete) LuaTools.PreLoadGroups({ 'lobby' }, complete)");
+
+        Assert.Equal("false false", reports);
+        Assert.Single(Errors, line => line.StartsWith("Download over: ", StringComparison.Ordinal));
+    }
+
+    [WorldTheory]
+    [InlineData("LuaTools.LoadGroup('nope', complete, progress)", "^false$")]
+    [InlineData("LuaTools.LoadGroups({ 'lobby', 'nope' }, complete, progress)", "^false$")]
+    [InlineData("LuaTools.PreLoadGroups({ 'nope' }, complete, progress)", "^100 false$")]
+    [InlineData("GameLoader.Instance.abm:Sync_GroupsDownload({ 'nope' }, nil, nil, complete)", "^false$")]
+    [InlineData("GameLoader.Instance.abm:Sync_GroupsLoad2Memory({ 'nope' }, nil, nil, complete)", "^false$")]
+    public void An_unknown_group_fails_with_one_line_that_names_it(string call, string expected)
+    {
+        Boot();
+        Assert.Matches(expected, Reports(call, owner: ""));
+        Assert.Single(Errors, line => line.Contains("no group is named \"nope\" (test:1)", StringComparison.Ordinal));
+    }
+
+    [WorldFact]
+    public void A_group_download_with_nothing_to_fetch_reports_its_total_before_it_ends()
+    {
+        Boot();
+        var reports = Reports("""
+            PreLoadGroups({ 'lobby' }, function()
+              GameLoader.Instance.abm:Sync_GroupsDownload({ 'lobby' }, function(done, total)
+                reports[#reports + 1] = done .. "/" .. total
+              end, nil, complete)
+            end)
+            """);
+
+        Assert.Equal("0/0 true", reports);
     }
 
     [WorldTheory]
@@ -206,9 +247,9 @@ public sealed class LuaToolsTests : BootTest
         Assert.All(["../../secret.txt", secret, "none.txt"], path => Assert.Empty(LuaTools.LoadFileFromStreamingAssets(path)));
     }
 
-    private string Reports(string call)
+    private string Reports(string call, string owner = "LuaTools.")
     {
-        Lua.Run($"reports, ended = {{}}, false LuaTools.{call}", "test");
+        Lua.Run($"reports, ended = {{}}, false {owner}{call}", "test");
         StepUntil(() => Eval<bool>("ended"));
         Step(3);
         return Eval<string>("table.concat(reports, ' ')");

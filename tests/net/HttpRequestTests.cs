@@ -98,6 +98,17 @@ public sealed class HttpRequestTests : NetTest
         Assert.Equal("name=東風", Encoding.UTF8.GetString(request.Body));
     }
 
+    [WorldTheory]
+    [InlineData("AsyncHttpPost")]
+    [InlineData("AsyncHttpsPost")]
+    public void A_post_sends_the_bytes_of_its_string_as_they_are(string operation)
+    {
+        Run($"net:{operation}('{Server.Map("/", "ok")}', note, '\\255\\0\\1\\2\\128abc', 'application/x-protobuf', true)");
+
+        Assert.Equal(["ok nil"], TakeNotes(1));
+        Assert.Equal([0xff, 0, 1, 2, 0x80, 0x61, 0x62, 0x63], Assert.Single(Server.Requests).Body);
+    }
+
     [WorldFact]
     public void The_log_upload_posts_its_record_as_an_object()
     {

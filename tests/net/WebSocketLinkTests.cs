@@ -107,6 +107,49 @@ public sealed class WebSocketLinkTests : NetTest
     }
 
     [WorldFact]
+    public void A_handshake_that_times_out_closes_its_connection_at_once()
+    {
+        using var silent = new SilentServer();
+        var socket = new WebSocketClient($"ws://{silent.Host}/") { ConnectTimeout = TimeSpan.FromSeconds(0.5) };
+        var failure = new TaskCompletionSource<string>();
+        socket.Failed += failure.SetResult;
+        socket.Open();
+
+        Assert.Contains("handshake within 0.5 s", Await(failure.Task), StringComparison.Ordinal);
+        StepUntil(() => silent.OpenConnections == 0);
+        Assert.Equal((1, SocketState.Closed), (silent.AcceptedConnections, socket.State));
+    }
+
+    [WorldTheory]
+    [InlineData("link:Close()")]
+    [InlineData("link:CloseWhenError(4100, '')")]
+    [InlineData("link:CloseOnMainThread()")]
+    [InlineData("NetworkMgr.ResetAllNetStatus()")]
+    public void A_close_in_the_handshake_answers_every_waiting_send_false_and_keeps_no_connection(string close)
+    {
+        using var silent = new SilentServer();
+        Run($"link:Connect('{silent.Host}', {{}}) for i = 1, 100 do link:SendRequestString('東', sent) end");
+        StepUntil(() => silent.AcceptedConnections == 1);
+
+        Run(close);
+
+        Assert.Equal(Enumerable.Repeat("sent false", 100), TakeNotes(100));
+        StepUntil(() => silent.OpenConnections == 0);
+    }
+
+    [WorldFact]
+    public void A_text_message_that_is_not_utf8_is_refused_with_its_line_rather_than_altered()
+    {
+        Run("link:Connect(host .. '/echo', {})");
+        TakeNotes(1);
+
+        Run("link:SendRequestString('\\255abc', sent) link:SendRequestString('ok', sent)");
+
+        Assert.Equal(["sent false", "sent true", "text ok"], TakeNotes(3).Order());
+        Assert.Contains(Logged, line => line.Contains("SendRequestString: the message is not UTF-8 text (", StringComparison.Ordinal));
+    }
+
+    [WorldFact]
     public void A_server_that_breaks_the_rules_ends_the_link_once_with_what_it_did()
     {
         const int limit = 1000;

@@ -202,12 +202,12 @@ public sealed class DownloadTests : ResourceTest
         List<(string, bool)> halves = [];
 
         var results = Result<Dictionary<string, int>?>(done =>
-            Manager.ABHelper!.DownloadGroups(["a", "unknown", "b", "c"], null, null, (name, ok) => halves.Add((name, ok)), done));
+            Manager.ABHelper!.DownloadGroups(["a", "b", "c"], null, null, (name, ok) => halves.Add((name, ok)), done));
 
         Assert.Equal(new() { ["a"] = 1, ["b"] = -1, ["c"] = 0 }, results);
         Assert.Equal([("a", true), ("b", false), ("b", true)], halves);
         Assert.Equal((1, 0), (RequestsFor(extra), RequestsFor(skipped)));
-        Assert.True(Download("unknown"));
+        Assert.False(Download("unknown"));
         Assert.False(Download());
     }
 

@@ -173,8 +173,10 @@ public sealed class GroupTests : ResourceTest
         Assert.Equal(bundles.Order(), Abm.list_bundles.Order());
         Assert.Equal(3, Abm.key_loaded_count);
         Assert.False(Open("a", "unknown") || Open("absent") || Open());
-        string[] problems = ["loadMemory Error:unknown", "loadMemory Error not load:absent"];
-        Assert.Equal(problems, Errors.Select(line => line.Split(": ")[0]));
+        Assert.Collection(
+            Errors,
+            error => Assert.StartsWith("Cannot open the groups: no group is named \"unknown\": ", error),
+            error => Assert.StartsWith("loadMemory Error not load:absent: ", error));
 
         bool Open(params List<string> groups) => Result<bool>(done =>
             Abm.Sync_GroupsLoad2Memory(groups, (opened, total) => progress.Add((opened, total)), null, done));

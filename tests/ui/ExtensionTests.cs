@@ -32,7 +32,7 @@ public sealed class ExtensionTests : ToolkitTest
         var tile = ShowOne<MeshRenderer>(""" "MeshRenderer": {}, "Image": {} """);
 
         Run("it:SetTileOffset(1, 2, 3, 4, 0) it:SetTileTint(1, 0, 0, 1, 0)");
-        Run("it:GetComponent(typeof(Engine.Image)):SetTextureAsync('a/x', error)");
+        Run("it:GetComponent(typeof(Engine.Image)):SetTextureAsync('a/x')");
 
         Assert.Null(tile.GetPropertyBlock()!.GetVector("_MainTex_ST"));
         Assert.Equal(new Vector4(1, 0, 0, 1), tile.GetPropertyBlock()!.GetVector("_Tint"));

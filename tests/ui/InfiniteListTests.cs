@@ -169,9 +169,11 @@ public sealed class InfiniteListTests : ToolkitTest
     [WorldTheory]
     [InlineData(1, 2, "2")]
     [InlineData(0, 1, "1")]
-    [InlineData(1, 1, "")]
+    [InlineData(1, 1, "1")]
     [InlineData(2, 3, "3")]
-    public void A_first_page_so_short_that_row_0_asks_for_more_asks_once(int margin, int rows, string asked)
+    [InlineData(5, 3, "3")]
+    [InlineData(100, 1, "1")]
+    public void A_first_page_that_does_not_fill_the_view_asks_for_more_once(int margin, int rows, string asked)
     {
         NewList($""" "pendingLoadConstraint": {margin} """);
         Run($$"""

@@ -18,17 +18,54 @@ public sealed class ManagedImageTests : ContentTest
     {
         var graphic = ShowOne<Graphic>($$""" "{{control}}": {}, "C{{control}}": {} """);
         var slow = Stall("a/x.png");
-        Run("log = '' for _, p in ipairs{'a', 'b'} do it:SetTextureAsync(p .. '/x', function() log = log .. p end) end");
+        Run("""
+            log = ''
+            for _, p in ipairs{'a', 'b'} do it:SetTextureAsync(p .. '/x', function(t) log = log .. p .. (t and '+' or '-') end) end
+            """);
 
         StepUntil(() => graphic.Enabled);
         slow.SetResult();
         StepUntil(() => Uses == "b/x.png=1");
-        Run("it:SetTextureAsync('b/x.png', function() log = log .. '!' end)");
+        Run("it:SetTextureAsync('b/x.png', function(t) log = log .. (t and '!' or '?') end)");
 
-        Assert.Equal((20, "b!", "b/x.png=1"), (WidthOn(graphic), Eval<string>("log"), Uses));
+        Assert.Equal((20, "b+a-!", "b/x.png=1"), (WidthOn(graphic), Eval<string>("log"), Uses));
         Run("it:SetTexture(nil)");
         Assert.Equal((false, ""), (graphic.Enabled, Uses));
         Assert.Empty(Errors);
+    }
+
+    [WorldTheory]
+    [InlineData(""" "Image": {}, "CImage": {} """, "it:SetTextureAsync('a/x', report 'a') it:SetTextureAsync('b/x', report 'b')",
+        "a=nil b=20")]
+    [InlineData(""" "RawImage": {}, "CRawImage": {} """,
+        "it:SetTextureAsync('a/x', report 'a') it:SetTextureAsync('b/x', report 'b')", "a=nil b=20")]
+    [InlineData(""" "Image": {}, "CImage": {} """, "it:SetTextureAsync('a/x', report 'a') it:SetTexture('')", "a=nil")]
+    [InlineData(""" "RawImage": {}, "CRawImage": {} """,
+        "it:GetComponent(typeof(dorvui.CRawImage)):ClearImage() it:SetTextureAsync('b/x', report 'b')", "b=nil")]
+    [InlineData(""" "Image": {} """, "it:SetTextureAsync('a/x', report 'a')", "a=nil")]
+    [InlineData(""" "RawImage": {} """, "it:SetTextureAsync('a/x', report 'a')", "a=nil")]
+    public void Each_picture_request_calls_back_once_with_its_picture_or_nil(string components, string requests, string expected)
+    {
+        ShowOne<Graphic>(components);
+        Run("""
+            answers = {}
+            function report(tag)
+              return function(picture)
+                local width = picture and (picture.width or picture.rect.width)
+                answers[#answers + 1] = tag .. "=" .. (width and ("%d"):format(width) or "nil")
+              end
+            end
+            """);
+
+        Run(requests);
+
+        StepUntil(() => Eval<int>("#answers") >= expected.Split(' ').Length);
+        Step(10);
+        Run("table.sort(answers)");
+        Assert.Equal(expected, Eval<string>("table.concat(answers, ' ')"));
+        var warnings = Logged.Where(line => line.Contains("SetTextureAsync", StringComparison.Ordinal)).ToList();
+        Assert.Equal(components.Contains("\"C", StringComparison.Ordinal) ? 0 : 1, warnings.Count);
+        Assert.All(warnings, line => Assert.Matches(@"^(raw)?[iI]mage\.SetTextureAsync.*\(.+:\d+\): add a C", line));
     }
 
     [WorldTheory]
@@ -94,9 +131,9 @@ public sealed class ManagedImageTests : ContentTest
 
         image.SetTexture("a/x");
         Assert.Equal(10, WidthOn(image.img));
-        Finish(done => image.SetTextureAsync("emoji/missing", done));
-        Finish(done => image.SetTextureAsync("Assets/MyAssets/a/x.png", done));
-        Finish(done => raw.SetTextureAsync("emoji/missing", done));
+        Finish(done => image.SetTextureAsync("emoji/missing", _ => done()));
+        Finish(done => image.SetTextureAsync("Assets/MyAssets/a/x.png", _ => done()));
+        Finish(done => raw.SetTextureAsync("emoji/missing", _ => done()));
         Assert.Equal((EImageState.LOADED, false), (image.state, image.img!.Enabled));
         image.ClearResource();
         raw.ClearResource();
@@ -110,7 +147,7 @@ public sealed class ManagedImageTests : ContentTest
     public void A_direct_picture_releases_the_loaded_one_and_only_a_raw_image_keeps_it_through_a_clear()
     {
         var (image, raw) = (Loaded("a/x"), ShowOne<CRawImage>(""" "RawImage": {}, "CRawImage": {} """));
-        Finish(done => raw.SetTextureAsync("b/x", done));
+        Finish(done => raw.SetTextureAsync("b/x", _ => done()));
 
         image.img!.SetTexture(new Sprite(new Texture(7, 7)));
         Run("it.img:SetTexture(Engine.RenderTexture.New(8, 8))");
@@ -127,12 +164,12 @@ public sealed class ManagedImageTests : ContentTest
         var image = NewImage();
         Finish(done =>
         {
-            image.SetTextureAsync("a/x", done);
+            image.SetTextureAsync("a/x", _ => done());
             image.ClearResource();
         });
         Assert.Equal((0, ""), (WidthOn(image.img), Uses));
 
-        Finish(done => image.SetTextureAsync("b/x", done));
+        Finish(done => image.SetTextureAsync("b/x", _ => done()));
         Assert.Equal((0, ""), (WidthOn(image.img), Uses));
         Finish(image.ResumeResource);
         Assert.Equal((20, "b/x.png=1"), (WidthOn(image.img), Uses));
@@ -202,7 +239,7 @@ public sealed class ManagedImageTests : ContentTest
     public void A_copy_of_a_live_image_takes_its_own_use_and_keeps_fitting()
     {
         var original = ShowOne<CImage>(""" "Image": {}, "CImage": { "FixMode": "FORCE_KEEP_WIDTH" } """);
-        Finish(done => original.SetTextureAsync("b/x", done));
+        Finish(done => original.SetTextureAsync("b/x", _ => done()));
 
         var copy = original.SceneObject.Instantiate(Canvas).GetComponent<CImage>()!;
         StepUntil(() => copy.state == EImageState.LOADED);
@@ -256,16 +293,19 @@ public sealed class ManagedImageTests : ContentTest
         var material = new Material(Material.DefaultUI);
         SetGlobal("m", material);
         Run("""
-            log = ''
-            for _, p in ipairs{'a', 'b'} do m:SetTextureAsync('_MainTex', p .. '/x', function() log = log .. p end) end
-            m:SetTextureAsync('_Other', 'c/x', function() log = log .. 'c' end)
+            log = {}
+            local function report(p) return function(t) log[#log + 1] = p .. (t and '+' or '-') end end
+            for _, p in ipairs{'a', 'b'} do m:SetTextureAsync('_MainTex', p .. '/x', report(p)) end
+            m:SetTextureAsync('_Other', 'c/x', report('c'))
             m:SetTexture('_Other', 'necessary/wait')
             """);
 
         StepUntil(() => IsOpen("a") && IsOpen("b") && IsOpen("c"));
         Step(10);
 
-        Assert.Equal(("b", 20, 50), (Eval<string>("log"), material.MainTexture!.Width, material.GetTexture("_Other")!.Width));
+        Run("table.sort(log) log = table.concat(log, ' ')");
+        Assert.Equal(
+            ("a- b+ c-", 20, 50), (Eval<string>("log"), material.MainTexture!.Width, material.GetTexture("_Other")!.Width));
     }
 
     private static int WidthOn(Graphic? graphic) =>
@@ -276,7 +316,7 @@ public sealed class ManagedImageTests : ContentTest
     private CImage Loaded(string path)
     {
         var image = NewImage();
-        Finish(done => image.SetTextureAsync(path, done));
+        Finish(done => image.SetTextureAsync(path, _ => done()));
         return image;
     }
 }

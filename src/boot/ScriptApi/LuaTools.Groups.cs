@@ -42,8 +42,8 @@ public static partial class LuaTools
     public static void PreloadAsset(string filePath, Action<bool>? onComplete) => PreloadAssets([filePath], onComplete, null);
 
     /// <summary>
-    /// <see cref="PreloadAsset"/> for each half that holds one of the paths. It reports false once for every half that fails, and
-    /// within the call when no path is in a group.
+    /// <see cref="PreloadAsset"/> for each half that holds one of the paths. It reports once: false at the first half that fails,
+    /// or within the call when no path is in a group; true when every half is open.
     /// </summary>
     public static void PreloadAssets(List<string> filePaths, Action<bool>? onComplete, Action<float>? onProgress)
     {
@@ -53,7 +53,7 @@ public static partial class LuaTools
             onComplete?.Invoke(false);
         }
 
-        var loadedCount = 0;
+        var (loadedCount, hasEnded) = (0, halves.Count == 0);
         foreach (var (group, isExtra) in halves)
         {
             if (isExtra)
@@ -68,6 +68,11 @@ public static partial class LuaTools
 
         void HalfEnded(bool succeeded)
         {
+            if (hasEnded)
+            {
+                return;
+            }
+
             if (succeeded)
             {
                 loadedCount++;
@@ -76,6 +81,7 @@ public static partial class LuaTools
 
             if (!succeeded || loadedCount == halves.Count)
             {
+                hasEnded = true;
                 onComplete?.Invoke(succeeded);
             }
         }

@@ -53,11 +53,11 @@ public static partial class LuaTools
         Network.AsyncHttpsGet(url, luaFunction, contentType, noUseProxy);
 
     public static void AsyncHttpPost(
-        string url, LuaFunction? luaFunction, string? data, string? contentType, bool noUseProxy = false) =>
+        string url, LuaFunction? luaFunction, byte[]? data, string? contentType, bool noUseProxy = false) =>
         Network.AsyncHttpPost(url, luaFunction, data, contentType, noUseProxy);
 
     public static void AsyncHttpsPost(
-        string url, LuaFunction? luaFunction, string? data, string? contentType, bool noUseProxy = false) =>
+        string url, LuaFunction? luaFunction, byte[]? data, string? contentType, bool noUseProxy = false) =>
         Network.AsyncHttpsPost(url, luaFunction, data, contentType, noUseProxy);
 
     public static void AsyncHttpsGetTexture(

@@ -67,14 +67,14 @@ public static partial class LuaTools
 
     /// <param name="delaySetDefalut">The seconds of loading after which the default picture shows meanwhile.</param>
     public static void SetImageTextureAsync(
-        Image img, string path, Action? onComplete, string? defaultPath, float delaySetDefalut = 0.5f) =>
+        Image img, string path, Action<Sprite?>? onComplete, string? defaultPath, float delaySetDefalut = 0.5f) =>
         img.SetTextureAsync(path, onComplete, defaultPath, delaySetDefalut);
 
     public static void SetRawImageTexture(RawImage img, string path) => img.SetTexture(path);
 
     /// <inheritdoc cref="SetImageTextureAsync"/>
     public static void SetRawImageTextureAsync(
-        RawImage img, string path, Action? onComplete, string? defaultPath, float delaySetDefalut = 0.5f) =>
+        RawImage img, string path, Action<Texture?>? onComplete, string? defaultPath, float delaySetDefalut = 0.5f) =>
         img.SetTextureAsync(path, onComplete, defaultPath, delaySetDefalut);
 
     /// <summary>An active copy with the same name, at its parent's origin.</summary>

@@ -51,17 +51,19 @@ public sealed partial class NetworkMgr
         Send(url, new AsyResult(request, callback), contentType, noUseProxy);
     }
 
+    /// <param name="data">Sent as its bytes, whatever they are: a Lua string may hold a binary message, such as one from pb.</param>
     [Bind]
     public void AsyncHttpPost(
-        string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
+        string url, LuaFunction? callback, byte[]? data, string? contentType = null, bool noUseProxy = false)
     {
         Log.Info("AsyncHttpPost:" + AddressRedaction.Redact(url));
         Send(url, new AsyResult(NewPost(data), callback), contentType, noUseProxy);
     }
 
+    /// <inheritdoc cref="AsyncHttpPost"/>
     [Bind]
     public void AsyncHttpsPost(
-        string url, LuaFunction? callback, string? data, string? contentType = null, bool noUseProxy = false)
+        string url, LuaFunction? callback, byte[]? data, string? contentType = null, bool noUseProxy = false)
     {
         Log.Info("AsyncHttpsPost:" + AddressRedaction.Redact(url));
         var request = NewPost(data);
@@ -77,14 +79,14 @@ public sealed partial class NetworkMgr
     internal void PostLog(string url, string data, string contentType)
     {
         Log.Info("AsyncHttpsPost:" + AddressRedaction.Redact(url));
-        var request = NewPost(data);
+        var request = NewPost(Encoding.UTF8.GetBytes(data));
         request.Version = HttpVersion.Version10;
         Http.SetHeader(request, "User-Agent", HttpsPostUserAgent);
         Send(url, new AsyResult(request, null), contentType, noUseProxy: false, trustedOnly: true);
     }
 
-    private static HttpRequestMessage NewPost(string? data) =>
-        new() { Method = HttpMethod.Post, Content = new ByteArrayContent(Encoding.UTF8.GetBytes(data ?? "")) };
+    private static HttpRequestMessage NewPost(byte[]? data) =>
+        new() { Method = HttpMethod.Post, Content = new ByteArrayContent(data ?? []) };
 
     private static async Task<(byte[]? Body, string? Error)> ReadBodyAsync(HttpResponseMessage response)
     {

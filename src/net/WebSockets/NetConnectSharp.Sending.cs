@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Text;
+using System.Text.Unicode;
 using Vantrel.Engine;
 using Vantrel.Scripting;
 
@@ -24,9 +26,20 @@ public sealed partial class NetConnectSharp
     /// Gets true once the message is handed to the socket, and false when it never will be: within the call, if the link is
     /// neither connecting nor open.
     /// </param>
+    /// <remarks>A text message is UTF-8 by the standard, so bytes that are not are refused, with a line, rather than altered.</remarks>
     [Bind]
-    public void SendRequestString(string request, LuaFunction? onSendFailed = null) =>
-        Enqueue(new MsgPack(EMsgPackType.str, [], request, onSendFailed));
+    public void SendRequestString(byte[] request, LuaFunction? onSendFailed = null)
+    {
+        if (Utf8.IsValid(request))
+        {
+            Enqueue(new MsgPack(EMsgPackType.str, [], Encoding.UTF8.GetString(request), onSendFailed));
+            return;
+        }
+
+        Log.Warning(ScriptPlace.Describe(
+            "NetConnectSharp.SendRequestString: the message is not UTF-8 text", "send bytes with SendRequest"));
+        onSendFailed?.CallQuietly(false);
+    }
 
     /// <inheritdoc cref="SendRequestString"/>
     [Bind]
@@ -62,6 +75,24 @@ public sealed partial class NetConnectSharp
     private void _ClearNet(ConcurrentQueue<MsgPack> queue)
     {
         StopWatchingNetwork();
+        FailAll(queue);
+    }
+
+    /// <summary>Answers false to every message of a queue that no worker sends any more, on the main thread.</summary>
+    private static void FailWaiting(ConcurrentQueue<MsgPack> queue)
+    {
+        if (MainThread.IsCurrent)
+        {
+            FailAll(queue);
+        }
+        else if (!queue.IsEmpty)
+        {
+            NetworkMgr.Instance?.SafeInvoke(() => FailAll(queue));
+        }
+    }
+
+    private static void FailAll(ConcurrentQueue<MsgPack> queue)
+    {
         while (queue.TryDequeue(out var message))
         {
             message.onSendComplete?.CallQuietly(false);
@@ -91,12 +122,13 @@ public sealed partial class NetConnectSharp
         while (sent < MessagesPerPass && IsCurrent(connection) && socket.State == SocketState.Open
             && connection.Queue.TryDequeue(out var message))
         {
+            // A socket that began to close since the look at its state refuses the message, which then never goes out.
+            var isTaken = message.SendTo(socket);
             if (message.onSendComplete is { } callback)
             {
-                NetworkMgr.Instance?.SafeInvoke(() => callback.CallQuietly(true));
+                NetworkMgr.Instance?.SafeInvoke(() => callback.CallQuietly(isTaken));
             }
 
-            message.SendTo(socket);
             sent++;
         }
 
@@ -108,16 +140,6 @@ public sealed partial class NetConnectSharp
 
     private sealed record MsgPack(EMsgPackType packType, byte[] bytes, string content, LuaFunction? onSendComplete)
     {
-        public void SendTo(WebSocketClient socket)
-        {
-            if (packType == EMsgPackType.str)
-            {
-                socket.Send(content);
-            }
-            else
-            {
-                socket.Send(bytes);
-            }
-        }
+        public bool SendTo(WebSocketClient socket) => packType == EMsgPackType.str ? socket.Send(content) : socket.Send(bytes);
     }
 }

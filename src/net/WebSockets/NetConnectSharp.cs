@@ -128,10 +128,12 @@ public sealed partial class NetConnectSharp
     [Bind]
     public void OnProxyChanged(object? sender, string uri) => CloseWhenError((ushort)ExtendCloseCode.ProxyChanged, uri);
 
-    // Within the call, or a Connect that follows at once would lose its new socket to the background task.
+    // Within the call, or a Connect that follows at once would lose its new socket to the background task. The messages that
+    // still wait will never reach a socket, so they are answered now rather than by the next Connect, which may never come.
     private WebSocketClient? TakeSocket()
     {
         Interlocked.Increment(ref _runtimeID);
+        FailWaiting(Interlocked.Exchange(ref sendQueue, new()));
         return Interlocked.Exchange(ref _ws, null);
     }
 

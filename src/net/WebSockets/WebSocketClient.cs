@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
@@ -24,7 +25,6 @@ public sealed class WebSocketClient(string url)
     private const int MaxReasonBytes = 123;
     private const int ReceiveChunkBytes = 16 << 10;
 
-    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
     private static readonly ConcurrentDictionary<WebSocketClient, bool> Running = new();
 
@@ -72,6 +72,9 @@ public sealed class WebSocketClient(string url)
     /// </summary>
     public TimeSpan PingTimeout { get; init; } = Timeout.InfiniteTimeSpan;
 
+    /// <summary>How long the handshake may take. Then the connect is given up, its connection closed, and the socket fails.</summary>
+    public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(20);
+
     /// <summary>The largest message that is delivered, in bytes; by default the setting "webSocket.maxMessageBytes".</summary>
     public int MaxMessageBytes { get; init; } = WebSocketSettings.Current.MaxMessageBytes;
 
@@ -111,10 +114,12 @@ public sealed class WebSocketClient(string url)
     /// <summary>No handler will be called for the messages that wait: they count no more.</summary>
     public void ForgetWaiting() => _backlog.Forget();
 
-    public void Send(string text) =>
+    /// <returns>Whether the socket has taken the message: false once it has begun to close.</returns>
+    public bool Send(string text) =>
         _outbox.Writer.TryWrite(new Message(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text));
 
-    public void Send(byte[] bytes) => _outbox.Writer.TryWrite(new Message(bytes, WebSocketMessageType.Binary));
+    /// <inheritdoc cref="Send(string)"/>
+    public bool Send(byte[] bytes) => _outbox.Writer.TryWrite(new Message(bytes, WebSocketMessageType.Binary));
 
     /// <summary>
     /// Sends what has been handed over and then a close frame, whose reason is cut to fit. Gives up a handshake.
@@ -191,7 +196,7 @@ public sealed class WebSocketClient(string url)
         var address = new Uri(url);
         using var transport = CreateTransport(address);
         using var socket = CreateSocket();
-        await socket.ConnectAsync(address, transport, _abort.Token).WaitAsync(ConnectTimeout);
+        await HandshakeAsync(socket, address, transport);
         if (!TryMove(SocketState.Connecting, SocketState.Open))
         {
             throw new OperationCanceledException();
@@ -207,6 +212,23 @@ public sealed class WebSocketClient(string url)
         BeginClosing(code, "");
         await sending;
         return tooBig ? (MessageTooBig, TooBigReason) : (code, reason);
+    }
+
+    // The connect itself is cancelled, not only the wait for it: that is what closes the connection of a handshake that hangs.
+    private async Task HandshakeAsync(ClientWebSocket socket, Uri address, HttpMessageInvoker transport)
+    {
+        using var handshake = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
+        handshake.CancelAfter(ConnectTimeout);
+        try
+        {
+            await socket.ConnectAsync(address, transport, handshake.Token);
+        }
+        catch (OperationCanceledException) when (!_abort.IsCancellationRequested)
+        {
+            throw new TimeoutException(string.Create(
+                CultureInfo.InvariantCulture,
+                $"The server did not complete the WebSocket handshake within {ConnectTimeout.TotalSeconds} s."));
+        }
     }
 
     private string TooBigReason => $"a message from the server was larger than {MaxMessageBytes} bytes";

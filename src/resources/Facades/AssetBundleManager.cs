@@ -181,18 +181,13 @@ public sealed partial class AssetBundleManager
             return;
         }
 
-        foreach (var name in listGroupId)
+        // The registry names the unknown groups itself, in one line.
+        foreach (var group in listGroupId.Select(Manager.GetGroupRef).OfType<GroupRef>())
         {
-            if (Manager.GetGroupRef(name) is not { } group)
+            if (!HasBaseHalf(group))
             {
                 Log.Error(ScriptPlace.Describe(
-                    $"loadMemory Error:{name}",
-                    "the content has no such group; check the name against content.json and MyAssets/"));
-            }
-            else if (!HasBaseHalf(group))
-            {
-                Log.Error(ScriptPlace.Describe(
-                    $"loadMemory Error not load:{name}",
+                    $"loadMemory Error not load:{group.groupInfo.groupName}",
                     "its bundles are not on the device; download the group first, as LuaTools.PreLoadGroups does"));
             }
         }

@@ -16,7 +16,10 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
 
     /// <summary>Downloads the base halves, then the extra halves. A failure skips the remaining halves of its kind.</summary>
     /// <returns>The <see cref="Outcome"/> of each group.</returns>
-    public async Task<Dictionary<string, int>> Download(IEnumerable<GroupRef> groups, BundleDownloaded? perBundle)
+    /// <param name="summary">Hears only of the bundles of the downloads that this batch starts, so that one failure shared
+    /// by two requests is summed up once.</param>
+    public async Task<Dictionary<string, int>> Download(
+        IEnumerable<GroupRef> groups, BundleDownloaded? perBundle, BundleDownloaded? summary)
     {
         List<GroupHalf> baseHalves = [], extraHalves = [];
         foreach (var group in groups)
@@ -26,12 +29,18 @@ internal sealed class GroupBatch(Action<long, long>? progress, Action<string, bo
             Enter(group, needsBase || needsExtra);
         }
 
+        // Nothing to fetch is all fetched: a bar that the progress feeds must hear of it.
+        if (baseHalves.Count + extraHalves.Count == 0)
+        {
+            progress.Raise(0, 0);
+        }
+
         await RunInTurn(baseHalves, DownloadHalf);
         await RunInTurn(extraHalves, DownloadHalf);
         return _results;
 
-        Task<bool> DownloadHalf(GroupHalf half) =>
-            half.Download((_, bytes, _) => Advance(half, bytes), perBundle, (name, outcome) => End(half, name, outcome));
+        Task<bool> DownloadHalf(GroupHalf half) => half.Download(
+            (_, bytes, _) => Advance(half, bytes), perBundle, (name, outcome) => End(half, name, outcome), summary);
     }
 
     /// <summary>Opens the base halves.</summary>

@@ -93,7 +93,9 @@ internal sealed class GroupHalf
         }
     }
 
-    public async Task<bool> Download(DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end)
+    /// <param name="ifStarted">Hears of each bundle too, but only when this call starts the download rather than joins it.</param>
+    public async Task<bool> Download(
+        DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end, BundleDownloaded? ifStarted = null)
     {
         if (!IsDownloaded)
         {
@@ -105,8 +107,9 @@ internal sealed class GroupHalf
             return end.Report(Name, IsDownloaded);
         }
 
-        var excuter = DownloadRun.Excuter ?? DownloadBundlesExcuter.Start(Name, _group, _missing);
-        excuter.AddDownloadCallback(progress, perBundle, end);
+        var joined = DownloadRun.Excuter;
+        var excuter = joined ?? DownloadBundlesExcuter.Start(Name, _group, _missing);
+        excuter.AddDownloadCallback(progress, joined is null ? perBundle + ifStarted : perBundle, end);
         return await DownloadRun.WaitFor(excuter);
     }
 

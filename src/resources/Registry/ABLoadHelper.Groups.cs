@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.Resources;
 
 // Work on many groups, or on the whole content, at once.
@@ -5,16 +7,29 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
 {
     private readonly SharedRun<DownloadBundlesExcuter> _wholeDownload = new();
 
-    /// <summary>Downloads both halves of the groups. Unknown names are skipped.</summary>
+    /// <summary>
+    /// Downloads both halves of the groups. A name that no group has fails the whole request before anything is fetched, with
+    /// one line that names every such name, so that a mistyped group never reads as downloaded.
+    /// </summary>
     /// <param name="end">Takes the <see cref="Outcome"/> of each group; null when no names were given.</param>
     public async Task DownloadGroups(
         List<string>? needDownloadGroups, Action<long, long>? progress, BundleDownloaded? perBundle,
         Action<string, bool>? perGroup, Action<Dictionary<string, int>?>? end)
     {
+        if (needDownloadGroups is null or [])
+        {
+            end.Raise(null);
+            return;
+        }
+
+        if (RefuseUnknown(needDownloadGroups, "download") is { } refused)
+        {
+            end.Raise(refused);
+            return;
+        }
+
         var (batch, tally) = (new GroupBatch(progress, perGroup), new DownloadTally());
-        var results = needDownloadGroups is null or []
-            ? null
-            : await batch.Download([.. needDownloadGroups.Select(GetGroupRef).OfType<GroupRef>()], perBundle + tally.Count);
+        var results = await batch.Download(needDownloadGroups.ConvertAll(name => GetGroupRef(name)!), perBundle, tally.Count);
         tally.Report();
         end.Raise(results);
     }
@@ -26,7 +41,24 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
         Action<string, bool>? perGroup, Action<Dictionary<string, int>?>? end)
     {
         var batch = new GroupBatch((opened, total) => progress.Raise((int)opened, (int)total), perGroup);
-        end.Raise(groupNames is null or [] ? null : await batch.Open(groupNames.ConvertAll(GetGroupRef), perBundle));
+        var refused = groupNames is null or [] || RefuseUnknown(groupNames, "open") is not null;
+        end.Raise(refused ? null : await batch.Open(groupNames!.ConvertAll(GetGroupRef), perBundle));
+    }
+
+    /// <summary>Logs the names that no group has, in one line.</summary>
+    /// <returns>A failure for each of them; null when every name is known.</returns>
+    private Dictionary<string, int>? RefuseUnknown(List<string> names, string operation)
+    {
+        var unknown = names.Where(name => GetGroupRef(name) is null).Distinct().ToList();
+        if (unknown is [])
+        {
+            return null;
+        }
+
+        Log.Error(ScriptPlace.Describe(
+            $"Cannot {operation} the groups: no group is named {string.Join(", ", unknown.Select(name => $"\"{name}\""))}",
+            "use the group names of the content's content.json, or the folder paths below MyAssets"));
+        return unknown.ToDictionary(name => name, _ => Outcome.Failed);
     }
 
     public void ClearGroups(List<string>? groupNames) => groupNames?.ForEach(name => GetGroupRef(name)?.Unload());

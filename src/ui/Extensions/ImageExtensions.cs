@@ -1,9 +1,14 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.UI;
 
 /// <summary>Pictures go through the object's <see cref="CImage"/> when it has one.</summary>
 [BindPublic]
 public static class ImageExtensions
 {
+    private const string Unmanaged =
+        "image.SetTextureAsync不可用于无CImage的image。可能会因为多次异步设置Texture，前后两次下载时间不一致，最终导致显示错误的情况。";
+
     public static void SetColor(this Image image, float r, float g, float b, float a) => image.Color = new(r, g, b, a);
 
     public static void SetTexture(this Image image, string? path)
@@ -30,9 +35,12 @@ public static class ImageExtensions
         }
     }
 
-    /// <summary>Without a <see cref="CImage"/>, which keeps requests in order, it only warns.</summary>
+    /// <summary>
+    /// Without a <see cref="CImage"/>, which keeps requests in order, it warns with the script's line and calls back nil.
+    /// </summary>
     public static void SetTextureAsync(
-        this Image image, string? path, Action? onComplete = null, string? defaultPath = null, float delaySetDefalut = 0.5f)
+        this Image image, string? path, Action<Sprite?>? onComplete = null, string? defaultPath = null,
+        float delaySetDefalut = 0.5f)
     {
         if (image.GetComponent<CImage>() is { } managed)
         {
@@ -40,7 +48,8 @@ public static class ImageExtensions
         }
         else
         {
-            Log.Warning("image.SetTextureAsync不可用于无CImage的image。可能会因为多次异步设置Texture，前后两次下载时间不一致，最终导致显示错误的情况。");
+            Log.Warning(ScriptPlace.Describe(Unmanaged, "add a CImage to the object; meanwhile the request gets nil"));
+            onComplete?.Invoke(null);
         }
     }
 

@@ -20,19 +20,23 @@ public static class MaterialExtensions
     }
 
     /// <summary>
-    /// Only the last request for a property sets it and reports. The use of the path is the caller's to release.
+    /// Only the last request for a property sets it. Each calls back once: with the texture that it set, or with nil when it
+    /// failed or a later request replaced it. The use of the path is the caller's to release.
     /// </summary>
-    public static void SetTextureAsync(this Material material, string name, string path, Action? onComplete = null)
+    public static void SetTextureAsync(this Material material, string name, string path, Action<Texture?>? onComplete = null)
     {
         loadingMaterialTexture[(material, name)] = path;
         ResLoadMgr.LoadTextureAsync(path, texture =>
         {
-            if (loadingMaterialTexture.GetValueOrDefault((material, name)) == path)
+            if (loadingMaterialTexture.GetValueOrDefault((material, name)) != path)
             {
-                loadingMaterialTexture.Remove((material, name));
-                material.SetTexture(name, texture);
-                onComplete?.Invoke();
+                onComplete?.Invoke(null);
+                return;
             }
+
+            loadingMaterialTexture.Remove((material, name));
+            material.SetTexture(name, texture);
+            onComplete?.Invoke(texture);
         });
     }
 }

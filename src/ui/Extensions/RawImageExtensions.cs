@@ -1,9 +1,14 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.UI;
 
 /// <summary>Pictures go through the object's <see cref="CRawImage"/> when it has one.</summary>
 [BindPublic]
 public static class RawImageExtensions
 {
+    private const string Unmanaged =
+        "rawImage.SetTextureAsync不可用于无CRawImage的rawImage。可能会因为多次异步设置Texture，前后两次下载时间不一致，最终导致显示错误的情况。";
+
     public static void SetColor(this RawImage image, float r, float g, float b, float a) => image.Color = new(r, g, b, a);
 
     public static void SetTexture(this RawImage image, string? path)
@@ -31,9 +36,12 @@ public static class RawImageExtensions
         }
     }
 
-    /// <summary>Without a <see cref="CRawImage"/>, which keeps requests in order, it only warns.</summary>
+    /// <summary>
+    /// Without a <see cref="CRawImage"/>, which keeps requests in order, it warns with the script's line and calls back nil.
+    /// </summary>
     public static void SetTextureAsync(
-        this RawImage image, string? path, Action? onComplete = null, string? defaultPath = null, float delaySetDefalut = 0.5f)
+        this RawImage image, string? path, Action<Texture?>? onComplete = null, string? defaultPath = null,
+        float delaySetDefalut = 0.5f)
     {
         if (image.GetComponent<CRawImage>() is { } managed)
         {
@@ -41,7 +49,8 @@ public static class RawImageExtensions
         }
         else
         {
-            Log.Warning("rawImage.SetTextureAsync不可用于无CRawImage的rawImage。可能会因为多次异步设置Texture，前后两次下载时间不一致，最终导致显示错误的情况。");
+            Log.Warning(ScriptPlace.Describe(Unmanaged, "add a CRawImage to the object; meanwhile the request gets nil"));
+            onComplete?.Invoke(null);
         }
     }
 

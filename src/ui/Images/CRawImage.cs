@@ -20,8 +20,6 @@ public sealed class CRawImage : ManagedImage<RawImage, Texture>
 
     private protected override bool KeepsWaitingForEnable => true;
 
-    private protected override bool ReportsWhileCleared => false;
-
     /// <summary>Shows a texture or a render texture that the image will never release. It survives a clear.</summary>
     [Bind]
     public void SetTexture(Texture? texture)

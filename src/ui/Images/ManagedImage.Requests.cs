@@ -12,9 +12,6 @@ public abstract partial class ManagedImage<TControl, TPicture>
     /// <summary>The path of the picture that the image holds; empty for none, and for one that was set directly.</summary>
     private protected string? HeldName => _held.Name;
 
-    /// <summary>Whether a request on a cleared image, which only notes the path, calls back.</summary>
-    private protected virtual bool ReportsWhileCleared => true;
-
     /// <summary>Shows a picture from a group that is open, without counting a use. An empty path removes the picture.</summary>
     [Bind]
     public void SetTexture(string? path)
@@ -28,24 +25,22 @@ public abstract partial class ManagedImage<TControl, TPicture>
 
     /// <summary>Shows a picture once it has been downloaded and loaded. An empty path removes the picture.</summary>
     /// <param name="onComplete">
-    /// Also called when the picture is missing, but not when a later request has replaced this one.
+    /// Called once, with the picture that the request put on the control, or with nil when it failed, was replaced by a later
+    /// request, or found the image cleared or without a control.
     /// </param>
     /// <param name="defaultPath">A picture from an open group, which is shown while a slow load runs.</param>
     /// <param name="delaySetDefalut">The seconds after which a load counts as slow.</param>
     [Bind]
-    public void SetTextureAsync(string? path, Action? onComplete = null, string? defaultPath = null, float delaySetDefalut = 0.5f)
+    public void SetTextureAsync(
+        string? path, Action<TPicture?>? onComplete = null, string? defaultPath = null, float delaySetDefalut = 0.5f)
     {
         if (!Accept(path))
         {
-            if (!resourceCleared || ReportsWhileCleared)
-            {
-                onComplete?.Invoke();
-            }
-
+            onComplete?.Invoke(null);
             return;
         }
 
-        var request = Request(path, onComplete, onReplaced: null);
+        var request = Request(path, onComplete);
         if (IsLoading(request) && !string.IsNullOrEmpty(defaultPath) && SceneObject.ActiveInHierarchy)
         {
             StartRoutine(ShowDefaultLater(request, defaultPath, delaySetDefalut));
@@ -131,12 +126,12 @@ public abstract partial class ManagedImage<TControl, TPicture>
     }
 
     /// <returns>The request's version.</returns>
-    private int Request(string? path, Action? onComplete, Action? onReplaced)
+    private int Request(string? path, Action<TPicture?>? onComplete)
     {
         var (name, request) = (Aim(LocalizedAsyncName(path)), _version);
         if (name is null)
         {
-            onComplete?.Invoke();
+            onComplete?.Invoke(_held.Picture);
             return request;
         }
 
@@ -144,24 +139,24 @@ public abstract partial class ManagedImage<TControl, TPicture>
         var use = UseOf(name);
         LoadAsync(name, picture =>
         {
-            var report = targetName == name ? onComplete : onReplaced;
-            Receive(new HeldPicture(name, picture, use));
-            report?.Invoke();
+            var isShown = Receive(new HeldPicture(name, picture, use));
+            onComplete?.Invoke(isShown ? picture : null);
         });
         return request;
     }
 
-    private void Receive(HeldPicture loaded)
+    /// <returns>Whether the picture is now on the control.</returns>
+    private bool Receive(HeldPicture loaded)
     {
         if (targetName == loaded.Name && !resourceCleared)
         {
             state = EImageState.LOADED;
             Hold(loaded);
+            return true;
         }
-        else
-        {
-            loaded.Release();
-        }
+
+        loaded.Release();
+        return false;
     }
 
     private void Hold(HeldPicture next)

@@ -84,7 +84,7 @@ public abstract partial class ManagedImage<TControl, TPicture> : CUIComponent
         else
         {
             // The screen waits for this report, so it is made also when a script asks for another picture meanwhile.
-            Request(targetName, onComplete, onReplaced: onComplete);
+            Request(targetName, onComplete is null ? null : _ => onComplete());
         }
     }
 

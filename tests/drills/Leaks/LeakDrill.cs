@@ -52,10 +52,19 @@ internal static class LeakDrill
         ("sockets", 2),
     ];
 
+    // Each restart also leaves a link that reconnects after each error, as a chat does, in the middle of handshakes with a
+    // server that never answers: one that the second connect gives up, and one that the restart's network reset gives up.
     public static void Restarts(Drill drill) => Watch(drill, 500, """
         Engine.Await()
         openScreen(root)
         fetch()
+        local link = NetConnectSharp.New(function() end)
+        link.OnError = function() link:Connect(silentHost, {}) end
+        link:Connect(silentHost, {})
+        link:SendRequest("hello", function() end)
+        for _ = 1, 3 do Engine.Await() end
+        link:Connect(silentHost, {})
+        for _ = 1, 3 do Engine.Await() end
         GameLoader.Instance:LuaResetGame()
         """);
 
@@ -70,11 +79,13 @@ internal static class LeakDrill
     private static void Watch(Drill drill, int rounds, string routine) => drill.SideBySide([routine], _ =>
     {
         using var display = new VirtualDisplay(640, 360);
+        using var silent = new SilentServer();
         using var game = new Game();
         game.Write("MyAssets/ui/drill/Screen.prefab", ScreenTemplate.Json);
         game.Write("MyAssets/ui/drill/tile.png", Pictures.Encode(256));
         game.Write("Lua/Main.lua", $"""
             contentUrl = "{game.Server.Url("/client.json")}"
+            silentHost = "{silent.Host}"
             {Shared}
             function Main()
               local root = newRoot()
@@ -84,7 +95,7 @@ internal static class LeakDrill
         game.Publish();
 
         var samples = Sample(game.Start(display, "--size", "320x180"), WarmUpRounds + rounds)[(WarmUpRounds - Window)..];
-        drill.Say($"{rounds} rounds, after {WarmUpRounds} to warm up");
+        drill.Say($"{rounds} rounds, after {WarmUpRounds} to warm up; {silent.AcceptedConnections} handshakes with a silent server");
         foreach (var (index, (name, allowed)) in Figures.Index())
         {
             var (first, last) = (Median(samples[..Window], index), Median(samples[^Window..], index));

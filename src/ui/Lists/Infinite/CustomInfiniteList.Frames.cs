@@ -43,9 +43,10 @@ public sealed partial class CustomInfiniteList
         var oldTail = _window.Tail;
         _window.Cover(scrolled - bufferSize, scrolled + viewLength + bufferSize);
 
-        // Asked once the window stands, so that the script may answer at once; and also when a jump has passed the row.
-        var askingRow = _rows.Count - 1 - pendingLoadConstraint;
-        if (askingRow >= 0 && askingRow > oldTail && askingRow <= _window.Tail)
+        // Asked once the window stands, so that the script may answer at once; and also when a jump has passed the row. A list
+        // shorter than the constraint asks at its first row, or a short first page would never ask at all.
+        var askingRow = Math.Max(_rows.Count - 1 - pendingLoadConstraint, 0);
+        if (askingRow > oldTail && askingRow <= _window.Tail)
         {
             PendingLoad();
         }
