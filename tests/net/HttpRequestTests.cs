@@ -41,7 +41,7 @@ public sealed class HttpRequestTests : NetTest
             ($"http://{LoopbackServer.RefusingHost}/", "refused"),
             (Server.SecureUrl("/", ServerCertificate.Untrusted), "certificate"),
             (Server.SecureUrl("/", ServerCertificate.Revoked), "certificate"),
-            ("no address", "URI"),
+            ("no address", "may request only absolute http and https addresses"),
         ];
 
         Assert.All(failures, failure =>

@@ -144,7 +144,7 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     [Bind(nameof(Send))]
     public WebRequest SendForScripts()
     {
-        if (Http.RefusalForScripts(Url) is not { } refusal)
+        if (AddressForm.RefusalForScripts(Url) is not { } refusal)
         {
             return Send();
         }

@@ -129,7 +129,7 @@ public sealed partial class NetworkMgr
     /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
     private bool Refuses(string url, LuaFunction? callback)
     {
-        if (Http.RefusalForScripts(url) is not { } refusal)
+        if (AddressForm.RefusalForScripts(url) is not { } refusal)
         {
             return false;
         }
