@@ -100,6 +100,13 @@ public sealed class HttpRequestTests : NetTest
 
         StepUntil(() => Logged.Any(line => line.StartsWith(Elsewhere)));
         Assert.Equal(redirected ? 1 : 0, Server.Requests.Count);
+        if (redirected)
+        {
+            StepUntil(() => Logged.Any(line => line.Contains("failed: ", StringComparison.Ordinal)));
+            Assert.Contains(Logged, line => line.StartsWith(setting == "address" ? "SendLog failed: " : "Log upload to "));
+        }
+
+        Assert.DoesNotContain(Logged, line => line.StartsWith("SendLog Successfully", StringComparison.Ordinal));
     }
 
     [WorldFact]

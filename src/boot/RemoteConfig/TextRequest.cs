@@ -84,7 +84,8 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
     private HttpRequestMessage CreateMessage()
     {
         // Judged by its form, so that an address that is no URL fails with the rule, not with what the parser made of it.
-        var address = AddressForm.IsWeb(Url, out var web) ? web : throw new HttpRequestException(AddressForm.RefusalForScripts(Url));
+        var address = AddressForm.IsWeb(Url, out var web) ? web
+            : throw new HttpRequestException(AddressForm.RefusalForScripts(Url));
         var request = new HttpRequestMessage(HttpMethod.Get, address);
         request.Headers.CacheControl = ForbidsCaching ? new() { NoCache = true, NoStore = true } : null;
         if (ContentType is not null)

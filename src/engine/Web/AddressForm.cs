@@ -76,7 +76,8 @@ public static class AddressForm
     /// may be. Scripts pass on addresses that servers and other players chose, and the engine's requests read files too.
     /// </summary>
     public static string? RefusalForScripts(string? address) =>
-        IsWeb(address, out _) ? null : RefusalText(address, "scripts may request only absolute http and https addresses with a host");
+        IsWeb(address, out _) ? null
+        : RefusalText(address, "scripts may request only absolute http and https addresses with a host");
 
     /// <summary>
     /// As <see cref="RefusalForScripts"/>, for a WebSocket's address, which must be an absolute ws or wss URL with a host.

@@ -33,8 +33,8 @@ internal sealed class TrustedRedirects(HttpMessageHandler inner, bool trustedOnl
             if (downgrades || (trustedOnly && !TrustedTransport.Admits(next)))
             {
                 // The address as it was sent, escapes kept: unescaped, a value's space or brace would end its redaction.
-                Log.Warning(
-                    $"{next.AbsoluteUri}: the redirect from {current.AbsoluteUri} is not followed: no trusted connection leads there");
+                Log.Warning($"{next.AbsoluteUri}: the redirect from {current.AbsoluteUri} is not followed: "
+                    + "no trusted connection leads there");
                 return response;
             }
 

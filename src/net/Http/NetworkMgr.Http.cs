@@ -79,7 +79,11 @@ public sealed partial class NetworkMgr
         var request = NewPost(data);
         request.Version = HttpVersion.Version10;
         Http.SetHeader(request, "User-Agent", HttpsPostUserAgent);
-        Send(url, new AsyResult(request, null), contentType, noUseProxy: false, trustedOnly: true);
+
+        // Nobody waits for the answer, so the log says whether the upload arrived.
+        Action<string?> tell = error =>
+            Log.Info(error is null ? "Log upload: sent to " + url : $"Log upload to {url} failed: {error}");
+        Send(url, new AsyResult(request, null, tell), contentType, noUseProxy: false, trustedOnly: true);
     }
 
     private static HttpRequestMessage NewPost(string? data) =>
@@ -158,13 +162,19 @@ public sealed partial class NetworkMgr
         catch (Exception error)
         {
             Log.Info(Http.Describe(error));
-            Answer(pending.cb, null, Http.Describe(error));
+            Answer(pending, null, Http.Describe(error));
         }
     }
 
     private async Task GetResponseCallBack(HttpResponseMessage response, AsyResult pending)
     {
         var (body, error) = await ReadBodyAsync(response);
+        Answer(pending, body, error);
+    }
+
+    private void Answer(AsyResult pending, byte[]? body, string? error)
+    {
+        (pending.customData as Action<string?>)?.Invoke(error);
         Answer(pending.cb, body, error);
     }
 

@@ -27,7 +27,8 @@ internal sealed class RemoteLogSettings
     {
         if (!AddressForm.IsWeb(endpoint, out var address))
         {
-            Log.Warning(AddressForm.RefusalText(endpoint, "the log is sent only to an absolute http or https address with a host"));
+            Log.Warning(
+                AddressForm.RefusalText(endpoint, "the log is sent only to an absolute http or https address with a host"));
             return false;
         }
 
