@@ -139,8 +139,9 @@ public static class AddressForm
     private static bool StartsWithTwoSeparators(string address) =>
         address.Length >= 2 && address[0] is '/' or '\\' && address[1] is '/' or '\\';
 
-    // "http:host" and "http:/host" parse, as do backslashes for slashes; an address of the web is written "http://host".
+    // "http:host", "http:/host" and "http:\\host" parse, and the parser takes backslashes for slashes; an address of the web is
+    // written "http://host".
     private static bool IsWebForm(string address, int schemeLength, Uri parsed) =>
         address.AsSpan(schemeLength).StartsWith("://") && parsed.Host.Length > 0
-        && !address.AsSpan(schemeLength + 3).StartsWith("/");
+        && address.AsSpan(schemeLength + 3) is not ['/' or '\\', ..];
 }
