@@ -78,6 +78,52 @@ public sealed class HostileAddressTests : IDisposable
         Assert.DoesNotContain(server.Requests, request => request.Path.StartsWith("/x") || request.Path.Contains("secret"));
     }
 
+    [Fact]
+    public void No_secret_of_an_address_in_any_written_form_reaches_the_console_or_the_log_file()
+    {
+        _game.Write("Lua/Main.lua", """
+            function Main()
+            print("> " .. "http://dave:PASS4@[::1]:9/client.json?tok=SECRET4")
+            print("> " .. require("cjson").encode({ url = "https://erin:PASS5@h/a?tok=SECRET5" }))
+            print("> open //frank:PASS6@host/p?tok=SECRET6 now")
+            print("> https://h/a?q={SECRET7}&x=%20y%7D")
+            print("> https://h/cb#access_token=SECRET8&state=S")
+            NetworkMgr.Instance:AsyncHttpGet("//u:PASS9@x:9/../etc/passwd", function(_, err)
+              print("> " .. err)
+              Engine.Application.Quit()
+            end, "", false)
+            end
+            """);
+        _game.Publish();
+        var settings = Path.Join(_game.PublishedFolder, "client.json");
+        var escaped = File.ReadAllText(settings).Replace("/", @"\/").TrimEnd().TrimEnd('}');
+        File.WriteAllText(settings, escaped + """, "notice": "https:\/\/carol:PASS3@cdn.example\/x?k=SECRET3" }""");
+        _game.Endpoint = _game.Endpoint.Replace("http://", "http://alice:PASS1@") + "?tok=SECRET1#access_token=SECRET2";
+
+        var lines = _game.Play().AssertExit(0).Lines;
+        var log = File.ReadAllLines(Path.Join(_game.DataFolder, "log.txt"));
+        Assert.Equal(6, lines.Count(line => line.StartsWith("> ")));
+        Assert.Contains(log, line => line.Contains(@"""notice"": ""https:\/\/cdn.example\/x?k=***"""));
+        Assert.All(lines.Concat(log), line => Assert.DoesNotMatch("PASS|SECRET", line));
+    }
+
+    [Fact]
+    public void Control_characters_of_a_servers_answer_are_escaped_on_the_console_and_in_the_log_file()
+    {
+        _game.WriteMain("");
+        _game.Publish();
+        _game.Server.Map("/Android/bundle_hash.txt", "\u001b]0;PWNED\u0007\u001b[2J");
+
+        var output = _game.Play().AssertExit(1).Output;
+        var log = File.ReadAllText(Path.Join(_game.DataFolder, "log.txt"));
+        Assert.All([output, log], text =>
+        {
+            Assert.Contains(@"\x1b]0;PWNED\x07\x1b[2J", text);
+            Assert.DoesNotContain('\u001b', text);
+            Assert.DoesNotContain('\u0007', text);
+        });
+    }
+
     private static string Redirect(LoopbackServer server, string path, string target) =>
         server.Map(path, context => Task.Run(() => context.Response.Redirect(target)));
 
