@@ -89,7 +89,7 @@ public sealed class HostileAddressTests : IDisposable
             print("> https://h/a?q={SECRET7}&x=%20y%7D")
             print("> https://h/cb#access_token=SECRET8&state=S")
             NetworkMgr.Instance:AsyncHttpGet("//u:PASS9@x:9/../etc/passwd", function(_, err)
-              print("> " .. err)
+              print("> " .. tostring(err))
               Engine.Application.Quit()
             end, "", false)
             end
