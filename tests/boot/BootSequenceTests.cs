@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using AssetBundles;
 using Vantrel.Resources;
 
 namespace Vantrel.Boot.Tests;
@@ -61,6 +63,32 @@ public sealed class BootSequenceTests : BootTest
         StepSeconds(1);
         clearCache.OnClick.Invoke();
         AssertBootFails("3000");
+    }
+
+    [WorldTheory]
+    [InlineData("../../x")]
+    [InlineData("/etc/x")]
+    [InlineData("C:x")]
+    [InlineData("a\0b")]
+    [InlineData("NUL")]
+    public void A_configuration_that_names_a_bundle_outside_its_folder_fails_with_a_line_that_names_the_bundle(string name)
+    {
+        Publish();
+        var file = Files.PathOf("published/Android/AssetBundleConfig.json");
+        var config = JsonNode.Parse(StringObfuscator.Decrypt(File.ReadAllText(file)))!;
+        var bundles = config["BundlesInfo"]!.AsObject();
+        var (first, info) = bundles.First();
+        bundles.Remove(first);
+        bundles[name] = info!.DeepClone();
+        File.WriteAllText(file, StringObfuscator.Encrypt(config.ToJsonString()));
+        File.WriteAllText(Files.PathOf("published/Android/bundle_hash.txt"), ABTools.GetFileSHA(file));
+
+        Launch();
+        AssertBootFails("3013");
+        Assert.Contains(
+            $"AssetBundleConfig.json: the bundle \"{TerminalText.Escape(name)}\" is refused, and the configuration with it: "
+            + "a bundle's name must stay inside its folder",
+            Errors.Single(line => line.Contains("is refused")));
     }
 
     [WorldFact]

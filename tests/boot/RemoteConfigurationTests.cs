@@ -263,6 +263,16 @@ public sealed class RemoteConfigurationTests : BootTest
     }
 
     [WorldFact]
+    public void An_endpoint_with_a_query_of_its_own_keeps_its_last_value_and_gets_the_cache_buster_after_it()
+    {
+        Configure(new { backupBaseUrl = new[] { new { url = Server.Url("/client.json?sig=abc"), FASTTIMEOUT = PatientMs } } });
+        Boot();
+        var request = Assert.Single(RequestsFor("/client.json"));
+        Assert.Equal("abc", request.Query["sig"]);
+        Assert.Matches("^[0-9a-f]{32}$", request.Query["randv"]);
+    }
+
+    [WorldFact]
     public void A_redirect_from_https_to_plain_http_elsewhere_is_not_followed()
     {
         CollectRecords();

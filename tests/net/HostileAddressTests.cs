@@ -21,31 +21,31 @@ public sealed class HostileAddressTests : NetTest
     {
         var secret = Files.Write("secret.png", Png(2, 2, Color.White));
         Run("done = note");
-        (string Url, string Scheme)[] addresses =
+        (string Url, string Instead)[] addresses =
         [
-            (new Uri(secret).AbsoluteUri, "file"),
-            ("FILE://" + secret, "file"),
-            (secret, "file"),
-            ($"ftp://{LoopbackServer.RefusingHost}/secret.png", "ftp"),
+            (new Uri(secret).AbsoluteUri, "not \"file\""),
+            ("FILE://" + secret, "not \"file\""),
+            (secret, "not a path"),
+            ($"ftp://{LoopbackServer.RefusingHost}/secret.png", "not \"ftp\""),
         ];
 
-        foreach (var (url, scheme) in addresses)
+        foreach (var (url, instead) in addresses)
         {
             SetGlobal("url", url);
             Run(string.Join('\n', EveryRequest));
             Assert.All(
-                TakeNotes(EveryRequest.Length), note => Assert.Matches($"^nil (texture|sprite|.*not \"{scheme}\")$", note));
+                TakeNotes(EveryRequest.Length), note => Assert.Matches($"^nil (texture|sprite|.*{instead}.*)$", note));
             Run("""
                 for _, request in ipairs({ Engine.WebRequest.Get(url), Engine.WebRequest.GetTexture(url),
                     NetworkMgr.GetEngineWebRequest(url), NetworkMgr.GetEngineWebRequestAssetBundle(url) }) do
                   note(request:Send().result == Engine.WebResult.ConnectionError, #request.bytes, request.error)
                 end
                 """);
-            Assert.All(TakeNotes(4), note => Assert.Matches($"^true 0 .*not \"{scheme}\"$", note));
+            Assert.All(TakeNotes(4), note => Assert.Matches($"^true 0 .*{instead}", note));
         }
 
         Assert.Equal(2 * addresses.Length, Errors.Count);
-        Assert.All(Errors, line => Assert.Matches("^图片下载失败: .*: scripts may request only http and https addresses", line));
+        Assert.All(Errors, line => Assert.Matches("^图片下载失败: .*: scripts may request only absolute http and https addresses", line));
         Assert.Empty(Server.Requests);
     }
 

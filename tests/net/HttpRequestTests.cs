@@ -41,7 +41,7 @@ public sealed class HttpRequestTests : NetTest
             ($"http://{LoopbackServer.RefusingHost}/", "refused"),
             (Server.SecureUrl("/", ServerCertificate.Untrusted), "certificate"),
             (Server.SecureUrl("/", ServerCertificate.Revoked), "certificate"),
-            ("no address", "URI"),
+            ("no address", "may request only absolute http and https addresses"),
         ];
 
         Assert.All(failures, failure =>
@@ -147,6 +147,13 @@ public sealed class HttpRequestTests : NetTest
 
         StepUntil(() => Logged.Any(line => line.StartsWith(Elsewhere)));
         Assert.Equal(redirected ? 1 : 0, Server.Requests.Count);
+        if (redirected)
+        {
+            StepUntil(() => Logged.Any(line => line.Contains("failed: ", StringComparison.Ordinal)));
+            Assert.Contains(Logged, line => line.StartsWith(setting == "address" ? "SendLog failed: " : "Log upload to "));
+        }
+
+        Assert.DoesNotContain(Logged, line => line.StartsWith("SendLog Successfully", StringComparison.Ordinal));
     }
 
     [WorldFact]

@@ -93,7 +93,7 @@ public sealed class WebSocketLinkTests : NetTest
             ($"{Server.Host}/missing", "{}", "404"),
             ($"{Server.SecureHost(ServerCertificate.Untrusted)}/echo", "{ 'p' }", "certificate"),
             ($"{Server.SecureHost(ServerCertificate.Revoked)}/echo", "{ 'p' }", "certificate"),
-            ("no host", "{}", "URI"),
+            ("no host", "{}", "connects only to an absolute ws or wss address"),
         ];
 
         Assert.All(failures, failure =>

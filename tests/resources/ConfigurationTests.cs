@@ -78,6 +78,8 @@ public sealed class ConfigurationTests : WorldTest
         ];
 
         Assert.All(malformed, json => Assert.Null(Read(json)));
+        Assert.Equal(11, Errors.Count(line => line.Contains("a bundle's name must stay inside its folder")));
+        Assert.Contains(Errors, line => line.StartsWith("AssetBundleConfig.json: the bundle \"a/../../up\" is refused"));
         Assert.All(
             ["console", "nul2.kovset", "com10", "ui/auxiliary", "lpt"], name => Assert.True(ContainedPath.IsSafe(name), name));
         Assert.All([null, "", "not Base64!", "AAAA"], text => Assert.Null(AssetBundleConfigData.Create(text)));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Vantrel.Content;
+using Vantrel.Engine;
 using Vantrel.Resources;
 
 namespace Vantrel.App;

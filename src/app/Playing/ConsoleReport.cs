@@ -14,7 +14,9 @@ internal static class ConsoleReport
         }
     }
 
-    public static void WriteLine(string message) => Console.Error.WriteLine($"vantrel: {message.ReplaceLineEndings(" ")}");
+    // Not through the log, so redacted and escaped here: a failure may quote an address or a server's answer.
+    public static void WriteLine(string message) =>
+        Console.Error.WriteLine($"vantrel: {TerminalText.Escape(AddressRedaction.RedactIn(message.ReplaceLineEndings(" ")))}");
 
     /// <summary>Tells of the loader's failures, and makes the run end as a failure after one.</summary>
     public static void Watch(GameLoader loader)

@@ -34,7 +34,7 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
     /// its size, and goes only where content may come from.
     /// </summary>
     public static TextRequest Fresh(string url, int timeoutMs, long maxBytes) =>
-        new($"{url}?randv={Guid.NewGuid():N}", timeoutMs)
+        new(AddressForm.WithQueryField(url, $"randv={Guid.NewGuid():N}"), timeoutMs)
         {
             UsesProxy = false,
             ForbidsCaching = true,
@@ -88,7 +88,10 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
 
     private HttpRequestMessage CreateMessage()
     {
-        var request = new HttpRequestMessage(HttpMethod.Get, Url);
+        // Judged by its form, so that an address that is no URL fails with the rule, not with what the parser made of it.
+        var address = AddressForm.IsWeb(Url, out var web) ? web
+            : throw new HttpRequestException(AddressForm.RefusalForScripts(Url));
+        var request = new HttpRequestMessage(HttpMethod.Get, address);
         request.Headers.CacheControl = ForbidsCaching ? new() { NoCache = true, NoStore = true } : null;
         if (ContentType is not null)
         {

@@ -17,7 +17,9 @@ public readonly record struct LogEntry(LogLevel Level, string Text, string Stack
 
 /// <summary>
 /// The engine's log. Any thread may write to it. Addresses in a text lose their user part and the values of their query
-/// (<see cref="AddressRedaction"/>), since the log is kept in files that every script and the remote log may read.
+/// (<see cref="AddressRedaction"/>), since the log is kept in files that every script and the remote log may read. Its
+/// control characters, but for line feeds and tabs, are escaped (<see cref="TerminalText"/>): a text may come from a server,
+/// and the log reaches the terminal and the log file.
 /// </summary>
 public static class Log
 {
@@ -77,8 +79,8 @@ public static class Log
         _isWriting = true;
         Guard.Raise(Written, entry with
         {
-            Text = AddressRedaction.RedactIn(entry.Text),
-            StackTrace = AddressRedaction.RedactIn(entry.StackTrace),
+            Text = TerminalText.Escape(AddressRedaction.RedactIn(entry.Text), keepsLineBreaks: true),
+            StackTrace = TerminalText.Escape(AddressRedaction.RedactIn(entry.StackTrace), keepsLineBreaks: true),
         });
         _isWriting = false;
     }

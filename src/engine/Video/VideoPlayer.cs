@@ -86,7 +86,11 @@ public sealed class VideoPlayer : Component
             // An MP4 is not read from front to back, so the decoder needs it as a file.
             _reader = new VideoReader(Decoder, Path.Combine(Path.GetTempPath(), $"vantrel-{Guid.NewGuid():N}.mp4"), Clip.Content);
         }
-        else if (LocalPath(Url) is var path && File.Exists(path))
+        else if (LocalPath(Url) is not { } path)
+        {
+            Fail("a video is played from the path of a file on this device or its \"file:\" address, and this is neither");
+        }
+        else if (File.Exists(path))
         {
             _reader = new VideoReader(Decoder, path);
         }
@@ -154,10 +158,9 @@ public sealed class VideoPlayer : Component
         Stop();
     }
 
-    private static string LocalPath(string? url) =>
-        url?.StartsWith("file:", StringComparison.Ordinal) == true && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            ? uri.LocalPath
-            : url ?? "";
+    // Judged by its form, as every address is: "//host/../x" is no path of this device, though the system would open one.
+    private static string? LocalPath(string? url) =>
+        AddressForm.Of(url, out var uri) == AddressKind.LocalFile ? uri?.LocalPath ?? url : null;
 
     private void AdvanceClock(VideoReader reader)
     {

@@ -28,7 +28,8 @@ public static class Http
     /// dispose it.
     /// </summary>
     /// <param name="trustedOnly">Whether the address and every redirect must be one that <see cref="TrustedTransport"/>
-    /// admits. A refused address fails; a refused redirect is not followed.</param>
+    /// admits. A refused address fails; a refused redirect is not followed. Whatever this says, the address and every
+    /// redirect must be an absolute http or https URL with a host (<see cref="AddressForm"/>), or the request fails.</param>
     public static HttpClient Client(bool useProxy = true, bool trustedOnly = false) =>
         Client(new Route(Settings, useProxy, UseCookies: false, HandlerType: null, trustedOnly));
 
@@ -64,16 +65,6 @@ public static class Http
             throw new FormatException($"The request header \"{name}\" is not valid.");
         }
     }
-
-    /// <summary>
-    /// The failure text for an address whose scheme scripts may not request, or null. Scripts pass on addresses that servers
-    /// and other players chose, and the engine's requests would read a "file" address from the disk.
-    /// </summary>
-    public static string? RefusalForScripts(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme != Uri.UriSchemeHttp
-            && address.Scheme != Uri.UriSchemeHttps
-            ? $"{AddressRedaction.Redact(url)}: scripts may request only http and https addresses, not \"{address.Scheme}\""
-            : null;
 
     /// <summary>Whether a request for <paramref name="address"/> goes straight to its server.</summary>
     public static bool BypassesProxy(Uri address) => address.IsLoopback || SystemProxy.IsBypassed(address);
@@ -127,9 +118,8 @@ public static class Http
                 var handler = CreateHandler(route.UseProxy ? new LiveProxy() : null, AskHandler);
                 handler.UseCookies = route.UseCookies;
                 handler.CookieContainer = _cookies;
-                handler.AllowAutoRedirect = !route.TrustedOnly;
-                HttpMessageHandler top = route.TrustedOnly ? new TrustedRedirects(handler) : handler;
-                Clients[route] = shared = new SharedClient(top);
+                handler.AllowAutoRedirect = false;
+                Clients[route] = shared = new SharedClient(new TrustedRedirects(handler, route.TrustedOnly));
                 shared.Client.DefaultRequestHeaders.ExpectContinue = Settings.ExpectContinue;
             }
 

@@ -3,46 +3,74 @@ using System.Net;
 namespace Vantrel.Engine;
 
 /// <summary>
-/// Follows redirects itself, over a handler that follows none, so that <see cref="TrustedTransport"/> judges every hop
-/// before it is asked. A redirect that the rule refuses, or one from HTTPS to plain HTTP, is not followed: its answer is the
-/// result, as it is where the platform refuses a redirect.
+/// Follows redirects itself, over a handler that follows none, so that every hop is judged as an address
+/// (<see cref="AddressForm"/>) before it is asked. A hop that is no absolute http or https URL with a host fails the request
+/// with the rule. With <paramref name="trustedOnly"/>, <see cref="TrustedTransport"/> judges each hop too: a redirect that it
+/// refuses is not followed, and its answer is the result; so is one from HTTPS to plain HTTP, as the platform does.
 /// </summary>
-internal sealed class TrustedRedirects(HttpMessageHandler inner) : DelegatingHandler(inner)
+internal sealed class TrustedRedirects(HttpMessageHandler inner, bool trustedOnly) : DelegatingHandler(inner)
 {
     private const int MaxRedirects = 50;
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
-        if (request.RequestUri is { } first && !TrustedTransport.Admits(first))
+        var first = request.RequestUri ?? throw new HttpRequestException("A request needs an address.");
+        if (AddressForm.RefusalForScripts(first.OriginalString) is { } refusal)
         {
-            throw new HttpRequestException($"{first}: no trusted connection leads there.");
+            throw new HttpRequestException(refusal);
+        }
+
+        if (trustedOnly && !TrustedTransport.Admits(first))
+        {
+            throw new HttpRequestException($"{AddressRedaction.Redact(first.AbsoluteUri)}: no trusted connection leads there.");
         }
 
         var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
-        for (var hops = 0; hops < MaxRedirects && NextHop(request, response) is { } next; hops++)
+        var current = first;
+        for (var hops = 0; hops < MaxRedirects && NextHop(current, response) is { } next; hops++)
         {
-            var fromHttps = request.RequestUri!.Scheme == Uri.UriSchemeHttps;
-            if (!TrustedTransport.Admits(next) || (fromHttps && next.Scheme != Uri.UriSchemeHttps))
+            var downgrades = current.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps;
+            if (downgrades || (trustedOnly && !TrustedTransport.Admits(next)))
             {
-                Log.Warning($"{next}: the redirect from {request.RequestUri} is not followed: no trusted connection leads there");
+                // The address as it was sent, escapes kept: unescaped, a value's space or brace would end its redaction.
+                Log.Warning($"{next.AbsoluteUri}: the redirect from {current.AbsoluteUri} is not followed: "
+                    + "no trusted connection leads there");
                 return response;
             }
 
             response.Dispose();
             Redirect(request, response.StatusCode, next);
+            current = next;
             response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
         }
 
         return response;
     }
 
-    private static Uri? NextHop(HttpRequestMessage request, HttpResponseMessage response) =>
-        response.StatusCode is HttpStatusCode.MultipleChoices or HttpStatusCode.Moved or HttpStatusCode.Found
-            or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect
-        && response.Headers.Location is { } location
-        && new Uri(request.RequestUri!, location) is { Scheme: "http" or "https" } next
-            ? next
-            : null;
+    /// <summary>The address that a redirect leads to, or null for an answer that is no redirect.</summary>
+    /// <exception cref="HttpRequestException">The redirect leads to something other than an address of the web.</exception>
+    private static Uri? NextHop(Uri from, HttpResponseMessage response)
+    {
+        if (response.StatusCode is not (HttpStatusCode.MultipleChoices or HttpStatusCode.Moved or HttpStatusCode.Found
+                or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect)
+            || !response.Headers.TryGetValues("Location", out var values) || values.FirstOrDefault() is not { } location)
+        {
+            return null;
+        }
+
+        // A relative location is resolved against the address it came from; the result is judged like any address.
+        var target = AddressForm.SchemeOf(location) is null && Uri.TryCreate(from, location, out var resolved)
+            ? resolved.AbsoluteUri : location;
+        if (AddressForm.IsWeb(target, out var next))
+        {
+            return next;
+        }
+
+        response.Dispose();
+        throw new HttpRequestException(
+            $"The redirect from {AddressRedaction.Redact(from.AbsoluteUri)} is not followed: "
+            + AddressForm.RefusalText(target, "a redirect may lead only to an absolute http or https address with a host"));
+    }
 
     // As the platform does: 303, and 301 or 302 after a POST, ask again with GET and without the body.
     private static void Redirect(HttpRequestMessage request, HttpStatusCode status, Uri next)

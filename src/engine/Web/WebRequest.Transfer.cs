@@ -17,16 +17,7 @@ public sealed partial class WebRequest
                 _cancellation.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
             }
 
-            // A bare path is taken as it is: read as an address, "%41" in a folder's name would become "A".
-            var address = Download.LocalCopy is null && !Path.IsPathFullyQualified(Url) ? new Uri(Url) : null;
-            if (TrustedOnly && address is not null && !TrustedTransport.Admits(address))
-            {
-                End(WebResult.ConnectionError, $"{Url}: no trusted connection leads there");
-                return;
-            }
-
-            var path = Download.LocalCopy ?? (address is null ? Url : address.IsFile ? address.LocalPath : null);
-            await (path is null ? FetchAsync(address!) : ReadFileAsync(path));
+            await (Download.LocalCopy is { } copy ? ReadFileAsync(copy) : FetchOrReadAsync());
         }
         catch (Exception error)
         {
@@ -37,6 +28,32 @@ public sealed partial class WebRequest
         {
             _cancellation.CancelAfter(Timeout.InfiniteTimeSpan);
         }
+    }
+
+    // Judged by the address's form alone, so that nothing that fails to parse as an address is read as a path. A bare path is
+    // taken as it is: read as an address, "%41" in a folder's name would become "A".
+    private Task FetchOrReadAsync()
+    {
+        var kind = AddressForm.Of(Url, out var address);
+        if (kind == AddressKind.Web && address is not null)
+        {
+            return TrustedOnly && !TrustedTransport.Admits(address)
+                ? Refuse($"{AddressRedaction.Redact(Url)}: no trusted connection leads there")
+                : FetchAsync(address);
+        }
+
+        return kind switch
+        {
+            AddressKind.LocalFile => ReadFileAsync(address?.LocalPath ?? Url),
+            AddressKind.Share => Refuse(AddressForm.RefusalText(Url, "a request reads only this machine's own files")),
+            _ => Refuse(AddressForm.RefusalText(Url, "a request reads an http or https address, a file: address or a full path")),
+        };
+    }
+
+    private Task Refuse(string error)
+    {
+        End(WebResult.ConnectionError, error);
+        return Task.CompletedTask;
     }
 
     private async Task ReadFileAsync(string path)

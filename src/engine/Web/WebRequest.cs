@@ -4,9 +4,10 @@ using System.Text;
 namespace Vantrel.Engine;
 
 /// <summary>
-/// One GET of an http, https or file address; scripts may send only http and https ones. Set it up, <see cref="Send"/> it,
-/// then poll <see cref="IsDone"/>, yield it from a routine, await it, or (in tests and tools) wait for it. Every failure, a
-/// malformed address included, ends in a <see cref="Result"/>; none is thrown.
+/// One GET of an http or https URL with a host, or of a file of this machine, by its "file:" address or its full path; what
+/// else the address is, judged by its form (<see cref="AddressForm"/>), fails. Scripts may send only http and https ones. Set it
+/// up, <see cref="Send"/> it, then poll <see cref="IsDone"/>, yield it from a routine, await it, or (in tests and tools) wait
+/// for it. Every failure, a malformed address included, ends in a <see cref="Result"/>; none is thrown.
 /// </summary>
 public sealed partial class WebRequest : IDisposable, IWaitable
 {
@@ -140,14 +141,15 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     }
 
     /// <summary>
-    /// The scripts' <see cref="Send"/>, for http and https addresses only: another scheme, such as "file", ends the request at
-    /// once with <see cref="WebResult.ConnectionError"/> and an error that names the scheme.
+    /// The scripts' <see cref="Send"/>, for absolute http and https URLs with a host only: anything else, a "file" address, a
+    /// path or "//host/..." among them, ends the request at once with <see cref="WebResult.ConnectionError"/> and an error that
+    /// names the rule.
     /// </summary>
     /// <inheritdoc cref="Send" path="/exception"/>
     [Bind(nameof(Send))]
     public WebRequest SendForScripts()
     {
-        if (Http.RefusalForScripts(Url) is not { } refusal)
+        if (AddressForm.RefusalForScripts(Url) is not { } refusal)
         {
             return BoundForScripts().Send();
         }

@@ -82,7 +82,11 @@ public sealed partial class NetworkMgr
         var request = NewPost(Encoding.UTF8.GetBytes(data));
         request.Version = HttpVersion.Version10;
         Http.SetHeader(request, "User-Agent", HttpsPostUserAgent);
-        Send(url, new AsyResult(request, null), contentType, noUseProxy: false, trustedOnly: true);
+
+        // Nobody waits for the answer, so the log says whether the upload arrived.
+        Action<string?> tell = error =>
+            Log.Info(error is null ? "Log upload: sent to " + url : $"Log upload to {url} failed: {error}");
+        Send(url, new AsyResult(request, null, tell), contentType, noUseProxy: false, trustedOnly: true);
     }
 
     private static HttpRequestMessage NewPost(byte[]? data) =>
@@ -138,7 +142,7 @@ public sealed partial class NetworkMgr
     /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
     private bool Refuses(string url, LuaFunction? callback)
     {
-        if (Http.RefusalForScripts(url) is not { } refusal)
+        if (AddressForm.RefusalForScripts(url) is not { } refusal)
         {
             return false;
         }
@@ -179,27 +183,30 @@ public sealed partial class NetworkMgr
             return;
         }
 
-        Answer(pending.cb, body, null);
+        Answer(pending, body, null);
     }
 
     /// <summary>Logs a failed request with its address and the script line that asked for it, and answers the callback.</summary>
-    /// <param name="quiet">For the log upload, whose failure must not make a record that it would upload again.</param>
+    /// <param name="quiet">For the log upload, which says itself whether it arrived, as an information line: its failure must
+    /// not make a record that it would upload again.</param>
     private void Fail(string url, AsyResult pending, string error, bool quiet)
     {
         var line = ScriptPlace.Describe(
             $"{AddressRedaction.Redact(url)}: {error}",
             "check the address, and that its server is up and answers it",
             pending.Place);
-        if (quiet)
-        {
-            Log.Info(line);
-        }
-        else
+        if (!quiet)
         {
             Log.Error(line);
         }
 
-        Answer(pending.cb, null, error);
+        Answer(pending, null, error);
+    }
+
+    private void Answer(AsyResult pending, byte[]? body, string? error)
+    {
+        (pending.customData as Action<string?>)?.Invoke(error);
+        Answer(pending.cb, body, error);
     }
 
     private void Answer(LuaFunction? callback, byte[]? body, string? error) =>

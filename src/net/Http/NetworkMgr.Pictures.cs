@@ -23,7 +23,7 @@ public sealed partial class NetworkMgr
     private async Task DownloadTexture(string url, Action<Texture?>? complete)
     {
         var place = ScriptPlace.OfCaller();
-        var refusal = Http.RefusalForScripts(url);
+        var refusal = AddressForm.RefusalForScripts(url);
         using var request = WebRequest.GetTexture(url);
         if (refusal is null)
         {

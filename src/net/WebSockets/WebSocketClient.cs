@@ -193,7 +193,8 @@ public sealed class WebSocketClient(string url)
 
     private async Task<(ushort Code, string Reason)> ConverseAsync()
     {
-        var address = new Uri(url);
+        // Judged by its form, as every address is, so that the failure names the rule.
+        var address = AddressForm.RefusalForSockets(url) is { } refusal ? throw new ArgumentException(refusal) : new Uri(url);
         using var transport = CreateTransport(address);
         using var socket = CreateSocket();
         await HandshakeAsync(socket, address, transport);

@@ -111,7 +111,7 @@ public sealed partial class AssetBundleConfigData
         var config = new AssetBundleConfigData();
         foreach (var bundle in Members(root, ResSystemDefine.CONFIGBUNDLESFIELDNAME))
         {
-            var name = ContainedPath.Require(bundle.Name);
+            var name = RequireSafeName(bundle.Name);
             config.AddBundle(name, new BundleInfo { name = name, fileSize = bundle.Value.GetProperty(FileSizeKey).GetInt32() });
         }
 
@@ -127,6 +127,20 @@ public sealed partial class AssetBundleConfigData
         }
 
         return config;
+    }
+
+    // A bundle's name becomes a file name in the store. The whole configuration is refused, as for any malformed piece; this
+    // line is the only one that names the bundle, since the callers tell only that the configuration could not be read.
+    private static string RequireSafeName(string name)
+    {
+        if (!ContainedPath.IsSafe(name))
+        {
+            Log.Error($"{ResSystemDefine.ABCONFIGFILENAME}: the bundle \"{name}\" is refused, and the configuration with it: a "
+                + "bundle's name must stay inside its folder, without \"..\", a leading \"/\", a drive letter, \"\\\", NUL or "
+                + "a device name such as NUL or COM1. Rename the folder and pack again");
+        }
+
+        return ContainedPath.Require(name);
     }
 
     private static IEnumerable<JsonProperty> Members(JsonElement root, string key) =>

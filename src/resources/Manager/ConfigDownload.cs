@@ -62,6 +62,7 @@ internal sealed class ConfigDownload : IDisposable
             return $"{FileName} has the SHA-1 {actual}, but the server announced {expected}";
         }
 
-        return AssetBundleConfigData.Create(LongFile.ReadAllText(_temporary)) is null ? $"{FileName} cannot be deciphered" : null;
+        return AssetBundleConfigData.Create(LongFile.ReadAllText(_temporary)) is null
+            ? $"{FileName} cannot be deciphered, or holds something malformed" : null;
     }
 }

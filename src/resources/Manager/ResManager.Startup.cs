@@ -38,7 +38,7 @@ public sealed partial class ResManager
 #pragma warning restore RS0030
 
     /// <summary>Adds a query that no cache has seen.</summary>
-    public static string AddTimeStamp(string url) => $"{url}{(url.IndexOf('?') > 0 ? '&' : '?')}t={GetTimeStampStr()}";
+    public static string AddTimeStamp(string url) => AddressForm.WithQueryField(url, $"t={GetTimeStampStr()}");
 
     /// <summary>Starts within the call; no frame runs meanwhile. Fails while <see cref="InitAsync"/> is at work.</summary>
     public bool Init(AssetBundleManager provider)

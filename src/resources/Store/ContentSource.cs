@@ -20,13 +20,20 @@ public static class ContentSource
     }
 
     /// <summary>
-    /// Null when content may be fetched from the address; otherwise the line that says why not, and the way out. An address that
-    /// is no absolute URI is a path in the package or the store, or fails as a request of its own.
+    /// Null when content may be fetched from the address; otherwise the line that says why not, and the way out. The address is
+    /// judged by its form (<see cref="AddressForm"/>): an http or https URL with a host, or a file of this machine as a "file:"
+    /// address or a full path. Anything else, a relative path and what merely fails to parse included, is refused.
     /// </summary>
-    public static string? Refusal(string? address) =>
-        !Uri.TryCreate(address, UriKind.Absolute, out var uri) || TrustedTransport.Admits(uri) ? null
-        : TrustedTransport.IsOnShare(uri) ? $"{address}: content is read only from this machine's own files, not from a share"
-        : $"{address}: content is fetched only over HTTPS or from this machine; set {AllowPlainHttpSetting} to allow it";
+    public static string? Refusal(string? address) => AddressForm.Of(address, out var uri) switch
+    {
+        AddressKind.Web when uri is not null && !TrustedTransport.Admits(uri) =>
+            $"{AddressRedaction.Redact(address ?? "")}: content is fetched only over HTTPS or from this machine; "
+            + $"set {AllowPlainHttpSetting} to allow it",
+        AddressKind.Web or AddressKind.LocalFile => null,
+        AddressKind.Share => AddressForm.RefusalText(address, "content is read only from this machine's own files"),
+        _ => AddressForm.RefusalText(
+            address, "content comes from an http or https address, or from a file: address or full path of this machine"),
+    };
 
     /// <summary>Logs the refusal, if there is one.</summary>
     /// <returns>Whether content may be fetched from the address.</returns>

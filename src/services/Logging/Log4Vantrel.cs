@@ -65,7 +65,10 @@ public static class Log4Vantrel
             Http.SetHeader(request, "Content-Type", contentType);
             Http.SetHeader(request, "User-Agent", userAgent);
             using var response = await Http.Client(trustedOnly: true).SendAsync(request, timeout.Token);
-            Log.Info("SendLog Successfully." + url);
+
+            // A redirect that is not followed is its answer, and is no success either.
+            Log.Info(response.IsSuccessStatusCode ? "SendLog Successfully." + url
+                : $"SendLog failed: {url} answered {(int)response.StatusCode} {response.ReasonPhrase}; the record is lost");
         }
         catch (Exception error)
         {

@@ -19,12 +19,20 @@ internal sealed class RemoteLogSettings
         address.Length == 0 ? "" : address.TrimEnd('/') + "/logstores/client/track?APIVersion=0.6.0";
 
     /// <summary>
-    /// Whether records may go to the endpoint: they say what the player does, so they go only where content may come from.
+    /// Whether records may go to the endpoint, an address of the web: they say what the player does, so they go only where
+    /// content may come from.
     /// A refusal is logged as a warning, since an error would make a record of its own.
     /// </summary>
     public static bool Admits(string endpoint)
     {
-        if (!Uri.TryCreate(endpoint, UriKind.Absolute, out var address) || TrustedTransport.Admits(address))
+        if (!AddressForm.IsWeb(endpoint, out var address))
+        {
+            Log.Warning(
+                AddressForm.RefusalText(endpoint, "the log is sent only to an absolute http or https address with a host"));
+            return false;
+        }
+
+        if (TrustedTransport.Admits(address))
         {
             return true;
         }

@@ -118,6 +118,7 @@ public sealed class VideoTests : WorldTest
 
     [WorldTheory]
     [InlineData("missing", "no such file")]
+    [InlineData("no path", "this is neither")]
     [InlineData("cut", "ffprobe")]
     [InlineData("playlist", "ffprobe")]
     [InlineData("sound only", "no picture")]
@@ -133,6 +134,7 @@ public sealed class VideoTests : WorldTest
         _player.Url = fault switch
         {
             "missing" => Files.PathOf("missing.mp4"),
+            "no path" => "//x:99999/.." + whole,
             "cut" => Files.Write("a.mp4", File.ReadAllBytes(whole)[..500]),
             "playlist" => Files.Write("a.mp4", "ffconcat version 1.0\nfile whole.mp4\n"),
             _ => new Uri(whole).AbsoluteUri,

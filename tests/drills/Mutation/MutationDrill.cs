@@ -8,7 +8,7 @@ internal static class MutationDrill
     private static readonly (string Kind, int Count)[] Shares =
     [
         ("templates", 10_000), ("bundles", 15_000), ("pictures", 15_000), ("network-pictures", 10_000),
-        ("configuration", 20_000), ("cjson", 20_000), ("pb", 20_000), ("boot-documents", 10_000),
+        ("configuration", 20_000), ("cjson", 20_000), ("pb", 20_000), ("boot-documents", 10_000), ("addresses", 10_000),
     ];
 
     public static void Run(Drill drill) => drill.SideBySide(Shares, share =>

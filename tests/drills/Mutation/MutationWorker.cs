@@ -37,7 +37,8 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
             "urls": [{ "url": "https://cdn.example/", "FASTTIMEOUT": 5000 }] },
           { "name": "Live", "warehouseSettingPath": "warehouse.json",
             "urls": [{ "url": "https://cdn.example/", "FASTTIMEOUT": 5000 },
-                     { "url": "http://127.0.0.1:8080/", "FASTTIMEOUT": 1 }] }
+                     { "url": "http://127.0.0.1:8080/", "FASTTIMEOUT": 1 },
+                     { "url": "//x:99999/../", "FASTTIMEOUT": 1 }] }
         ] }
         """,
         """
@@ -46,6 +47,15 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
           { "url": "https://mirror.example/", "TIMEOUT": 0, "FASTTIMEOUT": 5000, "Priority": -1 }
         ] }
         """,
+    ];
+
+    // What servers, players and error texts hand on as addresses: forms that are no URL, and forms that carry secrets.
+    private static readonly string[] Addresses =
+    [
+        "https://alice:PASS@[::1]:9/client.json?tok=TOKEN#access_token=T", "//x:99999/../etc/passwd",
+        "//u:p@x:9/../etc/passwd", "// /../etc/passwd", @"\\host\share\x", "file://host/share/x", "file:///etc/passwd",
+        "http:/host/x", """{"url":"https:\/\/u:p@h\/a?tok=T\u0026s=S"}""", "https://h/a?q={T}&x=%20b%7D",
+        "ws://h/game?ticket=T", "Could not find a part of the path '/u:PASS@x:9/../etc'.", "C:\\Windows\\win.ini",
     ];
 
     private readonly Mutator _mutator = new(new Random(Drill.Seed));
@@ -116,7 +126,29 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
             ? RemoteDocuments.ReadWarehouses(text)?.SelectMany(warehouse => warehouse.Endpoints)
             : RemoteDocuments.ReadRoots(text)?.OrderBy(root => root.Priority)
                 .Select(root => root with { url = RootProbe.HashUrl(root) });
+        _ = AddressRedaction.RedactIn(text);
         return endpoints?.Select(endpoint => ContentSource.Refusal(endpoint.url)).ToList() is not null;
+    }
+
+    /// <summary>
+    /// Judged as an address, logged, and asked for as a script would: whatever is no address of the web must be refused at
+    /// once, unread, and what the log writes must hold no control character but line feeds and tabs.
+    /// </summary>
+    private static bool JudgeAddress(byte[] input)
+    {
+        var text = Encoding.UTF8.GetString(input);
+        var kind = AddressForm.Of(text, out _);
+        _ = ContentSource.Refusal(text);
+        Log.Info(text);
+        var written = TerminalText.Escape(AddressRedaction.RedactIn(text), keepsLineBreaks: true);
+        Assert.False(written.Any(character => char.IsControl(character) && character is not ('\n' or '\t')), written);
+        if (kind != AddressKind.Web)
+        {
+            using var request = WebRequest.Get(text).SendForScripts();
+            Assert.True(request is { IsDone: true, Result: WebResult.ConnectionError, DownloadedBytes: 0 }, $"{text} was read");
+        }
+
+        return kind == AddressKind.Web;
     }
 
     private static bool ReadBundle(byte[] file)
@@ -169,6 +201,8 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
                 return (() => _mutator.Bytes(_mutator.Pick(downloads)), DownloadPicture(_server.Value));
             case "boot-documents":
                 return (MutateBootDocument, ReadBootDocument);
+            case "addresses":
+                return (() => _mutator.Bytes(Encoding.UTF8.GetBytes(_mutator.Pick(Addresses))), JudgeAddress);
             case "cjson":
                 return (() => _mutator.Json(ScreenTemplate.Json), InLua(StartLua(), """
                     local cjson = require "cjson"

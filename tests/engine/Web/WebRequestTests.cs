@@ -56,7 +56,8 @@ public sealed class WebRequestTests : WorldTest
             (_server.SecureUrl("/body", ServerCertificate.Untrusted), WebResult.ConnectionError, "certificate"),
             (_server.SecureUrl("/body", ServerCertificate.WrongHost), WebResult.ConnectionError, "certificate"),
             (Files.PathOf("absent"), WebResult.ConnectionError, "absent"),
-            ("no address", WebResult.ConnectionError, "URI"),
+            ("no address", WebResult.ConnectionError, "a request reads an http or https address"),
+            ("//x:99999/../" + Files.PathOf("absent"), WebResult.ConnectionError, "not a share or an address without a scheme"),
         ];
 
         Assert.All(failures, failure =>

@@ -1,19 +1,25 @@
 using System.Globalization;
 using System.Text;
 
-namespace Vantrel.App;
+namespace Vantrel.Engine;
 
-/// <summary>Text from outside, made safe to print: a control character would let it move the cursor or forge lines.</summary>
-internal static class TerminalText
+/// <summary>
+/// Text from outside, made safe to print on a terminal or to write to a log file: a control character would let it retitle or
+/// clear the terminal, move the cursor or forge lines. Any thread may use it.
+/// </summary>
+public static class TerminalText
 {
     private const char LineSeparator = '\u2028';
     private const char ParagraphSeparator = '\u2029';
     private const char Latin1 = '\u00ff';
 
     /// <summary>Control characters and line separators become escapes such as \n, \t and \x1b; all else stays.</summary>
-    public static string Escape(string text)
+    /// <param name="keepsLineBreaks">Whether line feeds and tabs stay as they are, for a log whose own messages hold
+    /// several lines, such as a traceback. A carriage return is escaped all the same, since it would overwrite a line.</param>
+    public static string Escape(string text, bool keepsLineBreaks = false)
     {
-        if (!text.Any(NeedsEscape))
+        ArgumentNullException.ThrowIfNull(text);
+        if (!NeedsAnyEscape(text, keepsLineBreaks))
         {
             return text;
         }
@@ -23,6 +29,7 @@ internal static class TerminalText
         {
             escaped.Append(character switch
             {
+                '\n' or '\t' when keepsLineBreaks => character.ToString(),
                 '\n' => @"\n",
                 '\r' => @"\r",
                 '\t' => @"\t",
@@ -33,6 +40,19 @@ internal static class TerminalText
         }
 
         return escaped.ToString();
+    }
+
+    private static bool NeedsAnyEscape(string text, bool keepsLineBreaks)
+    {
+        foreach (var character in text)
+        {
+            if (NeedsEscape(character) && !(keepsLineBreaks && character is '\n' or '\t'))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string Hex(string prefix, char character, string digits) =>
