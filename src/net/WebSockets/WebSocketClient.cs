@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
@@ -16,7 +15,7 @@ namespace Vantrel.Net;
 /// </summary>
 /// <remarks>A message larger than <see cref="MaxMessageBytes"/> is not delivered: the socket closes with 1009.</remarks>
 [Bind]
-public sealed class WebSocketClient(string url)
+public sealed partial class WebSocketClient(string url)
 {
     public const ushort NormalClosure = (ushort)WebSocketCloseStatus.NormalClosure;
     public const ushort MessageTooBig = (ushort)WebSocketCloseStatus.MessageTooBig;
@@ -281,84 +280,6 @@ public sealed class WebSocketClient(string url)
         }
 
         return socket;
-    }
-
-    private async Task SendOutboxAsync(ClientWebSocket socket)
-    {
-        try
-        {
-            await foreach (var (payload, type) in _outbox.Reader.ReadAllAsync(_abort.Token))
-            {
-                var compression = payload.Length < MinCompressedBytes ? WebSocketMessageFlags.DisableCompression : default;
-                await socket.SendAsync(payload, type, WebSocketMessageFlags.EndOfMessage | compression, _abort.Token);
-            }
-
-            await socket.CloseOutputAsync((WebSocketCloseStatus)_closeFrame.Code, _closeFrame.Reason, _abort.Token);
-        }
-        catch (Exception)
-        {
-            // The receiving side reports the end of the connection; this makes sure that it sees one.
-            socket.Abort();
-        }
-    }
-
-    /// <summary>Delivers each message until the server's close frame. After a message that is too big, it only reads.</summary>
-    /// <returns>Whether a message was too big.</returns>
-    private async Task<bool> ReceiveUntilClosedAsync(ClientWebSocket socket)
-    {
-        var message = new ArrayBufferWriter<byte>();
-        var tooBig = false;
-        while (true)
-        {
-            if (message.WrittenCount == 0)
-            {
-                await _backlog.WaitForRoomAsync(_abort.Token);
-            }
-
-            var part = await socket.ReceiveAsync(message.GetMemory(ReceiveChunkBytes), _abort.Token);
-            if (part.MessageType == WebSocketMessageType.Close)
-            {
-                return tooBig;
-            }
-
-            if (tooBig)
-            {
-                continue;
-            }
-
-            if (message.WrittenCount + part.Count > MaxMessageBytes)
-            {
-                tooBig = true;
-                message.ResetWrittenCount();
-                BeginClosing(MessageTooBig, TooBigReason);
-                continue;
-            }
-
-            message.Advance(part.Count);
-            if (part.EndOfMessage)
-            {
-                Deliver(message.WrittenSpan, part.MessageType);
-                message.ResetWrittenCount();
-            }
-        }
-    }
-
-    private void Deliver(ReadOnlySpan<byte> payload, WebSocketMessageType type)
-    {
-        if (_isClosedLocally)
-        {
-            return;
-        }
-
-        _backlog.Add(payload.Length);
-        if (type == WebSocketMessageType.Text)
-        {
-            TextReceived?.Invoke(Encoding.UTF8.GetString(payload));
-        }
-        else
-        {
-            BytesReceived?.Invoke(payload.ToArray());
-        }
     }
 
     private readonly record struct Message(byte[] Payload, WebSocketMessageType Type);
