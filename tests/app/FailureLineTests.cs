@@ -15,7 +15,7 @@ public sealed class FailureLineTests(FailureLineTests.Played played) : IClassFix
             "bundle is null: MyAssets/pics/other.png", "open group \"pics\" first"
         },
         { "LuaTools.LoadTextAsync('lobby/back.png', pending())", "back.png: holds no TextAsset", "by the kind that its" },
-        { "LuaTools.LoadGroups({ 'nope' })", "loadMemory Error:nope", "the content has no such group" },
+        { "LuaTools.LoadGroups({ 'nope' })", "no group is named \"nope\"", "use the group names of the content" },
         { "LuaTools.PreloadAsset('pics/none.png', pending())", "Asset path pics/none.png not found", "check the path and its" },
         { "ResLoadMgr.UnloadAsset('rules/riichi')", "rules/riichi Unload could not found asset", "with its extension, except" },
         { "LuaTools.LoadTextAsync('gone/note.txt', pending())", "gone/note.txt: group \"gone\" could not be", "publish the" },

@@ -228,7 +228,9 @@ public sealed partial class UnusedMembersTests
                         found.Add(code.ReadInt32());
                         break;
                     case Operand.Switch:
-                        code.Offset += 4 * code.ReadInt32();
+                        // The count first: "Offset += 4 * ReadInt32()" would read the offset before the count moves it.
+                        var targets = code.ReadInt32();
+                        code.Offset += 4 * targets;
                         break;
                     case var size:
                         code.Offset += (int)size;
