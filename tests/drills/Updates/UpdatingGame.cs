@@ -57,7 +57,7 @@ internal sealed class UpdatingGame : IDisposable
             return "plays";
         }
 
-        var code = Regex.Match(program.Output, @"^vantrel: .*\[(\d+)\]$", RegexOptions.Multiline);
+        var code = Regex.Match(program.Output, @"^vantrel: .*\[(\d+(?:\.[a-z]+)?)\]$", RegexOptions.Multiline);
         Assert.True(
             program.ExitStatus == 1 && code.Success && !ReachedMain(program),
             $"{situation}: neither played nor showed a code, and ended with {program.ExitStatus}:\n{program.Output}");
