@@ -51,7 +51,11 @@ internal static class SharedFolderDrill
         foreach (var client in clients)
         {
             var played = client.ExitStatus == 0 && client.Lines.Contains(expected);
-            drill.Require(played, $"{situation}: a client did not play:\n{client.Output}");
+            if (!played)
+            {
+                drill.Require(false, $"{situation}: a client did not play:\n{client.Output}");
+            }
+
             drill.Count(played ? "clients that played" : "clients that failed");
         }
 
