@@ -14,7 +14,8 @@ public sealed partial class BundleCreateAsyncTask : ITask
     private BundleOpening? assetbundleCreateRequest;
     private StoredBundleCheck.Check? _check;
     private DownloadBundleTask? _healing;
-    private bool _hasHealed;
+    private int _fetches;
+    private bool _hasReopened;
 
     /// <summary>A task for an empty name has failed from the start.</summary>
     public BundleCreateAsyncTask(string? bundleName, BundleRef? record, bool inPackage = false)
@@ -175,33 +176,52 @@ public sealed partial class BundleCreateAsyncTask : ITask
 
         record.bundle = opening.Bundle;
         assetbundleCreateRequest = null;
-        if (record.IsBundleLoad() || _inPackage || opening.Fault is not BundleFault.Damaged || FindFile() is not { } path)
+        if (record.IsBundleLoad() || _inPackage || opening.Fault is not BundleFault.Damaged)
         {
             Result = Outcome.Of(record.IsBundleLoad());
         }
-        else
+        else if (!_hasReopened)
+        {
+            // Another client of the data folder may have moved the file at that moment: it is looked for, and opened, again.
+            (_hasReopened, _check) = (true, null);
+            onLoadProgress?.Invoke();
+        }
+        else if (FindFile() is { } path)
         {
             Heal(path, record, "does not open");
         }
+        else
+        {
+            HealMissing(record);
+        }
     }
 
-    // Once only: a server whose copy is itself broken would otherwise be asked for it forever.
+    // Once only: a server whose copy is itself broken would otherwise be asked for it forever. A file that another client
+    // stored in its place since the check is kept, and checked in its turn.
     private void Heal(string path, BundleRef record, string fault)
     {
-        if (_hasHealed || !StoredBundleCheck.Delete(path, m_FileName, fault))
+        var removal = _fetches > 0 ? Removal.Failed : StoredBundleCheck.Delete(path, m_FileName, fault);
+        if (removal is Removal.Replaced)
+        {
+            _check = null;
+            onLoadProgress?.Invoke();
+        }
+        else if (removal is Removal.Deleted)
+        {
+            DownloadAgain(record);
+        }
+        else
         {
             record.ForgetDownload();
             TaskFail();
-            return;
         }
-
-        DownloadAgain(record);
     }
 
-    // A stored file that has gone since its group was found downloaded is fetched again, once, as a damaged one is.
+    // A stored file that has gone since its group was found downloaded is fetched again, as a damaged one is. It may also go
+    // after a fetch of this task, when another client of the data folder deletes what it checked: one more fetch mends that.
     private void HealMissing(BundleRef record)
     {
-        if (_inPackage || _hasHealed || !record.IsCountedDownloaded)
+        if (_inPackage || _fetches > 1 || (_fetches == 0 && !record.IsCountedDownloaded))
         {
             LoadSync();
             return;
@@ -213,7 +233,7 @@ public sealed partial class BundleCreateAsyncTask : ITask
 
     private void DownloadAgain(BundleRef record)
     {
-        (_hasHealed, _check) = (true, null);
+        (_fetches, _check) = (_fetches + 1, null);
         _healing = record.DownloadAgain();
         onLoadProgress?.Invoke();
     }

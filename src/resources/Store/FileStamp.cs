@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Vantrel.Resources;
 
 /// <summary>
@@ -13,4 +15,8 @@ internal readonly record struct FileStamp(long Length, DateTime Written, DateTim
         var file = new FileInfo(path);
         return file.Exists ? new(file.Length, file.LastWriteTimeUtc, file.CreationTimeUtc) : default;
     }
+
+    /// <summary>The stamp of the file that a handle holds open, whatever has since come under its name.</summary>
+    public static FileStamp Of(SafeFileHandle handle) =>
+        new(RandomAccess.GetLength(handle), File.GetLastWriteTimeUtc(handle), File.GetCreationTimeUtc(handle));
 }

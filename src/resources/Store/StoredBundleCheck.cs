@@ -17,6 +17,19 @@ internal enum CheckOutcome
     Unreadable,
 }
 
+/// <summary>What became of a stored file that was to be deleted as damaged.</summary>
+internal enum Removal
+{
+    /// <summary>It is gone: deleted, or already gone; fetching it again mends it.</summary>
+    Deleted,
+
+    /// <summary>Another file, stored since the check, lies under its name and has been kept: it needs a check of its own.</summary>
+    Replaced,
+
+    /// <summary>It could not be deleted, and stays.</summary>
+    Failed,
+}
+
 /// <summary>
 /// Hashes a stored bundle whole against the digest in its name before anything of it is used, once in a process for as long
 /// as the file stays as it was checked. A disk, a full device or another program may have changed any byte of it since it
@@ -67,22 +80,34 @@ internal static class StoredBundleCheck
     /// <summary>The file is gone, or is about to be replaced; whatever comes under its name is checked anew.</summary>
     public static void Forget(string path) => Checks.Remove(path);
 
-    /// <summary>Deletes a file that failed its check, so that it is downloaded again.</summary>
-    /// <returns>Whether it is gone.</returns>
-    public static bool Delete(string path, string bundleName, string fault)
+    /// <summary>
+    /// Deletes a file that failed its check, so that it is downloaded again: only the very file that was checked. Another
+    /// process of the same data folder may have put a fresh copy under the name since, so the file is first moved aside under
+    /// a temporary of this process, which no other touches, and deleted only when it is still the one checked; a fresh copy
+    /// goes back, to be checked anew.
+    /// </summary>
+    public static Removal Delete(string path, string bundleName, string fault)
     {
+        var checkedStamp = Checks.GetValueOrDefault(path)?.Hashed;
         Forget(path);
+        var aside = StoreTemporary.For(path);
         try
         {
-            File.Delete(path);
-            Log.Warning($"{bundleName}: the stored bundle {fault}; it has been deleted, and is downloaded again");
-            return true;
+            File.Move(path, aside);
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Warning($"{bundleName}: the stored bundle {fault}; it is gone, and is downloaded again");
+            return Removal.Deleted;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{path}: the stored bundle {fault}, and cannot be deleted: {error.Message}. Clear the cache to mend it");
-            return false;
+            return Removal.Failed;
         }
+
+        return checkedStamp is { } stamp && FileStamp.Of(aside) != stamp ? PutBack(aside, path, bundleName) : DeleteAside(
+            aside, path, bundleName, fault);
     }
 
     /// <summary>Reports a file that could not be read to check it, and keeps it.</summary>
@@ -90,16 +115,51 @@ internal static class StoredBundleCheck
         $"{path}: the stored bundle {bundleName} cannot be read to check it: {fault}. Nothing has been deleted: free file "
         + "descriptors or disk space, or give the program access to the file, and load it again");
 
+    private static Removal DeleteAside(string aside, string path, string bundleName, string fault)
+    {
+        try
+        {
+            File.Delete(aside);
+            Log.Warning($"{bundleName}: the stored bundle {fault}; it has been deleted, and is downloaded again");
+            return Removal.Deleted;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{aside}: the stored bundle {fault}, moved aside from {path}, cannot be deleted: {error.Message}. Clear "
+                + "the cache to mend it");
+            return Removal.Deleted;
+        }
+    }
+
+    // A file that another process stored after the check: it goes back, unless a newer one has taken its place meanwhile.
+    private static Removal PutBack(string aside, string path, string bundleName)
+    {
+        try
+        {
+            File.Move(aside, path, overwrite: false);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            File.Delete(aside);
+        }
+
+        Log.Info($"{bundleName}: the stored bundle was replaced since its check, as another client of the data folder "
+            + "stores it; the new file is checked");
+        return Removal.Replaced;
+    }
+
     /// <summary>Whether the whole file has the SHA-256 that its name begins; a name without a digest promises nothing.</summary>
     /// <exception cref="IOException">The file cannot be read.</exception>
-    private static bool HasNamedDigest(string path, byte[] buffer)
+    private static bool HasNamedDigest(string path, byte[] buffer, out FileStamp hashed)
     {
         if (BundleNames.DigestOf(Path.GetFileName(path)) is not { } digest)
         {
+            hashed = FileStamp.Of(path);
             return File.Exists(path);
         }
 
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 0);
+        hashed = FileStamp.Of(file.SafeFileHandle);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         for (int count; (count = file.Read(buffer)) > 0;)
         {
@@ -118,6 +178,9 @@ internal static class StoredBundleCheck
 
         public CheckOutcome Outcome => _outcome;
 
+        /// <summary>The stamp of the file whose bytes were hashed, read from the open file; the default when it was gone.</summary>
+        public FileStamp Hashed { get; private set; } = stamp;
+
         /// <summary>What is wrong, once the outcome is neither pending nor sound.</summary>
         public string Fault { get; private set; } = "";
 
@@ -129,8 +192,8 @@ internal static class StoredBundleCheck
             var buffer = Buffers.TryTake(out var kept) ? kept : new byte[ChunkBytes];
             try
             {
-                var (outcome, fault) = Hash(buffer);
-                Fault = fault;
+                var (outcome, fault, hashed) = Hash(buffer);
+                (Fault, Hashed) = (fault, hashed);
                 _outcome = outcome;
             }
             finally
@@ -140,21 +203,21 @@ internal static class StoredBundleCheck
             }
         }
 
-        private (CheckOutcome, string) Hash(byte[] buffer)
+        private (CheckOutcome, string, FileStamp) Hash(byte[] buffer)
         {
             try
             {
-                return HasNamedDigest(path, buffer)
-                    ? (CheckOutcome.Sound, "")
-                    : (CheckOutcome.Damaged, "does not match the digest in its name");
+                return HasNamedDigest(path, buffer, out var hashed)
+                    ? (CheckOutcome.Sound, "", hashed)
+                    : (CheckOutcome.Damaged, "does not match the digest in its name", hashed);
             }
             catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
             {
-                return (CheckOutcome.Damaged, "is gone");
+                return (CheckOutcome.Damaged, "is gone", default);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                return (CheckOutcome.Unreadable, error.Message);
+                return (CheckOutcome.Unreadable, error.Message, Stamp);
             }
         }
     }

@@ -1,8 +1,8 @@
 namespace Vantrel.Drills;
 
 /// <summary>
-/// Two clients start at the same moment on one data folder, on a first start and then on a warm one. Both must play what was
-/// published, and leave the store holding exactly the published files.
+/// Two clients start at the same moment on one data folder, on a first start, then on a warm one, and then on one where a bit
+/// of a stored bundle has flipped. Both must play what was published, and leave the store holding exactly the published files.
 /// </summary>
 internal static class SharedFolderDrill
 {
@@ -16,6 +16,7 @@ internal static class SharedFolderDrill
     {
         using var game = new Game();
         var expected = Publish(game, device);
+        var random = new Random((Drill.Seed * 7919) + device);
         for (var round = 0; round < Rounds / Devices; round++)
         {
             if (Directory.Exists(game.DataFolder))
@@ -23,14 +24,20 @@ internal static class SharedFolderDrill
                 Directory.Delete(game.DataFolder, recursive: true);
             }
 
-            foreach (var start in new[] { "first", "warm" })
+            foreach (var start in new[] { "first", "warm", "damaged" })
             {
-                var situation = $"device {device}, round {round}, {start} start";
+                var damaged = start == "damaged" ? FlipABit(game, random) : "";
+                var situation = $"device {device}, round {round}, {start} start{damaged}";
                 var fetched = StartTogether(game, expected, situation, drill);
                 drill.Count($"{start} starts of two clients");
                 if (start == "first" && fetched > game.PublishedBundles.Count)
                 {
                     drill.Count("first starts where both clients fetched a bundle");
+                }
+
+                if (start == "damaged" && fetched > 1)
+                {
+                    drill.Count("damaged starts where both clients fetched the bundle");
                 }
             }
         }
@@ -44,12 +51,28 @@ internal static class SharedFolderDrill
         foreach (var client in clients)
         {
             var played = client.ExitStatus == 0 && client.Lines.Contains(expected);
-            drill.Require(played, $"{situation}: a client did not play:\n{client.Output}");
+            if (!played)
+            {
+                drill.Require(false, $"{situation}: a client did not play:\n{client.Output}");
+            }
+
             drill.Count(played ? "clients that played" : "clients that failed");
         }
 
         AssertStoreIsSound(game, situation);
         return game.Server.Requests.Skip(before).Count(request => request.Path.EndsWith(".kovset"));
+    }
+
+    /// <returns>What the situation says of it.</returns>
+    private static string FlipABit(Game game, Random random)
+    {
+        var bundle = game.PublishedBundles[random.Next(game.PublishedBundles.Count)];
+        var path = Path.Join(game.DataFolder, "ABM-Fold/Android", bundle);
+        var bytes = File.ReadAllBytes(path);
+        var (at, bit) = (random.Next(bytes.Length), random.Next(8));
+        bytes[at] ^= (byte)(1 << bit);
+        File.WriteAllBytes(path, bytes);
+        return FormattableString.Invariant($", bit {bit} of byte {at} of {bundle} flipped");
     }
 
     private static void AssertStoreIsSound(Game game, string situation)
