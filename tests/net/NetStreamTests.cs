@@ -15,6 +15,7 @@ public sealed class NetStreamTests() : LuaWorldTest(NetBindings.All)
             ("WriteFloat(1)", "0000803F", 4),
             ("WriteString('')", "0100", 2),
             ("WriteString(('東'):rep(85))", "01FFE69DB1", 257),
+            ("WriteString('\\255\\0\\128')", "0103FF0080", 5),
             ("WriteBytesFromPayload(('\\255'):rep(256))", "020001FF", 259),
             ("WriteString(('a'):rep(65536))", "040000010061", 65541),
         ];

@@ -59,8 +59,11 @@ public sealed class NetStream
 
     public void WriteFloat(float value) => _writer.Write(value);
 
-    /// <summary>Writes the UTF-8 bytes as <see cref="WriteBytesFromPayload"/> does.</summary>
-    public void WriteString(string text) => WriteBytesFromPayload(Encoding.UTF8.GetBytes(text));
+    /// <summary>
+    /// Writes the text's bytes as <see cref="WriteBytesFromPayload"/> does. A Lua string is its UTF-8 bytes already, and is
+    /// written as it is: one that holds other bytes, such as a <c>pb</c> message, is not altered on its way.
+    /// </summary>
+    public void WriteString(byte[] text) => WriteBytesFromPayload(text);
 
     /// <summary>Writes one byte with the width of the length, the length in that many bytes, and then the payload.</summary>
     public void WriteBytesFromPayload(byte[] payload)
