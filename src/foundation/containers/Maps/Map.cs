@@ -18,8 +18,12 @@ public class Map<K, V> : Dictionary<K, V>
     private readonly bool m_cacheKeySeq;
     private Seq<K>? keySeq;
 
-    // The base class notices only additions during a walk; this counts the other changes.
+    // The base class notices only additions during a walk; this counts removals and clears, which end a walk without key list.
     private int _version;
+
+    // The key-list positions of the ForEachPairs walks under way, innermost last; a removal moves them back past the key.
+    private int[] _walks = [];
+    private int _walkCount;
 
     public Map()
     {
@@ -99,7 +103,6 @@ public class Map<K, V> : Dictionary<K, V>
                 return;
             }
 
-            _version++;
             OnChange?.Invoke(key);
             OnSet?.Invoke(key, value);
         }
@@ -119,7 +122,7 @@ public class Map<K, V> : Dictionary<K, V>
         if (removed)
         {
             _version++;
-            keySeq?.RemoveItem(key);
+            RemoveFromKeyList(key);
         }
 
         OnChange?.Invoke(key);
@@ -134,6 +137,7 @@ public class Map<K, V> : Dictionary<K, V>
         base.Clear();
         _version++;
         keySeq?.Clear();
+        Array.Fill(_walks, -1, 0, _walkCount);
         OnClear?.Invoke();
     }
 
@@ -191,10 +195,10 @@ public class Map<K, V> : Dictionary<K, V>
     }
 
     /// <summary>
-    /// Visits the pairs in <see cref="KeySeq"/> order. With a key list the callback may change the map: added keys are visited
-    /// too, and removing the current key skips the next one.
+    /// Visits the pairs in <see cref="KeySeq"/> order. The callback may store new values under present keys. With a key list
+    /// it may also add and remove keys: each key present when the walk reaches it is visited once, added keys included.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The callback changes a map that has no key list.</exception>
+    /// <exception cref="InvalidOperationException">The callback adds or removes a key of a map that has no key list.</exception>
     public void ForEachPairs(Action<K, V>? Func)
     {
         if (Func is null)
@@ -204,7 +208,7 @@ public class Map<K, V> : Dictionary<K, V>
 
         if (m_cacheKeySeq)
         {
-            KeySeq.DoSeq(key => Func(key, this[key]));
+            WalkKeyList(Func);
             return;
         }
 
@@ -232,8 +236,8 @@ public class Map<K, V> : Dictionary<K, V>
     /// <summary>True when empty.</summary>
     public bool HasNone(Func<K, V, bool>? predFn) => !Exists(predFn);
 
-    /// <summary>For example <c>[["Map"], {"a" : "1"}]</c>.</summary>
-    public override string ToString()
+    /// <summary>For example <c>[["Map"], {"a" : "1"}]</c>; a map within itself shows as "...".</summary>
+    public override string ToString() => Nesting.TextOf(this, () =>
     {
         var text = new StringBuilder("[[\"Map\"]");
         foreach (var key in KeySeq)
@@ -242,6 +246,46 @@ public class Map<K, V> : Dictionary<K, V>
         }
 
         return text.Append(']').ToString();
+    });
+
+    private void WalkKeyList(Action<K, V> func)
+    {
+        var (keys, walk) = (KeySeq, _walkCount);
+        if (walk == _walks.Length)
+        {
+            Array.Resize(ref _walks, int.Max(4, walk * 2));
+        }
+
+        _walkCount++;
+        try
+        {
+            for (_walks[walk] = 0; _walks[walk] < keys.Count; _walks[walk]++)
+            {
+                var key = keys[_walks[walk]];
+                func(key, this[key]);
+            }
+        }
+        finally
+        {
+            _walkCount--;
+        }
+    }
+
+    private void RemoveFromKeyList(K key)
+    {
+        if (keySeq?.IndexOf(key) is not (>= 0 and var index))
+        {
+            return;
+        }
+
+        keySeq.RemoveAt(index);
+        for (var walk = 0; walk < _walkCount; walk++)
+        {
+            if (_walks[walk] >= index)
+            {
+                _walks[walk]--;
+            }
+        }
     }
 
     private void Added(K key, V value)

@@ -153,7 +153,7 @@ public class OTMMap<TKey, TValue>(bool cached)
     public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => _index.TryGetKey(value, out key);
 
     /// <summary>For example <c>OTMMap(1,2):a:Seq&lt;Int32&gt;(2): 1 2</c>.</summary>
-    public override string ToString()
+    public override string ToString() => Nesting.TextOf(this, () =>
     {
         var text = new StringBuilder($"OTMMap({KeyCount},{ValueCount}):");
         foreach (var (key, values) in _index.KeyToValue)
@@ -162,7 +162,7 @@ public class OTMMap<TKey, TValue>(bool cached)
         }
 
         return text.ToString();
-    }
+    });
 
     private void Attach(TKey key, TValue value)
     {
