@@ -22,7 +22,10 @@ public abstract partial class MarkupNode<T>
         return Self;
     }
 
-    /// <summary>Merges each child into the first that corresponds to it, or appends a clone.</summary>
+    /// <summary>
+    /// Merges each child into the first own child that corresponds to it and has not taken another child of the origin, or
+    /// appends a clone.
+    /// </summary>
     public T PasteSubNodes(T origin) => PasteNodes(origin.SubNodes, SubNodes);
 
     public T PasteAssistNodes(T origin) => PasteNodes(origin.AssistNodes, AssistNodes);
@@ -173,13 +176,23 @@ public abstract partial class MarkupNode<T>
 
     private bool Has(KeyValuePair<string, string?> pair) => HasAttr(pair.Key) && GetAttr(pair.Key) == pair.Value;
 
-    private T PasteNodes(EventList<T> given, EventList<T> own) => ForEach(given, node =>
+    // Each given node merges into the first own node of its type and name that this pass has not merged into or made yet,
+    // so that repeated rows stay rows. The own nodes are indexed once, since a list may hold thousands of equal siblings.
+    private T PasteNodes(EventList<T> given, EventList<T> own)
     {
-        if (own.FirstMatch(node.CorrespondsTo)?.PasteAll(node) is null)
+        var unmatched = own.GroupBy(node => (node.Type, node.Name)).ToDictionary(group => group.Key, group => new Queue<T>(group));
+        return ForEach(given, node =>
         {
-            own.Append(node.Clone);
-        }
-    });
+            if (unmatched.GetValueOrDefault((node.Type, node.Name)) is { Count: > 0 } candidates)
+            {
+                candidates.Dequeue().PasteAll(node);
+            }
+            else
+            {
+                own.Append(node.Clone);
+            }
+        });
+    }
 
     private void HoistDifferences(T templateChild)
     {
