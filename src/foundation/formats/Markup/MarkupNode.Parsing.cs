@@ -65,9 +65,9 @@ public abstract partial class MarkupNode<T>
 
     private T ParseElement(string str, ref int i, Reading reading, char open, char close)
     {
-        if (reading.Depth > Nesting.MaxDepth)
+        if (!Nesting.CanEnter(reading.Depth))
         {
-            throw Failure($"Elements nest deeper than {Nesting.MaxDepth} at {i}");
+            throw Failure($"Elements nest deeper than {Nesting.MaxDepth} levels, or than the stack holds, at {i}");
         }
 
         (_startQuote, _endQuote, inParse) = (open, close, true);

@@ -13,9 +13,10 @@ public partial class XML
         /// <param name="names">Keeps the names and keys of the whole text, each once.</param>
         internal Node(string str, ref int i, NameTable names, int depth = 0)
         {
-            if (depth > Nesting.MaxDepth)
+            if (!Nesting.CanEnter(depth))
             {
-                throw new XMLParsingException(FormattableString.Invariant($"Elements nest deeper than {Nesting.MaxDepth}"));
+                throw new XMLParsingException(FormattableString.Invariant(
+                    $"Elements nest deeper than {Nesting.MaxDepth} levels, or than the stack holds, at {i}"));
             }
 
             Name = ParseAttributes(str, ref i, Attributes, '>', '/', names);
@@ -139,6 +140,13 @@ public partial class XML
                 throw new InvalidOperationException(
                     $"XML: the element {Name} lies deeper than the {Nesting.MaxDepth} levels that the reader takes, so the text " +
                     "would not read back. Keep the tree shallower.");
+            }
+
+            if (!Nesting.CanEnter(depth))
+            {
+                throw new InvalidOperationException(
+                    $"XML: the element {Name} lies deeper than this thread's stack holds. Keep the tree shallower, or write it " +
+                    "on a thread with a larger stack.");
             }
 
             CheckWritable(outermost: depth == 0);
