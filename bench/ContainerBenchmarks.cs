@@ -55,7 +55,6 @@ internal static class ContainerBenchmarks
     }
 
     [Benchmark]
-    public static void SortingOrderedInput()    [Benchmark]
     public static void SortingOrderedInput()
     {
         var scattered = Sorting(Scattered(Items));
