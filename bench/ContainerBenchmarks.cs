@@ -47,11 +47,10 @@ internal static class ContainerBenchmarks
     {
         // A removal scans only the sequence of its value's key, which holds 64 values at both sizes, so removal grows as
         // the platform's dictionary does over the same tenfold, caches and all.
-        Figure.Ratio(
-            "OTMMap(true) removal of 100,000 values against 10,000, per the growth of Dictionary removal",
-            RemovalSeconds(Items, OneToMany) / RemovalSeconds(Items / 10, OneToMany),
-            RemovalSeconds(Items, Plain) / RemovalSeconds(Items / 10, Plain),
-            atMost: 1.5);
+        var (oneToMany, plain) = (Growth(OneToMany), Growth(Plain));
+        Figure.AtMost(
+            $"OTMMap(true) removal of 100,000 values against 10,000 ({oneToMany:0.0} ×), per that of Dictionary ({plain:0.0} ×)",
+            oneToMany / plain, 1.5, "×");
     }
 
     [Benchmark]
@@ -75,6 +74,9 @@ internal static class ContainerBenchmarks
 
         return best;
     }
+
+    private static double Growth(Func<int, (Action<int>, Action<int>)> map) =>
+        RemovalSeconds(Items, map) / RemovalSeconds(Items / 10, map);
 
     private static (Action<int>, Action<int>) OneToMany(int values)
     {
