@@ -172,6 +172,43 @@ public sealed class MarkupTests
         Assert.Equal(3, extracted.TranslateKML(size).SubNodes.Count);
     }
 
+    private static readonly Dictionary<string, Action<KML>> Walks = new()
+    {
+        ["clone"] = node => _ = node.Clone,
+        ["compare"] = node => node.InfoEqual(node.Clone),
+        ["structure"] = node => node.HasSameStructuresWith(node),
+        ["traverse"] = node => node.Traversal((_, _) => { }),
+        ["search"] = node => node.GetPosterity("none"),
+        ["collect"] = node => node.GetAllPosterityByType("n"),
+        ["paste"] = node => new KML().PasteAll(node),
+        ["extract"] = node => node.ExtractTemplate(new KML("<r/>")),
+        ["write"] = node => node.Serialize(),
+    };
+
+    public static TheoryData<string> WalkNames => [.. Walks.Keys];
+
+    [Theory]
+    [MemberData(nameof(WalkNames))]
+    public void A_walk_through_a_node_in_its_own_subtree_or_a_very_deep_tree_is_a_catchable_error(string walk)
+    {
+        var cycle = new KML("<r><n/></r>");
+        cycle.SubNodes[0].SubNodes.Add(cycle);
+        var deep = new KML("<r/>");
+        for (var (level, node) = (0, deep); level < 100_000; level++)
+        {
+            node.SubNodes.Add(node = new KML("<n/>"));
+        }
+
+        foreach (var tree in new[] { cycle, deep })
+        {
+            Exception? failure = null;
+            var thread = new Thread(() => failure = Record.Exception(() => Walks[walk](tree)), 1 << 20);
+            thread.Start();
+            thread.Join();
+            Assert.IsType<InvalidOperationException>(failure);
+        }
+    }
+
     [Fact]
     public void Extracting_a_template_undoes_translating_by_it()
     {

@@ -14,6 +14,15 @@ internal static class Nesting
     /// <summary>What a text form shows in place of a container that it is writing already, or that lies too deep.</summary>
     public const string Elided = "...";
 
+    /// <summary>
+    /// How deep a walk through a structure in memory may recurse: far beyond what the readers make, so that only a structure
+    /// that holds itself, or one built deeper by hand, meets it.
+    /// </summary>
+    public const int MaxWalkDepth = 10 * MaxDepth;
+
+    [ThreadStatic]
+    private static int _walkDepth;
+
     [ThreadStatic]
     private static HashSet<object>? _written;
 
@@ -25,6 +34,24 @@ internal static class Nesting
     /// thread's stack has room for it, however small that stack is.
     /// </summary>
     public static bool CanEnter(int depth) => depth <= MaxDepth && RuntimeHelpers.TryEnsureSufficientExecutionStack();
+
+    /// <summary>Enters one level of a recursive walk through a structure; dispose of the result to leave it.</summary>
+    /// <exception cref="InvalidOperationException">
+    /// The walk is <see cref="MaxWalkDepth"/> levels deep, or the stack has no room for one more: the structure holds itself or
+    /// nests too deep.
+    /// </exception>
+    public static WalkLevel Enter(object structure)
+    {
+        if (_walkDepth >= MaxWalkDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
+        {
+            throw new InvalidOperationException(
+                $"{structure.GetType().Name}: the structure nests deeper than {MaxWalkDepth} levels or than the stack holds, " +
+                "as one that holds itself does. Keep each node out of its own subtree.");
+        }
+
+        _walkDepth++;
+        return default;
+    }
 
     /// <summary>
     /// The text form of a container, or <see cref="Elided"/> when this thread is writing that container already further up
@@ -76,6 +103,12 @@ internal static class Nesting
         {
             compared.Remove((container, other));
         }
+    }
+
+    /// <summary>One level of a walk entered with <see cref="Enter"/>.</summary>
+    public readonly struct WalkLevel : IDisposable
+    {
+        public void Dispose() => _walkDepth--;
     }
 
     private sealed class PairOfReferences : IEqualityComparer<(object, object)>

@@ -8,6 +8,7 @@ public abstract partial class MarkupNode<T>
     {
         get
         {
+            using var level = Nesting.Enter(this);
             var clone = new T().PasteBasic(Self).SyncAttributes(Self);
             clone.SubNodes.Add(SubNodes.Select(sub => sub.Clone));
             clone.AssistNodes.Add(AssistNodes.Select(assist => assist.Clone));
@@ -55,8 +56,11 @@ public abstract partial class MarkupNode<T>
     public T SyncAssistNodes(T origin) =>
         ForEach(origin.AssistNodes.Where(assist => !AssistNodes.Contains(assist)), assist => AssistNodes.Add(assist.Clone));
 
-    public T PasteAll(T from) =>
-        PasteBasic(from).SyncAttributes(from).PasteSubNodes(from).PasteAssistNodes(from).PasteEvents(from).SyncTemps(from);
+    public T PasteAll(T from)
+    {
+        using var level = Nesting.Enter(this);
+        return PasteBasic(from).SyncAttributes(from).PasteSubNodes(from).PasteAssistNodes(from).PasteEvents(from).SyncTemps(from);
+    }
 
     /// <summary>Silently. Appends <paramref name="newSub"/> when <paramref name="sub"/> is no child.</summary>
     public T ReplaceExistSub(T? sub, T newSub) => sub is null ? Self : Change(silent: true, () => SubNodes.Replace(sub, newSub));
@@ -90,12 +94,18 @@ public abstract partial class MarkupNode<T>
 
     public bool AssistsEqual(T compare) => HaveEquals(AssistNodes, compare.AssistNodes);
 
-    public bool InfoEqual(T compare) =>
-        BasicEqual(compare) && AttributesEqual(compare) && SubnodesEqual(compare) && AssistsEqual(compare);
+    public bool InfoEqual(T compare)
+    {
+        using var level = Nesting.Enter(this);
+        return BasicEqual(compare) && AttributesEqual(compare) && SubnodesEqual(compare) && AssistsEqual(compare);
+    }
 
     /// <summary>Whether every descendant has a counterpart in the other tree, which may have more.</summary>
-    public bool HasSameStructuresWith(T compare) =>
-        SubNodes.All(sub => compare.TryGetSubNode(sub.Type, sub.Name) is { } other && sub.HasSameStructuresWith(other));
+    public bool HasSameStructuresWith(T compare)
+    {
+        using var level = Nesting.Enter(this);
+        return SubNodes.All(sub => compare.TryGetSubNode(sub.Type, sub.Name) is { } other && sub.HasSameStructuresWith(other));
+    }
 
     /// <summary>
     /// Sets each assist node's attributes and value on the descendants, and their assist nodes, that correspond to it.
@@ -142,6 +152,7 @@ public abstract partial class MarkupNode<T>
             return Self;
         }
 
+        using var level = Nesting.Enter(this);
         var rest = Clone;
         ForEach(Template.SubNodes, rest.HoistDifferences);
         ForEach(rest.AssistNodes, assist => assist.DropAssistAttributes(Template.TryGetAssistNode(assist.Type, assist.Name)));
