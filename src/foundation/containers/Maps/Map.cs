@@ -21,10 +21,6 @@ public class Map<K, V> : Dictionary<K, V>
     // The base class notices only additions during a walk; this counts removals and clears, which end a walk without key list.
     private int _version;
 
-    // The key-list positions of the ForEachPairs walks under way, innermost last; a removal moves them back past the key.
-    private int[] _walks = [];
-    private int _walkCount;
-
     public Map()
     {
     }
@@ -122,7 +118,7 @@ public class Map<K, V> : Dictionary<K, V>
         if (removed)
         {
             _version++;
-            RemoveFromKeyList(key);
+            keySeq?.RemoveItem(key);
         }
 
         OnChange?.Invoke(key);
@@ -137,7 +133,6 @@ public class Map<K, V> : Dictionary<K, V>
         base.Clear();
         _version++;
         keySeq?.Clear();
-        Array.Fill(_walks, -1, 0, _walkCount);
         OnClear?.Invoke();
     }
 
@@ -208,7 +203,8 @@ public class Map<K, V> : Dictionary<K, V>
 
         if (m_cacheKeySeq)
         {
-            WalkKeyList(Func);
+            // The key list's own walk follows its removals.
+            KeySeq.DoSeq(key => Func(key, this[key]));
             return;
         }
 
@@ -247,46 +243,6 @@ public class Map<K, V> : Dictionary<K, V>
 
         return text.Append(']').ToString();
     });
-
-    private void WalkKeyList(Action<K, V> func)
-    {
-        var (keys, walk) = (KeySeq, _walkCount);
-        if (walk == _walks.Length)
-        {
-            Array.Resize(ref _walks, int.Max(4, walk * 2));
-        }
-
-        _walkCount++;
-        try
-        {
-            for (_walks[walk] = 0; _walks[walk] < keys.Count; _walks[walk]++)
-            {
-                var key = keys[_walks[walk]];
-                func(key, this[key]);
-            }
-        }
-        finally
-        {
-            _walkCount--;
-        }
-    }
-
-    private void RemoveFromKeyList(K key)
-    {
-        if (keySeq?.IndexOf(key) is not (>= 0 and var index))
-        {
-            return;
-        }
-
-        keySeq.RemoveAt(index);
-        for (var walk = 0; walk < _walkCount; walk++)
-        {
-            if (_walks[walk] >= index)
-            {
-                _walks[walk]--;
-            }
-        }
-    }
 
     private void Added(K key, V value)
     {

@@ -4,31 +4,31 @@ public partial class Seq<T>
 {
     private Seq<T>? _doSeqRemover;
 
+    // Made by the first walk: the positions that this sequence's removals and insertions move.
+    private WalkPositions? _walks;
+
     /// <summary>
     /// Visits every item, also those added on the way, then removes the items marked with <see cref="DoSeqRemover_Reg"/>.
     /// If <paramref name="action"/> throws, the marks stay for the next walk.
     /// </summary>
+    /// <remarks>
+    /// The action may also insert and remove items through the members of this class: each item present when the walk
+    /// reaches it is visited once. A change through the base list's own members, such as <c>RemoveRange</c>, is not seen.
+    /// </remarks>
     public Seq<T> DoSeq(Action<T> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        for (var i = 0; i < Count; i++)
-        {
-            action(this[i]);
-        }
-
+        Walk((item, _) => action(item));
         DoSeqRemover_Excute();
         return this;
     }
 
     /// <summary>Visits every item with its index, also those added on the way. Marked items stay.</summary>
+    /// <remarks><inheritdoc cref="DoSeq(Action{T})" path="/remarks"/></remarks>
     public Seq<T> DoSeq(Action<T, int> actionWithCount)
     {
         ArgumentNullException.ThrowIfNull(actionWithCount);
-        for (var i = 0; i < Count; i++)
-        {
-            actionWithCount(this[i], i);
-        }
-
+        Walk(actionWithCount);
         return this;
     }
 
@@ -73,6 +73,23 @@ public partial class Seq<T>
         }
 
         return result;
+    }
+
+    private void Walk(Action<T, int> visit)
+    {
+        var walks = _walks ??= new();
+        var walk = walks.Begin();
+        try
+        {
+            for (; walks[walk] < Count; walks[walk]++)
+            {
+                visit(this[walks[walk]], walks[walk]);
+            }
+        }
+        finally
+        {
+            walks.End();
+        }
     }
 
     private void DoSeqRemover_Excute()

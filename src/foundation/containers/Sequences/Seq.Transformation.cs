@@ -62,6 +62,7 @@ public partial class Seq<T>
 
         // RemoveAll would leave the list half compacted, with items doubled, when the test throws.
         int kept = 0, tested = 0;
+        var removed = _walks is { Any: true } ? new List<int>() : null;
         try
         {
             for (; tested < Count; tested++)
@@ -71,11 +72,19 @@ public partial class Seq<T>
                 {
                     this[kept++] = item;
                 }
+                else
+                {
+                    removed?.Add(tested);
+                }
             }
         }
         finally
         {
             RemoveRange(kept, tested - kept);
+            if (removed is not null)
+            {
+                _walks!.Removed(removed);
+            }
         }
 
         return this;
