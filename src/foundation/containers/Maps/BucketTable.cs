@@ -48,6 +48,12 @@ internal sealed class BucketTable<TNode>
 
     public void Clear()
     {
+        // Emptied rather than only dropped, so that a walk under way in one of them ends there.
+        foreach (var bucket in _buckets)
+        {
+            bucket?.Clear();
+        }
+
         Array.Clear(_buckets);
         Count = 0;
     }

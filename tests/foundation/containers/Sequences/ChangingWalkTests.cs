@@ -51,6 +51,14 @@ public class ChangingWalkTests
         hash.Foreach(value => hash.Remove(int.Parse(value)));
         Assert.Equal(["1", "1008", "2015"], seen);
         Assert.Equal(0, hash.Count);
+        Array.ForEach([1, 1008, 2015], key => hash.SetVal(key, $"{key}"));
+        seen.Clear();
+        hash.Foreach(value =>
+        {
+            seen.Add(value);
+            hash.Clear();
+        });
+        Assert.Equal(["1"], seen);
 
         EventList<string> list = ["a", "b", "c"];
         seen.Clear();
