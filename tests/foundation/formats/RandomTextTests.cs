@@ -82,6 +82,16 @@ public sealed class RandomTextTests
         Assert.True(depth > 1000 || failures[2] is null, "1000 levels of XML read on the smallest stack.");
     }
 
+    [Fact]
+    public void An_INI_node_that_holds_itself_is_an_error_to_write()
+    {
+        var ini = new INI();
+        ini.FromText("[a]\nk = v\n");
+        ini.SubNodes["a"].SubNodes["again"] = ini;
+        var message = Assert.Throws<InvalidOperationException>(ini.ToText).Message;
+        Assert.StartsWith("INI: the entry a.again.a... lies deeper than 1000 levels", message);
+    }
+
     // The main thread of a program on the platform with the smallest one.
     private static TResult OnSmallStack<TResult>(Func<TResult> work)
     {
