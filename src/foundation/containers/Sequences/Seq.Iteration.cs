@@ -7,6 +7,9 @@ public partial class Seq<T>
     // Made by the first walk: the positions that this sequence's removals and insertions move.
     private WalkPositions? _walks;
 
+    // Counts the insertions, removals and clears made through this class, which a test of RemoveX must not make.
+    private int _changes;
+
     /// <summary>
     /// Visits every item, also those added on the way, then removes the items marked with <see cref="DoSeqRemover_Reg"/>.
     /// If <paramref name="action"/> throws, the marks stay for the next walk.
@@ -89,6 +92,31 @@ public partial class Seq<T>
         finally
         {
             walks.End();
+        }
+    }
+
+    /// <summary>Removes the first <paramref name="tested"/> items that <paramref name="passed"/> marks, in one pass.</summary>
+    private void RemovePassed(bool[] passed, int tested)
+    {
+        var removed = _walks is { Any: true } ? new List<int>() : null;
+        var kept = 0;
+        for (var index = 0; index < Count; index++)
+        {
+            if (index < tested && passed[index])
+            {
+                removed?.Add(index);
+            }
+            else
+            {
+                this[kept++] = this[index];
+            }
+        }
+
+        RemoveRange(kept, Count - kept);
+        _changes++;
+        if (removed is not null)
+        {
+            _walks!.Removed(removed);
         }
     }
 

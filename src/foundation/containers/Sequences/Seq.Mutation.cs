@@ -47,6 +47,7 @@ public partial class Seq<T>
     public new Seq<T> Insert(int index, T item)
     {
         base.Insert(index, item);
+        _changes++;
         _walks?.Inserted(index);
         return this;
     }
@@ -54,6 +55,7 @@ public partial class Seq<T>
     public new Seq<T> RemoveAt(int index)
     {
         base.RemoveAt(index);
+        _changes++;
         _walks?.Removed(index);
         return this;
     }
@@ -87,6 +89,7 @@ public partial class Seq<T>
     public new virtual Seq<T> Clear()
     {
         base.Clear();
+        _changes++;
         _walks?.Cleared();
         return this;
     }

@@ -67,6 +67,34 @@ public class ChangingWalkTests
         Assert.Empty(list);
     }
 
+    [Theory]
+    [InlineData("remove", "2 3 4")]
+    [InlineData("insert", "0 1 2 3 4")]
+    [InlineData("add", "1 2 3 4 5")]
+    [InlineData("throw", "2 3 4")]
+    public void A_removal_whose_test_changes_the_sequence_removes_nothing_and_doubles_nothing(string change, string left)
+    {
+        Seq<int> seq = [1, 2, 3, 4];
+        var failure = Record.Exception(() => seq.RemoveX(item =>
+        {
+            if (item == 2)
+            {
+                _ = change switch
+                {
+                    "remove" => seq.RemoveAt(0),
+                    "insert" => seq.Insert(0, 0),
+                    "add" => seq.Add(5),
+                    _ => throw new IOException(),
+                };
+            }
+
+            return item <= 2;
+        }));
+
+        Assert.IsType(change == "throw" ? typeof(IOException) : typeof(InvalidOperationException), failure);
+        Assert.Equal(left, string.Join(' ', seq));
+    }
+
     private static int ChangeAtRandom(Dice dice, Seq<int> seq, List<int> model, int nextItem)
     {
         var some = model.Count > 0 ? model[dice.Next(model.Count)] : 0;
