@@ -132,8 +132,9 @@ public class Chain<T>
         var (found, match) = (false, default(T));
         Walk(node =>
         {
-            iterator = node;
-            (found, match) = (predFn(node.val), node.val);
+            // Read before the test, which may remove the node and so blank it.
+            (iterator, match) = (node, node.val);
+            found = predFn(match);
             return !found;
         });
         return found ? convertFunc(match!) : default;

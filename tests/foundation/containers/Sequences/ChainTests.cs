@@ -131,7 +131,9 @@ public class ChainTests
 
         Assert.Equal([], Walk(_chain.Head, node => node.next));
         Assert.Equal(0, _chain.Count);
-        Assert.Equal(0, _chain.FirstMatch(item => { _chain.PopFirst(); return true; }));
+        Array.ForEach([5, 6], _chain.Add);
+        Assert.Equal(5, _chain.FirstMatch(item => _chain.PopFirst() > 0));
+        Assert.Equal((1, 6), (_chain.Count, _chain.Current));
     }
 
     [Fact]
