@@ -210,6 +210,19 @@ public sealed class MarkupTests
     }
 
     [Fact]
+    public void An_XML_element_or_a_Json_node_that_holds_itself_is_an_error_to_walk_or_print()
+    {
+        var root = new XML("<r><n/></r>").Root;
+        root.SubNodes[0].SubNodes.Add(root);
+        Assert.Throws<InvalidOperationException>(() => root.Traversal((_, _) => { }));
+        Assert.Throws<InvalidOperationException>(root.ToString);
+
+        var json = Json.Create("[1]")!;
+        json.SeqData.Add(json);
+        Assert.Throws<JsonException>(json.ToString);
+    }
+
+    [Fact]
     public void Extracting_a_template_undoes_translating_by_it()
     {
         var template = new KML("<t a=1 b=1 ><c x=1 y=1 /></t>");

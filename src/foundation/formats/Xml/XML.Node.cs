@@ -67,8 +67,10 @@ public partial class XML
         public T? GetAttrEnum<T>(string attributeName, T? defaultValue) => GetAttr(attributeName).TryConvertToEnum(defaultValue);
 
         /// <summary>Calls back with every parent and child below this node, parents first.</summary>
+        /// <exception cref="InvalidOperationException">A node holds itself, or the tree is deeper than the stack holds.</exception>
         public void Traversal(Action<Node, Node>? nodeFunc)
         {
+            using var level = Nesting.Enter(this);
             for (var index = 0; nodeFunc is not null && index < SubNodes.Count; index++)
             {
                 nodeFunc(this, SubNodes[index]);
