@@ -43,11 +43,51 @@ internal static class ContainerBenchmarks
     }
 
     [Benchmark]
+    public static void OneToManyRemoval()
+    {
+        // A removal scans only the sequence of its value's key, which holds 64 values at both sizes, so removal grows as
+        // the platform's dictionary does over the same tenfold, caches and all.
+        var (oneToMany, plain) = (Growth(OneToMany), Growth(Plain));
+        Figure.AtMost(
+            $"OTMMap(true) removal of 100,000 values against 10,000 ({oneToMany:0.0} ×), per that of Dictionary ({plain:0.0} ×)",
+            oneToMany / plain, 1.5, "×");
+    }
+
+    [Benchmark]
     public static void SortingOrderedInput()
     {
         var scattered = Sorting(Scattered(Items));
         Figure.Ratio("Seq sort of 100,000, sorted / scattered", Sorting(Enumerable.Range(0, Items)), scattered, atMost: 1);
         Figure.Ratio("Seq sort of 100,000, equal / scattered", Sorting(Enumerable.Repeat(7, Items)), scattered, atMost: 1);
+    }
+
+    /// <summary>The best of a few timings of removing every value, one by one in scattered order, from a full map.</summary>
+    private static double RemovalSeconds(int values, Func<int, (Action<int> Add, Action<int> Remove)> map)
+    {
+        const int Rounds = 7;
+        var (order, best, (add, remove)) = (Scattered(values), double.MaxValue, map(values));
+        for (var round = 0; round < Rounds; round++)
+        {
+            Array.ForEach(order, add);
+            best = Math.Min(best, Figure.Seconds(() => Array.ForEach(order, remove)));
+        }
+
+        return best;
+    }
+
+    private static double Growth(Func<int, (Action<int>, Action<int>)> map) =>
+        RemovalSeconds(Items, map) / RemovalSeconds(Items / 10, map);
+
+    private static (Action<int>, Action<int>) OneToMany(int values)
+    {
+        var map = new OTMMap<int, int>(cached: true);
+        return (value => map.Add(value % (values / 64), value), value => map.RemoveByValue(value));
+    }
+
+    private static (Action<int>, Action<int>) Plain(int values)
+    {
+        var map = new Dictionary<int, int>();
+        return (value => map.Add(value, value % (values / 64)), value => map.Remove(value));
     }
 
     private static int[] Scattered(int count)

@@ -17,6 +17,20 @@ internal static class FormatBenchmarks
     }
 
     [Benchmark]
+    public static void XorReparse()
+    {
+        // Equal siblings are the worst case for matching: each element may merge into any of them.
+        static Action Reparse(int count)
+        {
+            var text = Document("<r>", "<item k=# />", "</r>", count);
+            var tree = new KML(text);
+            return () => tree.Parse(text, KML.AssignMode.Xor);
+        }
+
+        Figure.Ratio("KML re-parses 3,000 equal siblings in Xor mode, against 300", Reparse(3_000), Reparse(300), 15);
+    }
+
+    [Benchmark]
     public static void LargeJson()
     {
         var text = Document("[", JsonEntry, "0]", 58_000);

@@ -142,13 +142,84 @@ public sealed class MarkupTests
     public void A_second_parse_merges_by_its_mode(KML.AssignMode mode, string children) =>
         Assert.Equal(children, string.Join(' ', new KML("<r><x/><y/><z/></r>").Parse("<r><z/><w/><w/></r>", mode).SubNodes));
 
-    [Fact]
-    public void A_clone_keeps_twins_and_a_paste_merges_them()
+    private static readonly Dictionary<string, Func<string, string, KML>> Merges = new()
     {
-        var twins = new KML("<r><a x=1 /><a y=2 /></r>");
+        ["paste all"] = (rows, over) => new KML(over).PasteAll(new KML(rows)),
+        ["paste info"] = (rows, over) => new KML(over).PasteInfoFromKML(new KML(rows)),
+        ["translate"] = (rows, template) => new KML(rows).TranslateKML(new KML(template)),
+        ["translate Yurn"] = (rows, template) =>
+            new KML(new Yurn(rows).TranslateYurn(new Yurn(template)).Serialize(-1)),
+    };
 
-        Assert.Equal(twins.Serialize(), twins.Clone.Serialize());
-        Assert.Equal("<r ><a x=1 y=2 /></r>", new KML().PasteAll(twins).Serialize(-1));
+    public static TheoryData<string> MergeNames => [.. Merges.Keys];
+
+    [Theory]
+    [MemberData(nameof(MergeNames))]
+    public void A_merge_keeps_every_repeated_child(string merge)
+    {
+        const string Rows = "<list><row a=1 /><row a=2 /><row a=3 /></list>";
+        foreach (var (template, b) in new[] { ("<list size=3 />", ""), ("<list><row b=0 /><row b=0 /></list>", "00") })
+        {
+            var merged = Merges[merge](Rows, template);
+            Assert.Equal("123", string.Concat(merged.SubNodes.Select(row => row.GetAttr("a"))));
+            Assert.Equal(b, string.Concat(merged.SubNodes.Select(row => row.GetAttr("b"))));
+        }
+
+        var (full, size) = (new KML(Rows), new KML("<list size=3 />"));
+        Assert.Equal(full.Serialize(), full.Clone.Serialize());
+        var extracted = full.ExtractTemplate(size);
+        Assert.Equal("<list size ><row a=1 /><row a=2 /><row a=3 /></list>", extracted.Serialize(-1));
+        Assert.Equal(3, extracted.TranslateKML(size).SubNodes.Count);
+    }
+
+    private static readonly Dictionary<string, Action<KML>> Walks = new()
+    {
+        ["clone"] = node => _ = node.Clone,
+        ["compare"] = node => node.InfoEqual(node.Clone),
+        ["structure"] = node => node.HasSameStructuresWith(node),
+        ["traverse"] = node => node.Traversal((_, _) => { }),
+        ["search"] = node => node.GetPosterity("none"),
+        ["collect"] = node => node.GetAllPosterityByType("n"),
+        ["paste"] = node => new KML().PasteAll(node),
+        ["extract"] = node => node.ExtractTemplate(new KML("<r/>")),
+        ["write"] = node => node.Serialize(),
+    };
+
+    public static TheoryData<string> WalkNames => [.. Walks.Keys];
+
+    [Theory]
+    [MemberData(nameof(WalkNames))]
+    public void A_walk_through_a_node_in_its_own_subtree_or_a_very_deep_tree_is_a_catchable_error(string walk)
+    {
+        var cycle = new KML("<r><n/></r>");
+        cycle.SubNodes[0].SubNodes.Add(cycle);
+        var deep = new KML("<r/>");
+        for (var (level, node) = (0, deep); level < 100_000; level++)
+        {
+            node.SubNodes.Add(node = new KML("<n/>"));
+        }
+
+        foreach (var tree in new[] { cycle, deep })
+        {
+            Exception? failure = null;
+            var thread = new Thread(() => failure = Record.Exception(() => Walks[walk](tree)), 1 << 20);
+            thread.Start();
+            thread.Join();
+            Assert.IsType<InvalidOperationException>(failure);
+        }
+    }
+
+    [Fact]
+    public void An_XML_element_or_a_Json_node_that_holds_itself_is_an_error_to_walk_or_print()
+    {
+        var root = new XML("<r><n/></r>").Root;
+        root.SubNodes[0].SubNodes.Add(root);
+        Assert.Throws<InvalidOperationException>(() => root.Traversal((_, _) => { }));
+        Assert.Throws<InvalidOperationException>(root.ToString);
+
+        var json = Json.Create("[1]")!;
+        json.SeqData.Add(json);
+        Assert.Throws<JsonException>(json.ToString);
     }
 
     [Fact]

@@ -57,6 +57,52 @@ public sealed class RandomTextTests
         Assert.Null(Json.Create(Repeated("[{\"a\":")));
     }
 
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(200_000)]
+    public void Deep_text_on_the_smallest_stack_reads_or_fails_in_the_parsers_usual_way(int depth)
+    {
+        static string Nested(string open, string close, int depth) =>
+            string.Concat(Enumerable.Repeat(open, depth)) + string.Concat(Enumerable.Repeat(close, depth));
+
+        var texts = (Nested("<a>", "</a>", depth), Nested("[", "]", depth));
+        var failures = OnSmallStack(() => new[]
+        {
+            Record.Exception(() => new KML(texts.Item1)),
+            Record.Exception(() => new Yurn(texts.Item1)),
+            Record.Exception(() => new XML(texts.Item1)),
+            Record.Exception(() => Assert.True(Json.Create(texts.Item2) is not null || depth > 1000)),
+        });
+
+        Assert.True(failures[0] is null or KML.KMLParsingException, $"{failures[0]}");
+        Assert.True(failures[1] is null or Yurn.YurnParsingException, $"{failures[1]}");
+        Assert.True(failures[2] is null or XMLParsingException, $"{failures[2]}");
+        Assert.Null(failures[3]);
+        Assert.Equal(depth > 1000, failures[0] is not null && failures[1] is not null && failures[2] is not null);
+        Assert.True(depth > 1000 || failures[2] is null, "1000 levels of XML read on the smallest stack.");
+    }
+
+    [Fact]
+    public void An_INI_node_that_holds_itself_is_an_error_to_write()
+    {
+        var ini = new INI();
+        ini.FromText("[a]\nk = v\n");
+        ini.SubNodes["a"].SubNodes["again"] = ini;
+        var message = Assert.Throws<InvalidOperationException>(ini.ToText).Message;
+        Assert.StartsWith("INI: the entry a.again.a... lies deeper than 1000 levels", message);
+    }
+
+    // The main thread of a program on the platform with the smallest one.
+    private static TResult OnSmallStack<TResult>(Func<TResult> work)
+    {
+        const int SmallStackBytes = 1 << 20;
+        var result = default(TResult);
+        var thread = new Thread(() => result = work(), SmallStackBytes);
+        thread.Start();
+        thread.Join();
+        return result!;
+    }
+
     private string Text(string alphabet = Awkward) => _random.GetString(alphabet, _random.Next(1, 7));
 
     private string Word() => Text("abc");

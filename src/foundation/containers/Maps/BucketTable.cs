@@ -48,6 +48,12 @@ internal sealed class BucketTable<TNode>
 
     public void Clear()
     {
+        // Emptied rather than only dropped, so that a walk under way in one of them ends there.
+        foreach (var bucket in _buckets)
+        {
+            bucket?.Clear();
+        }
+
         Array.Clear(_buckets);
         Count = 0;
     }
@@ -69,12 +75,12 @@ internal sealed class BucketTable<TNode>
     }
 
     /// <summary>The owner's type name and a blank, then what is shown of each entry, followed by a comma.</summary>
-    public string Describe<TShown>(Type owner, Func<TNode, TShown> show)
+    public string Describe<TShown>(Type owner, Func<TNode, TShown> show) => Nesting.TextOf(this, () =>
     {
         var text = new StringBuilder($"{owner} ");
         ForEach(node => text.Append(CultureInfo.InvariantCulture, $"{show(node)},"));
         return text.ToString();
-    }
+    });
 
     private static int HashIndex(int key)
     {

@@ -18,7 +18,7 @@ public class Map<K, V> : Dictionary<K, V>
     private readonly bool m_cacheKeySeq;
     private Seq<K>? keySeq;
 
-    // The base class notices only additions during a walk; this counts the other changes.
+    // The base class notices only additions during a walk; this counts removals and clears, which end a walk without key list.
     private int _version;
 
     public Map()
@@ -99,7 +99,6 @@ public class Map<K, V> : Dictionary<K, V>
                 return;
             }
 
-            _version++;
             OnChange?.Invoke(key);
             OnSet?.Invoke(key, value);
         }
@@ -191,10 +190,10 @@ public class Map<K, V> : Dictionary<K, V>
     }
 
     /// <summary>
-    /// Visits the pairs in <see cref="KeySeq"/> order. With a key list the callback may change the map: added keys are visited
-    /// too, and removing the current key skips the next one.
+    /// Visits the pairs in <see cref="KeySeq"/> order. The callback may store new values under present keys. With a key list
+    /// it may also add and remove keys: each key present when the walk reaches it is visited once, added keys included.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The callback changes a map that has no key list.</exception>
+    /// <exception cref="InvalidOperationException">The callback adds or removes a key of a map that has no key list.</exception>
     public void ForEachPairs(Action<K, V>? Func)
     {
         if (Func is null)
@@ -204,6 +203,7 @@ public class Map<K, V> : Dictionary<K, V>
 
         if (m_cacheKeySeq)
         {
+            // The key list's own walk follows its removals.
             KeySeq.DoSeq(key => Func(key, this[key]));
             return;
         }
@@ -232,8 +232,8 @@ public class Map<K, V> : Dictionary<K, V>
     /// <summary>True when empty.</summary>
     public bool HasNone(Func<K, V, bool>? predFn) => !Exists(predFn);
 
-    /// <summary>For example <c>[["Map"], {"a" : "1"}]</c>.</summary>
-    public override string ToString()
+    /// <summary>For example <c>[["Map"], {"a" : "1"}]</c>; a map within itself shows as "...".</summary>
+    public override string ToString() => Nesting.TextOf(this, () =>
     {
         var text = new StringBuilder("[[\"Map\"]");
         foreach (var key in KeySeq)
@@ -242,7 +242,7 @@ public class Map<K, V> : Dictionary<K, V>
         }
 
         return text.Append(']').ToString();
-    }
+    });
 
     private void Added(K key, V value)
     {

@@ -6,17 +6,21 @@ namespace Wyx.Basic;
 
 /// <summary>A one-to-many map: a key owns an ordered sequence of values, and each value belongs to one key.</summary>
 /// <remarks>
-/// A key goes when its last value does. Lookups in both directions are O(1); detaching a value scans its key's sequence.
+/// A key goes when its last value does. Lookups in both directions are O(1); detaching a value scans its key's sequence, and
+/// nothing else, also with <c>cached</c>.
 /// The sequences handed out are the map's own and must not be changed. A null key or value throws
 /// <see cref="ArgumentNullException"/> before anything changes. Writes lock each other out; reads take no lock, so a reader
 /// must not run beside a writer.
 /// </remarks>
-/// <param name="cached">Keeps <see cref="KeySeq"/> and <see cref="ValueSeq"/> as live lists in the order of addition.</param>
+/// <param name="cached">Gives <see cref="KeySeq"/> and <see cref="ValueSeq"/> in the order of addition.</param>
 public class OTMMap<TKey, TValue>(bool cached)
     where TKey : notnull
     where TValue : notnull
 {
-    private readonly TwoWayIndex<TKey, TValue, Seq<TValue>> _index = new(cached);
+    // The directions keep no key lists, whose removals scan the whole list; the orders of addition are kept apart.
+    private readonly TwoWayIndex<TKey, TValue, Seq<TValue>> _index = new(cached: false);
+    private readonly AdditionOrder<TKey>? _keyOrder = cached ? new() : null;
+    private readonly AdditionOrder<TValue>? _valueOrder = cached ? new() : null;
 
     public OTMMap()
         : this(cached: false)
@@ -30,9 +34,14 @@ public class OTMMap<TKey, TValue>(bool cached)
 
     public int ValueCount => _index.ValueToKey.Count;
 
-    public Seq<TKey> KeySeq => _index.KeyToValue.KeySeq;
+    /// <summary>A new sequence of the keys: with <c>cached</c> in the order of their addition, else in the keys' order.</summary>
+    public Seq<TKey> KeySeq => _keyOrder?.ToSeq() ?? _index.KeyToValue.KeySeq;
 
-    public Seq<TValue> ValueSeq => _index.ValueToKey.KeySeq;
+    /// <summary>
+    /// A new sequence of the values: with <c>cached</c> in the order of their addition, where a value that moved to another key
+    /// keeps its place; else in the values' order.
+    /// </summary>
+    public Seq<TValue> ValueSeq => _valueOrder?.ToSeq() ?? _index.ValueToKey.KeySeq;
 
     public ICollection<TKey> Keys => _index.KeyToValue.Keys;
 
@@ -98,8 +107,10 @@ public class OTMMap<TKey, TValue>(bool cached)
             foreach (var value in values)
             {
                 _index.ValueToKey.Remove(value);
+                _valueOrder?.Remove(value);
             }
 
+            _keyOrder?.Remove(key);
             return _index.KeyToValue.Remove(key);
         }
     }
@@ -114,6 +125,7 @@ public class OTMMap<TKey, TValue>(bool cached)
             }
 
             Detach(owner, value);
+            _valueOrder?.Remove(value);
             return _index.ValueToKey.Remove(value);
         }
     }
@@ -132,7 +144,15 @@ public class OTMMap<TKey, TValue>(bool cached)
         }
     }
 
-    public void Clear() => _index.Clear();
+    public void Clear()
+    {
+        lock (_index.WriteLock)
+        {
+            _index.Clear();
+            _keyOrder?.Clear();
+            _valueOrder?.Clear();
+        }
+    }
 
     /// <summary>True only if the pair's value belongs to the pair's key.</summary>
     public bool Contains(KeyValuePair<TKey, TValue> pair) => _index.Contains(pair);
@@ -153,7 +173,7 @@ public class OTMMap<TKey, TValue>(bool cached)
     public bool TryGetKey(TValue value, [MaybeNullWhen(false)] out TKey key) => _index.TryGetKey(value, out key);
 
     /// <summary>For example <c>OTMMap(1,2):a:Seq&lt;Int32&gt;(2): 1 2</c>.</summary>
-    public override string ToString()
+    public override string ToString() => Nesting.TextOf(this, () =>
     {
         var text = new StringBuilder($"OTMMap({KeyCount},{ValueCount}):");
         foreach (var (key, values) in _index.KeyToValue)
@@ -162,12 +182,14 @@ public class OTMMap<TKey, TValue>(bool cached)
         }
 
         return text.ToString();
-    }
+    });
 
     private void Attach(TKey key, TValue value)
     {
         _index.KeyToValue.EnsureDefault(key, []).Add(value);
         _index.ValueToKey[value] = key;
+        _keyOrder?.Add(key);
+        _valueOrder?.Add(value);
     }
 
     // Leaves the reverse entry to the caller, so that a value that only moves keeps its place in ValueSeq.
@@ -176,6 +198,7 @@ public class OTMMap<TKey, TValue>(bool cached)
         if (_index.KeyToValue[owner].RemoveItem(value).IsEmpty)
         {
             _index.KeyToValue.Remove(owner);
+            _keyOrder?.Remove(owner);
         }
     }
 }

@@ -3,8 +3,10 @@ namespace Wyx.Basic;
 /// <summary>A doubly linked list with one built-in cursor, which stops allocating once enough nodes were recycled.</summary>
 /// <remarks>
 /// Adding and popping at either end and removing a known node are O(1). An empty chain or an unset cursor gives defaults,
-/// never errors. Only <see cref="RemoveCurrent"/> keeps the cursor valid when its node goes; after any other removal of that
-/// node, start again with <see cref="MoveHead"/>. All chains of one element type share their free nodes, and so one thread.
+/// never errors. A removal, by any member, moves the cursor and every walk under way past the node it takes, so a callback
+/// may change the chain: the walk still visits each item once, the items added at the tail included. A node that this chain
+/// does not link, one removed already among them, is never removed again. All chains of one element type share their free
+/// nodes, and so one thread.
 /// </remarks>
 public class Chain<T>
 {
@@ -12,6 +14,10 @@ public class Chain<T>
     private ChainNode<T>? tail;
     private int _count;
     private ChainNode<T>? iterator;
+
+    // The walks under way, innermost last: the node each one is visiting, and the node it goes on to when that one is gone.
+    private (ChainNode<T>? Visited, ChainNode<T>? Successor)[] _walks = [];
+    private int _walkCount;
 
     public int Count => _count;
 
@@ -42,60 +48,63 @@ public class Chain<T>
         RemoveX(node);
     }
 
-    /// <summary>Removes and recycles a node, which must belong to this chain.</summary>
+    /// <summary>Removes and recycles a node of this chain; any other node, or none, changes nothing.</summary>
     public void RemoveX(ChainNode<T>? chainNode)
     {
-        if (chainNode is null || _count == 0)
+        if (chainNode?.Owner != this)
         {
             return;
         }
 
+        MovePast(chainNode);
         Link(chainNode.pre, chainNode.next);
         _count--;
+        chainNode.Owner = null;
         ChainNode<T>.Destroy(chainNode);
     }
 
-    /// <summary>Removes the items that pass, testing each once, from the head.</summary>
+    /// <summary>Removes the items that pass, testing each once, from the head. The test may change the chain.</summary>
     public void RemoveX(Predicate<T> predicate)
     {
         ArgumentNullException.ThrowIfNull(predicate);
-        for (var node = _head; node is not null;)
+        Walk(node =>
         {
-            var next = node.next;
             if (predicate(node.val))
             {
                 RemoveX(node);
             }
 
-            node = next;
-        }
+            return true;
+        });
     }
 
     public T? PopFirst() => Take(_head);
 
     public T? PopBack() => Take(tail);
 
-    /// <summary>Drops all nodes without recycling them. O(n).</summary>
+    /// <summary>Drops all nodes without recycling them, and ends the walks under way. O(n).</summary>
     public void Clear()
     {
         while (_head is { } node)
         {
             _head = node.next;
-            node.next = null;
-            node.pre = null;
+            (node.next, node.pre, node.Owner) = (null, null, null);
         }
 
         tail = null;
         _count = 0;
+        Array.Clear(_walks);
     }
 
+    /// <summary>Calls the action with each item, from the head. The action may change the chain.</summary>
     public void DoChain(Action<T> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        for (var node = _head; node is not null; node = node.next)
+        Walk(node =>
         {
             action(node.val);
-        }
+            return true;
+        });
     }
 
     /// <summary>Puts the cursor on the first equal item; when there is none, the cursor stays.</summary>
@@ -120,16 +129,15 @@ public class Chain<T>
     {
         ArgumentNullException.ThrowIfNull(predFn);
         ArgumentNullException.ThrowIfNull(convertFunc);
-        for (var node = _head; node is not null; node = node.next)
+        var (found, match) = (false, default(T));
+        Walk(node =>
         {
-            iterator = node;
-            if (predFn(node.val))
-            {
-                return convertFunc(node.val);
-            }
-        }
-
-        return default;
+            // Read before the test, which may remove the node and so blank it.
+            (iterator, match) = (node, node.val);
+            found = predFn(match);
+            return !found;
+        });
+        return found ? convertFunc(match!) : default;
     }
 
     private bool MoveTo(ChainNode<T>? node)
@@ -145,10 +153,64 @@ public class Chain<T>
         return item;
     }
 
+    /// <summary>Visits the nodes from the head while <paramref name="visit"/> returns true, whatever it removes or adds.</summary>
+    private void Walk(Func<ChainNode<T>, bool> visit)
+    {
+        var walk = _walkCount;
+        if (walk == _walks.Length)
+        {
+            Array.Resize(ref _walks, int.Max(4, walk * 2));
+        }
+
+        _walkCount++;
+        try
+        {
+            for (var node = _head; node is not null; node = Following(walk))
+            {
+                _walks[walk] = (node, node.next);
+                if (!visit(node))
+                {
+                    return;
+                }
+            }
+        }
+        finally
+        {
+            _walks[walk] = default;
+            _walkCount--;
+        }
+    }
+
+    /// <summary>Where a walk goes on: after its node while that is linked, else after where that node stood.</summary>
+    private ChainNode<T>? Following(int walk) =>
+        _walks[walk] is { Visited: { } visited } ? visited.next : _walks[walk].Successor;
+
+    /// <summary>Moves the cursor and the walks that stand on a node about to go to the node after it.</summary>
+    private void MovePast(ChainNode<T> node)
+    {
+        if (iterator == node)
+        {
+            iterator = node.next;
+        }
+
+        for (var walk = 0; walk < _walkCount; walk++)
+        {
+            ref var position = ref _walks[walk];
+            if (position.Visited == node)
+            {
+                position = (null, node.next);
+            }
+            else if (position.Successor == node)
+            {
+                position.Successor = node.next;
+            }
+        }
+    }
+
     private void InsertBetween(ChainNode<T>? before, T val, ChainNode<T>? after)
     {
         var node = ChainNode<T>.Create();
-        node.val = val;
+        (node.val, node.Owner) = (val, this);
         Link(before, node);
         Link(node, after);
         _count++;

@@ -140,8 +140,9 @@ public partial class EventList<T> : IList<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary><c>Seq(2):</c>, then each item on a line of its own.</summary>
-    public override string ToString() => innerList.AppendItems(new StringBuilder($"Seq({Count}):"), '\n').ToString();
+    /// <summary><c>Seq(2):</c>, then each item on a line of its own; a list within itself shows as "...".</summary>
+    public override string ToString() =>
+        Nesting.TextOf(this, () => innerList.AppendItems(new StringBuilder($"Seq({Count}):"), '\n').ToString());
 
     // Generic, so that a value is boxed only when somebody listens.
     internal void CallOnChange<TObject>(SeqEventType type, int index, TObject obj) => OnChange?.Invoke(type, index, obj);

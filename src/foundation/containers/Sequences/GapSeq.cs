@@ -173,12 +173,12 @@ public class GapSeq<T> : IList<T?>
     public List<T?>.Enumerator GetEnumerator() => _data.GetEnumerator();
 
     /// <summary>For example <c>GapSeq&lt;String&gt;(2): a b</c>.</summary>
-    public override string? ToString()
+    public override string? ToString() => Nesting.TextOf(this, () =>
     {
         using var text = SGen.Start("GapSeq<{0}>({1}):", typeof(T).Name, Count);
         DoSeq(item => text.Append(' ').Append(item));
-        return text.End;
-    }
+        return text.End ?? "";
+    });
 
     void ICollection<T?>.Add(T? item) => Add(item);
 

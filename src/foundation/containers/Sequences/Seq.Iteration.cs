@@ -4,31 +4,34 @@ public partial class Seq<T>
 {
     private Seq<T>? _doSeqRemover;
 
+    // Made by the first walk: the positions that this sequence's removals and insertions move.
+    private WalkPositions? _walks;
+
+    // Counts the insertions, removals and clears made through this class, which a test of RemoveX must not make.
+    private int _changes;
+
     /// <summary>
     /// Visits every item, also those added on the way, then removes the items marked with <see cref="DoSeqRemover_Reg"/>.
     /// If <paramref name="action"/> throws, the marks stay for the next walk.
     /// </summary>
+    /// <remarks>
+    /// The action may also insert and remove items through the members of this class: each item present when the walk
+    /// reaches it is visited once. A change through the base list's own members, such as <c>RemoveRange</c>, is not seen.
+    /// </remarks>
     public Seq<T> DoSeq(Action<T> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        for (var i = 0; i < Count; i++)
-        {
-            action(this[i]);
-        }
-
+        Walk((item, _) => action(item));
         DoSeqRemover_Excute();
         return this;
     }
 
     /// <summary>Visits every item with its index, also those added on the way. Marked items stay.</summary>
+    /// <remarks><inheritdoc cref="DoSeq(Action{T})" path="/remarks"/></remarks>
     public Seq<T> DoSeq(Action<T, int> actionWithCount)
     {
         ArgumentNullException.ThrowIfNull(actionWithCount);
-        for (var i = 0; i < Count; i++)
-        {
-            actionWithCount(this[i], i);
-        }
-
+        Walk(actionWithCount);
         return this;
     }
 
@@ -73,6 +76,48 @@ public partial class Seq<T>
         }
 
         return result;
+    }
+
+    private void Walk(Action<T, int> visit)
+    {
+        var walks = _walks ??= new();
+        var walk = walks.Begin();
+        try
+        {
+            for (; walks[walk] < Count; walks[walk]++)
+            {
+                visit(this[walks[walk]], walks[walk]);
+            }
+        }
+        finally
+        {
+            walks.End();
+        }
+    }
+
+    /// <summary>Removes the first <paramref name="tested"/> items that <paramref name="passed"/> marks, in one pass.</summary>
+    private void RemovePassed(bool[] passed, int tested)
+    {
+        var removed = _walks is { Any: true } ? new List<int>() : null;
+        var kept = 0;
+        for (var index = 0; index < Count; index++)
+        {
+            if (index < tested && passed[index])
+            {
+                removed?.Add(index);
+            }
+            else
+            {
+                this[kept++] = this[index];
+            }
+        }
+
+        RemoveRange(kept, Count - kept);
+        _changes++;
+        if (removed is not null)
+        {
+            _walks!.Removed(removed);
+        }
     }
 
     private void DoSeqRemover_Excute()

@@ -30,7 +30,7 @@ public partial class Seq<T>
     }
 
     /// <summary>Removes the first equal item, or adds the item when there is none. O(n).</summary>
-    public Seq<T> Xor(T t) => base.Remove(t) ? this : Add(t);
+    public Seq<T> Xor(T t) => IndexOf(t) is >= 0 and var index ? RemoveAt(index) : Add(t);
 
     /// <summary>Toggles each of the items in turn. O(n · m).</summary>
     public Seq<T> Xor(Seq<T> items)
@@ -47,19 +47,35 @@ public partial class Seq<T>
     public new Seq<T> Insert(int index, T item)
     {
         base.Insert(index, item);
+        _changes++;
+        _walks?.Inserted(index);
         return this;
     }
 
     public new Seq<T> RemoveAt(int index)
     {
         base.RemoveAt(index);
+        _changes++;
+        _walks?.Removed(index);
         return this;
+    }
+
+    /// <summary>Removes the first equal item; false when there is none.</summary>
+    public new bool Remove(T item)
+    {
+        var index = IndexOf(item);
+        if (index >= 0)
+        {
+            RemoveAt(index);
+        }
+
+        return index >= 0;
     }
 
     /// <summary>Removes the first equal item, if there is one.</summary>
     public Seq<T> RemoveItem(T item)
     {
-        base.Remove(item);
+        Remove(item);
         return this;
     }
 
@@ -73,6 +89,8 @@ public partial class Seq<T>
     public new virtual Seq<T> Clear()
     {
         base.Clear();
+        _changes++;
+        _walks?.Cleared();
         return this;
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Wyx.Basic;
 
 public partial class Seq<T>
@@ -56,26 +58,39 @@ public partial class Seq<T>
     /// Removes the items that pass, testing each once, in order. If the test throws, the items that passed before are gone
     /// and all others stay. O(n).
     /// </summary>
+    /// <exception cref="InvalidOperationException">
+    /// The test added or removed items; the sequence then keeps those changes and removes nothing itself.
+    /// </exception>
     public Seq<T> RemoveX(Predicate<T> predFn)
     {
         ArgumentNullException.ThrowIfNull(predFn);
 
-        // RemoveAll would leave the list half compacted, with items doubled, when the test throws.
-        int kept = 0, tested = 0;
+        // Every item is tested before any moves, so that a test that changes the sequence cannot double or lose items.
+        var (count, changes, tested) = (Count, _changes, 0);
+        var passed = ArrayPool<bool>.Shared.Rent(count);
         try
         {
-            for (; tested < Count; tested++)
+            for (; tested < count; tested++)
             {
-                var item = this[tested];
-                if (!predFn(item))
+                var passes = predFn(this[tested]);
+                if (_changes != changes || Count != count)
                 {
-                    this[kept++] = item;
+                    throw new InvalidOperationException(
+                        "Seq.RemoveX: the test added or removed items, so nothing was removed. Mark them to remove instead, " +
+                        "and remove them after the test.");
                 }
+
+                passed[tested] = passes;
             }
         }
         finally
         {
-            RemoveRange(kept, tested - kept);
+            if (_changes == changes && Count == count)
+            {
+                RemovePassed(passed, tested);
+            }
+
+            ArrayPool<bool>.Shared.Return(passed);
         }
 
         return this;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Wyx.Basic;
@@ -154,6 +155,10 @@ public partial class Seq<T> : List<T>, IComparable
     /// The difference of the counts, else the first comparison that is not 0. It is -1 when <paramref name="aim"/> is not a
     /// list of <typeparamref name="T"/>, or when an item without an ordering is reached.
     /// </returns>
+    /// <exception cref="InvalidOperationException">
+    /// The items are sequences that nest deeper than the stack holds. Sequences that hold each other compare as equal where
+    /// they repeat in step.
+    /// </exception>
     public virtual int CompareTo(object? aim)
     {
         if (aim is not List<T> other)
@@ -161,17 +166,14 @@ public partial class Seq<T> : List<T>, IComparable
             return -1;
         }
 
-        var order = Count - other.Count;
-        for (var i = 0; order == 0 && i < Count; i++)
-        {
-            order = Compare(this[i], other[i]) ?? -1;
-        }
-
-        return order;
+        return RuntimeHelpers.IsReferenceOrContainsReferences<T>()
+            ? Nesting.Compare(this, other, () => CompareItems(other))
+            : CompareItems(other);
     }
 
-    /// <summary>For example <c>Seq&lt;Int32&gt;(3): 3 1 2</c>.</summary>
-    public override string ToString() => AppendItems(new StringBuilder($"Seq<{typeof(T).Name}>({Count}):"), ' ').ToString();
+    /// <summary>For example <c>Seq&lt;Int32&gt;(3): 3 1 2</c>; a sequence within itself shows as "...".</summary>
+    public override string ToString() =>
+        Nesting.TextOf(this, () => AppendItems(new StringBuilder($"Seq<{typeof(T).Name}>({Count}):"), ' ').ToString());
 
     internal StringBuilder AppendItems(StringBuilder text, char prefix)
     {
@@ -181,6 +183,17 @@ public partial class Seq<T> : List<T>, IComparable
         }
 
         return text;
+    }
+
+    private int CompareItems(List<T> other)
+    {
+        var order = Count - other.Count;
+        for (var i = 0; order == 0 && i < Count; i++)
+        {
+            order = Compare(this[i], other[i]) ?? -1;
+        }
+
+        return order;
     }
 
     /// <summary>The item's own comparison with a value; null when the item has no ordering.</summary>

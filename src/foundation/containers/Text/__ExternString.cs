@@ -12,8 +12,9 @@ public static partial class __ExternString
     [ThreadStatic]
     private static StringBuilder? stringBuilder;
 
-    // ECMAScript keeps \d to the digits that int.Parse reads.
-    [GeneratedRegex(@"(^.+?)(\d+$)", RegexOptions.ECMAScript)]
+    // The whole run of digits that ends the text, also when nothing stands before it. ECMAScript keeps \d to the digits
+    // that int.Parse reads.
+    [GeneratedRegex(@"(^.*?)(\d+$)", RegexOptions.ECMAScript)]
     private static partial Regex TrailingNumber { get; }
 
     /// <summary>True when the text is neither null nor empty.</summary>
@@ -94,7 +95,7 @@ public static partial class __ExternString
         return str.Split(split);
     }
 
-    /// <summary>The number that ends the text, or 0. The first character never counts: "123" gives 23.</summary>
+    /// <summary>The whole number that ends the text, or 0: "item123" and "123" give 123.</summary>
     /// <exception cref="OverflowException">The number does not fit in 32 bits.</exception>
     public static int GetStringLastNumber(this string? str) =>
         TrailingDigits(str) is { Success: true } digits ? int.Parse(digits.ValueSpan, CultureInfo.InvariantCulture) : 0;

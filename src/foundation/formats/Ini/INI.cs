@@ -56,6 +56,7 @@ public partial class INI
     /// <exception cref="InvalidOperationException">
     /// An entry would not read back as it is. The format has no escapes, so it cannot hold a line break, a double quote followed
     /// by a comment mark in a value, "=", ";" and "#" in a key, or blanks around a key; a section comment must be comment lines.
+    /// Or an entry lies deeper than 1000 levels, as in a node that holds itself.
     /// </exception>
     public string ToText()
     {
@@ -319,6 +320,12 @@ public partial class INI
         while (pending.TryPop(out var entry))
         {
             var (node, keys) = entry;
+            if (path.Length + keys.Length > Nesting.MaxDepth)
+            {
+                throw new InvalidOperationException(
+                    $"INI: the entry {Join(path.Concat(keys).Take(3))}... lies deeper than {Nesting.MaxDepth} levels, as in a " +
+                    "node that holds itself. Keep the tree shallower.");
+            }
             if (node.Value is not null || node is { Type: _Type.Prop, SubNodes.Count: 0 })
             {
                 var value = node.Value ?? "";

@@ -61,8 +61,8 @@ public partial class Json
 
         private object? ParseByToken(TOKEN token, int depth) => token switch
         {
-            TOKEN.CURLY_OPEN when depth < Nesting.MaxDepth => ParseObject(depth + 1),
-            TOKEN.SQUARED_OPEN when depth < Nesting.MaxDepth => ParseSequence(depth + 1),
+            TOKEN.CURLY_OPEN when Nesting.CanEnter(depth + 1) => ParseObject(depth + 1),
+            TOKEN.SQUARED_OPEN when Nesting.CanEnter(depth + 1) => ParseSequence(depth + 1),
             TOKEN.STRING => ParseString(null),
             TOKEN.NUMBER => ParseNumber(),
             TOKEN.TRUE => True,

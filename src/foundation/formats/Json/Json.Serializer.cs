@@ -25,7 +25,7 @@ public partial class Json
         {
             null => _builder.Append(def_null),
             bool flag => _builder.Append(flag ? def_true : def_false),
-            Json when depth >= Nesting.MaxDepth => throw new JsonException("[Json Serialize] the nodes nest too deeply"),
+            Json when !Nesting.CanEnter(depth + 1) => throw new JsonException("[Json Serialize] the nodes nest too deeply"),
             Json { isSeq: true } node => WriteAll('[', node.SeqData, item => SerializeValue(item, depth + 1), ']'),
             Json node => WriteAll('{', node.Data, pair => WritePair(pair.Key, pair.Value, depth + 1), '}'),
             float or double when !double.IsFinite(Convert.ToDouble(value, CultureInfo.InvariantCulture)) =>

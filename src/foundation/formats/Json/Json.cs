@@ -157,11 +157,9 @@ public partial class Json
     {
         Require(executor is not null, "[Json DoValue] empty executor");
         Require(isSeq, "[Json DoMap] cannot apply DoSeq to a map json");
-        for (var index = 0; index < Count; index++)
-        {
-            executor(index, this[index]);
-        }
 
+        // The sequence's own walk, which follows the executor's insertions and removals.
+        SeqData.DoSeq((_, index) => executor(index, this[index]));
         return this;
     }
 

@@ -8,6 +8,7 @@ public abstract partial class MarkupNode<T>
     {
         get
         {
+            using var level = Nesting.Enter(this);
             var clone = new T().PasteBasic(Self).SyncAttributes(Self);
             clone.SubNodes.Add(SubNodes.Select(sub => sub.Clone));
             clone.AssistNodes.Add(AssistNodes.Select(assist => assist.Clone));
@@ -22,7 +23,10 @@ public abstract partial class MarkupNode<T>
         return Self;
     }
 
-    /// <summary>Merges each child into the first that corresponds to it, or appends a clone.</summary>
+    /// <summary>
+    /// Merges each child into the first own child that corresponds to it and has not taken another child of the origin, or
+    /// appends a clone.
+    /// </summary>
     public T PasteSubNodes(T origin) => PasteNodes(origin.SubNodes, SubNodes);
 
     public T PasteAssistNodes(T origin) => PasteNodes(origin.AssistNodes, AssistNodes);
@@ -52,8 +56,11 @@ public abstract partial class MarkupNode<T>
     public T SyncAssistNodes(T origin) =>
         ForEach(origin.AssistNodes.Where(assist => !AssistNodes.Contains(assist)), assist => AssistNodes.Add(assist.Clone));
 
-    public T PasteAll(T from) =>
-        PasteBasic(from).SyncAttributes(from).PasteSubNodes(from).PasteAssistNodes(from).PasteEvents(from).SyncTemps(from);
+    public T PasteAll(T from)
+    {
+        using var level = Nesting.Enter(this);
+        return PasteBasic(from).SyncAttributes(from).PasteSubNodes(from).PasteAssistNodes(from).PasteEvents(from).SyncTemps(from);
+    }
 
     /// <summary>Silently. Appends <paramref name="newSub"/> when <paramref name="sub"/> is no child.</summary>
     public T ReplaceExistSub(T? sub, T newSub) => sub is null ? Self : Change(silent: true, () => SubNodes.Replace(sub, newSub));
@@ -87,12 +94,18 @@ public abstract partial class MarkupNode<T>
 
     public bool AssistsEqual(T compare) => HaveEquals(AssistNodes, compare.AssistNodes);
 
-    public bool InfoEqual(T compare) =>
-        BasicEqual(compare) && AttributesEqual(compare) && SubnodesEqual(compare) && AssistsEqual(compare);
+    public bool InfoEqual(T compare)
+    {
+        using var level = Nesting.Enter(this);
+        return BasicEqual(compare) && AttributesEqual(compare) && SubnodesEqual(compare) && AssistsEqual(compare);
+    }
 
     /// <summary>Whether every descendant has a counterpart in the other tree, which may have more.</summary>
-    public bool HasSameStructuresWith(T compare) =>
-        SubNodes.All(sub => compare.TryGetSubNode(sub.Type, sub.Name) is { } other && sub.HasSameStructuresWith(other));
+    public bool HasSameStructuresWith(T compare)
+    {
+        using var level = Nesting.Enter(this);
+        return SubNodes.All(sub => compare.TryGetSubNode(sub.Type, sub.Name) is { } other && sub.HasSameStructuresWith(other));
+    }
 
     /// <summary>
     /// Sets each assist node's attributes and value on the descendants, and their assist nodes, that correspond to it.
@@ -139,6 +152,7 @@ public abstract partial class MarkupNode<T>
             return Self;
         }
 
+        using var level = Nesting.Enter(this);
         var rest = Clone;
         ForEach(Template.SubNodes, rest.HoistDifferences);
         ForEach(rest.AssistNodes, assist => assist.DropAssistAttributes(Template.TryGetAssistNode(assist.Type, assist.Name)));
@@ -173,13 +187,23 @@ public abstract partial class MarkupNode<T>
 
     private bool Has(KeyValuePair<string, string?> pair) => HasAttr(pair.Key) && GetAttr(pair.Key) == pair.Value;
 
-    private T PasteNodes(EventList<T> given, EventList<T> own) => ForEach(given, node =>
+    // Each given node merges into the first own node of its type and name that this pass has not merged into or made yet,
+    // so that repeated rows stay rows. The own nodes are indexed once, since a list may hold thousands of equal siblings.
+    private T PasteNodes(EventList<T> given, EventList<T> own)
     {
-        if (own.FirstMatch(node.CorrespondsTo)?.PasteAll(node) is null)
+        var unmatched = own.GroupBy(node => (node.Type, node.Name)).ToDictionary(group => group.Key, group => new Queue<T>(group));
+        return ForEach(given, node =>
         {
-            own.Append(node.Clone);
-        }
-    });
+            if (unmatched.GetValueOrDefault((node.Type, node.Name)) is { Count: > 0 } candidates)
+            {
+                candidates.Dequeue().PasteAll(node);
+            }
+            else
+            {
+                own.Append(node.Clone);
+            }
+        });
+    }
 
     private void HoistDifferences(T templateChild)
     {

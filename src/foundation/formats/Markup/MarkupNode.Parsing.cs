@@ -65,9 +65,9 @@ public abstract partial class MarkupNode<T>
 
     private T ParseElement(string str, ref int i, Reading reading, char open, char close)
     {
-        if (reading.Depth > Nesting.MaxDepth)
+        if (!Nesting.CanEnter(reading.Depth))
         {
-            throw Failure($"Elements nest deeper than {Nesting.MaxDepth} at {i}");
+            throw Failure($"Elements nest deeper than {Nesting.MaxDepth} levels, or than the stack holds, at {i}");
         }
 
         (_startQuote, _endQuote, inParse) = (open, close, true);
@@ -77,14 +77,15 @@ public abstract partial class MarkupNode<T>
             if (reading.Mode == AssignMode.Xor)
             {
                 OnToRemoveSubAfterParse?.Invoke(Self);
-                SubNodes.Exclude(DontRemoveSubForGenerate, isExcludeContains: false);
-                AssistNodes.Exclude(toDontRemoveAssist ??= [], isExcludeContains: false);
+                SubNodes.Exclude(new KeptNodes(DontRemoveSubForGenerate), isExcludeContains: false);
+                AssistNodes.Exclude(new KeptNodes(toDontRemoveAssist ??= []), isExcludeContains: false);
             }
         }
         finally
         {
             toDontRemoveSub?.Clear();
             toDontRemoveAssist?.Clear();
+            (_subsByLabel, _assistsByLabel) = (null, null);
             inParse = false;
         }
 
@@ -153,9 +154,10 @@ public abstract partial class MarkupNode<T>
 
     private void ParseBlock(string str, ref int i, Reading reading)
     {
-        if (Reusable(AssistNodes, toDontRemoveAssist, str, i, '[', ']', reading) is not { } assist)
+        if (Reusable(AssistNodes, ref _assistsByLabel, str, i, '[', ']', reading, out var label) is not { } assist)
         {
             AssistNodes.Add(assist = new());
+            Made(assist, _assistsByLabel, label, reading);
         }
 
         reading.Keep(assist, ref toDontRemoveAssist);
@@ -200,12 +202,13 @@ public abstract partial class MarkupNode<T>
 
     private void ParseChild(string str, ref int i, Reading reading)
     {
-        var reused = Reusable(SubNodes, toDontRemoveSub, str, i, '<', '>', reading);
+        var reused = Reusable(SubNodes, ref _subsByLabel, str, i, '<', '>', reading, out var label);
         var child = reused ?? new();
         if (reused is null)
         {
             OnCreateSubNodeBegin?.Invoke(Self, child);
             SubNodes.Insert(reading.Mode == AssignMode.Xor ? toDontRemoveSub?.Count ?? 0 : SubNodes.Count, child);
+            Made(child, _subsByLabel, label, reading);
         }
 
         reading.Keep(child, ref toDontRemoveSub);
@@ -226,22 +229,6 @@ public abstract partial class MarkupNode<T>
             throw Failure($"Ending Error {Type} {i}");
         }
     }
-
-    /// <summary>The existing node that the element at the position merges into, if any.</summary>
-    private static T? Reusable(EventList<T> nodes, Seq<T>? taken, string str, int i, char open, char close, Reading reading)
-    {
-        if (reading.Mode == AssignMode.Add)
-        {
-            return null;
-        }
-
-        SkipStartQuote(str, ref i, open);
-        return FirstUntaken(nodes, taken ?? Seq<T>.Empty, GetLabelType(str, ref i, close), GetLabelName(str, ref i, close));
-    }
-
-    // Apart from Reusable, so that a parse in Add mode does not make the closure.
-    private static T? FirstUntaken(EventList<T> nodes, Seq<T> taken, string type, string name) =>
-        nodes.FirstMatch(node => node.Is(type, name) && !taken.Contains(node));
 
     /// <param name="Names">Shared by the whole parse.</param>
     private readonly record struct Reading(AssignMode Mode, int Depth, NameTable Names)

@@ -1,6 +1,7 @@
 namespace Wyx.Basic;
 
-// In the traversals, parentFirst governs only the node that they start from; below it, parents always come first.
+// In the traversals, parentFirst governs only the node that they start from; below it, parents always come first. A walk
+// through a node that holds itself, or a tree deeper than the stack holds, ends in an InvalidOperationException.
 public abstract partial class MarkupNode<T>
 {
     public bool HasSub(string type) => SubNodes.Exists(sub => sub.Type == type);
@@ -54,6 +55,7 @@ public abstract partial class MarkupNode<T>
             return null;
         }
 
+        using var level = Nesting.Enter(this);
         var found = parentFirst && predFunc(Self) ? Self : null;
         for (var index = 0; found is null && index < SubNodes.Count; index++)
         {
@@ -66,6 +68,7 @@ public abstract partial class MarkupNode<T>
     /// <summary>Calls back with every parent and child of the subtree.</summary>
     public T Traversal(Action<T, T>? nodeFunc, bool parentFirst = true)
     {
+        using var level = Nesting.Enter(this);
         for (var index = 0; nodeFunc is not null && index < SubNodes.Count; index++)
         {
             (parentFirst ? nodeFunc : null)?.Invoke(Self, SubNodes[index]);
@@ -79,6 +82,7 @@ public abstract partial class MarkupNode<T>
     /// <summary>Calls back with every node of the subtree and its level.</summary>
     private protected T Visit(Action<T, int>? nodeFunc, int startDepth, bool parentFirst)
     {
+        using var level = Nesting.Enter(this);
         (parentFirst ? nodeFunc : null)?.Invoke(Self, startDepth);
         for (var index = 0; nodeFunc is not null && index < SubNodes.Count; index++)
         {
@@ -94,6 +98,7 @@ public abstract partial class MarkupNode<T>
     {
         if (nodeFunc is not null && condition?.Invoke(Self) == true)
         {
+            using var level = Nesting.Enter(this);
             nodeFunc(Self, startDepth);
             for (var index = 0; index < SubNodes.Count; index++)
             {

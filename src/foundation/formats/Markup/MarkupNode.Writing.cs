@@ -37,6 +37,13 @@ public abstract partial class MarkupNode<T>
                 "reader takes, so the text would not read back. Keep the tree shallower.");
         }
 
+        if (!Nesting.CanEnter(depth))
+        {
+            throw new InvalidOperationException(
+                $"{typeof(T).Name}: the node '{TypeAndNameToken}' lies deeper than this thread's stack holds. Keep the tree " +
+                "shallower, or write it on a thread with a larger stack.");
+        }
+
         // The child list has read the open quote already; one more at the start of a type would be read as that quote again.
         CheckWritable(close, isChild: depth > 0 && open == '<');
         var (indents, lineEnd) = level < 0 ? (0, "") : (level, "\n");

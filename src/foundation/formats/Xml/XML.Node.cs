@@ -13,9 +13,10 @@ public partial class XML
         /// <param name="names">Keeps the names and keys of the whole text, each once.</param>
         internal Node(string str, ref int i, NameTable names, int depth = 0)
         {
-            if (depth > Nesting.MaxDepth)
+            if (!Nesting.CanEnter(depth))
             {
-                throw new XMLParsingException(FormattableString.Invariant($"Elements nest deeper than {Nesting.MaxDepth}"));
+                throw new XMLParsingException(FormattableString.Invariant(
+                    $"Elements nest deeper than {Nesting.MaxDepth} levels, or than the stack holds, at {i}"));
             }
 
             Name = ParseAttributes(str, ref i, Attributes, '>', '/', names);
@@ -66,8 +67,10 @@ public partial class XML
         public T? GetAttrEnum<T>(string attributeName, T? defaultValue) => GetAttr(attributeName).TryConvertToEnum(defaultValue);
 
         /// <summary>Calls back with every parent and child below this node, parents first.</summary>
+        /// <exception cref="InvalidOperationException">A node holds itself, or the tree is deeper than the stack holds.</exception>
         public void Traversal(Action<Node, Node>? nodeFunc)
         {
+            using var level = Nesting.Enter(this);
             for (var index = 0; nodeFunc is not null && index < SubNodes.Count; index++)
             {
                 nodeFunc(this, SubNodes[index]);
@@ -139,6 +142,13 @@ public partial class XML
                 throw new InvalidOperationException(
                     $"XML: the element {Name} lies deeper than the {Nesting.MaxDepth} levels that the reader takes, so the text " +
                     "would not read back. Keep the tree shallower.");
+            }
+
+            if (!Nesting.CanEnter(depth))
+            {
+                throw new InvalidOperationException(
+                    $"XML: the element {Name} lies deeper than this thread's stack holds. Keep the tree shallower, or write it " +
+                    "on a thread with a larger stack.");
             }
 
             CheckWritable(outermost: depth == 0);

@@ -76,14 +76,71 @@ public class MapTests
     }
 
     [Fact]
-    public void Only_a_map_with_a_key_list_may_change_during_a_walk()
+    public void A_walk_may_store_values_and_only_a_map_with_a_key_list_may_add_or_remove_keys()
     {
         var map = new Map<int, int>(cacheKeySeq: true) { [1] = 0, [2] = 0, [3] = 0 };
         var plain = map.Clone;
-        map.ForEachPairs((key, _) => map.Remove(key));
-        Assert.Equal([2], map.KeySeq);
+        List<int> seen = [];
+        map.ForEachPairs((key, _) => seen.Add(key + (map.Remove(key) ? 0 : 100)));
+        Assert.Equal([1, 2, 3], seen);
+        Assert.Empty(map.KeySeq);
+
+        plain.ForEachPairs((key, value) => plain[key] = value + key * 10);
+        Assert.Equal([10, 20, 30], plain.Values);
+        Assert.True(plain.HasEvery((key, _) => (plain[key] = 1) > 0));
+        Assert.Equal([1, 1, 1], plain.Values);
         Assert.Throws<InvalidOperationException>(() => plain.ForEachPairs((key, _) => plain.Remove(key)));
-        Assert.Throws<InvalidOperationException>(() => plain.HasEvery((key, _) => (plain[key] = 1) > 0));
+        Assert.Throws<InvalidOperationException>(() => plain.ForEachPairs((key, _) => plain[key + 10] = 0));
+    }
+
+    [Fact]
+    public void Random_walks_that_change_a_map_with_a_key_list_visit_each_present_key_once()
+    {
+        var dice = new Dice(11);
+        var map = new Map<int, int>(cacheKeySeq: true);
+        OrderedDictionary<int, int> model = [];
+        // A key added again is a new entry, which a walk visits again.
+        var (entryOf, entries) = (new Dictionary<int, int>(), 0);
+        void Store(int key, int value)
+        {
+            if (!model.ContainsKey(key))
+            {
+                entryOf[key] = entries++;
+            }
+
+            map[key] = model[key] = value;
+        }
+
+        for (var round = 0; round < 300; round++)
+        {
+            var atStart = model.Keys.Select(key => (key, entryOf[key])).ToList();
+            List<(int, int)> seen = [];
+            map.ForEachPairs((key, value) =>
+            {
+                Assert.Equal(model[key], value);
+                seen.Add((key, entryOf[key]));
+                for (var change = dice.Next(3); change > 0; change--)
+                {
+                    if (dice.Next(30) is var other && dice.Next(2) == 0)
+                    {
+                        Store(other, round);
+                    }
+                    else
+                    {
+                        Assert.Equal(model.Remove(other), map.Remove(other));
+                    }
+                }
+            });
+
+            Assert.Equal(seen.Distinct(), seen);
+            var kept = atStart.Where(entry => model.ContainsKey(entry.key) && entryOf[entry.key] == entry.Item2);
+            Assert.All(kept, entry => Assert.Contains(entry, seen));
+            Assert.Equal(model.Keys, map.KeySeq);
+            for (var added = dice.Next(5); added > 0; added--)
+            {
+                Store(dice.Next(30), -1);
+            }
+        }
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public class OTMMapTests
         var dice = new Dice(7);
         var map = new OTMMap<int, int>(cached);
         List<KeyValuePair<int, int>> model = [];
+        List<int> keyOrder = [], valueOrder = [];
         for (var step = 0; step < 3000; step++)
         {
             var pair = KeyValuePair.Create(dice.Next(4), dice.Next(12));
@@ -18,8 +19,16 @@ public class OTMMapTests
             {
                 case < 7:
                     map[pair.Key] = pair.Value;
-                    model.RemoveAll(old => old.Value == pair.Value);
+                    if (model.RemoveAll(old => old.Value == pair.Value) == 0)
+                    {
+                        valueOrder.Add(pair.Value);
+                    }
+
+                    // A key that loses its last value goes, also when the value comes straight back to it.
+                    keyOrder.RemoveAll(key => model.All(old => old.Key != key));
                     model.Add(pair);
+                    keyOrder.Add(pair.Key);
+                    keyOrder = [.. keyOrder.Distinct()];
                     break;
                 case < 9:
                     Assert.Equal(model.Remove(pair), map.Remove(pair));
@@ -37,6 +46,14 @@ public class OTMMapTests
             }
 
             var owners = model.ToLookup(old => old.Key, old => old.Value);
+            keyOrder.RemoveAll(key => !owners.Contains(key));
+            valueOrder.RemoveAll(value => model.All(old => old.Value != value));
+            if (cached)
+            {
+                Assert.Equal(keyOrder, map.KeySeq);
+                Assert.Equal(valueOrder, map.ValueSeq);
+            }
+
             Assert.Equal(owners.Select(owner => owner.Key).Order(), map.KeySeq.Order());
             Assert.Equal(model.Select(old => old.Value).Order(), map.ValueSeq.Order());
             Assert.All(owners, owner => Assert.Equal(owner.ToArray(), map.GetValue(owner.Key)));

@@ -78,6 +78,178 @@ public class ChainTests
         Assert.Same(node, other.Head);
     }
 
+    private static readonly Dictionary<string, Action<Chain<int>, int>> Changes = new()
+    {
+        { "pop the visited item", (chain, _) => chain.PopFirst() },
+        { "pop the tail", (chain, _) => chain.PopBack() },
+        { "remove the visited node", (chain, item) => chain.RemoveX(NodeOf(chain, item)) },
+        { "remove the next node", (chain, item) => chain.RemoveX(NodeOf(chain, item)?.next) },
+        { "remove the next item by a nested walk", (chain, item) => chain.RemoveX(other => other == item + 1) },
+        { "clear", (chain, _) => chain.Clear() },
+    };
+
+    public static TheoryData<string> ChangeNames => [.. Changes.Keys];
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void A_walk_whose_callback_changes_the_chain_visits_each_remaining_item_once(string change)
+    {
+        var callback = Changes[change];
+        foreach (var freeNodesFirst in new[] { false, true })
+        {
+            if (freeNodesFirst)
+            {
+                Array.ForEach([7, 7, 7, 7], _chain.Add);
+                _chain.RemoveX(_ => true);
+            }
+
+            Array.ForEach([1, 2, 3, 4], _chain.Add);
+            List<int> seen = [];
+            _chain.DoChain(item =>
+            {
+                seen.Add(item);
+                callback(_chain, item);
+            });
+
+            Assert.True(seen.Distinct().Count() == seen.Count && seen.All(item => item is >= 1 and <= 4), change);
+            var left = Walk(_chain.Head, node => node.next).ToList();
+            Assert.Equal(left.Count, _chain.Count);
+            Assert.All(left, item => Assert.Contains(item, seen));
+            _chain.Clear();
+        }
+    }
+
+    [Fact]
+    public void A_test_that_pops_the_tail_leaves_the_count_true()
+    {
+        Array.ForEach([1, 2, 3], _chain.Add);
+        _chain.RemoveX(item =>
+        {
+            _chain.PopBack();
+            return item == 1;
+        });
+
+        Assert.Equal([], Walk(_chain.Head, node => node.next));
+        Assert.Equal(0, _chain.Count);
+        Array.ForEach([5, 6], _chain.Add);
+        Assert.Equal(5, _chain.FirstMatch(item => _chain.PopFirst() > 0));
+        Assert.Equal((1, 6), (_chain.Count, _chain.Current));
+    }
+
+    [Fact]
+    public void A_node_removed_twice_reaches_the_free_list_once()
+    {
+        Array.ForEach([1, 2], _chain.Add);
+        var node = _chain.Head;
+        _chain.RemoveX(node);
+        _chain.RemoveX(node);
+        ChainNode<int>.Destroy(node!);
+        Assert.Equal((1, 2), (_chain.Count, _chain.Head?.val));
+
+        var other = new Chain<int>();
+        Array.ForEach([5, 6], other.Add);
+        Assert.NotSame(other.Head, other.Tail);
+        Assert.Equal([5, 6], Walk(other.Head, next => next.next));
+        Assert.Equal([2], Walk(_chain.Head, next => next.next));
+
+        var dropped = _chain.Head;
+        _chain.Clear();
+        _chain.RemoveX(dropped);
+        _chain.Add(3);
+        Assert.Equal((1, 3), (_chain.Count, _chain.Head?.val));
+    }
+
+    [Fact]
+    public void Random_walks_that_change_the_chain_match_a_plain_list()
+    {
+        var (dice, model, nextItem) = (new Dice(9), new List<int>(), 1);
+        for (var round = 0; round < 400; round++)
+        {
+            while (model.Count < dice.Next(12))
+            {
+                _chain.Add(nextItem);
+                model.Add(nextItem++);
+            }
+
+            var atStart = model.ToList();
+            List<int> seen = [];
+            void Visit(int item)
+            {
+                Assert.Contains(item, model);
+                seen.Add(item);
+                nextItem = ChangeAtRandom(dice, model, nextItem);
+            }
+
+            switch (dice.Next(3))
+            {
+                case 0:
+                    _chain.DoChain(Visit);
+                    break;
+                case 1:
+                    _chain.RemoveX(item => { Visit(item); return false; });
+                    break;
+                default:
+                    _chain.FirstMatch(item => { Visit(item); return false; });
+                    break;
+            }
+
+            Assert.Equal(seen.Distinct(), seen);
+            Assert.All(atStart.Intersect(model), item => Assert.Contains(item, seen));
+            Assert.Equal(model, Walk(_chain.Head, node => node.next));
+            Assert.Equal(model, Walk(_chain.Tail, node => node.pre).Reverse());
+            Assert.Equal(model.Count, _chain.Count);
+        }
+    }
+
+    private int ChangeAtRandom(Dice dice, List<int> model, int nextItem)
+    {
+        switch (dice.Next(6))
+        {
+            case 0:
+                Assert.Equal(model.FirstOrDefault(), _chain.PopFirst());
+                if (model.Count > 0)
+                {
+                    model.RemoveAt(0);
+                }
+
+                break;
+            case 1:
+                Assert.Equal(model.LastOrDefault(), _chain.PopBack());
+                if (model.Count > 0)
+                {
+                    model.RemoveAt(model.Count - 1);
+                }
+
+                break;
+            case 2 when model.Count > 0:
+                var gone = model[dice.Next(model.Count)];
+                _chain.RemoveX(NodeOf(_chain, gone));
+                model.Remove(gone);
+                break;
+            case 3:
+                _chain.Add(nextItem);
+                model.Add(nextItem);
+                return nextItem + 1;
+            case 4:
+                _chain.AddAtFirst(nextItem);
+                model.Insert(0, nextItem);
+                return nextItem + 1;
+        }
+
+        return nextItem;
+    }
+
+    private static ChainNode<int>? NodeOf(Chain<int> chain, int item)
+    {
+        var node = chain.Head;
+        while (node is not null && node.val != item)
+        {
+            node = node.next;
+        }
+
+        return node;
+    }
+
     private static IEnumerable<int> Walk(ChainNode<int>? node, Func<ChainNode<int>, ChainNode<int>?> step)
     {
         for (; node is not null; node = step(node))
