@@ -78,11 +78,11 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
             excuter = DownloadBundlesExcuter.Start(ResSystemDefine.GAMETOTALGROUPDOWNLOADNAME, this, missing);
         }
 
+        // The sum comes before the end, so that a caller's failure line follows the lines that say why.
         var tally = new DownloadTally();
-        excuter.AddDownloadCallback(progress, perBundle + tally.Count, end);
+        excuter.AddDownloadCallback(progress, perBundle + tally.Count, ((_, _) => tally.Report()) + end);
         await _wholeDownload.WaitFor(excuter);
         Log.Info("全部资源下载结束");
-        tally.Report();
     }
 
     /// <summary>What <see cref="DownloadAll"/> would fetch; null when that is nothing.</summary>
