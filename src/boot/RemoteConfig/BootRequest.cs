@@ -58,6 +58,8 @@ internal sealed class BootRequest(string url, int timeoutMs, long maxBytes, bool
     /// <summary>What a failed answer says, in the words of a failure line, and whom it blames.</summary>
     internal (string Cause, FaultSide Side) CauseOf(TextAnswer answer) => answer.Error switch
     {
+        HttpRequestException { StatusCode: { } code } refused when (int)code is >= 300 and < 400 =>
+            (refused.Message, FaultSide.Content),
         HttpRequestException { StatusCode: { } code } =>
             (FormattableString.Invariant($"HTTP {(int)code} {code}"), FaultSides.OfStatus((int)code)),
         TimeoutException => (FormattableString.Invariant($"no answer within {timeoutMs} ms"), FaultSide.Network),

@@ -39,7 +39,7 @@ public static class FaultSides
     /// <param name="address">The address that failed, whose host the network advice names.</param>
     public static string WayOut(FaultSide side, string address) => side switch
     {
-        FaultSide.Content => "the server lacks the file or serves another one; publish the whole output of one pack there",
+        FaultSide.Content => "the server does not serve the file as packed; publish the whole output of one pack there, at this address",
         FaultSide.Device => "free space on the device, or check that its data folder can be written",
         _ => $"check the connection, and that the server at {HostOf(address)} is up",
     };
