@@ -24,6 +24,7 @@ public sealed class ReleaseAndLoadFailureTests(ReleaseAndLoadFailureTests.Played
         },
         { "ResLoadMgr.UnloadAsset('rules/deal.txt')", "rules/deal.txt: UnloadAsset found no use left", "release each" },
         { "abm:UnloadBundle('ui/hello', false, false)", "ui/hello: abm:UnloadBundle found no bundle", "abm:UnloadRes(" },
+        { "LuaTools.UnLoadGroups({ 'ui/helo' })", "Cannot close the groups: no group is named \"ui/helo\"", "use the group names" },
         {
             "abm:CreateSceneObjectAsync('Assets/MyAssets/ui/hello/Panle', nil, pending())",
             "传入的assetpath:MyAssets/ui/hello/Panle.prefab 没有对应的asset对象", "check the path and its extension"
