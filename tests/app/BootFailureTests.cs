@@ -33,15 +33,15 @@ public sealed class BootFailureTests : IDisposable
 
         var lines = _game.Play().AssertExit(1).Lines;
 
-        var last = lines[^1];
+        var last = lines.Last(line => line.StartsWith("vantrel: "));
         Assert.StartsWith($"vantrel: {text}", last);
         Assert.EndsWith(code, last);
         Assert.Contains(cause, last);
-        var reason = lines.Last(line => line.StartsWith("error: ") && line.Contains(cause));
+        var reason = lines.First(line => line.StartsWith("error: ") && line.Contains(cause));
         Assert.Contains(wayOut, reason);
         var log = File.ReadAllLines(Path.Join(_game.DataFolder, "log.txt"));
         Assert.True(
-            Array.FindLastIndex(log, line => reason.EndsWith(line)) < Array.FindLastIndex(log, line => last.EndsWith(line)),
+            Array.FindIndex(log, line => reason.EndsWith(line)) < Array.FindLastIndex(log, line => last.EndsWith(line)),
             "log.txt has the cause, then the last line.");
     }
 

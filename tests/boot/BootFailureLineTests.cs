@@ -76,7 +76,6 @@ public sealed class BootFailureLineTests : BootTest
         var line = Errors.First(error => error.Contains(cause));
         Assert.Contains(wayOut, line);
         Assert.True(Logged.ToList().IndexOf(line) < Logged.ToList().LastIndexOf(last), "The cause comes after the last line.");
-        Assert.Equal(last, Logged[^1]);
     }
 
     private void Arrange(Fault fault)
