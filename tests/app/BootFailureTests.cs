@@ -41,7 +41,7 @@ public sealed class BootFailureTests : IDisposable
         Assert.Contains(wayOut, reason);
         var log = File.ReadAllLines(Path.Join(_game.DataFolder, "log.txt"));
         Assert.True(
-            Array.FindIndex(log, line => reason.EndsWith(line)) < Array.FindLastIndex(log, line => last.EndsWith(line)),
+            Array.IndexOf(log, reason["error: ".Length..]) is >= 0 and var at && at < Array.LastIndexOf(log, last["vantrel: ".Length..]),
             "log.txt has the cause, then the last line.");
     }
 
