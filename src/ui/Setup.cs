@@ -1,3 +1,5 @@
+using Vantrel.Scripting;
+
 namespace Vantrel.UI;
 
 /// <summary>Reports the mistakes that a template or a script can make in setting a component up.</summary>
@@ -15,6 +17,9 @@ internal static class Setup
         return found;
     }
 
+    /// <summary>Logs an error that names the object and the component, and the script line when a script made the call.</summary>
     public static void Complain(this Component component, string problem) =>
-        Log.Error($"{component.Transform.Path}: {component.GetType().Name} {problem}");
+        Log.Error(ScriptPlace.OfCaller() is { } place
+            ? $"{component.Transform.Path}: {component.GetType().Name} {problem} ({place})"
+            : $"{component.Transform.Path}: {component.GetType().Name} {problem}");
 }

@@ -33,6 +33,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Serve_refuses_a_folder_without_packed_output_and_names_what_it_lacks()
+    {
+        _game.Write("Lua/Main.lua", "function Main() end");
+        using var program = RunningProgram.Run("serve", _game.ContentFolder, "--port", "0").AssertExit(1);
+        var line = Assert.Single(program.Lines);
+        Assert.Contains($"{_game.ContentFolder} holds no packed output: Android/bundle_hash.txt and Android/AssetBundleConfig.json missing", line);
+        Assert.Contains($"vantrel pack {_game.ContentFolder} OUT", line);
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_how_to_run_anyway()
     {
         using var program = RunningProgram.Run("play", "--endpoint", Unreachable, "--data-dir", _game.DataFolder).AssertExit(1);

@@ -42,7 +42,8 @@ public sealed partial class FirstDayTests : IDisposable
     public async Task The_server_prints_each_answer_and_escapes_what_clients_send()
     {
         var port = FreePort();
-        Directory.CreateDirectory(_game.PublishedFolder);
+        _game.WriteMain("");
+        _game.Publish();
         using var server = new RunningProgram(["serve", _game.PublishedFolder, "--port", $"{port}"]);
         server.WaitForOutput("Serving");
         using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false });

@@ -48,4 +48,56 @@ public sealed class BootFailureLineTests : BootTest
         Assert.Contains("the server's caches disagree", line);
         Assert.DoesNotContain(Logged, logged => logged.Contains("下载失败") || logged.Contains("download failed"));
     }
+
+    public enum Fault
+    {
+        EndpointRefused,
+        EndpointMissing,
+        GroupMissing,
+        BundleMissing,
+    }
+
+    [WorldTheory]
+    [InlineData(Fault.EndpointRefused, "3010", "The server could not be reached", "Connection refused", "that the server at 127.0.0.1:1 is up")]
+    [InlineData(Fault.EndpointMissing, "3010", "The game data on the server is missing", "HTTP 404 NotFound", "publish the whole output")]
+    [InlineData(Fault.GroupMissing, "1014", "The game data on the server is missing", "no group \"sound\"", "out of loader.preloadGroups")]
+    [InlineData(Fault.BundleMissing, "1014", "The game data on the server is missing", "404 Not Found", "publish the whole output")]
+    public void A_boot_failure_says_its_address_and_cause_and_its_last_line_blames_what_the_cause_blames(
+        Fault fault, string code, string text, string cause, string wayOut)
+    {
+        Arrange(fault);
+
+        Launch();
+
+        AssertBootFails(code);
+        var last = Failures[0];
+        Assert.StartsWith(text, last);
+        Assert.Contains(cause, last);
+        var line = Errors.First(error => error.Contains(cause));
+        Assert.Contains(wayOut, line);
+        Assert.True(Logged.ToList().IndexOf(line) < Logged.ToList().LastIndexOf(last), "The cause comes after the last line.");
+    }
+
+    private void Arrange(Fault fault)
+    {
+        switch (fault)
+        {
+            case Fault.EndpointRefused:
+                Configure(new { backupBaseUrl = new[] { new { url = $"http://{LoopbackServer.RefusingHost}/client.json", FASTTIMEOUT = PatientMs } } });
+                break;
+            case Fault.EndpointMissing:
+                Server.MapStatus("/client.json", 404);
+                break;
+            case Fault.GroupMissing:
+                // After packing, which makes the groups that the settings preload.
+                Publish();
+                Configure(new { preloadGroups = new[] { "sound" } });
+                break;
+            default:
+                Write("MyAssets/necessary/a.txt", "a");
+                Publish();
+                Array.ForEach(Directory.GetFiles(Files.PathOf("published/Android"), "*.kovset"), File.Delete);
+                break;
+        }
+    }
 }

@@ -180,7 +180,7 @@ public sealed class BootSequenceTests : BootTest
     {
         var table = JsonSerializer.Deserialize<Dictionary<string, string[]>>(Builtin.Load<TextAsset>("ErrorMsg")!.Text)!;
         Assert.All(
-            ["1014", "2011", "2012", "3000", "3010", "3013", "3016", "clear_cache", "cache_hint"],
+            ["1014", "2011", "2012", "3000", "3010", "3013", "3016", "content", "clear_cache", "cache_hint"],
             key => Assert.Equal(5, table[key].Count(text => text.Length > 0)));
     }
 }

@@ -18,7 +18,10 @@ public sealed class OlderApiTests : ResourceTest
             abm:Dispose()
             """);
 
-        Assert.Empty(Errors);
+        // A release that finds nothing says so, and names the road that releases.
+        var error = Assert.Single(Errors);
+        Assert.StartsWith("x: abm:UnloadBundle found no bundle by that name in the older table and released nothing", error);
+        Assert.Contains("abm:UnloadRes", error);
         var host = Assert.Single(Scene.Objects(), found => found.Name == nameof(AssetBundleDownloaderComponent));
         Assert.True(host is { ActiveSelf: false, KeepAcrossScenes: true });
     }

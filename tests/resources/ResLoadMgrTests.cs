@@ -99,6 +99,26 @@ public sealed class ResLoadMgrTests : ResourceTest
         Assert.Null(Result<Transform?>(done => ResLoadMgr.LoadPrefabAsyncV2("g/None", parent, true, done)));
     }
 
+    [WorldTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_whose_parent_is_gone_when_it_arrives_is_made_for_nobody(bool second)
+    {
+        Bundle("g", "g", BASE, ("Popup.prefab", """{ "name": "Popup" }"""));
+        Start();
+        var parent = new SceneObject("screen").Transform;
+
+        var made = Result<Transform?>(done =>
+        {
+            (second ? (Action<string, Transform?, bool, Action<Transform?>?>)ResLoadMgr.LoadPrefabAsyncV2 : ResLoadMgr.LoadPrefabAsync)(
+                "g/Popup", parent, false, done);
+            parent.SceneObject.Destroy();
+        });
+
+        Assert.Null(made);
+        Assert.Null(Scene.Find("Popup"));
+    }
+
     [WorldFact]
     public void A_custom_atlas_skips_a_missing_page_and_is_rebuilt_after_its_bundle_has_closed()
     {

@@ -167,6 +167,29 @@ public sealed class InfiniteListTests : ToolkitTest
     }
 
     [WorldTheory]
+    [InlineData(10, 10, 10, "10 20 30")]
+    [InlineData(5, 5, 5, "5 10 15 20 25")]
+    [InlineData(20, 3, 2, "20 22 24")]
+    [InlineData(1, 1, 1, "1 2 3 4 5 6 7 8 9 10 11 12 13 14 15 16 17 18 19 20 21 22 23 24")]
+    public void A_page_that_leaves_the_end_in_reach_asks_for_the_next_and_none_twice(int first, int margin, int page, string asked)
+    {
+        var view = NewList($""" "pendingLoadConstraint": {margin} """).scrollRect!;
+        Run($$"""
+            asked = {}
+            config.onPendingLoadNewData = function(count)
+              table.insert(asked, count) it:OnLoadNewDataOver(count < 24 and {{page}} or 0)
+            end it:Init(config) it:SetDataLength({{first}})
+            """);
+
+        for (var frame = 0; frame < 60; frame++, Step())
+        {
+            view.VerticalNormalizedPosition = 0;
+        }
+
+        Assert.Equal(asked, Eval<string>("table.concat(asked, ' ')"));
+    }
+
+    [WorldTheory]
     [InlineData(1, 2, "2")]
     [InlineData(0, 1, "1")]
     [InlineData(1, 1, "1")]

@@ -308,6 +308,30 @@ public sealed class ManagedImageTests : ContentTest
             ("a- b+ c-", 20, 50), (Eval<string>("log"), material.MainTexture!.Width, material.GetTexture("_Other")!.Width));
     }
 
+    [WorldTheory]
+    [InlineData("a a", "1- 2+")]
+    [InlineData("a b a", "1- 2- 3+")]
+    [InlineData("b a a b", "1- 2- 3- 4+")]
+    public void Each_texture_request_of_a_material_gets_its_own_answer_and_only_the_last_sets_it(string paths, string answers)
+    {
+        var material = new Material(Material.DefaultUI);
+        SetGlobal("m", material);
+        Run($$"""
+            log = {}
+            for p in ('{{paths}}'):gmatch('%S+') do
+              local n = #log + 1
+              log[n] = '?'
+              m:SetTextureAsync('_MainTex', p .. '/x', function(t) log[n] = n .. (t and '+' or '-') end)
+            end
+            """);
+
+        StepUntil(() => Eval<bool>("not table.concat(log, ' '):find('?', 1, true)"));
+
+        var last = paths.Split(' ')[^1];
+        Assert.Equal(
+            (answers, last == "a" ? 10 : 20), (Eval<string>("table.concat(log, ' ')"), material.MainTexture!.Width));
+    }
+
     private static int WidthOn(Graphic? graphic) =>
         (int?)(graphic as Image)?.Sprite?.Rect.Width ?? (graphic as RawImage)?.Texture?.Width ?? 0;
 

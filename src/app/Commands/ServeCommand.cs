@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using AssetBundles;
 using Vantrel.Content;
 using Vantrel.Engine;
 using Vantrel.Resources;
@@ -15,6 +16,7 @@ internal static class ServeCommand
         var arguments = new Arguments(words);
         var port = arguments.Number("--port", IPEndPoint.MinPort, IPEndPoint.MaxPort) ?? DefaultPort;
         var folder = arguments.Finish("OUT")[0];
+        RefuseUnpacked(folder);
 
         using var stopped = new ManualResetEventSlim();
         using var signals = new StopSignals(stopped.Set);
@@ -32,5 +34,27 @@ internal static class ServeCommand
         stopped.Wait();
 #pragma warning restore RS0030
         return ExitStatus.Success;
+    }
+
+    /// <summary>Stops before serving a folder whose clients would find nothing to fetch, such as a content folder.</summary>
+    /// <exception cref="IOException">The folder lacks a file that clients fetch first.</exception>
+    private static void RefuseUnpacked(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        string[] firstFetched = [$"{ContentPaths.Platform}/{BundleNames.HashFile}", $"{ContentPaths.Platform}/{ResSystemDefine.ABCONFIGFILENAME}"];
+        var missing = firstFetched.Where(file => !File.Exists(Path.Join(folder, file))).ToList();
+        if (missing is [])
+        {
+            return;
+        }
+
+        var source = File.Exists(Path.Join(folder, ContentPaths.MainScript)) ? $"{folder}" : "SRC";
+        throw new IOException(
+            $"{folder} holds no packed output: {string.Join(" and ", missing)} missing; "
+            + $"pack it first with: vantrel pack {source} OUT, then serve OUT");
     }
 }

@@ -21,6 +21,9 @@ internal sealed class BootRequest(string url, int timeoutMs, long maxBytes, bool
     /// <summary>After a failure of the server's certificate, its host and its problem.</summary>
     public string? CertificateProblem { get; private set; }
 
+    /// <summary>After a final failure that reached for the server, its cause as seen here and what that blames.</summary>
+    public (string Cause, FaultSide Side)? Failure { get; private set; }
+
     /// <summary>
     /// Calls back once, with the body and 0, or with "" and the last failure's code, which is also reported. An address that
     /// <see cref="ContentSource"/> refuses is logged and fails at once with <see cref="Refused"/>, unreported and unasked.
@@ -44,12 +47,26 @@ internal sealed class BootRequest(string url, int timeoutMs, long maxBytes, bool
             if (answer.Error is not null)
             {
                 BootRecords.RequestFailed(url, answer.Status);
+                Failure = CauseOf(answer);
                 CertificateProblem = answer.CertificateProblem is { } problem ? CertificateRefusal.Describe(url, problem) : null;
             }
 
             onReqFinished(answer.Body, answer.Error is null ? 0 : answer.Status);
         });
     }
+
+    /// <summary>What a failed answer says, in the words of a failure line, and whom it blames.</summary>
+    internal (string Cause, FaultSide Side) CauseOf(TextAnswer answer) => answer.Error switch
+    {
+        HttpRequestException { StatusCode: { } code } refused when (int)code is >= 300 and < 400 =>
+            (refused.Message, FaultSide.Content),
+        HttpRequestException { StatusCode: { } code } =>
+            (FormattableString.Invariant($"HTTP {(int)code} {code}"), FaultSides.OfStatus((int)code)),
+        TimeoutException => (FormattableString.Invariant($"no answer within {timeoutMs} ms"), FaultSide.Network),
+        { } error when answer.Status == (int)WebExceptionStatus.MessageLengthLimitExceeded => (error.Message, FaultSide.Content),
+        { } error => (Http.Describe(error), FaultSide.Network),
+        null => ("no answer", FaultSide.Network),
+    };
 
     /// <summary>Calls back once, with the answer of the last attempt.</summary>
     public IEnumerator Attempt(int retryCount, Action<TextAnswer> finished)

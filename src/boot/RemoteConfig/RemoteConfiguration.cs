@@ -91,7 +91,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         }
         else
         {
-            yield return Fail(E_NetReqErrorCode.FAILED_TO_GET_BUNDLE_HASH_HTTP, probe.CertificateProblem);
+            yield return Fail(nameof(GetRemoteBundleHash), E_NetReqErrorCode.FAILED_TO_GET_BUNDLE_HASH_HTTP, probe.CertificateProblem, probe.Failures);
         }
     }
 
@@ -127,7 +127,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         race.CancelHttpReq();
         if (race.Winner is "")
         {
-            yield return Fail(failure, race.CertificateProblem);
+            yield return Fail(name, failure, race.CertificateProblem, race.Failures);
         }
         else
         {
@@ -135,8 +135,24 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         }
     }
 
-    private IEnumerator Fail(E_NetReqErrorCode failure, string? certificateProblem)
+    /// <param name="name">The step, as the log names it.</param>
+    /// <param name="failures">The requests that failed after reaching for their servers.</param>
+    private IEnumerator Fail(
+        string name, E_NetReqErrorCode failure, string? certificateProblem,
+        IReadOnlyList<(string Url, string Cause, FaultSide Side)> failures)
     {
+        if (certificateProblem is null && failures is [var first, ..])
+        {
+            // Each address with its cause, then the boot's line, which blames the network unless every cause is content.
+            foreach (var (url, cause, side) in failures)
+            {
+                Log.Error($"{name}: {url}: {cause}; {FaultSides.WayOut(side, url)}");
+            }
+
+            var blamed = failures.All(entry => entry.Side == FaultSide.Content) ? FaultSide.Content : FaultSide.Network;
+            return loader.Errors.ShowBlaming(failure, first.Url, first.Cause, blamed);
+        }
+
         if (certificateProblem is null)
         {
             return loader.Errors.ShowNetReqError(failure);

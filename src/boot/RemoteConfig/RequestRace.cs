@@ -18,6 +18,9 @@ internal sealed class RequestRace(Component host)
     /// </summary>
     public IReadOnlyList<int> Codes => _codes;
 
+    /// <summary>The requests that failed after reaching for their servers, in the order in which they failed.</summary>
+    public List<(string Url, string Cause, FaultSide Side)> Failures { get; } = [];
+
     /// <summary>The first failure of a server's certificate, with its host; null when none failed so.</summary>
     public string? CertificateProblem { get; private set; }
 
@@ -37,6 +40,11 @@ internal sealed class RequestRace(Component host)
             Winner = Winner is "" ? body : Winner;
             _codes[slot] = code == 0 ? Answered : code;
             CertificateProblem ??= request.CertificateProblem;
+            if (request.Failure is var (cause, side))
+            {
+                Failures.Add((url, cause, side));
+            }
+
             finished(body, code);
         }
     }

@@ -21,6 +21,9 @@ internal sealed class RootProbe(Component host, IEnumerable<PathConfig> roots)
     /// <inheritdoc cref="RequestRace.CertificateProblem"/>
     public string? CertificateProblem => _race.CertificateProblem;
 
+    /// <inheritdoc cref="RequestRace.Failures"/>
+    public IReadOnlyList<(string Url, string Cause, FaultSide Side)> Failures => _race.Failures;
+
     /// <summary>Null when every root has failed.</summary>
     public PathConfig? Chosen { get; private set; }
 

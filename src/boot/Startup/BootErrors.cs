@@ -10,6 +10,9 @@ internal sealed class BootErrors(GameLoader loader)
     private static readonly string[] Columns =
         [Languages.SimplifiedChinese, Languages.TraditionalChinese, Languages.Japanese, Languages.English, Languages.Korean];
 
+    // The text of a failure whose cause is content that the server lacks or serves wrong.
+    private const string ContentDetail = "content";
+
     private Dictionary<string, string> errorMsgMap = [];
 
     /// <summary>True from the first error on. Only that one is shown and reported, and it ends the boot.</summary>
@@ -31,7 +34,20 @@ internal sealed class BootErrors(GameLoader loader)
     public void Raise(GameLoader.E_NetReqErrorCode code, string? extraErrInfo = null) =>
         loader.StartRoutine(ShowNetReqError(code, extraErrInfo));
 
-    /// <inheritdoc cref="ShowNetReqError(string, string?, string?)"/>
+    /// <summary>
+    /// Shows the error in a routine of its own, with the text that fits what the cause blames: content that no retry mends has
+    /// a text of its own, while the code's text stays for the network. The cause, with its address, follows the text.
+    /// </summary>
+    public void RaiseBlaming(GameLoader.E_NetReqErrorCode code, string address, string cause, FaultSide side) =>
+        loader.StartRoutine(ShowBlaming(code, address, cause, side));
+
+    /// <inheritdoc cref="RaiseBlaming"/>
+    public IEnumerator ShowBlaming(GameLoader.E_NetReqErrorCode code, string address, string cause, FaultSide side) =>
+        side == FaultSide.Content
+            ? ShowNetReqError(code.ToString("D"), cause: $"{address}: {cause}", textKey: ContentDetail)
+            : ShowNetReqError(code.ToString("D"), cause: $"({address}: {cause})");
+
+    /// <inheritdoc cref="ShowNetReqError(string, string?, string?, string?)"/>
     public IEnumerator ShowNetReqError(GameLoader.E_NetReqErrorCode code, string? extraErrInfo = null) =>
         ShowNetReqError(code.ToString("D"), extraErrInfo);
 
@@ -41,7 +57,8 @@ internal sealed class BootErrors(GameLoader loader)
     /// blame what is not at fault.
     /// </param>
     /// <param name="cause">What the text leaves to the case, such as the host and its problem, shown after it.</param>
-    public IEnumerator ShowNetReqError(string code, string? extraErrInfo = null, string? cause = null)
+    /// <param name="textKey">The text to show in place of the code's, when the cause blames what the code's would not.</param>
+    public IEnumerator ShowNetReqError(string code, string? extraErrInfo = null, string? cause = null, string? textKey = null)
     {
         if (AnyRaised)
         {
@@ -58,9 +75,14 @@ internal sealed class BootErrors(GameLoader loader)
         }
 
         var pieces = code.Split('.');
-        var text = pieces.Length > 1 && TextOf(pieces[1]) is not "" and var own ? own : TextOf(pieces[0]);
+        var text = textKey is not null && TextOf(textKey) is not "" and var chosen ? chosen
+            : pieces.Length > 1 && TextOf(pieces[1]) is not "" and var own ? own
+            : TextOf(pieces[0]);
         var message = cause is null ? $"{text}[{code}]" : $"{text}{cause} [{code}]";
         BootRecords.BootError(pieces[0], pieces.ElementAtOrDefault(1) ?? "", extraErrInfo ?? "");
+
+        // The log keeps the line that the player reads, after the error lines that say why.
+        Log.Info(message);
         loader.ReportBootFailure(message);
         if (dialog is null)
         {

@@ -9,11 +9,21 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
     private const float DefaultQuestionThresholdMegabytes = 100;
     private const float BytesPerMegabyte = 1 << 20;
 
+    // The latest bundle download failure before this boot's download, which is not this boot's cause.
+    private BundleDownloadFailure? _failureBefore;
+
     private UI_Loading Loading => screens.Loading;
 
     public IEnumerator DownloadMissing()
     {
         InitFontsGroup();
+        if (UnknownPreloadGroups(loader.preloadGroups) is { } unknown)
+        {
+            yield return loader.Errors.ShowBlaming(
+                E_NetReqErrorCode.NULL_BUNDLE, "loader.preloadGroups", $"the content has no group {unknown}", FaultSide.Content);
+            yield break;
+        }
+
         if (loader.Bundles.GetGroupsDownloadInfo(loader.preloadGroups) is not { } missing)
         {
             yield return loader.Errors.ShowNetReqError(E_NetReqErrorCode.FAILED_TO_INITIALIZE_BUNDLE_MGR);
@@ -60,6 +70,21 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
             loader.preloadGroups, (opened, all) => Loading.SetProgress(opened, all), OnBundleLoaded, RequireSuccess);
     }
 
+    /// <summary>The names of the groups to preload that the content lacks, quoted, each named in the log; null for none.</summary>
+    private static string? UnknownPreloadGroups(List<string> names)
+    {
+        var unknown = names.Where(name => ResManager.Instance.GetGroupRef(name) is null).Distinct().ToList();
+        if (unknown is [])
+        {
+            return null;
+        }
+
+        var quoted = string.Join(", ", unknown.Select(name => $"\"{name}\""));
+        Log.Error($"loader.preloadGroups: the content has no group {quoted}: add the folder below MyAssets/ or the group to "
+            + "content.json and publish it, or take the name out of loader.preloadGroups");
+        return quoted;
+    }
+
     /// <summary>Replaces whatever font groups are listed by those of the languages that this build can show.</summary>
     internal void InitFontsGroup()
     {
@@ -103,15 +128,14 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
 
     private IEnumerator Download(List<string> neededGroups, long neededBytes)
     {
+        _failureBefore = BundleDownloadFailure.Latest;
         ResetBar();
         screens.ShowStatus(LoadingLabelDefine.LOADING_DOWNLOAD_BUNDLE_VERSION_TIPS, withBar: true, withSizes: true);
         loader.downloadGroupBundleNow = loader.full_download;
         return loader.full_download
-            ? loader.Bundles.DownloadAll((_, done, total) => OnDownloadProgressCallback(done, total), OnBundle, OnWhole)
+            ? loader.Bundles.DownloadAll((_, done, total) => OnDownloadProgressCallback(done, total), null, OnWhole)
             : loader.Bundles.GroupsDownload(
-                neededGroups, (done, _) => OnDownloadProgressCallback(done, neededBytes), OnBundle, RequireSuccess);
-
-        void OnBundle(string bundleName, bool succeeded) => RequireSuccess(succeeded);
+                neededGroups, (done, _) => OnDownloadProgressCallback(done, neededBytes), null, RequireSuccess);
 
         // A whole download that finds nothing to fetch fails; another client on this data folder may have fetched it all
         // since the decision, and then nothing is missing.
@@ -145,9 +169,19 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
         }
     }
 
+    // Called once the whole download or open has ended, after its summary, so that the boot's line is the last.
     private void RequireSuccess(bool succeeded)
     {
-        if (!succeeded)
+        if (succeeded)
+        {
+            return;
+        }
+
+        if (BundleDownloadFailure.Latest is { } failure && !ReferenceEquals(failure, _failureBefore))
+        {
+            loader.Errors.RaiseBlaming(E_NetReqErrorCode.NULL_BUNDLE, failure.Address, failure.Cause, failure.Side);
+        }
+        else
         {
             loader.Errors.Raise(E_NetReqErrorCode.NULL_BUNDLE);
         }

@@ -66,10 +66,15 @@ internal sealed class TrustedRedirects(HttpMessageHandler inner, bool trustedOnl
             return next;
         }
 
+        // The status goes with the refusal: the server did answer, so the network is not at fault.
+        var status = response.StatusCode;
         response.Dispose();
         throw new HttpRequestException(
+            HttpRequestError.Unknown,
             $"The redirect from {AddressRedaction.Redact(from.AbsoluteUri)} is not followed: "
-            + AddressForm.RefusalText(target, "a redirect may lead only to an absolute http or https address with a host"));
+            + AddressForm.RefusalText(target, "a redirect may lead only to an absolute http or https address with a host"),
+            inner: null,
+            status);
     }
 
     // As the platform does: 303, and 301 or 302 after a POST, ask again with GET and without the body.

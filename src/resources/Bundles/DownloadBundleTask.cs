@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vantrel.Resources;
 
 /// <summary>
@@ -16,6 +18,7 @@ public sealed partial class DownloadBundleTask : ITask
     private int _retryCount;
     private StallWatch? _stallWatch;
     private bool _hasStalled;
+    private (string Cause, FaultSide Side)? _lastFailure;
 
     /// <summary>A task for an empty name has failed from the start.</summary>
     public DownloadBundleTask(string? bundleName)
@@ -58,10 +61,16 @@ public sealed partial class DownloadBundleTask : ITask
                 TaskOk();
                 return;
             }
+
+            _lastFailure = mLoader.Result == WebResult.Success
+                ? ("it could not be stored", FaultSide.Device)
+                : _hasStalled ? (StallWatch.Error, FaultSide.Network)
+                : (mLoader.Error ?? "no answer", FaultSides.Of(mLoader));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"{mWWWFileName}: {error.Message}");
+            _lastFailure = (error.Message, FaultSide.Device);
         }
 
         FailAttempt();
@@ -114,6 +123,12 @@ public sealed partial class DownloadBundleTask : ITask
     private void ReportFailure()
     {
         Log.Info($"BundleName:{mWWWFileName} 下载失败");
+        var (cause, side) = _lastFailure ?? ("no answer", FaultSide.Network);
+        var url = mLoader?.Url ?? mWWWFileName;
+        BundleDownloadFailure.Latest = new(url, cause, side);
+        Log.Error(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{url}: bundle {BundleNames.ContentFolderOf(mWWWFileName)} was not downloaded in {MAX_RETRY_COUNT + 1} attempts: {cause}; {FaultSides.WayOut(side, url)}"));
         if (mLoader?.Error is null)
         {
             return;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantrel.Scripting;
 
 namespace Vantrel.Resources;
 
@@ -6,6 +7,9 @@ namespace Vantrel.Resources;
 internal sealed class DownloadTally
 {
     private readonly float _start = Time.Real;
+
+    // The script line that started the download, which the failure line names.
+    private readonly string? _place = ScriptPlace.OfCaller();
     private readonly List<string> _failed = [];
     private int _downloaded;
     private long _bytes;
@@ -41,9 +45,10 @@ internal sealed class DownloadTally
         }
         else
         {
+            var place = _place is null ? "" : $" ({_place})";
             Log.Error(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{sum}; {_failed.Count} failed: {string.Join(", ", _failed)}; the lines above say why"));
+                $"{sum}; {_failed.Count} failed: {string.Join(", ", _failed)}{place}; the lines above say why"));
         }
     }
 }

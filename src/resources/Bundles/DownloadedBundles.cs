@@ -13,3 +13,14 @@ public static class DownloadedBundles
         Bytes += bytes;
     }
 }
+
+/// <summary>
+/// The bundle download that failed last in this process, for a caller that hears only that its download failed, such as
+/// the boot, whose final line blames what the cause blames. Main thread only.
+/// </summary>
+/// <param name="Address">The bundle's address.</param>
+/// <param name="Cause">The cause as the download saw it, such as "HTTP/1.1 404 Not Found".</param>
+public sealed record BundleDownloadFailure(string Address, string Cause, FaultSide Side)
+{
+    public static BundleDownloadFailure? Latest { get; internal set; }
+}

@@ -138,36 +138,15 @@ public sealed partial class AssetBundleManager
         Manager.DownloadGroups(needDownloadGroups, progress, perBundle, null, over);
 
     /// <summary>
-    /// A routine that opens the base halves of downloaded groups. Bundles are reported by their unscrambled names.
+    /// A routine that opens the base halves of downloaded groups. Bundles are reported by their unscrambled names. A group
+    /// that is not on the device is named, with the script line that asked, as the routine is made.
     /// </summary>
     [Bind]
     public IEnumerator GroupsLoad2Memory(
         List<string>? listGroupId, Action<int, int>? progress, BundleOpened? perBundle, Action<bool>? over)
     {
-        if (listGroupId is null)
-        {
-            over.Raise(false);
-            yield break;
-        }
-
-        key_loaded_count = 0;
-        curNeedLoadBundles.Clear();
-        foreach (var group in listGroupId.Select(Manager.GetGroupRef))
-        {
-            if (group is null || !HasBaseHalf(group))
-            {
-                break;
-            }
-        }
-
-        var opened = false;
-        yield return AsRoutine(
-            end => Manager.LoadABInGroups(listGroupId, progress, Counting(perBundle), null, end),
-            (result => opened = result) + over);
-        if (opened)
-        {
-            OnUpdateSuccess();
-        }
+        NameGroupsNotOnDevice(listGroupId);
+        return OpenGroups(listGroupId, progress, perBundle, over);
     }
 
     /// <summary>Starts to open the base halves of downloaded groups, and returns at once.</summary>
@@ -181,17 +160,7 @@ public sealed partial class AssetBundleManager
             return;
         }
 
-        // The registry names the unknown groups itself, in one line.
-        foreach (var group in listGroupId.Select(Manager.GetGroupRef).OfType<GroupRef>())
-        {
-            if (!HasBaseHalf(group))
-            {
-                Log.Error(ScriptPlace.Describe(
-                    $"loadMemory Error not load:{group.groupInfo.groupName}",
-                    "its bundles are not on the device; download the group first, as LuaTools.PreLoadGroups does"));
-            }
-        }
-
+        NameGroupsNotOnDevice(listGroupId);
         list_bundles.Clear();
         Manager.LoadABInGroups(listGroupId, progress, ((name, _) => list_bundles.Add(name)) + Counting(perBundle), null, over);
     }
@@ -202,6 +171,41 @@ public sealed partial class AssetBundleManager
 
     [Bind]
     public void OnUpdateSuccess() => Log.Info("OnUpdateSuccess");
+
+    // The registry names the unknown groups itself, in one line.
+    private static void NameGroupsNotOnDevice(List<string>? listGroupId)
+    {
+        foreach (var group in listGroupId?.Select(Manager.GetGroupRef).OfType<GroupRef>() ?? [])
+        {
+            if (!HasBaseHalf(group))
+            {
+                Log.Error(ScriptPlace.Describe(
+                    $"loadMemory Error not load:{group.groupInfo.groupName}",
+                    "its bundles are not on the device; download the group first, as LuaTools.PreLoadGroups does"));
+            }
+        }
+    }
+
+    private IEnumerator OpenGroups(
+        List<string>? listGroupId, Action<int, int>? progress, BundleOpened? perBundle, Action<bool>? over)
+    {
+        if (listGroupId is null)
+        {
+            over.Raise(false);
+            yield break;
+        }
+
+        key_loaded_count = 0;
+        curNeedLoadBundles.Clear();
+        var opened = false;
+        yield return AsRoutine(
+            end => Manager.LoadABInGroups(listGroupId, progress, Counting(perBundle), null, end),
+            (result => opened = result) + over);
+        if (opened)
+        {
+            OnUpdateSuccess();
+        }
+    }
 
     private static (int Count, long Bytes) Missing(GroupRef group)
     {

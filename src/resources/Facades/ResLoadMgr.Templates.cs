@@ -25,16 +25,23 @@ public sealed partial class ResLoadMgr
             TemplatePath(path),
             async template => onComplete.Raise((await InstantiateAsync(template, parent, resetLocalTransform))?.Transform));
 
-    /// <summary>An active copy of the template with its name, under the parent or at the root. Null without a template.</summary>
+    /// <summary>
+    /// An active copy of the template with its name, under the parent or at the root. Null without a template, and when a
+    /// parent is given but is gone: a copy at the root would bring back what closing the parent took away.
+    /// </summary>
     public static SceneObject? Instantiate(SceneObject? template, Transform? parent = null, bool resetLocalTransform = false) =>
-        template.IsAlive() ? Arrange(template.Instantiate(parent.OrNull()), template.Name, resetLocalTransform) : null;
+        template.IsAlive() && !IsGone(parent)
+            ? Arrange(template.Instantiate(parent), template.Name, resetLocalTransform)
+            : null;
 
-    /// <summary>As <see cref="Instantiate"/>, in a later frame. Null when the template or the parent is gone by then.</summary>
+    /// <summary>As <see cref="Instantiate"/>, in a later frame. Null when the template or a given parent is gone by then.</summary>
     public static async Task<SceneObject?> InstantiateAsync(
         SceneObject? template, Transform? parent = null, bool resetLocalTransform = false) =>
-        template.IsAlive() && await template.InstantiateAsync(parent.OrNull()) is { } instance
+        template.IsAlive() && !IsGone(parent) && await template.InstantiateAsync(parent) is { } instance
             ? Arrange(instance, template.Name, resetLocalTransform)
             : null;
+
+    private static bool IsGone(Transform? parent) => parent is not null && parent.IsMissing();
 
     private static string TemplatePath(string path) => $"{Root}{path}.prefab";
 

@@ -53,7 +53,11 @@ public sealed partial class ResLoadMgr : Component
         {
             UnloadTrueAsset(key);
         }
-        else if (Known(key) is null && !Instance.asyncAssetMap.ContainsKey(key))
+        else if (Instance.asyncAssetMap.ContainsKey(key))
+        {
+            Instance.ReduceLoadAssetCount(key);
+        }
+        else if (Known(key) is null)
         {
             // Released in another form than it was loaded in, the path would keep its group open for good.
             Log.Error(ScriptPlace.Describe(
@@ -63,7 +67,7 @@ public sealed partial class ResLoadMgr : Component
         }
         else
         {
-            Instance.ReduceLoadAssetCount(key);
+            ReleaseLines.NoUseOf(assetPath, "UnloadAsset");
         }
     }
 

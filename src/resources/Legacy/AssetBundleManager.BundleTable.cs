@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantrel.Scripting;
 
 namespace AssetBundles;
 
@@ -33,10 +34,18 @@ public sealed partial class AssetBundleManager : IDisposable
     /// <summary>
     /// Takes one reference away. The last one, or force, unloads the bundle and does the same to its dependencies.
     /// </summary>
+    /// <remarks>A name that is not in the table is logged: the bundles that scripts load are released by their assets.</remarks>
     [Bind]
     public void UnloadBundle(string bundleName, bool unloadAllLoadedObjects, bool force)
     {
-        if (activeBundles.TryGetValue(bundleName, out var entry) && (force || --entry.References <= 0))
+        if (!activeBundles.TryGetValue(bundleName, out var entry))
+        {
+            Log.Error(ScriptPlace.Describe(
+                $"{bundleName}: abm:UnloadBundle found no bundle by that name in the older table and released nothing",
+                "release what was loaded by its asset, with abm:UnloadRes(\"Assets/MyAssets/...\") or "
+                + "ResLoadMgr.UnloadAsset(path), or close its group with UnloadGroups"));
+        }
+        else if (force || --entry.References <= 0)
         {
             entry.AssetBundle.Unload(unloadAllLoadedObjects);
             activeBundles.Remove(bundleName);

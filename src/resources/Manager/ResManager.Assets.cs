@@ -4,6 +4,8 @@ namespace Vantrel.Resources;
 // a path that leaves out its extension loads the asset but records nothing.
 public sealed partial class ResManager
 {
+    private const string FullPathForm = "the full path with its extension";
+
     /// <summary>Delivers the template itself, not a copy.</summary>
     public void CreateSceneObjectAsync(string path, Action<float>? onProcess, Action<SceneObject?>? over) =>
         ABHelper?.LoadPrefabAsync(path, onProcess, Recording(path, over)).Forget();
@@ -86,7 +88,10 @@ public sealed partial class ResManager
     /// <summary>Records one use of an asset by a live object.</summary>
     public void OnLoadResOverCallback(string assetPath, EngineObject? objRes) => ABHelper?.AddResRef(assetPath, objRes);
 
-    /// <summary>Releases one use of an asset. An asset without users has its load cancelled and lets go of its bundles.</summary>
+    /// <summary>
+    /// Releases one use of an asset by its full path. An asset without users has its load cancelled and lets go of its bundles;
+    /// a path that names no asset is logged with the form that it takes.
+    /// </summary>
     public void UnloadRes(string? strAssetPath)
     {
         var asset = GetAssetRef(strAssetPath);
@@ -94,9 +99,13 @@ public sealed partial class ResManager
         {
             UnloadRes(asset, user);
         }
-        else
+        else if (asset is not null)
         {
-            asset?.Unload();
+            asset.Unload();
+        }
+        else if (!string.IsNullOrEmpty(strAssetPath))
+        {
+            ReleaseLines.NoAssetAt(strAssetPath, "abm:UnloadRes", FullPathForm);
         }
     }
 

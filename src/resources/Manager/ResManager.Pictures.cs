@@ -12,7 +12,8 @@ public sealed partial class ResManager
     {
         Sprite? sprite = null;
         if (PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
-            && !await LoadSpriteInSpriteAtlasAsync(paths.Atlas, paths.SpriteName, onProcess, found => sprite = found))
+            && !(GetAssetRef(paths.Atlas) is not null
+                && await LoadSpriteInSpriteAtlasAsync(paths.Atlas, paths.SpriteName, onProcess, found => sprite = found)))
         {
             sprite = await LoadPictureFile<Sprite>(paths, ABHelper.LoadSpriteAsync, onProcess);
         }
@@ -59,9 +60,18 @@ public sealed partial class ResManager
     /// <summary>Releases one use of the first of the atlas, the ".png" and the ".jpg" that is a known asset.</summary>
     public void UnloadSprite(string? strAssetPath)
     {
-        if (PicturePaths.Of(strAssetPath) is { } paths)
+        if (PicturePaths.Of(strAssetPath) is not { } paths)
         {
-            UnloadRes(paths.Files.Prepend(paths.Atlas).FirstOrDefault(path => GetAssetRef(path) is not null));
+            return;
+        }
+
+        if (paths.Files.Prepend(paths.Atlas).FirstOrDefault(path => GetAssetRef(path) is not null) is { } known)
+        {
+            UnloadRes(known);
+        }
+        else
+        {
+            ReleaseLines.NoAssetAt(strAssetPath!, "abm:UnloadSpriteAndTex", "the full path of a picture, with or without its extension");
         }
     }
 
@@ -83,7 +93,8 @@ public sealed partial class ResManager
         where T : EngineObject
     {
         T? picture = null;
-        foreach (var path in paths.Files)
+        // Only the forms that the content has are tried; when it has neither, the first is, and its load names the miss.
+        foreach (var path in paths.Files.Where(path => GetAssetRef(path) is not null).DefaultIfEmpty(paths.Files[0]))
         {
             await load(path, progress, loaded => picture = Record(path, loaded));
             if (picture is not null)

@@ -30,7 +30,7 @@ public sealed partial class ABLoadHelper
             return (await asset.LoadAsset<T>(progress, result)).OrNull();
         }
 
-        Log.Warning(ScriptPlace.Describe(
+        Log.Error(ScriptPlace.Describe(
             $"传入的assetpath:{TripPrefix(fileName)} 没有对应的asset对象",
             "the content has no such file; check the path and its extension against docs/resources.md"));
         result.Raise(null);

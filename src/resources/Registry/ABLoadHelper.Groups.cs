@@ -61,7 +61,17 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
         return unknown.ToDictionary(name => name, _ => Outcome.Failed);
     }
 
-    public void ClearGroups(List<string>? groupNames) => groupNames?.ForEach(name => GetGroupRef(name)?.Unload());
+    /// <summary>Closes the groups; a name that no group has is logged, since its release would close nothing.</summary>
+    public void ClearGroups(List<string>? groupNames)
+    {
+        if (groupNames is null or [])
+        {
+            return;
+        }
+
+        RefuseUnknown(groupNames, "close");
+        groupNames.ForEach(name => GetGroupRef(name)?.Unload());
+    }
 
     /// <summary>Downloads every missing bundle outside the ignored groups, or joins that download.</summary>
     /// <param name="end">Hears of a failure, under an empty name, when there is nothing to download.</param>
@@ -78,11 +88,11 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
             excuter = DownloadBundlesExcuter.Start(ResSystemDefine.GAMETOTALGROUPDOWNLOADNAME, this, missing);
         }
 
+        // The sum comes before the end, so that a caller's failure line follows the lines that say why.
         var tally = new DownloadTally();
-        excuter.AddDownloadCallback(progress, perBundle + tally.Count, end);
+        excuter.AddDownloadCallback(progress, perBundle + tally.Count, ((_, _) => tally.Report()) + end);
         await _wholeDownload.WaitFor(excuter);
         Log.Info("全部资源下载结束");
-        tally.Report();
     }
 
     /// <summary>What <see cref="DownloadAll"/> would fetch; null when that is nothing.</summary>

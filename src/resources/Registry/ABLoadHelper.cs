@@ -83,6 +83,17 @@ public sealed partial class ABLoadHelper
     public AssetRef? FindAssetInfo(string? strAssetName) =>
         strAssetName is null ? null : path2AssetRef.GetValueOrDefault(TripPrefix(strAssetName));
 
+    /// <summary>
+    /// The one registered asset path that a path in another form most likely means: without "MyAssets/", without its
+    /// extension, or both. Null when none or several fit. Reads every asset path: for failure lines only.
+    /// </summary>
+    public string? LikelyAssetPath(string path)
+    {
+        string[] stems = [TripPrefix(path), TripPrefix(ResSystemDefine.MYASSETSPATH + path.TrimStart('/'))];
+        var fits = path2AssetRef.Keys.Where(key => stems.Any(stem => key == stem || IsStemOf(stem, key))).Take(2).ToList();
+        return fits is [var only] ? ASSETS + only : null;
+    }
+
     /// <summary>The configured size in bytes; 0 for an unknown name.</summary>
     public int GetBundleLength(string? strBundleName) => GetBundleRef(strBundleName)?.bundleInfo.fileSize ?? 0;
 
@@ -143,4 +154,8 @@ public sealed partial class ABLoadHelper
             }
         }
     }
+
+    private static bool IsStemOf(string stem, string key) =>
+        key.Length > stem.Length + 1 && key.StartsWith(stem, StringComparison.Ordinal) && key[stem.Length] == '.'
+        && !key.AsSpan(stem.Length + 1).Contains('/');
 }

@@ -36,7 +36,7 @@ public static class ImageExtensions
     }
 
     /// <summary>
-    /// Without a <see cref="CImage"/>, which keeps requests in order, it warns with the script's line and calls back nil.
+    /// Without a <see cref="CImage"/>, which keeps requests in order, it logs an error with the script's line and calls back nil.
     /// </summary>
     public static void SetTextureAsync(
         this Image image, string? path, Action<Sprite?>? onComplete = null, string? defaultPath = null,
@@ -48,7 +48,7 @@ public static class ImageExtensions
         }
         else
         {
-            Log.Warning(ScriptPlace.Describe(Unmanaged, "add a CImage to the object; meanwhile the request gets nil"));
+            Log.Error(ScriptPlace.Describe(Unmanaged, "add a CImage to the object; meanwhile the request gets nil"));
             onComplete?.Invoke(null);
         }
     }

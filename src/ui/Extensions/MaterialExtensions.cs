@@ -3,8 +3,11 @@ namespace Vantrel.UI;
 [BindPublic]
 public static class MaterialExtensions
 {
-    /// <summary>The path that each texture property is waiting for.</summary>
-    private static readonly Dictionary<(Material Material, string Property), string> loadingMaterialTexture = [];
+    /// <summary>
+    /// The request that each texture property is waiting for. Requests are told apart by themselves, not by their paths, so
+    /// that an earlier request of the same path is not taken for the latest.
+    /// </summary>
+    private static readonly Dictionary<(Material Material, string Property), object> loadingMaterialTexture = [];
 
     public static void SetColor(this Material material, string name, float r, float g, float b, float a) =>
         material.SetColor(name, new Color(r, g, b, a));
@@ -25,10 +28,11 @@ public static class MaterialExtensions
     /// </summary>
     public static void SetTextureAsync(this Material material, string name, string path, Action<Texture?>? onComplete = null)
     {
-        loadingMaterialTexture[(material, name)] = path;
+        var request = new object();
+        loadingMaterialTexture[(material, name)] = request;
         ResLoadMgr.LoadTextureAsync(path, texture =>
         {
-            if (loadingMaterialTexture.GetValueOrDefault((material, name)) != path)
+            if (loadingMaterialTexture.GetValueOrDefault((material, name)) != request)
             {
                 onComplete?.Invoke(null);
                 return;

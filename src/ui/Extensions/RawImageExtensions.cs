@@ -37,7 +37,7 @@ public static class RawImageExtensions
     }
 
     /// <summary>
-    /// Without a <see cref="CRawImage"/>, which keeps requests in order, it warns with the script's line and calls back nil.
+    /// Without a <see cref="CRawImage"/>, which keeps requests in order, it logs an error with the script's line and calls back nil.
     /// </summary>
     public static void SetTextureAsync(
         this RawImage image, string? path, Action<Texture?>? onComplete = null, string? defaultPath = null,
@@ -49,7 +49,7 @@ public static class RawImageExtensions
         }
         else
         {
-            Log.Warning(ScriptPlace.Describe(Unmanaged, "add a CRawImage to the object; meanwhile the request gets nil"));
+            Log.Error(ScriptPlace.Describe(Unmanaged, "add a CRawImage to the object; meanwhile the request gets nil"));
             onComplete?.Invoke(null);
         }
     }

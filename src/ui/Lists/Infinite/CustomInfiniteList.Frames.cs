@@ -2,8 +2,13 @@ namespace Vantrel.UI;
 
 public sealed partial class CustomInfiniteList
 {
+    private const int NotAsked = -1;
+
     /// <summary>Where the window was last fitted, and to what viewport; null when the rows have changed since.</summary>
     private (Vector2 Position, Vector2 ViewportSize)? _prevContentPos;
+
+    /// <summary>The row count of the latest request for more rows while the asking row has stayed in the window.</summary>
+    private int _askedAtLength = NotAsked;
 
     protected override void OnUpdate()
     {
@@ -40,14 +45,19 @@ public sealed partial class CustomInfiniteList
 
         // Content that is pulled past an end keeps the items of that end.
         double scrolled = Math.Clamp(axis == 0 ? -position.X : position.Y, 0, Math.Max(_rows.Length - viewLength, 0));
-        var oldTail = _window.Tail;
         _window.Cover(scrolled - bufferSize, scrolled + viewLength + bufferSize);
 
-        // Asked once the window stands, so that the script may answer at once; and also when a jump has passed the row. A list
-        // shorter than the constraint asks at its first row, or a short first page would never ask at all.
+        // Asked once the window stands, so that the script may answer at once; once for each length that the window reaches
+        // the asking row with, so a page that leaves the row in view asks for the next; and again when the row comes back
+        // into view after the window has left it. A list shorter than the constraint asks at its first row.
         var askingRow = Math.Max(_rows.Count - 1 - pendingLoadConstraint, 0);
-        if (askingRow > oldTail && askingRow <= _window.Tail)
+        if (_window.Tail < askingRow)
         {
+            _askedAtLength = NotAsked;
+        }
+        else if (_askedAtLength != _rows.Count)
+        {
+            _askedAtLength = _rows.Count;
             PendingLoad();
         }
     }

@@ -93,6 +93,7 @@ public sealed partial class CustomInfiniteList : Component
         _window.Clear();
         _rows.Reset(Shape);
         _loadingNewData = false;
+        _askedAtLength = NotAsked;
         _animation.Cancel();
         if (_parts is { } parts)
         {

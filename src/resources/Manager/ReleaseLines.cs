@@ -1,0 +1,31 @@
+using Vantrel.Scripting;
+
+namespace Vantrel.Resources;
+
+/// <summary>
+/// The error line of a release that releases nothing: the path as given, the script line, and the form that the member takes,
+/// shown on the registered asset that the path most likely meant.
+/// </summary>
+/// <remarks>A release that finds nothing would keep the loaded asset and its group open for good, so it is never quiet.</remarks>
+internal static class ReleaseLines
+{
+    /// <summary>A release by the full path, such as "Assets/MyAssets/ui/lobby.prefab", of a path that names no asset.</summary>
+    /// <param name="member">The member as scripts call it, such as "abm:UnloadRes".</param>
+    /// <param name="form">What the member takes.</param>
+    public static void NoAssetAt(string path, string member, string form)
+    {
+        var likely = ResManager.Instance.ABHelper?.LikelyAssetPath(path);
+        Log.Error(ScriptPlace.Describe(
+            $"{path}: {member} found no asset by that path and released nothing",
+            likely is null
+                ? $"{member} takes {form}, such as \"{ResSystemDefine.MYASSETSPATH}ui/lobby/Panel.prefab\""
+                : $"{member} takes {form}: \"{likely}\""));
+    }
+
+    /// <summary>A release of a path whose every use has been released already, or that was never loaded with a use.</summary>
+    /// <param name="member">The member as scripts call it.</param>
+    public static void NoUseOf(string path, string member) =>
+        Log.Error(ScriptPlace.Describe(
+            $"{path}: {member} found no use left to release",
+            "release each asynchronous load once; a load at once counts no use, so it needs no release"));
+}
