@@ -18,6 +18,37 @@ internal static class DescriptorText
     public static byte[] ToBytes(string text) =>
         text is [Mark, ..] ? Encoding.Latin1.GetBytes(text[1..]) : Encoding.UTF8.GetBytes(text);
 
+    /// <summary>The string of a descriptor that stands for the bytes, as the set carries it: names are bytes.</summary>
+    public static string FromBytes(ReadOnlySpan<byte> bytes) =>
+        Utf8.IsValid(bytes) ? Encoding.UTF8.GetString(bytes) : Mark + Encoding.Latin1.GetString(bytes);
+
+    /// <summary>The name, in a scope of a set or of a type, as the full names of types are written.</summary>
+    public static string Join(string scope, string name) =>
+        scope is [Mark, ..] || name is [Mark, ..]
+            ? FromBytes([.. ToBytes(scope), (byte)'.', .. ToBytes(name)])
+            : $"{scope}.{name}";
+
+    /// <summary>A type's name with the leading dot, which scripts may leave out.</summary>
+    public static string Qualified(string name) => name switch
+    {
+        ['.', ..] => name,
+        [Mark, '.', ..] => name,
+        [Mark, ..] => FromBytes([(byte)'.', .. ToBytes(name)]),
+        _ => "." + name,
+    };
+
+    /// <summary>The part of a full name after its last dot.</summary>
+    public static string ShortName(string fullName)
+    {
+        if (fullName is not [Mark, ..])
+        {
+            return fullName[(fullName.LastIndexOf('.') + 1)..];
+        }
+
+        var bytes = ToBytes(fullName);
+        return FromBytes(bytes.AsSpan(bytes.AsSpan().LastIndexOf((byte)'.') + 1));
+    }
+
     /// <summary>The set again, with each string that is not UTF-8 marked; null if all of them are.</summary>
     /// <remarks>The set must be sound as bytes, as <see cref="DescriptorFault.Find"/> finds it.</remarks>
     public static byte[]? MarkStrings(ReadOnlySpan<byte> set) => Copy(set, FileDescriptorSet.Descriptor, depth: 0);

@@ -16,11 +16,27 @@ internal sealed class ProtoSchema
     // Extensions that came before the message which they extend.
     private readonly List<(string Extended, ProtoField Field)> _waiting = [];
 
-    /// <summary>The types that have been loaded, without those that are only referred to.</summary>
-    public IEnumerable<ProtoType> Types => _types.Values.Where(type => type is not ProtoMessage { IsPlaceholder: true });
+    private (ProtoType[] Types, int Version) _listed = ([], -1);
+
+    /// <summary>
+    /// The types that have been loaded, without those that are only referred to, in an order that lasts until the schema
+    /// changes.
+    /// </summary>
+    public IReadOnlyList<ProtoType> Types
+    {
+        get
+        {
+            if (_listed.Version != _version)
+            {
+                _listed = ([.. _types.Values.Where(type => type is not ProtoMessage { IsPlaceholder: true })], _version);
+            }
+
+            return _listed.Types;
+        }
+    }
 
     /// <summary>Finds a type by its full name, with or without the leading dot.</summary>
-    public ProtoType? Find(string name) => _types.GetValueOrDefault(name.StartsWith('.') ? name : "." + name);
+    public ProtoType? Find(string name) => _types.GetValueOrDefault(DescriptorText.Qualified(name));
 
     /// <summary>
     /// A message type; one that a loaded field refers to but that was never loaded itself is an empty message, and one that
@@ -28,7 +44,7 @@ internal sealed class ProtoSchema
     /// </summary>
     public ProtoMessage? FindMessage(string name) => Find(name) as ProtoMessage;
 
-    /// <summary>Finds a message type by the UTF-8 bytes of its name, remembering the last few names until the schema changes.</summary>
+    /// <summary>Finds a message type by the bytes of its name, remembering the last few names until the schema changes.</summary>
     public ProtoMessage? FindMessage(ReadOnlySpan<byte> name)
     {
         foreach (var (bytes, message, version) in _recent)
@@ -39,7 +55,7 @@ internal sealed class ProtoSchema
             }
         }
 
-        var found = FindMessage(System.Text.Encoding.UTF8.GetString(name));
+        var found = FindMessage(DescriptorText.FromBytes(name));
         _recent[_nextRecent] = (name.ToArray(), found, _version);
         _nextRecent = (_nextRecent + 1) % _recent.Length;
         return found;
@@ -106,7 +122,7 @@ internal sealed class ProtoSchema
                     return null;
                 }
 
-                var package = file.Package == "" ? "" : "." + file.Package;
+                var package = file.Package == "" ? "" : DescriptorText.Qualified(file.Package);
                 loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
             }
         }
@@ -170,7 +186,7 @@ internal sealed class ProtoSchema
     {
         foreach (var message in messages)
         {
-            var name = $"{scope}.{message.Name}";
+            var name = DescriptorText.Join(scope, message.Name);
             var fields = message.Field.Select(field => new ProtoField(field, message, isProto3));
             _types[name] = new ProtoMessage(name, fields, isProto3, message.Options?.MapEntry ?? false);
             AddScope(name, message.NestedType, message.EnumType, message.Extension, isProto3);
@@ -178,7 +194,7 @@ internal sealed class ProtoSchema
 
         foreach (var descriptor in enums)
         {
-            var name = $"{scope}.{descriptor.Name}";
+            var name = DescriptorText.Join(scope, descriptor.Name);
             _types[name] = new ProtoEnum(name, descriptor);
         }
 
