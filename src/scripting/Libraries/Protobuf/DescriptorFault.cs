@@ -1,5 +1,3 @@
-using Google.Protobuf.Reflection;
-
 namespace Vantrel.Scripting;
 
 /// <summary>Finds where a malformed descriptor set stops being readable, walking into the fields that hold messages.</summary>
@@ -7,10 +5,50 @@ internal static class DescriptorFault
 {
     private const int VarintBytes = 10;
 
-    /// <summary>The offset of the first value that cannot be read; null if every value can.</summary>
-    public static int? Find(ReadOnlySpan<byte> set) => Find(set, 0, FileDescriptorSet.Descriptor, depth: 0);
+    /// <summary>The messages of a descriptor set, as far as they hold other messages.</summary>
+    private enum Part
+    {
+        None,
+        Set,
+        File,
+        Message,
+        Field,
+        Oneof,
+        Enum,
+        EnumValue,
+        Service,
+        Method,
+        ExtensionRange,
+        Options,
+        UninterpretedOption,
+        SourceInfo,
+    }
 
-    private static int? Find(ReadOnlySpan<byte> data, int offset, MessageDescriptor type, int depth)
+    private const int UninterpretedOptions = 999;
+
+    /// <summary>The offset of the first value that cannot be read; null if every value can.</summary>
+    public static int? Find(ReadOnlySpan<byte> set) => Find(set, 0, Part.Set, depth: 0);
+
+    /// <summary>The part that a length-delimited field of a part holds; none for bytes and strings.</summary>
+    private static Part Inner(Part part, int number) => (part, number) switch
+    {
+        (Part.Set, 1) => Part.File,
+        (Part.File, 4) or (Part.Message, 3) => Part.Message,
+        (Part.File, 5) or (Part.Message, 4) => Part.Enum,
+        (Part.File, 6) => Part.Service,
+        (Part.File, 7) or (Part.Message, 2 or 6) => Part.Field,
+        (Part.File, 8) or (Part.Message, 7) or (Part.Field, 8) or (Part.Oneof, 2) or (Part.Enum, 3) or (Part.EnumValue, 3)
+            or (Part.Service, 3) or (Part.Method, 4) or (Part.ExtensionRange, 3) => Part.Options,
+        (Part.File, 9) => Part.SourceInfo,
+        (Part.Message, 5) => Part.ExtensionRange,
+        (Part.Message, 8) => Part.Oneof,
+        (Part.Enum, 2) => Part.EnumValue,
+        (Part.Service, 2) => Part.Method,
+        (Part.Options, UninterpretedOptions) => Part.UninterpretedOption,
+        _ => Part.None,
+    };
+
+    private static int? Find(ReadOnlySpan<byte> data, int offset, Part part, int depth)
     {
         for (var position = 0; position < data.Length;)
         {
@@ -34,11 +72,11 @@ internal static class DescriptorFault
                 return offset + valueStart;
             }
 
-            var field = (tag & 7) == 2 ? type.FindFieldByNumber((int)(tag >> 3)) : null;
-            if (field?.FieldType == FieldType.Message && depth < Nesting.ProtobufLimit
-                && Find(data.Slice(position, length), offset + position, field.MessageType, depth + 1) is { } inner)
+            var inner = (tag & 7) == 2 && tag >> 3 <= int.MaxValue ? Inner(part, (int)(tag >> 3)) : Part.None;
+            if (inner != Part.None && depth < Nesting.ProtobufLimit
+                && Find(data.Slice(position, length), offset + position, inner, depth + 1) is { } fault)
             {
-                return inner;
+                return fault;
             }
 
             position += length;

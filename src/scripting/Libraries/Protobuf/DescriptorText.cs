@@ -1,13 +1,12 @@
 using System.Text;
 using System.Text.Unicode;
-using Google.Protobuf.Reflection;
-using static Google.Protobuf.WireFormat;
 
 namespace Vantrel.Scripting;
 
 /// <summary>
-/// Lets a descriptor set whose strings are not all UTF-8 load: a schema may declare any bytes as a string's default, which the
-/// compiler copies as they are. Each such string is carried as a marked text of one character for each byte.
+/// Carries the strings of a descriptor set, which are bytes and need not be UTF-8: a schema may declare any bytes as a string's
+/// default, which the compiler copies as they are, and names are bytes too. A string that is not UTF-8 is carried as a marked
+/// text of one character for each byte, so that each string of bytes has one text.
 /// </summary>
 internal static class DescriptorText
 {
@@ -47,58 +46,5 @@ internal static class DescriptorText
 
         var bytes = ToBytes(fullName);
         return FromBytes(bytes.AsSpan(bytes.AsSpan().LastIndexOf((byte)'.') + 1));
-    }
-
-    /// <summary>The set again, with each string that is not UTF-8 marked; null if all of them are.</summary>
-    /// <remarks>The set must be sound as bytes, as <see cref="DescriptorFault.Find"/> finds it.</remarks>
-    public static byte[]? MarkStrings(ReadOnlySpan<byte> set) => Copy(set, FileDescriptorSet.Descriptor, depth: 0);
-
-    /// <summary>A message's bytes with its strings marked; null if none needed it.</summary>
-    private static byte[]? Copy(ReadOnlySpan<byte> data, MessageDescriptor type, int depth)
-    {
-        using var output = new MemoryStream();
-        var reader = new WireReader(data);
-        var marked = false;
-        for (var tagStart = 0; reader.NextField(group: 0, out var number, out var wireType); tagStart = reader.Offset - 1)
-        {
-            var valueStart = reader.Offset - 1;
-            var field = wireType == WireType.LengthDelimited ? type.FindFieldByNumber(number) : null;
-            if (field?.FieldType is FieldType.String or FieldType.Message)
-            {
-                var value = reader.ReadDelimited();
-                var copy = field.FieldType == FieldType.String ? Marked(value)
-                    : depth < Nesting.ProtobufLimit ? Copy(value, field.MessageType, depth + 1)
-                    : null;
-                if (copy is not null)
-                {
-                    output.Write(data[tagStart..valueStart]);
-                    WriteVarint(output, (ulong)copy.Length);
-                    output.Write(copy);
-                    marked = true;
-                    continue;
-                }
-            }
-            else
-            {
-                reader.Skip(number, wireType, depth);
-            }
-
-            output.Write(data[tagStart..(reader.Offset - 1)]);
-        }
-
-        return marked ? output.ToArray() : null;
-    }
-
-    private static byte[]? Marked(ReadOnlySpan<byte> text) =>
-        Utf8.IsValid(text) ? null : Encoding.UTF8.GetBytes(Mark + Encoding.Latin1.GetString(text));
-
-    private static void WriteVarint(MemoryStream output, ulong value)
-    {
-        for (; value >= 0x80; value >>= 7)
-        {
-            output.WriteByte((byte)(value | 0x80));
-        }
-
-        output.WriteByte((byte)value);
     }
 }

@@ -116,7 +116,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         + $"{WireName(field.WireType)} expected for type {KindName(field)}, got {WireName(wireType)}");
 
     private static string KindName(ProtoField field) =>
-        field.Kind == ProtoField.UnknownKind ? ProtoField.UnknownTypeName : field.Kind.ToString().ToLowerInvariant();
+        field.Kind == ProtoField.UnknownKind ? ProtoField.UnknownTypeName : PbTypeFormat.TypeName(field.Kind);
 
     private static string WireName(WireType type) => type switch
     {

@@ -1,3 +1,5 @@
+using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
 namespace Vantrel.Scripting;
 
 /// <summary><c>pb.typefmt</c>: between format letters, protobuf type names and wire type names.</summary>
@@ -21,6 +23,9 @@ internal static class PbTypeFormat
 
     private static readonly (string Name, char Letter)[] WireNames =
         [("varint", 'v'), ("64bit", 'q'), ("bytes", 's'), ("gstart", '!'), ("gend", '!'), ("32bit", 'd')];
+
+    /// <summary>The keyword of a type, as <c>int32</c>.</summary>
+    public static string TypeName(FieldKind kind) => TypeNames[(int)kind - 1];
 
     public static int Push(LuaStack lua, ProtoSchema schema, string name)
     {

@@ -15,7 +15,7 @@ internal static class ProtoDefault
         Kind.String or Kind.Bytes => new(Bytes: DescriptorText.ToBytes(text)),
         Kind.Float => ParseReal(text) is { } real ? new(Real: (float)real) : null,
         Kind.Double => ParseReal(text) is { } real ? new(Real: real) : null,
-        _ => text.Any(char.IsAsciiDigit) && PbData.TryParse(Encoding.UTF8.GetBytes(text), out var integer)
+        _ => text.AsSpan().IndexOfAnyInRange('0', '9') >= 0 && PbData.TryParse(Encoding.UTF8.GetBytes(text), out var integer)
             ? new(Integer: Saturated(kind, text, integer))
             : null,
     };

@@ -1,5 +1,3 @@
-using Google.Protobuf.Reflection;
-
 namespace Vantrel.Scripting;
 
 internal sealed class ProtoEnum : ProtoType
@@ -8,10 +6,16 @@ internal sealed class ProtoEnum : ProtoType
     private readonly Dictionary<int, string> _names = [];
     private readonly Dictionary<int, byte[]> _nameBytes = [];
 
-    public ProtoEnum(string fullName, EnumDescriptorProto descriptor) : base(fullName)
+    public ProtoEnum(string fullName, DescriptorEnum descriptor) : base(fullName)
     {
-        Values = [.. descriptor.Value.Select(value => (value.Name, value.Number))];
-        foreach (var (name, number) in Values)
+        var values = new (string Name, int Number)[descriptor.Values.Count];
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = (descriptor.Values[i].Name, descriptor.Values[i].Number);
+        }
+
+        Values = values;
+        foreach (var (name, number) in values)
         {
             _numbers.TryAdd(name, number);
             _names[number] = name;

@@ -1,5 +1,4 @@
 using System.Text;
-using Google.Protobuf.Reflection;
 using static Google.Protobuf.WireFormat;
 using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 using Label = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Label;
@@ -20,38 +19,38 @@ internal sealed class ProtoField
 
     /// <param name="owner">The message that declares the field; null for an extension.</param>
     /// <exception cref="LuaException">The descriptor is not that of a valid field.</exception>
-    public ProtoField(FieldDescriptorProto descriptor, DescriptorProto? owner, bool isProto3)
+    public ProtoField(DescriptorField descriptor, DescriptorMessage? owner, bool isProto3)
     {
-        Name = descriptor.Name;
+        Name = descriptor.Name ?? "";
         Key = DescriptorText.ToBytes(Name);
         Number = descriptor.Number;
-        Kind = descriptor.HasType ? descriptor.Type : UnknownKind;
+        Kind = descriptor.Type is { } type ? (Kind)type : UnknownKind;
         var named = Kind is Kind.Message or Kind.Group or Kind.Enum;
-        if (!descriptor.HasName || Number is < 1 or > LargestNumber || !Enum.IsDefined(Kind) && Kind != UnknownKind
-            || named && !descriptor.HasTypeName)
+        if (descriptor.Name is null || Number is < 1 or > LargestNumber || Kind is < UnknownKind or > Kind.Sint64
+            || descriptor.Type is not null && Kind == UnknownKind || named && descriptor.TypeName is null)
         {
             throw new PlainLuaException($"field '{Name}' has no valid name, number and type");
         }
 
         // A field without a type loads, and fails where it is used, as the library does.
-        TypeName = named ? descriptor.TypeName : Kind == UnknownKind ? UnknownTypeName : Kind.ToString().ToLowerInvariant();
+        TypeName = named ? descriptor.TypeName! : Kind == UnknownKind ? UnknownTypeName : PbTypeFormat.TypeName(Kind);
         WireType = WireTypeOf(Kind);
-        IsRepeated = descriptor.Label == Label.Repeated;
-        IsPacked = CanBePacked && (descriptor.Options is { HasPacked: true } options ? options.Packed : isProto3);
-        HasPresence = !isProto3 || IsMessage || descriptor.HasOneofIndex || owner is null;
+        IsRepeated = descriptor.Label == (int)Label.Repeated;
+        IsPacked = CanBePacked && (descriptor.Packed ?? isProto3);
+        HasPresence = !isProto3 || IsMessage || descriptor.OneofIndex is not null || owner is null;
         IsProto3 = isProto3;
-        DefaultText = descriptor.HasDefaultValue ? descriptor.DefaultValue : null;
+        DefaultText = descriptor.DefaultValue;
         var parsed = IsMessage ? null : ProtoDefault.Parse(Kind, DefaultText);
         (Default, HasDefault) = (parsed ?? default, parsed is not null);
 
-        if (descriptor.HasOneofIndex)
+        if (descriptor.OneofIndex is { } index)
         {
-            var oneof = owner?.OneofDecl.ElementAtOrDefault(descriptor.OneofIndex)
-                ?? throw new PlainLuaException($"field '{Name}' belongs to an undeclared oneof");
-            DeclaredOneof = (DescriptorText.ToBytes(oneof.Name), descriptor.OneofIndex);
+            var oneof = owner is not null && index >= 0 && index < owner.Oneofs.Count ? owner.Oneofs[index]
+                : throw new PlainLuaException($"field '{Name}' belongs to an undeclared oneof");
+            DeclaredOneof = (DescriptorText.ToBytes(oneof), index);
 
             // The compiler wraps each optional field of proto3 in a oneof of its own, which holds no choice between members.
-            OneofKey = descriptor.Proto3Optional ? null : DeclaredOneof.Value.Name;
+            OneofKey = descriptor.IsProto3Optional ? null : DeclaredOneof.Value.Name;
         }
     }
 
