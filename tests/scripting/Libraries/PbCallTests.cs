@@ -172,6 +172,7 @@ public class PbCallTests : LibraryTest
         { "(function() pb.load(named) return pb.encode('p\\255.M\\255', {['g\\255'] = 'V\\255'}) end)()", "OK '0801'" },
         { "(function() pb.load(named) return pb.decode('.p\\255.M\\255', '\\8\\1')['g\\255'] end)()", "OK '56FF'" },
         { "(function() pb.load(named) return pb.field('p\\255.M\\255', 'g\\255') end)()", "OK '67FF' i1 '2E70FF2E45FF' nil \"optional\"" },
+        { "(function() local m = '\\239\\183\\144x' pb.load(set(L(2, 'q.' .. m), L(4, L(1, m) .. L(2, L(1, m) .. V(3, 1) .. V(4, 1) .. V(5, 5))))) return pb.type('q.' .. m .. '.' .. m), pb.decode('q.' .. m .. '.' .. m, '\\8\\7')[m] end)()", "OK '2E712EEFB790782EEFB79078' i7" },
         { "(function() pb.load(named) return pb.enum('p\\255.E\\255', 1), pb.enum('p\\255.E\\255', 'V\\255') end)()", "OK '56FF' i1" },
         { "pb.unpack('xt.Lists', '')", "OK i0 \"\" {a=i0,s=\"\"} n0.0 \"RED\" false" },
         { "pb.unpack('xt.Mid', '')", "OK \"RED\" i0 {c=\"RED\",v=i0} {key=\"\"} {c=\"RED\",v=i0}" },

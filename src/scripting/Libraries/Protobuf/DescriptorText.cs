@@ -18,8 +18,13 @@ internal static class DescriptorText
         text is [Mark, ..] ? Encoding.Latin1.GetBytes(text[1..]) : Encoding.UTF8.GetBytes(text);
 
     /// <summary>The string of a descriptor that stands for the bytes, as the set carries it: names are bytes.</summary>
+    /// <remarks>Text that begins with the mark itself is marked too, so that no two strings of bytes share a text.</remarks>
     public static string FromBytes(ReadOnlySpan<byte> bytes) =>
-        Utf8.IsValid(bytes) ? Encoding.UTF8.GetString(bytes) : Mark + Encoding.Latin1.GetString(bytes);
+        Utf8.IsValid(bytes) && !bytes.StartsWith(MarkBytes)
+            ? Encoding.UTF8.GetString(bytes)
+            : Mark + Encoding.Latin1.GetString(bytes);
+
+    private static ReadOnlySpan<byte> MarkBytes => "\uFDD0"u8;
 
     /// <summary>The name, in a scope of a set or of a type, as the full names of types are written.</summary>
     public static string Join(string scope, string name) =>
@@ -41,7 +46,8 @@ internal static class DescriptorText
     {
         if (fullName is not [Mark, ..])
         {
-            return fullName[(fullName.LastIndexOf('.') + 1)..];
+            var tail = fullName[(fullName.LastIndexOf('.') + 1)..];
+            return tail is [Mark, ..] ? FromBytes(Encoding.UTF8.GetBytes(tail)) : tail;
         }
 
         var bytes = ToBytes(fullName);
