@@ -107,7 +107,8 @@ internal static class LibraryBenchmarks
         }
     }
 
-    /// <summary>A descriptor set of one file, <c>cold.proto</c>: <c>message Seat { string name = 1; int32 score = 2; }</c>.</summary>
+    /// <summary>A descriptor set of one file, <c>cold.proto</c>: <c>message Seat { string name = 1; int32 score = 2; }</c>.
+    /// </summary>
     private static byte[] SeatDescriptors()
     {
         static byte[] Delimited(int number, params byte[][] parts) =>

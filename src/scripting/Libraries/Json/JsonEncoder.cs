@@ -14,8 +14,8 @@ internal readonly struct JsonEncoder
     // Room on the Lua stack for a key, a value and a message.
     private const int SlotsForOneLevel = 3;
 
-    /// <summary>The format of a float by its number of significant digits, up to <see cref="JsonOptions.RoundTripDigits"/>.</summary>
-    /// <remarks>Written out, as is the search for escaped bytes, so that the first encode of a process does no extra work.</remarks>
+    /// <summary>The format of a float by its number of significant digits.</summary>
+    /// <remarks>Written out, as is the search for escaped bytes, so that a process's first encode does no extra work.</remarks>
     private static readonly string[] FloatFormats =
         ["g0", "g1", "g2", "g3", "g4", "g5", "g6", "g7", "g8", "g9", "g10", "g11", "g12", "g13", "g14", "g15", "g16", "g17"];
 
@@ -313,7 +313,7 @@ internal readonly struct JsonEncoder
         _output.Write('"');
     }
 
-    /// <summary>Where the first byte stands that a JSON string writes escaped: a control byte, quote, backslash, slash or DEL.</summary>
+    /// <summary>Where the first byte is that a string writes escaped: a control byte, quote, backslash, slash or DEL.</summary>
     private static int IndexOfEscaped(ReadOnlySpan<byte> text)
     {
         for (var i = 0; i < text.Length; i++)

@@ -6,7 +6,7 @@ internal static class DescriptorFault
     private const int VarintBytes = 10;
 
     /// <summary>The messages of a descriptor set, as far as they hold other messages.</summary>
-    private enum Part
+    private enum Element
     {
         None,
         Set,
@@ -27,28 +27,29 @@ internal static class DescriptorFault
     private const int UninterpretedOptions = 999;
 
     /// <summary>The offset of the first value that cannot be read; null if every value can.</summary>
-    public static int? Find(ReadOnlySpan<byte> set) => Find(set, 0, Part.Set, depth: 0);
+    public static int? Find(ReadOnlySpan<byte> set) => Find(set, 0, Element.Set, depth: 0);
 
-    /// <summary>The part that a length-delimited field of a part holds; none for bytes and strings.</summary>
-    private static Part Inner(Part part, int number) => (part, number) switch
+    /// <summary>The element that a length-delimited field of an element holds; none for bytes and strings.</summary>
+    private static Element Inner(Element element, int number) => (element, number) switch
     {
-        (Part.Set, 1) => Part.File,
-        (Part.File, 4) or (Part.Message, 3) => Part.Message,
-        (Part.File, 5) or (Part.Message, 4) => Part.Enum,
-        (Part.File, 6) => Part.Service,
-        (Part.File, 7) or (Part.Message, 2 or 6) => Part.Field,
-        (Part.File, 8) or (Part.Message, 7) or (Part.Field, 8) or (Part.Oneof, 2) or (Part.Enum, 3) or (Part.EnumValue, 3)
-            or (Part.Service, 3) or (Part.Method, 4) or (Part.ExtensionRange, 3) => Part.Options,
-        (Part.File, 9) => Part.SourceInfo,
-        (Part.Message, 5) => Part.ExtensionRange,
-        (Part.Message, 8) => Part.Oneof,
-        (Part.Enum, 2) => Part.EnumValue,
-        (Part.Service, 2) => Part.Method,
-        (Part.Options, UninterpretedOptions) => Part.UninterpretedOption,
-        _ => Part.None,
+        (Element.Set, 1) => Element.File,
+        (Element.File, 4) or (Element.Message, 3) => Element.Message,
+        (Element.File, 5) or (Element.Message, 4) => Element.Enum,
+        (Element.File, 6) => Element.Service,
+        (Element.File, 7) or (Element.Message, 2 or 6) => Element.Field,
+        (Element.File, 8) or (Element.Message, 7) or (Element.Field, 8) or (Element.Oneof, 2) or (Element.Enum, 3)
+            or (Element.EnumValue, 3) or (Element.Service, 3) or (Element.Method, 4) or (Element.ExtensionRange, 3)
+            => Element.Options,
+        (Element.File, 9) => Element.SourceInfo,
+        (Element.Message, 5) => Element.ExtensionRange,
+        (Element.Message, 8) => Element.Oneof,
+        (Element.Enum, 2) => Element.EnumValue,
+        (Element.Service, 2) => Element.Method,
+        (Element.Options, UninterpretedOptions) => Element.UninterpretedOption,
+        _ => Element.None,
     };
 
-    private static int? Find(ReadOnlySpan<byte> data, int offset, Part part, int depth)
+    private static int? Find(ReadOnlySpan<byte> data, int offset, Element element, int depth)
     {
         for (var position = 0; position < data.Length;)
         {
@@ -72,8 +73,8 @@ internal static class DescriptorFault
                 return offset + valueStart;
             }
 
-            var inner = (tag & 7) == 2 && tag >> 3 <= int.MaxValue ? Inner(part, (int)(tag >> 3)) : Part.None;
-            if (inner != Part.None && depth < Nesting.ProtobufLimit
+            var inner = (tag & 7) == 2 && tag >> 3 <= int.MaxValue ? Inner(element, (int)(tag >> 3)) : Element.None;
+            if (inner != Element.None && depth < Nesting.ProtobufLimit
                 && Find(data.Slice(position, length), offset + position, inner, depth + 1) is { } fault)
             {
                 return fault;
