@@ -62,6 +62,66 @@ internal static class LibraryBenchmarks
         SliceReadsInPlace(state);
     }
 
+    /// <summary>
+    /// The first load of a schema and the first coding of each library in the program as published, against later ones: the
+    /// work that is done once belongs to neither. The schema's bytes are written by hand, so that nothing has read one before.
+    /// </summary>
+    [Benchmark]
+    public static void ColdStart()
+    {
+        const double AtMostMilliseconds = 1;
+        string[] names = ["pb.load", "pb.encode", "pb.decode", "cjson.encode", "cjson.decode"];
+        var descriptors = string.Concat(SeatDescriptors().Select(value => $"\\{value}"));
+        using var game = new ServedGame($$"""
+            function Main()
+              local socket, pb, cjson = require "socket", require "pb", require "cjson"
+              local seat = { name = "East", score = 25000 }
+              local calls = {
+                function() assert(pb.load("{{descriptors}}")) end,
+                function() pb.encode("cold.Seat", seat) end,
+                function() pb.decode("cold.Seat", "\10\4East\16\168\195\1") end,
+                function() cjson.encode(seat) end,
+                function() cjson.decode('{"name":"East","score":25000}') end,
+              }
+              local extra = {}
+              for i, call in ipairs(calls) do
+                local start = socket.gettime()
+                call()
+                local first, later = socket.gettime() - start, math.huge
+                for _ = 1, 20 do
+                  start = socket.gettime()
+                  call()
+                  later = math.min(later, socket.gettime() - start)
+                end
+                extra[i] = ("%.6f"):format(first - later)
+              end
+              io.write(table.concat(extra, " "), "\n"):flush()
+              QuitConfirm.QuietQuit()
+            end
+            """);
+        var (line, _) = game.Play("--headless");
+        var seconds = line.Split(' ').Select(value => double.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var (name, extra) in names.Zip(seconds))
+        {
+            Figure.AtMost($"the first {name} of the program, beyond a later one", extra * 1000, AtMostMilliseconds, "ms");
+        }
+    }
+
+    /// <summary>A descriptor set of one file, <c>cold.proto</c>: <c>message Seat { string name = 1; int32 score = 2; }</c>.
+    /// </summary>
+    private static byte[] SeatDescriptors()
+    {
+        static byte[] Delimited(int number, params byte[][] parts) =>
+            [(byte)(number << 3 | 2), (byte)parts.Sum(part => part.Length), .. parts.SelectMany(part => part)];
+        static byte[] Text(int number, string text) => Delimited(number, System.Text.Encoding.ASCII.GetBytes(text));
+        static byte[] Field(string name, int number, int kind) =>
+            Delimited(2, Text(1, name), [3 << 3, (byte)number], [4 << 3, 1], [5 << 3, (byte)kind]);
+
+        const int String = 9, Int32 = 5;
+        var seat = Delimited(4, Text(1, "Seat"), Field("name", 1, String), Field("score", 2, Int32));
+        return Delimited(1, Text(1, "cold.proto"), Text(2, "cold"), seat, Text(12, "proto3"));
+    }
+
     /// <summary>A frame of a length, a kind and the message, read through one slice, against the message alone.</summary>
     private static void SliceReadsInPlace(LuaState state)
     {

@@ -12,6 +12,7 @@ public static class LuaLibraries
     /// <summary>Offers <c>pb</c>, <c>pb.buffer</c>, <c>pb.slice</c>, <c>pb.conv</c> and <c>pb.io</c>.</summary>
     public static void OpenPb(this LuaState state)
     {
+        PbWarmUp.Start();
         var pb = new PbModule();
         state.Preload("pb", pb.Open);
         state.Preload("pb.buffer", pb.OpenBuffer);

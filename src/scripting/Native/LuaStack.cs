@@ -72,6 +72,14 @@ public readonly unsafe partial struct LuaStack
 
     public long ToInteger(int index) => lua_tointegerx(Handle, index, null);
 
+    /// <summary>Reads a number, or the text of one, as Lua's own number arguments take it.</summary>
+    public bool TryToNumber(int index, out double value)
+    {
+        int valid;
+        value = lua_tonumberx(Handle, index, &valid);
+        return valid != 0;
+    }
+
     /// <summary>Reads a number, or the text of one, that has an exact integer value.</summary>
     public bool TryToInteger(int index, out long value)
     {

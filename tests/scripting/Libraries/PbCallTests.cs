@@ -15,6 +15,16 @@ public class PbCallTests : LibraryTest
         }
         message Reps { repeated int32 pi = 1; repeated bool pb = 8; map<string, int32> si = 10; }
         message Opt { optional int32 maybe = 1; int32 plain = 2; }
+        message Leaf { int32 v = 1; Color c = 2; }
+        message Mid { Color e = 1; int32 k = 2; repeated Leaf leaves = 3; map<string, Leaf> lm = 4; Leaf one = 5; }
+        message Top { Mid mid = 1; string name = 2; repeated string friends = 3; }
+        message Lists {
+          repeated int32 pi = 1; repeated string rs = 2; repeated Inner ri = 3; repeated double pd = 4; repeated Color pe = 5;
+          repeated bool pb = 6;
+        }
+        message TestMap { map<string, int32> map = 1; map<string, int32> packed_map = 2; map<string, Inner> msg_map = 3; }
+        message TestEnum { Color color = 1; }
+        message Pick { oneof pick { int32 n = 1; string t = 2; } }
         """;
 
     private const string OldSchemas = """
@@ -26,6 +36,23 @@ public class PbCallTests : LibraryTest
           enum E { ONE = 1; TWO = 2; }
         }
         message G { optional group Grp = 1 { optional int32 x = 2; } optional int32 y = 3; }
+        enum AE { option allow_alias = true; A = 1; B = 5; B_ALIAS = 5; }
+        message Aliased { optional AE e = 1 [default = B]; optional uint64 big = 2 [default = 18446744073709551615]; }
+        message R2 { repeated int32 r = 1; optional int32 x = 2; optional Aliased q = 3; }
+        """;
+
+    // Sets that no compiler writes, made by hand: a field without a type whose options hold unknown fields, and names that
+    // are not UTF-8.
+    private const string HandMade = """
+        conv = require 'pb.conv'
+        function L(n, s) return buffer.pack('vs', n * 8 + 2, s) end
+        function V(n, v) return buffer.pack('vv', n * 8, v) end
+        function set(...) return L(1, table.concat { ... }) end
+        untyped = set(L(1, 'x.proto'), L(2, 'p4'), L(4, L(1, 'T') .. L(2, L(1, 'f') .. V(3, 1) .. V(4, 1) .. L(8, V(100, 1)))
+          .. L(7, V(100, 1)) .. L(8, L(1, 'o') .. L(2, V(100, 1)))), L(8, V(100, 1)))
+        named = set(L(2, 'p\255'),
+          L(4, L(1, 'M\255') .. L(2, L(1, 'g\255') .. V(3, 1) .. V(4, 1) .. V(5, 14) .. L(6, '.p\255.E\255'))),
+          L(5, L(1, 'E\255') .. L(2, L(1, 'V\255') .. V(2, 1))))
         """;
 
     // Writes what a call gives: "OK" and its values, or "ERR" and the message. An integer is i5, a float n1.5, a string of
@@ -70,6 +97,7 @@ public class PbCallTests : LibraryTest
         Lua.Globals.Set("descriptors", Protoc.Compile(("xt.proto", Schemas), ("xt2.proto", OldSchemas)));
         Lua.Run("assert(pb.load(descriptors)) buffer, slice = require 'pb.buffer', require 'pb.slice'");
         Lua.Run(Describe, "describe");
+        Lua.Run(HandMade, "hand-made");
     }
 
     public static TheoryData<string, string> Calls => new()
@@ -132,6 +160,78 @@ public class PbCallTests : LibraryTest
         { "(function() pb.option 'enable_hooks'; pb.hook('xt.Inner', function() error 'boom' end); return pb.decode('xt.Inner', '') end)()", "ERR chunk:1: boom" },
         { "buffer.pack('(')", "ERR bad argument #1 to 'pack' (unmatch '(' in format)" },
         { "buffer.new():pack('i', {})", "ERR bad argument #2 to 'pack' (number/'#number' expected for type 'int32', got table)" },
+        { "pb.load(set(L(2, 'p1'), L(4, L(1, 'T') .. L(2, L(1, 'm') .. V(3, 1) .. V(4, 1) .. V(5, 11)))))", "OK false i23" },
+        { "pb.load(set(L(2, 'p2'), L(4, L(1, 'T') .. L(2, L(1, 'm') .. V(3, 1) .. V(4, 1) .. V(5, 14)))))", "OK false i23" },
+        { "pb.load(set(L(2, 'p3'), L(4, L(1, 'T') .. L(2, V(3, 1) .. V(4, 1) .. V(5, 5)))))", "OK false i20" },
+        { "pb.load(untyped)", "OK true i55" },
+        { "(function() pb.load(untyped) return pb.encode('p4.T', {f = 1}) end)()", "ERR unknown type <unknown>" },
+        { "(function() pb.load(untyped) return pb.decode('p4.T', '\\8\\1') end)()", "ERR type mismatch for field 'f' at offset 2, <unknown> expected for type <unknown>, got varint" },
+        { "(function() pb.load(untyped) return pb.decode('p4.T', ''), {pb.field('p4.T', 'f')}, pb.type 'p4.T' end)()", "OK {} {i1=\"f\",i2=i1,i3=\"<unknown>\",i5=\"optional\"} \".p4.T\" \"T\" \"message\"" },
+        { "(function() pb.load(named) return pb.type '.p\\255.M\\255' end)()", "OK '2E70FF2E4DFF' '4DFF' \"message\"" },
+        { "(function() pb.load(named) local t = {} for name in pb.types() do t[#t + 1] = name:find '\\255' and name end table.sort(t) return t end)()", "OK {i1='2E70FF2E45FF',i2='2E70FF2E4DFF'}" },
+        { "(function() pb.load(named) return pb.encode('p\\255.M\\255', {['g\\255'] = 'V\\255'}) end)()", "OK '0801'" },
+        { "(function() pb.load(named) return pb.decode('.p\\255.M\\255', '\\8\\1')['g\\255'] end)()", "OK '56FF'" },
+        { "(function() pb.load(named) return pb.field('p\\255.M\\255', 'g\\255') end)()", "OK '67FF' i1 '2E70FF2E45FF' nil \"optional\"" },
+        { "(function() local m = '\\239\\183\\144x' pb.load(set(L(2, 'q.' .. m), L(4, L(1, m) .. L(2, L(1, m) .. V(3, 1) .. V(4, 1) .. V(5, 5))))) return pb.type('q.' .. m .. '.' .. m), pb.decode('q.' .. m .. '.' .. m, '\\8\\7')[m] end)()", "OK '2E712EEFB790782EEFB79078' i7" },
+        { "(function() pb.load(named) return pb.enum('p\\255.E\\255', 1), pb.enum('p\\255.E\\255', 'V\\255') end)()", "OK '56FF' i1" },
+        { "pb.unpack('xt.Lists', '')", "OK i0 \"\" {a=i0,s=\"\"} n0.0 \"RED\" false" },
+        { "pb.unpack('xt.Mid', '')", "OK \"RED\" i0 {c=\"RED\",v=i0} {key=\"\"} {c=\"RED\",v=i0}" },
+        { "(function() pb.option 'use_default_values' return pb.unpack('xt.Top', '') end)()", "OK {e=\"RED\",k=i0,leaves={},lm={}} \"\" \"\"" },
+        { "(function() pb.option 'use_default_values' pb.option 'decode_default_message' return pb.unpack('xt.Top', '') end)()", "OK {e=\"RED\",k=i0,leaves={},lm={},one={c=\"RED\",v=i0}} \"\" \"\"" },
+        { "(function() pb.option 'use_default_metatable' local mid = pb.unpack('xt.Top', '') return mid, getmetatable(mid) == pb.defaults('xt.Mid') end)()", "OK {leaves={},lm={}} true" },
+        { "(function() pb.option 'use_default_values' return pb.unpack('xt2.R2', '') end)()", "OK nil nil {big=i9223372036854775807,e=\"B\"}" },
+        { "(function() pb.option 'no_default_values' pb.option 'decode_default_message' return pb.decode('xt.Top', '') end)()", "OK {friends={},mid={leaves={},lm={},one={}}}" },
+        { "(function() pb.option 'no_default_values' return pb.decode('xt.Top', '') end)()", "OK {}" },
+        { "(function() pb.option 'use_default_values' local mid = pb.unpack('xt.Top', '') mid.k, mid.leaves[1] = 9, 1 return pb.unpack('xt.Top', '') end)()", "OK {e=\"RED\",k=i0,leaves={},lm={}} \"\" \"\"" },
+        { "pb.pack('xt.Lists', pb.unpack('xt.Lists', ''))", "ERR bad argument #2 to 'pack' (table expected at field 'pi', got number)" },
+        { "pb.decode('xt.TestMap', '\\10\\4\\3\\10\\1\\1')", "OK {map={=i0},msg_map={},packed_map={}}" },
+        { "pb.decode('xt.Inner', '\\0\\0\\6\\7\\3')", "OK {a=i0,s=\"\"}" },
+        { "pb.decode('xt.Inner', '\\3\\8\\1\\4\\16\\2')", "ERR type mismatch for field 's' at offset 6, bytes expected for type string, got varint" },
+        { "pb.decode('xt.Inner', '\\3\\10\\5')", "ERR type mismatch for field 'a' at offset 3, varint expected for type int32, got bytes" },
+        { "pb.decode('xt.Inner', '\\3\\12\\4\\8\\1')", "ERR type mismatch for field 'a' at offset 3, varint expected for type int32, got gend" },
+        { "pb.decode('xt.Inner', '\\8\\1\\11')", "ERR type mismatch for field 'a' at offset 4, varint expected for type int32, got gstart" },
+        { "pb.decode('xt.Inner', '\\128\\128\\128\\128\\16\\8\\1')", "OK {a=i0,s=\"\"}" },
+        { "pb.decode('xt.Inner', '\\8\\1\\128')", "OK {a=i1,s=\"\"}" },
+        { "pb.types()(nil, 'not-exists')", "OK " },
+        { "pb.types()(nil, '')", "OK " },
+        { "(function() local f, s, v = pb.types() return type(f), s, v end)()", "OK \"function\" nil nil" },
+        { "(function() local f, s, v = pb.fields 'xt.Inner' return s, v, {f(s)}, {f(s, 'a')}, {f(s, 's')} end)()", "OK \"xt.Inner\" nil {i1=\"a\",i2=i1,i3=\"int32\",i5=\"optional\"} {i1=\"s\",i2=i2,i3=\"string\",i5=\"optional\"} {}" },
+        { "pb.fields('xt.Inner')(nil, 'a')", "ERR bad argument #1 to '?' (string/buffer/slice expected, got nil)" },
+        { "(function() local n = 0 for _ in pb.fields 'xt.Color' do n = n + 1 end return n end)()", "OK i4" },
+        { "pb.encode('xt.TestEnum', {color = true})", "ERR bad argument #2 to 'encode' (number/string expected at enum field 'color', got boolean)" },
+        { "pb.encode('xt.TestEnum', {color = {}})", "ERR bad argument #2 to 'encode' (number/string expected at enum field 'color', got table)" },
+        { "pb.tohex(pb.encode('xt.TestEnum', {color = 2^31}))", "OK \"08 80 80 80 80 08\"" },
+        { "pb.tohex(pb.encode('xt.TestEnum', {color = 2^40}))", "OK \"08 80 80 80 80 80 20\"" },
+        { "pb.tohex(pb.encode('xt.TestEnum', {color = 2^63}))", "OK \"08 80 80 80 80 80 80 80 80 80 01\"" },
+        { "pb.decode('xt.TestEnum', '\\8\\128\\128\\128\\128\\8')", "OK {color=i2147483648}" },
+        { "pb.decode('xt.TestEnum', '\\8\\255\\255\\255\\255\\15')", "OK {color=\"NEG\"}" },
+        { "pb.decode('xt.TestEnum', '\\8\\254\\255\\255\\255\\255\\255\\255\\255\\255\\1')", "OK {color=i-2}" },
+        { "(function() pb.option 'enum_as_value' pb.option 'int64_as_hexstring' return pb.decode('xt.TestEnum', '\\8\\255\\255\\255\\255\\255\\255\\255\\255\\255\\1') end)()", "OK {color=\"#0xFFFFFFFFFFFFFFFF\"}" },
+        { "(function() local s = slice.new('\\5\\3abcdefgh') s:enter(2, 5) s:enter(2, 3) return s:result() end)()", "OK '0361'" },
+        { "(function() local s = slice.new('\\5\\3abcdefgh') s:unpack('cc', 1, 1) s:enter(1, 4) s:unpack('c', 1) s:enter(1, 2) return s:result() end)()", "OK \"ab\"" },
+        { "(function() local s = slice.new('\\5\\3abcdefgh') s:enter(3, 8) s:enter(2, 4) local r = s:result() s:enter(2, 2) return r, {s:level(-2)}, s:result() end)()", "OK '036162' {i1=i2,i2=i3,i3=i4} \"b\"" },
+        { "(function() pb.option 'use_default_values' return pb.decode('xt2.Aliased', ''), pb.decode('xt2.Aliased', '\\8\\5'), pb.unpack('xt2.Aliased', '') end)()", "OK {big=i9223372036854775807,e=\"B\"} {big=i9223372036854775807,e=\"B_ALIAS\"} \"B\" i9223372036854775807" },
+        { "pb.defaults('xt2.Aliased').e", "OK \"B\"" },
+        { "pb.defaults(5)", "ERR bad argument #1 to 'defaults' (string/buffer/slice expected, got number)" },
+        { "pb.field(5, 'a')", "ERR bad argument #1 to 'field' (string/buffer/slice expected, got number)" },
+        { "pb.decode(5, '')", "ERR bad argument #1 to 'decode' (string/buffer/slice expected, got number)" },
+        { "pb.clear(5)", "ERR bad argument #1 to 'clear' (string/buffer/slice expected, got number)" },
+        { "pb.type(5)", "ERR bad argument #1 to 'type' (string/buffer/slice expected, got number)" },
+        { "pb.typefmt(5)", "ERR bad argument #1 to 'typefmt' (string/buffer/slice expected, got number)" },
+        { "pb.encode(nil, {})", "ERR bad argument #1 to 'encode' (string/buffer/slice expected, got nil)" },
+        { "pb.hook(5)", "ERR bad argument #1 to 'hook' (string/buffer/slice expected, got number)" },
+        { "pb.load(5)", "ERR bad argument #1 to 'load' (string/buffer/slice expected, got number)" },
+        { "pb.decode('xt.Inner', 5)", "ERR bad argument #2 to 'decode' (string/buffer/slice expected, got number)" },
+        { "pb.type(buffer.new 'xt.Inner')", "OK \".xt.Inner\" \"Inner\" \"message\"" },
+        { "pb.field('xt.Inner', true)", "ERR bad argument #2 to 'field' (string/buffer/slice expected, got boolean)" },
+        { "pb.enum('xt.Color', '1')", "OK i1" },
+        { "conv.encode_float '1.5'", "OK i1069547520" },
+        { "conv.encode_double '1.5'", "OK i4609434218613702656" },
+        { "conv.encode_float 'x'", "ERR bad argument #1 to 'encode_float' (number expected, got string)" },
+        { "(function() local t = {} local old = pb.defaults('xt.Inner', t) return old, pb.defaults('xt.Inner') == t, pb.defaults('xt.Inner', nil) == t, pb.defaults('xt.Inner').a end)()", "OK nil true true i0" },
+        { "pb.decode('xt.Pick', '\\8\\1\\18\\1x')", "OK {n=i1,pick=\"t\",t=\"x\"}" },
+        { "pb.decode('xt.Opt', '\\8\\0')", "OK {_maybe=\"maybe\",maybe=i0,plain=i0}" },
+        { "(function() pb.option 'encode_default_values' return pb.tohex(pb.encode('xt.Inner', {s = ''})) end)()", "OK \"12 00\"" },
     };
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -9,9 +8,6 @@ namespace Vantrel.Scripting;
 /// <remarks>Nothing is allocated in Lua during the walk, so no finalizer can change a table under it.</remarks>
 internal readonly struct JsonEncoder
 {
-    private static readonly SearchValues<byte> Escaped =
-        SearchValues.Create([.. Enumerable.Range(0, ' ').Select(code => (byte)code), .. "\"\\/\x7F"u8]);
-
     // Longer than the longest integer or double that a format below writes.
     private const int NumberTextBytes = 32;
 
@@ -19,8 +15,9 @@ internal readonly struct JsonEncoder
     private const int SlotsForOneLevel = 3;
 
     /// <summary>The format of a float by its number of significant digits.</summary>
+    /// <remarks>Written out, as is the search for escaped bytes, so that a process's first encode does no extra work.</remarks>
     private static readonly string[] FloatFormats =
-        [.. Enumerable.Range(0, JsonOptions.RoundTripDigits + 1).Select(digits => $"g{digits}")];
+        ["g0", "g1", "g2", "g3", "g4", "g5", "g6", "g7", "g8", "g9", "g10", "g11", "g12", "g13", "g14", "g15", "g16", "g17"];
 
     private readonly LuaStack _lua;
     private readonly JsonOptions _options;
@@ -306,7 +303,7 @@ internal readonly struct JsonEncoder
     private void WriteString(ReadOnlySpan<byte> text)
     {
         _output.Write('"');
-        for (int next; (next = text.IndexOfAny(Escaped)) >= 0; text = text[(next + 1)..])
+        for (int next; (next = IndexOfEscaped(text)) >= 0; text = text[(next + 1)..])
         {
             _output.Write(text[..next]);
             WriteEscape(text[next]);
@@ -314,6 +311,20 @@ internal readonly struct JsonEncoder
 
         _output.Write(text);
         _output.Write('"');
+    }
+
+    /// <summary>Where the first byte is that a string writes escaped: a control byte, quote, backslash, slash or DEL.</summary>
+    private static int IndexOfEscaped(ReadOnlySpan<byte> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] is < (byte)' ' or (byte)'"' or (byte)'\\' or (byte)'/' or 0x7F)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void WriteEscape(byte code)

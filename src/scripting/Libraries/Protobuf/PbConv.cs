@@ -42,6 +42,7 @@ internal static class PbConv
         });
     }
 
+    // A numeral in a string counts as its number, as in Lua's own functions.
     private static double Number(LuaStack lua) =>
-        lua.TypeAt(1) == LuaType.Number ? lua.ToNumber(1) : throw PbArguments.Expected(lua, 1, "number");
+        lua.TryToNumber(1, out var number) ? number : throw PbArguments.Expected(lua, 1, "number");
 }

@@ -12,6 +12,9 @@ internal static class PbData
     public static ReadOnlySpan<byte> Bytes(LuaStack lua, PbObjects objects, int index) =>
         TryBytes(lua, objects, index, out var bytes) ? bytes : throw PbArguments.Expected(lua, index, "string/buffer/slice");
 
+    /// <summary>A name of the schema, given as data; names are bytes, as <see cref="DescriptorText"/> carries them.</summary>
+    public static string Name(LuaStack lua, PbObjects objects, int index) => DescriptorText.FromBytes(Bytes(lua, objects, index));
+
     public static bool TryBytes(LuaStack lua, PbObjects objects, int index, out ReadOnlySpan<byte> bytes)
     {
         switch (lua.TypeAt(index) == LuaType.String ? null : objects.Find<object>(lua, index))

@@ -113,7 +113,10 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
 
     private static PlainLuaException Mismatch(ProtoField field, WireType wireType, int offset) => new(
         $"type mismatch for {(field.IsRepeated ? "repeated " : "")}field '{field.Name}' at offset {offset}, "
-        + $"{WireName(field.WireType)} expected for type {field.Kind.ToString().ToLowerInvariant()}, got {WireName(wireType)}");
+        + $"{WireName(field.WireType)} expected for type {KindName(field)}, got {WireName(wireType)}");
+
+    private static string KindName(ProtoField field) =>
+        field.Kind == ProtoField.UnknownKind ? ProtoField.UnknownTypeName : PbTypeFormat.TypeName(field.Kind);
 
     private static string WireName(WireType type) => type switch
     {
@@ -122,7 +125,8 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         WireType.LengthDelimited => "bytes",
         WireType.StartGroup => "gstart",
         WireType.EndGroup => "gend",
-        _ => "32bit",
+        WireType.Fixed32 => "32bit",
+        _ => ProtoField.UnknownTypeName,
     };
 
     /// <summary>
@@ -170,9 +174,10 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
 
     private void ReadSingle(ref WireReader reader, ProtoField field, int table, int depth)
     {
-        if (field.OneofKey is { } oneof)
+        if (field.DeclaredOneof is var (oneof, _))
         {
-            Choose(oneof, field, table);
+            lua.PushBytes(field.Key);
+            lua.RawSet(table, oneof);
         }
 
         // A message that comes twice is merged.
@@ -200,20 +205,6 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
 
         lua.Pop();
         return false;
-    }
-
-    /// <summary>Records which member a oneof holds, and drops the one that it held.</summary>
-    private void Choose(byte[] oneof, ProtoField member, int table)
-    {
-        if (lua.RawGet(table, oneof) == LuaType.String && !lua.ToBytes(-1).SequenceEqual(member.Key))
-        {
-            lua.PushNil();
-            lua.RawSet(table);
-        }
-
-        lua.Top = table;
-        lua.PushBytes(member.Key);
-        lua.RawSet(table, oneof);
     }
 
     private void ReadRepeated(ref WireReader reader, ProtoField field, bool packed, int table, int depth)

@@ -47,6 +47,11 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
 
     private void WriteField(ProtoField field, int depth)
     {
+        if (field.Kind == ProtoField.UnknownKind)
+        {
+            throw new PlainLuaException($"unknown type {ProtoField.UnknownTypeName}");
+        }
+
         if (!field.IsRepeated)
         {
             WriteValue(field, depth, keepZero: field.HasPresence || _options.EncodeDefaultValues);
@@ -191,16 +196,20 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
         switch (lua.TypeAt(-1))
         {
             case LuaType.Number:
-                return lua.TryToInteger(-1, out var integer) ? integer : (long)lua.ToNumber(-1);
+                return lua.TryToInteger(-1, out var integer) ? integer : Truncated(lua.ToNumber(-1));
             case LuaType.String:
-                var name = lua.ToText(-1)!;
+                var name = DescriptorText.FromBytes(lua.ToBytes(-1));
                 return (_schema.TypeOf(field) as ProtoEnum)?.NumberOf(name) ?? (PbData.TryInteger(lua, -1, out var number)
                     ? number
                     : throw Bad($"can not encode unknown enum '{name}' at field '{field.Name}'"));
             default:
-                throw Expected($"value of '{field.TypeName}'", field);
+                throw Bad($"number/string expected at enum field '{field.Name}', got {PbArguments.TypeName(lua, -1)}");
         }
     }
+
+    // A number beyond 64 bits has no integer of its own, and is written as the smallest one.
+    private static long Truncated(double number) =>
+        number is >= -9223372036854775808.0 and < 9223372036854775808.0 ? (long)number : long.MinValue;
 
     private double? ToReal() =>
         lua.TypeAt(-1) == LuaType.Number ? lua.ToNumber(-1)

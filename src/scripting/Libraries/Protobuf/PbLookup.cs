@@ -1,85 +1,93 @@
+using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
 namespace Vantrel.Scripting;
 
 /// <summary>The functions of pb that describe the schema. What does not exist gives no result, rather than an error.</summary>
+/// <remarks>Names are bytes, given as any data, as <see cref="DescriptorText"/> carries them.</remarks>
 internal sealed class PbLookup
 {
-    private const int PositionKey = 0;
-
     private readonly Func<LuaStack, ProtoSchema> _schema;
-    private readonly int _nextRow;
+    private readonly PbObjects _objects;
 
     /// <param name="schema">The schema of the state that is current when a function runs.</param>
-    public PbLookup(LuaStack lua, Func<LuaStack, ProtoSchema> schema)
-    {
-        _schema = schema;
-        lua.PushFunction(NextRow);
-        _nextRow = lua.CreateReference();
-    }
+    public PbLookup(Func<LuaStack, ProtoSchema> schema, PbObjects objects) => (_schema, _objects) = (schema, objects);
 
     public void AddTo(LuaStack lua, Action<LuaStack, string, LuaCallback> add)
     {
         add(lua, "type", caller => Find(caller) is { } type ? PushType(caller, type) : 0);
-        add(lua, "types", caller => PushIterator(caller, _schema(caller).Types.ToArray(), PushType));
+        add(lua, "types", caller => PushIterator(caller, NextType));
         add(lua, "field", Field);
-        add(lua, "fields", Fields);
+        add(lua, "fields", caller => PushIterator(caller, NextField));
         add(lua, "enum", EnumValue);
     }
 
-    /// <summary>Pushes the function and the state for a generic for: a list of each item's results.</summary>
-    private int PushIterator<T>(LuaStack lua, IEnumerable<T> items, Func<LuaStack, T, int> push)
+    /// <summary>Pushes the function and the state of a generic for; <c>f(state, last)</c> gives the item after last.</summary>
+    private static int PushIterator(LuaStack lua, LuaCallback next)
     {
-        lua.PushReference(_nextRow);
-        lua.NewTable();
-        var (rows, count) = (lua.Top, 0);
-        foreach (var item in items)
-        {
-            lua.NewTable();
-            var width = push(lua, item);
-            for (var i = width; i > 0; i--)
-            {
-                lua.RawSet(rows + 1, i);
-            }
-
-            lua.RawSet(rows, ++count);
-        }
-
-        return 2;
+        lua.Top = Math.Max(lua.Top, 1);
+        lua.PushFunction(next);
+        lua.PushCopy(1);
+        lua.PushNil();
+        return 3;
     }
 
-    private static int NextRow(LuaStack lua)
+    /// <summary><c>f(_, name)</c>: the loaded type after the named one, or the first after nil.</summary>
+    private int NextType(LuaStack lua)
     {
-        const int Widest = 7;
-        PbArguments.CheckTable(lua, 1);
-        lua.RawGet(1, PositionKey);
-        var position = lua.ToInteger(-1) + 1;
-        lua.PushInteger(position);
-        lua.RawSet(1, PositionKey);
-        if (lua.RawGet(1, position) != LuaType.Table)
+        var types = _schema(lua).Types;
+        var next = lua.IsNil(2) ? 0
+            : lua.TypeAt(2) == LuaType.String ? IndexAfter(types, TypeName(lua.ToBytes(2)), each => each.FullName)
+            : -1;
+        return next >= 0 && next < types.Count ? PushType(lua, types[next]) : 0;
+    }
+
+    /// <summary><c>f(type, name)</c>: the field (or the enum's value) after the named one, or the first after nil.</summary>
+    private int NextField(LuaStack lua)
+    {
+        var type = Find(lua);
+        var last = lua.IsNil(2) ? null : PbData.Name(lua, _objects, 2);
+        if (type is ProtoEnum values)
         {
-            return 0;
+            var next = last is null ? 0 : IndexAfter(values.Values, last, each => each.Name);
+            return next >= 0 && next < values.Values.Count ? PushEnumValue(lua, values, values.Values[next]) : 0;
         }
 
-        for (var i = 1; i <= Widest; i++)
+        var fields = (type as ProtoMessage)?.Fields.ToArray() ?? [];
+        var index = last is null ? 0 : IndexAfter(fields, last, each => each.Name);
+        return index >= 0 && index < fields.Length ? PushField(lua, fields[index]) : 0;
+    }
+
+    private static string TypeName(ReadOnlySpan<byte> name) => DescriptorText.Qualified(DescriptorText.FromBytes(name));
+
+    /// <summary>The index after the item of that name; -1 for none.</summary>
+    private static int IndexAfter<T>(IReadOnlyList<T> items, string name, Func<T, string> nameOf)
+    {
+        for (var i = 0; i < items.Count; i++)
         {
-            lua.RawGet(-i, i);
+            if (nameOf(items[i]) == name)
+            {
+                return i + 1;
+            }
         }
 
-        return Widest;
+        return -1;
     }
 
     private static int PushType(LuaStack lua, ProtoType type)
     {
-        lua.PushText(type.FullName);
-        lua.PushText(type.Name);
+        PushName(lua, type.FullName);
+        PushName(lua, type.Name);
         lua.PushText(type switch { ProtoEnum => "enum", ProtoMessage { IsMapEntry: true } => "map", _ => "message" });
         return 3;
     }
 
+    private static void PushName(LuaStack lua, string name) => lua.PushBytes(DescriptorText.ToBytes(name));
+
     private static int PushField(LuaStack lua, ProtoField field)
     {
-        lua.PushText(field.Name);
+        lua.PushBytes(field.Key);
         lua.PushInteger(field.Number);
-        lua.PushText(field.Kind == Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type.Group ? "group" : field.TypeName);
+        PushName(lua, field.Kind == Kind.Group ? "group" : field.TypeName);
         if (field.DefaultBytes is { } bytes)
         {
             lua.PushBytes(bytes);
@@ -103,28 +111,26 @@ internal sealed class PbLookup
     /// <summary>An enum's value is listed as a field of its type would be: name, number, type, no default, label.</summary>
     private static int PushEnumValue(LuaStack lua, ProtoEnum type, (string Name, int Number) value)
     {
-        lua.PushText(value.Name);
+        PushName(lua, value.Name);
         lua.PushInteger(value.Number);
-        lua.PushText(type.FullName);
+        PushName(lua, type.FullName);
         lua.PushNil();
         lua.PushText("optional");
         return 5;
     }
 
     private ProtoType? Find(LuaStack lua) =>
-        _schema(lua).Find(PbArguments.Text(lua, 1)) is var type and not ProtoMessage { IsPlaceholder: true } ? type : null;
+        _schema(lua).Find(PbData.Name(lua, _objects, 1)) is var type and not ProtoMessage { IsPlaceholder: true } ? type : null;
 
-    private int Fields(LuaStack lua) => Find(lua) switch
-    {
-        ProtoEnum type => PushIterator(lua, type.Values, (each, value) => PushEnumValue(each, type, value)),
-        var type => PushIterator(lua, (type as ProtoMessage)?.Fields.ToArray() ?? [], PushField),
-    };
+    /// <summary>A name, or else a number, as the second argument of <c>pb.field</c> and <c>pb.enum</c>.</summary>
+    private (string? Name, long? Number) Key(LuaStack lua) =>
+        lua.TryToInteger(2, out var number) && lua.TypeAt(2) == LuaType.Number ? (null, number)
+        : (PbData.Name(lua, _objects, 2), lua.TryToInteger(2, out number) ? number : null);
 
     private int Field(LuaStack lua)
     {
         var type = Find(lua);
-        var name = PbArguments.Text(lua, 2);
-        var number = lua.TryToInteger(2, out var integer) ? integer : (long?)null;
+        var (name, number) = Key(lua);
         var field = (type as ProtoMessage)?.Fields.ToArray().FirstOrDefault(each => each.Name == name || each.Number == number);
         var value = (type as ProtoEnum)?.Values.FirstOrDefault(each => each.Name == name || each.Number == number);
         return field is not null ? PushField(lua, field)
@@ -140,13 +146,15 @@ internal sealed class PbLookup
             return 0;
         }
 
-        if (lua.TryToInteger(2, out var number))
+        var (name, number) = Key(lua);
+        if (name is null && type.NameOf(number!.Value) is { } found)
         {
-            lua.Push(type.NameOf(number));
+            PushName(lua, found);
         }
-        else if (type.NumberOf(PbArguments.Text(lua, 2)) is { } found)
+        else if (name is not null && (type.NumberOf(name) ?? number) is { } value)
         {
-            lua.PushInteger(found);
+            // A numeral that names no value is its number, as an encoded enum takes it.
+            lua.PushInteger(value);
         }
         else
         {

@@ -3,14 +3,14 @@ namespace Vantrel.Scripting;
 // pb.encode, pb.decode, pb.pack and pb.unpack: between the tables of scripts and the bytes of messages.
 internal sealed partial class PbModule
 {
-    private static ProtoMessage MessageArgument(LuaStack lua, PbState state)
+    private ProtoMessage MessageArgument(LuaStack lua, PbState state)
     {
         if (lua.TypeAt(1) == LuaType.String && state.Schema.FindMessage(lua.ToBytes(1)) is { } message)
         {
             return message;
         }
 
-        var name = PbArguments.Text(lua, 1);
+        var name = PbData.Name(lua, _objects, 1);
         return state.Schema.FindMessage(name) ?? throw PbArguments.Bad(lua, 1, $"type '{name}' does not exists");
     }
 
@@ -40,6 +40,12 @@ internal sealed partial class PbModule
     /// <summary><c>pb.decode(type [, data [, table]])</c>. A slice is read where it is, and not moved.</summary>
     private int Decode(LuaStack lua)
     {
+        // Data of the wrong kind is named before a type that does not exist.
+        if (!lua.IsNil(2) && PbData.TryBytes(lua, _objects, 1, out _) && !PbData.TryBytes(lua, _objects, 2, out _))
+        {
+            throw PbArguments.Expected(lua, 2, "string/buffer/slice");
+        }
+
         var state = Current(lua);
         var message = MessageArgument(lua, state);
         var data = lua.IsNil(2) ? default : PbData.Bytes(lua, _objects, 2);

@@ -241,9 +241,9 @@ internal sealed partial class PbModule
         }
         else
         {
+            // The range counts in the unread bytes, from the view's origin; the new view's origin is the read position.
             var (first, end) = PbData.Bounds(lua, slice.Unread.Length, 2);
-            var start = parent.Start + first;
-            slice.Enter(new PbSlice.View(parent.Position, start, start, start + end - first));
+            slice.Enter(slice.Within(parent.Origin + first, end - first, origin: parent.Position));
         }
 
         lua.Top = 1;

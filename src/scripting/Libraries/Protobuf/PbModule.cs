@@ -43,9 +43,9 @@ internal sealed partial class PbModule
         Add(lua, "hook", caller => Hook(caller, Current(caller).Hooks));
         Add(lua, "encode_hook", caller => Hook(caller, Current(caller).EncodeHooks));
         Add(lua, "state", SwapState);
-        Add(lua, "typefmt", caller => PbTypeFormat.Push(caller, each => Current(each).Schema));
+        Add(lua, "typefmt", caller => PbTypeFormat.Push(caller, Current(caller).Schema, PbData.Name(caller, _objects, 1)));
         AddDataFunctions(lua);
-        new PbLookup(lua, caller => Current(caller).Schema).AddTo(lua, Add);
+        new PbLookup(caller => Current(caller).Schema, _objects).AddTo(lua, Add);
         return 1;
     }
 
@@ -167,7 +167,7 @@ internal sealed partial class PbModule
             state.Schema.Clear();
             state.Release(lua);
         }
-        else if (state.Schema.Find(PbArguments.Text(lua, 1)) is { } type)
+        else if (state.Schema.Find(PbData.Name(lua, _objects, 1)) is { } type)
         {
             if (lua.IsNil(2))
             {
@@ -194,7 +194,7 @@ internal sealed partial class PbModule
     private PbState TypeNotFound(LuaStack lua, out ProtoType type)
     {
         var state = Current(lua);
-        type = state.Schema.Find(PbArguments.Text(lua, 1)) ?? throw PbArguments.Bad(lua, 1, "type not found");
+        type = state.Schema.Find(PbData.Name(lua, _objects, 1)) ?? throw PbArguments.Bad(lua, 1, "type not found");
         return state;
     }
 
@@ -211,6 +211,15 @@ internal sealed partial class PbModule
 
         var state = TypeNotFound(lua, out var type);
         var replace = lua.Top >= 2;
+        if (replace)
+        {
+            // The table that the type had, if any, and then the given one or none.
+            state.Defaults.PushEntry(lua, type.FullName);
+            PushTableOrNil(lua, 2);
+            state.Defaults.SetEntry(lua, type.FullName);
+            return 1;
+        }
+
         if (type is ProtoMessage message)
         {
             new PbValues(lua, state).PushMetatable(message);
@@ -220,12 +229,6 @@ internal sealed partial class PbModule
             lua.Pop();
             lua.NewTable();
             lua.PushCopy(-1);
-            state.Defaults.SetEntry(lua, type.FullName);
-        }
-
-        if (replace)
-        {
-            PushTableOrNil(lua, 2);
             state.Defaults.SetEntry(lua, type.FullName);
         }
 

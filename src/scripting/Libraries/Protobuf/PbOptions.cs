@@ -19,35 +19,6 @@ internal sealed class PbOptions
         Metatable,
     }
 
-    /// <summary>The options that come in pairs, one turning a setting on and the other off.</summary>
-    private static readonly (string On, string Off, Action<PbOptions, bool> Apply)[] Switches =
-    [
-        ("enum_as_value", "enum_as_name", (options, on) => options.EnumAsValue = on),
-        ("encode_default_values", "no_encode_default_values", (options, on) => options.EncodeDefaultValues = on),
-        ("decode_default_array", "no_decode_default_array", (options, on) => options.DecodeDefaultArray = on),
-        ("decode_default_message", "no_decode_default_message", (options, on) => options.DecodeDefaultMessage = on),
-        ("enable_hooks", "disable_hooks", (options, on) => options.DecodeHooks = on),
-        ("enable_enchooks", "disable_enchooks", (options, on) => options.EncodeHooks = on),
-
-        // Accepted and ignored: fields are always written in the order of their numbers.
-        ("encode_order", "no_encode_order", (_, _) => { }),
-    ];
-
-    private static readonly Dictionary<string, Int64Style> Int64Styles = new()
-    {
-        ["int64_as_number"] = Int64Style.Number,
-        ["int64_as_string"] = Int64Style.Decimal,
-        ["int64_as_hexstring"] = Int64Style.Hexadecimal,
-    };
-
-    private static readonly Dictionary<string, DefaultsStyle> DefaultsStyles = new()
-    {
-        ["auto_default_values"] = DefaultsStyle.Automatic,
-        ["no_default_values"] = DefaultsStyle.None,
-        ["use_default_values"] = DefaultsStyle.Copied,
-        ["use_default_metatable"] = DefaultsStyle.Metatable,
-    };
-
     public bool EnumAsValue { get; private set; }
 
     public Int64Style Int64 { get; private set; }
@@ -65,23 +36,55 @@ internal sealed class PbOptions
     public bool EncodeHooks { get; private set; }
 
     /// <summary>Sets an option by its name; false for a name that is none.</summary>
+    /// <remarks>
+    /// Options come in pairs, one turning a setting on and the other off, or name one of a few styles. A switch, rather than
+    /// tables, so that the first option of a process costs no more than a later one.
+    /// </remarks>
     public bool TrySet(string option)
     {
-        if (Array.Find(Switches, pair => pair.On == option || pair.Off == option) is { Apply: { } apply } found)
+        switch (option)
         {
-            apply(this, option == found.On);
-        }
-        else if (Int64Styles.TryGetValue(option, out var int64))
-        {
-            Int64 = int64;
-        }
-        else if (DefaultsStyles.TryGetValue(option, out var defaults))
-        {
-            Defaults = defaults;
-        }
-        else
-        {
-            return false;
+            case "enum_as_value" or "enum_as_name":
+                EnumAsValue = option == "enum_as_value";
+                break;
+            case "encode_default_values" or "no_encode_default_values":
+                EncodeDefaultValues = option == "encode_default_values";
+                break;
+            case "decode_default_array" or "no_decode_default_array":
+                DecodeDefaultArray = option == "decode_default_array";
+                break;
+            case "decode_default_message" or "no_decode_default_message":
+                DecodeDefaultMessage = option == "decode_default_message";
+                break;
+            case "enable_hooks" or "disable_hooks":
+                DecodeHooks = option == "enable_hooks";
+                break;
+            case "enable_enchooks" or "disable_enchooks":
+                EncodeHooks = option == "enable_enchooks";
+                break;
+
+            // Accepted and ignored: fields are always written in the order of their numbers.
+            case "encode_order" or "no_encode_order":
+                break;
+            case "int64_as_number" or "int64_as_string" or "int64_as_hexstring":
+                Int64 = option switch
+                {
+                    "int64_as_number" => Int64Style.Number,
+                    "int64_as_string" => Int64Style.Decimal,
+                    _ => Int64Style.Hexadecimal,
+                };
+                break;
+            case "auto_default_values" or "no_default_values" or "use_default_values" or "use_default_metatable":
+                Defaults = option switch
+                {
+                    "auto_default_values" => DefaultsStyle.Automatic,
+                    "no_default_values" => DefaultsStyle.None,
+                    "use_default_values" => DefaultsStyle.Copied,
+                    _ => DefaultsStyle.Metatable,
+                };
+                break;
+            default:
+                return false;
         }
 
         return true;

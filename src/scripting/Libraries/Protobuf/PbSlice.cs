@@ -42,6 +42,14 @@ internal sealed unsafe class PbSlice
 
     public void Enter(View view) => _views.Add(view);
 
+    /// <summary>A view of a length of the bytes from an offset, both kept within the bytes, read from its start.</summary>
+    public View Within(long start, long length, int origin)
+    {
+        var first = (int)Math.Clamp(start, 0, _length);
+        var end = (int)Math.Clamp(first + length, first, _length);
+        return new View(origin, first, first, end);
+    }
+
     /// <summary>Drops views; dropping all of them shows all of the bytes again, from the first.</summary>
     public void Leave(int count)
     {

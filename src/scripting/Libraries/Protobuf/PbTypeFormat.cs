@@ -1,3 +1,5 @@
+using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
 namespace Vantrel.Scripting;
 
 /// <summary><c>pb.typefmt</c>: between format letters, protobuf type names and wire type names.</summary>
@@ -22,16 +24,18 @@ internal static class PbTypeFormat
     private static readonly (string Name, char Letter)[] WireNames =
         [("varint", 'v'), ("64bit", 'q'), ("bytes", 's'), ("gstart", '!'), ("gend", '!'), ("32bit", 'd')];
 
-    public static int Push(LuaStack lua, Func<LuaStack, ProtoSchema> schema)
+    /// <summary>The keyword of a type, as <c>int32</c>.</summary>
+    public static string TypeName(FieldKind kind) => TypeNames[(int)kind - 1];
+
+    public static int Push(LuaStack lua, ProtoSchema schema, string name)
     {
-        var name = PbArguments.Text(lua, 1);
         if (name.Length == 1)
         {
             var index = Letters.IndexOf(name[0], StringComparison.Ordinal);
             return Result(lua, index < 0 ? "!" : TypeNames[index], index < 0 ? Unknown : index + 1);
         }
 
-        if (schema(lua).Find(name) is not null)
+        if (schema.Find(name) is not null)
         {
             return Result(lua, "message", MessageWireType);
         }

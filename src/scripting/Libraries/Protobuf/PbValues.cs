@@ -26,19 +26,19 @@ internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
             case Kind.Bool:
                 lua.PushBoolean(value.Integer != 0);
                 break;
-            case Kind.Enum when EnumOf(field)?.NameOf(value.Integer) is { } name:
+            case Kind.Enum when EnumOf(field)?.NameBytesOf(value.Integer) is { } name:
                 if (_options.EnumAsValue)
                 {
-                    lua.PushInteger(value.Integer);
+                    PushInteger(value.Integer, unsigned: true);
                 }
                 else
                 {
-                    lua.PushText(name);
+                    lua.PushBytes(name);
                 }
 
                 break;
             case Kind.Enum:
-                // A number that the enum does not name is given as unsigned, as the wire has it.
+                // A number that the enum does not name is given as the wire has it, unsigned.
                 PushInteger(value.Integer, unsigned: true);
                 break;
             default:
@@ -63,8 +63,16 @@ internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
         }
         else if (field.Kind == Kind.Enum && !field.IsProto3 && EnumOf(field) is { Values: [var first, ..] } type)
         {
-            // Proto2 starts an enum at its first value; proto3 at 0, whether or not the enum names it.
-            PushScalar(field, new(Integer: type.NumberOf(field.DefaultText ?? first.Name) ?? first.Number));
+            // Proto2 starts an enum at its first value; proto3 at 0, whether or not the enum names it. A declared default
+            // keeps the name that it was written with, also where another name shares its number.
+            if (field.DefaultText is { } text && type.NumberOf(text) is { } number && !_options.EnumAsValue)
+            {
+                lua.PushBytes(field.DefaultBytes);
+            }
+            else
+            {
+                PushScalar(field, new(Integer: type.NumberOf(field.DefaultText ?? first.Name) ?? first.Number));
+            }
         }
         else
         {
@@ -79,21 +87,23 @@ internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
         _ => false,
     };
 
-    /// <summary>Pushes what <c>pb.unpack</c> gives for an absent field: a message as a new table of its defaults.</summary>
+    /// <summary>
+    /// Pushes what <c>pb.unpack</c> gives for an absent field: the default of one value, also for a repeated field or a map
+    /// (in proto2, only a declared one); of a message type, a new table as decoding an empty message gives it.
+    /// </summary>
     public void PushUnpackedDefault(ProtoField field)
     {
-        if (field.IsMessage && _schema.MessageOf(field) is { } message)
+        if (!field.IsMessage && (field.IsProto3 || field.HasDefault))
         {
-            lua.NewTable(fields: message.Fields.Length);
-            SetScalarDefaults(message);
+            PushDefault(field);
         }
-        else if (field.IsRepeated || field.IsMessage)
+        else if (_schema.MessageOf(field) is { } message)
         {
-            lua.PushNil();
+            PushNewMessage(message);
         }
         else
         {
-            PushDefault(field);
+            lua.PushNil();
         }
     }
 
@@ -190,7 +200,8 @@ internal readonly struct PbValues(LuaStack lua, PbState state, int keys = 0)
             {
                 PushDefault(field);
             }
-            else if (field.IsRepeated && (message.IsProto3 || _options.DecodeDefaultArray))
+            else if (field.IsRepeated
+                && (_options.DecodeDefaultArray || message.IsProto3 && (_options.DecodeDefaultMessage || UsesDefaults(message))))
             {
                 lua.NewTable();
                 state.SetContainerMetatable(lua, _schema.MapEntryOf(field) is not null);

@@ -15,10 +15,14 @@ internal static class ProtoDefault
         Kind.String or Kind.Bytes => new(Bytes: DescriptorText.ToBytes(text)),
         Kind.Float => ParseReal(text) is { } real ? new(Real: (float)real) : null,
         Kind.Double => ParseReal(text) is { } real ? new(Real: real) : null,
-        _ => text.Any(char.IsAsciiDigit) && PbData.TryParse(Encoding.UTF8.GetBytes(text), out var integer)
-            ? new(Integer: integer)
+        _ => text.AsSpan().IndexOfAnyInRange('0', '9') >= 0 && PbData.TryParse(Encoding.UTF8.GetBytes(text), out var integer)
+            ? new(Integer: Saturated(kind, text, integer))
             : null,
     };
+
+    // An unsigned default beyond the largest signed integer reads as that integer, as the library reads its defaults.
+    private static long Saturated(Kind kind, string text, long integer) =>
+        kind is Kind.Uint64 or Kind.Fixed64 && integer < 0 && !text.Contains('-') ? long.MaxValue : integer;
 
     private static double? ParseReal(string text) => text switch
     {

@@ -10,7 +10,10 @@ internal readonly record struct ProtoScalar(long Integer = 0, double Real = 0, b
     {
         Kind.Double => new(Real: BitConverter.UInt64BitsToDouble(bits)),
         Kind.Float => new(Real: BitConverter.UInt32BitsToSingle((uint)bits)),
-        Kind.Int32 or Kind.Sfixed32 or Kind.Enum => new((int)bits),
+        Kind.Int32 or Kind.Sfixed32 => new((int)bits),
+
+        // An enum keeps all the bits, and its low 32 name a value.
+        Kind.Enum => new((long)bits),
         Kind.Uint32 => new((uint)bits),
         Kind.Sint32 => new((int)((uint)bits >> 1) ^ -(int)(bits & 1)),
         Kind.Sint64 => new((long)(bits >> 1) ^ -(long)(bits & 1)),
@@ -25,7 +28,7 @@ internal readonly record struct ProtoScalar(long Integer = 0, double Real = 0, b
     {
         Kind.Double => BitConverter.DoubleToUInt64Bits(Real),
         Kind.Float => BitConverter.SingleToUInt32Bits((float)Real),
-        Kind.Int32 or Kind.Enum => (ulong)(int)Integer,
+        Kind.Int32 => (ulong)(int)Integer,
         Kind.Uint32 or Kind.Fixed32 or Kind.Sfixed32 => (uint)Integer,
         Kind.Sint32 => (uint)(((int)Integer << 1) ^ ((int)Integer >> 31)),
         Kind.Sint64 => (ulong)((Integer << 1) ^ (Integer >> 63)),

@@ -1,5 +1,3 @@
-using Google.Protobuf;
-using Google.Protobuf.Reflection;
 
 namespace Vantrel.Scripting;
 
@@ -14,13 +12,29 @@ internal sealed class ProtoSchema
     private int _nextRecent;
 
     // Extensions that came before the message which they extend.
-    private readonly List<(string Extended, ProtoField Field)> _waiting = [];
+    private readonly List<Extension> _waiting = [];
 
-    /// <summary>The types that have been loaded, without those that are only referred to.</summary>
-    public IEnumerable<ProtoType> Types => _types.Values.Where(type => type is not ProtoMessage { IsPlaceholder: true });
+    private (ProtoType[] Types, int Version) _listed = ([], -1);
+
+    /// <summary>
+    /// The types that have been loaded, without those that are only referred to, in an order that lasts until the schema
+    /// changes.
+    /// </summary>
+    public IReadOnlyList<ProtoType> Types
+    {
+        get
+        {
+            if (_listed.Version != _version)
+            {
+                _listed = ([.. _types.Values.Where(type => type is not ProtoMessage { IsPlaceholder: true })], _version);
+            }
+
+            return _listed.Types;
+        }
+    }
 
     /// <summary>Finds a type by its full name, with or without the leading dot.</summary>
-    public ProtoType? Find(string name) => _types.GetValueOrDefault(name.StartsWith('.') ? name : "." + name);
+    public ProtoType? Find(string name) => _types.GetValueOrDefault(DescriptorText.Qualified(name));
 
     /// <summary>
     /// A message type; one that a loaded field refers to but that was never loaded itself is an empty message, and one that
@@ -28,7 +42,7 @@ internal sealed class ProtoSchema
     /// </summary>
     public ProtoMessage? FindMessage(string name) => Find(name) as ProtoMessage;
 
-    /// <summary>Finds a message type by the UTF-8 bytes of its name, remembering the last few names until the schema changes.</summary>
+    /// <summary>Finds a message type by the bytes of its name, remembering the last few names until the schema changes.</summary>
     public ProtoMessage? FindMessage(ReadOnlySpan<byte> name)
     {
         foreach (var (bytes, message, version) in _recent)
@@ -39,7 +53,7 @@ internal sealed class ProtoSchema
             }
         }
 
-        var found = FindMessage(System.Text.Encoding.UTF8.GetString(name));
+        var found = FindMessage(DescriptorText.FromBytes(name));
         _recent[_nextRecent] = (name.ToArray(), found, _version);
         _nextRecent = (_nextRecent + 1) % _recent.Length;
         return found;
@@ -61,7 +75,7 @@ internal sealed class ProtoSchema
 
     /// <summary>The type of a map's entries; null for any other field.</summary>
     public ProtoMessage? MapEntryOf(ProtoField field) =>
-        field is { IsRepeated: true, Kind: FieldDescriptorProto.Types.Type.Message }
+        field is { IsRepeated: true, Kind: Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type.Message }
         && TypeOf(field) is ProtoMessage { IsMapEntry: true } entry ? entry : null;
 
     /// <summary>Adds the types of a descriptor set, in place of any with the same names.</summary>
@@ -71,9 +85,14 @@ internal sealed class ProtoSchema
     /// </returns>
     public (bool Loaded, int Stopped) Load(ReadOnlySpan<byte> descriptorSet)
     {
+        if (DescriptorFault.Find(descriptorSet) is { } stopped)
+        {
+            return (false, stopped);
+        }
+
         if (Read(descriptorSet) is not { } loaded)
         {
-            return (false, DescriptorFault.Find(descriptorSet) ?? descriptorSet.Length);
+            return (false, descriptorSet.Length);
         }
 
         foreach (var type in loaded._types.Values)
@@ -88,48 +107,29 @@ internal sealed class ProtoSchema
         return (true, descriptorSet.Length);
     }
 
-    /// <summary>The types of a set, apart from those loaded before; null if it is no sound schema.</summary>
+    /// <summary>The types of a set that reads well as bytes, apart from those loaded before; null if it is no sound schema.</summary>
     private static ProtoSchema? Read(ReadOnlySpan<byte> descriptorSet)
     {
         var loaded = new ProtoSchema();
         try
         {
-            if (Parse(descriptorSet) is not { } files)
-            {
-                return null;
-            }
-
-            foreach (var file in files.File)
+            foreach (var file in DescriptorSet.Read(descriptorSet))
             {
                 if (file.Syntax is not ("" or "proto2" or "proto3"))
                 {
                     return null;
                 }
 
-                var package = file.Package == "" ? "" : "." + file.Package;
-                loaded.AddScope(package, file.MessageType, file.EnumType, file.Extension, file.Syntax == "proto3");
+                var package = file.Package == "" ? "" : DescriptorText.Qualified(file.Package);
+                loaded.AddScope(package, file.Messages, file.Enums, file.Extensions, file.Syntax == "proto3");
             }
         }
-        catch (Exception error) when (error is InvalidProtocolBufferException or InvalidOperationException or LuaException)
+        catch (LuaException)
         {
             return null;
         }
 
         return loaded;
-    }
-
-    /// <summary>The files of a set, also of one whose strings are not all UTF-8; null for a set that does not read.</summary>
-    /// <exception cref="InvalidProtocolBufferException">The set is malformed.</exception>
-    private static FileDescriptorSet? Parse(ReadOnlySpan<byte> descriptorSet)
-    {
-        try
-        {
-            return FileDescriptorSet.Parser.ParseFrom(descriptorSet);
-        }
-        catch (InvalidProtocolBufferException) when (DescriptorFault.Find(descriptorSet) is null)
-        {
-            return DescriptorText.MarkStrings(descriptorSet) is { } marked ? FileDescriptorSet.Parser.ParseFrom(marked) : null;
-        }
     }
 
     public void Clear()
@@ -154,8 +154,26 @@ internal sealed class ProtoSchema
     /// <summary>Gives each message type that the loaded fields refer to, and that is not loaded, an empty stand-in.</summary>
     private void AddPlaceholders(IEnumerable<ProtoType> loaded)
     {
-        var fields = loaded.OfType<ProtoMessage>().SelectMany(message => message.Fields.ToArray());
-        foreach (var field in fields.Concat(_waiting.Select(waiting => waiting.Field)).Where(field => field.IsMessage))
+        foreach (var type in loaded)
+        {
+            if (type is ProtoMessage message)
+            {
+                foreach (var field in message.Fields)
+                {
+                    AddPlaceholder(field);
+                }
+            }
+        }
+
+        foreach (var waiting in _waiting)
+        {
+            AddPlaceholder(waiting.Field);
+        }
+    }
+
+    private void AddPlaceholder(ProtoField field)
+    {
+        if (field.IsMessage)
         {
             _types.TryAdd(field.TypeName, ProtoMessage.Placeholder(field.TypeName));
         }
@@ -163,38 +181,67 @@ internal sealed class ProtoSchema
 
     private void AddScope(
         string scope,
-        IEnumerable<DescriptorProto> messages,
-        IEnumerable<EnumDescriptorProto> enums,
-        IEnumerable<FieldDescriptorProto> extensions,
+        List<DescriptorMessage> messages,
+        List<DescriptorEnum> enums,
+        List<DescriptorField> extensions,
         bool isProto3)
     {
         foreach (var message in messages)
         {
-            var name = $"{scope}.{message.Name}";
-            var fields = message.Field.Select(field => new ProtoField(field, message, isProto3));
-            _types[name] = new ProtoMessage(name, fields, isProto3, message.Options?.MapEntry ?? false);
-            AddScope(name, message.NestedType, message.EnumType, message.Extension, isProto3);
+            var name = DescriptorText.Join(scope, message.Name);
+            var fields = new ProtoField[message.Fields.Count];
+            for (var i = 0; i < fields.Length; i++)
+            {
+                fields[i] = new ProtoField(message.Fields[i], message, isProto3);
+            }
+
+            _types[name] = new ProtoMessage(name, fields, isProto3, message.IsMapEntry);
+            AddScope(name, message.Nested, message.Enums, message.Extensions, isProto3);
         }
 
         foreach (var descriptor in enums)
         {
-            var name = $"{scope}.{descriptor.Name}";
+            var name = DescriptorText.Join(scope, descriptor.Name);
             _types[name] = new ProtoEnum(name, descriptor);
         }
 
-        _waiting.AddRange(extensions.Select(field => (field.Extendee, new ProtoField(field, null, isProto3))));
+        foreach (var field in extensions)
+        {
+            _waiting.Add(new Extension(field.Extendee, new ProtoField(field, null, isProto3)));
+        }
     }
 
+    /// <summary>Adds to each loaded message the extensions that wait for it.</summary>
     private void ApplyExtensions()
     {
-        foreach (var extensions in _waiting.ToLookup(waiting => waiting.Extended, waiting => waiting.Field))
+        var byMessage = new Dictionary<string, List<ProtoField>>();
+        var still = new List<Extension>();
+        foreach (var waiting in _waiting)
         {
-            if (Find(extensions.Key) is ProtoMessage message)
+            if (Find(waiting.Extended) is ProtoMessage message)
             {
-                _types[message.FullName] = message.With(extensions);
+                if (!byMessage.TryGetValue(message.FullName, out var fields))
+                {
+                    byMessage[message.FullName] = fields = [];
+                }
+
+                fields.Add(waiting.Field);
+            }
+            else
+            {
+                still.Add(waiting);
             }
         }
 
-        _waiting.RemoveAll(waiting => Find(waiting.Extended) is ProtoMessage);
+        foreach (var (name, fields) in byMessage)
+        {
+            _types[name] = ((ProtoMessage)_types[name]).With(fields);
+        }
+
+        _waiting.Clear();
+        _waiting.AddRange(still);
     }
+
+    /// <summary>An extension, by the name of the message that it extends.</summary>
+    private sealed record Extension(string Extended, ProtoField Field);
 }

@@ -20,6 +20,10 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int start = 0)
 
     /// <summary>Reads the next field's tag, or returns false at the end of the message or of the group.</summary>
     /// <param name="group">The field number of the group that is being read, or 0 outside a group.</param>
+    /// <remarks>
+    /// A tag keeps its low 32 bits, and any number and wire type reads: one that no field has is an unknown field, as
+    /// <see cref="Skip"/> passes over it.
+    /// </remarks>
     public bool NextField(int group, out int number, out WireType type)
     {
         if (AtEnd && group == 0)
@@ -28,15 +32,17 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int start = 0)
             return false;
         }
 
-        var offset = Offset;
-        var tag = ReadVarint();
-        (number, type) = (GetTagFieldNumber((uint)tag), GetTagWireType((uint)tag));
-        if (tag > uint.MaxValue || number == 0 || type > WireType.Fixed32 || (type == WireType.EndGroup && number != group))
+        // A tag that is cut short ends a message, as the bytes that stand for it are no field; a group has to end in its own.
+        if (!TryReadVarint(out var read))
         {
-            throw new PlainLuaException($"invalid tag {tag} at offset {offset}");
+            _rest = group == 0 ? default : throw Invalid("varint");
+            (number, type) = (0, default);
+            return false;
         }
 
-        return type != WireType.EndGroup;
+        var tag = (uint)read;
+        (number, type) = (GetTagFieldNumber(tag), GetTagWireType(tag));
+        return group == 0 || type != WireType.EndGroup || number != group;
     }
 
     /// <summary>Reads the bits of a varint or of a fixed-size value.</summary>
@@ -69,24 +75,35 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int start = 0)
         return new(bytes, _end - _rest.Length - bytes.Length);
     }
 
+    /// <summary>
+    /// Passes over an unknown field's value. Where the value does not read well (it is cut short, a group has no end of its
+    /// own, or the wire type has no value), only the tag is passed over, and reading goes on right after it.
+    /// </summary>
     public void Skip(int number, WireType type, int depth)
     {
-        if (type == WireType.LengthDelimited)
+        var start = _rest;
+        var skipped = type == WireType.StartGroup ? TrySkipGroup(number, depth) : TrySkipValue(type);
+        _rest = skipped ? _rest : start;
+    }
+
+    private bool TrySkipGroup(int number, int depth)
+    {
+        Nesting.Check(depth + 1, Nesting.ProtobufLimit);
+        while (TryReadVarint(out var tag))
         {
-            ReadDelimited();
-        }
-        else if (type == WireType.StartGroup)
-        {
-            Nesting.Check(depth + 1, Nesting.ProtobufLimit);
-            while (NextField(number, out var inner, out var innerType))
+            var (inner, type) = (GetTagFieldNumber((uint)tag), GetTagWireType((uint)tag));
+            if (type == WireType.EndGroup)
             {
-                Skip(inner, innerType, depth + 1);
+                return inner == number;
+            }
+
+            if (!(type == WireType.StartGroup ? TrySkipGroup(inner, depth + 1) : TrySkipValue(type)))
+            {
+                return false;
             }
         }
-        else
-        {
-            ReadBits(type);
-        }
+
+        return false;
     }
 
     /// <summary>Passes over a value that is not a group, or returns false where it does not read well.</summary>
