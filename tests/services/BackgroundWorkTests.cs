@@ -73,7 +73,7 @@ public sealed class BackgroundWorkTests : WorldTest
     [WorldFact]
     public void A_burst_is_spread_over_frames_that_still_come_in_order()
     {
-        const int Burst = 40;
+        const int Burst = 5 * ActionQueue.RunBeforeBudget;
         var queue = new ActionQueue();
         List<int> ran = [];
         for (var number = 0; number < Burst; number++)
@@ -81,7 +81,7 @@ public sealed class BackgroundWorkTests : WorldTest
             var mine = number;
             queue.Enqueue(() =>
             {
-                // Longer than a fifth of the frame's budget: the drain must stop well before the end of the burst.
+                // The budget is spent long before the end of the burst.
                 Thread.Sleep(ActionQueue.FrameBudget / 4);
                 ran.Add(mine);
             });
@@ -96,7 +96,7 @@ public sealed class BackgroundWorkTests : WorldTest
         }
 
         Assert.Equal(Enumerable.Range(0, Burst), ran);
-        Assert.All(perFrame, count => Assert.InRange(count, 1, 4));
+        Assert.All(perFrame, count => Assert.Equal(ActionQueue.RunBeforeBudget, count));
     }
 
     [WorldFact]

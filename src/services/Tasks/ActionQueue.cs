@@ -13,6 +13,9 @@ public sealed class ActionQueue
     /// </summary>
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(8);
 
+    /// <summary>The actions that a drain runs before it looks at the budget: however slow the machine, each frame makes headway.</summary>
+    public const int RunBeforeBudget = 16;
+
     private readonly ConcurrentQueue<Action?> _actions = new();
 
     /// <summary>The actions that wait for a drain.</summary>
@@ -23,13 +26,13 @@ public sealed class ActionQueue
     public void Clear() => _actions.Clear();
 
     /// <summary>
-    /// Runs actions in order, those queued meanwhile included, until none is left or <see cref="FrameBudget"/> is spent; at
-    /// least one runs, and what is left waits for the next drain, in order. The exception of one that throws is logged, and
+    /// Runs actions in order, those queued meanwhile included, until none is left or, once <see cref="RunBeforeBudget"/> have
+    /// run, <see cref="FrameBudget"/> is spent; what is left waits for the next drain, in order. The exception of one that throws is logged, and
     /// the rest still run.
     /// </summary>
     public void Drain()
     {
-        var start = Stopwatch.GetTimestamp();
+        var (start, ran) = (Stopwatch.GetTimestamp(), 0);
         while (_actions.TryDequeue(out var action))
         {
             try
@@ -42,7 +45,7 @@ public sealed class ActionQueue
                 Log.Exception(exception);
             }
 
-            if (Stopwatch.GetElapsedTime(start) >= FrameBudget)
+            if (++ran >= RunBeforeBudget && Stopwatch.GetElapsedTime(start) >= FrameBudget)
             {
                 return;
             }
