@@ -31,6 +31,9 @@ internal sealed class WebSocketSettings
     /// </summary>
     public long MaxSendingBytes { get; set; } = 16L << 20;
 
-    /// <summary>How many messages may wait to be sent, on a link's queue and again in its socket, before a send is refused.</summary>
-    public int MaxSendingMessages { get; set; } = 1024;
+    /// <summary>
+    /// How many messages may wait to be sent, on a link's queue and again in its socket, before a send is refused: 16384, so
+    /// that a script's burst of ten thousand small messages in one frame still goes out whole.
+    /// </summary>
+    public int MaxSendingMessages { get; set; } = 16384;
 }
