@@ -9,6 +9,7 @@ public sealed class AnswerBudgetTests : NetTest
     [InlineData("net:AsyncHttpGet(url, done)")]
     [InlineData("net:AsyncHttpsGet(url, done)")]
     [InlineData("net:AsyncHttpPost(url, done, 'data')")]
+    [InlineData("net:AsyncHttpsGetTexture(url, 1, 1, done)")]
     public void Answers_arriving_at_once_share_one_budget_and_give_it_back_when_they_end(string request)
     {
         // Each answer is within its own bound, and each fits the budget alone, but not one beside half of another.

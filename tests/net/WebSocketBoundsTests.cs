@@ -84,7 +84,7 @@ public sealed class WebSocketBoundsTests : NetTest
         Assert.True(Eval<int>("atOnce") > 0);
         Run($"once = 0 for i = 1, {Sends} do if answers[i] == 1 then once = once + 1 end end");
         Assert.Equal(Sends, Eval<int>("once"));
-        Assert.Contains(Logged, line => line.Contains("webSocket.maxSendingMessages", StringComparison.Ordinal));
+        Assert.Single(Logged, line => line.Contains("webSocket.maxSendingMessages", StringComparison.Ordinal));
     }
 
     [WorldTheory]

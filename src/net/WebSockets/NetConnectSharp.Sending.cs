@@ -67,12 +67,16 @@ public sealed partial class NetConnectSharp
         {
             message.onSendComplete?.CallQuietly(false);
         }
-        else if (!sendQueue.TryEnqueue(message))
+        else if (sendQueue.TryEnqueue(message) is (false, var isFirstRefused))
         {
-            Log.Warning(ScriptPlace.Describe(
-                FormattableString.Invariant(
-                    $"NetConnectSharp: a message of {message.Size} bytes was not sent, since {sendQueue.Count} messages wait for the server to read them"),
-                "send less at once, or raise webSocket.maxSendingMessages and webSocket.maxSendingBytes"));
+            if (isFirstRefused)
+            {
+                Log.Warning(ScriptPlace.Describe(
+                    FormattableString.Invariant(
+                        $"NetConnectSharp: a message of {message.Size} bytes was not sent, since {sendQueue.Count} messages wait for the server to read them; this is said once for each connection"),
+                    "send less at once, or raise webSocket.maxSendingMessages and webSocket.maxSendingBytes"));
+            }
+
             message.onSendComplete?.CallQuietly(false);
         }
     }

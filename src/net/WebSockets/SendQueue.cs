@@ -13,18 +13,25 @@ public sealed partial class NetConnectSharp
 
         public bool IsEmpty => _messages.IsEmpty;
 
+        private bool _hasRefused;
+
         public int Count => _tally.Count;
 
-        /// <returns>Whether the message fits within the bounds, in which case it now waits.</returns>
-        public bool TryEnqueue(MsgPack message)
+        /// <returns>
+        /// Whether the message fits within the bounds, in which case it now waits; and whether it is the first that this queue
+        /// refuses, so that a script that goes on sending is told once for each connection, not once a message.
+        /// </returns>
+        public (bool IsTaken, bool IsFirstRefused) TryEnqueue(MsgPack message)
         {
-            if (!_tally.TryAdd(message.Size))
+            var isTaken = _tally.TryAdd(message.Size);
+            var isFirstRefused = !isTaken && !_hasRefused;
+            _hasRefused |= !isTaken;
+            if (isTaken)
             {
-                return false;
+                _messages.Enqueue(message);
             }
 
-            _messages.Enqueue(message);
-            return true;
+            return (isTaken, isFirstRefused);
         }
 
         public bool TryPeek(out MsgPack message) => _messages.TryPeek(out message!);
