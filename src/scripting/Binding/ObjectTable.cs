@@ -130,6 +130,7 @@ internal sealed unsafe class ObjectTable
     private static void Weigh(LuaStack lua, long bytes)
     {
         var top = lua.Top;
+        lua.Reserve(2);
         lua.PushReference(lua.State.WeighReference);
         lua.PushInteger(bytes / 1024);
         _ = LuaNative.lua_pcallk(lua.Handle, 1, 0, 0, 0, 0);
