@@ -17,8 +17,8 @@ public static partial class LuaTools
     /// </summary>
     public static string? HttpGet(string Url)
     {
-        var deadline = TimeSpan.FromSeconds(HttpAnswerSettings.Current.SyncRequestSeconds);
-        var request = ScriptRequest(Url) with { TimeoutMs = (int)deadline.TotalMilliseconds, LimitsWholeTime = true };
+        var deadlineMs = Math.Clamp(HttpAnswerSettings.Current.SyncRequestSeconds * 1000, 1, int.MaxValue);
+        var request = ScriptRequest(Url) with { TimeoutMs = (int)deadlineMs, LimitsWholeTime = true };
 #pragma warning disable RS0030 // Scripts call this to wait; the request itself runs on the pool.
         var answer = request.Send().GetAwaiter().GetResult();
 #pragma warning restore RS0030
