@@ -73,11 +73,14 @@ public sealed class NetworkMgrTests : NetTest
     {
         var url = Server.Map("/large", new byte[1 << 20]);
         var dropped = Send();
-        StepUntil(() => !dropped.TryGetTarget(out var request) || request.IsDone);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
 
-        Assert.False(dropped.TryGetTarget(out _));
+        // Its transfer holds it until it has wound down, a moment after the end.
+        StepUntil(() =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            return !dropped.TryGetTarget(out _);
+        });
 
         WeakReference<Engine.WebRequest> Send() => new(NetworkMgr.GetEngineWebRequest(url).Send());
     }
