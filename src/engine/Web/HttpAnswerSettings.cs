@@ -15,10 +15,11 @@ public sealed class HttpAnswerSettings
     public long MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
 
     /// <summary>
-    /// The most that the answers of all scripts' requests may hold together while they arrive: 128 MiB, two of the longest
-    /// answers; past it the request whose bytes would pass it fails, and the others go on.
+    /// The most that the answers of all scripts' requests may hold together while they arrive: 96 MiB, one and a half of the
+    /// longest answer, which keeps many at once within what a phone can spare; past it the request whose bytes would pass it
+    /// fails, and the others go on.
     /// </summary>
-    public long MaxAnswerBytesInAll { get; set; } = 2 * DefaultMaxAnswerBytes;
+    public long MaxAnswerBytesInAll { get; set; } = DefaultMaxAnswerBytes * 3 / 2;
 
     /// <summary>
     /// How long a request that blocks the main thread (<c>LuaTools.HttpGet</c>) may take in all, from the call to the last byte:
