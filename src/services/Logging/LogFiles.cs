@@ -8,7 +8,7 @@ namespace Vantrel.Services;
 internal sealed class LogFiles : IDisposable
 {
     /// <summary>
-    /// The most bytes that one run writes to its log: 64 MiB, far more than a session's lines, so that a loop that logs, or a
+    /// The most bytes that one run writes to its log: 64 MiB, far more than a day of play writes, so that a loop that logs, or a
     /// peer that provokes a line with each message, cannot fill the device. The log then ends with a line that says so.
     /// </summary>
     public const long MostBytes = 64L << 20;
