@@ -2,10 +2,12 @@ using Vantrel.Engine;
 
 namespace Vantrel.Net;
 
-// Web requests that a network reset aborts. They are handed out unsent, and the registry outlives the component.
+// Web requests that a network reset aborts. They are handed out unsent, and the registry outlives the component. It holds
+// them weakly: a request that is in flight is held by its transfer, and one that the script has let go of, done, is nobody's,
+// so the registry must not keep its body for the rest of the run.
 public sealed partial class NetworkMgr
 {
-    private static readonly List<WebRequest> engineWebRequests = [];
+    private static readonly List<WeakReference<WebRequest>> engineWebRequests = [];
 
     [Bind]
     public static WebRequest GetEngineWebRequest(string url) => Register(WebRequest.Get(url));
@@ -34,7 +36,7 @@ public sealed partial class NetworkMgr
     {
         if (request is not null)
         {
-            engineWebRequests.Remove(request);
+            engineWebRequests.RemoveAll(entry => !entry.TryGetTarget(out var held) || held == request);
             request.Dispose();
         }
     }
@@ -42,13 +44,21 @@ public sealed partial class NetworkMgr
     [Bind]
     public static void ClearAllEngineWebRequests()
     {
-        engineWebRequests.ForEach(request => request.Dispose());
+        foreach (var entry in engineWebRequests)
+        {
+            if (entry.TryGetTarget(out var request))
+            {
+                request.Dispose();
+            }
+        }
+
         engineWebRequests.Clear();
     }
 
     private static WebRequest Register(WebRequest request)
     {
-        engineWebRequests.Add(request);
+        engineWebRequests.RemoveAll(entry => !entry.TryGetTarget(out _));
+        engineWebRequests.Add(new(request));
         return request;
     }
 }

@@ -194,6 +194,17 @@ public sealed class LuaToolsTests : BootTest
     }
 
     [WorldFact]
+    public void A_blocking_text_request_ends_at_its_deadline_however_the_server_drips()
+    {
+        Boot();
+        AppSettings.Overlay("""{ "http": { "syncRequestSeconds": 0.5 } }""");
+
+        // The drip sends a byte every 20 ms for ever: a time-out for each piece would never come.
+        Assert.True(Eval<bool>($"LuaTools.HttpGet('{Server.MapTrickle("/drip")}') == nil"));
+        Assert.Contains("timed out", Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [WorldFact]
     public void Text_and_bit_helpers_give_the_known_answers()
     {
         Boot();

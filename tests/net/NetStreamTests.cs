@@ -43,4 +43,27 @@ public sealed class NetStreamTests() : LuaWorldTest(NetBindings.All)
         s:Close()
         assert(not pcall(s.GetBuffer, s) and not pcall(s.Seek, s, 0))
         """);
+
+    [WorldFact]
+    public void Messages_that_a_script_drops_are_soon_freed_and_one_that_it_keeps_keeps_its_bytes()
+    {
+        const int Messages = 200, MessageBytes = 1 << 20;
+        List<WeakReference<ByteWrapper>> made = [];
+        SetGlobal<Func<ByteWrapper>>("receive", () =>
+        {
+            var bytes = new byte[MessageBytes];
+            bytes[^1] = (byte)made.Count;
+            var message = new ByteWrapper(bytes);
+            made.Add(new(message));
+            return message;
+        });
+
+        // As a handler that never reads the bytes: only the small proxy is Lua's, and it is dropped at once.
+        Run($"for i = 1, {Messages} do local message = receive() if i == 7 then kept = message end end");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.InRange(made.Count(reference => reference.TryGetTarget(out _)), 1, Messages / 4);
+        Assert.Equal((MessageBytes, 6), (Eval<int>("#kept.RawData"), Eval<int>("kept.RawData:byte(-1)")));
+    }
 }

@@ -69,6 +69,23 @@ public sealed class NetworkMgrTests : NetTest
     }
 
     [WorldFact]
+    public void A_registered_request_that_the_script_has_let_go_of_is_freed_with_its_body_before_any_reset()
+    {
+        var url = Server.Map("/large", new byte[1 << 20]);
+        var dropped = Send();
+
+        // Its transfer holds it until it has wound down, a moment after the end.
+        StepUntil(() =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            return !dropped.TryGetTarget(out _);
+        });
+
+        WeakReference<Engine.WebRequest> Send() => new(NetworkMgr.GetEngineWebRequest(url).Send());
+    }
+
+    [WorldFact]
     public void The_reset_closes_the_connections_that_wait_for_nothing_and_finishes_a_response_that_has_begun()
     {
         var release = new TaskCompletionSource();

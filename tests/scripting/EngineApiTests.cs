@@ -138,4 +138,24 @@ public class EngineApiTests() : LuaWorldTest(ScriptingTestsBindings.All)
             error => Assert.Contains("cannot wait for string", error),
             error => Assert.Contains("test:6: late", error));
     }
+
+    [WorldTheory]
+    [InlineData("Engine.Routine.Start(body)", true)]
+    [InlineData("coroutine.wrap(body)()", false)]
+    public void A_wait_whose_condition_raises_ends_its_routine_and_logs_once(string start, bool closes)
+    {
+        Run($$"""
+            local function body()
+              local _ <close> = setmetatable({}, { __close = function() closed = true end })
+              Engine.Await(Engine.Wait.Until(function() checks = (checks or 0) + 1 error("no table") end))
+              passed = true
+            end
+            {{start}}
+            """);
+        Step(30);
+
+        // A coroutine of its own is left waiting, as for a task that never ends; a routine is closed.
+        Assert.Equal((1, closes, false), (Eval<int>("checks"), Eval<bool>("closed"), Eval<bool>("passed")));
+        Assert.Contains("no table", Assert.Single(Errors));
+    }
 }

@@ -71,6 +71,35 @@ public sealed class BackgroundWorkTests : WorldTest
     }
 
     [WorldFact]
+    public void A_burst_is_spread_over_frames_that_still_come_in_order()
+    {
+        const int Burst = 5 * ActionQueue.RunBeforeBudget;
+        var queue = new ActionQueue();
+        List<int> ran = [];
+        for (var number = 0; number < Burst; number++)
+        {
+            var mine = number;
+            queue.Enqueue(() =>
+            {
+                // The budget is spent long before the end of the burst.
+                Thread.Sleep(ActionQueue.FrameBudget / 4);
+                ran.Add(mine);
+            });
+        }
+
+        List<int> perFrame = [];
+        while (queue.Count > 0 && perFrame.Count < Burst)
+        {
+            var before = ran.Count;
+            queue.Drain();
+            perFrame.Add(ran.Count - before);
+        }
+
+        Assert.Equal(Enumerable.Range(0, Burst), ran);
+        Assert.All(perFrame, count => Assert.Equal(ActionQueue.RunBeforeBudget, count));
+    }
+
+    [WorldFact]
     public void The_older_dispatcher_runs_a_delayed_action_once_when_it_is_due()
     {
         List<string> ran = [];

@@ -76,6 +76,22 @@ public sealed class OutLogTests() : LuaWorldTest(ServicesBindings.All)
     }
 
     [WorldFact]
+    public void A_run_that_logs_without_end_stops_its_file_at_the_bound_with_a_line_that_says_so()
+    {
+        var log = new SceneObject().AddComponent<OutLog>();
+        var line = new string('x', 1 << 20);
+        for (var written = 0L; written < LogFiles.MostBytes + (4 << 20); written += line.Length)
+        {
+            Log.Info(line);
+        }
+
+        log.DestroyNow();
+        var file = new FileInfo(Files.PathOf("data/log.txt"));
+        Assert.InRange(file.Length, LogFiles.MostBytes - (2 << 20), LogFiles.MostBytes);
+        Assert.EndsWith("bytes, so the lines after this one are not written.\n", File.ReadAllText(file.FullName));
+    }
+
+    [WorldFact]
     public void A_log_file_that_cannot_be_written_harms_neither_the_caller_nor_the_console()
     {
         Directory.CreateDirectory(Files.PathOf("data/log.txt"));

@@ -26,6 +26,9 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
     /// <summary>The setting that chose <see cref="MaxBytes"/>, which the error of a longer body names.</summary>
     public string? LimitSetting { get; init; }
 
+    /// <summary>Whether the body takes its bytes from <see cref="AnswerBudget"/> as they arrive, as the answers to scripts do.</summary>
+    public bool SharesAnswerBudget { get; init; }
+
     /// <summary>Whether the address and every redirect must be one that <see cref="TrustedTransport"/> admits.</summary>
     public bool TrustedOnly { get; init; }
 
@@ -111,23 +114,37 @@ internal sealed record TextRequest(string Url, int TimeoutMs)
         using var stream = await response.Content.ReadAsStreamAsync(patience.Token).ConfigureAwait(false);
         using var body = new MemoryStream();
         var piece = new byte[PieceBytes];
-        while (await stream.ReadAsync(piece, patience.Token).ConfigureAwait(false) is > 0 and var count)
+        var budgeted = 0L;
+        try
         {
-            if (body.Length + count > MaxBytes)
+            while (await stream.ReadAsync(piece, patience.Token).ConfigureAwait(false) is > 0 and var count)
             {
-                throw new TooLongException(Url, MaxBytes, LimitSetting);
+                if (body.Length + count > MaxBytes)
+                {
+                    throw new TooLongException(Url, MaxBytes, LimitSetting);
+                }
+
+                if (SharesAnswerBudget)
+                {
+                    AnswerBudget.Take(count);
+                    budgeted += count;
+                }
+
+                body.Write(piece, 0, count);
+                if (!LimitsWholeTime)
+                {
+                    patience.CancelAfter(TimeoutMs);
+                }
             }
 
-            body.Write(piece, 0, count);
-            if (!LimitsWholeTime)
-            {
-                patience.CancelAfter(TimeoutMs);
-            }
+            body.Position = 0;
+            using var reader = new StreamReader(body);
+            return await reader.ReadToEndAsync(patience.Token).ConfigureAwait(false);
         }
-
-        body.Position = 0;
-        using var reader = new StreamReader(body);
-        return await reader.ReadToEndAsync(patience.Token).ConfigureAwait(false);
+        finally
+        {
+            AnswerBudget.Give(budgeted);
+        }
     }
 
     private sealed class TooLongException(string url, long? maxBytes, string? setting)

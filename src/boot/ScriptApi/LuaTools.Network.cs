@@ -11,11 +11,16 @@ public static partial class LuaTools
     private static NetworkMgr Network =>
         NetworkMgr.Instance ?? throw new InvalidOperationException("There is no network manager yet.");
 
-    /// <summary>Blocks until the text has arrived. A failure is logged and gives nil.</summary>
+    /// <summary>
+    /// Blocks until the text has arrived, for at most the setting "http.syncRequestSeconds" in all, however the server
+    /// spreads its bytes. A failure is logged and gives nil.
+    /// </summary>
     public static string? HttpGet(string Url)
     {
+        var deadlineMs = Math.Clamp(HttpAnswerSettings.Current.SyncRequestSeconds * 1000, 1, int.MaxValue);
+        var request = ScriptRequest(Url) with { TimeoutMs = (int)deadlineMs, LimitsWholeTime = true };
 #pragma warning disable RS0030 // Scripts call this to wait; the request itself runs on the pool.
-        var answer = ScriptRequest(Url).Send().GetAwaiter().GetResult();
+        var answer = request.Send().GetAwaiter().GetResult();
 #pragma warning restore RS0030
         if (answer.Error is null)
         {
@@ -44,6 +49,7 @@ public static partial class LuaTools
     {
         MaxBytes = BodyLimit.ScriptAnswers.MaxBytes,
         LimitSetting = BodyLimit.ScriptAnswers.Setting,
+        SharesAnswerBudget = true,
     };
 
     public static void AsyncHttpGet(string url, LuaFunction? luaFunction, string? contentType, bool noUseProxy = false) =>

@@ -28,10 +28,13 @@ public static class Frame
     /// <summary>Completes after that much game time.</summary>
     public static Task Delay(float seconds) => After(Wait.Seconds(seconds));
 
-    /// <summary>Tests the condition now, and then once a frame. The task fails when the condition throws.</summary>
+    /// <summary>
+    /// Tests the condition now, and then once a frame. The task fails when the condition throws, or when a script's condition
+    /// raises an error.
+    /// </summary>
     public static async Task Until(Func<bool> condition, CancellationToken cancellation = default)
     {
-        while (!condition())
+        while (!Wait.IsMet(condition))
         {
             await Next();
             cancellation.ThrowIfCancellationRequested();

@@ -98,7 +98,11 @@ public sealed class Routine : IWaitable
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            if (exception is not ReportedFailureException)
+            {
+                Log.Exception(exception);
+            }
+
             IsDone = true;
         }
 

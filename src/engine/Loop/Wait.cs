@@ -27,10 +27,21 @@ public static class Wait
         return Until(() => Time.PreciseUnscaledNow >= due);
     }
 
+    /// <summary>
+    /// Tests the condition once a frame until it holds. A condition that throws, or a script's condition that raises an error,
+    /// ends the routine that waits: the error is logged once, not once a frame.
+    /// </summary>
     public static IWaitable Until(Func<bool> condition) => new Condition(condition);
+
+    /// <summary>The condition's answer.</summary>
+    /// <exception cref="ReportedFailureException">The condition is a script's, and raised an error, which it has logged.</exception>
+    internal static bool IsMet(Func<bool> condition) =>
+        condition() || (condition.Target is ICallOutcome { LastCallFailed: true }
+            ? throw new ReportedFailureException("the condition of a wait failed")
+            : false);
 
     private sealed class Condition(Func<bool> isMet) : IWaitable
     {
-        public bool IsDone => isMet();
+        public bool IsDone => IsMet(isMet);
     }
 }

@@ -6,10 +6,14 @@ namespace Vantrel.Engine;
 /// </summary>
 public sealed record BodyLimit(long MaxBytes, string Setting)
 {
+    /// <summary>Whether the body also takes its bytes from <see cref="AnswerBudget"/>, as the answers to scripts do.</summary>
+    public bool SharesAnswerBudget { get; init; }
+
     private const int ChunkBytes = 128 << 10;
 
     /// <summary>What a script may receive as one answer over HTTP: the setting "http.maxAnswerBytes".</summary>
-    public static BodyLimit ScriptAnswers => new(HttpAnswerSettings.Current.MaxAnswerBytes, HttpAnswerSettings.Setting);
+    public static BodyLimit ScriptAnswers =>
+        new(HttpAnswerSettings.Current.MaxAnswerBytes, HttpAnswerSettings.Setting) { SharesAnswerBudget = true };
 
     /// <exception cref="InvalidDataException">The server announces more than the limit.</exception>
     public void CheckAnnounced(long? length)
@@ -40,15 +44,23 @@ public sealed record BodyLimit(long MaxBytes, string Setting)
     {
         var length = content.Headers.ContentLength;
         var sink = new MemoryDownload { Limit = this };
-        sink.Begin(length);
-        using var body = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var chunk = new byte[(int)Math.Clamp(length ?? ChunkBytes, 1, ChunkBytes)];
-        while (await body.ReadAsync(chunk, token).ConfigureAwait(false) is > 0 and var count)
+        try
         {
-            sink.Write(chunk.AsSpan(0, count));
-        }
+            sink.Begin(length);
+            using var body = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var chunk = new byte[(int)Math.Clamp(length ?? ChunkBytes, 1, ChunkBytes)];
+            while (await body.ReadAsync(chunk, token).ConfigureAwait(false) is > 0 and var count)
+            {
+                sink.Write(chunk.AsSpan(0, count));
+            }
 
-        sink.Complete();
-        return sink.Bytes;
+            sink.Complete();
+            return sink.Bytes;
+        }
+        catch
+        {
+            sink.Discard();
+            throw;
+        }
     }
 }

@@ -13,4 +13,17 @@ public sealed class HttpAnswerSettings
 
     /// <summary>The longest answer that a script's request takes; a longer one fails, and no more of it is read.</summary>
     public long MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
+
+    /// <summary>
+    /// The most that the answers of all scripts' requests may hold together while they arrive: 96 MiB, one and a half of the
+    /// longest answer, which keeps many at once within what a phone can spare; past it the request whose bytes would pass it
+    /// fails, and the others go on.
+    /// </summary>
+    public long MaxAnswerBytesInAll { get; set; } = DefaultMaxAnswerBytes * 3 / 2;
+
+    /// <summary>
+    /// How long a request that blocks the main thread (<c>LuaTools.HttpGet</c>) may take in all, from the call to the last byte:
+    /// 30 s, which a game's documents never come near, while the frames stand still throughout.
+    /// </summary>
+    public double SyncRequestSeconds { get; set; } = 30;
 }

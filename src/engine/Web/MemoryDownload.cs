@@ -4,6 +4,7 @@ namespace Vantrel.Engine;
 public class MemoryDownload : Download
 {
     private ClaimedLengthStream _received = new(0);
+    private long _budgeted;
 
     /// <summary>Empty until the request has succeeded.</summary>
     public byte[] Bytes { get; private set; } = [];
@@ -29,6 +30,12 @@ public class MemoryDownload : Download
     protected internal override void Write(ReadOnlySpan<byte> chunk)
     {
         Limit?.CheckReceived(_received.Length + chunk.Length);
+        if (Limit is { SharesAnswerBudget: true })
+        {
+            AnswerBudget.Take(chunk.Length);
+            _budgeted += chunk.Length;
+        }
+
         _received.Write(chunk);
     }
 
@@ -36,11 +43,19 @@ public class MemoryDownload : Download
     {
         Bytes = _received.TakeBytes();
         _received = new(0);
+        GiveBudgetBack();
     }
 
     protected internal override void Discard()
     {
         Bytes = [];
         _received = new(0);
+        GiveBudgetBack();
+    }
+
+    private void GiveBudgetBack()
+    {
+        AnswerBudget.Give(_budgeted);
+        _budgeted = 0;
     }
 }

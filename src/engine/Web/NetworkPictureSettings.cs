@@ -20,6 +20,10 @@ public sealed class NetworkPictureSettings
     /// <summary>Any thread may read it.</summary>
     public static long Budget => AppSettings.Read<NetworkPictureSettings>("pictures").MaxNetworkPixels;
 
-    /// <summary>The bound of a picture's file. Any thread may read it.</summary>
-    public static BodyLimit FileLimit => new(AppSettings.Read<NetworkPictureSettings>("pictures").MaxNetworkBytes, ByteSetting);
+    /// <summary>
+    /// The bound of a picture's file, which also takes its bytes from the answers' shared <see cref="AnswerBudget"/> as they
+    /// arrive. Any thread may read it.
+    /// </summary>
+    public static BodyLimit FileLimit =>
+        new(AppSettings.Read<NetworkPictureSettings>("pictures").MaxNetworkBytes, ByteSetting) { SharesAnswerBudget = true };
 }

@@ -1,10 +1,11 @@
 using Vantrel.Engine;
+using Vantrel.Scripting;
 
 namespace Vantrel.Net;
 
 /// <summary>A binary message, wrapped so that a script can tell it from a text message.</summary>
 [BindPublic]
-public sealed class ByteWrapper
+public sealed class ByteWrapper : IHeldBytes
 {
     public byte[]? RawData;
 
@@ -12,4 +13,6 @@ public sealed class ByteWrapper
     {
         RawData = rawData;
     }
+
+    long IHeldBytes.HeldBytes => RawData?.LongLength ?? 0;
 }

@@ -1,38 +1,74 @@
 namespace Vantrel.Net;
 
 /// <summary>
-/// Counts the bytes of the messages that a socket has delivered and their handler has not yet taken, and holds the reader back
-/// while they are more than <see cref="MaxBytes"/>: the socket is then not read, so the server's sending stalls instead of the
-/// program's memory growing. Any thread may use it.
+/// Counts the messages that a socket has delivered and their handler has not yet taken, and their bytes, and holds the reader
+/// back while they are more than <see cref="MaxBytes"/> bytes or at least <see cref="MaxMessages"/> messages: the socket is
+/// then not read, so the server's sending stalls instead of the program's memory growing, whatever the size of its messages.
+/// Any thread may use it.
 /// </summary>
 internal sealed class Backlog
 {
     private readonly System.Collections.Concurrent.ConcurrentQueue<int> _sizes = new();
     private readonly SemaphoreSlim _room = new(0);
+    private readonly Lock _gate = new();
     private long _bytes;
+    private int _count;
     private volatile bool _isReleased;
 
-    /// <summary>Null for no bound, in which case nothing is counted.</summary>
-    public long? MaxBytes { get; init; }
+    /// <summary>Null, with a null <see cref="MaxMessages"/>, for no bound, in which case nothing is counted.</summary>
+    public long? MaxBytes { get; set; }
+
+    /// <summary>Null, with a null <see cref="MaxBytes"/>, for no bound.</summary>
+    public int? MaxMessages { get; set; }
 
     public long Bytes => Interlocked.Read(ref _bytes);
 
-    private bool IsFull => Bytes > MaxBytes && !_isReleased;
+    public int Count => Volatile.Read(ref _count);
+
+    /// <summary>Whether the reader is held back now.</summary>
+    public bool IsFull
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return IsOver(_bytes, _count) && !_isReleased;
+            }
+        }
+    }
+
+    private bool IsCounting => MaxBytes is not null || MaxMessages is not null;
 
     /// <summary>A message of this size has been handed to its handler's queue.</summary>
     public void Add(int bytes)
     {
-        if (MaxBytes is not null)
+        if (IsCounting)
         {
-            _sizes.Enqueue(bytes);
-            Interlocked.Add(ref _bytes, bytes);
+            lock (_gate)
+            {
+                _sizes.Enqueue(bytes);
+                (_bytes, _count) = (_bytes + bytes, _count + 1);
+            }
         }
     }
 
     /// <summary>The oldest waiting message has been handled, or dropped.</summary>
     public void Take()
     {
-        if (_sizes.TryDequeue(out var size) && Interlocked.Add(ref _bytes, -size) + size > MaxBytes && !IsFull)
+        bool freed;
+        lock (_gate)
+        {
+            if (!_sizes.TryDequeue(out var size))
+            {
+                return;
+            }
+
+            var wasOver = IsOver(_bytes, _count);
+            (_bytes, _count) = (_bytes - size, _count - 1);
+            freed = wasOver && !IsOver(_bytes, _count);
+        }
+
+        if (freed)
         {
             _room.Release();
         }
@@ -41,9 +77,10 @@ internal sealed class Backlog
     /// <summary>Forgets every waiting message, whose handler will never be called.</summary>
     public void Forget()
     {
-        while (_sizes.TryDequeue(out var size))
+        lock (_gate)
         {
-            Interlocked.Add(ref _bytes, -size);
+            _sizes.Clear();
+            (_bytes, _count) = (0, 0);
         }
 
         _room.Release();
@@ -56,7 +93,7 @@ internal sealed class Backlog
         _room.Release();
     }
 
-    /// <summary>Completes once the waiting messages fit within the bound again.</summary>
+    /// <summary>Completes once the waiting messages fit within the bounds again.</summary>
     public async Task WaitForRoomAsync(CancellationToken token)
     {
         while (IsFull)
@@ -64,4 +101,6 @@ internal sealed class Backlog
             await _room.WaitAsync(token).ConfigureAwait(false);
         }
     }
+
+    private bool IsOver(long bytes, int count) => bytes > MaxBytes || count >= MaxMessages;
 }

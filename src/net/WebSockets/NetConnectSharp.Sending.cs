@@ -14,7 +14,7 @@ public sealed partial class NetConnectSharp
 
     private static readonly TimeSpan PauseBetweenPasses = TimeSpan.FromMilliseconds(10);
 
-    private ConcurrentQueue<MsgPack> sendQueue = new();
+    private SendQueue sendQueue = new();
 
     private enum EMsgPackType
     {
@@ -24,7 +24,8 @@ public sealed partial class NetConnectSharp
 
     /// <param name="onSendFailed">
     /// Gets true once the message is handed to the socket, and false when it never will be: within the call, if the link is
-    /// neither connecting nor open.
+    /// neither connecting nor open, or if the messages that wait to be sent fill "webSocket.maxSendingMessages" or
+    /// "webSocket.maxSendingBytes", as they do when the server does not read.
     /// </param>
     /// <remarks>A text message is UTF-8 by the standard, so bytes that are not are refused, with a line, rather than altered.</remarks>
     [Bind]
@@ -32,7 +33,7 @@ public sealed partial class NetConnectSharp
     {
         if (Utf8.IsValid(request))
         {
-            Enqueue(new MsgPack(EMsgPackType.str, [], Encoding.UTF8.GetString(request), onSendFailed));
+            Enqueue(new MsgPack(EMsgPackType.str, [], Encoding.UTF8.GetString(request), onSendFailed) { Size = request.Length });
             return;
         }
 
@@ -44,7 +45,7 @@ public sealed partial class NetConnectSharp
     /// <inheritdoc cref="SendRequestString"/>
     [Bind]
     public void SendRequest(byte[] request, LuaFunction? onSendFailed = null) =>
-        Enqueue(new MsgPack(EMsgPackType.bytes, request, "", onSendFailed));
+        Enqueue(new MsgPack(EMsgPackType.bytes, request, "", onSendFailed) { Size = request.Length });
 
     /// <summary>The send worker's passes as a routine, one each frame, for as long as that generation lasts.</summary>
     public IEnumerator WsLoop(int runtimeID)
@@ -62,24 +63,32 @@ public sealed partial class NetConnectSharp
 
     private void Enqueue(MsgPack message)
     {
-        if (_ws?.State is SocketState.Connecting or SocketState.Open)
+        if (_ws?.State is not (SocketState.Connecting or SocketState.Open))
         {
-            sendQueue.Enqueue(message);
+            message.onSendComplete?.CallQuietly(false);
         }
-        else
+        else if (sendQueue.TryEnqueue(message) is (false, var isFirstRefused))
         {
+            if (isFirstRefused)
+            {
+                Log.Warning(ScriptPlace.Describe(
+                    FormattableString.Invariant(
+                        $"NetConnectSharp: a message of {message.Size} bytes was not sent, since {sendQueue.Count} messages wait for the server to read them; this is said once for each connection"),
+                    "send less at once, or raise webSocket.maxSendingMessages and webSocket.maxSendingBytes"));
+            }
+
             message.onSendComplete?.CallQuietly(false);
         }
     }
 
-    private void _ClearNet(ConcurrentQueue<MsgPack> queue)
+    private void _ClearNet(SendQueue queue)
     {
         StopWatchingNetwork();
         FailAll(queue);
     }
 
     /// <summary>Answers false to every message of a queue that no worker sends any more, on the main thread.</summary>
-    private static void FailWaiting(ConcurrentQueue<MsgPack> queue)
+    private static void FailWaiting(SendQueue queue)
     {
         if (MainThread.IsCurrent)
         {
@@ -91,7 +100,7 @@ public sealed partial class NetConnectSharp
         }
     }
 
-    private static void FailAll(ConcurrentQueue<MsgPack> queue)
+    private static void FailAll(SendQueue queue)
     {
         while (queue.TryDequeue(out var message))
         {
@@ -119,7 +128,9 @@ public sealed partial class NetConnectSharp
     private int SendPass(Connection connection)
     {
         var (socket, sent) = (connection.Socket, 0);
+        // A message waits on the queue while the socket holds as much as it may: the queue then fills, and sends are refused.
         while (sent < MessagesPerPass && IsCurrent(connection) && socket.State == SocketState.Open
+            && connection.Queue.TryPeek(out var next) && socket.HasRoomFor(next.Size)
             && connection.Queue.TryDequeue(out var message))
         {
             // A socket that began to close since the look at its state refuses the message, which then never goes out.
@@ -136,10 +147,13 @@ public sealed partial class NetConnectSharp
     }
 
     /// <summary>What belongs to one generation of the link.</summary>
-    private sealed record Connection(int Generation, WebSocketClient Socket, ConcurrentQueue<MsgPack> Queue);
+    private sealed record Connection(int Generation, WebSocketClient Socket, SendQueue Queue);
 
     private sealed record MsgPack(EMsgPackType packType, byte[] bytes, string content, LuaFunction? onSendComplete)
     {
+        /// <summary>The bytes that the message has on the wire.</summary>
+        public long Size { get; init; }
+
         public bool SendTo(WebSocketClient socket) => packType == EMsgPackType.str ? socket.Send(content) : socket.Send(bytes);
     }
 }

@@ -85,11 +85,12 @@ public sealed partial class NetConnectSharp
             PingInterval = PingInterval,
             PingTimeout = PingTimeout,
             MaxWaitingBytes = WebSocketSettings.Current.MaxWaitingBytes,
+            MaxWaitingMessages = WebSocketSettings.Current.MaxWaitingMessages,
         };
         Interlocked.Exchange(ref _ws, socket)?.Close();
 
         // Each connection has its own queue, so that the last one's worker cannot take a message that is meant for this one.
-        var connection = new Connection(generation, socket, Queue: new());
+        var connection = new Connection(generation, socket, Queue: new SendQueue());
         _ClearNet(Interlocked.Exchange(ref sendQueue, connection.Queue));
         _OpenWebsocket(connection);
     }
@@ -129,12 +130,14 @@ public sealed partial class NetConnectSharp
     public void OnProxyChanged(object? sender, string uri) => CloseWhenError((ushort)ExtendCloseCode.ProxyChanged, uri);
 
     // Within the call, or a Connect that follows at once would lose its new socket to the background task. The messages that
-    // still wait will never reach a socket, so they are answered now rather than by the next Connect, which may never come.
+    // still wait will never reach a socket, so they are answered now rather than by the next Connect, which may never come;
+    // the socket is taken first, so that a send made by one of those answers is refused at once too.
     private WebSocketClient? TakeSocket()
     {
+        var socket = Interlocked.Exchange(ref _ws, null);
         Interlocked.Increment(ref _runtimeID);
-        FailWaiting(Interlocked.Exchange(ref sendQueue, new()));
-        return Interlocked.Exchange(ref _ws, null);
+        FailWaiting(Interlocked.Exchange(ref sendQueue, new SendQueue()));
+        return socket;
     }
 
     private void CloseInBackground(ushort code, string reason)

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.WebSockets;
 using System.Text;
+using Vantrel.Engine;
 
 namespace Vantrel.Net;
 
@@ -15,6 +16,7 @@ public sealed partial class WebSocketClient
             {
                 var compression = payload.Length < MinCompressedBytes ? WebSocketMessageFlags.DisableCompression : default;
                 await socket.SendAsync(payload, type, WebSocketMessageFlags.EndOfMessage | compression, _abort.Token);
+                _sending.Remove(payload.Length);
             }
 
             await socket.CloseOutputAsync((WebSocketCloseStatus)_closeFrame.Code, _closeFrame.Reason, _abort.Token);
@@ -36,7 +38,7 @@ public sealed partial class WebSocketClient
         {
             if (message.WrittenCount == 0)
             {
-                await _backlog.WaitForRoomAsync(_abort.Token);
+                await WaitForHandlersAsync();
             }
 
             var part = await socket.ReceiveAsync(message.GetMemory(ReceiveChunkBytes), _abort.Token);
@@ -65,6 +67,18 @@ public sealed partial class WebSocketClient
                 message.ResetWrittenCount();
             }
         }
+    }
+
+    private async Task WaitForHandlersAsync()
+    {
+        if (_backlog.IsFull && !_hasHeldBack)
+        {
+            _hasHeldBack = true;
+            Log.Warning(FormattableString.Invariant(
+                $"{AddressRedaction.Redact(url)}: {_backlog.Count} messages of {_backlog.Bytes} bytes wait for their handler, so the link reads no more until it catches up (webSocket.maxWaitingMessages {_backlog.MaxMessages}, webSocket.maxWaitingBytes {_backlog.MaxBytes}); this is said once for each connection"));
+        }
+
+        await _backlog.WaitForRoomAsync(_abort.Token);
     }
 
     private void Deliver(ReadOnlySpan<byte> payload, WebSocketMessageType type)

@@ -31,6 +31,8 @@ public sealed partial class WebSocketClient(string url)
     private readonly CancellationTokenSource _abort = new();
     private readonly Lock _gate = new();
     private readonly Backlog _backlog = new();
+    private Tally _sending = new(WebSocketSettings.Current.MaxSendingBytes, WebSocketSettings.Current.MaxSendingMessages);
+    private bool _hasHeldBack;
     private volatile SocketState _state;
     private volatile bool _isClosedLocally;
     private (ushort Code, string Reason) _closeFrame = (NormalClosure, "");
@@ -85,11 +87,34 @@ public sealed partial class WebSocketClient(string url)
     public long? MaxWaitingBytes
     {
         get => _backlog.MaxBytes;
-        init => _backlog = new Backlog { MaxBytes = value is < 0 ? 0 : value };
+        init => _backlog.MaxBytes = value is < 0 ? 0 : value;
+    }
+
+    /// <summary>
+    /// As <see cref="MaxWaitingBytes"/>, for the number of messages: the socket is not read while this many wait, so that even
+    /// empty messages cannot pile up. Null, the default, counts nothing; 1 or less reads one message at a time.
+    /// </summary>
+    public int? MaxWaitingMessages
+    {
+        get => _backlog.MaxMessages;
+        init => _backlog.MaxMessages = value is < 1 ? 1 : value;
     }
 
     /// <summary>The bytes of the delivered messages that wait for <see cref="Handled"/>.</summary>
     public long WaitingBytes => _backlog.Bytes;
+
+    /// <summary>The delivered messages that wait for <see cref="Handled"/>.</summary>
+    public int WaitingMessages => _backlog.Count;
+
+    /// <summary>
+    /// The most messages, and bytes, that may wait to be written to the socket; by default the settings
+    /// "webSocket.maxSendingMessages" and "webSocket.maxSendingBytes". Past either, <see cref="Send(string)"/> refuses.
+    /// </summary>
+    public (int Messages, long Bytes) MaxSending
+    {
+        get => (_sending.MaxCount, _sending.MaxBytes);
+        init => _sending = new(value.Bytes, value.Messages);
+    }
 
     public static void CloseAll()
     {
@@ -113,12 +138,33 @@ public sealed partial class WebSocketClient(string url)
     /// <summary>No handler will be called for the messages that wait: they count no more.</summary>
     public void ForgetWaiting() => _backlog.Forget();
 
-    /// <returns>Whether the socket has taken the message: false once it has begun to close.</returns>
-    public bool Send(string text) =>
-        _outbox.Writer.TryWrite(new Message(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text));
+    /// <returns>
+    /// Whether the socket has taken the message: false once it has begun to close, and while the messages that wait to be
+    /// written fill <see cref="MaxSending"/>, as they do when the server does not read.
+    /// </returns>
+    public bool Send(string text) => Send(new Message(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text));
 
     /// <inheritdoc cref="Send(string)"/>
-    public bool Send(byte[] bytes) => _outbox.Writer.TryWrite(new Message(bytes, WebSocketMessageType.Binary));
+    public bool Send(byte[] bytes) => Send(new Message(bytes, WebSocketMessageType.Binary));
+
+    /// <summary>Whether a message of this many bytes would be taken now, as far as <see cref="MaxSending"/> goes.</summary>
+    public bool HasRoomFor(long bytes) => _sending.HasRoomFor(bytes);
+
+    private bool Send(Message message)
+    {
+        if (!_sending.TryAdd(message.Payload.Length))
+        {
+            return false;
+        }
+
+        if (_outbox.Writer.TryWrite(message))
+        {
+            return true;
+        }
+
+        _sending.Remove(message.Payload.Length);
+        return false;
+    }
 
     /// <summary>
     /// Sends what has been handed over and then a close frame, whose reason is cut to fit. Gives up a handshake.

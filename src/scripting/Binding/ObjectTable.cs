@@ -8,6 +8,7 @@ internal sealed unsafe class ObjectTable
 {
     private const int SweptPerFrame = 256;
     private const int FirstSlotCount = 64;
+    private const long WeighedBytes = 1024;
 
     private readonly Dictionary<object, int> _slotOf = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<int> _free = new();
@@ -103,7 +104,12 @@ internal sealed unsafe class ObjectTable
 
     private void Create(LuaStack lua, object target)
     {
-        // Both of these may run finalizers, so the slot is chosen after them.
+        // These may run finalizers, so the slot is chosen after them.
+        if (target is IHeldBytes { HeldBytes: >= WeighedBytes and var held })
+        {
+            Weigh(lua, held);
+        }
+
         var memory = (int*)LuaNative.lua_newuserdatauv(lua.Handle, sizeof(int), 0);
         lua.State.Types.PushMetatable(lua, target.GetType());
         lua.SetMetatable(-2);
@@ -118,6 +124,17 @@ internal sealed unsafe class ObjectTable
         _slotOf[target] = slot;
         lua.PushCopy(-1);
         lua.RawSet(-3, slot + 1);
+    }
+
+    // Only Lua's collector frees the proxy, and with it the bytes: it learns of them as if it had allocated them itself.
+    private static void Weigh(LuaStack lua, long bytes)
+    {
+        var top = lua.Top;
+        lua.Reserve(2);
+        lua.PushReference(lua.State.WeighReference);
+        lua.PushInteger(bytes / 1024);
+        _ = LuaNative.lua_pcallk(lua.Handle, 1, 0, 0, 0, 0);
+        lua.Top = top;
     }
 
     private void Forget(int slot)

@@ -32,6 +32,10 @@ function core.traceback(problem)
   return traceback(type(problem) == "string" and problem or tostring(problem), 2)
 end
 
+-- Counts bytes held outside Lua as allocated, so that the collector works as fast as for bytes of its own.
+local collectgarbage = collectgarbage
+function core.weigh(kilobytes) collectgarbage("step", kilobytes) end
+
 function core.get(container, key) return container[key] end
 
 function core.set(container, key, value) container[key] = value end

@@ -61,17 +61,25 @@ public readonly ref struct LuaCall
     public void Dispose() => _scope.Dispose();
 
     /// <summary>Runs the function for its first result, and logs whatever goes wrong.</summary>
-    internal T? Finish<T>()
+    /// <param name="failed">Whether the function failed, or gave a result of the wrong kind.</param>
+    internal T? Finish<T>(out bool failed)
     {
+        failed = true;
         try
         {
-            return Run(results: 1) ? Result<T>(1) : default;
+            if (Run(results: 1))
+            {
+                var result = Result<T>(1);
+                failed = false;
+                return result;
+            }
         }
         catch (LuaException exception)
         {
             LuaLog.Error($"bad result of a Lua function: {exception.Message}");
-            return default;
         }
+
+        return default;
     }
 
     private int Execute(int results)

@@ -6,7 +6,7 @@ namespace Vantrel.Scripting;
 /// <c>Call</c> gives false and <c>Invoke</c> the default. From another thread than the state's, nothing runs: the attempt is
 /// logged as an error and skipped. <see cref="BeginCall"/> serves for more arguments or results.
 /// </remarks>
-public sealed class LuaFunction : LuaReference
+public sealed class LuaFunction : LuaReference, Vantrel.Engine.ICallOutcome
 {
     internal LuaFunction(LuaStack lua, int index)
         : base(lua, index)
@@ -69,43 +69,52 @@ public sealed class LuaFunction : LuaReference
     public TResult? Invoke<TResult>()
     {
         using var call = BeginCall();
-        return call.Finish<TResult>();
+        return Record(call.Finish<TResult>(out var failed), failed);
     }
 
     public TResult? Invoke<T1, TResult>(T1 a)
     {
         using var call = BeginCall();
-        return call.With(a).Finish<TResult>();
+        return Record(call.With(a).Finish<TResult>(out var failed), failed);
     }
 
     public TResult? Invoke<T1, T2, TResult>(T1 a, T2 b)
     {
         using var call = BeginCall();
-        return call.With(a).With(b).Finish<TResult>();
+        return Record(call.With(a).With(b).Finish<TResult>(out var failed), failed);
     }
 
     public TResult? Invoke<T1, T2, T3, TResult>(T1 a, T2 b, T3 c)
     {
         using var call = BeginCall();
-        return call.With(a).With(b).With(c).Finish<TResult>();
+        return Record(call.With(a).With(b).With(c).Finish<TResult>(out var failed), failed);
     }
 
     public TResult? Invoke<T1, T2, T3, T4, TResult>(T1 a, T2 b, T3 c, T4 d)
     {
         using var call = BeginCall();
-        return call.With(a).With(b).With(c).With(d).Finish<TResult>();
+        return Record(call.With(a).With(b).With(c).With(d).Finish<TResult>(out var failed), failed);
     }
 
     public TResult? Invoke<T1, T2, T3, T4, T5, TResult>(T1 a, T2 b, T3 c, T4 d, T5 e)
     {
         using var call = BeginCall();
-        return call.With(a).With(b).With(c).With(d).With(e).Finish<TResult>();
+        return Record(call.With(a).With(b).With(c).With(d).With(e).Finish<TResult>(out var failed), failed);
     }
 
     public TResult? Invoke<T1, T2, T3, T4, T5, T6, TResult>(T1 a, T2 b, T3 c, T4 d, T5 e, T6 f)
     {
         using var call = BeginCall();
-        return call.With(a).With(b).With(c).With(d).With(e).With(f).Finish<TResult>();
+        return Record(call.With(a).With(b).With(c).With(d).With(e).With(f).Finish<TResult>(out var failed), failed);
+    }
+
+    /// <summary>Whether the last <c>Invoke</c> failed, and so gave the default: a dead function has not failed.</summary>
+    public bool LastCallFailed { get; private set; }
+
+    private TResult? Record<TResult>(TResult? result, bool failed)
+    {
+        LastCallFailed = failed && IsAlive;
+        return result;
     }
 
     // The targets of delegates that return nothing.

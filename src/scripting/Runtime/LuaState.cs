@@ -37,6 +37,7 @@ public sealed unsafe class LuaState : IDisposable
         GetterReference = KeepField("get");
         SetterReference = KeepField("set");
         FailReference = KeepField("fail");
+        WeighReference = KeepField("weigh");
         _main.Pop();
 
         Objects = new ObjectTable(_main);
@@ -84,6 +85,8 @@ public sealed unsafe class LuaState : IDisposable
     internal int GetterReference { get; }
 
     internal int SetterReference { get; }
+
+    internal int WeighReference { get; }
 
     /// <summary>
     /// Offers the engine's script API and the given types (an assembly's are its generated <c>All</c>). Call it once.

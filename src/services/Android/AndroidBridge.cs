@@ -122,7 +122,8 @@ public sealed class AndroidBridge : Component, IPhoneListener
 
     protected override void OnUpdate()
     {
-        while (_executionQueue.TryDequeue(out var action))
+        // What was queued before this frame: what the actions queue meanwhile waits for the next, so the frame ends.
+        for (var due = _executionQueue.Count; due > 0 && _executionQueue.TryDequeue(out var action); due--)
         {
             action?.Invoke();
         }

@@ -7,12 +7,20 @@ namespace Vantrel.Services;
 /// </summary>
 internal sealed class LogFiles : IDisposable
 {
+    /// <summary>
+    /// The most bytes that one run writes to its log: 64 MiB, far more than a day of play writes, so that a loop that logs, or a
+    /// peer that provokes a line with each message, cannot fill the device. The log then ends with a line that says so.
+    /// </summary>
+    public const long MostBytes = 64L << 20;
+
     private const int MostSets = 8;
 
     private readonly Lock _gate = new();
     private readonly string _folder;
     private readonly string[] _newestFirst;
     private readonly FileStream? _claim;
+    private long _written;
+    private bool _isFull;
 
     public LogFiles(string folder)
     {
@@ -37,12 +45,23 @@ internal sealed class LogFiles : IDisposable
         }
     }
 
-    /// <summary>Any thread may append. The file is closed after each line, so that a crash loses nothing.</summary>
+    /// <summary>
+    /// Any thread may append. The file is closed after each line, so that a crash loses nothing. Past <see cref="MostBytes"/>
+    /// nothing more is written.
+    /// </summary>
     public void Append(string line) => Try(() =>
     {
         lock (_gate)
         {
-            File.AppendAllBytes(PathOf(_newestFirst[0]), EncodeTools.StringToBytes(line + Environment.NewLine));
+            var bytes = EncodeTools.StringToBytes(line + Environment.NewLine);
+            if (_isFull || _written + bytes.Length > MostBytes)
+            {
+                EndFullLog();
+                return;
+            }
+
+            File.AppendAllBytes(PathOf(_newestFirst[0]), bytes);
+            _written += bytes.Length;
         }
     });
 
@@ -54,6 +73,17 @@ internal sealed class LogFiles : IDisposable
         lock (_gate)
         {
             return isInside && File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+    }
+
+    private void EndFullLog()
+    {
+        if (!_isFull)
+        {
+            _isFull = true;
+            var end = FormattableString.Invariant(
+                $"The log has reached {MostBytes} bytes, so the lines after this one are not written.{Environment.NewLine}");
+            File.AppendAllBytes(PathOf(_newestFirst[0]), EncodeTools.StringToBytes(end));
         }
     }
 

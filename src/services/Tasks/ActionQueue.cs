@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Vantrel.Engine;
 
 namespace Vantrel.Services;
@@ -6,18 +7,32 @@ namespace Vantrel.Services;
 /// <summary>Hands actions from any thread to the thread that drains the queue, in order.</summary>
 public sealed class ActionQueue
 {
+    /// <summary>
+    /// How long one drain may run: about half of a frame at 60 frames a second, so that a burst of work is spread over frames
+    /// that are still drawn, rather than holding one frame for as long as the burst lasts.
+    /// </summary>
+    public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(8);
+
+    /// <summary>The actions that a drain runs before it looks at the budget: however slow the machine, each frame makes headway.</summary>
+    public const int RunBeforeBudget = 16;
+
     private readonly ConcurrentQueue<Action?> _actions = new();
+
+    /// <summary>The actions that wait for a drain.</summary>
+    public int Count => _actions.Count;
 
     public void Enqueue(Action? action) => _actions.Enqueue(action);
 
     public void Clear() => _actions.Clear();
 
     /// <summary>
-    /// Runs actions until none is left, those queued meanwhile included. The exception of one that throws is logged, and the
-    /// rest still run.
+    /// Runs actions in order, those queued meanwhile included, until none is left or, once <see cref="RunBeforeBudget"/> have
+    /// run, <see cref="FrameBudget"/> is spent; what is left waits for the next drain, in order. The exception of one that throws is logged, and
+    /// the rest still run.
     /// </summary>
     public void Drain()
     {
+        var (start, ran) = (Stopwatch.GetTimestamp(), 0);
         while (_actions.TryDequeue(out var action))
         {
             try
@@ -28,6 +43,11 @@ public sealed class ActionQueue
             {
                 // The actions come from unrelated callers, and those behind this one must still run.
                 Log.Exception(exception);
+            }
+
+            if (++ran >= RunBeforeBudget && Stopwatch.GetElapsedTime(start) >= FrameBudget)
+            {
+                return;
             }
         }
     }

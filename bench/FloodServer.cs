@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Vantrel.Bench;
+
+/// <summary>
+/// A loopback server whose peers fill a client's queues rather than its single answers. Its WebSockets: <c>/empty</c> and
+/// <c>/small</c> send empty or eight-byte messages as fast as the client reads, for <see cref="FloodSeconds"/>;
+/// <c>/burst</c> sends <see cref="BurstMessages"/> of 1 KiB at once; <c>/stream</c> sends 1 MiB messages at
+/// <see cref="StreamRate"/> a second for <see cref="StreamSeconds"/>; <c>/deaf</c> never reads. Its HTTP: <c>/drip</c> sends a
+/// byte a second without a length, for ever.
+/// </summary>
+internal sealed class FloodServer : IDisposable
+{
+    public const double FloodSeconds = 3;
+    public const int BurstMessages = 28_287;
+    public const int StreamRate = 200;
+    public const double StreamSeconds = 15;
+
+    private const string WebSocketGuid = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+
+    public FloodServer()
+    {
+        _listener.Start();
+        _ = Task.Run(AcceptAsync);
+    }
+
+    public string Host => $"{_listener.LocalEndpoint}";
+
+    public string Url(string path) => $"http://{Host}{path}";
+
+    public void Dispose() => _listener.Stop();
+
+    private static async Task<(string Target, string Key)> ReadHeadAsync(NetworkStream stream)
+    {
+        var (head, one) = (new StringBuilder(), new byte[1]);
+        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) == 1)
+        {
+            head.Append((char)one[0]);
+        }
+
+        var lines = head.ToString().Split("\r\n");
+        var key = lines.Select(line => line.Split(':', 2))
+            .FirstOrDefault(pair => pair.Length == 2 && pair[0].Trim().Equals("Sec-WebSocket-Key", StringComparison.OrdinalIgnoreCase));
+        return (lines[0].Split(' ') is [_, var target, ..] ? target : "/", key?[1].Trim() ?? "");
+    }
+
+    private static async Task DripAsync(NetworkStream stream)
+    {
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray());
+        while (true)
+        {
+            await stream.WriteAsync(" "u8.ToArray());
+            await Task.Delay(TimeSpan.FromSeconds(1));
+        }
+    }
+
+    private static async Task<WebSocket> AcceptAsync(NetworkStream stream, string key)
+    {
+        var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + WebSocketGuid)));
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            "HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n"
+            + $"Sec-WebSocket-Accept: {accept}\r\n\r\n"));
+        return WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
+    }
+
+    private static async Task ConverseAsync(WebSocket socket, string target)
+    {
+        switch (target)
+        {
+            case "/empty" or "/small":
+                var message = new byte[target == "/empty" ? 0 : 8];
+                for (var clock = Stopwatch.StartNew(); clock.Elapsed.TotalSeconds < FloodSeconds;)
+                {
+                    await socket.SendAsync(message, WebSocketMessageType.Binary, endOfMessage: true, default);
+                }
+
+                break;
+            case "/burst":
+                var kibibyte = RandomNumberGenerator.GetBytes(1 << 10);
+                for (var sent = 0; sent < BurstMessages; sent++)
+                {
+                    await socket.SendAsync(kibibyte, WebSocketMessageType.Binary, endOfMessage: true, default);
+                }
+
+                break;
+            case "/stream":
+                await StreamAsync(socket);
+                break;
+        }
+
+        // The deaf one never gets here before the client hangs up, and the others wait for it too.
+        await new TaskCompletionSource().Task.WaitAsync(TimeSpan.FromMinutes(5));
+    }
+
+    private static async Task StreamAsync(WebSocket socket)
+    {
+        var mebibyte = RandomNumberGenerator.GetBytes(1 << 20);
+        var clock = Stopwatch.StartNew();
+        for (var sent = 0; sent < StreamRate * StreamSeconds; sent++)
+        {
+            var due = TimeSpan.FromSeconds((double)sent / StreamRate) - clock.Elapsed;
+            if (due > TimeSpan.Zero)
+            {
+                await Task.Delay(due);
+            }
+
+            await socket.SendAsync(mebibyte, WebSocketMessageType.Binary, endOfMessage: true, default);
+        }
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (true)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync();
+            }
+            catch (Exception error) when (error is SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            _ = Task.Run(() => AnswerAsync(client));
+        }
+    }
+
+    private async Task AnswerAsync(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var (target, key) = await ReadHeadAsync(stream);
+                if (target == "/drip")
+                {
+                    await DripAsync(stream);
+                    return;
+                }
+
+                using var socket = await AcceptAsync(stream, key);
+                await ConverseAsync(socket, target);
+            }
+            catch (Exception error) when (error is IOException or SocketException or WebSocketException or TimeoutException)
+            {
+                // The client has hung up, as it should.
+            }
+        }
+    }
+}
