@@ -34,7 +34,7 @@ public static partial class LuaTools
             async () =>
             {
                 var answer = await (ScriptRequest(url) with { ContentType = null }).Send();
-                network.SafeInvoke(
+                network.SafeInvokeEnding(
                     () => callback?.Invoke(answer.Error is null ? answer.Body : $"Error: {Http.Describe(answer.Error)}"));
             },
             GameLoader.Token);

@@ -210,7 +210,7 @@ public sealed partial class NetworkMgr
     }
 
     private void Answer(LuaFunction? callback, byte[]? body, string? error) =>
-        SafeInvoke(() => callback?.CallQuietly(body, error));
+        SafeInvokeEnding(() => callback?.CallQuietly(body, error));
 
     /// <summary>A request that waits for its response, and the script function that waits with it.</summary>
     internal sealed record AsyResult(HttpRequestMessage req, LuaFunction? cb, object? customData = null)

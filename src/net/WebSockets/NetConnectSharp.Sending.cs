@@ -87,7 +87,7 @@ public sealed partial class NetConnectSharp
         }
         else if (!queue.IsEmpty)
         {
-            NetworkMgr.Instance?.SafeInvoke(() => FailAll(queue));
+            NetworkMgr.Instance?.SafeInvokeEnding(() => FailAll(queue));
         }
     }
 
@@ -101,7 +101,6 @@ public sealed partial class NetConnectSharp
 
     private void RunSendWorker(Connection connection)
     {
-        Log.Info($"NetConnectSharp OnOpen: {connection.Generation}");
         if (IsCurrent(connection))
         {
             connection.Socket.Open();
@@ -126,7 +125,7 @@ public sealed partial class NetConnectSharp
             var isTaken = message.SendTo(socket);
             if (message.onSendComplete is { } callback)
             {
-                NetworkMgr.Instance?.SafeInvoke(() => callback.CallQuietly(isTaken));
+                NetworkMgr.Instance?.SafeInvokeEnding(() => callback.CallQuietly(isTaken));
             }
 
             sent++;

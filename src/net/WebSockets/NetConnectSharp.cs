@@ -151,7 +151,7 @@ public sealed partial class NetConnectSharp
     {
         Log.Info("NetConnectSharp _OpenWebsocket");
         var socket = connection.Socket;
-        socket.Opened += () => Post(connection, () => ReportOpen(socket), "NetConnectSharp OnOpen");
+        socket.Opened += () => Post(connection, () => ReportOpen(socket), $"NetConnectSharp OnOpen: {connection.Generation}");
         socket.TextReceived += text => PostMessage(connection, () => _msgHandler?.Call(text, Time.Now));
         socket.BytesReceived += bytes => PostMessage(connection, () => _msgHandler?.Call(new ByteWrapper(bytes), Time.Now));
         socket.Failed += error => PostEnd(connection, () => OnError?.Invoke(socket, error), "NetConnectSharp OnError");
@@ -161,7 +161,8 @@ public sealed partial class NetConnectSharp
     }
 
     // Once a quit is granted no script is left to hear an event: the server closing the link then is the end of the run.
-    private void Post(Connection connection, Action action, string? logLine = null)
+    /// <param name="ends">Whether the action ends the connection, and with it the sends that wait: a clear of the queue keeps it.</param>
+    private void Post(Connection connection, Action action, string? logLine = null, bool ends = false)
     {
         if (!IsCurrent(connection) || Application.IsQuitting)
         {
@@ -173,13 +174,21 @@ public sealed partial class NetConnectSharp
             Log.Info(logLine);
         }
 
-        NetworkMgr.Instance?.SafeInvoke(() =>
+        Action checkedAction = () =>
         {
             if (IsCurrent(connection))
             {
                 action();
             }
-        });
+        };
+        if (ends)
+        {
+            NetworkMgr.Instance?.SafeInvokeEnding(checkedAction);
+        }
+        else
+        {
+            NetworkMgr.Instance?.SafeInvoke(checkedAction);
+        }
     }
 
     // A message waits, and holds the socket back, until its handler has run or it has been dropped.
@@ -210,7 +219,7 @@ public sealed partial class NetConnectSharp
 
     private void PostEnd(Connection connection, Action report, string logLine)
     {
-        Post(connection, End, logLine);
+        Post(connection, End, logLine, ends: true);
 
         void End()
         {
