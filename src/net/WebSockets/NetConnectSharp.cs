@@ -15,7 +15,7 @@ public sealed partial class NetConnectSharp
     [Bind]
     public static List<string> certificateInfos = [];
 
-    /// <summary>Every link that was made since the last <see cref="ClearAll"/>.</summary>
+    /// <summary>Every link that was made or connected since the last <see cref="ClearAll"/>.</summary>
     [Bind]
     public static List<NetConnectSharp> all = [];
 
@@ -76,6 +76,13 @@ public sealed partial class NetConnectSharp
         var protocolCount = protocoltable?.Length ?? 0;
         Log.Info($"Connect Url: {AddressRedaction.Redact(url)}, protocoltable.Length: {protocolCount}");
         var generation = Interlocked.Increment(ref _runtimeID);
+
+        // Listed again after a ClearAll, so that the next reset closes this connection too, and answers its sends.
+        if (!all.Contains(this))
+        {
+            all.Add(this);
+        }
+
         var isSecure = protocolCount > 0;
         var socket = new WebSocketClient((isSecure ? "wss://" : "ws://") + url)
         {
