@@ -199,7 +199,17 @@ public static class Http
             try
             {
                 // Not back on the caller's context: a request that blocks the main thread would wait for itself.
-                return await base.SendAsync(request, token).ConfigureAwait(false);
+                var response = await base.SendAsync(request, token).ConfigureAwait(false);
+                try
+                {
+                    AnnouncedLength.Check(response);
+                    return response;
+                }
+                catch (HttpRequestException)
+                {
+                    response.Dispose();
+                    throw;
+                }
             }
             finally
             {
