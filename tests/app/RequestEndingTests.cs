@@ -2,7 +2,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace Vantrel.App.Tests;
 
-/// <summary>Requests and sends of the real client's scripts, each of which must end in exactly one call, whatever resets it.</summary>
+/// <summary>Requests and sends of the real client's scripts, each of which ends in exactly one call, whatever resets it.</summary>
 public sealed class RequestEndingTests : IDisposable
 {
     private const int Copies = 6;

@@ -63,7 +63,9 @@ public sealed class HttpRequestTests : NetTest
         Assert.All(RequestInEveryWay(server.Url), note => Assert.Matches($"^nil .*Content-Length .*{problem}", note));
         Run($"request = Engine.WebRequest.Get('{server.Url}'):Send()");
         StepUntil(() => Eval<bool>("request.isDone"));
-        Assert.Matches($"^true .*{problem}", Eval<string>("tostring(request.result == Engine.WebResult.ConnectionError) .. ' ' .. request.error"));
+        var (result, error) = (Eval<bool>("request.result == Engine.WebResult.ConnectionError"), Eval<string>("request.error"));
+        Assert.True(result, error);
+        Assert.Matches($"Content-Length .*{problem}", error);
         Assert.Equal(ByteRequests.Length, Errors.Count(line => line.StartsWith(server.Url) && line.Contains(problem)));
     }
 

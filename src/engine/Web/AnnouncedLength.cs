@@ -23,7 +23,8 @@ internal static class AnnouncedLength
         if (values.Any(value => !IsLength(value)))
         {
             throw new HttpRequestException(
-                HttpRequestError.InvalidResponse, $"the answer's {Header} \"{shown}\" is no number of bytes, so its end is unknown");
+                HttpRequestError.InvalidResponse,
+                $"the answer's {Header} \"{shown}\" is no number of bytes, so its end is unknown");
         }
 
         if (values.Select(value => long.Parse(value, CultureInfo.InvariantCulture)).Distinct().Skip(1).Any())

@@ -19,6 +19,9 @@ public static class CertificateProblem
         "a private authority belongs in the system's store (or SSL_CERT_FILE), and must serve the revocation list that its "
         + "certificates name";
 
+    /// <summary>The cause of a failure, such as "the server's certificate is refused: UntrustedRoot".</summary>
+    public static string Refusal(string problem) => $"the server's certificate is refused: {problem}";
+
     internal static void Note(HttpRequestMessage request, X509Chain? chain, SslPolicyErrors errors)
     {
         if (Describe(chain, errors) is { } problem)

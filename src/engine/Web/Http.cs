@@ -56,19 +56,21 @@ public static class Http
 
     /// <summary>
     /// Makes a handler for a connection of its own, such as a WebSocket's, under <see cref="Settings"/>. Its connection ends at
-    /// once when <paramref name="drop"/> is cancelled, even in the midst of its TLS handshake, which the cancellation of a request
-    /// does not end. The caller disposes it.
+    /// once when <paramref name="drop"/> is cancelled, even in the midst of its TLS handshake, which the cancellation of a
+    /// request does not end. The caller disposes it.
     /// </summary>
     /// <param name="proxy">Null for a direct connection.</param>
     /// <param name="verify">Sees the server's certificate and what the standard validation found; it cannot accept one that is
     /// not valid.</param>
     public static HttpMessageHandler CreateConnectionHandler(
-        IWebProxy? proxy, Func<X509Certificate2, X509Chain?, SslPolicyErrors, bool> verify, CancellationToken drop) => new SocketsHttpHandler
+        IWebProxy? proxy, Func<X509Certificate2, X509Chain?, SslPolicyErrors, bool> verify, CancellationToken drop) =>
+        new SocketsHttpHandler
         {
             SslOptions =
             {
                 EnabledSslProtocols = Settings.TlsVersions,
-                CertificateRevocationCheckMode = Settings.CheckRevocation ? X509RevocationMode.Online : X509RevocationMode.NoCheck,
+                CertificateRevocationCheckMode =
+                    Settings.CheckRevocation ? X509RevocationMode.Online : X509RevocationMode.NoCheck,
                 RemoteCertificateValidationCallback = (_, certificate, chain, errors) =>
                     certificate is X509Certificate2 server && verify(server, chain, errors) && errors == SslPolicyErrors.None,
             },

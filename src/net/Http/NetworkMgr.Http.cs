@@ -118,10 +118,7 @@ public sealed partial class NetworkMgr
         yield return request.Send();
         if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError)
         {
-            Log.Error(ScriptPlace.Describe(
-                $"{AddressRedaction.Redact(url)}: {request.Error}",
-                "check the address, and that its server is up and serves it",
-                place));
+            Log.Error(RequestFailure.Line(url, request.Error ?? "", request.CertificateProblem, place));
         }
 
         Answer(callback, request.Result == WebResult.Success ? request.Bytes : null, request.Error);
@@ -139,7 +136,8 @@ public sealed partial class NetworkMgr
         TaskHelper.RunTask(() => SendAsync(url, asked, contentType, noUseProxy, trustedOnly), AppInfo.Current.Token);
     }
 
-    /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
+    /// <summary>Ends a request for a refused scheme in the ordinary failure callback, after an error line with its script line.
+    /// </summary>
     private bool Refuses(string url, LuaFunction? callback)
     {
         if (AddressForm.RefusalForScripts(url) is not { } refusal)
@@ -147,7 +145,7 @@ public sealed partial class NetworkMgr
             return false;
         }
 
-        Log.Warning(refusal);
+        Log.Error(ScriptPlace.Describe(refusal, "give the whole http or https address of a server"));
         Answer(callback, null, refusal);
         return true;
     }
@@ -191,10 +189,9 @@ public sealed partial class NetworkMgr
     /// not make a record that it would upload again.</param>
     private void Fail(string url, AsyResult pending, string error, bool quiet)
     {
-        var line = ScriptPlace.Describe(
-            $"{AddressRedaction.Redact(url)}: {error}",
-            "check the address, and that its server is up and answers it",
-            pending.Place);
+        var problem = CertificateProblem.Of(pending.req);
+        error = RequestFailure.WithCause(error, problem);
+        var line = RequestFailure.Line(url, error, problem, pending.Place);
         if (!quiet)
         {
             Log.Error(line);

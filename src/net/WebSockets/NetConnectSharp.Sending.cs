@@ -135,7 +135,14 @@ public sealed partial class NetConnectSharp
     }
 
     /// <summary>What belongs to one generation of the link.</summary>
-    private sealed record Connection(int Generation, WebSocketClient Socket, ConcurrentQueue<MsgPack> Queue);
+    private sealed record Connection(int Generation, WebSocketClient Socket, ConcurrentQueue<MsgPack> Queue)
+    {
+        /// <summary>The socket's address, which a failure names.</summary>
+        public string Address { get; init; } = "";
+
+        /// <summary>The script line of the Connect, which a failure names.</summary>
+        public string? Place { get; init; }
+    }
 
     private sealed record MsgPack(EMsgPackType packType, byte[] bytes, string content, LuaFunction? onSendComplete)
     {

@@ -96,7 +96,11 @@ public sealed partial class NetConnectSharp
         Interlocked.Exchange(ref _ws, socket)?.Close();
 
         // Each connection has its own queue, so that the last one's worker cannot take a message that is meant for this one.
-        var connection = new Connection(generation, socket, Queue: new());
+        var connection = new Connection(generation, socket, Queue: new())
+        {
+            Address = socket.Url,
+            Place = ScriptPlace.OfCaller(),
+        };
         _ClearNet(Interlocked.Exchange(ref sendQueue, connection.Queue));
         _OpenWebsocket(connection);
     }
@@ -161,22 +165,29 @@ public sealed partial class NetConnectSharp
         socket.Opened += () => Post(connection, () => ReportOpen(socket), $"NetConnectSharp OnOpen: {connection.Generation}");
         socket.TextReceived += text => PostMessage(connection, () => _msgHandler?.Call(text, Time.Now));
         socket.BytesReceived += bytes => PostMessage(connection, () => _msgHandler?.Call(new ByteWrapper(bytes), Time.Now));
-        socket.Failed += error => PostEnd(connection, () => OnError?.Invoke(socket, error), "NetConnectSharp OnError");
+        socket.Failed += error =>
+            PostEnd(connection, () => OnError?.Invoke(socket, error), FailureLine(connection, error), isError: true);
         socket.Closed += (code, reason) =>
             PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), "NetConnectSharp OnClosed");
         TaskHelper.RunLongTask(() => RunSendWorker(connection));
     }
 
     // Once a quit is granted no script is left to hear an event: the server closing the link then is the end of the run.
-    /// <param name="ends">Whether the action ends the connection, and with it the sends that wait: a clear of the queue keeps it.</param>
-    private void Post(Connection connection, Action action, string? logLine = null, bool ends = false)
+    /// <param name="ends">Whether the action ends the connection, and with it the sends that wait: a clear of the queue keeps
+    /// it.</param>
+    /// <param name="isError">Whether the log line tells of a failure.</param>
+    private void Post(Connection connection, Action action, string? logLine = null, bool ends = false, bool isError = false)
     {
         if (!IsCurrent(connection) || Application.IsQuitting)
         {
             return;
         }
 
-        if (logLine is not null)
+        if (logLine is not null && isError)
+        {
+            Log.Error(logLine);
+        }
+        else if (logLine is not null)
         {
             Log.Info(logLine);
         }
@@ -224,9 +235,17 @@ public sealed partial class NetConnectSharp
         });
     }
 
-    private void PostEnd(Connection connection, Action report, string logLine)
+    // The address and the Connect's script line, with a way out that fits the cause.
+    private static string FailureLine(Connection connection, string error) => RequestFailure.Line(
+        connection.Address,
+        $"NetConnectSharp OnError: {error}",
+        connection.Socket.CertificateProblem,
+        connection.Place,
+        "check the address, and that its server is up and accepts WebSocket links there");
+
+    private void PostEnd(Connection connection, Action report, string logLine, bool isError = false)
     {
-        Post(connection, End, logLine, ends: true);
+        Post(connection, End, logLine, ends: true, isError);
 
         void End()
         {

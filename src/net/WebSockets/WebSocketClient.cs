@@ -59,6 +59,12 @@ public sealed partial class WebSocketClient(string url)
 
     public SocketState State => _state;
 
+    /// <summary>The address, as it was given.</summary>
+    public string Url => url;
+
+    /// <summary>What the validation found wrong with the server's certificate, such as "UntrustedRoot"; else null.</summary>
+    public string? CertificateProblem => _certificateProblem;
+
     public string? SubProtocol { get; init; }
 
     /// <summary>Offers per-message compression, which is then used for all but short messages.</summary>
@@ -252,7 +258,7 @@ public sealed partial class WebSocketClient(string url)
 
         bool Verify(X509Certificate2 certificate, X509Chain? chain, SslPolicyErrors errors)
         {
-            _certificateProblem = CertificateProblem.Describe(chain, errors);
+            _certificateProblem = Engine.CertificateProblem.Describe(chain, errors);
             return Verifier?.IsValid(address, [certificate], errors) ?? true;
         }
     }
@@ -265,7 +271,8 @@ public sealed partial class WebSocketClient(string url)
         (ushort)WebSocketCloseStatus.ProtocolError when !_isClosedLocally =>
             "the server broke the WebSocket protocol, so the link was closed with 1002",
         MessageTooBig when !_isClosedLocally => $"{TooBigReason}, and it did not answer the close with 1009",
-        _ when _certificateProblem is { } problem => $"{Http.Describe(error)}: the server's certificate is refused: {problem}",
+        _ when _certificateProblem is { } problem =>
+            $"{Http.Describe(error).TrimEnd('.')}: {Engine.CertificateProblem.Refusal(problem)}",
         _ => Http.Describe(error),
     };
 
