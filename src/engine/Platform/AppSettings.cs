@@ -13,7 +13,7 @@ public static class AppSettings
     /// <summary>A section as a record, read as template settings are. Members that it lacks keep the record's defaults.</summary>
     /// <exception cref="AssetException">The section does not fit the record.</exception>
     public static T Read<T>(string section)
-        where T : new() => Section(section) is { } node ? new SettingReader(null).Read<T>(node) : new();
+        where T : new() => Section(section) is { } node ? new SettingReader(null) { NamesMembers = true }.Read<T>(node) : new();
 
     public static JsonSource? Section(string section) => _root?[section];
 
@@ -41,7 +41,7 @@ public static class AppSettings
                 ?? throw node.Error($"no settings section is named \"{name}\": the sections are {string.Join(", ", known.Keys)}");
             try
             {
-                new SettingReader(null).ReadAny(type, node);
+                new SettingReader(null) { NamesMembers = true }.ReadAny(type, node);
             }
             catch (AssetException exception)
             {

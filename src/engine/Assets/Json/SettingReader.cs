@@ -11,6 +11,9 @@ namespace Vantrel.Engine;
 /// <param name="root">The template whose objects values name by path.</param>
 internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
 {
+    /// <summary>Whether an error of a value names its member, as the program's settings do, whose lines may hold many.</summary>
+    public bool NamesMembers { get; init; }
+
     private const string TemplateExtension = ".prefab";
 
     private static readonly Dictionary<Type, Func<JsonSource, object>> Simple = new()
@@ -60,7 +63,8 @@ internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
             {
                 throw valueNode.Error($"{name}: {exception.InnerException?.Message}");
             }
-            catch (AssetException exception) when (exception.Message.StartsWith(valueNode.Place + ": ", StringComparison.Ordinal)
+            catch (AssetException exception) when (NamesMembers
+                && exception.Message.StartsWith(valueNode.Place + ": ", StringComparison.Ordinal)
                 && valueNode.Kind is not (JsonValueKind.Object or JsonValueKind.Array))
             {
                 // A value of the wrong kind is named with its member, which its line alone may not show.
