@@ -126,7 +126,7 @@ public sealed partial class NetworkMgr
 
     private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy, bool trustedOnly = false)
     {
-        if (Refuses(url, pending.cb))
+        if (Refuses(url, pending, quiet: trustedOnly))
         {
             pending.req.Dispose();
             return;
@@ -138,15 +138,27 @@ public sealed partial class NetworkMgr
 
     /// <summary>Ends a request for a refused scheme in the ordinary failure callback, after an error line with its script line.
     /// </summary>
-    private bool Refuses(string url, LuaFunction? callback)
+    private bool Refuses(string url, LuaFunction? callback) => Refuses(url, new AsyResult(new(), callback), quiet: false);
+
+    /// <param name="quiet">For the log upload, whose error line would make a record that it would upload again.</param>
+    private bool Refuses(string url, AsyResult pending, bool quiet)
     {
         if (AddressForm.RefusalForScripts(url) is not { } refusal)
         {
             return false;
         }
 
-        Log.Error(ScriptPlace.Describe(refusal, "give the whole http or https address of a server"));
-        Answer(callback, null, refusal);
+        var line = ScriptPlace.Describe(refusal, "give the whole http or https address of a server");
+        if (quiet)
+        {
+            Log.Info(line);
+        }
+        else
+        {
+            Log.Error(line);
+        }
+
+        Answer(pending, null, refusal);
         return true;
     }
 

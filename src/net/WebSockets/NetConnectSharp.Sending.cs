@@ -142,6 +142,9 @@ public sealed partial class NetConnectSharp
 
         /// <summary>The script line of the Connect, which a failure names.</summary>
         public string? Place { get; init; }
+
+        /// <summary>Whether the socket has opened; its events come in order, so its failure sees this.</summary>
+        public bool HasOpened { get; set; }
     }
 
     private sealed record MsgPack(EMsgPackType packType, byte[] bytes, string content, LuaFunction? onSendComplete)

@@ -162,11 +162,20 @@ public sealed partial class NetConnectSharp
     {
         Log.Info("NetConnectSharp _OpenWebsocket");
         var socket = connection.Socket;
-        socket.Opened += () => Post(connection, () => ReportOpen(socket), $"NetConnectSharp OnOpen: {connection.Generation}");
+        socket.Opened += () =>
+        {
+            connection.HasOpened = true;
+            Post(connection, () => ReportOpen(socket), $"NetConnectSharp OnOpen: {connection.Generation}");
+        };
         socket.TextReceived += text => PostMessage(connection, () => _msgHandler?.Call(text, Time.Now));
         socket.BytesReceived += bytes => PostMessage(connection, () => _msgHandler?.Call(new ByteWrapper(bytes), Time.Now));
-        socket.Failed += error =>
-            PostEnd(connection, () => OnError?.Invoke(socket, error), FailureLine(connection, error), isError: true);
+        // A link that never opened has failed its connect, an error; one that the network or server ends is told as a warning,
+        // since the script hears of it and may connect again.
+        socket.Failed += error => PostEnd(
+            connection,
+            () => OnError?.Invoke(socket, error),
+            FailureLine(connection, error),
+            connection.HasOpened ? LogLevel.Warning : LogLevel.Error);
         socket.Closed += (code, reason) =>
             PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), "NetConnectSharp OnClosed");
         TaskHelper.RunLongTask(() => RunSendWorker(connection));
@@ -175,21 +184,24 @@ public sealed partial class NetConnectSharp
     // Once a quit is granted no script is left to hear an event: the server closing the link then is the end of the run.
     /// <param name="ends">Whether the action ends the connection, and with it the sends that wait: a clear of the queue keeps
     /// it.</param>
-    /// <param name="isError">Whether the log line tells of a failure.</param>
-    private void Post(Connection connection, Action action, string? logLine = null, bool ends = false, bool isError = false)
+    /// <param name="level">The level of the log line.</param>
+    private void Post(
+        Connection connection, Action action, string? logLine = null, bool ends = false, LogLevel level = LogLevel.Info)
     {
         if (!IsCurrent(connection) || Application.IsQuitting)
         {
             return;
         }
 
-        if (logLine is not null && isError)
+        Action<string> write = level switch
         {
-            Log.Error(logLine);
-        }
-        else if (logLine is not null)
+            LogLevel.Error => Log.Error,
+            LogLevel.Warning => Log.Warning,
+            _ => Log.Info,
+        };
+        if (logLine is not null)
         {
-            Log.Info(logLine);
+            write(logLine);
         }
 
         Action checkedAction = () =>
@@ -243,9 +255,9 @@ public sealed partial class NetConnectSharp
         connection.Place,
         "check the address, and that its server is up and accepts WebSocket links there");
 
-    private void PostEnd(Connection connection, Action report, string logLine, bool isError = false)
+    private void PostEnd(Connection connection, Action report, string logLine, LogLevel level = LogLevel.Info)
     {
-        Post(connection, End, logLine, ends: true, isError);
+        Post(connection, End, logLine, ends: true, level);
 
         void End()
         {
