@@ -68,6 +68,28 @@ public sealed class NetworkMgrTests : NetTest
         Assert.False(BundleCache.Contains("ui", "7"));
     }
 
+    [WorldTheory]
+    [InlineData("net:Clear()")]
+    [InlineData("NetworkMgr.ResetAllNetStatus()")]
+    public void A_clear_or_a_reset_still_delivers_the_answers_that_have_arrived(string clear)
+    {
+        SetGlobal("url", Server.Map("/", "ok"));
+        Run("""
+            function done(body, error) note(body, error) end
+            for i = 1, 5 do
+              net:AsyncHttpGet(url, done) net:AsyncHttpsGet(url, done)
+              net:AsyncHttpPost(url, done, "d") net:AsyncHttpsPost(url, done, "d")
+            end
+            """);
+
+        // No frame runs meanwhile, so the answers wait in the queue when it is cleared.
+        Assert.True(SpinWait.SpinUntil(() => Server.Requests.Count == 20, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(300);
+        Run(clear);
+
+        Assert.Equal(Enumerable.Repeat("ok nil", 20), TakeNotes(20));
+    }
+
     [WorldFact]
     public void The_reset_closes_the_connections_that_wait_for_nothing_and_finishes_a_response_that_has_begun()
     {
