@@ -49,7 +49,8 @@ public sealed partial class NetworkMgr : Component
     }
 
     /// <summary>
-    /// Ends every link and registered request without a word to the scripts, and clears the cookies and caches.
+    /// Ends every link and registered request without a word to the scripts, and clears the cookies and caches. The answers
+    /// that have arrived for requests and sends are still delivered: each of them ends in exactly one call.
     /// </summary>
     [Bind]
     public static void ResetAllNetStatus()
@@ -66,11 +67,19 @@ public sealed partial class NetworkMgr : Component
     [Bind]
     public void SafeInvoke(Action? action) => safeActions.Enqueue(action);
 
-    /// <summary>Drops every queued action, the messages of the links among them.</summary>
+    /// <summary>
+    /// Queues the call that ends a request or a send, for the main thread. <see cref="Clear"/> keeps it, and so does a reset:
+    /// an answer that has arrived is delivered, never dropped. Any thread may call this.
+    /// </summary>
+    public void SafeInvokeEnding(Action ending) => safeActions.Enqueue(new Ending(ending).Run);
+
+    /// <summary>
+    /// Drops every queued action, the messages of the links among them, except the calls that end requests and sends.
+    /// </summary>
     [Bind]
     public void Clear()
     {
-        safeActions.Clear();
+        safeActions.Clear(keep: action => action.Target is Ending);
         NetConnectSharp.ForgetWaitingMessages();
     }
 
@@ -145,5 +154,11 @@ public sealed partial class NetworkMgr : Component
     {
         proxyUri = address;
         WebSocketClient.GlobalProxy = address.Length == 0 ? null : new Uri(address);
+    }
+
+    /// <summary>Marks a queued action as one that ends a request, so that <see cref="Clear"/> can tell it from the rest.</summary>
+    private sealed class Ending(Action ending)
+    {
+        public void Run() => ending();
     }
 }

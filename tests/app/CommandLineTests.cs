@@ -26,6 +26,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("""{ "loader": """, "settings.json")]
     [InlineData("""{ "loader": { "preloadGroup": [] } }""", "no setting \"preloadGroup\"")]
     [InlineData("""{ "loader": { "client_language": "de" } }""", "loader.client_language")]
+    [InlineData("""{ "http": { "maxAnswerBytes": "big" } }""", "maxAnswerBytes: expected a number, in the settings section")]
+    [InlineData("""{ "http": { "maxAnswerBytes": 1e30 } }""", "settings.json:1: maxAnswerBytes: 1e30 does not fit a Int64")]
+    [InlineData("""{ "http": { "maxAnswerBytes": 0 } }""", "maxAnswerBytes: 0 is too small: it takes a number of at least 1")]
+    [InlineData("""{ "pictures": { "maxNetworkPixels": -5 } }""", "maxNetworkPixels: -5 is too small")]
+    [InlineData("""{ "webSocket": { "maxMessageBytes": true } }""", "maxMessageBytes: expected a number, in the settings")]
+    [InlineData("""{ "console": { "printLog": "yes" } }""", "printLog: expected true or false")]
+    [InlineData("""{ "htttp": { "maxAnswerBytes": 5 } }""", "json:1: no settings section is named \"htttp\": the sections are")]
     public void Broken_settings_are_one_line_and_status_1(string settings, string expected)
     {
         _game.Settings = settings;

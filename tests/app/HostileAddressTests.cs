@@ -72,8 +72,8 @@ public sealed class HostileAddressTests : IDisposable
             var rule = answer.Contains("NetConnectSharp") ? SocketRule : form.Rule;
             Assert.Matches($@"^> \d+ \S+ nil ((Error: )?(The redirect from .* is not followed: )?.*: {rule}|\(logged\))", answer);
         });
-        Assert.All(
-            lines.Where(line => line.StartsWith("error: ")), line => Assert.Matches($"({ScriptRule}|{RedirectRule})", line));
+        Assert.All(lines.Where(line => line.StartsWith("error: ")), line =>
+            Assert.Matches($"({ScriptRule}|{RedirectRule}|^error: ws://.*NetConnectSharp OnError: .*{SocketRule})", line));
         Assert.Equal(forms.Count * 3, lines.Count(line => line.StartsWith("error: 图片下载失败: ")));
         Assert.DoesNotContain(server.Requests, request => request.Path.StartsWith("/x") || request.Path.Contains("secret"));
     }

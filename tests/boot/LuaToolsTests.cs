@@ -186,7 +186,10 @@ public sealed class LuaToolsTests : BootTest
         {
             ClearLog();
             Assert.True(Eval<bool>($"LuaTools.HttpGet('{url}') == nil"));
-            Assert.EndsWith("longer than 1000 bytes, the limit of http.maxAnswerBytes", Assert.Single(Errors));
+            var line = Assert.Single(Errors);
+            Assert.StartsWith($"{url}: ", line);
+            Assert.Contains("longer than 1000 bytes, the limit of http.maxAnswerBytes", line);
+            Assert.EndsWith("check the address, and that its server is up and answers it", line);
             Assert.Matches("^Error: .*1000 bytes, the limit of http.maxAnswerBytes$", Reports($"GetLocalIPs('{url}', complete)"));
         }
 

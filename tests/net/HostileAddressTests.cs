@@ -44,8 +44,9 @@ public sealed class HostileAddressTests : NetTest
             Assert.All(TakeNotes(4), note => Assert.Matches($"^true 0 .*{instead}", note));
         }
 
-        Assert.Equal(2 * addresses.Length, Errors.Count);
-        Assert.All(Errors, line => Assert.Matches("^图片下载失败: .*: scripts may request only absolute http and https addresses", line));
+        Assert.Equal(EveryRequest.Length * addresses.Length, Errors.Count);
+        Assert.All(Errors, line => Assert.Matches(": scripts may request only absolute http and https addresses", line));
+        Assert.Equal(2 * addresses.Length, Errors.Count(line => line.StartsWith("图片下载失败: ", StringComparison.Ordinal)));
         Assert.Empty(Server.Requests);
     }
 

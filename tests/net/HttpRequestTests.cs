@@ -50,6 +50,25 @@ public sealed class HttpRequestTests : NetTest
         Assert.Equal(ByteRequests.Length, Errors.Count(line => line.StartsWith(missing) && line.Contains("404")));
     }
 
+    [WorldTheory]
+    [InlineData("Content-Length: 10\r\nContent-Length: 5", "gives two lengths")]
+    [InlineData("Content-Length: 5, 10", "gives two lengths")]
+    [InlineData("Content-Length: abc", "is no number of bytes")]
+    [InlineData("Content-Length: -5", "is no number of bytes")]
+    public void An_answer_whose_length_is_contradictory_or_unreadable_fails_every_request(string lengths, string problem)
+    {
+        using var server = new RawHttpServer($"HTTP/1.1 200 OK\r\n{lengths}\r\n\r\n0123456789");
+        Run("done = note");
+
+        Assert.All(RequestInEveryWay(server.Url), note => Assert.Matches($"^nil .*Content-Length .*{problem}", note));
+        Run($"request = Engine.WebRequest.Get('{server.Url}'):Send()");
+        StepUntil(() => Eval<bool>("request.isDone"));
+        var (result, error) = (Eval<bool>("request.result == Engine.WebResult.ConnectionError"), Eval<string>("request.error"));
+        Assert.True(result, error);
+        Assert.Matches($"Content-Length .*{problem}", error);
+        Assert.Equal(ByteRequests.Length, Errors.Count(line => line.StartsWith(server.Url) && line.Contains(problem)));
+    }
+
     [WorldFact]
     public void Every_script_request_ends_once_past_the_answer_bound_whether_announced_or_not()
     {

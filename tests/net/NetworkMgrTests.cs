@@ -68,6 +68,28 @@ public sealed class NetworkMgrTests : NetTest
         Assert.False(BundleCache.Contains("ui", "7"));
     }
 
+    [WorldTheory]
+    [InlineData("net:Clear()")]
+    [InlineData("NetworkMgr.ResetAllNetStatus()")]
+    public void A_clear_or_a_reset_still_delivers_the_answers_that_have_arrived(string clear)
+    {
+        SetGlobal("url", Server.Map("/", "ok"));
+        Run("""
+            function done(body, error) note(body, error) end
+            for i = 1, 5 do
+              net:AsyncHttpGet(url, done) net:AsyncHttpsGet(url, done)
+              net:AsyncHttpPost(url, done, "d") net:AsyncHttpsPost(url, done, "d")
+            end
+            """);
+
+        // No frame runs meanwhile, so the answers wait in the queue when it is cleared.
+        Assert.True(SpinWait.SpinUntil(() => Server.Requests.Count == 20, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(300);
+        Run(clear);
+
+        Assert.Equal(Enumerable.Repeat("ok nil", 20), TakeNotes(20));
+    }
+
     [WorldFact]
     public void A_registered_request_that_the_script_has_let_go_of_is_freed_with_its_body_before_any_reset()
     {

@@ -106,17 +106,21 @@ public sealed class WebSocketLinkTests : NetTest
         });
     }
 
-    [WorldFact]
-    public void A_handshake_that_times_out_closes_its_connection_at_once()
+    [WorldTheory]
+    [InlineData("ws")]
+    [InlineData("wss")]
+    public void A_handshake_that_times_out_closes_its_connection_at_once(string scheme)
     {
         using var silent = new SilentServer();
-        var socket = new WebSocketClient($"ws://{silent.Host}/") { ConnectTimeout = TimeSpan.FromSeconds(0.5) };
+        var socket = new WebSocketClient($"{scheme}://{silent.Host}/") { ConnectTimeout = TimeSpan.FromSeconds(0.5) };
         var failure = new TaskCompletionSource<string>();
         socket.Failed += failure.SetResult;
         socket.Open();
 
         Assert.Contains("handshake within 0.5 s", Await(failure.Task), StringComparison.Ordinal);
-        StepUntil(() => silent.OpenConnections == 0);
+
+        // Far less than a connection that lingers stays: the fault kept one for seconds after the failure.
+        Assert.True(SpinWait.SpinUntil(() => silent.OpenConnections == 0, TimeSpan.FromSeconds(1)), "the connection is kept");
         Assert.Equal((1, SocketState.Closed), (silent.AcceptedConnections, socket.State));
     }
 
@@ -127,14 +131,17 @@ public sealed class WebSocketLinkTests : NetTest
     [InlineData("NetworkMgr.ResetAllNetStatus()")]
     public void A_close_in_the_handshake_answers_every_waiting_send_false_and_keeps_no_connection(string close)
     {
-        using var silent = new SilentServer();
-        Run($"link:Connect('{silent.Host}', {{}}) for i = 1, 100 do link:SendRequestString('東', sent) end");
-        StepUntil(() => silent.AcceptedConnections == 1);
+        foreach (var protocols in new[] { "{}", "{ 'p' }" })
+        {
+            using var silent = new SilentServer();
+            Run($"link:Connect('{silent.Host}', {protocols}) for i = 1, 100 do link:SendRequestString('東', sent) end");
+            StepUntil(() => silent.AcceptedConnections == 1);
 
-        Run(close);
+            Run(close);
 
-        Assert.Equal(Enumerable.Repeat("sent false", 100), TakeNotes(100));
-        StepUntil(() => silent.OpenConnections == 0);
+            Assert.Equal(Enumerable.Repeat("sent false", 100), TakeNotes(100));
+            Assert.True(SpinWait.SpinUntil(() => silent.OpenConnections == 0, TimeSpan.FromSeconds(1)), "the connection is kept");
+        }
     }
 
     [WorldFact]

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Vantrel.Boot;
 using Vantrel.Desktop;
 using Vantrel.Engine;
+using Vantrel.Net;
 using Vantrel.Services;
 
 namespace Vantrel.App;
@@ -21,6 +22,10 @@ internal sealed class Client : IDisposable
         CompileAhead(Directory.CreateDirectory(options.DataFolder).FullName);
         string?[] settings = [contentSettings, options.SettingsFile];
         Runtime.Start(new(Installation.BuiltinFolder, options.DataFolder) { SettingsFiles = [.. settings.OfType<string>()] });
+        AppSettings.Check([
+            .. AppSettings.EngineSections, .. ServiceSettingSections.All, .. NetSettingSections.All,
+            .. BootSettingSections.All, ConsoleReport.SettingSection,
+        ]);
 
         // Nothing reads the component types before the first scene, so they are gathered while the window opens.
         _componentsRegistered = Task.Run(Installation.RegisterComponents);

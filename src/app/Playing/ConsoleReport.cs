@@ -6,6 +6,9 @@ namespace Vantrel.App;
 /// <summary>What a run tells on standard error: its failures, and the log when the settings ask for that.</summary>
 internal static class ConsoleReport
 {
+    /// <summary>The settings section that this reads.</summary>
+    public static (string Section, Type Type) SettingSection => ("console", typeof(Settings));
+
     public static void PrintLogIfAsked()
     {
         if (AppSettings.Read<Settings>("console").PrintLog)

@@ -4,9 +4,7 @@ namespace Vantrel.Boot;
 internal static class CertificateRefusal
 {
     /// <summary>What the team can do about it.</summary>
-    public const string WayOut =
-        "a private authority belongs in the system's store (or SSL_CERT_FILE), and must serve the revocation list that its "
-        + "certificates name";
+    public const string WayOut = Engine.CertificateProblem.WayOut;
 
     /// <summary>The host and the problem, such as "cdn.example: UntrustedRoot".</summary>
     public static string Describe(string url, string problem) =>

@@ -27,20 +27,31 @@ public static partial class LuaTools
             return answer.Body;
         }
 
-        Log.Error(Http.Describe(answer.Error));
+        Log.Error(FailureLine(Url, answer, ScriptPlace.OfCaller()));
         return null;
     }
+
+    private static string FailureLine(string url, TextAnswer answer, string? place) => RequestFailure.Line(
+        url,
+        RequestFailure.WithCause(Http.Describe(answer.Error!), answer.CertificateProblem),
+        answer.CertificateProblem,
+        place);
 
     /// <summary>Calls back in a later frame with the text at the address, or with "Error: " and the reason.</summary>
     public static void GetLocalIPs(string url, Action<string>? callback)
     {
-        var network = Network;
+        var (network, place) = (Network, ScriptPlace.OfCaller());
         TaskHelper.RunTask(
             async () =>
             {
                 var answer = await (ScriptRequest(url) with { ContentType = null }).Send();
-                network.SafeInvoke(
-                    () => callback?.Invoke(answer.Error is null ? answer.Body : $"Error: {Http.Describe(answer.Error)}"));
+                if (answer.Error is not null)
+                {
+                    Log.Error(FailureLine(url, answer, place));
+                }
+
+                network.SafeInvokeEnding(() => callback?.Invoke(answer.Error is null ? answer.Body
+                    : $"Error: {RequestFailure.WithCause(Http.Describe(answer.Error), answer.CertificateProblem)}"));
             },
             GameLoader.Token);
     }

@@ -87,7 +87,7 @@ public static class Application
 
     internal static void RaiseStopping() => Guard.Raise(Stopping);
 
-    private sealed class Settings
+    internal sealed class Settings
     {
         public string Version { get; set; } = "0.0.0";
 

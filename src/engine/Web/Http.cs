@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Security;
+using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 
 namespace Vantrel.Engine;
@@ -51,6 +52,33 @@ public static class Http
                 return certificate is not null && (verify?.Invoke(request, certificate, errors) ?? true)
                     && errors == SslPolicyErrors.None;
             },
+        };
+
+    /// <summary>
+    /// Makes a handler for a connection of its own, such as a WebSocket's, under <see cref="Settings"/>. Its connection ends at
+    /// once when <paramref name="drop"/> is cancelled, even in the midst of its TLS handshake, which the cancellation of a
+    /// request does not end. The caller disposes it.
+    /// </summary>
+    /// <param name="proxy">Null for a direct connection.</param>
+    /// <param name="verify">Sees the server's certificate and what the standard validation found; it cannot accept one that is
+    /// not valid.</param>
+    public static HttpMessageHandler CreateConnectionHandler(
+        IWebProxy? proxy, Func<X509Certificate2, X509Chain?, SslPolicyErrors, bool> verify, CancellationToken drop) =>
+        new SocketsHttpHandler
+        {
+            SslOptions =
+            {
+                EnabledSslProtocols = Settings.TlsVersions,
+                CertificateRevocationCheckMode =
+                    Settings.CheckRevocation ? X509RevocationMode.Online : X509RevocationMode.NoCheck,
+                RemoteCertificateValidationCallback = (_, certificate, chain, errors) =>
+                    certificate is X509Certificate2 server && verify(server, chain, errors) && errors == SslPolicyErrors.None,
+            },
+            MaxConnectionsPerServer = Settings.MaxConnectionsPerServer,
+            UseCookies = false,
+            UseProxy = proxy is not null,
+            Proxy = proxy,
+            ConnectCallback = (context, token) => ConnectAsync(context.DnsEndPoint, drop, token),
         };
 
     /// <summary>Sets a header of the request or of its content, also on a request without a body.</summary>
@@ -127,6 +155,23 @@ public static class Http
         }
     }
 
+    private static async ValueTask<Stream> ConnectAsync(DnsEndPoint server, CancellationToken drop, CancellationToken token)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        var dropping = drop.Register(socket.Dispose);
+        try
+        {
+            await socket.ConnectAsync(server, token).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            await dropping.DisposeAsync().ConfigureAwait(false);
+            socket.Dispose();
+            throw;
+        }
+    }
+
     private static bool AskHandler(HttpRequestMessage request, X509Certificate2 certificate, SslPolicyErrors errors) =>
         !request.Options.TryGetValue(HandlerKey, out var handler) || handler.Accepts(certificate.RawData, errors);
 
@@ -156,7 +201,17 @@ public static class Http
             try
             {
                 // Not back on the caller's context: a request that blocks the main thread would wait for itself.
-                return await base.SendAsync(request, token).ConfigureAwait(false);
+                var response = await base.SendAsync(request, token).ConfigureAwait(false);
+                try
+                {
+                    AnnouncedLength.Check(response);
+                    return response;
+                }
+                catch (HttpRequestException)
+                {
+                    response.Dispose();
+                    throw;
+                }
             }
             finally
             {

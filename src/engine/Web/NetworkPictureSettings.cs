@@ -9,12 +9,14 @@ public sealed class NetworkPictureSettings
     public const string ByteSetting = "pictures.maxNetworkBytes";
 
     /// <summary>2048 × 2048 by default: room for any avatar or banner, and 16 MB once decoded.</summary>
+    [AtLeast(1)]
     public long MaxNetworkPixels { get; set; } = 2048 * 2048;
 
     /// <summary>
     /// 32 MiB by default: more than a PNG of the whole pixel budget takes even uncompressed, so only junk or a hostile server
     /// meets it.
     /// </summary>
+    [AtLeast(1)]
     public long MaxNetworkBytes { get; set; } = 32L << 20;
 
     /// <summary>Any thread may read it.</summary>

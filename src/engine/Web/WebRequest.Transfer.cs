@@ -22,7 +22,7 @@ public sealed partial class WebRequest
         catch (Exception error)
         {
             // An abort has ended the request already, so a cancellation that still counts is the time-out.
-            End(WebResult.ConnectionError, _cancellation.IsCancellationRequested ? "Request timed out" : Http.Describe(error));
+            End(WebResult.ConnectionError, _cancellation.IsCancellationRequested ? "Request timed out" : Describe(error));
         }
         finally
         {
@@ -71,7 +71,7 @@ public sealed partial class WebRequest
             Http.SetHeader(request, name, value);
         }
 
-        using var response = await Http.SendWithCookies(request, CertificateHandler, TrustedOnly, _cancellation.Token);
+        using var response = await SendAsync(request);
         StatusCode = (int)response.StatusCode;
         var lastModified = response.Content.Headers.LastModified;
         Validators = (response.Headers.ETag?.ToString(), lastModified?.ToString("R", CultureInfo.InvariantCulture));
@@ -84,6 +84,24 @@ public sealed partial class WebRequest
         using var body = await response.Content.ReadAsStreamAsync(_cancellation.Token);
         await ReceiveAsync(body, response.Content.Headers.ContentLength);
     }
+
+    private async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request)
+    {
+        try
+        {
+            return await Http.SendWithCookies(request, CertificateHandler, TrustedOnly, _cancellation.Token);
+        }
+        catch (HttpRequestException)
+        {
+            CertificateProblem = Engine.CertificateProblem.Of(request);
+            throw;
+        }
+    }
+
+    // A refused certificate is named, since the transport's own text says only that the connection could not be made secure.
+    private string Describe(Exception error) => CertificateProblem is { } problem
+        ? $"{Http.Describe(error).TrimEnd('.')}: {Engine.CertificateProblem.Refusal(problem)}"
+        : Http.Describe(error);
 
     private async Task ReceiveAsync(Stream body, long? length)
     {

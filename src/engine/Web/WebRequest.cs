@@ -67,6 +67,9 @@ public sealed partial class WebRequest : IDisposable, IWaitable
     [Bind]
     public string? Error { get; private set; }
 
+    /// <summary>What the validation found wrong with the server's certificate, such as "UntrustedRoot"; else null.</summary>
+    public string? CertificateProblem { get; private set; }
+
     /// <summary>The HTTP status, or 0 while the server has not answered.</summary>
     [Bind]
     public int StatusCode { get; private set; }

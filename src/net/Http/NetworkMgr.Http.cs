@@ -118,10 +118,7 @@ public sealed partial class NetworkMgr
         yield return request.Send();
         if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError)
         {
-            Log.Error(ScriptPlace.Describe(
-                $"{AddressRedaction.Redact(url)}: {request.Error}",
-                "check the address, and that its server is up and serves it",
-                place));
+            Log.Error(RequestFailure.Line(url, request.Error ?? "", request.CertificateProblem, place));
         }
 
         Answer(callback, request.Result == WebResult.Success ? request.Bytes : null, request.Error);
@@ -129,7 +126,7 @@ public sealed partial class NetworkMgr
 
     private void Send(string url, AsyResult pending, string? contentType, bool noUseProxy, bool trustedOnly = false)
     {
-        if (Refuses(url, pending.cb))
+        if (Refuses(url, pending, quiet: trustedOnly))
         {
             pending.req.Dispose();
             return;
@@ -139,16 +136,29 @@ public sealed partial class NetworkMgr
         TaskHelper.RunTask(() => SendAsync(url, asked, contentType, noUseProxy, trustedOnly), AppInfo.Current.Token);
     }
 
-    /// <summary>Ends a request for a refused scheme in the ordinary failure callback.</summary>
-    private bool Refuses(string url, LuaFunction? callback)
+    /// <summary>Ends a request for a refused scheme in the ordinary failure callback, after an error line with its script line.
+    /// </summary>
+    private bool Refuses(string url, LuaFunction? callback) => Refuses(url, new AsyResult(new(), callback), quiet: false);
+
+    /// <param name="quiet">For the log upload, whose error line would make a record that it would upload again.</param>
+    private bool Refuses(string url, AsyResult pending, bool quiet)
     {
         if (AddressForm.RefusalForScripts(url) is not { } refusal)
         {
             return false;
         }
 
-        Log.Warning(refusal);
-        Answer(callback, null, refusal);
+        var line = ScriptPlace.Describe(refusal, "give the whole http or https address of a server");
+        if (quiet)
+        {
+            Log.Info(line);
+        }
+        else
+        {
+            Log.Error(line);
+        }
+
+        Answer(pending, null, refusal);
         return true;
     }
 
@@ -191,10 +201,9 @@ public sealed partial class NetworkMgr
     /// not make a record that it would upload again.</param>
     private void Fail(string url, AsyResult pending, string error, bool quiet)
     {
-        var line = ScriptPlace.Describe(
-            $"{AddressRedaction.Redact(url)}: {error}",
-            "check the address, and that its server is up and answers it",
-            pending.Place);
+        var problem = CertificateProblem.Of(pending.req);
+        error = RequestFailure.WithCause(error, problem);
+        var line = RequestFailure.Line(url, error, problem, pending.Place);
         if (!quiet)
         {
             Log.Error(line);
@@ -210,7 +219,7 @@ public sealed partial class NetworkMgr
     }
 
     private void Answer(LuaFunction? callback, byte[]? body, string? error) =>
-        SafeInvoke(() => callback?.CallQuietly(body, error));
+        SafeInvokeEnding(() => callback?.CallQuietly(body, error));
 
     /// <summary>A request that waits for its response, and the script function that waits with it.</summary>
     internal sealed record AsyResult(HttpRequestMessage req, LuaFunction? cb, object? customData = null)

@@ -15,10 +15,13 @@ public sealed partial class NetworkMgr
     public void AsyncHttpsGetSprite(string url, Action<Sprite?>? complete) =>
         AsyncHttpsGetTexture(url, texture => complete?.Invoke(texture.IsAlive() ? new Sprite(texture) : null));
 
-    private static void LogPictureFailure(string problem, string? place) => Log.Error(ScriptPlace.Describe(
-        "图片下载失败: " + problem,
-        "check the address, and that its server answers with a PNG or JPEG picture within pictures.maxNetworkPixels",
-        place));
+    private static void LogPictureFailure(string problem, string? certificateProblem, string? place) =>
+        Log.Error(ScriptPlace.Describe(
+            "图片下载失败: " + problem,
+            certificateProblem is null
+                ? "check the address, and that its server answers with a PNG or JPEG picture within pictures.maxNetworkPixels"
+                : CertificateProblem.WayOut,
+            place));
 
     private async Task DownloadTexture(string url, Action<Texture?>? complete)
     {
@@ -38,7 +41,7 @@ public sealed partial class NetworkMgr
         if (refusal is not null || request.Result != WebResult.Success)
         {
             // A refusal names the address itself.
-            LogPictureFailure(refusal ?? $"{AddressRedaction.Redact(url)}: {request.Error}", place);
+            LogPictureFailure(refusal ?? $"{AddressRedaction.Redact(url)}: {request.Error}", request.CertificateProblem, place);
         }
 
         try

@@ -96,7 +96,7 @@ public sealed partial class NetConnectSharp
         }
         else if (!queue.IsEmpty)
         {
-            NetworkMgr.Instance?.SafeInvoke(() => FailAll(queue));
+            NetworkMgr.Instance?.SafeInvokeEnding(() => FailAll(queue));
         }
     }
 
@@ -110,7 +110,6 @@ public sealed partial class NetConnectSharp
 
     private void RunSendWorker(Connection connection)
     {
-        Log.Info($"NetConnectSharp OnOpen: {connection.Generation}");
         if (IsCurrent(connection))
         {
             connection.Socket.Open();
@@ -137,7 +136,7 @@ public sealed partial class NetConnectSharp
             var isTaken = message.SendTo(socket);
             if (message.onSendComplete is { } callback)
             {
-                NetworkMgr.Instance?.SafeInvoke(() => callback.CallQuietly(isTaken));
+                NetworkMgr.Instance?.SafeInvokeEnding(() => callback.CallQuietly(isTaken));
             }
 
             sent++;
@@ -147,7 +146,17 @@ public sealed partial class NetConnectSharp
     }
 
     /// <summary>What belongs to one generation of the link.</summary>
-    private sealed record Connection(int Generation, WebSocketClient Socket, SendQueue Queue);
+    private sealed record Connection(int Generation, WebSocketClient Socket, SendQueue Queue)
+    {
+        /// <summary>The socket's address, which a failure names.</summary>
+        public string Address { get; init; } = "";
+
+        /// <summary>The script line of the Connect, which a failure names.</summary>
+        public string? Place { get; init; }
+
+        /// <summary>Whether the socket has opened; its events come in order, so its failure sees this.</summary>
+        public bool HasOpened { get; set; }
+    }
 
     private sealed record MsgPack(EMsgPackType packType, byte[] bytes, string content, LuaFunction? onSendComplete)
     {

@@ -15,7 +15,7 @@ public sealed partial class NetConnectSharp
     [Bind]
     public static List<string> certificateInfos = [];
 
-    /// <summary>Every link that was made since the last <see cref="ClearAll"/>.</summary>
+    /// <summary>Every link that was made or connected since the last <see cref="ClearAll"/>.</summary>
     [Bind]
     public static List<NetConnectSharp> all = [];
 
@@ -76,6 +76,13 @@ public sealed partial class NetConnectSharp
         var protocolCount = protocoltable?.Length ?? 0;
         Log.Info($"Connect Url: {AddressRedaction.Redact(url)}, protocoltable.Length: {protocolCount}");
         var generation = Interlocked.Increment(ref _runtimeID);
+
+        // Listed again after a ClearAll, so that the next reset closes this connection too, and answers its sends.
+        if (!all.Contains(this))
+        {
+            all.Add(this);
+        }
+
         var isSecure = protocolCount > 0;
         var socket = new WebSocketClient((isSecure ? "wss://" : "ws://") + url)
         {
@@ -90,7 +97,11 @@ public sealed partial class NetConnectSharp
         Interlocked.Exchange(ref _ws, socket)?.Close();
 
         // Each connection has its own queue, so that the last one's worker cannot take a message that is meant for this one.
-        var connection = new Connection(generation, socket, Queue: new SendQueue());
+        var connection = new Connection(generation, socket, Queue: new SendQueue())
+        {
+            Address = socket.Url,
+            Place = ScriptPlace.OfCaller(),
+        };
         _ClearNet(Interlocked.Exchange(ref sendQueue, connection.Queue));
         _OpenWebsocket(connection);
     }
@@ -154,35 +165,63 @@ public sealed partial class NetConnectSharp
     {
         Log.Info("NetConnectSharp _OpenWebsocket");
         var socket = connection.Socket;
-        socket.Opened += () => Post(connection, () => ReportOpen(socket), "NetConnectSharp OnOpen");
+        socket.Opened += () =>
+        {
+            connection.HasOpened = true;
+            Post(connection, () => ReportOpen(socket), $"NetConnectSharp OnOpen: {connection.Generation}");
+        };
         socket.TextReceived += text => PostMessage(connection, () => _msgHandler?.Call(text, Time.Now));
         socket.BytesReceived += bytes => PostMessage(connection, () => _msgHandler?.Call(new ByteWrapper(bytes), Time.Now));
-        socket.Failed += error => PostEnd(connection, () => OnError?.Invoke(socket, error), "NetConnectSharp OnError");
+        // A link that never opened has failed its connect, an error; one that the network or server ends is told as a warning,
+        // since the script hears of it and may connect again.
+        socket.Failed += error => PostEnd(
+            connection,
+            () => OnError?.Invoke(socket, error),
+            FailureLine(connection, error),
+            connection.HasOpened ? LogLevel.Warning : LogLevel.Error);
         socket.Closed += (code, reason) =>
             PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), "NetConnectSharp OnClosed");
         TaskHelper.RunLongTask(() => RunSendWorker(connection));
     }
 
     // Once a quit is granted no script is left to hear an event: the server closing the link then is the end of the run.
-    private void Post(Connection connection, Action action, string? logLine = null)
+    /// <param name="ends">Whether the action ends the connection, and with it the sends that wait: a clear of the queue keeps
+    /// it.</param>
+    /// <param name="level">The level of the log line.</param>
+    private void Post(
+        Connection connection, Action action, string? logLine = null, bool ends = false, LogLevel level = LogLevel.Info)
     {
         if (!IsCurrent(connection) || Application.IsQuitting)
         {
             return;
         }
 
+        Action<string> write = level switch
+        {
+            LogLevel.Error => Log.Error,
+            LogLevel.Warning => Log.Warning,
+            _ => Log.Info,
+        };
         if (logLine is not null)
         {
-            Log.Info(logLine);
+            write(logLine);
         }
 
-        NetworkMgr.Instance?.SafeInvoke(() =>
+        Action checkedAction = () =>
         {
             if (IsCurrent(connection))
             {
                 action();
             }
-        });
+        };
+        if (ends)
+        {
+            NetworkMgr.Instance?.SafeInvokeEnding(checkedAction);
+        }
+        else
+        {
+            NetworkMgr.Instance?.SafeInvoke(checkedAction);
+        }
     }
 
     // A message waits, and holds the socket back, until its handler has run or it has been dropped.
@@ -211,9 +250,17 @@ public sealed partial class NetConnectSharp
         });
     }
 
-    private void PostEnd(Connection connection, Action report, string logLine)
+    // The address and the Connect's script line, with a way out that fits the cause.
+    private static string FailureLine(Connection connection, string error) => RequestFailure.Line(
+        connection.Address,
+        $"NetConnectSharp OnError: {error}",
+        connection.Socket.CertificateProblem,
+        connection.Place,
+        "check the address, and that its server is up and accepts WebSocket links there");
+
+    private void PostEnd(Connection connection, Action report, string logLine, LogLevel level = LogLevel.Info)
     {
-        Post(connection, End, logLine);
+        Post(connection, End, logLine, ends: true, level);
 
         void End()
         {

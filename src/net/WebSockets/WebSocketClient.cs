@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
+using System.Net.Security;
 using System.Net.WebSockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Threading.Channels;
 using Vantrel.Engine;
@@ -29,6 +31,7 @@ public sealed partial class WebSocketClient(string url)
 
     private readonly Channel<Message> _outbox = Channel.CreateUnbounded<Message>(new() { SingleReader = true });
     private readonly CancellationTokenSource _abort = new();
+    private readonly CancellationTokenSource _dropConnection = new();
     private readonly Lock _gate = new();
     private readonly Backlog _backlog = new();
     private Tally _sending = new(WebSocketSettings.Current.MaxSendingBytes, WebSocketSettings.Current.MaxSendingMessages);
@@ -37,6 +40,7 @@ public sealed partial class WebSocketClient(string url)
     private volatile bool _isClosedLocally;
     private (ushort Code, string Reason) _closeFrame = (NormalClosure, "");
     private WatchedConnection? _watched;
+    private volatile string? _certificateProblem;
 
     public event Action? Opened;
 
@@ -56,6 +60,12 @@ public sealed partial class WebSocketClient(string url)
     public static Uri? GlobalProxy { get; set; }
 
     public SocketState State => _state;
+
+    /// <summary>The address, as it was given.</summary>
+    public string Url => url;
+
+    /// <summary>What the validation found wrong with the server's certificate, such as "UntrustedRoot"; else null.</summary>
+    public string? CertificateProblem => _certificateProblem;
 
     public string? SubProtocol { get; init; }
 
@@ -260,7 +270,8 @@ public sealed partial class WebSocketClient(string url)
         return tooBig ? (MessageTooBig, TooBigReason) : (code, reason);
     }
 
-    // The connect itself is cancelled, not only the wait for it: that is what closes the connection of a handshake that hangs.
+    // The connect itself is cancelled, not only the wait for it; and a connection still in its TLS handshake, which that does
+    // not end, is dropped: so a handshake given up keeps no connection, whatever stage it hangs in.
     private async Task HandshakeAsync(ClientWebSocket socket, Uri address, HttpMessageInvoker transport)
     {
         using var handshake = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
@@ -271,9 +282,15 @@ public sealed partial class WebSocketClient(string url)
         }
         catch (OperationCanceledException) when (!_abort.IsCancellationRequested)
         {
+            _dropConnection.Cancel();
             throw new TimeoutException(string.Create(
                 CultureInfo.InvariantCulture,
                 $"The server did not complete the WebSocket handshake within {ConnectTimeout.TotalSeconds} s."));
+        }
+        catch (Exception)
+        {
+            _dropConnection.Cancel();
+            throw;
         }
     }
 
@@ -282,9 +299,14 @@ public sealed partial class WebSocketClient(string url)
     private HttpMessageInvoker CreateTransport(Uri address)
     {
         var proxy = GlobalProxy is { } proxyAddress && !Http.BypassesProxy(address) ? new WebProxy(proxyAddress) : null;
-        _watched = new WatchedConnection(
-            Http.CreateHandler(proxy, (_, certificate, errors) => Verifier?.IsValid(address, [certificate], errors) ?? true));
+        _watched = new WatchedConnection(Http.CreateConnectionHandler(proxy, Verify, _dropConnection.Token));
         return new HttpMessageInvoker(_watched);
+
+        bool Verify(X509Certificate2 certificate, X509Chain? chain, SslPolicyErrors errors)
+        {
+            _certificateProblem = Engine.CertificateProblem.Describe(chain, errors);
+            return Verifier?.IsValid(address, [certificate], errors) ?? true;
+        }
     }
 
     /// <summary>The runtime's message for a connection that it failed itself names only the state of the socket.</summary>
@@ -295,6 +317,8 @@ public sealed partial class WebSocketClient(string url)
         (ushort)WebSocketCloseStatus.ProtocolError when !_isClosedLocally =>
             "the server broke the WebSocket protocol, so the link was closed with 1002",
         MessageTooBig when !_isClosedLocally => $"{TooBigReason}, and it did not answer the close with 1009",
+        _ when _certificateProblem is { } problem =>
+            $"{Http.Describe(error).TrimEnd('.')}: {Engine.CertificateProblem.Refusal(problem)}",
         _ => Http.Describe(error),
     };
 

@@ -11,6 +11,7 @@ internal sealed class WebSocketSettings
     public static WebSocketSettings Current => AppSettings.Read<WebSocketSettings>("webSocket");
 
     /// <summary>The largest message that a link takes from its server; a larger one closes the link with 1009.</summary>
+    [AtLeast(1)]
     public int MaxMessageBytes { get; set; } = DefaultMaxMessageBytes;
 
     /// <summary>

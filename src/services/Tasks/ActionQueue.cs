@@ -26,6 +26,21 @@ public sealed class ActionQueue
     public void Clear() => _actions.Clear();
 
     /// <summary>
+    /// Drops the waiting actions except those that <paramref name="keep"/> picks, which stay in their order, though behind any
+    /// that other threads queue meanwhile. It may be called from within an action of a drain, which then runs those kept.
+    /// </summary>
+    public void Clear(Func<Action, bool> keep)
+    {
+        for (var waiting = _actions.Count; waiting > 0 && _actions.TryDequeue(out var action); waiting--)
+        {
+            if (action is not null && keep(action))
+            {
+                _actions.Enqueue(action);
+            }
+        }
+    }
+
+    /// <summary>
     /// Runs actions in order, those queued meanwhile included, until none is left or, once <see cref="RunBeforeBudget"/> have
     /// run, <see cref="FrameBudget"/> is spent; what is left waits for the next drain, in order. The exception of one that throws is logged, and
     /// the rest still run.

@@ -8,6 +8,9 @@ namespace Vantrel.Engine;
 /// </summary>
 internal sealed record SettingMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set)
 {
+    /// <summary>The least value that the member takes, from its <see cref="AtLeastAttribute"/>; null for no bound.</summary>
+    public double? Least { get; init; }
+
     private const BindingFlags Declared =
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, SettingMember[]> Cache = new();
@@ -32,7 +35,9 @@ internal sealed record SettingMember(string Name, Type Type, Func<object, object
 
     private static string NameOf(MemberInfo member) => member.GetCustomAttribute<SettingAttribute>()?.Name ?? member.Name;
 
-    private static SettingMember Describe(MemberInfo member) => member is PropertyInfo property
-        ? new(NameOf(member), property.PropertyType, property.GetValue, property.SetValue)
-        : new(NameOf(member), ((FieldInfo)member).FieldType, ((FieldInfo)member).GetValue, ((FieldInfo)member).SetValue);
+    private static SettingMember Describe(MemberInfo member) => (member is PropertyInfo property
+        ? new SettingMember(NameOf(member), property.PropertyType, property.GetValue, property.SetValue)
+        : new SettingMember(NameOf(member), ((FieldInfo)member).FieldType, ((FieldInfo)member).GetValue, ((FieldInfo)member).SetValue))
+        with
+    { Least = member.GetCustomAttribute<AtLeastAttribute>()?.Least };
 }

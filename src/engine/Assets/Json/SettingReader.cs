@@ -11,6 +11,9 @@ namespace Vantrel.Engine;
 /// <param name="root">The template whose objects values name by path.</param>
 internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
 {
+    /// <summary>Whether an error of a value names its member, as the program's settings do, whose lines may hold many.</summary>
+    public bool NamesMembers { get; init; }
+
     private const string TemplateExtension = ".prefab";
 
     private static readonly Dictionary<Type, Func<JsonSource, object>> Simple = new()
@@ -42,6 +45,9 @@ internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
 
     public T Read<T>(JsonSource node) => (T)(Read(typeof(T), node) ?? throw node.Error("expected a value"));
 
+    /// <summary>As <see cref="Read{T}"/>, for a type known only when the program runs.</summary>
+    public object? ReadAny(Type type, JsonSource node) => Read(type, node);
+
     /// <summary>Sets the members that the JSON object names, in its order.</summary>
     public void Fill(object target, JsonSource node)
     {
@@ -51,14 +57,28 @@ internal sealed class SettingReader(AssetFile? file, SceneObject? root = null)
                 ?? throw valueNode.Error($"{target.GetType().Name} has no setting \"{name}\"");
             try
             {
-                member.Set(target, Read(member.Type, valueNode));
+                member.Set(target, Checked(member, valueNode, Read(member.Type, valueNode)));
             }
             catch (TargetInvocationException exception)
             {
                 throw valueNode.Error($"{name}: {exception.InnerException?.Message}");
             }
+            catch (AssetException exception) when (NamesMembers
+                && exception.Message.StartsWith(valueNode.Place + ": ", StringComparison.Ordinal)
+                && valueNode.Kind is not (JsonValueKind.Object or JsonValueKind.Array))
+            {
+                // A value of the wrong kind is named with its member, which its line alone may not show.
+                throw valueNode.Error($"{name}: {exception.Message[(valueNode.Place.Length + 2)..]}");
+            }
         }
     }
+
+    private static object? Checked(SettingMember member, JsonSource node, object? value) =>
+        member.Least is { } least && value is IConvertible number
+            && number.ToDouble(CultureInfo.InvariantCulture) < least
+            ? throw node.Error(string.Create(
+                CultureInfo.InvariantCulture, $"{node.Text} is too small: it takes a number of at least {least}"))
+            : value;
 
     private static string TextOf(JsonSource node) => node.Expect(JsonValueKind.String, "a text").Text;
 
