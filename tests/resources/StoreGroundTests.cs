@@ -66,6 +66,8 @@ public sealed class StoreGroundTests : ResourceTest
             $"{name}.{EndedProcess()}-1.TEMPAB", $"{name}.{StoredFileNames.Token()}.TEMPAB", name,
         ];
         Array.ForEach(dead, file => Files.Write($"data/ABM-Fold/Android/{file}", "x"));
+        string[] deadConfig = ["AssetBundleConfig.json.1-1.TEMPAB", $"AssetBundleConfig.json.{StoredFileNames.Token()}.TEMPAB"];
+        Array.ForEach(deadConfig, file => Files.Write($"data/ABM-CONFIG/Android/{file}", "x"));
 
         // Another client, as a process of its own, holds its temporary as it writes.
         using var other = Process.Start("flock", ["--shared", Files.PathOf($"data/ABM-Fold/Android/{theirs}"), "sleep", "60"]);
@@ -74,6 +76,7 @@ public sealed class StoreGroundTests : ResourceTest
             StepUntil(() => StoreTemporary.IsLive(Files.PathOf($"data/ABM-Fold/Android/{theirs}")));
             Start();
             Assert.Equal(new[] { ours, theirs }.Order(), Stored);
+            Assert.All(deadConfig, file => Assert.False(File.Exists(Files.PathOf($"data/ABM-CONFIG/Android/{file}"))));
         }
         finally
         {
