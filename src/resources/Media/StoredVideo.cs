@@ -35,7 +35,7 @@ internal sealed record StoredVideo(long Size, string? ETag, string? LastModified
         try
         {
             TemporaryFiles.ClearFoldersTo(Application.PersistentDataFolder, videoPath);
-            var folder = Path.GetDirectoryName(videoPath) ?? ".";
+            var folder = Directory.CreateDirectory(Path.GetDirectoryName(videoPath) ?? ".").FullName;
             var earlier = Directory.EnumerateFiles(folder, Path.GetFileName(videoPath) + ".*" + PersistentMgr.TEMPTAIL);
             foreach (var temporary in earlier.ToList())
             {

@@ -110,10 +110,14 @@ public static partial class StoreTemporary
         }
     }
 
-    // A clean-up deletes a stale temporary while it holds it alone; a hold taken then would be on a file that is gone.
+    // The hold only reads, so that the download may open the file to write it; a file is made with a handle that writes,
+    // closed once the hold is taken. A clean-up deletes a stale temporary while it holds it alone, so a hold taken in that
+    // moment is on a file that is gone.
     private static void Hold(string temporary, FileMode mode)
     {
-        var hold = new FileStream(temporary, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        const FileShare Others = FileShare.ReadWrite | FileShare.Delete;
+        using var made = mode == FileMode.CreateNew ? new FileStream(temporary, mode, FileAccess.Write, Others, 0) : null;
+        var hold = new FileStream(temporary, FileMode.Open, FileAccess.Read, Others, bufferSize: 0);
         if (!File.Exists(temporary))
         {
             hold.Dispose();
