@@ -106,6 +106,31 @@ public sealed class StoreGroundTests : ResourceTest
         Assert.Equal(BytesOf(bundle), File.ReadAllBytes(Files.PathOf($"data/ABM-Fold/Android/{bundle}")));
     }
 
+    [WorldFact]
+    public void A_configuration_taken_away_as_it_arrives_is_downloaded_again()
+    {
+        Bundle("g", "g");
+        Abm.CheckDepFileHash(Publish());
+        var published = File.ReadAllBytes(Files.PathOf("server" + ConfigRoute));
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Server.MapStalled(ConfigRoute, published, gate.Task);
+        var folder = Files.PathOf("data/ABM-CONFIG/Android");
+        List<bool> results = [];
+        Routine.Start(Abm.InitializeResManagerAsync(results.Add), host: null);
+        StepUntil(() => Directory.Exists(folder) && new DirectoryInfo(folder).GetFiles("*.TEMPAB") is [{ Length: > 0 }]);
+
+        // As a client that knows nothing of holds clears the cache: the configuration folder goes whole.
+        Directory.Delete(folder, recursive: true);
+        gate.SetResult();
+        StepUntil(() => results.Count > 0);
+
+        Assert.Equal([true], results);
+        Assert.Equal("g", LoadText("g/note.txt"));
+        Assert.Equal(2, Server.Requests.Count(request => request.Path == ConfigRoute));
+        Assert.Equal(published, File.ReadAllBytes(StoredConfig));
+        Assert.Equal([StoredConfig], Directory.GetFiles(folder));
+    }
+
     private static int EndedProcess()
     {
         using var ended = Process.Start("true");
