@@ -52,6 +52,22 @@ public sealed class VideoStoreTests : ResourceTest
         Assert.Equal(_video, File.ReadAllBytes(Files.PathOf("data/intro.mp4")));
     }
 
+    [WorldFact]
+    public void The_longest_video_name_that_pack_accepts_is_fetched_and_stored_with_its_record()
+    {
+        var name = new string('v', StoredFileNames.MaxStoredNameBytes - ".mp4".Length - VideoLoader.RecordTail.Length);
+        Server.Map($"/Videos/{name}.mp4", context =>
+        {
+            context.Response.Headers.ETag = "\"one\"";
+            return context.Response.Body.WriteAsync(_video).AsTask();
+        });
+
+        Assert.True(Result<bool>(done => _loader.LoadVideoFromUrl(name, () => done(_loader.player.IsPrepared))));
+        Assert.Equal(_video, File.ReadAllBytes(Files.PathOf($"data/{name}.mp4")));
+        Assert.True(File.Exists(Files.PathOf($"data/{name}.mp4{VideoLoader.RecordTail}")));
+        Assert.Empty(Errors);
+    }
+
     [WorldTheory]
     [InlineData(true)]
     [InlineData(false)]
