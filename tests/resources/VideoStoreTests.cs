@@ -100,7 +100,10 @@ public sealed class VideoStoreTests : ResourceTest
     {
         Server.Map(VideoRoute, _video);
         Assert.True(Prepare());
-        Files.Write("data/deeper/clip.mp4/inner/file", "a directory where a video belongs");
+        Files.Write("data/clip.mp4/inner/file", "a directory where a video belongs");
+        Files.Write("data/deeper/scene.mp4", "a stored video in a folder");
+        Files.Write("data/deeper/scene.mp4.source/inner/file", "a directory where its record belongs");
+        Files.Write("data/deeper/own.mp4", "another program's video, without a record");
         Files.Write("data/old.mp4.abcdefg.TEMPAB", "left by a client that has ended");
         using var live = Hold(Files.Write("data/other.mp4.hijklmn.TEMPAB", "another client's fetch"));
         Files.Write("data/notes.txt", "not a video");
@@ -109,7 +112,8 @@ public sealed class VideoStoreTests : ResourceTest
 
         var left = Directory.GetFileSystemEntries(Files.PathOf("data"), "*", SearchOption.AllDirectories)
             .Select(path => Path.GetRelativePath(Files.PathOf("data"), path)).Order();
-        Assert.Equal(["deeper", "notes.txt", "other.mp4.hijklmn.TEMPAB"], left.Where(path => !path.StartsWith("ABM")));
+        Assert.Equal(
+            ["deeper", "deeper/own.mp4", "notes.txt", "other.mp4.hijklmn.TEMPAB"], left.Where(path => !path.StartsWith("ABM")));
     }
 
     private static string? Header(ReceivedRequest request, string name) =>

@@ -71,8 +71,10 @@ internal sealed record StoredVideo(long Size, string? ETag, string? LastModified
     }
 
     /// <summary>
-    /// Deletes every stored video of the data folder with its record, whatever stands under their names, and the temporaries
-    /// that no live client holds. Links are deleted, never followed.
+    /// Deletes the stored videos of the data folder: each that has a record, with the record, whatever stands under their
+    /// names, and whatever stands under a video's name at the top of the folder, where videos of plain names lie. Then the
+    /// temporaries that no live client holds. A video of another program, without a record, is not ours to judge. Links are
+    /// deleted, never followed.
     /// </summary>
     public static void ClearAll(string dataFolder)
     {
@@ -81,11 +83,11 @@ internal sealed record StoredVideo(long Size, string? ETag, string? LastModified
             return;
         }
 
-        TemporaryFiles.DeleteStaleTemporaries(dataFolder);
         var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
-        var found = Directory.EnumerateFileSystemEntries(dataFolder, VideoPattern, options)
-            .Concat(Directory.EnumerateFileSystemEntries(dataFolder, VideoPattern + Tail, options))
-            .ToList();
+        var records = Directory.EnumerateFileSystemEntries(dataFolder, VideoPattern + Tail, options).ToList();
+        var found = records.Select(record => record[..^Tail.Length]).Concat(records)
+            .Concat(Directory.EnumerateFileSystemEntries(dataFolder, VideoPattern))
+            .Distinct().Where(path => Path.Exists(path) || new FileInfo(path).LinkTarget is not null).ToList();
         foreach (var path in found)
         {
             try
@@ -98,6 +100,8 @@ internal sealed record StoredVideo(long Size, string? ETag, string? LastModified
                 Log.Error($"删除文件失败 {path}: {error.Message}");
             }
         }
+
+        TemporaryFiles.DeleteStaleTemporaries(dataFolder);
     }
 
     /// <summary>Whether the video at the path is whole as far as its record tells.</summary>
