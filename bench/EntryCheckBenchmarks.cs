@@ -25,7 +25,6 @@ public static class EntryCheckBenchmarks
                 () => checkedArchive.ReadBytes(EntryName),
                 () => ReadUnchecked(entry),
                 atMost: 1.2,
-                rounds: 7,
                 collectFirst: true);
         }
         finally
