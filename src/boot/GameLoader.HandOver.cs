@@ -65,6 +65,7 @@ public sealed partial class GameLoader
         CachingHelper.Instance.Dispose();
         PlayerPrefsHelper.Instance.Dispose();
         new PersistentMgr(null, Platform).ClrBundleFiles();
+        VideoLoader.ClearStored();
     }
 
     [Bind]

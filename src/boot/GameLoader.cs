@@ -177,6 +177,7 @@ public sealed partial class GameLoader : Component, IAppInfo, IContentHost
         _keepsLogOn = settings.keepLogOn;
         ContentSource.AllowsPlainHttp = settings.allowPlainHttp;
         ResManager.MaxConfigBytes = settings.maxConfigurationBytes;
+        VideoLoader.MaxVideoBytes = settings.maxVideoBytes;
     }
 
     private IEnumerator Boot()

@@ -38,4 +38,28 @@ public sealed class SharedFolderTests : IDisposable
             File.ReadAllBytes(Path.Join(_game.PublishedFolder, "Android", name)),
             File.ReadAllBytes(Path.Join(_game.DataFolder, "ABM-Fold/Android", name))));
     }
+
+    [Fact]
+    public void A_client_that_clears_the_cache_leaves_another_clients_download_of_the_configuration_to_finish()
+    {
+        const string configuration = "/Android/AssetBundleConfig.json";
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _game.Server.MapStalled(configuration, File.ReadAllBytes(_game.PublishedFolder + configuration), gate.Task);
+        using var clearing = new Game();
+        clearing.WriteMain("GameLoader.Instance:ClearCache() print('cleared')");
+        clearing.Publish();
+
+        var slow = _game.Start(display: null);
+        var configFolder = Path.Join(_game.DataFolder, "ABM-CONFIG/Android");
+        slow.WaitUntil(() => Directory.Exists(configFolder) && Directory.GetFiles(configFolder, "*.TEMPAB") is [_, ..]);
+        using var clearer = new RunningProgram(
+        [
+            "play", "--endpoint", clearing.Endpoint, "--data-dir", _game.DataFolder, "--headless",
+            "--settings", clearing.Files.Write("settings.json", clearing.Settings),
+        ]);
+        Assert.True(clearer.ExitStatus == 0 && clearer.Lines.Contains("cleared"), clearer.Output);
+        gate.SetResult();
+
+        Assert.True(slow.ExitStatus == 0 && slow.Lines.Contains("played: part1part2part3part4"), slow.Output);
+    }
 }

@@ -19,6 +19,9 @@ public sealed class ChangedStoreTests : ResourceTest
         FlipsABitWhileClosed,
         PutsAnotherBundleInItsPlaceWhileClosed,
         DeletesItWhileClosed,
+
+        // No checksum covers the names, and the times of the file are put back.
+        RenamesAnEntryInItsDirectoryWhileClosed,
     }
 
     [WorldTheory]
@@ -28,6 +31,7 @@ public sealed class ChangedStoreTests : ResourceTest
     [InlineData(Change.FlipsABitWhileClosed)]
     [InlineData(Change.PutsAnotherBundleInItsPlaceWhileClosed)]
     [InlineData(Change.DeletesItWhileClosed)]
+    [InlineData(Change.RenamesAnEntryInItsDirectoryWhileClosed)]
     public void A_bundle_changed_during_play_hands_over_no_altered_byte_and_is_fetched_again_once(Change change)
     {
         var bundle = Bundle("g", "g", BASE, ("first.txt", "first"), ("noise.bytes", Noise), ("text.txt", Text));
@@ -107,6 +111,12 @@ public sealed class ChangedStoreTests : ResourceTest
                 return;
             case Change.DeletesItWhileClosed:
                 File.Delete(path);
+                return;
+            case Change.RenamesAnEntryInItsDirectoryWhileClosed:
+                var written = File.GetLastWriteTimeUtc(path);
+                var name = Encoding.ASCII.GetBytes("MyAssets/g/text.txt");
+                FlipInPlace(path, bytes.AsSpan().LastIndexOf(name) + name.Length - 5);
+                File.SetLastWriteTimeUtc(path, written);
                 return;
             case Change.CutsItUnderTheOpenBundle:
                 using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))

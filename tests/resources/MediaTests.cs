@@ -79,7 +79,8 @@ public sealed class MediaTests : ResourceTest
 
         Server.MapStalled(route, video);
         loader.LoadVideoFromUrl("intro", () => Log.Error("prepared from half a file"));
-        StepUntil(() => VideoFiles().Length == 1);
+        // Half of the video has arrived in its temporary, which exists, empty, from the start.
+        StepUntil(() => new DirectoryInfo(Files.PathOf("data")).GetFiles("intro*") is [{ Length: > 0 }]);
         Assert.NotEqual(["intro.mp4"], VideoFiles());
         loader.StopAllRoutines();
         Assert.Empty(VideoFiles());

@@ -76,6 +76,10 @@ public abstract class ResourceTest : LuaWorldTest
 
     protected byte[] BytesOf(string bundle) => File.ReadAllBytes(Files.PathOf("server" + Route(bundle)));
 
+    /// <summary>Holds a file as a live client holds the temporary that it writes: with a shared lock.</summary>
+    protected static FileStream Hold(string path) =>
+        new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
     protected int RequestsFor(string bundle) => Server.Requests.Count(request => request.Path == Route(bundle));
 
     /// <summary>Holds the downloads of the bundles half way, until the result is set.</summary>

@@ -231,11 +231,12 @@ public sealed class StartupTests : ResourceTest
     }
 
     [WorldFact]
-    public void Clearing_the_store_keeps_only_temporaries_and_no_name_leads_out_of_it()
+    public void Clearing_the_store_keeps_only_temporaries_that_a_client_holds_and_no_name_leads_out_of_it()
     {
         Config.Export(StoredConfig);
         Files.Write("data/ABM-Fold/Android/a.kovset", "x");
-        Files.Write("data/ABM-Fold/Android/b.kovset.TEMPAB", "x");
+        Files.Write("data/ABM-Fold/Android/c.kovset.TEMPAB", "left by a client that has ended");
+        using var held = Hold(Files.Write("data/ABM-Fold/Android/b.kovset.TEMPAB", "x"));
 
         new PersistentMgr(null, "Android").ClrBundleFiles();
 

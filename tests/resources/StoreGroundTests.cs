@@ -35,12 +35,13 @@ public sealed class StoreGroundTests : ResourceTest
     }
 
     [WorldFact]
-    public void Clearing_the_cache_removes_directories_and_files_in_the_way_and_keeps_temporaries()
+    public void Clearing_the_cache_removes_directories_and_files_in_the_way_and_keeps_held_temporaries()
     {
         var bundle = Bundle("g", "g");
         Files.Write($"data/ABM-Fold/Android/{bundle}/inner/file", "a directory where the bundle belongs");
         Files.Write("data/ABM-Fold/Android/sub/deeper/x_1.kovset", "x");
-        Files.Write("data/ABM-Fold/Android/kept/x_1.kovset.1-1.TEMPAB", "a temporary");
+        using var held = Hold(Files.Write("data/ABM-Fold/Android/kept/x_1.kovset.1-1.TEMPAB", "a temporary"));
+        Files.Write("data/ABM-Fold/Android/gone/x_1.kovset.abcdefg.TEMPAB", "a temporary that nobody holds");
         Files.Write("data/ABM-CONFIG/Android", "a file where the configuration folder belongs");
 
         new PersistentMgr(null, "Android").ClrBundleFiles();
@@ -53,25 +54,34 @@ public sealed class StoreGroundTests : ResourceTest
     }
 
     [WorldFact]
-    public void The_start_deletes_only_temporaries_that_no_running_process_may_still_move_into_place()
+    public void The_start_deletes_only_temporaries_that_no_live_client_holds_whatever_process_their_names_give()
     {
         var name = $"old_{new string('a', 32)}.kovset";
-        using var running = Process.Start("sleep", "60");
-        string[] live = [$"{name}.{Environment.ProcessId}-7.TEMPAB", $"{name}.{running.Id}-1.TEMPAB"];
-        string[] dead = [$"{name}.TEMPAB", $"{name}.{EndedProcess()}-1.TEMPAB", name];
-        foreach (var file in live.Concat(dead))
-        {
-            Files.Write($"data/ABM-Fold/Android/{file}", "x");
-        }
+        var ours = Path.GetFileName(StoreTemporary.For(Files.PathOf($"data/ABM-Fold/Android/{name}")));
+        var theirs = $"{name}.{StoredFileNames.Token()}.TEMPAB";
+        Files.Write($"data/ABM-Fold/Android/{theirs}", "another client's download");
+        string[] dead =
+        [
+            $"{name}.TEMPAB", $"{name}.1-1.TEMPAB", $"{name}.{Environment.ProcessId}-7.TEMPAB",
+            $"{name}.{EndedProcess()}-1.TEMPAB", $"{name}.{StoredFileNames.Token()}.TEMPAB", name,
+        ];
+        Array.ForEach(dead, file => Files.Write($"data/ABM-Fold/Android/{file}", "x"));
+        string[] deadConfig = ["AssetBundleConfig.json.1-1.TEMPAB", $"AssetBundleConfig.json.{StoredFileNames.Token()}.TEMPAB"];
+        Array.ForEach(deadConfig, file => Files.Write($"data/ABM-CONFIG/Android/{file}", "x"));
 
+        // Another client, as a process of its own, holds its temporary as it writes.
+        using var other = Process.Start("flock", ["--shared", Files.PathOf($"data/ABM-Fold/Android/{theirs}"), "sleep", "60"]);
         try
         {
+            StepUntil(() => StoreTemporary.IsLive(Files.PathOf($"data/ABM-Fold/Android/{theirs}")));
             Start();
-            Assert.Equal(live.Order(), Stored);
+            Assert.Equal(new[] { ours, theirs }.Order(), Stored);
+            Assert.All(deadConfig, file => Assert.False(File.Exists(Files.PathOf($"data/ABM-CONFIG/Android/{file}"))));
         }
         finally
         {
-            running.Kill();
+            other.Kill();
+            StoreTemporary.Release(Files.PathOf($"data/ABM-Fold/Android/{ours}"));
         }
     }
 
@@ -94,6 +104,31 @@ public sealed class StoreGroundTests : ResourceTest
         Assert.All(others, other =>
             Assert.Equal("another process's download", File.ReadAllText(Files.PathOf($"data/ABM-Fold/Android/{other}"))));
         Assert.Equal(BytesOf(bundle), File.ReadAllBytes(Files.PathOf($"data/ABM-Fold/Android/{bundle}")));
+    }
+
+    [WorldFact]
+    public void A_configuration_taken_away_as_it_arrives_is_downloaded_again()
+    {
+        Bundle("g", "g");
+        Abm.CheckDepFileHash(Publish());
+        var published = File.ReadAllBytes(Files.PathOf("server" + ConfigRoute));
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Server.MapStalled(ConfigRoute, published, gate.Task);
+        var folder = Files.PathOf("data/ABM-CONFIG/Android");
+        List<bool> results = [];
+        Routine.Start(Abm.InitializeResManagerAsync(results.Add), host: null);
+        StepUntil(() => Directory.Exists(folder) && new DirectoryInfo(folder).GetFiles("*.TEMPAB") is [{ Length: > 0 }]);
+
+        // As a client that knows nothing of holds clears the cache: the configuration folder goes whole.
+        Directory.Delete(folder, recursive: true);
+        gate.SetResult();
+        StepUntil(() => results.Count > 0);
+
+        Assert.Equal([true], results);
+        Assert.Equal("g", LoadText("g/note.txt"));
+        Assert.Equal(2, Server.Requests.Count(request => request.Path == ConfigRoute));
+        Assert.Equal(published, File.ReadAllBytes(StoredConfig));
+        Assert.Equal([StoredConfig], Directory.GetFiles(folder));
     }
 
     private static int EndedProcess()

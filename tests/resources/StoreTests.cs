@@ -76,7 +76,7 @@ public sealed class StoreTests : ResourceTest
         Config.AddBundle(kept, new() { name = kept, fileSize = 1 });
         Files.Write($"data/ABM-Fold/Android/{kept}", "k");
         Files.Write($"data/ABM-Fold/Android/{stale}", "s");
-        Files.Write("data/ABM-Fold/Android/deep/er/t.kovset.TEMPAB", "t");
+        using var held = Hold(Files.Write("data/ABM-Fold/Android/deep/er/t.kovset.TEMPAB", "t"));
         Start();
 
         Assert.True(File.Exists(Files.PathOf($"data/ABM-Fold/Android/{kept}")));

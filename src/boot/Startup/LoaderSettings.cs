@@ -24,6 +24,9 @@ public sealed class LoaderSettings
     /// <summary>The longest bundle configuration that the boot downloads, in bytes; a longer one is a failed answer.</summary>
     public long maxConfigurationBytes = ResManager.DefaultMaxConfigBytes;
 
+    /// <summary>The largest video that a load downloads, in bytes; a longer one stops, and nothing of it is stored.</summary>
+    public long maxVideoBytes = VideoLoader.DefaultMaxVideoBytes;
+
     public static IReadOnlyList<string> BuildLanguages { get; } =
         [Languages.SimplifiedChinese, Languages.TraditionalChinese, Languages.Japanese, Languages.English, Languages.Korean];
 
@@ -44,6 +47,11 @@ public sealed class LoaderSettings
         if (settings.maxConfigurationBytes <= 0)
         {
             throw new AssetException("the setting loader.maxConfigurationBytes must be a number of bytes above 0");
+        }
+
+        if (settings.maxVideoBytes <= 0)
+        {
+            throw new AssetException("the setting loader.maxVideoBytes must be a number of bytes above 0");
         }
 
         settings.backupBaseUrl = settings.backupBaseUrl.ConvertAll(

@@ -10,7 +10,6 @@ internal sealed class ContentPlan
     private const string ScriptGroup = "lua";
     private const string RootGroup = ".";
     private const string AndAllBelow = "/**";
-    private const int MaxPlainNameLength = 200;
 
     // The boot picks among these by language, whatever its settings list.
     private static readonly string[] FontGroups =
@@ -27,7 +26,7 @@ internal sealed class ContentPlan
         AddBootGroups();
         AddScripts(content);
         AddFolderGroups();
-        CheckNames();
+        CheckNames(content);
     }
 
     public List<BundlePlan> Bundles { get; }
@@ -139,15 +138,21 @@ internal sealed class ContentPlan
         return group;
     }
 
-    private void CheckNames()
+    // A bundle's file and a video's record are the longest names that the client stores, and each must leave room for the
+    // suffixes that it adds while storing them.
+    private void CheckNames(AssetSource content)
     {
         var files = Bundles.SelectMany(bundle => bundle.Files).ToList();
         _problems.AddRange(
         [
             .. from bundle in Bundles
-               where !ContainedPath.IsSafe(bundle.Name) || bundle.Name.Length > MaxPlainNameLength
+               where !ContainedPath.IsSafe(bundle.Name)
+                   || !StoredFileNames.Fits(BundleNames.Hashed(bundle.Name, new byte[BundleNames.DigestBytes]))
                select $"{ContentPaths.Assets}{bundle.Folder}: no file can be named after this folder; "
                    + "use a shorter name without : or \\",
+            .. from path in content.Paths.Where(path => path.IsUnder(ContentPaths.Videos))
+               where !StoredFileNames.Fits(Path.GetFileName(path) + VideoLoader.RecordTail)
+               select $"{path}: the name is too long to be stored on a player's device; use a shorter one",
             .. from twins in Bundles.GroupBy(bundle => bundle.Name)
                where twins.Count() > 1
                select $"{string.Join(" and ", twins.Select(twin => twin.Files is [var first, ..] ? first : twin.Folder))}: "

@@ -10,7 +10,8 @@ public static class AtomicFile
     /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written; it is then as before.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        // No longer than the suffix that the names of stored files leave room for.
+        var temporary = $"{path}.{StoredFileNames.Token()}.tmp";
         try
         {
             using (var file = File.Create(temporary))

@@ -1,10 +1,8 @@
-using System.Buffers.Binary;
-
 namespace Vantrel.Engine;
 
 /// <summary>
-/// The reflected CRC-32 of ZIP and PNG, by tables of 256 entries. The one implementation of the program: bundle entries,
-/// bundle downloads and the configuration's file checksums all use it. Safe on any thread.
+/// The reflected CRC-32 of ZIP and PNG. The one implementation of the program: bundle entries, bundle downloads and the
+/// configuration's file checksums all use it. Safe on any thread.
 /// </summary>
 public static class Crc32
 {
@@ -14,34 +12,77 @@ public static class Crc32
     /// <summary>The register before the first byte; the checksum is the complement of the register after the last.</summary>
     public const uint Seed = 0xFFFFFFFF;
 
-    private const int SliceBytes = 8;
+    // Below this, one thread is quicker than handing pieces to others.
+    private const int PieceBytes = 4 << 20;
 
     private static readonly uint[] Table = BuildTable(Polynomial);
 
-    // Slices[k][b] is the register change of byte b followed by k zero bytes, so that eight bytes take one step of eight
-    // independent lookups rather than eight steps that wait on each other: every entry read runs through here, sounds and
-    // videos of megabytes too.
-    private static readonly uint[][] Slices = BuildSlices();
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
-    /// <summary>The checksum of the bytes.</summary>
-    public static uint Compute(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// The checksum of the bytes. It uses the processor's CRC instructions where there are some, at several gigabytes a
+    /// second: every entry read of a bundle runs through here, sounds and videos of megabytes too.
+    /// </summary>
+    public static uint Compute(ReadOnlySpan<byte> bytes) => System.IO.Hashing.Crc32.HashToUInt32(bytes);
+
+    /// <summary>
+    /// The checksum of the bytes, as <see cref="Compute(ReadOnlySpan{byte})"/> gives it. A large array is summed in pieces on
+    /// a few threads at once, whose checksums are then joined, so that a check of tens of megabytes costs the caller little
+    /// more than a read of them.
+    /// </summary>
+    public static uint Compute(byte[] bytes)
     {
-        var register = Seed;
-        var whole = bytes.Length - (bytes.Length % SliceBytes);
-        for (var index = 0; index < whole; index += SliceBytes)
+        ArgumentNullException.ThrowIfNull(bytes);
+        var pieces = (int)Math.Min(Workers, bytes.Length / (long)PieceBytes);
+        if (pieces < 2)
         {
-            var low = register ^ BinaryPrimitives.ReadUInt32LittleEndian(bytes[index..]);
-            var high = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(index + 4)..]);
-            register = Slices[7][low & 0xFF] ^ Slices[6][(low >> 8) & 0xFF]
-                ^ Slices[5][(low >> 16) & 0xFF] ^ Slices[4][low >> 24]
-                ^ Slices[3][high & 0xFF] ^ Slices[2][(high >> 8) & 0xFF]
-                ^ Slices[1][(high >> 16) & 0xFF] ^ Slices[0][high >> 24];
+            return Compute(bytes.AsSpan());
         }
 
-        return ~Append(Table, register, bytes[whole..]);
+        var length = bytes.Length / pieces;
+        var sums = new uint[pieces];
+        Parallel.For(0, pieces, piece => sums[piece] = Compute(
+            bytes.AsSpan(piece * length, piece == pieces - 1 ? bytes.Length - (piece * length) : length)));
+        var crc = sums[0];
+        for (var piece = 1; piece < pieces; piece++)
+        {
+            crc = Join(crc, sums[piece], piece == pieces - 1 ? bytes.Length - (piece * length) : length);
+        }
+
+        return crc;
     }
 
-    /// <summary>The register after the bytes have run through it from <paramref name="register"/>, for a table.</summary>
+    /// <summary>The checksum of two runs of bytes one after the other, from the checksum of each and the length of the second.</summary>
+    /// <remarks>The first checksum is carried over as many zero bits as the second run has, by squaring operators of GF(2).</remarks>
+    public static uint Join(uint first, uint second, long secondLength)
+    {
+        Span<uint> odd = stackalloc uint[32];
+        Span<uint> even = stackalloc uint[32];
+        odd[0] = Polynomial;
+        for (var bit = 1; bit < 32; bit++)
+        {
+            odd[bit] = 1u << (bit - 1);
+        }
+
+        Square(even, odd);
+        Square(odd, even);
+        for (var (remaining, isEven) = (secondLength, true); remaining > 0; remaining >>= 1, isEven = !isEven)
+        {
+            var square = isEven ? even : odd;
+            Square(square, isEven ? odd : even);
+            if ((remaining & 1) != 0)
+            {
+                first = Times(square, first);
+            }
+        }
+
+        return first ^ second;
+    }
+
+    /// <summary>
+    /// The register after the bytes have run through it from <paramref name="register"/>, for a table. A byte at a time: for
+    /// the checksums of other polynomials and seeds, which only small records use.
+    /// </summary>
     public static uint Append(uint[] table, uint register, ReadOnlySpan<byte> bytes)
     {
         ArgumentNullException.ThrowIfNull(table);
@@ -56,21 +97,23 @@ public static class Crc32
     /// <summary>A new table for a polynomial, or the shared one of <see cref="Polynomial"/>, which must not be changed.</summary>
     public static uint[] TableOf(uint polynomial) => polynomial == Polynomial ? Table : BuildTable(polynomial);
 
-    private static uint[][] BuildSlices()
+    private static uint Times(ReadOnlySpan<uint> matrix, uint vector)
     {
-        var slices = new uint[SliceBytes][];
-        slices[0] = Table;
-        for (var slice = 1; slice < SliceBytes; slice++)
+        uint sum = 0;
+        for (var row = 0; vector != 0; row++, vector >>= 1)
         {
-            slices[slice] = new uint[256];
-            for (var index = 0; index < 256; index++)
-            {
-                var previous = slices[slice - 1][index];
-                slices[slice][index] = (previous >> 8) ^ Table[previous & 0xFF];
-            }
+            sum ^= (vector & 1) != 0 ? matrix[row] : 0;
         }
 
-        return slices;
+        return sum;
+    }
+
+    private static void Square(Span<uint> square, ReadOnlySpan<uint> matrix)
+    {
+        for (var row = 0; row < 32; row++)
+        {
+            square[row] = Times(matrix, matrix[row]);
+        }
     }
 
     private static uint[] BuildTable(uint polynomial)

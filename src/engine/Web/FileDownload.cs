@@ -71,13 +71,9 @@ public sealed class FileDownload(string path) : Download
         Close();
     }
 
+    // The file goes even when nothing was written to it: its owner may have made it, empty, to hold the name.
     protected internal override void Discard()
     {
-        if (_file is null)
-        {
-            return;
-        }
-
         try
         {
             Close();

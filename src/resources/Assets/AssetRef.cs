@@ -158,7 +158,13 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
             return found;
         }
 
-        if (objects is not [])
+        if (objects is [] && !bundle.Contains(Key))
+        {
+            // The configuration places the file in this bundle: the bundle's directory has changed since it was checked.
+            Log.Warning($"{bundle.Name}: the bundle holds no file {Key}, which the configuration places in it; it is damaged");
+            bundle.MarkDamaged();
+        }
+        else if (objects is not [])
         {
             Log.Error(ScriptPlace.Describe(
                 $"{Key}: holds no {typeof(T).Name}, so it cannot be loaded as one",

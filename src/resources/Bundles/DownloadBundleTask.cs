@@ -80,6 +80,10 @@ public sealed partial class DownloadBundleTask : ITask
     {
         mLoader?.Dispose();
         mLoader = null;
+        if (_temporary is not null)
+        {
+            StoreTemporary.Release(_temporary);
+        }
     }
 
     public override Action<ITask>? GetTaskEndHandler() => Bundle is { } bundle ? bundle.OnDownloadTaskResult : null;

@@ -97,10 +97,11 @@ public sealed partial class AssetBundleManager
     }
 
     /// <summary>
-    /// Whether a stored file is stale: a bundle that is no longer listed or is in the package, or a temporary that no running
-    /// process owns.
+    /// Whether a stored file, named below the bundle folder, is stale: a bundle that is no longer listed or is in the package,
+    /// or a temporary that no live client holds.
     /// </summary>
-    public bool IsNeedDelete(string bundleName) => bundleName.Contains('_') && !StoreTemporary.IsLive(bundleName)
+    public bool IsNeedDelete(string bundleName) => bundleName.Contains('_')
+        && !StoreTemporary.IsLive(Path.Join(persistentMgr.PersistentPath, bundleName))
         && Manager.GetBundleRef(bundleName) is null or { bundleInApp: true };
 
     /// <summary>What is still to download of each known group, both halves together; null when no names are given.</summary>

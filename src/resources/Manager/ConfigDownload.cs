@@ -28,9 +28,22 @@ internal sealed class ConfigDownload : IDisposable
     /// </summary>
     public bool DisagreesWithHash { get; private set; }
 
+    /// <summary>
+    /// Whether the download arrived but its temporary was taken away before it could be stored, by a clean-up that did not
+    /// know it: fetching again mends it.
+    /// </summary>
+    public bool HasVanished { get; private set; }
+
     /// <summary>Once the request is done, lets a sound download replace the stored copy. Any other leaves no trace.</summary>
     public bool TryStore([NotNullWhen(false)] out string? error)
     {
+        HasVanished = _registration.Succeeded && !File.Exists(_temporary);
+        if (HasVanished)
+        {
+            error = $"{_temporary}: the downloaded configuration was deleted before it could be stored";
+            return false;
+        }
+
         try
         {
             error = Request.Error ?? FindFault();
@@ -51,7 +64,11 @@ internal sealed class ConfigDownload : IDisposable
         return error is null;
     }
 
-    public void Dispose() => _registration.Dispose();
+    public void Dispose()
+    {
+        _registration.Dispose();
+        StoreTemporary.Release(_temporary);
+    }
 
     private string? FindFault()
     {

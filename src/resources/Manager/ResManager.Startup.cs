@@ -12,6 +12,9 @@ public sealed partial class ResManager
 
     private const string ConfigFileName = ResSystemDefine.ABCONFIGFILENAME;
 
+    // How often a configuration that a clear of the cache took away as it arrived is downloaded.
+    private const int VanishedConfigAttempts = 3;
+
     private bool _isStarting;
     private bool _hasToldOfNoPackageCopy;
 
@@ -134,37 +137,67 @@ public sealed partial class ResManager
     {
         var start = Time.Real;
         loadConfigTime = 0;
-        using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
-        StallWatch.Wait(download.Request);
-        if (!download.TryStore(out var error))
+        for (var attempt = 1; ; attempt++)
         {
-            ReportStoreFailure(download, error);
-            return false;
-        }
+            using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
+            StallWatch.Wait(download.Request);
+            if (!download.TryStore(out var error))
+            {
+                if (IsFetchedAgain(download, error, attempt))
+                {
+                    continue;
+                }
 
-        Log.Info($"服务器依赖配置由于网络下载成功：{download.Request.Url}");
-        loadConfigTime = Time.Real - start;
-        return true;
+                ReportStoreFailure(download, error);
+                return false;
+            }
+
+            Log.Info($"服务器依赖配置由于网络下载成功：{download.Request.Url}");
+            loadConfigTime = Time.Real - start;
+            return true;
+        }
     }
 
     public IEnumerator DownloadServerConfigAsync(string? remoteURL, Action<bool>? callback)
     {
-        using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
-        yield return download.Request;
-        if (download.TryStore(out var error))
+        string? error;
+        for (var attempt = 1; ; attempt++)
         {
-            Log.Info($"#2 ab配置下载成功: {Store.ConfigFile(ConfigFileName)}");
-        }
-        else if (download.DisagreesWithHash)
-        {
-            ReportStoreFailure(download, error);
-        }
-        else
-        {
-            Log.Error($"#2.1 ab配置下载失败: {error}");
+            using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
+            yield return download.Request;
+            if (download.TryStore(out error))
+            {
+                Log.Info($"#2 ab配置下载成功: {Store.ConfigFile(ConfigFileName)}");
+            }
+            else if (IsFetchedAgain(download, error, attempt))
+            {
+                continue;
+            }
+            else if (download.DisagreesWithHash)
+            {
+                ReportStoreFailure(download, error);
+            }
+            else
+            {
+                Log.Error($"#2.1 ab配置下载失败: {error}");
+            }
+
+            break;
         }
 
         callback.Raise(error is null);
+    }
+
+    // Another client of the data folder may clear the cache while this one downloads; what it took is fetched again.
+    private static bool IsFetchedAgain(ConfigDownload download, string error, int attempt)
+    {
+        if (!download.HasVanished || attempt >= VanishedConfigAttempts)
+        {
+            return false;
+        }
+
+        Log.Warning($"{error}, as another client of the data folder cleared the cache; it is downloaded again");
+        return true;
     }
 
     // A configuration that arrived whole but does not match the hash is no failure of the network, and waiting mends it.

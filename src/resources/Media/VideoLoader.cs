@@ -9,9 +9,21 @@ namespace Vantrel.Resources;
 /// </summary>
 public sealed class VideoLoader : Component
 {
+    /// <summary>The default of <see cref="MaxVideoBytes"/>: 512 MiB, several times a long intro film in full HD.</summary>
+    public const long DefaultMaxVideoBytes = 512L << 20;
+
+    /// <summary>What a stored video's record adds to the video's name.</summary>
+    public const string RecordTail = ".source";
+
     private const int NotModified = 304;
 
     private VideoPlayer? _player;
+
+    /// <summary>
+    /// The largest video that a load downloads, in bytes: a longer one, announced or not, fails before a byte past this is
+    /// written, and nothing of it is stored. Supplied by the boot.
+    /// </summary>
+    public static long MaxVideoBytes { get; set; } = DefaultMaxVideoBytes;
 
     public VideoPlayer player => _player = _player.OrNull() ?? GetComponent<VideoPlayer>()
         ?? throw new InvalidOperationException($"{Name}: a {nameof(VideoLoader)} needs a {nameof(VideoPlayer)} on its object");
@@ -37,72 +49,81 @@ public sealed class VideoLoader : Component
     [Bind]
     public void Play() => player.Play();
 
-    // The server answers 304 when the stored video is whole and has not been republished since; otherwise it sends it.
+    /// <summary>Deletes every stored video, for a clear of the cache; a video that a live client is fetching stays.</summary>
+    public static void ClearStored() => StoredVideo.ClearAll(Application.PersistentDataFolder);
+
+    // The server answers 304 when the stored video is whole and has not been republished since; otherwise it sends it. A 304
+    // that leaves nothing to play, from a cache on the way that answers what it was not asked, is asked again without
+    // validators and with no cached answer.
     private static IEnumerator Fetch(string url, string path)
     {
         var known = StoredVideo.Read(path) is { } record && record.Describes(path) ? record : null;
-        DeleteLeftTemporaries(path);
-        var temporary = StoreTemporary.For(path);
-        using var download = new RegisteredRequest(NetworkMgr.GetEngineWebRequest(url));
-        download.Request.Download = new FileDownload(temporary);
-        known?.AskIfChanged(download.Request);
+        if (StoredVideo.PrepareTemporary(path) is not { } temporary)
+        {
+            yield break;
+        }
+
         try
         {
-            yield return download.Request.Send();
-            if (download.Succeeded)
+            for (var isAgain = false; ; isAgain = true)
             {
-                Store(download.Request, temporary, path);
-            }
-            else if (download.Request.StatusCode != NotModified)
-            {
-                Log.Warning($"{url}: the video cannot be fetched: {download.Request.Error}");
+                using var download = new RegisteredRequest(NetworkMgr.GetEngineWebRequest(url));
+                download.Request.Download = new FileDownload(temporary) { MaxSize = MaxVideoBytes };
+                Ask(download.Request, known, isAgain);
+                yield return download.Request.Send();
+                var isNotModified = download.Request.StatusCode == NotModified;
+                if (isNotModified && !isAgain && known?.Describes(path) == true)
+                {
+                    yield break;
+                }
+
+                if (!isNotModified || isAgain)
+                {
+                    Conclude(download, temporary, path, url);
+                    yield break;
+                }
             }
         }
         finally
         {
             // The routine may have been stopped between the end of the download and the move.
-            if (download.Succeeded)
-            {
-                File.Delete(temporary);
-            }
+            StoreTemporary.Release(temporary);
+            File.Delete(temporary);
         }
     }
 
-    // A run that was killed in mid-download leaves its temporary; one of a process that still runs may yet be moved.
-    private static void DeleteLeftTemporaries(string path)
+    private static void Ask(WebRequest request, StoredVideo? known, bool isAgain)
     {
-        try
+        if (isAgain)
         {
-            var folder = Path.GetDirectoryName(path) ?? ".";
-            if (!Directory.Exists(folder))
-            {
-                return;
-            }
-
-            var left = Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + PersistentMgr.TEMPTAIL);
-            foreach (var temporary in left.Where(temporary => !StoreTemporary.IsLive(temporary)).ToList())
-            {
-                File.Delete(temporary);
-            }
+            request.SetHeader("Cache-Control", "no-cache");
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        else
         {
-            Log.Warning($"{path}: a temporary of an earlier download cannot be deleted: {error.Message}");
+            known?.AskIfChanged(request);
         }
     }
 
-    private static void Store(WebRequest request, string temporary, string path)
+    private static void Conclude(RegisteredRequest download, string temporary, string path, string url)
     {
-        var (etag, lastModified) = request.Validators;
-        try
+        var request = download.Request;
+        if (download.Succeeded)
         {
-            File.Move(temporary, path, overwrite: true);
-            new StoredVideo(new FileInfo(path).Length, etag, lastModified).Write(path);
-            Log.Info(path);
+            StoredVideo.Store(request, temporary, path);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        else if (request.StatusCode == NotModified)
         {
-            Log.Error($"{path}: the video cannot be stored: {error.Message}. Free space in the data folder, or clear the cache");
+            Log.Warning($"{url}: the server answers 304, not modified, though nothing of the video is stored; have the "
+                + "server or its cache send it whole to a request without validators");
+        }
+        else if (request.Result == WebResult.DataProcessingError)
+        {
+            Log.Warning($"{url}: the video cannot be fetched: {request.Error}. Videos may have up to {MaxVideoBytes} bytes "
+                + "(the setting loader.maxVideoBytes), and need room in the data folder");
+        }
+        else
+        {
+            Log.Warning($"{url}: the video cannot be fetched: {request.Error}");
         }
     }
 

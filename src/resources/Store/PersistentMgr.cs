@@ -75,7 +75,14 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
         var path = StoreTemporary.FinalOf(temporary)
             ?? throw new ArgumentException($"{temporary}: not a temporary of the store", nameof(temporary));
         _latest.Remove(path);
-        return TemporaryFiles.Commit(temporary, path);
+        try
+        {
+            return TemporaryFiles.Commit(temporary, path);
+        }
+        finally
+        {
+            StoreTemporary.Release(temporary);
+        }
     }
 
     public bool IsExistBundle(string bundleName) => GetPersistentBundlePath(bundleName) is not null;
@@ -111,13 +118,14 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     {
         var stale = Array.FindAll(BundleFolderFiles(), path => !StoreTemporary.IsLive(path) && IsStale(StoredName(path)));
         Array.ForEach(stale, Delete);
+        TemporaryFiles.DeleteStaleTemporaries(PersistentConfigPath);
 
         bool IsStale(string name) => name.Contains('_') && onCheckFun(name);
     }
 
     /// <summary>
     /// Deletes every stored bundle and the configuration, with whatever else stands in their folders, directories included.
-    /// Temporaries stay: a download may be writing them.
+    /// The temporaries that a live client holds stay, for it is writing or moving them; those of ended clients go.
     /// </summary>
     public void ClrBundleFiles()
     {
@@ -126,16 +134,21 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
             return;
         }
 
-        foreach (var path in TemporaryFiles.ClearAllBut(PersistentPath, path => path.CustomEndsWith(TEMPTAIL)))
+        foreach (var path in ClearAllButLiveTemporaries(PersistentPath))
         {
             StoredBundleCheck.Forget(path);
             Log.Info($"已删除文件: {path}");
         }
 
-        if (Path.Exists(PersistentConfigPath))
-        {
-            TemporaryFiles.ClearWay(PersistentConfigPath);
-        }
+        ClearAllButLiveTemporaries(PersistentConfigPath);
+    }
+
+    private static List<string> ClearAllButLiveTemporaries(string folder)
+    {
+        TemporaryFiles.DeleteStaleTemporaries(folder);
+        var deleted = TemporaryFiles.ClearAllBut(folder, path => path.CustomEndsWith(TEMPTAIL));
+        TemporaryFiles.DeleteIfEmpty(folder);
+        return deleted;
     }
 
     /// <summary>Does nothing: bundles leave the store only through the two clean-ups.</summary>
@@ -157,6 +170,11 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     private string Prepare(string path)
     {
         TemporaryFiles.ClearFoldersTo(Application.PersistentDataFolder, path);
+        if (_latest.TryGetValue(path, out var earlier))
+        {
+            StoreTemporary.Release(earlier);
+        }
+
         return _latest[path] = StoreTemporary.For(path);
     }
 

@@ -1,55 +1,132 @@
-using System.Diagnostics;
+using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
 
 namespace Vantrel.Resources;
 
 /// <summary>
-/// Names the temporaries of downloads. Two processes may share one data folder, so each download writes a temporary of its
-/// own, named after its final file, its process and a count, and no process moves or deletes another live one's temporary.
-/// Every name ends in <see cref="PersistentMgr.TEMPTAIL"/>, so that the clean-ups of the store still know them.
+/// Names and holds the temporaries of the store. Several clients may share one data folder, so each download writes a
+/// temporary of its own: its final name, ".", a random token, ".TEMPAB". The client that made it holds it with a shared lock
+/// from its making until it is moved into place or given up, and a temporary that nobody holds is stale: its client has
+/// ended, or was killed. So no clean-up of any client takes a temporary that a live one may still write or move.
 /// </summary>
 /// <remarks>Any thread.</remarks>
 public static partial class StoreTemporary
 {
-    private static int _count;
+    private const int Attempts = 8;
 
-    /// <summary>A path that no other download uses: the final path, ".", the process id, "-", a count, ".TEMPAB".</summary>
-    public static string For(string finalPath) =>
-        FormattableString.Invariant(
-            $"{finalPath}.{Environment.ProcessId}-{Interlocked.Increment(ref _count)}{PersistentMgr.TEMPTAIL}");
+    private static readonly ConcurrentDictionary<string, FileStream> Held = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes an empty temporary for the final path, held by this process until <see cref="Release"/>: the final path, ".", a
+    /// token, ".TEMPAB". It creates the folders of the path.
+    /// </summary>
+    /// <exception cref="IOException">The temporary cannot be made.</exception>
+    public static string For(string finalPath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(finalPath)) ?? ".");
+        for (var attempt = 1; ; attempt++)
+        {
+            var temporary = $"{finalPath}.{StoredFileNames.Token()}{PersistentMgr.TEMPTAIL}";
+            try
+            {
+                Hold(temporary, FileMode.CreateNew);
+                return temporary;
+            }
+            catch (IOException) when (attempt < Attempts)
+            {
+                // Taken, or a clean-up holds it this instant: another token.
+            }
+        }
+    }
+
+    /// <summary>Holds again a temporary of this process whose file has been replaced under its name.</summary>
+    /// <exception cref="IOException">The file is gone, or another process holds it alone.</exception>
+    public static void Rehold(string temporary)
+    {
+        Release(temporary);
+        Hold(temporary, FileMode.Open);
+    }
+
+    /// <summary>Lets go of a temporary of this process; whatever is left of it is then stale. Does nothing for any other path.</summary>
+    public static void Release(string temporary)
+    {
+        if (Held.TryRemove(temporary, out var hold))
+        {
+            hold.Dispose();
+        }
+    }
 
     /// <summary>The final path of a temporary that <see cref="For"/> named; null for any other path.</summary>
     public static string? FinalOf(string temporary) =>
         Owned().Match(temporary) is { Success: true } match ? match.Groups["final"].Value : null;
 
     /// <summary>
-    /// Whether a temporary may still be written or moved into place: it names this process or another that runs. One without
-    /// a process in its name was left by an older run, and is not.
+    /// Whether a temporary, of any form, may still be written or moved into place: some client holds it, this one or
+    /// another. One that nobody holds was left by a client that has ended.
     /// </summary>
     public static bool IsLive(string temporary)
     {
-        if (Owned().Match(temporary) is not { Success: true } match
-            || !int.TryParse(match.Groups["process"].ValueSpan, out var process))
+        if (Held.ContainsKey(temporary))
         {
-            return false;
-        }
-
-        return process == Environment.ProcessId || IsRunning(process);
-    }
-
-    private static bool IsRunning(int process)
-    {
-        try
-        {
-            using var running = Process.GetProcessById(process);
             return true;
         }
-        catch (Exception error) when (error is ArgumentException or InvalidOperationException)
+
+        try
+        {
+            using var alone = new FileStream(temporary, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Held by a writer, or not ours to judge: kept.
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Deletes a temporary that nobody holds, while holding it alone, so that no client can take it up meanwhile.
+    /// </summary>
+    /// <returns>Whether it was stale and is gone.</returns>
+    public static bool DeleteIfStale(string temporary)
+    {
+        if (Held.ContainsKey(temporary))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var alone = new FileStream(
+                temporary, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return false;
         }
     }
 
-    [GeneratedRegex(@"^(?<final>.+)\.(?<process>[0-9]{1,10})-[0-9]{1,10}\.TEMPAB$", RegexOptions.CultureInvariant)]
+    // The hold only reads, so that the download may open the file to write it; a file is made with a handle that writes,
+    // closed once the hold is taken. A clean-up deletes a stale temporary while it holds it alone, so a hold taken in that
+    // moment is on a file that is gone.
+    private static void Hold(string temporary, FileMode mode)
+    {
+        const FileShare Others = FileShare.ReadWrite | FileShare.Delete;
+        using var made = mode == FileMode.CreateNew ? new FileStream(temporary, mode, FileAccess.Write, Others, 0) : null;
+        var hold = new FileStream(temporary, FileMode.Open, FileAccess.Read, Others, bufferSize: 0);
+        if (!File.Exists(temporary))
+        {
+            hold.Dispose();
+            throw new IOException($"{temporary}: deleted as it was made");
+        }
+
+        Held[temporary] = hold;
+    }
+
+    [GeneratedRegex(@"^(?<final>.+)\.[0-9a-z]{7}\.TEMPAB$", RegexOptions.CultureInvariant)]
     private static partial Regex Owned();
 }

@@ -90,13 +90,37 @@ internal static class StoredBundleCheck
     {
         var checkedStamp = Checks.GetValueOrDefault(path)?.Hashed;
         Forget(path);
-        var aside = StoreTemporary.For(path);
+        string aside;
         try
         {
-            File.Move(path, aside);
+            aside = StoreTemporary.For(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path}: the stored bundle {fault}, and cannot be deleted: {error.Message}. Clear the cache to mend it");
+            return Removal.Failed;
+        }
+
+        try
+        {
+            return MoveAside(path, aside, checkedStamp, bundleName, fault);
+        }
+        finally
+        {
+            StoreTemporary.Release(aside);
+        }
+    }
+
+    private static Removal MoveAside(string path, string aside, FileStamp? checkedStamp, string bundleName, string fault)
+    {
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            StoreTemporary.Rehold(aside);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
+            File.Delete(aside);
             Log.Warning($"{bundleName}: the stored bundle {fault}; it is gone, and is downloaded again");
             return Removal.Deleted;
         }

@@ -60,6 +60,40 @@ internal static class TemporaryFiles
         }
     }
 
+    /// <summary>Deletes the temporaries in a folder and below it that no live client holds.</summary>
+    public static void DeleteStaleTemporaries(string folder)
+    {
+        if (!Directory.Exists(folder) || new DirectoryInfo(folder).LinkTarget is not null)
+        {
+            return;
+        }
+
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        foreach (var temporary in Directory.EnumerateFiles(folder, "*" + PersistentMgr.TEMPTAIL, options).ToList())
+        {
+            if (StoreTemporary.DeleteIfStale(temporary))
+            {
+                Log.Info($"{temporary}: a temporary of a client that has ended; it has been deleted");
+            }
+        }
+    }
+
+    /// <summary>Deletes a folder that holds nothing; one that holds something, or is not there, stays as it is.</summary>
+    public static void DeleteIfEmpty(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any())
+            {
+                Directory.Delete(folder);
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Something has come into it meanwhile.
+        }
+    }
+
     /// <summary>Deletes whatever stands at the path: a file, a link, or a directory with all that it holds.</summary>
     public static void ClearWay(string path)
     {

@@ -18,6 +18,20 @@ public sealed class IntegrityTests : WorldTest
     }
 
     [WorldTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData((8 << 20) - 1)]
+    [InlineData((16 << 20) + 7)]
+    [InlineData(50 << 20)]
+    public void A_large_array_summed_in_pieces_has_the_crc_of_the_whole(int length)
+    {
+        var bytes = RandomBytes(new Random(length), length);
+        Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(bytes), Crc32.Compute(bytes));
+        var (head, tail) = (bytes[..(length / 3)], bytes[(length / 3)..]);
+        Assert.Equal(Crc32.Compute(bytes.AsSpan()), Crc32.Join(Crc32.Compute(head), Crc32.Compute(tail), tail.Length));
+    }
+
+    [WorldTheory]
     [InlineData(CompressionLevel.NoCompression)]
     [InlineData(CompressionLevel.Optimal)]
     public void An_entry_whose_bytes_changed_under_the_open_bundle_is_damaged_and_never_handed_over(CompressionLevel level)

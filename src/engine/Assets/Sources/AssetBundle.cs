@@ -61,6 +61,12 @@ public sealed partial class AssetBundle : AssetSource
 
     public override byte[] ReadBytes(string path) => Noting(() => _archive.ReadBytes(path));
 
+    /// <summary>
+    /// Marks the bundle damaged, for its owner has found that it lacks what it must hold: a file that was changed since it
+    /// was checked, perhaps in the names of its directory, which no checksum covers.
+    /// </summary>
+    public void MarkDamaged() => IsDamaged = true;
+
     // An update or a cleared cache may delete the file while it is open.
     internal static FileStream OpenFile(string path) =>
         new(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);

@@ -15,6 +15,8 @@ internal sealed class BundleArchive : IDisposable
     /// </summary>
     public const long MaxFileBytes = 256L << 20;
 
+    private const int CheckChunkBytes = 64 << 10;
+
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
     private readonly Dictionary<string, Picture> _decoded = [];
@@ -62,6 +64,43 @@ internal sealed class BundleArchive : IDisposable
     }
 
     public Picture ReadPicture(string path) => TakeDecoded(path) ?? Picture.Decode(ReadBytes(path));
+
+    /// <summary>
+    /// Reads every file of the bundle against the length and CRC-32 of its entry, keeping none of it.
+    /// </summary>
+    /// <returns>What is wrong with the first damaged file; null when every file is whole.</returns>
+    public string? FindDamage()
+    {
+        var buffer = new byte[CheckChunkBytes];
+        foreach (var (path, entry) in _entries)
+        {
+            try
+            {
+                if (entry.Length > MaxFileBytes)
+                {
+                    return $"{path}: {TooLarge().Message}";
+                }
+
+                using var content = entry.Open();
+                var (length, crc) = (0L, new System.IO.Hashing.Crc32());
+                for (int count; (count = content.Read(buffer)) > 0; length += count)
+                {
+                    crc.Append(buffer.AsSpan(0, count));
+                }
+
+                if (length != entry.Length || crc.GetCurrentHashAsUInt32() != entry.Crc32)
+                {
+                    return $"{path}: the file is damaged in its bundle: its bytes do not match its entry";
+                }
+            }
+            catch (InvalidDataException damage)
+            {
+                return $"{path}: {damage.Message}";
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>A picture that the open has decoded ahead, once.</summary>
     public Picture? TakeDecoded(string path) => _decoded.Remove(path, out var ready) ? ready : null;

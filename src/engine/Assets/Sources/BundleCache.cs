@@ -22,7 +22,9 @@ public static class BundleCache
 
     private static string FolderOf(string name) => Path.Join(Root, Escape(name));
 
-    private static string Escape(string name) => name is "" or "." or ".." ? $"%{name}%" : Uri.EscapeDataString(name);
+    // Escaping may make a name that fits long, and a name of a folder or a file has a limit.
+    private static string Escape(string name) =>
+        StoredFileNames.Shortened(name is "" or "." or ".." ? $"%{name}%" : Uri.EscapeDataString(name));
 
     private static bool Delete(string folder)
     {

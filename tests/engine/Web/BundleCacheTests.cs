@@ -1,0 +1,76 @@
+using System.IO.Compression;
+using Vantrel.Testing;
+
+namespace Vantrel.Engine.Tests;
+
+/// <summary>The engine's cache of fetched bundles, under the longest names and with copies damaged on the disk.</summary>
+public sealed class BundleCacheTests : WorldTest
+{
+    private readonly LoopbackServer _server = new();
+
+    public override void Dispose()
+    {
+        _server.Dispose();
+        base.Dispose();
+    }
+
+    [WorldTheory]
+    [InlineData("a byte of an entry's data")]
+    [InlineData("the signature of an entry's header")]
+    [InlineData("cut short")]
+    public void A_damaged_cached_copy_is_deleted_and_fetched_again_and_the_sound_one_is_served(string damage)
+    {
+        var zip = File.ReadAllBytes(Files.WriteZip("ui.zip", ("MyAssets/a.txt", new string('t', 5000))));
+        var url = _server.Map("/ui.kovset", zip);
+        Assert.Equal(WebResult.Success, Fetch(url).Result);
+        var copy = BundleCache.PathOf("ui.kovset", "v1");
+        File.WriteAllBytes(copy, Damaged(File.ReadAllBytes(copy), damage));
+
+        using var again = Fetch(url);
+
+        Assert.Equal(new string('t', 5000), again.Bundle?.Load<TextAsset>("MyAssets/a.txt")?.Text);
+        Assert.Equal(2, _server.Requests.Count);
+        Assert.Equal(zip, File.ReadAllBytes(copy));
+        Assert.Contains(Logged, line => line.Contains("is damaged", StringComparison.Ordinal));
+    }
+
+    [WorldFact]
+    public void The_longest_stored_name_is_cached_even_when_escaping_makes_it_longer()
+    {
+        // "$" and "@" each take three characters once escaped.
+        var names = new[] { 'n', '$' }.Select(mark => new string(mark, StoredFileNames.MaxStoredNameBytes - 7) + ".kovset");
+        foreach (var name in names)
+        {
+            var zip = File.ReadAllBytes(Files.WriteZip($"{name.Length}.zip", ("MyAssets/a.txt", name)));
+            _server.Map("/" + name, zip);
+            var url = _server.Url("/" + Uri.EscapeDataString(name));
+
+            Assert.Equal(WebResult.Success, Fetch(url, name).Result);
+            Assert.True(BundleCache.Contains(name, name), name);
+            _server.Unmap("/" + name);
+            Assert.Equal(name, Fetch(url, name).Bundle?.Load<TextAsset>("MyAssets/a.txt")?.Text);
+        }
+    }
+
+    private static WebRequest Fetch(string url, string version = "v1") => WebRequest.GetBundle(url, version).Send().Wait();
+
+    private static byte[] Damaged(byte[] bytes, string damage)
+    {
+        var damaged = bytes.ToArray();
+        using var zip = new ZipArchive(new MemoryStream(bytes));
+        const int DataOffset = 30 + 14;
+        var at = damage switch
+        {
+            "a byte of an entry's data" => DataOffset + zip.Entries[0].FullName.Length + 10,
+            "the signature of an entry's header" => 0,
+            _ => -1,
+        };
+        if (at < 0)
+        {
+            return bytes[..(bytes.Length / 2)];
+        }
+
+        damaged[at] ^= 0x20;
+        return damaged;
+    }
+}
