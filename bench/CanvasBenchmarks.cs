@@ -34,7 +34,7 @@ internal static class CanvasBenchmarks
             RunFrames();
             var layouts = CountLayouts();
 
-            Figure.NoAllocation($"{Frames} frames with 2,000 unchanged UI elements", RunFrames);
+            Figure.NoAllocation($"{Frames} frames with 2,000 unchanged UI elements", RunFrames, Frames);
             Figure.AtMost("layouts in those frames", CountLayouts() - layouts, 0, "layouts");
             Figure.AtMost(
                 $"draw calls for {2 * Rows} runs of one texture and material", Graphics.Statistics.DrawCalls, 2 * Rows, "calls");
