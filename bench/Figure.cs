@@ -71,7 +71,7 @@ internal static class Figure
         AtMost(name, (double)bytes / runs, 0, "B");
     }
 
-    /// <summary>The fewest calls that one allocation measurement spans: enough to see one call in a hundred that allocates.</summary>
+    /// <summary>The fewest calls that one allocation measurement spans: enough to see one in a hundred that allocates.</summary>
     public const int CallsSeen = 200;
 
     private static long AllocatedBy(Action action, int runs)

@@ -69,12 +69,12 @@ public static class Runtime
     /// <summary>Runs frames on the real clock, at <see cref="Frame.TargetRate"/>, until a quit is granted.</summary>
     public static void Run()
     {
-        var clock = Stopwatch.StartNew();
+        var start = Time.Elapsed;
         var memory = new MemoryWatch(MemoryWatch.MeasureLoad);
         TimeSpan last = default, due = default;
         while (!Application.IsQuitting)
         {
-            var now = clock.Elapsed;
+            var now = Time.Elapsed - start;
             memory.Update(now);
             Step((float)(now - last).TotalSeconds);
             last = now;
@@ -82,7 +82,7 @@ public static class Runtime
             // Paced against a running deadline, so that oversleeping one frame shortens the next wait.
             var period = TimeSpan.FromSeconds(Frame.TargetRate > 0 ? 1.0 / Frame.TargetRate : 0);
             due = now - due > period ? now + period : due + period;
-            if (due - clock.Elapsed is { Ticks: > 0 } rest)
+            if (due - (Time.Elapsed - start) is { Ticks: > 0 } rest)
             {
 #pragma warning disable RS0030 // The frame loop owns this thread and paces it.
                 Thread.Sleep(rest);

@@ -39,14 +39,22 @@ public sealed class PackagesScriptTests
         var report = Run($"printf '#!/bin/sh\\nexit 101\\n' > {Policy}; chmod 755 {Policy}; {Install(0, "")}; cat {Policy}");
 
         Assert.Equal(
-            ["policy while installing: 101", "status 0", "#!/bin/sh", "exit 101", "update-rc.d nginx disable", "service nginx stop", "#!/bin/sh", "exit 101"],
+            [
+                "policy while installing: 101", "status 0", "#!/bin/sh", "exit 101", "update-rc.d nginx disable",
+                "service nginx stop", "#!/bin/sh", "exit 101",
+            ],
             report);
     }
 
     [Fact]
     public void A_policy_left_by_a_run_killed_outright_lets_services_start_and_the_next_run_removes_it()
     {
-        var report = Run($"{Install(0, "KILL")}; until {Policy}; do sleep 0.05; done; echo \"left policy lets services start\"; rm -f /etc/init.d/nginx; : > /usr/sbin/calls; {Install(0, "")}");
+        var report = Run($"""
+            {Install(0, "KILL")}
+            until {Policy}; do sleep 0.05; done; echo "left policy lets services start"
+            rm -f /etc/init.d/nginx; : > /usr/sbin/calls
+            {Install(0, "")}
+            """);
 
         Assert.Equal(
             [
