@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Desktop;
 using Vantrel.Engine;
+using Vantrel.Testing;
 
 namespace Vantrel.Bench;
 
@@ -30,7 +31,7 @@ internal static class CanvasBenchmarks
             }
 
             labels.ForEach(label => label.Content = "東");
-            Input.Push(new InputEvent(InputEventKind.MouseMove) { Position = Vector2.One });
+            TestPlatform.Machine.Push(new InputEvent(InputEventKind.MouseMove) { Position = Vector2.One });
             RunFrames();
             var layouts = CountLayouts();
 

@@ -17,6 +17,8 @@ public static class Runtime
     /// <summary>What the frames run on. Without one they still run, unseen and without input.</summary>
     public static IPlatform? Platform { get; private set; }
 
+    private static PlatformEvents? _events;
+
     /// <summary>Makes the calling thread the main thread.</summary>
     /// <exception cref="AssetException">A settings file is broken.</exception>
     /// <exception cref="IOException">A settings file cannot be read, or the data folder cannot be made.</exception>
@@ -50,6 +52,8 @@ public static class Runtime
         Audio.Connect(platform.SoundOutput);
         VideoPlayer.Decoder = platform.VideoDecoder;
         Input.Text = platform.TextInput ?? Input.LocalText;
+        _events = new PlatformEvents();
+        platform.Attached(_events);
     }
 
     /// <summary>Unplugs every part of the platform, then disposes it. The frames go on without one.</summary>
@@ -59,6 +63,8 @@ public static class Runtime
         VideoPlayer.Decoder = null;
         Audio.Connect(null);
         Graphics.Detach();
+        _events?.Revoke();
+        _events = null;
         Platform?.Dispose();
         Platform = null;
     }
