@@ -99,7 +99,8 @@ public sealed class BannedCallsTests
                 await a;
         """;
 
-    private static readonly string[] ListFiles = ["src/BannedSymbols.txt", "src/BannedSymbols.Console.txt"];
+    private static readonly string[] ListFiles =
+        ["src/BannedSymbols.txt", "src/BannedSymbols.Peers.txt", "src/BannedSymbols.Console.txt"];
 
     private static readonly Lazy<Compiled> Result = new(Compile);
 
