@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Desktop;
 using Vantrel.Engine;
+using Vantrel.Testing;
 
 namespace Vantrel.Bench;
 
@@ -30,11 +31,11 @@ internal static class CanvasBenchmarks
             }
 
             labels.ForEach(label => label.Content = "東");
-            Input.Push(new InputEvent(InputEventKind.MouseMove) { Position = Vector2.One });
+            TestPlatform.Machine.Push(new InputEvent(InputEventKind.MouseMove) { Position = Vector2.One });
             RunFrames();
             var layouts = CountLayouts();
 
-            Figure.NoAllocation($"{Frames} frames with 2,000 unchanged UI elements", RunFrames);
+            Figure.NoAllocation($"{Frames} frames with 2,000 unchanged UI elements", RunFrames, Frames);
             Figure.AtMost("layouts in those frames", CountLayouts() - layouts, 0, "layouts");
             Figure.AtMost(
                 $"draw calls for {2 * Rows} runs of one texture and material", Graphics.Statistics.DrawCalls, 2 * Rows, "calls");

@@ -39,7 +39,7 @@ internal static class ContainerBenchmarks
     {
         Figure.Ratio("PriorityQueue pop and push, 65,536 / 256 items", QueueWork(LargeSize), QueueWork(SmallSize), AllowedGrowth);
         Figure.Ratio("NumberTree set and sum, 65,536 / 256 items", TreeWork(LargeSize), TreeWork(SmallSize), AllowedGrowth);
-        Figure.NoAllocation("PriorityQueue pop and push", QueueWork(SmallSize));
+        Figure.NoAllocation("PriorityQueue pop and push", QueueWork(SmallSize), Items);
     }
 
     [Benchmark]

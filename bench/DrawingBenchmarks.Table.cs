@@ -46,7 +46,7 @@ internal static partial class DrawingBenchmarks
         Figure.Ratio(
             $"{name}, against {what} in bare GL", () => RunFrames(sample, FramesInRound), () => DrawBare(sample, bare), 1.5,
             TableRounds);
-        Figure.NoAllocation($"{name}: {SteadyFrames} steady frames allocate", () => RunFrames(sample, SteadyFrames));
+        Figure.NoAllocation($"{name}: {SteadyFrames} steady frames allocate", () => RunFrames(sample, SteadyFrames), SteadyFrames);
         Figure.AtMost($"{name}: Lua memory of a steady frame", LuaBytesPerFrame(sample), 0, "B");
         Figure.AtMost($"{name}: errors logged", sample.Errors, 0, "errors");
     }

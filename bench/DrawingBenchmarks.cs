@@ -131,7 +131,7 @@ internal static partial class DrawingBenchmarks
     private static void Compare(string name, GL gl, Action update, BareGl bare, Action drawByHand)
     {
         Figure.Ratio($"{name}, against bare GL", EngineFrame, BareFrame, atMost: 1.5, Rounds);
-        Figure.NoAllocation($"{name}: a steady frame allocates", EngineFrame);
+        Figure.NoAllocation($"{name}: a steady frame allocates", EngineFrame, callsPerRun: 1);
 
         void EngineFrame()
         {

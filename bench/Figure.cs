@@ -45,29 +45,43 @@ internal static class Figure
             ratio <= atMost);
     }
 
-    /// <summary>Reports the managed bytes that a warm run of <paramref name="action"/> allocates on this thread.</summary>
+    /// <summary>
+    /// Reports the managed bytes that a warm run of <paramref name="action"/> allocates on this thread, on average over runs
+    /// that make at least <see cref="CallsSeen"/> of the calls that the figure names.
+    /// </summary>
+    /// <param name="callsPerRun">How many of those calls one run of the action makes: frames, bound calls, messages.</param>
     /// <remarks>
-    /// The runtime compiles a method again once it is hot, and may allocate on the thread while a run switches to the new
-    /// code; so the runs go on until the figure has stayed the same for a few in a row, which is then what the program does.
+    /// A call that allocates only now and then (one in 4, or in 100) is seen only by a window that spans that many calls, so
+    /// each measurement spans at least <see cref="CallsSeen"/>. The runtime compiles a method again once it is hot, and may
+    /// allocate on the thread while a run switches to the new code; so the measurements go on until the figure has stayed the
+    /// same for a few in a row, which is then what the program does. One that never settles is reported as last measured.
     /// </remarks>
-    public static void NoAllocation(string name, Action action)
+    public static void NoAllocation(string name, Action action, int callsPerRun)
     {
         const int SameInARow = 3;
+        var runs = (CallsSeen + callsPerRun - 1) / callsPerRun;
         var settled = TimeSpan.FromSeconds(5);
-        var (bytes, same) = (AllocatedBy(action), 1);
+        var (bytes, same) = (AllocatedBy(action, runs), 1);
         for (var clock = Stopwatch.StartNew(); (same < SameInARow || clock.Elapsed < WarmUp) && clock.Elapsed < settled;)
         {
-            var next = AllocatedBy(action);
+            var next = AllocatedBy(action, runs);
             (bytes, same) = (next, next == bytes ? same + 1 : 1);
         }
 
-        AtMost(name, bytes, 0, "B");
+        AtMost(name, (double)bytes / runs, 0, "B");
     }
 
-    private static long AllocatedBy(Action action)
+    /// <summary>The fewest calls that one allocation measurement spans: enough to see one in a hundred that allocates.</summary>
+    public const int CallsSeen = 200;
+
+    private static long AllocatedBy(Action action, int runs)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        action();
+        for (var run = 0; run < runs; run++)
+        {
+            action();
+        }
+
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 

@@ -144,7 +144,7 @@ internal static class LibraryBenchmarks
             """);
         const string ReadFrame = """reader:reset(frame) reader:enter() reader:unpack "v" pb.decode("bench.Round", reader)""";
         var framed = state.Run<double>($"return grown(function() {ReadFrame} end)");
-        Figure.NoAllocation("reading a framed game message through a slice", Loop(state, ReadFrame));
+        Figure.NoAllocation("reading a framed game message through a slice", Loop(state, ReadFrame), Messages);
         var alone = state.Run<double>("return grown(function() pb.decode('bench.Round', bytes) end)");
         Figure.AtMost("Lua memory that a slice adds to decoding a framed game message", framed - alone, 0, "B");
     }

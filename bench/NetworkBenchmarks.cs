@@ -61,7 +61,7 @@ internal static class NetworkBenchmarks
                 TimerMgr.Instance.ScaleTick(FrameSeconds);
                 TimerMgr.Instance.UnScaleTick(FrameSeconds);
             }
-        });
+        }, callsPerRun: 1000);
     }
 
     private static void RunFramesUntil(Func<bool> condition)

@@ -6,6 +6,7 @@ using Vantrel.Content;
 using Vantrel.Desktop;
 using Vantrel.Engine;
 using Vantrel.Scripting;
+using Vantrel.Testing;
 
 namespace Vantrel.Bench;
 
@@ -37,8 +38,8 @@ internal sealed class PlayedSample : IDisposable
         AppSettings.Overlay(new JsonObject { ["loader"] = new JsonObject { ["backupBaseUrl"] = new JsonArray(endpoint) } }
             .ToJsonString());
 
-        Screen.Resize(width, height);
         _screen = new Offscreen(new FfmpegVideoDecoder());
+        TestPlatform.Machine.Resize(width, height);
         GameLoader.LoadFirstScene();
     }
 

@@ -30,7 +30,7 @@ internal static class ScriptingBenchmarks
             {
                 callback(function.Invoke<float, float>(call));
             }
-        });
+        }, Calls);
     }
 
     [Benchmark]
@@ -77,8 +77,9 @@ internal static class ScriptingBenchmarks
         var theirs = (NLua.LuaFunction)other.DoString(Loop(statement))[0];
 
         Figure.Ratio($"Lua: {name}, against an empty native function", ours, state.Run<Action>(Loop(emptyStatement))!, atMost: 6);
-        Figure.Ratio($"Lua: {name}, against NLua", ours, () => theirs.Call(), atMost: 0.25);
-        Figure.NoAllocation($"Lua: {name}", ours);
+        // NLua leaves megabytes of garbage a round, which would otherwise be collected in whichever timing comes next.
+        Figure.Ratio($"Lua: {name}, against NLua", ours, () => theirs.Call(), atMost: 0.25, rounds: 25, collectFirst: true);
+        Figure.NoAllocation($"Lua: {name}", ours, Calls);
     }
 
     private static string Loop(string statement) =>

@@ -22,7 +22,7 @@ internal static class ToolkitBenchmarks
 
         // A script that sets a text makes a string, which is not the list's doing.
         var silent = NewList(lua, 100_000, "ui.label.fontSize = 20 + row % 2");
-        Figure.NoAllocation($"{Frames} frames of scrolling 100,000 rows", () => Scroll(silent));
+        Figure.NoAllocation($"{Frames} frames of scrolling 100,000 rows", () => Scroll(silent), Frames);
 
         static int ItemsOf(ScrollView view) => view.Content!.ChildCount;
     });
@@ -55,7 +55,7 @@ internal static class ToolkitBenchmarks
                 Runtime.Step(FrameSeconds);
                 Graphics.DrawFrame();
             }
-        });
+        }, callsPerRun: 100);
     });
 
     private static void InEngine(Action<LuaState> measure)

@@ -32,31 +32,48 @@ install_missing() {
 
 # nginx ships a service that would listen on port 80 at every boot; the tests and benchmarks start servers of their own.
 # While the command runs, a policy-rc.d refuses every service start; then a service that it brought is disabled and stopped.
-without_services() {
-  local -a as_root=()
+# Both happen however the command ends: done, failed, interrupted or terminated. The body is a subshell, so that its traps
+# leave the caller's alone. A policy-rc.d that outlives its run (the shell killed outright) names that run, refuses only while
+# it lives, and is removed by the next run.
+without_services() (
+  as_root=()
   if [[ $1 == sudo ]]; then
     as_root=(sudo)
     shift
   fi
-  local policy=/usr/sbin/policy-rc.d placed=0 status=0 had_nginx=0
-  [[ -e /etc/init.d/nginx || -e /lib/systemd/system/nginx.service ]] && had_nginx=1
-  if [[ ! -e $policy ]]; then
-    printf '#!/bin/sh\nexit 101\n' | "${as_root[@]}" tee "$policy" >/dev/null
-    "${as_root[@]}" chmod 755 "$policy"
-    placed=1
+  policy=/usr/sbin/policy-rc.d placed=0 had_nginx=0
+  # A process killed outright may stay a zombie until it is reaped, which may be never in a container.
+  lives() { grep -qs '^State:[[:space:]]*[^Z[:space:]]' "/proc/$1/status"; }
+  has_nginx() { [[ -e /etc/init.d/nginx || -e /lib/systemd/system/nginx.service ]]; }
+  has_nginx && had_nginx=1
+  if [[ -e $policy ]] && grep -q '^# vantrel: ' "$policy" && ! lives "$(sed -n 's/^# vantrel: //p' "$policy")"; then
+    "${as_root[@]}" rm -f "$policy"
   fi
-  "${as_root[@]}" "$@" || status=$?
-  if ((placed)); then "${as_root[@]}" rm -f "$policy"; fi
-  if ((!had_nginx)) && [[ -e /etc/init.d/nginx || -e /lib/systemd/system/nginx.service ]]; then
-    if command -v systemctl >/dev/null && [[ -d /run/systemd/system ]]; then
-      "${as_root[@]}" systemctl disable --now nginx.service >/dev/null 2>&1 || true
-    else
-      "${as_root[@]}" update-rc.d nginx disable >/dev/null 2>&1 || true
-      "${as_root[@]}" service nginx stop >/dev/null 2>&1 || true
+  restore() {
+    if ((placed)); then "${as_root[@]}" rm -f "$policy"; fi
+    placed=0
+    if ((!had_nginx)) && has_nginx; then
+      if command -v systemctl >/dev/null && [[ -d /run/systemd/system ]]; then
+        "${as_root[@]}" systemctl disable --now nginx.service >/dev/null 2>&1 || true
+      else
+        "${as_root[@]}" update-rc.d nginx disable >/dev/null 2>&1 || true
+        "${as_root[@]}" service nginx stop >/dev/null 2>&1 || true
+      fi
     fi
+  }
+  trap restore EXIT
+  trap 'exit 129' HUP
+  trap 'exit 130' INT
+  trap 'exit 143' TERM
+  if [[ ! -e $policy ]]; then
+    placed=1 owner=$BASHPID
+    printf '#!/bin/sh\n# vantrel: %s\ngrep -qs "^State:[[:space:]]*[^Z[:space:]]" /proc/%s/status || exit 0\nexit 101\n' \
+      "$owner" "$owner" |
+      "${as_root[@]}" tee "$policy" >/dev/null
+    "${as_root[@]}" chmod 755 "$policy"
   fi
-  return "$status"
-}
+  "${as_root[@]}" "$@"
+)
 
 # The launcher looks for .NET only in the standard places unless it is told.
 export_dotnet_root() {

@@ -144,8 +144,6 @@ using System.Diagnostics.CodeAnalysis;
     Justification = "named so in the design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:AssetBundles.AssetBundleManager.loadingInProgress",
     Justification = "named so in the design")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:AssetBundles.AssetUtility.CRC32._defaultTable",
-    Justification = "named so in the design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:AssetBundles.AssetUtility.crc32",
     Justification = "named so in the design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:StringExtensions.atlasPrefixCache",

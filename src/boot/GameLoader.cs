@@ -175,7 +175,6 @@ public sealed partial class GameLoader : Component, IAppInfo, IContentHost
         downloadGroups = settings.downloadGroups;
         DLL_URLS = settings.DLL_URLS;
         _keepsLogOn = settings.keepLogOn;
-        ContentSource.AllowsPlainHttp = settings.allowPlainHttp;
         ResManager.MaxConfigBytes = settings.maxConfigurationBytes;
         VideoLoader.MaxVideoBytes = settings.maxVideoBytes;
     }

@@ -9,13 +9,14 @@ public sealed class DesktopPlatform : IPlatform
 {
     private readonly Display? _display;
     private readonly SdlWindow? _window;
+    private readonly (int Width, int Height) _size;
 
     /// <summary>Call it on the main thread, after the runtime has started.</summary>
     /// <exception cref="DisplayException">There is no display, or no OpenGL 3.3.</exception>
     public DesktopPlatform(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Screen.Resize(options.Width, options.Height);
+        _size = (options.Width, options.Height);
         if (!options.Headless)
         {
             _display = Display.OpenWindow(options.Title, options.Width, options.Height);
@@ -39,6 +40,14 @@ public sealed class DesktopPlatform : IPlatform
 
     // The engine reads this machine's interfaces and proxy itself.
     public INetworkInfo? Network => null;
+
+    /// <summary>The screen takes the size of the options, and then the window's own.</summary>
+    public void Attached(PlatformEvents events)
+    {
+        ArgumentNullException.ThrowIfNull(events);
+        events.Resize(_size.Width, _size.Height);
+        _window?.Attached(events);
+    }
 
     public void PollEvents() => _window?.PollEvents();
 

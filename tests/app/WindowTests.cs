@@ -19,7 +19,7 @@ public sealed class WindowTests : WorldTest
     {
         ComponentTypes.Register(typeof(GameLoader).Assembly);
         ComponentTypes.Register(typeof(anim_alpha).Assembly);
-        Screen.Resize(960, 540);
+        TestPlatform.Machine.Resize(960, 540);
         SceneObject.NewRect("root_loading").AddComponent<Canvas>();
     }
 

@@ -85,9 +85,9 @@ public sealed class RestartTests : BootTest
             end)
             """,
             "test");
-        Application.SetPaused(true);
+        TestPlatform.Machine.SetPaused(true);
         Loader.isPause = true;
-        Application.SetPaused(false);
+        TestPlatform.Machine.SetPaused(false);
         Assert.Equal("faulty en:true en:false ", Eval<string>("heard"));
     }
 

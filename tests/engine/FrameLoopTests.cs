@@ -139,7 +139,7 @@ public sealed class FrameLoopTests : WorldTest
 
         Runtime.Run();
         _host.Take();
-        Application.SetPaused(true);
+        TestPlatform.Machine.SetPaused(true);
         Runtime.Stop();
 
         Assert.Equal(3, Time.FrameNumber);
@@ -149,8 +149,8 @@ public sealed class FrameLoopTests : WorldTest
     [WorldFact]
     public void A_click_within_one_frame_is_seen_as_a_press_and_a_release()
     {
-        Input.Push(new(InputEventKind.MouseDown) { Position = new(3, 4) });
-        Input.Push(new(InputEventKind.MouseUp) { Position = new(3, 4) });
+        TestPlatform.Machine.Push(new(InputEventKind.MouseDown) { Position = new(3, 4) });
+        TestPlatform.Machine.Push(new(InputEventKind.MouseUp) { Position = new(3, 4) });
         Step();
         Assert.True(Input.WasMousePressed() && Input.WasMouseReleased() && !Input.IsMouseHeld());
 

@@ -207,7 +207,7 @@ public sealed class StartupTests : ResourceTest
         string address, bool admitted)
     {
         Assert.Equal(admitted, ContentSource.Refusal(address) is null);
-        ContentSource.AllowsPlainHttp = true;
+        AppSettings.Overlay("""{ "loader": { "allowPlainHttp": true } }""");
         var isPlainHttp = address.StartsWith("http", StringComparison.OrdinalIgnoreCase);
         Assert.Equal(admitted || isPlainHttp, ContentSource.Refusal(address) is null);
     }
@@ -226,7 +226,7 @@ public sealed class StartupTests : ResourceTest
         Assert.False(Abm.InitializeResManager());
         Assert.Equal([Refusal, Refusal, "You need to set the base uri before you can initialize."], Errors);
 
-        ContentSource.AllowsPlainHttp = true;
+        AppSettings.Overlay("""{ "loader": { "allowPlainHttp": true } }""");
         Assert.Equal("http://192.0.2.1/Android/", Abm.SetBaseUri("http://192.0.2.1/").BaseUri);
     }
 

@@ -72,7 +72,7 @@ public sealed class AdaptationTests : ToolkitTest
         Run("calls = 0 function count() calls = calls + 1 end");
         Run("SafeArea.AddListener(count) SafeArea.AddListener(count) SafeArea.RemoveListener(count)");
 
-        Screen.Resize(1920, 1080, new Rect(100, 0, 1820, 1080));
+        TestPlatform.Machine.Resize(1920, 1080, new Rect(100, 0, 1820, 1080));
         Run("it:SetOverrideOffset { x = -20, y = -80 }");
         Step(3);
         AssertNear(new(50, 0), panel.AnchorMin * 1920);
@@ -121,7 +121,7 @@ public sealed class AdaptationTests : ToolkitTest
 
     private static void Resize(int width, int height)
     {
-        Screen.Resize(width, height);
+        TestPlatform.Machine.Resize(width, height);
         Step(2);
     }
 }

@@ -7,7 +7,7 @@ public abstract class ToolkitTest : LuaWorldTest
         : base(ResourcesBindings.All, UIBindings.All)
     {
         ComponentTypes.Register(typeof(CUIRoot).Assembly);
-        Screen.Resize(1920, 1080);
+        TestPlatform.Machine.Resize(1920, 1080);
         Canvas = Instantiate("""{ "components": { "Canvas": {}, "EventSystem": {} } }""").Transform;
     }
 

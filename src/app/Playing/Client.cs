@@ -94,10 +94,10 @@ internal sealed class Client : IDisposable
         using var signals = new StopSignals(() => MainThread.Post(QuitConfirm.QuietQuit));
         if (_options.Seconds is { } seconds)
         {
-            var clock = Stopwatch.StartNew();
+            var end = Time.Real + seconds;
             Frame.Ended += () =>
             {
-                if (clock.Elapsed.TotalSeconds >= seconds)
+                if (Time.Real >= end)
                 {
                     QuitConfirm.QuietQuit();
                 }

@@ -56,14 +56,20 @@ internal sealed class ChildOutputStream : Stream
         set => throw new NotSupportedException();
     }
 
+#pragma warning disable RS0030 // The stream's own synchronous form, for the decoding thread that reads it.
     public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+#pragma warning restore RS0030
 
     public override int Read(Span<byte> buffer)
     {
+#pragma warning disable RS0030 // The child's output, read on the decoding thread that reads this stream.
         var count = _output.Read(buffer);
+#pragma warning restore RS0030
         if (count == 0 && !buffer.IsEmpty && Volatile.Read(ref _disposed) == 0)
         {
+#pragma warning disable RS0030 // The child has closed its output, so it is ending: this waits for its status.
             _process.WaitForExit();
+#pragma warning restore RS0030
             if (_process.ExitCode != 0)
             {
                 throw new IOException($"{_program}: {_lastComplaint ?? $"exit status {_process.ExitCode}"}");

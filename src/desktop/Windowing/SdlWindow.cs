@@ -13,12 +13,9 @@ internal sealed unsafe class SdlWindow : ITextInput
     private readonly SDL_Window* _window;
     private bool _isFullScreen;
     private bool _keepsAwake;
+    private PlatformEvents? _events;
 
-    public SdlWindow(Display display)
-    {
-        _window = display.Window;
-        ReadSize();
-    }
+    public SdlWindow(Display display) => _window = display.Window;
 
     public bool IsMinimized { get; private set; }
 
@@ -44,6 +41,13 @@ internal sealed unsafe class SdlWindow : ITextInput
 
     public void End() => SDL_StopTextInput(_window);
 
+    /// <summary>What the window reports goes through these events from now on, its size first.</summary>
+    public void Attached(PlatformEvents events)
+    {
+        _events = events;
+        ReadSize();
+    }
+
     public void PollEvents()
     {
         ApplyScreenSettings();
@@ -52,7 +56,7 @@ internal sealed unsafe class SdlWindow : ITextInput
         {
             if (ToInput(next) is { } input)
             {
-                Input.Push(input);
+                _events?.Push(input);
             }
             else
             {
@@ -108,13 +112,13 @@ internal sealed unsafe class SdlWindow : ITextInput
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
                 or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 IsMinimized = type == SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED;
-                Application.SetPaused(IsMinimized);
+                _events?.SetPaused(IsMinimized);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN or SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 Screen.IsFullScreen = _isFullScreen = type == SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN;
                 break;
             case SDL_EventType.SDL_EVENT_LOW_MEMORY:
-                Application.ReportLowMemory();
+                _events?.ReportLowMemory();
                 break;
         }
     }
@@ -138,7 +142,7 @@ internal sealed unsafe class SdlWindow : ITextInput
         int width, height;
         if (SDL_GetWindowSizeInPixels(_window, &width, &height))
         {
-            Screen.Resize(width, height);
+            _events?.Resize(width, height);
         }
     }
 

@@ -28,7 +28,9 @@ public abstract class Asset : EngineObject
         }
 
         GC.Collect();
+#pragma warning disable RS0030 // An unload of all that is unused is a deliberate pause: the finalized assets' GPU copies go right after.
         GC.WaitForPendingFinalizers();
+#pragma warning restore RS0030
         DeviceSlot.FreeAbandoned();
     }
 

@@ -17,6 +17,8 @@ public static class Runtime
     /// <summary>What the frames run on. Without one they still run, unseen and without input.</summary>
     public static IPlatform? Platform { get; private set; }
 
+    private static PlatformEvents? _events;
+
     /// <summary>Makes the calling thread the main thread.</summary>
     /// <exception cref="AssetException">A settings file is broken.</exception>
     /// <exception cref="IOException">A settings file cannot be read, or the data folder cannot be made.</exception>
@@ -50,6 +52,8 @@ public static class Runtime
         Audio.Connect(platform.SoundOutput);
         VideoPlayer.Decoder = platform.VideoDecoder;
         Input.Text = platform.TextInput ?? Input.LocalText;
+        _events = new PlatformEvents();
+        platform.Attached(_events);
     }
 
     /// <summary>Unplugs every part of the platform, then disposes it. The frames go on without one.</summary>
@@ -59,6 +63,8 @@ public static class Runtime
         VideoPlayer.Decoder = null;
         Audio.Connect(null);
         Graphics.Detach();
+        _events?.Revoke();
+        _events = null;
         Platform?.Dispose();
         Platform = null;
     }
@@ -69,12 +75,12 @@ public static class Runtime
     /// <summary>Runs frames on the real clock, at <see cref="Frame.TargetRate"/>, until a quit is granted.</summary>
     public static void Run()
     {
-        var clock = Stopwatch.StartNew();
+        var start = Time.Elapsed;
         var memory = new MemoryWatch(MemoryWatch.MeasureLoad);
         TimeSpan last = default, due = default;
         while (!Application.IsQuitting)
         {
-            var now = clock.Elapsed;
+            var now = Time.Elapsed - start;
             memory.Update(now);
             Step((float)(now - last).TotalSeconds);
             last = now;
@@ -82,7 +88,7 @@ public static class Runtime
             // Paced against a running deadline, so that oversleeping one frame shortens the next wait.
             var period = TimeSpan.FromSeconds(Frame.TargetRate > 0 ? 1.0 / Frame.TargetRate : 0);
             due = now - due > period ? now + period : due + period;
-            if (due - clock.Elapsed is { Ticks: > 0 } rest)
+            if (due - (Time.Elapsed - start) is { Ticks: > 0 } rest)
             {
 #pragma warning disable RS0030 // The frame loop owns this thread and paces it.
                 Thread.Sleep(rest);

@@ -9,7 +9,9 @@ public static class Time
     /// <summary>The longest step of game time: after a stall the game slows down instead of jumping.</summary>
     private const float MaxDelta = 1f / 3;
 
+#pragma warning disable RS0030 // The engine's clock: the one place that reads the machine's.
     private static readonly long Launch = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
     private static double _now;
     private static double _unscaledNow;
     private static double _fixedNow;
@@ -25,7 +27,15 @@ public static class Time
     public static float UnscaledDelta { get; private set; }
 
     /// <summary>Real time since the engine started, read now. Any thread may ask.</summary>
-    public static float Real => (float)Stopwatch.GetElapsedTime(Launch).TotalSeconds;
+    public static float Real => (float)Elapsed.TotalSeconds;
+
+    /// <summary>Real time since the engine started, read now, to the clock's resolution. Any thread may ask.</summary>
+    internal static TimeSpan Elapsed
+    {
+#pragma warning disable RS0030 // The engine's clock: the one place that reads the machine's.
+        get => Stopwatch.GetElapsedTime(Launch);
+#pragma warning restore RS0030
+    }
 
     /// <summary>How fast game time runs against real time: 0 stops it.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is below 0 or above 100.</exception>

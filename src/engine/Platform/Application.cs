@@ -62,8 +62,11 @@ public static class Application
 
     public static void QuitWithoutAsking() => IsQuitting = true;
 
-    /// <summary>For the platform. Frames go on during a pause, so that downloads and connections live.</summary>
-    public static void SetPaused(bool paused)
+    /// <summary>
+    /// The platform's, through <see cref="PlatformEvents.SetPaused"/>. Frames go on during a pause, so that downloads and
+    /// connections live.
+    /// </summary>
+    internal static void SetPaused(bool paused)
     {
         if (paused != IsPaused)
         {
@@ -72,8 +75,8 @@ public static class Application
         }
     }
 
-    /// <summary>For the platform.</summary>
-    public static void ReportLowMemory() => Guard.Raise(LowMemory);
+    /// <summary>The platform's, through <see cref="PlatformEvents.ReportLowMemory"/>.</summary>
+    internal static void ReportLowMemory() => Guard.Raise(LowMemory);
 
     internal static void Start(string dataFolder)
     {

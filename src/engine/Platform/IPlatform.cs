@@ -21,7 +21,13 @@ public interface IPlatform : IDisposable
     /// <summary>Null: the machine's network interfaces and system proxy, read by the engine itself.</summary>
     INetworkInfo? Network { get; }
 
-    /// <summary>At the start of a frame: feeds <see cref="Input"/>, <see cref="Screen"/> and <see cref="Application"/>.</summary>
+    /// <summary>
+    /// Called by <see cref="Runtime.Attach"/> before any frame, with the events through which alone the platform changes what
+    /// <see cref="Input"/>, <see cref="Screen"/> and <see cref="Application"/> report; they stop working once it is detached.
+    /// </summary>
+    void Attached(PlatformEvents events);
+
+    /// <summary>At the start of a frame: feeds the events given to <see cref="Attached"/>.</summary>
     void PollEvents();
 
     /// <summary>Draws the finished frame.</summary>

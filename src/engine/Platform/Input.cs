@@ -50,7 +50,7 @@ public static class Input
     /// <summary>
     /// For the platform. The event takes effect at the start of the next frame, or of this one while it is polled.
     /// </summary>
-    public static void Push(InputEvent input) => Pending.Enqueue(input);
+    internal static void Push(InputEvent input) => Pending.Enqueue(input);
 
     internal static void BeginFrame()
     {

@@ -20,8 +20,8 @@ public static class Screen
     [Bind]
     public static bool KeepAwake { get; set; }
 
-    /// <summary>For the platform.</summary>
-    public static void Resize(int width, int height, Rect? safeArea = null)
+    /// <summary>The platform's, through <see cref="PlatformEvents.Resize"/>.</summary>
+    internal static void Resize(int width, int height, Rect? safeArea = null)
     {
         (Width, Height) = (Math.Max(width, 1), Math.Max(height, 1));
         SafeArea = safeArea ?? new(0, 0, Width, Height);

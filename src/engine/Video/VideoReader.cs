@@ -121,7 +121,9 @@ internal sealed class VideoReader : IDisposable
         var isEmpty = true;
         while (WaitForFreePicture() is { } picture)
         {
+#pragma warning disable RS0030 // The video reader owns its thread, and waits for the decoder's next picture.
             if (pictures.ReadAtLeast(picture, picture.Length, throwOnEndOfStream: false) < picture.Length)
+#pragma warning restore RS0030
             {
                 Recycle(picture);
                 Publish(isEmpty ? throw new IOException("the file holds no picture") : null);

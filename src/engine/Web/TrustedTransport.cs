@@ -11,8 +11,15 @@ public static class TrustedTransport
 {
     private const string LocalHostName = "localhost";
 
-    /// <summary>Supplied by the boot, from its settings.</summary>
-    public static bool AllowsPlainHttp { get; set; }
+    /// <summary>The setting that lets a team use plain http on its own network.</summary>
+    public const string AllowPlainHttpSetting = "loader.allowPlainHttp";
+
+    /// <summary>
+    /// The setting <see cref="AllowPlainHttpSetting"/>, read from the program's settings, which nothing else can change; the
+    /// boot checks its kind at the start.
+    /// </summary>
+    public static bool AllowsPlainHttp =>
+        AppSettings.Section("loader")?["allowPlainHttp"]?.Kind == System.Text.Json.JsonValueKind.True;
 
     /// <summary>Whether a connection to the address can be trusted. Other schemes fail of their own.</summary>
     public static bool Admits(Uri address)

@@ -72,11 +72,15 @@ internal sealed class WatchedConnection(HttpMessageHandler inner) : DelegatingHa
             set => throw new NotSupportedException();
         }
 
+#pragma warning disable RS0030 // A pass-through: the reader of this stream chose the synchronous form.
         public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+#pragma warning restore RS0030
 
         public override int Read(Span<byte> buffer)
         {
+#pragma warning disable RS0030 // A pass-through: the reader of this stream chose the synchronous form.
             var count = connection.Read(buffer);
+#pragma warning restore RS0030
             watches.Received.Scan(buffer[..count]);
             return count;
         }

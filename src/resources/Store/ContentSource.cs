@@ -10,14 +10,10 @@ namespace Vantrel.Resources;
 public static class ContentSource
 {
     /// <summary>The setting that lets a team fetch content over plain http on its own network.</summary>
-    public const string AllowPlainHttpSetting = "loader.allowPlainHttp";
+    public const string AllowPlainHttpSetting = TrustedTransport.AllowPlainHttpSetting;
 
-    /// <summary>Supplied by the boot, from <see cref="AllowPlainHttpSetting"/>.</summary>
-    public static bool AllowsPlainHttp
-    {
-        get => TrustedTransport.AllowsPlainHttp;
-        set => TrustedTransport.AllowsPlainHttp = value;
-    }
+    /// <summary>From the program's settings: <see cref="AllowPlainHttpSetting"/>.</summary>
+    public static bool AllowsPlainHttp => TrustedTransport.AllowsPlainHttp;
 
     /// <summary>
     /// Null when content may be fetched from the address; otherwise the line that says why not, and the way out. The address is

@@ -185,7 +185,9 @@ internal static class StoredBundleCheck
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 0);
         hashed = FileStamp.Of(file.SafeFileHandle);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+#pragma warning disable RS0030 // A stored file, hashed on a worker of the thread pool.
         for (int count; (count = file.Read(buffer)) > 0;)
+#pragma warning restore RS0030
         {
             hash.AppendData(buffer.AsSpan(0, count));
         }

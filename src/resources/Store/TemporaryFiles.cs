@@ -183,10 +183,12 @@ internal static class TemporaryFiles
             }
 
             var (left, right) = (new byte[CompareChunkBytes], new byte[CompareChunkBytes]);
+#pragma warning disable RS0030 // Two stored files, compared when a move into place finds the name taken.
             for (int count; (count = first.ReadAtLeast(left, left.Length, throwOnEndOfStream: false)) > 0;)
             {
                 if (second.ReadAtLeast(right, count, throwOnEndOfStream: false) != count
                     || !left.AsSpan(0, count).SequenceEqual(right.AsSpan(0, count)))
+#pragma warning restore RS0030
                 {
                     return false;
                 }

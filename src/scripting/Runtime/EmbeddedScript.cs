@@ -13,7 +13,9 @@ internal sealed class EmbeddedScript(string fileName)
         using var stream = typeof(EmbeddedScript).Assembly.GetManifestResourceStream(fileName)
             ?? throw new FileNotFoundException($"No embedded script \"{fileName}\".");
         var source = new byte[stream.Length];
+#pragma warning disable RS0030 // A resource of the program, read from memory.
         stream.ReadExactly(source);
+#pragma warning restore RS0030
         return source;
     }
 }

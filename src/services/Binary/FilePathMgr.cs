@@ -91,7 +91,9 @@ public sealed partial class FilePathMgr : Singleton<FilePathMgr>
     private static int LimitToRest(Stream stream, int length) =>
         stream.CanSeek ? (int)Math.Min(length, Math.Max(0, stream.Length - stream.Position)) : length;
 
+#pragma warning disable RS0030 // The binary reader reads the stream that its caller hands it, synchronously by contract.
     private static int Fill(Stream stream, Span<byte> buffer) => stream.ReadAtLeast(buffer, buffer.Length, false);
+#pragma warning restore RS0030
 
     private static bool WriteBits(Stream? stream, long bits, int byteCount)
     {

@@ -14,7 +14,9 @@ public static partial class EncodeTools
     public static string BytesToString(byte[] b)
     {
         using var reader = new StreamReader(new MemoryStream(b), Encoding.UTF8);
+#pragma warning disable RS0030 // The bytes are in memory.
         return reader.ReadToEnd();
+#pragma warning restore RS0030
     }
 
     /// <returns>32 upper-case hexadecimal digits, or "" after logging a failure.</returns>

@@ -34,6 +34,16 @@ public sealed class BannedCallsTests
         "barrier.SignalAndWait();", "request.Wait();",
         "_ = DateTime.Now;", "_ = DateTime.UtcNow;", "_ = DateTime.Today;", "_ = DateTimeOffset.Now;", "_ = DateTimeOffset.UtcNow;",
         "_ = TimeProvider.System.GetUtcNow();", "_ = TimeProvider.System.GetLocalNow();",
+        "Thread.SpinWait(1);", "spinner.SpinOnce();", "_ = Environment.TickCount;", "_ = Environment.TickCount64;",
+        "_ = Stopwatch.GetTimestamp();", "_ = Stopwatch.StartNew();", "_ = new Stopwatch().Elapsed;",
+        "_ = TimeProvider.System.GetTimestamp();",
+        "Parallel.For(0, 1, _ => { });", "Parallel.ForEach(many, _ => { });", "Parallel.Invoke(() => { });",
+        "_ = queue.Take();", "_ = queue.GetConsumingEnumerable();", "_ = queue.TryTake(out _, -1);", "process.WaitForExit();",
+        "a.RunSynchronously();", "_ = items.ToBlockingEnumerable();", "_ = network.Read(buffer);", "_ = stream.Read(buffer);",
+        "_ = file.Read(buffer);", "_ = socket.Receive(buffer);", "socket.Connect(\"host\", 1);", "_ = Dns.GetHostAddresses(\"host\");",
+        "_ = client.Send(message);", "_ = new TcpClient(\"host\", 1);", "_ = reader.ReadToEnd();", "locks.EnterWriteLock();",
+        "_ = Monitor.TryEnter(gate, 1);", "GC.WaitForPendingFinalizers();",
+        "Trace.WriteLine(0);", "Debug.WriteLine(0);", "Environment.Exit(1);", "Environment.FailFast(\"\");",
     ];
 
     public static readonly TheoryData<string> Forms = new(CallForms);
@@ -65,7 +75,13 @@ public sealed class BannedCallsTests
 
     private const string Head = """
         using System;
+        using System.Collections.Concurrent;
         using System.Collections.Generic;
+        using System.Diagnostics;
+        using System.IO;
+        using System.Net;
+        using System.Net.Http;
+        using System.Net.Sockets;
         using System.Threading;
         using System.Threading.Tasks;
 
@@ -76,12 +92,15 @@ public sealed class BannedCallsTests
             private static async Task Calls(Task a, Task b, Task<int> t, ValueTask u, ValueTask<int> v, Task[] tasks,
                 IEnumerable<Task> many, CancellationToken token, Thread thread, object gate, WaitHandle handle,
                 WaitHandle[] handles, ManualResetEventSlim signal, SemaphoreSlim slots, CountdownEvent countdown, Barrier barrier,
-                WebRequest request)
+                WebRequest request, SpinWait spinner, BlockingCollection<int> queue, Process process, IAsyncEnumerable<int> items,
+                NetworkStream network, Stream stream, FileStream file, byte[] buffer, Socket socket, HttpClient client,
+                HttpRequestMessage message, StreamReader reader, ReaderWriterLockSlim locks)
             {
                 await a;
         """;
 
-    private static readonly string[] ListFiles = ["src/BannedSymbols.txt", "src/BannedSymbols.Console.txt"];
+    private static readonly string[] ListFiles =
+        ["src/BannedSymbols.txt", "src/BannedSymbols.Peers.txt", "src/BannedSymbols.Console.txt"];
 
     private static readonly Lazy<Compiled> Result = new(Compile);
 
@@ -122,6 +141,48 @@ public sealed class BannedCallsTests
         Assert.NotEmpty(overloads);
         Assert.True(!missing.Any(), "not on the list:\n" + string.Join("\n", missing));
     }
+
+    [Fact]
+    public void Every_member_of_the_runtime_that_blocks_or_reads_a_clock_is_on_the_list_or_allowed_with_its_reason()
+    {
+        var compilation = Result.Value.Compilation;
+        var entries = Entries()
+            .SelectMany(entry => DocumentationCommentId.GetSymbolsForDeclarationId(entry.Id, compilation)).ToList();
+        var listed = entries.ToHashSet(SymbolEqualityComparer.Default);
+        var bannedTypes = entries.OfType<INamedTypeSymbol>().ToHashSet(SymbolEqualityComparer.Default);
+        var allowed = AllowedForms();
+        var families = BlockingForms.Find(compilation);
+        var missing = families.Where(family => !allowed.ContainsKey(family.Key))
+            .SelectMany(family => family.Value.Members
+                .Where(member => !listed.Contains(member) && !bannedTypes.Contains(member.ContainingType))
+                .Select(member => $"{DocumentationCommentId.CreateDeclarationId(member)};{family.Value.Rule}"))
+            .Order(StringComparer.Ordinal);
+
+        Assert.True(!missing.Any(), "neither on the list nor allowed in docs/architecture.md:\n" + string.Join("\n", missing));
+        Assert.Empty(allowed.Where(form => form.Value.Length == 0 || !families.ContainsKey(form.Key)).Select(form => form.Key));
+    }
+
+    [Fact]
+    public void Only_the_command_opens_the_terminal_by_a_path()
+    {
+        var terminal = new System.Text.RegularExpressions.Regex("/dev/(stdout|stderr|stdin|tty)|/dev/fd/|/proc/self/fd/");
+        var command = Repository.PathOf("src/app") + Path.DirectorySeparatorChar;
+        var found = Directory.EnumerateFiles(Repository.PathOf("src"), "*.cs", SearchOption.AllDirectories)
+            .Where(path => !path.StartsWith(command, StringComparison.Ordinal))
+            .SelectMany(path => File.ReadLines(path).Select((line, index) => (path, line, index)))
+            .Where(found => terminal.IsMatch(found.line)).Select(found => $"{found.path}:{found.index + 1}");
+
+        Assert.Empty(found);
+    }
+
+    // The table of docs/architecture.md that names the forms engine code may use, each with its reason.
+    private static Dictionary<string, string> AllowedForms() => File.ReadLines(Repository.PathOf("docs/architecture.md"))
+        .SkipWhile(line => line != AllowedHeading).Skip(1).TakeWhile(line => !line.StartsWith('#'))
+        .Where(line => line.StartsWith("| `", StringComparison.Ordinal))
+        .Select(line => line.Split('|', StringSplitOptions.TrimEntries))
+        .ToDictionary(cells => cells[1].Trim('`'), cells => cells[2]);
+
+    private const string AllowedHeading = "### Blocking forms that engine code may use";
 
     private static IEnumerable<(string Id, string Reason)> Entries() => ListFiles
         .SelectMany(file => File.ReadLines(Repository.PathOf(file)))

@@ -29,7 +29,7 @@ public sealed class CameraTests : WorldTest
         var camera = Instantiate("""{ "tag": "MainCamera", "components": { "Camera": { "rect": [0, 0.1, 1, 0.8] } } }""")
             .GetComponent<Camera>()!;
         new SceneObject().AddComponent<Camera>();
-        Screen.Resize(1000, 1000);
+        TestPlatform.Machine.Resize(1000, 1000);
         Assert.Same(camera, Camera.Main);
         Assert.Equal(new Rect(0, 100, 1000, 800), camera.PixelRect);
 

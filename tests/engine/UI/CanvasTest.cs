@@ -5,7 +5,7 @@ public abstract class CanvasTest : WorldTest
 {
     protected CanvasTest()
     {
-        Screen.Resize(1920, 1080);
+        TestPlatform.Machine.Resize(1920, 1080);
         Canvas = Instantiate("""{ "components": { "Canvas": {}, "EventSystem": {} } }""").GetComponent<Canvas>()!;
     }
 

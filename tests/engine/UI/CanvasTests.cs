@@ -17,7 +17,7 @@ public sealed class CanvasTests : CanvasTest
         CanvasScaling scaling, int width, int height, float unitsWide, float unitsHigh)
     {
         Canvas.Scaling = scaling;
-        Screen.Resize(width, height);
+        TestPlatform.Machine.Resize(width, height);
         Step();
 
         Assert.True(Vector2.Distance(new(unitsWide, unitsHigh), Canvas.RectTransform.Size) < 0.01f);
@@ -43,10 +43,10 @@ public sealed class CanvasTests : CanvasTest
     [WorldFact]
     public void A_screen_made_without_a_parent_gets_its_placement_back_under_a_canvas()
     {
-        Screen.Resize(960, 540);
+        TestPlatform.Machine.Resize(960, 540);
         var screen = Instantiate("""{ "rect": "stretch", "components": { "Canvas": {} } }""").GetComponent<Canvas>()!;
         screen.Transform.SetParent(Canvas.Transform, keepWorldPlacement: false);
-        Screen.Resize(1620, 540);
+        TestPlatform.Machine.Resize(1620, 540);
         Step();
 
         Assert.Equal((Canvas.RectTransform.Size, Vector3.One), (screen.RectTransform.Size, screen.Transform.LocalScale));
@@ -113,7 +113,7 @@ public sealed class CanvasTests : CanvasTest
         var text = Show<Text>(Label);
         foreach (var (width, height, scale) in new[] { (1920, 1080, 1), (1001, 777, 1), (3840, 2160, 1), (1280, 720, 1.37f) })
         {
-            Screen.Resize(width, height);
+            TestPlatform.Machine.Resize(width, height);
             text.Transform.LocalScale = new(scale);
             Step();
 

@@ -16,7 +16,6 @@ public sealed class TestScreen : IDisposable
     {
         try
         {
-            Screen.Resize(width, height);
             _display = Display.OpenOffscreen();
             new TestPlatform
             {
@@ -24,7 +23,7 @@ public sealed class TestScreen : IDisposable
                 SoundOutput = sound,
                 VideoDecoder = video,
                 Detached = _display.Dispose,
-            }.Attach();
+            }.Attach().Events!.Resize(width, height);
         }
         catch
         {

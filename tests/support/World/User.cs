@@ -60,7 +60,7 @@ public static class User
 
     private static void Do(params InputEvent[] events)
     {
-        Array.ForEach(events, Input.Push);
+        Array.ForEach(events, TestPlatform.Machine.Push);
         Runtime.Step(WorldTest.FrameSeconds);
     }
 }

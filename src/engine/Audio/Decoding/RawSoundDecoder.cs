@@ -18,7 +18,9 @@ internal sealed class RawSoundDecoder : SoundDecoder
     public override int Read(float[] samples, int count)
     {
         var bytes = MemoryMarshal.AsBytes(samples.AsSpan(0, count));
+#pragma warning disable RS0030 // A decoding thread reads the child's output: the video reader's or the sound decoder's own.
         return _stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) / sizeof(float);
+#pragma warning restore RS0030
     }
 
     public override void Dispose() => _stream.Dispose();

@@ -27,7 +27,9 @@ internal static class BuiltinShaders
     {
         using var reader = new StreamReader(
             typeof(BuiltinShaders).Assembly.GetManifestResourceStream(file) ?? throw new FileNotFoundException(null, file));
+#pragma warning disable RS0030 // A resource of the program, read from memory.
         return reader.ReadToEnd();
+#pragma warning restore RS0030
     }
 
     private static string FileOf(string name) => $"{name[Prefix.Length..]}.shader";

@@ -77,7 +77,9 @@ public partial class INI
 
     private static IEnumerable<string> Lines(TextReader reader)
     {
+#pragma warning disable RS0030 // FromText parses the reader that its caller hands it, synchronously by contract.
         while (reader.ReadLine() is { } line)
+#pragma warning restore RS0030
         {
             yield return line;
         }

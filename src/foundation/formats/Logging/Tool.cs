@@ -21,7 +21,9 @@ public static class Tool
 
     /// <summary>Starts the named watch, or lets it go on.</summary>
     public static void ProfileWatchStart(string watchID) =>
+#pragma warning disable RS0030 // A profile measures real time.
         (profileWatches.GetValueOrDefault(watchID) ?? (profileWatches[watchID] = new() { watchID = watchID })).watch.Start();
+#pragma warning restore RS0030
 
     public static void ProfileWatchStop(string watchID, bool reset = false)
     {
@@ -70,7 +72,9 @@ public static class Tool
         GC.Collect();
         if (wait)
         {
+#pragma warning disable RS0030 // The caller asks to wait.
             GC.WaitForPendingFinalizers();
+#pragma warning restore RS0030
         }
     }
 
@@ -83,6 +87,8 @@ public static class Tool
     public sealed class ProfileWatch
     {
         public string watchID = "";
+#pragma warning disable RS0030 // A profile measures real time.
         public Stopwatch watch = new();
+#pragma warning restore RS0030
     }
 }

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+
+namespace Vantrel.App.Tests;
+
+/// <summary>
+/// Runs scripts/packages.sh's guard around a package install in a private mount namespace, where /usr/sbin, /etc/init.d and
+/// /lib/systemd/system are empty folders of its own and the service tools only record their calls; the machine's stay as they
+/// are. The install is a command that brings nginx's service and then ends one way or another.
+/// </summary>
+public sealed class PackagesScriptTests
+{
+    private const string Policy = "/usr/sbin/policy-rc.d";
+
+    // How the install ends: by itself (0 or 3), by Ctrl-C to its process group, by a kill.
+    public static readonly TheoryData<string, string, int> Endings = new()
+    {
+        { "done", "", 0 },
+        { "failed", "", 3 },
+        { "interrupted", "INT", 130 },
+        { "terminated", "TERM", 143 },
+        { "hung up", "HUP", 129 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Services_are_refused_while_the_install_runs_and_the_machine_is_as_it_was_however_it_ends(
+        string ending, string signal, int status)
+    {
+        var report = Run(Install(ending == "failed" ? 3 : 0, signal));
+
+        Assert.Equal(
+            ["policy while installing: 101", $"status {status}", "no policy", "update-rc.d nginx disable", "service nginx stop"],
+            report);
+    }
+
+    [Fact]
+    public void A_policy_that_the_machine_had_stays_as_it_was()
+    {
+        var report = Run($"printf '#!/bin/sh\\nexit 101\\n' > {Policy}; chmod 755 {Policy}; {Install(0, "")}; cat {Policy}");
+
+        Assert.Equal(
+            [
+                "policy while installing: 101", "status 0", "#!/bin/sh", "exit 101", "update-rc.d nginx disable",
+                "service nginx stop", "#!/bin/sh", "exit 101",
+            ],
+            report);
+    }
+
+    [Fact]
+    public void A_policy_left_by_a_run_killed_outright_lets_services_start_and_the_next_run_removes_it()
+    {
+        var report = Run($"""
+            {Install(0, "KILL")}
+            until {Policy}; do sleep 0.05; done; echo "left policy lets services start"
+            rm -f /etc/init.d/nginx; : > /usr/sbin/calls
+            {Install(0, "")}
+            """);
+
+        Assert.Equal(
+            [
+                "policy while installing: 101", "status 137", "policy left", "left policy lets services start",
+                "policy while installing: 101", "status 0", "no policy", "update-rc.d nginx disable", "service nginx stop",
+            ],
+            report);
+    }
+
+    // One install in a process group of its own, from a script that sources packages.sh as run.sh does and sets no trap: it
+    // brings nginx, tells whether services are refused, and ends as asked. Then its status, once nothing of its group runs;
+    // whether a policy is left; and the calls of the service tools.
+    private static string Install(int exitStatus, string signal) => $$"""
+        rm -f "$work/started"
+        bash -c 'set -euo pipefail; source {{Repository.PathOf("scripts/packages.sh")}}; without_services sh -c "$0"' \
+          '{{InstallCommand(exitStatus, signal)}}' &
+        group=$!
+        {{(signal.Length == 0 ? "" : $"until [ -e \"$work/started\" ]; do sleep 0.05; done; kill -{signal} -- -$group")}}
+        wait $group && echo "status 0" >> "$work/report" || echo "status $?" >> "$work/report"
+        while ps -eo pgid=,stat= | awk -v group=$group '$1 == group && $2 !~ /^Z/ { found = 1 } END { exit !found }'; do
+          sleep 0.05
+        done
+        cat "$work/report"; : > "$work/report"
+        [ -e {{Policy}} ] && { grep -q vantrel {{Policy}} && echo "policy left" || cat {{Policy}}; } || echo "no policy"
+        cat /usr/sbin/calls
+        """;
+
+    private static string InstallCommand(int exitStatus, string signal) =>
+        $"touch /etc/init.d/nginx; {Policy}; echo \"policy while installing: $?\" >> \"$work/report\"; : > \"$work/started\"; "
+        + (signal.Length == 0 ? $"exit {exitStatus}" : "sleep 30; exit 0");
+
+    private static string[] Run(string steps)
+    {
+        var work = Directory.CreateTempSubdirectory("vantrel-packages-");
+        try
+        {
+            var script = $$"""
+                set -m
+                export PATH=/usr/sbin:/usr/bin:/bin work={{work.FullName}}
+                for folder in /usr/sbin /etc/init.d /lib/systemd/system; do mount -t tmpfs none "$folder"; done
+                for tool in update-rc.d service; do
+                  printf '#!/bin/sh\necho "%s $*" >> /usr/sbin/calls\n' "$tool" > "/usr/sbin/$tool"; chmod 755 "/usr/sbin/$tool"
+                done
+                : > /usr/sbin/calls; : > "$work/report"
+                {{steps}}
+                """;
+            var start = new ProcessStartInfo("unshare", ["--mount", "--propagation", "private", "bash", "-c", script])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the script did not end within a minute");
+            Assert.True(process.ExitCode == 0, $"the script ended with {process.ExitCode}: {errors.Result}");
+            return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}
