@@ -30,7 +30,8 @@ public static class Time
     public static float Real => (float)Elapsed.TotalSeconds;
 
     /// <summary>Real time since the engine started, read now, to the clock's resolution. Any thread may ask.</summary>
-    internal static TimeSpan Elapsed
+    [Unbound]
+    public static TimeSpan Elapsed
     {
 #pragma warning disable RS0030 // The engine's clock: the one place that reads the machine's.
         get => Stopwatch.GetElapsedTime(Launch);

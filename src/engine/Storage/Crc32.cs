@@ -41,8 +41,10 @@ public static class Crc32
 
         var length = bytes.Length / pieces;
         var sums = new uint[pieces];
+#pragma warning disable RS0030 // The caller waits for the sum of bytes in memory in any case; the pieces shorten that wait.
         Parallel.For(0, pieces, piece => sums[piece] = Compute(
             bytes.AsSpan(piece * length, piece == pieces - 1 ? bytes.Length - (piece * length) : length)));
+#pragma warning restore RS0030
         var crc = sums[0];
         for (var piece = 1; piece < pieces; piece++)
         {

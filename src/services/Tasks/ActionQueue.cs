@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Vantrel.Engine;
 
 namespace Vantrel.Services;
@@ -47,7 +46,7 @@ public sealed class ActionQueue
     /// </summary>
     public void Drain()
     {
-        var (start, ran) = (Stopwatch.GetTimestamp(), 0);
+        var (start, ran) = (Time.Elapsed, 0);
         while (_actions.TryDequeue(out var action))
         {
             try
@@ -60,7 +59,7 @@ public sealed class ActionQueue
                 Log.Exception(exception);
             }
 
-            if (++ran >= RunBeforeBudget && Stopwatch.GetElapsedTime(start) >= FrameBudget)
+            if (++ran >= RunBeforeBudget && Time.Elapsed - start >= FrameBudget)
             {
                 return;
             }

@@ -83,7 +83,9 @@ internal sealed class BundleArchive : IDisposable
 
                 using var content = entry.Open();
                 var (length, crc) = (0L, new System.IO.Hashing.Crc32());
+#pragma warning disable RS0030 // An entry of a stored bundle: a file of the data folder, read where the check of its copy runs.
                 for (int count; (count = content.Read(buffer)) > 0; length += count)
+#pragma warning restore RS0030
                 {
                     crc.Append(buffer.AsSpan(0, count));
                 }
