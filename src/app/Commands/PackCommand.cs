@@ -39,7 +39,7 @@ internal static class PackCommand
 
         public void Report(PackProgress value)
         {
-            var line = FormattableString.Invariant($"{value.Step} {value.Done + 1}/{value.Total} {value.Item}");
+            var line = FormattableString.Invariant($"{value.Step} {value.Done + 1}/{value.Total} {ConsoleReport.Shown(value.Item)}");
             Console.Error.Write(ClearLine + line[..Math.Min(line.Length, Math.Max(Console.WindowWidth - 1, 20))]);
         }
 
