@@ -27,7 +27,7 @@ internal static class ServeCommand
             TerminalText.Escape(request.Path),
             request.Status.ToString(CultureInfo.InvariantCulture),
             ByteSize.Text(request.Bytes)));
-        Console.WriteLine($"Serving {folder} until Ctrl+C. Play it with: vantrel play --endpoint {server.Endpoint}");
+        Console.WriteLine($"Serving {ConsoleReport.Shown(folder)} until Ctrl+C. Play it with: vantrel play --endpoint {server.Endpoint}");
 #pragma warning disable RS0030 // The command serves until a signal: there is no frame loop on this thread.
         stopped.Wait();
 #pragma warning restore RS0030
