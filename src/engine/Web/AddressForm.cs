@@ -92,7 +92,7 @@ public static class AddressForm
             _ => null,
         };
         return asWeb is not null && IsWeb(asWeb, out _) ? null
-            : RefusalText(address, "a WebSocket connects only to an absolute ws or wss address with a host");
+            : RefusalText(address, "a WebSocket connects only to an absolute ws or wss address with a host", forSockets: true);
     }
 
     /// <summary>
@@ -109,11 +109,13 @@ public static class AddressForm
     }
 
     /// <summary>The rule, with the address (redacted) and what it is instead, such as its scheme.</summary>
-    public static string RefusalText(string? address, string rule)
+    /// <param name="forSockets">The rule is a WebSocket's, whose schemes are ws and wss; otherwise they are http and https.</param>
+    public static string RefusalText(string? address, string rule, bool forSockets = false)
     {
         var shown = string.IsNullOrEmpty(address) ? "an empty address" : AddressRedaction.Redact(address);
         var scheme = address is null ? null : SchemeOf(address);
-        var instead = scheme is not (null or Http or Https or "ws" or "wss") ? $", not \"{scheme}\""
+        var isRuleScheme = forSockets ? scheme is "ws" or "wss" : scheme is Http or Https;
+        var instead = scheme is not null && !isRuleScheme ? $", not \"{scheme}\""
             : address is not null && StartsWithTwoSeparators(address) ? ", not a share or an address without a scheme"
             : scheme is null ? ", not a path or an address without a scheme"
             : ", and this one is malformed or has no host";
