@@ -108,6 +108,17 @@ public static class AddressForm
         return string.Concat(address.AsSpan(0, end), separator, field, address.AsSpan(end));
     }
 
+    /// <summary>
+    /// The address with a text added to the end of its path, before any query or fragment: "https://cdn/?sig=s" and
+    /// "Android/h.txt" give "https://cdn/Android/h.txt?sig=s", so that a signed root stays signed.
+    /// </summary>
+    public static string WithPathEnd(string address, string text)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var end = address.IndexOfAny(['?', '#']) is >= 0 and var query ? query : address.Length;
+        return string.Concat(address.AsSpan(0, end), text, address.AsSpan(end));
+    }
+
     /// <summary>The rule, with the address (redacted) and what it is instead, such as its scheme.</summary>
     /// <param name="forSockets">The rule is a WebSocket's, whose schemes are ws and wss; otherwise they are http and https.</param>
     public static string RefusalText(string? address, string rule, bool forSockets = false)
