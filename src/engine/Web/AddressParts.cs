@@ -8,14 +8,17 @@ namespace Vantrel.Engine;
 /// </summary>
 internal sealed class AddressParts
 {
+    // A noncharacter, for the places of Find that are not used.
+    private const char Unused = '\uffff';
+
     private readonly string _text;
-    private readonly List<AddressUnit> _units;
+    private readonly ArraySegment<AddressUnit> _units;
     private readonly StringBuilder _written = new();
 
-    private AddressParts(string text, List<AddressUnit> units) => (_text, _units) = (text, units);
+    private AddressParts(string text, ArraySegment<AddressUnit> units) => (_text, _units) = (text, units);
 
     /// <param name="units">The address from its authority ("user:password@host:port") to its end.</param>
-    public static string Render(string text, List<AddressUnit> units)
+    public static string Render(string text, ArraySegment<AddressUnit> units)
     {
         var parts = new AddressParts(text, units);
         parts.Write();
@@ -25,11 +28,11 @@ internal sealed class AddressParts
     private void Write()
     {
         var count = _units.Count;
-        var authorityEnd = Find(0, count, character => character is '/' or '?' or '#');
+        var authorityEnd = Find(0, count, '/', '?', '#');
         var userEnd = LastAt(authorityEnd);
-        var pathEnd = Find(authorityEnd, count, character => character is '?' or '#');
+        var pathEnd = Find(authorityEnd, count, '?', '#');
         WritePath(userEnd + 1, pathEnd);
-        var fragment = Find(pathEnd, count, character => character == '#');
+        var fragment = Find(pathEnd, count, '#');
         if (pathEnd < fragment)
         {
             Copy(pathEnd, pathEnd + 1);
@@ -39,7 +42,7 @@ internal sealed class AddressParts
         if (fragment < count)
         {
             Copy(fragment, fragment + 1);
-            var isOneField = Find(fragment + 1, count, character => character == '&') == count;
+            var isOneField = Find(fragment + 1, count, '&') == count;
             WriteFields(fragment + 1, count, bareIsHidden: !isOneField);
         }
     }
@@ -49,15 +52,15 @@ internal sealed class AddressParts
     {
         for (var at = from; at < end;)
         {
-            var parameter = Find(at, end, character => character == ';');
+            var parameter = Find(at, end, ';');
             Copy(at, Math.Min(parameter + 1, end));
             if (parameter >= end)
             {
                 return;
             }
 
-            var segmentEnd = Find(parameter + 1, end, character => character is '/' or ';');
-            var equals = Find(parameter + 1, segmentEnd, character => character == '=');
+            var segmentEnd = Find(parameter + 1, end, '/', ';');
+            var equals = Find(parameter + 1, segmentEnd, '=');
             if (equals < segmentEnd)
             {
                 Copy(parameter + 1, equals + 1);
@@ -77,8 +80,8 @@ internal sealed class AddressParts
     {
         for (var at = from; at <= end;)
         {
-            var fieldEnd = Find(at, end, character => character == '&');
-            var equals = Find(at, fieldEnd, character => character == '=');
+            var fieldEnd = Find(at, end, '&');
+            var equals = Find(at, fieldEnd, '=');
             if (equals < fieldEnd)
             {
                 Copy(at, equals + 1);
@@ -98,11 +101,13 @@ internal sealed class AddressParts
         }
     }
 
-    private int Find(int from, int end, Func<char, bool> isWanted)
+    // The first of these characters from a position, or the end.
+    private int Find(int from, int end, char first, char second = Unused, char third = Unused)
     {
         for (var at = from; at < end; at++)
         {
-            if (isWanted(_units[at].Character))
+            var character = _units[at].Character;
+            if (character == first || character == second || character == third)
             {
                 return at;
             }

@@ -13,9 +13,11 @@ internal readonly record struct AddressUnit(char Character, int Start, int Lengt
 /// Reads an address out of a text as characters, undoing JSON's escapes ("\/", "\u0026"), a whole address's percent-encoding
 /// and the backslashes that the web's parser takes for slashes, and finds where the address ends in prose, JSON or markup.
 /// </summary>
-/// <param name="start">Where the address begins: the character before it may open a quotation that it ends.</param>
-internal sealed class AddressReader(string text, int start)
+/// <remarks>The characters that it reads stay its own, in a pooled buffer, until the next read or its disposal.</remarks>
+internal sealed class AddressReader(string text) : IDisposable
 {
+    private const int FirstCapacity = 64;
+
     private static readonly SearchValues<char> SchemeCharacters =
         SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+-.");
 
@@ -25,8 +27,18 @@ internal sealed class AddressReader(string text, int start)
 
     private bool _isPercentEncoded;
     private bool _hasBackslashes;
+    private int _start;
+    private AddressUnit[] _units = ArrayPool<AddressUnit>.Shared.Rent(FirstCapacity);
 
     public static bool IsSchemeCharacter(char character) => SchemeCharacters.Contains(character);
+
+    /// <summary>Makes ready to read another address of the text.</summary>
+    /// <param name="start">Where the address begins: the character before it may open a quotation that it ends.</param>
+    public AddressReader At(int start)
+    {
+        (_start, _isPercentEncoded, _hasBackslashes) = (start, false, false);
+        return this;
+    }
 
     /// <summary>The end of the run of scheme characters that begins at a position.</summary>
     public static int SchemeEnd(string text, int at) =>
@@ -52,11 +64,24 @@ internal sealed class AddressReader(string text, int start)
             return false;
         }
 
-        var isWeb = WebSchemes.Any(scheme => text.AsSpan(at, schemeEnd - at).Equals(scheme, StringComparison.OrdinalIgnoreCase));
+        var isWeb = IsWebScheme(text.AsSpan(at, schemeEnd - at));
         var (after, slashes) = SkipSlashes(schemeEnd + separator);
         authority = after;
         return (isWeb || slashes >= 2) && after < text.Length && !IsEnd(text[after], inQuery: false, depth: 0)
             && text[after] != '\\';
+    }
+
+    private static bool IsWebScheme(ReadOnlySpan<char> scheme)
+    {
+        foreach (var web in WebSchemes)
+        {
+            if (scheme.Equals(web, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Where the part after at least <paramref name="least"/> leading slashes begins, or -1.</summary>
@@ -68,10 +93,9 @@ internal sealed class AddressReader(string text, int start)
 
     /// <summary>The characters of the address from a position to its end.</summary>
     /// <param name="isWhole">The text is one address, to its last character.</param>
-    public List<AddressUnit> Read(int from, bool isWhole)
+    public ArraySegment<AddressUnit> Read(int from, bool isWhole)
     {
-        List<AddressUnit> units = [];
-        var (depth, inQuery) = (0, false);
+        var (count, depth, inQuery) = (0, 0, false);
         for (var at = from; at < text.Length;)
         {
             var raw = text[at];
@@ -87,23 +111,42 @@ internal sealed class AddressReader(string text, int start)
 
             depth += raw is '(' or '[' or '{' or '<' ? 1 : raw is ')' or ']' or '}' or '>' ? -1 : 0;
             inQuery |= unit.Character is '?' or '#';
-            units.Add(unit);
+            Add(count++, unit);
             at = unit.End;
         }
 
-        while (!isWhole && units.Count > 0 && units[^1].Length == 1 && SentenceEnds.Contains(units[^1].Character))
+        while (!isWhole && count > 0 && _units[count - 1].Length == 1 && SentenceEnds.Contains(_units[count - 1].Character))
         {
-            units.RemoveAt(units.Count - 1);
+            count--;
         }
 
-        return units;
+        return new(_units, 0, count);
+    }
+
+    public void Dispose()
+    {
+        ArrayPool<AddressUnit>.Shared.Return(_units);
+        _units = [];
+    }
+
+    private void Add(int index, AddressUnit unit)
+    {
+        if (index == _units.Length)
+        {
+            var larger = ArrayPool<AddressUnit>.Shared.Rent(_units.Length * 2);
+            _units.CopyTo(larger, 0);
+            ArrayPool<AddressUnit>.Shared.Return(_units);
+            _units = larger;
+        }
+
+        _units[index] = unit;
     }
 
     // A space or a quotation mark ends an address, and so does a closing bracket that it did not open. Inside a query, where
     // values are free text, an apostrophe ends it only when one stands before the address.
     private bool IsEnd(char raw, bool inQuery, int depth) =>
         char.IsWhiteSpace(raw) || char.IsControl(raw) || raw is '"' or '`'
-        || (raw == '\'' && (!inQuery || (start > 0 && text[start - 1] == '\'')))
+        || (raw == '\'' && (!inQuery || (_start > 0 && text[_start - 1] == '\'')))
         || (depth == 0 && raw is ')' or ']' or '}' or '>');
 
     private AddressUnit? UnitAt(int at, bool isWhole)

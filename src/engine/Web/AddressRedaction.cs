@@ -34,7 +34,7 @@ public static class AddressRedaction
     public static string Redact(string address)
     {
         ArgumentNullException.ThrowIfNull(address);
-        var reader = new AddressReader(address, 0);
+        using var reader = new AddressReader(address).At(0);
         var start = reader.TryScheme(0, out var afterScheme) ? afterScheme
             : reader.TrySlashes(0, 2) is > 0 and var slashes ? slashes
             : 0;
@@ -51,17 +51,18 @@ public static class AddressRedaction
             return text;
         }
 
-        var scan = new TextScan(text);
+        using var scan = new TextScan(text);
         return scan.Run();
     }
 
     // One pass over a text. Each position is looked at a bounded number of times: a scheme's letters once, an address once,
     // and the runs of a "user:password@host" through seekers that only move forward.
-    private sealed class TextScan(string text)
+    private sealed class TextScan(string text) : IDisposable
     {
         private readonly Seeker _userEnd = new(UserStops);
         private readonly Seeker _passwordEnd = new(PasswordStops);
         private readonly Seeker _hostEnd = new(HostStops);
+        private readonly AddressReader _reader = new(text);
         private StringBuilder? _redacted;
         private int _copied;
 
@@ -75,6 +76,8 @@ public static class AddressRedaction
             return _redacted?.Append(text.AsSpan(_copied)).ToString() ?? text;
         }
 
+        public void Dispose() => _reader.Dispose();
+
         // After a failed look at a scheme's letters, the next look is past them: no position of one run is looked at twice.
         private int NextCandidate(int at) =>
             char.IsAsciiLetter(text[at]) && IsSchemeStart(at) ? AddressReader.SchemeEnd(text, at) : at + 1;
@@ -82,7 +85,7 @@ public static class AddressRedaction
         private bool TryAddress(int at, out int end)
         {
             end = at;
-            var reader = new AddressReader(text, at);
+            var reader = _reader.At(at);
             int authority;
             if (IsSchemeStart(at) && reader.TryScheme(at, out var afterScheme))
             {
@@ -112,7 +115,7 @@ public static class AddressRedaction
             return end > at;
         }
 
-        private void Emit(int authority, List<AddressUnit> units)
+        private void Emit(int authority, ArraySegment<AddressUnit> units)
         {
             var rendered = AddressParts.Render(text, units);
             var end = units.Count > 0 ? units[^1].End : authority;
