@@ -142,12 +142,23 @@ internal sealed class AddressReader(string text) : IDisposable
         _units[index] = unit;
     }
 
-    // A space or a quotation mark ends an address, and so does a closing bracket that it did not open. Inside a query, where
-    // values are free text, an apostrophe ends it only when one stands before the address.
+    // A space or a quotation mark ends an address; an apostrophe, only when one stands before the address. A closing bracket
+    // that the address did not open ends it too, but inside a query, where values are free text, only when its opening
+    // bracket stands before the address: "(see https://h/?a=b)" ends at ")", and "https://h/?q=a)&token=t" goes on.
     private bool IsEnd(char raw, bool inQuery, int depth) =>
         char.IsWhiteSpace(raw) || char.IsControl(raw) || raw is '"' or '`'
-        || (raw == '\'' && (!inQuery || (_start > 0 && text[_start - 1] == '\'')))
-        || (depth == 0 && raw is ')' or ']' or '}' or '>');
+        || (raw == '\'' && Opener == '\'')
+        || (depth == 0 && raw is ')' or ']' or '}' or '>' && (!inQuery || Opener == OpeningOf(raw)));
+
+    private char? Opener => _start > 0 ? text[_start - 1] : null;
+
+    private static char OpeningOf(char closing) => closing switch
+    {
+        ')' => '(',
+        ']' => '[',
+        '}' => '{',
+        _ => '<',
+    };
 
     private AddressUnit? UnitAt(int at, bool isWhole)
     {

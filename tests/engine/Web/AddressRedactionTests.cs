@@ -49,6 +49,7 @@ public sealed class AddressRedactionTests
     [InlineData("next=https%3A%2F%2Fu%3Ap%40host%2Fa%3Ftok%3DSECRET%26s%3D1 done", "next=https%3A%2F%2Fhost%2Fa%3Ftok%3D***%26s%3D*** done")]
     [InlineData("see https://h/?n=O'Brien&tok=T now", "see https://h/?n=***&tok=*** now")]
     [InlineData("path 'https://h/?a=b' x", "path 'https://h/?a=***' x")]
+    [InlineData("https://h/O'Brien?tok=T and https://h/?q=a)&token=T", "https://h/O'Brien?tok=*** and https://h/?q=***&token=***")]
     [InlineData(@"{\""u\"":\""https://h/?a=b\""}", @"{\""u\"":\""https://h/?a=***\""}")]
     [InlineData("at /u:PASS@x:9/p and u:PASS@host/p?t=1", "at /x:9/p and host/p?t=***")]
     public void Only_secrets_change_in_every_form_that_an_address_takes(string text, string redacted) =>
