@@ -17,6 +17,7 @@ internal static class RedactionBenchmarks
         ("\"=a:\" repeated, then \"@\"", "", "=a:", "@"),
         ("\"a.\" repeated, then \"//\"", "", "a.", "//"),
         ("\" a:b\" repeated, then \"@h/\"", "", " a:b", "@h/"),
+        ("\"=a:\" repeated, then \"@[\" and half of it without \"]\"", "", "=a:", "@[" + new string('h', LineCharacters / 2)),
         ("one address of \"a=(&;\" fields", "https://h/p?", "a=(&;", ""),
         ("one address of \";a=\" parameters", "https://h/p", ";a=", ""),
         ("\"http:\\\\\" repeated", "", @"http:\\", ""),
@@ -35,7 +36,7 @@ internal static class RedactionBenchmarks
             var plain = Repeated("plain words of a log line ", "", LineCharacters);
             foreach (var (name, start, unit, end) in Crafted)
             {
-                var line = start + Repeated(unit, end, LineCharacters);
+                var line = start + Repeated(unit, end, LineCharacters - start.Length - end.Length);
                 Figure.Ratio($"a logged line of 300 kB, {name}, against plain text", () => Logged(line, logFile), () => Logged(plain, logFile), 20, rounds: 7);
             }
         }

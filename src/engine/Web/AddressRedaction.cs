@@ -64,6 +64,8 @@ public static class AddressRedaction
         private readonly Seeker _hostEnd = new(HostStops);
         private readonly AddressReader _reader = new(text);
         private StringBuilder? _redacted;
+        private int _host = -1;
+        private int _hostEndFound;
         private int _copied;
 
         public string Run()
@@ -134,6 +136,20 @@ public static class AddressRedaction
 
         private bool IsOpened(int at) => at == 0 || Openers.Contains(text[at - 1]);
 
+        // An IPv6 host is written in brackets, and holds colons. Many candidates may share one host: it is found once.
+        private int HostEnd(int host)
+        {
+            if (host != _host)
+            {
+                _host = host;
+                _hostEndFound = host < text.Length && text[host] == '['
+                    ? (text.IndexOf(']', host) is >= 0 and var closing ? closing + 1 : text.Length)
+                    : _hostEnd.From(text, host);
+            }
+
+            return _hostEndFound;
+        }
+
         // "user:password@host" followed by a port, a path, a query or a fragment: "3:1@table7" and "12:30@Tokyo" are no
         // addresses.
         private bool IsKeptCredentials(int at)
@@ -150,7 +166,7 @@ public static class AddressRedaction
                 return false;
             }
 
-            var hostEnd = _hostEnd.From(text, sign + 1);
+            var hostEnd = HostEnd(sign + 1);
             return hostEnd > sign + 1 && hostEnd < text.Length
                 && (text[hostEnd] is '/' or '?' or '#' or '\\'
                     || (text[hostEnd] == ':' && hostEnd + 1 < text.Length && char.IsAsciiDigit(text[hostEnd + 1])));

@@ -52,6 +52,7 @@ public sealed class AddressRedactionTests
     [InlineData("https://h/O'Brien?tok=T and https://h/?q=a)&token=T", "https://h/O'Brien?tok=*** and https://h/?q=***&token=***")]
     [InlineData(@"{\""u\"":\""https://h/?a=b\""}", @"{\""u\"":\""https://h/?a=***\""}")]
     [InlineData("at /u:PASS@x:9/p and u:PASS@host/p?t=1", "at /x:9/p and host/p?t=***")]
+    [InlineData("'/u:PASS@[::1]:9/p' and u:p@[::1] alone", "'/[::1]:9/p' and u:p@[::1] alone")]
     public void Only_secrets_change_in_every_form_that_an_address_takes(string text, string redacted) =>
         Assert.Equal(redacted, AddressRedaction.RedactIn(text));
 
