@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Vantrel.Content;
 using Vantrel.Engine;
 using Vantrel.Testing;
@@ -40,6 +41,15 @@ internal sealed class ServedGame : IDisposable
     {
         Packer.Pack(ContentFolder, PublishedFolder, address);
         Endpoint = new(address, "client.json");
+    }
+
+    /// <summary>From now on plays from a changed copy of the client bundle settings, a file beside the published content.</summary>
+    public void UseChangedSettings(string fileName, Action<JsonObject> change)
+    {
+        var document = JsonNode.Parse(SettingsDocuments.Client(_server.Address))!.AsObject();
+        change(document);
+        File.WriteAllText(Path.Join(PublishedFolder, fileName), document.ToJsonString());
+        Endpoint = new(_server.Address, fileName);
     }
 
     /// <summary>Gives the script's first line of output, and the time from the launch to it.</summary>

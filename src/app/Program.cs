@@ -17,16 +17,16 @@ try
 }
 catch (UsageException exception)
 {
-    Console.Error.WriteLine($"vantrel: {exception.Message}; see vantrel --help");
+    ConsoleReport.WriteLine($"{exception.Message}; see vantrel --help");
     return ExitStatus.WrongUsage;
 }
 catch (ContentException exception)
 {
-    Console.Error.WriteLine(exception.Message);
+    exception.Problems.ToList().ForEach(problem => Console.Error.WriteLine(ConsoleReport.Shown(problem)));
     return ExitStatus.Failure;
 }
 catch (Exception exception) when (exception is AssetException or DisplayException or IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"vantrel: {exception.Message}");
+    ConsoleReport.WriteLine(exception.Message);
     return ExitStatus.Failure;
 }

@@ -23,6 +23,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("play --endpoint ftp://alice:PASS@host/client.json?tok=SECRET", "--endpoint takes an http or https address")]
+    [InlineData("pack src out --base-url file://alice:PASS@host/?sig=SECRET", "--base-url takes an http or https address")]
+    public void A_refused_address_is_echoed_without_its_secrets(string arguments, string expected)
+    {
+        using var program = RunningProgram.Run(arguments.Split(' ')).AssertExit(2);
+        var line = Assert.Single(program.Lines);
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("PASS", line);
+        Assert.DoesNotContain("SECRET", line);
+    }
+
+    [Theory]
     [InlineData("""{ "loader": """, "settings.json")]
     [InlineData("""{ "loader": { "preloadGroup": [] } }""", "no setting \"preloadGroup\"")]
     [InlineData("""{ "loader": { "client_language": "de" } }""", "loader.client_language")]

@@ -38,6 +38,20 @@ public sealed class ContentServerTests : IDisposable
         Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync("/..%2fsecret.txt")).StatusCode);
     }
 
+    [Fact]
+    public async Task A_link_out_of_the_folder_is_not_served_and_a_link_inside_it_is_served_whole()
+    {
+        var whole = new string('b', 4096);
+        _files.Write("out/Android/inner.kovset", whole);
+        File.CreateSymbolicLink(_files.PathOf("out/Android/out-file.kovset"), _files.PathOf("secret.txt"));
+        Directory.CreateSymbolicLink(_files.PathOf("out/Android/outside"), _files.Root);
+        File.CreateSymbolicLink(_files.PathOf("out/Android/alias.kovset"), "inner.kovset");
+
+        Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync("/Android/out-file.kovset")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await _client.GetAsync("/Android/outside/secret.txt")).StatusCode);
+        Assert.Equal(whole, await _client.GetStringAsync("/Android/alias.kovset"));
+    }
+
     [Theory]
     [InlineData("127.0.0.1", HttpStatusCode.OK)]
     [InlineData("localhost", HttpStatusCode.OK)]

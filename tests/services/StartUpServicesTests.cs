@@ -55,6 +55,22 @@ public sealed class StartUpServicesTests : WorldTest
     }
 
     [WorldFact]
+    public void A_crash_report_holds_no_secret_of_an_address_that_the_exception_quotes()
+    {
+        AppInfo.Current = new FixedAppInfo("chs_t");
+        PlayerPrefsHelper.SetInt(StateKey, 2);
+        ThirdPartySDK.InitCrashReportSDK();
+
+        var crash = new IOException("cannot read https://alice:PASS@host/a?tok=SECRET&seat=1");
+        ((DesktopCrashReporter)PlatformServices.CrashReporter).Report(null, new(crash, isTerminating: true));
+
+        var report = File.ReadAllText(Assert.Single(Directory.GetFiles(Files.PathOf("data/crashes"))));
+        Assert.Contains("https://host/a?tok=***&seat=***", report);
+        Assert.DoesNotContain("PASS", report);
+        Assert.DoesNotContain("SECRET", report);
+    }
+
+    [WorldFact]
     public void A_push_token_is_kept_and_noted_even_with_the_log_off_but_never_logged()
     {
         AppSettings.Overlay("""{ "sandbox": { "pushToken": "secret-token" } }""");

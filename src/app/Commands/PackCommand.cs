@@ -18,11 +18,11 @@ internal static class PackCommand
 
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"Packed {result.Bundles} bundle(s), {result.Bytes / 1e6:0.0} MB, into {folders[1]}; "
+            $"Packed {result.Bundles} bundle(s), {result.Bytes / 1e6:0.0} MB, into {ConsoleReport.Shown(folders[1])}; "
             + $"{result.ChangedFiles} file(s) changed."));
         Console.WriteLine(result.ChangedFolders is []
             ? "No bundle changed."
-            : $"Changed bundles: {string.Join(", ", result.ChangedFolders)}");
+            : $"Changed bundles: {string.Join(", ", result.ChangedFolders.Select(ConsoleReport.Shown))}");
         return ExitStatus.Success;
     }
 
@@ -39,7 +39,7 @@ internal static class PackCommand
 
         public void Report(PackProgress value)
         {
-            var line = FormattableString.Invariant($"{value.Step} {value.Done + 1}/{value.Total} {value.Item}");
+            var line = FormattableString.Invariant($"{value.Step} {value.Done + 1}/{value.Total} {ConsoleReport.Shown(value.Item)}");
             Console.Error.Write(ClearLine + line[..Math.Min(line.Length, Math.Max(Console.WindowWidth - 1, 20))]);
         }
 

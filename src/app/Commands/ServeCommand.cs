@@ -22,14 +22,14 @@ internal static class ServeCommand
         using var signals = new StopSignals(stopped.Set);
         using var server = new ContentServer(folder, port);
         server.RecordReceived += (category, content) =>
-            Console.WriteLine($"[{TerminalText.Escape(category)}] {TerminalText.Escape(content)}");
+            Console.WriteLine($"[{ConsoleReport.Shown(category)}] {ConsoleReport.Shown(content)}");
         server.Served += request => Console.WriteLine(string.Join(
             ' ',
             TerminalText.Escape(request.Method),
-            TerminalText.Escape(request.Path),
+            TerminalText.Escape(AddressRedaction.Redact(request.Path)),
             request.Status.ToString(CultureInfo.InvariantCulture),
             ByteSize.Text(request.Bytes)));
-        Console.WriteLine($"Serving {folder} until Ctrl+C. Play it with: vantrel play --endpoint {server.Endpoint}");
+        Console.WriteLine($"Serving {ConsoleReport.Shown(folder)} until Ctrl+C. Play it with: vantrel play --endpoint {server.Endpoint}");
 #pragma warning disable RS0030 // The command serves until a signal: there is no frame loop on this thread.
         stopped.Wait();
 #pragma warning restore RS0030

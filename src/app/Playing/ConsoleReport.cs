@@ -17,9 +17,16 @@ internal static class ConsoleReport
         }
     }
 
-    // Not through the log, so redacted and escaped here: a failure may quote an address or a server's answer.
+    /// <summary>One line of standard error, after "vantrel: ".</summary>
     public static void WriteLine(string message) =>
-        Console.Error.WriteLine($"vantrel: {TerminalText.Escape(AddressRedaction.RedactIn(message.ReplaceLineEndings(" ")))}");
+        Console.Error.WriteLine($"vantrel: {Shown(message.ReplaceLineEndings(" "))}");
+
+    /// <summary>
+    /// A text as standard error shows it: redacted and escaped as the log is, since what is written there does
+    /// not go through the log and may quote an address, a server's answer or a file's name.
+    /// </summary>
+    public static string Shown(string message) =>
+        TerminalText.Escape(AddressRedaction.RedactIn(message));
 
     /// <summary>Tells of the loader's failures, and makes the run end as a failure after one.</summary>
     public static void Watch(GameLoader loader)

@@ -15,7 +15,7 @@ internal sealed partial class RemoteConfiguration
     {
         var (list, lastCode) = ("", 0);
         var request = new BootRequest(
-            $"{succeeded_url.url}{Platform}/bundle.json", loader.directPathTIMEOUT, ResManager.MaxConfigBytes, logging: true);
+            ContainedPath.Url(succeeded_url.url, $"{Platform}/bundle.json"), loader.directPathTIMEOUT, ResManager.MaxConfigBytes, logging: true);
         yield return request.HttpReq((body, code) => (list, lastCode) = (body, code));
         if (list is "")
         {

@@ -46,7 +46,7 @@ internal static class RemoteDocuments
         EndpointOf(entry, bundlePath) with { TIMEOUT = Number(entry, "TIMEOUT"), Priority = Number(entry, "Priority") };
 
     private static PathConfig EndpointOf(JsonElement entry, string path) =>
-        new() { url = Text(entry, "url") + path, FASTTIMEOUT = Number(entry, "FASTTIMEOUT") };
+        new() { url = AddressForm.WithPathEnd(Text(entry, "url"), path), FASTTIMEOUT = Number(entry, "FASTTIMEOUT") };
 
     private static JsonElement.ArrayEnumerator Items(JsonElement parent, string name) =>
         Member(parent, name, JsonValueKind.Array).EnumerateArray();

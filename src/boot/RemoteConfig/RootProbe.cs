@@ -27,7 +27,7 @@ internal sealed class RootProbe(Component host, IEnumerable<PathConfig> roots)
     /// <summary>Null when every root has failed.</summary>
     public PathConfig? Chosen { get; private set; }
 
-    public static string HashUrl(PathConfig root) => $"{root.url}{GameLoader.Platform}/{BundleNames.HashFile}";
+    public static string HashUrl(PathConfig root) => ContainedPath.Url(root.url, $"{GameLoader.Platform}/{BundleNames.HashFile}");
 
     /// <param name="maxBytes">The longest hash that counts as an answer.</param>
     /// <param name="isOverdue">Whether the roots that have not answered yet now count as failed.</param>

@@ -52,6 +52,11 @@ public sealed class Packer
             throw new ContentException([$"{source}: no such folder"]);
         }
 
+        if (ContentLinks.Problems(source) is [_, ..] problems)
+        {
+            throw new ContentException(problems);
+        }
+
         var content = new ContentFolder(source);
         try
         {

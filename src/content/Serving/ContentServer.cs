@@ -34,7 +34,7 @@ public sealed class ContentServer : IDisposable
     public ContentServer(string folder, int port = 0)
     {
         var files = Directory.Exists(folder)
-            ? new PhysicalFileProvider(Path.GetFullPath(folder))
+            ? new ContainedFiles(Path.GetFullPath(folder))
             : throw new DirectoryNotFoundException($"{folder}: no such folder");
 
         var builder = WebApplication.CreateEmptyBuilder(new() { ContentRootPath = files.Root });

@@ -33,7 +33,8 @@ public static class SettingsDocuments
         urls = new[] { new { url = Folder(baseUrl), TIMEOUT = DownloadTimeoutMs, FASTTIMEOUT = RequestTimeoutMs, Priority = 0 } },
     });
 
-    private static string Folder(Uri url) => url.AbsoluteUri.TrimEnd('/') + "/";
+    // The folder's address ends in "/", and keeps its query: a signed address stays signed.
+    private static string Folder(Uri url) => url.GetLeftPart(UriPartial.Path).TrimEnd('/') + "/" + url.Query;
 
     private static byte[] Json(object document) => JsonSerializer.SerializeToUtf8Bytes(document, Readable);
 }

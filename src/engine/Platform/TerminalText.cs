@@ -12,8 +12,14 @@ public static class TerminalText
     private const char LineSeparator = '\u2028';
     private const char ParagraphSeparator = '\u2029';
     private const char Latin1 = '\u00ff';
+    private const char ZeroWidthNonJoiner = '\u200c';
+    private const char ZeroWidthJoiner = '\u200d';
 
-    /// <summary>Control characters and line separators become escapes such as \n, \t and \x1b; all else stays.</summary>
+    /// <summary>
+    /// Control characters, line separators and invisible format characters (direction overrides such as U+202E, zero-width
+    /// spaces) become escapes such as \n, \t, \x1b and \u202e; all else stays. The joiners that emoji and some scripts need
+    /// stay too.
+    /// </summary>
     /// <param name="keepsLineBreaks">Whether line feeds and tabs stay as they are, for a log whose own messages hold
     /// several lines, such as a traceback. A carriage return is escaped all the same, since it would overwrite a line.</param>
     public static string Escape(string text, bool keepsLineBreaks = false)
@@ -59,5 +65,7 @@ public static class TerminalText
         prefix + ((int)character).ToString(digits, CultureInfo.InvariantCulture);
 
     private static bool NeedsEscape(char character) =>
-        char.IsControl(character) || character is LineSeparator or ParagraphSeparator;
+        char.IsControl(character) || character is LineSeparator or ParagraphSeparator
+        || (char.GetUnicodeCategory(character) == UnicodeCategory.Format
+            && character is not (ZeroWidthNonJoiner or ZeroWidthJoiner));
 }

@@ -92,7 +92,7 @@ public static class AddressForm
             _ => null,
         };
         return asWeb is not null && IsWeb(asWeb, out _) ? null
-            : RefusalText(address, "a WebSocket connects only to an absolute ws or wss address with a host");
+            : RefusalText(address, "a WebSocket connects only to an absolute ws or wss address with a host", forSockets: true);
     }
 
     /// <summary>
@@ -108,12 +108,25 @@ public static class AddressForm
         return string.Concat(address.AsSpan(0, end), separator, field, address.AsSpan(end));
     }
 
+    /// <summary>
+    /// The address with a text added to the end of its path, before any query or fragment: "https://cdn/?sig=s" and
+    /// "Android/h.txt" give "https://cdn/Android/h.txt?sig=s", so that a signed root stays signed.
+    /// </summary>
+    public static string WithPathEnd(string address, string text)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var end = address.IndexOfAny(['?', '#']) is >= 0 and var query ? query : address.Length;
+        return string.Concat(address.AsSpan(0, end), text, address.AsSpan(end));
+    }
+
     /// <summary>The rule, with the address (redacted) and what it is instead, such as its scheme.</summary>
-    public static string RefusalText(string? address, string rule)
+    /// <param name="forSockets">The rule is a WebSocket's, whose schemes are ws and wss; otherwise they are http and https.</param>
+    public static string RefusalText(string? address, string rule, bool forSockets = false)
     {
         var shown = string.IsNullOrEmpty(address) ? "an empty address" : AddressRedaction.Redact(address);
         var scheme = address is null ? null : SchemeOf(address);
-        var instead = scheme is not (null or Http or Https or "ws" or "wss") ? $", not \"{scheme}\""
+        var isRuleScheme = forSockets ? scheme is "ws" or "wss" : scheme is Http or Https;
+        var instead = scheme is not null && !isRuleScheme ? $", not \"{scheme}\""
             : address is not null && StartsWithTwoSeparators(address) ? ", not a share or an address without a scheme"
             : scheme is null ? ", not a path or an address without a scheme"
             : ", and this one is malformed or has no host";

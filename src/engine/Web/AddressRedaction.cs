@@ -1,116 +1,194 @@
-using System.Globalization;
+using System.Buffers;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Vantrel.Engine;
 
 /// <summary>
 /// Takes the secrets out of addresses before they reach a log or a record that others can read: the user part, which may
-/// hold a password, and the values of the query and of the fragment, which carry tickets, tokens and sessions. The rest stays
-/// as it was.
+/// hold a password, and the values of the query, of the path's parameters (";jsessionid=") and of the fragment, which carry
+/// tickets, tokens and sessions. The rest stays as it was, character for character.
 /// </summary>
-public static partial class AddressRedaction
+/// <remarks>
+/// An address is read in every form that a parser of ours accepts or that a text may carry: "scheme://", "//host", the web's
+/// schemes with backslashes or fewer slashes ("http:\\host", "http:/host"), written with JSON's escapes ("\/", "\u002F",
+/// "\u0026"), percent-encoded as a whole ("https%3A%2F%2F"), and the "user:password@host:port/" that an error text keeps of
+/// one. Both methods take time linear in the text, whatever it holds. Any thread may use them.
+/// </remarks>
+public static class AddressRedaction
 {
-    /// <summary>What stands in place of each value of a query.</summary>
+    /// <summary>What stands in place of each secret value.</summary>
     public const string Hidden = "***";
+
+    // Without one of these, a text holds no address in any form.
+    private static readonly SearchValues<char> AddressMarks = SearchValues.Create(":/%\\");
+
+    // Before a "//host" without a scheme, or before a "user:password@" that an error text kept.
+    private static readonly SearchValues<char> Openers = SearchValues.Create(" \t\r\n\"'=([{");
+
+    // What ends the user part, the password and the host of a "user:password@host" without a scheme.
+    private static readonly SearchValues<char> UserStops = SearchValues.Create(" \t\r\n\f\v/\"'<>()@:[]\\");
+    private static readonly SearchValues<char> PasswordStops = SearchValues.Create(" \t\r\n\f\v/\"'<>()@\\");
+    private static readonly SearchValues<char> HostStops = SearchValues.Create(" \t\r\n\f\v/\"'<>()@:?#\\");
 
     /// <summary>One address, with or without its scheme, or written as "//host/...".</summary>
     public static string Redact(string address)
     {
         ArgumentNullException.ThrowIfNull(address);
-        var authority = address.IndexOf("://", StringComparison.Ordinal) is >= 0 and var scheme ? scheme + 3
-            : address.StartsWith("//", StringComparison.Ordinal) ? 2
+        using var reader = new AddressReader(address).At(0);
+        var start = reader.TryScheme(0, out var afterScheme) ? afterScheme
+            : reader.TrySlashes(0, 2) is > 0 and var slashes ? slashes
             : 0;
-        var hostEnd = address.IndexOfAny(['/', '?', '#'], authority) is >= 0 and var end ? end : address.Length;
-        var user = address.AsSpan(authority, hostEnd - authority).LastIndexOf('@');
-        var withoutUser = user < 0 ? address : string.Concat(address.AsSpan(0, authority), address.AsSpan(authority + user + 1));
-        return HideValues(withoutUser, hostEnd - (user + 1));
+        var units = reader.Read(start, isWhole: true);
+        return string.Concat(address.AsSpan(0, start), AddressParts.Render(address, units));
     }
 
-    /// <summary>
-    /// Every address in a text, such as a log line: those with a scheme, also written with JSON's "\/" and "\u0026" escapes,
-    /// those that begin with "//", and the "user:password@" that an error text may echo from an address without its scheme.
-    /// </summary>
+    /// <summary>Every address in a text, such as a log line; the text around each stays as it was.</summary>
     public static string RedactIn(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (!text.Contains("//", StringComparison.Ordinal) && !text.Contains(@"\/\/", StringComparison.Ordinal)
-            && !text.Contains('@'))
+        if (!text.AsSpan().ContainsAny(AddressMarks))
         {
             return text;
         }
 
-        var redacted = AddressInText().Replace(text, found => RedactEscaped(found.Value));
-        return redacted.Contains('@') ? Credentials().Replace(redacted, "") : redacted;
+        using var scan = new TextScan(text);
+        return scan.Run();
     }
 
-    // JSON writes "/" as "\/" (cjson's default) and "&" as "\u0026": the address is redacted as it reads, then written back so.
-    private static string RedactEscaped(string found)
+    // One pass over a text. Each position is looked at a bounded number of times: a scheme's letters once, an address once,
+    // and the runs of a "user:password@host" through seekers that only move forward.
+    private sealed class TextScan(string text) : IDisposable
     {
-        if (!found.Contains('\\'))
+        private readonly Seeker _userEnd = new(UserStops);
+        private readonly Seeker _passwordEnd = new(PasswordStops);
+        private readonly Seeker _hostEnd = new(HostStops);
+        private readonly AddressReader _reader = new(text);
+        private StringBuilder? _redacted;
+        private int _host = -1;
+        private int _hostEndFound;
+        private int _copied;
+
+        public string Run()
         {
-            return Redact(found);
+            for (var at = 0; at < text.Length;)
+            {
+                at = TryAddress(at, out var next) ? next : NextCandidate(at);
+            }
+
+            return _redacted?.Append(text.AsSpan(_copied)).ToString() ?? text;
         }
 
-        var escapes = new Dictionary<char, string>();
-        var plain = JsonEscape().Replace(found, escape =>
+        public void Dispose() => _reader.Dispose();
+
+        // After a failed look at a scheme's letters, the next look is past them: no position of one run is looked at twice.
+        private int NextCandidate(int at) =>
+            char.IsAsciiLetter(text[at]) && IsSchemeStart(at) ? AddressReader.SchemeEnd(text, at) : at + 1;
+
+        private bool TryAddress(int at, out int end)
         {
-            var character = escape.Value[1] == '/' ? '/'
-                : (char)int.Parse(escape.ValueSpan[2..], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            escapes[character] = escape.Value;
-            return character.ToString();
-        });
-        var redacted = new StringBuilder(Redact(plain));
-        foreach (var (character, escape) in escapes)
-        {
-            redacted.Replace(character.ToString(), escape);
+            end = at;
+            var reader = _reader.At(at);
+            int authority;
+            if (IsSchemeStart(at) && reader.TryScheme(at, out var afterScheme))
+            {
+                authority = afterScheme;
+            }
+            else if (IsOpened(at) && reader.TrySlashes(at, 2) is > 0 and var afterSlashes && afterSlashes > at)
+            {
+                authority = afterSlashes;
+            }
+            else if (IsOpened(at) || (at > 0 && text[at - 1] == '/'))
+            {
+                if (!IsKeptCredentials(at))
+                {
+                    return false;
+                }
+
+                authority = at;
+            }
+            else
+            {
+                return false;
+            }
+
+            var units = reader.Read(authority, isWhole: false);
+            end = units.Count > 0 ? units[^1].End : authority;
+            Emit(authority, units);
+            return end > at;
         }
 
-        return redacted.ToString();
+        private void Emit(int authority, ArraySegment<AddressUnit> units)
+        {
+            var rendered = AddressParts.Render(text, units);
+            var end = units.Count > 0 ? units[^1].End : authority;
+            if (text.AsSpan(authority, end - authority).SequenceEqual(rendered))
+            {
+                return;
+            }
+
+            _redacted ??= new StringBuilder(text.Length);
+            _redacted.Append(text.AsSpan(_copied, authority - _copied)).Append(rendered);
+            _copied = end;
+        }
+
+        private bool IsSchemeStart(int at) =>
+            at == 0 || !AddressReader.IsSchemeCharacter(text[at - 1]);
+
+        private bool IsOpened(int at) => at == 0 || Openers.Contains(text[at - 1]);
+
+        // An IPv6 host is written in brackets, and holds colons. Many candidates may share one host: it is found once.
+        private int HostEnd(int host)
+        {
+            if (host != _host)
+            {
+                _host = host;
+                _hostEndFound = host < text.Length && text[host] == '['
+                    ? (text.IndexOf(']', host) is >= 0 and var closing ? closing + 1 : text.Length)
+                    : _hostEnd.From(text, host);
+            }
+
+            return _hostEndFound;
+        }
+
+        // "user:password@host" followed by a port, a path, a query or a fragment: "3:1@table7" and "12:30@Tokyo" are no
+        // addresses.
+        private bool IsKeptCredentials(int at)
+        {
+            var colon = _userEnd.From(text, at);
+            if (colon == at || colon >= text.Length || text[colon] != ':')
+            {
+                return false;
+            }
+
+            var sign = _passwordEnd.From(text, colon + 1);
+            if (sign >= text.Length || text[sign] != '@')
+            {
+                return false;
+            }
+
+            var hostEnd = HostEnd(sign + 1);
+            return hostEnd > sign + 1 && hostEnd < text.Length
+                && (text[hostEnd] is '/' or '?' or '#' or '\\'
+                    || (text[hostEnd] == ':' && hostEnd + 1 < text.Length && char.IsAsciiDigit(text[hostEnd + 1])));
+        }
     }
 
-    private static string HideValues(string address, int pathStart)
+    // The first stop at or after a position. Asked at positions that never decrease, it scans each character once.
+    private sealed class Seeker(SearchValues<char> stops)
     {
-        var fragment = address.IndexOf('#', pathStart) is >= 0 and var hash ? hash : address.Length;
-        var query = address.IndexOf('?', pathStart, fragment - pathStart);
-        var hidden = new StringBuilder(address.Length);
-        hidden.Append(address.AsSpan(0, query < 0 ? fragment : query + 1));
-        if (query >= 0)
-        {
-            hidden.Append(string.Join('&', address[(query + 1)..fragment].Split('&').Select(field => Hide(field, bare: true))));
-        }
+        private int _found = -1;
+        private int _from = int.MaxValue;
 
-        if (fragment < address.Length)
+        public int From(string text, int at)
         {
-            // An anchor such as "#top" stays; the fields of a fragment, such as "#access_token=...", are hidden as a query's.
-            var fields = address[(fragment + 1)..].Split('&');
-            hidden.Append('#').Append(string.Join('&', fields.Select(field => Hide(field, bare: fields.Length > 1))));
-        }
+            if (at < _from || _found < at)
+            {
+                var index = text.AsSpan(at).IndexOfAny(stops);
+                _found = index < 0 ? text.Length : at + index;
+                _from = at;
+            }
 
-        return hidden.ToString();
+            return _found;
+        }
     }
-
-    // A field without "=" is a value of its own in a query, and an anchor in a fragment of one field.
-    private static string Hide(string field, bool bare) =>
-        field.Length == 0 ? field
-        : field.IndexOf('=') is >= 0 and var equals ? field[..(equals + 1)] + Hidden
-        : bare ? Hidden
-        : field;
-
-    // A scheme, "://" or its JSON form, and what follows up to a space, a quote, an angle bracket or a parenthesis that ends it
-    // in prose, JSON or markup, without the punctuation or closing bracket of a sentence that it ends. Brackets stay inside,
-    // for an IPv6 host and for a query's values; so do JSON's escapes. An address without a scheme begins with "//" after a
-    // space, a quote, "=" or an opening bracket.
-    [GeneratedRegex("""
-        (?:\b[A-Za-z][A-Za-z0-9+.\-]*(?::|\\u003[Aa])(?:\\?/){2}|(?<=^|[\s"'=(\[{])//(?=[^\s/"'<>()\\]))
-        (?:\\/|\\u[0-9A-Fa-f]{4}|[^\s"'<>()\\])*(?<![.,;:!?)\]}])
-        """, RegexOptions.IgnorePatternWhitespace)]
-    private static partial Regex AddressInText();
-
-    // "user:password@" at the start of a word or after "/": what an error text keeps of "//user:password@host".
-    [GeneratedRegex("""(?<=^|[\s"'=(\[/])[^\s/"'<>()@:\[\]\\]+:[^\s/"'<>()@\\]*@(?=[^\s@])""")]
-    private static partial Regex Credentials();
-
-    [GeneratedRegex("""\\/|\\u[0-9A-Fa-f]{4}""")]
-    private static partial Regex JsonEscape();
 }

@@ -12,6 +12,8 @@ internal sealed class TrustedRedirects(HttpMessageHandler inner, bool trustedOnl
 {
     private const int MaxRedirects = 50;
 
+    private static readonly string[] TransferHeaders = ["Connection", "Expect", "Cache-Control", "Pragma", "Accept-Encoding"];
+
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         var first = request.RequestUri ?? throw new HttpRequestException("A request needs an address.");
@@ -39,7 +41,7 @@ internal sealed class TrustedRedirects(HttpMessageHandler inner, bool trustedOnl
             }
 
             response.Dispose();
-            Redirect(request, response.StatusCode, next);
+            Redirect(request, response.StatusCode, current, next);
             current = next;
             response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
         }
@@ -78,8 +80,13 @@ internal sealed class TrustedRedirects(HttpMessageHandler inner, bool trustedOnl
     }
 
     // As the platform does: 303, and 301 or 302 after a POST, ask again with GET and without the body.
-    private static void Redirect(HttpRequestMessage request, HttpStatusCode status, Uri next)
+    private static void Redirect(HttpRequestMessage request, HttpStatusCode status, Uri from, Uri next)
     {
+        if (!IsSameOrigin(from, next))
+        {
+            DropCallersHeaders(request);
+        }
+
         var becomesGet = request.Method != HttpMethod.Get && request.Method != HttpMethod.Head
             && (status == HttpStatusCode.SeeOther
                 || (request.Method == HttpMethod.Post && status is HttpStatusCode.Moved or HttpStatusCode.Found));
@@ -92,5 +99,22 @@ internal sealed class TrustedRedirects(HttpMessageHandler inner, bool trustedOnl
 
         request.Headers.Authorization = null;
         request.RequestUri = next;
+    }
+
+    private static bool IsSameOrigin(Uri from, Uri next) =>
+        from.Scheme == next.Scheme && from.Port == next.Port
+        && string.Equals(from.IdnHost, next.IdnHost, StringComparison.OrdinalIgnoreCase);
+
+    // A header that a caller set was set for the host it asked, as browsers hold: Cookie, Proxy-Authorization, an API key.
+    // Only the headers of the transfer itself go on to another host; a body that is asked again keeps its own.
+    private static void DropCallersHeaders(HttpRequestMessage request)
+    {
+        var callers = request.Headers.Select(header => header.Key)
+            .Where(name => !TransferHeaders.Contains(name, StringComparer.OrdinalIgnoreCase)).ToList();
+        callers.ForEach(name => request.Headers.Remove(name));
+        if (request.Method == HttpMethod.Get || request.Method == HttpMethod.Head)
+        {
+            request.Content = null;
+        }
     }
 }

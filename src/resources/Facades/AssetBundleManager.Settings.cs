@@ -86,7 +86,7 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
             Log.Warning($"Overriding base uri from [{string.Join(',', _baseUri)}] to [{string.Join(',', uris)}].");
         }
 
-        _baseUri = [.. uris.Select(uri => $"{uri}{(uri.EndsWith('/') ? "" : "/")}{currentPlatform}/")];
+        _baseUri = [.. uris.Select(PlatformFolder)];
         return this;
     }
 
@@ -109,6 +109,13 @@ public sealed partial class AssetBundleManager : ResInitInfoProvider
 
     [Bind]
     public AssetBundleManager UseStreamingAssetsFolder() => SetBaseUri(Application.StreamingAssetsFolder);
+
+    // Below the root, before its query: a signed root stays signed.
+    private string PlatformFolder(string root)
+    {
+        var folder = root.IndexOfAny(['?', '#']) is >= 0 and var end ? root[..end] : root;
+        return AddressForm.WithPathEnd(root, $"{(folder.EndsWith('/') ? "" : "/")}{currentPlatform}/");
+    }
 
     internal string BundleUrl(string bundleName) => ContainedPath.Url(BaseUri, GetFileName(bundleName));
 

@@ -39,7 +39,9 @@ public static class ContainedPath
         ? name
         : throw new ArgumentException($"\"{name}\" does not name a file inside its folder.");
 
-    /// <summary>The address of a file below a root, which is an address or the full path of a folder.</summary>
+    /// <summary>
+    /// The address of a file below a root, which is an address or the full path of a folder. The root's query stays its query.
+    /// </summary>
     /// <exception cref="ArgumentException">The name is not <see cref="IsSafe">safe</see>.</exception>
     public static string Url(string? root, string? name)
     {
@@ -51,7 +53,10 @@ public static class ContainedPath
 
         // Only what would otherwise be decoded, or end the path; the URI parser escapes the rest.
         var path = Require(name).Replace("%", "%25").Replace("#", "%23").Replace("?", "%3F");
-        return string.IsNullOrEmpty(root) || root.EndsWith('/') ? root + path : $"{root}/{path}";
+
+        // A root such as "https://cdn/content/?sig=..." keeps its query, and its fragment, after the file's path.
+        var folder = root?.IndexOfAny(['?', '#']) is >= 0 and var end ? root[..end] : root;
+        return string.IsNullOrEmpty(folder) ? path : AddressForm.WithPathEnd(root!, folder.EndsWith('/') ? path : $"/{path}");
     }
 
     /// <summary>Whether Windows would open a device, not a file, for this step of a path.</summary>

@@ -126,9 +126,12 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     /// <summary>
     /// Deletes every stored bundle and the configuration, with whatever else stands in their folders, directories included.
     /// The temporaries that a live client holds stay, for it is writing or moving them; those of ended clients go.
+    /// A link in the way is removed itself; what it points to stays.
     /// </summary>
     public void ClrBundleFiles()
     {
+        TemporaryFiles.RemoveLinksTo(Application.PersistentDataFolder, PersistentPath);
+        TemporaryFiles.RemoveLinksTo(Application.PersistentDataFolder, PersistentConfigPath);
         if (!Path.Exists(PersistentPath))
         {
             return;
@@ -184,9 +187,12 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
         LongFile.Delete(path);
     }
 
-    // A bundle's name may hold "/", and its file then lies in a sub-folder.
+    // A bundle's name may hold "/", and its file then lies in a sub-folder. A link is not the store's: nothing is listed
+    // through one, nor the link itself.
     private string[] BundleFolderFiles() =>
-        Directory.Exists(PersistentPath) ? Directory.GetFiles(PersistentPath, "*", SearchOption.AllDirectories) : [];
+        Directory.Exists(PersistentPath) && FolderLinks.FirstLinkBelow(Application.PersistentDataFolder, PersistentPath) is null
+            ? Directory.GetFiles(PersistentPath, "*", FolderLinks.WithoutLinks(recurse: true))
+            : [];
 
     private string StoredName(string path) =>
         Path.GetRelativePath(PersistentPath, path).Replace(Path.DirectorySeparatorChar, '/');

@@ -48,10 +48,10 @@ internal static class TemporaryFiles
                 ? Path.GetDirectoryName(folder) : null;
         }
 
-        foreach (var folder in Enumerable.Reverse(folders).Where(folder => !Directory.Exists(folder) && IsThere(folder)))
+        foreach (var folder in Enumerable.Reverse(folders).Where(IsInTheWay))
         {
             File.Delete(folder);
-            Log.Warning($"{folder}: a file stood where the store's folder belongs; it has been deleted");
+            Log.Warning($"{folder}: a file or a link stood where the store's folder belongs; it has been removed");
         }
 
         if (folders.Count > 0)
@@ -60,10 +60,14 @@ internal static class TemporaryFiles
         }
     }
 
-    /// <summary>Deletes the temporaries in a folder and below it that no live client holds.</summary>
+    /// <summary>
+    /// Deletes the temporaries in a folder and below it that no live client holds. A folder reached through a link in the data
+    /// folder is not the store's, and is left alone.
+    /// </summary>
     public static void DeleteStaleTemporaries(string folder)
     {
-        if (!Directory.Exists(folder) || new DirectoryInfo(folder).LinkTarget is not null)
+        if (!Directory.Exists(folder) || FolderLinks.FirstLinkBelow(Application.PersistentDataFolder, folder) is not null
+            || new DirectoryInfo(folder).LinkTarget is not null)
         {
             return;
         }
@@ -91,6 +95,19 @@ internal static class TemporaryFiles
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Something has come into it meanwhile.
+        }
+    }
+
+    /// <summary>
+    /// Removes the links on the way from the data folder down to a folder of the store, so that nothing reaches through them
+    /// into a folder that is not the store's. What they point to stays.
+    /// </summary>
+    public static void RemoveLinksTo(string dataFolder, string folder)
+    {
+        while (FolderLinks.FirstLinkBelow(dataFolder, folder) is { } link)
+        {
+            File.Delete(link);
+            Log.Warning($"{link}: a link stood in the store's place; the link has been removed, and what it points to is kept");
         }
     }
 
@@ -170,6 +187,9 @@ internal static class TemporaryFiles
     }
 
     private static bool IsThere(string path) => File.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    // A file, or a link even to a folder: writing through a link would write into a folder that is not the store's.
+    private static bool IsInTheWay(string folder) => FolderLinks.IsLink(folder) || (!Directory.Exists(folder) && IsThere(folder));
 
     private static bool HoldSameBytes(string path, string other)
     {

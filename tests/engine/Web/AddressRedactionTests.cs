@@ -32,4 +32,34 @@ public sealed class AddressRedactionTests
     [InlineData("https://host/cb#access_token=TOKEN&state=S", "https://host/cb#access_token=***&state=***")]
     public void Every_address_in_a_text_is_redacted_and_the_text_around_it_stays(string text, string redacted) =>
         Assert.Equal(redacted, AddressRedaction.RedactIn(text));
+
+    [Theory]
+    [InlineData("score 3:1@table7 now", "score 3:1@table7 now")]
+    [InlineData("time=12:30@Tokyo", "time=12:30@Tokyo")]
+    [InlineData("BundleName:70dij@k5_6892....kovset", "BundleName:70dij@k5_6892....kovset")]
+    [InlineData("Error: a:b@c, http: 404, ratio 3:4/5", "Error: a:b@c, http: 404, ratio 3:4/5")]
+    [InlineData("h?q=***(a)&token=T https://h/?q=(a)&token=T", "h?q=***(a)&token=T https://h/?q=***&token=***")]
+    [InlineData("https://h/?q=<b>&token=T end", "https://h/?q=***&token=*** end")]
+    [InlineData("<https://h/?a=b> and [https://h/x?a=b]", "<https://h/?a=***> and [https://h/x?a=***]")]
+    [InlineData(@"http:\\user:pass@host\p?tok=T", @"http:\\host\p?tok=***")]
+    [InlineData("go http:/u:p@host/a?t=1 or https:host?t=2", "go http:/host/a?t=*** or https:host?t=***")]
+    [InlineData(@"""https:\u002F\u002Fu:p@host\u002Fa?tok=T""", @"""https:\u002F\u002Fhost\u002Fa?tok=***""")]
+    [InlineData(@"""https\u003A\/\/h\/a?tok=T""", @"""https\u003A\/\/h\/a?tok=***""")]
+    [InlineData("https://host/app;jsessionid=ABC;v=1/x?y=2", "https://host/app;jsessionid=***;v=***/x?y=***")]
+    [InlineData("next=https%3A%2F%2Fu%3Ap%40host%2Fa%3Ftok%3DSECRET%26s%3D1 done", "next=https%3A%2F%2Fhost%2Fa%3Ftok%3D***%26s%3D*** done")]
+    [InlineData("see https://h/?n=O'Brien&tok=T now", "see https://h/?n=***&tok=*** now")]
+    [InlineData("path 'https://h/?a=b' x", "path 'https://h/?a=***' x")]
+    [InlineData("https://h/O'Brien?tok=T and https://h/?q=a)&token=T", "https://h/O'Brien?tok=*** and https://h/?q=***&token=***")]
+    [InlineData(@"{\""u\"":\""https://h/?a=b\""}", @"{\""u\"":\""https://h/?a=***\""}")]
+    [InlineData("at /u:PASS@x:9/p and u:PASS@host/p?t=1", "at /x:9/p and host/p?t=***")]
+    [InlineData("'/u:PASS@[::1]:9/p' and u:p@[::1] alone", "'/[::1]:9/p' and u:p@[::1] alone")]
+    public void Only_secrets_change_in_every_form_that_an_address_takes(string text, string redacted) =>
+        Assert.Equal(redacted, AddressRedaction.RedactIn(text));
+
+    [Theory]
+    [InlineData(@"http:\\u:p@host\a?t=1", @"http:\\host\a?t=***")]
+    [InlineData("http:/u:p@host/a?t=1", "http:/host/a?t=***")]
+    [InlineData("https://host/a;jsessionid=S", "https://host/a;jsessionid=***")]
+    public void A_single_address_in_a_form_the_web_parser_accepts_loses_its_secrets(string address, string redacted) =>
+        Assert.Equal(redacted, AddressRedaction.Redact(address));
 }

@@ -58,6 +58,7 @@ public sealed class WebRequestTests : WorldTest
             (Files.PathOf("absent"), WebResult.ConnectionError, "absent"),
             ("no address", WebResult.ConnectionError, "a request reads an http or https address"),
             ("//x:99999/../" + Files.PathOf("absent"), WebResult.ConnectionError, "not a share or an address without a scheme"),
+            (Moved("/to-socket", "ws://127.0.0.1/game?ticket=T"), WebResult.ConnectionError, "with a host, not \"ws\""),
         ];
 
         Assert.All(failures, failure =>
@@ -68,6 +69,9 @@ public sealed class WebRequestTests : WorldTest
             Assert.Empty(request.Bytes);
         });
     }
+
+    private string Moved(string path, string target) =>
+        _server.Map(path, context => Task.Run(() => context.Response.Redirect(target)));
 
     [WorldTheory]
     [InlineData(ServerCertificate.Valid, true, WebResult.Success)]

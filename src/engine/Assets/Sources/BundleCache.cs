@@ -30,7 +30,12 @@ public static class BundleCache
     {
         try
         {
-            if (Directory.Exists(folder))
+            // A link on the way leads out of the data folder: the link goes, and what it points to stays.
+            if (FolderLinks.FirstLinkBelow(Application.PersistentDataFolder, folder) is { } link)
+            {
+                File.Delete(link);
+            }
+            else if (Directory.Exists(folder))
             {
                 Directory.Delete(folder, recursive: true);
             }

@@ -45,9 +45,10 @@ internal sealed class DesktopCrashReporter : ICrashReporter
             appId = _appId,
             version = _version,
             user = _user,
-            uploadUrl = _uploadUrl,
+            uploadUrl = AddressRedaction.Redact(_uploadUrl),
             system = RuntimeInformation.OSDescription,
-            exception = $"{crash.ExceptionObject}".Split(Environment.NewLine),
+            // Read by whoever gets the file, as the log is: an exception's message may quote an address with its secrets.
+            exception = AddressRedaction.RedactIn($"{crash.ExceptionObject}").Split(Environment.NewLine),
         };
         var folder = Directory.CreateDirectory(Path.Combine(Application.PersistentDataFolder, "crashes")).FullName;
         var name = FormattableString.Invariant($"{time:yyyyMMdd-HHmmss}-{Environment.ProcessId}.json");
