@@ -119,6 +119,46 @@ public class ChainTests
         }
     }
 
+    // Each callback runs at the item 1 or 2 of the chain 1..n; the walk stands last once the visited node goes.
+    private static readonly Dictionary<string, (int Length, Action<Chain<int>, int> Change, int[] Seen)> TailChanges = new()
+    {
+        ["pop the only item, add at the tail"] = (1, (chain, _) => { chain.PopFirst(); chain.Add(10); }, [1, 10]),
+        ["pop the only item, add at the head"] = (1, (chain, _) => { chain.PopFirst(); chain.AddAtFirst(10); }, [1, 10]),
+        ["pop the tail and the visited head, add"] =
+            (2, (chain, _) => { chain.PopBack(); chain.PopFirst(); chain.Add(10); }, [1, 10]),
+        ["at 2 of 3, pop twice from the tail, add"] = (3, (chain, item) =>
+        {
+            if (item == 2)
+            {
+                chain.PopBack();
+                chain.PopBack();
+                chain.Add(10);
+            }
+        }, [1, 2, 10]),
+    };
+
+    public static TheoryData<string> TailChangeNames => [.. TailChanges.Keys];
+
+    [Theory]
+    [MemberData(nameof(TailChangeNames))]
+    public void An_item_added_after_the_visited_tail_went_is_visited(string change)
+    {
+        var (length, callback, expected) = TailChanges[change];
+        Array.ForEach([.. Enumerable.Range(1, length)], _chain.Add);
+        List<int> seen = [];
+        _chain.DoChain(item =>
+        {
+            seen.Add(item);
+            if (item < 10)
+            {
+                callback(_chain, item);
+            }
+        });
+
+        Assert.Equal(expected, seen);
+        Assert.Equal(Walk(_chain.Head, node => node.next).Count(), _chain.Count);
+    }
+
     [Fact]
     public void A_test_that_pops_the_tail_leaves_the_count_true()
     {
