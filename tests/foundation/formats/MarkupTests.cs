@@ -172,6 +172,20 @@ public sealed class MarkupTests
         Assert.Equal(3, extracted.TranslateKML(size).SubNodes.Count);
     }
 
+    [Fact]
+    public void Twin_assist_nodes_meet_their_own_twin_in_a_completion_and_an_extraction()
+    {
+        const string Twins = "<t [c x=1 /] [c x=2 /]/>";
+        var template = new KML(Twins);
+        var completed = new KML("<t [c /] [c y=3 /] [c /] />");
+        completed.AppendBy(template);
+        Assert.Equal("<t [c x=1 /] [c y=3 x=2 /] [c /]/>", completed.Serialize(-1));
+
+        var sparse = template.Clone.ExtractTemplate(template);
+        Assert.Equal("<t />", sparse.Serialize(-1));
+        Assert.Equal(Twins, sparse.TranslateKML(template).Serialize(-1));
+    }
+
     private static readonly Dictionary<string, Action<KML>> Walks = new()
     {
         ["clone"] = node => _ = node.Clone,
