@@ -83,7 +83,7 @@ public class Chain<T>
 
     public T? PopBack() => Take(tail);
 
-    /// <summary>Drops all nodes without recycling them, and ends the walks under way. O(n).</summary>
+    /// <summary>Drops all nodes without recycling them, unsets the cursor, and ends the walks under way. O(n).</summary>
     public void Clear()
     {
         while (_head is { } node)
@@ -92,7 +92,7 @@ public class Chain<T>
             (node.next, node.pre, node.Owner) = (null, null, null);
         }
 
-        tail = null;
+        (tail, iterator) = (null, null);
         _count = 0;
         Array.Fill(_walks, (null, null, true));
     }

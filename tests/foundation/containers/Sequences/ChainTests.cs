@@ -63,6 +63,11 @@ public class ChainTests
         _chain.RemoveCurrent();
         _chain.RemoveCurrent();
         Assert.Equal((true, 1), (_chain.IteratorIsNull(), _chain.Count));
+
+        // A clear takes the cursor's node too, so an empty chain shows no item under it.
+        Assert.True(_chain.MoveHead());
+        _chain.Clear();
+        Assert.Equal((true, 0), (_chain.IteratorIsNull(), _chain.Current));
     }
 
     [Fact]
