@@ -4,6 +4,9 @@ public class ChainTests
 {
     private readonly Chain<int> _chain = new();
 
+    // The items that a walk's callback added at the tail, which that walk must reach.
+    private readonly List<int> _addedAtTail = [];
+
     [Fact]
     public void Random_changes_match_a_plain_list_in_both_directions()
     {
@@ -222,7 +225,10 @@ public class ChainTests
             {
                 Assert.Contains(item, model);
                 seen.Add(item);
-                nextItem = ChangeAtRandom(dice, model, nextItem);
+                for (var change = dice.Next(3); change > 0; change--)
+                {
+                    nextItem = ChangeAtRandom(dice, model, nextItem);
+                }
             }
 
             switch (dice.Next(3))
@@ -240,6 +246,8 @@ public class ChainTests
 
             Assert.Equal(seen.Distinct(), seen);
             Assert.All(atStart.Intersect(model), item => Assert.Contains(item, seen));
+            Assert.All(_addedAtTail.Intersect(model), item => Assert.Contains(item, seen));
+            _addedAtTail.Clear();
             Assert.Equal(model, Walk(_chain.Head, node => node.next));
             Assert.Equal(model, Walk(_chain.Tail, node => node.pre).Reverse());
             Assert.Equal(model.Count, _chain.Count);
@@ -274,6 +282,7 @@ public class ChainTests
             case 3:
                 _chain.Add(nextItem);
                 model.Add(nextItem);
+                _addedAtTail.Add(nextItem);
                 return nextItem + 1;
             case 4:
                 _chain.AddAtFirst(nextItem);
