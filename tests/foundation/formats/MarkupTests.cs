@@ -172,6 +172,20 @@ public sealed class MarkupTests
         Assert.Equal(3, extracted.TranslateKML(size).SubNodes.Count);
     }
 
+    [Fact]
+    public void Twin_assist_nodes_meet_their_own_twin_in_a_completion_and_an_extraction()
+    {
+        const string Twins = "<t [c x=1 /] [c x=2 /]/>";
+        var template = new KML(Twins);
+        var completed = new KML("<t [c /] [c y=3 /] [c /] />");
+        completed.AppendBy(template);
+        Assert.Equal("<t [c x=1 /] [c y=3 x=2 /] [c /]/>", completed.Serialize(-1));
+
+        var sparse = template.Clone.ExtractTemplate(template);
+        Assert.Equal("<t />", sparse.Serialize(-1));
+        Assert.Equal(Twins, sparse.TranslateKML(template).Serialize(-1));
+    }
+
     private static readonly Dictionary<string, Action<KML>> Walks = new()
     {
         ["clone"] = node => _ = node.Clone,
@@ -209,6 +223,38 @@ public sealed class MarkupTests
         }
     }
 
+    // Each walk of <r><a/><b/><c/></r> whose callback removes the child it reaches, and names it.
+    private static readonly Dictionary<string, Func<string>> RemovingWalks = new()
+    {
+        ["traverse"] = () => Removing(new KML("<r><a/><b/><c/></r>"), (root, seen) =>
+            root.Traversal((parent, child) => seen.Add(child.Type + (parent.SubNodes.Remove(child) ? "" : "?")))),
+        ["traverse children first"] = () => Removing(new KML("<r><a/><b/><c/></r>"), (root, seen) =>
+            root.Traversal((parent, child) => seen.Add(child.Type + (parent.SubNodes.Remove(child) ? "" : "?")), false)),
+        ["visit"] = () => Removing(new KML("<r><a/><b/><c/></r>"), (root, seen) =>
+            root.DoKML((node, _) => seen.Add(node == root ? "" : node.Type + (root.SubNodes.Remove(node) ? "" : "?")))),
+        ["visit while"] = () => Removing(new KML("<r><a/><b/><c/></r>"), (root, seen) =>
+            root.DoKMLWhenConditionMeetForMeAndAnsistor(
+                _ => true, (node, _) => seen.Add(node == root ? "" : node.Type + (root.SubNodes.Remove(node) ? "" : "?")))),
+        ["XML traverse"] = () =>
+        {
+            var root = new XML("<r><a/><b/><c/></r>").Root;
+            List<string> seen = [];
+            root.Traversal((parent, child) =>
+            {
+                seen.Add(child.Name + (parent.SubNodes.Contains(child) ? "" : "?"));
+                parent.SubNodes.RemoveItem(child);
+            });
+            return string.Concat(seen) + root.SubNodes.Count;
+        },
+    };
+
+    public static TheoryData<string> RemovingWalkNames => [.. RemovingWalks.Keys];
+
+    [Theory]
+    [MemberData(nameof(RemovingWalkNames))]
+    public void A_walk_whose_callback_removes_the_child_it_reaches_visits_every_child_once(string walk) =>
+        Assert.Equal("abc0", RemovingWalks[walk]());
+
     [Fact]
     public void An_XML_element_or_a_Json_node_that_holds_itself_is_an_error_to_walk_or_print()
     {
@@ -245,5 +291,12 @@ public sealed class MarkupTests
         Assert.Equal([1, 7, 0, 2, 3], root.GetAttrIntVector("v", 7));
         Assert.Equal(("a", "a:n", "b"), ($"{root.TryGetSubNode("a")}", $"{root.GetSub("a", null)}", $"{root.GetPosterity("b")}"));
         Assert.Empty(root.GetAllPosterityByType("b", depth: 2));
+    }
+
+    private static string Removing(KML root, Action<KML, List<string>> walk)
+    {
+        List<string> seen = [];
+        walk(root, seen);
+        return string.Concat(seen) + root.SubNodes.Count;
     }
 }

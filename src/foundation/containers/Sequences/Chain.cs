@@ -15,8 +15,9 @@ public class Chain<T>
     private int _count;
     private ChainNode<T>? iterator;
 
-    // The walks under way, innermost last: the node each one is visiting, and the node it goes on to when that one is gone.
-    private (ChainNode<T>? Visited, ChainNode<T>? Successor)[] _walks = [];
+    // The walks under way, innermost last: the node each one is visiting, the node it goes on to when that one is gone (none
+    // while it stood last: then the next node added at the tail), and whether a clear ended it.
+    private (ChainNode<T>? Visited, ChainNode<T>? Successor, bool Ended)[] _walks = [];
     private int _walkCount;
 
     public int Count => _count;
@@ -82,7 +83,7 @@ public class Chain<T>
 
     public T? PopBack() => Take(tail);
 
-    /// <summary>Drops all nodes without recycling them, and ends the walks under way. O(n).</summary>
+    /// <summary>Drops all nodes without recycling them, unsets the cursor, and ends the walks under way. O(n).</summary>
     public void Clear()
     {
         while (_head is { } node)
@@ -91,9 +92,9 @@ public class Chain<T>
             (node.next, node.pre, node.Owner) = (null, null, null);
         }
 
-        tail = null;
+        (tail, iterator) = (null, null);
         _count = 0;
-        Array.Clear(_walks);
+        Array.Fill(_walks, (null, null, true));
     }
 
     /// <summary>Calls the action with each item, from the head. The action may change the chain.</summary>
@@ -167,7 +168,7 @@ public class Chain<T>
         {
             for (var node = _head; node is not null; node = Following(walk))
             {
-                _walks[walk] = (node, node.next);
+                _walks[walk] = (node, node.next, false);
                 if (!visit(node))
                 {
                     return;
@@ -198,11 +199,24 @@ public class Chain<T>
             ref var position = ref _walks[walk];
             if (position.Visited == node)
             {
-                position = (null, node.next);
+                position = (null, node.next, false);
             }
             else if (position.Successor == node)
             {
                 position.Successor = node.next;
+            }
+        }
+    }
+
+    /// <summary>A walk whose node went while it stood last goes on with the node now added at the tail.</summary>
+    private void FollowAtTail(ChainNode<T> added)
+    {
+        for (var walk = 0; walk < _walkCount; walk++)
+        {
+            ref var position = ref _walks[walk];
+            if (position is { Visited: null, Successor: null, Ended: false })
+            {
+                position.Successor = added;
             }
         }
     }
@@ -214,6 +228,10 @@ public class Chain<T>
         Link(before, node);
         Link(node, after);
         _count++;
+        if (after is null)
+        {
+            FollowAtTail(node);
+        }
     }
 
     /// <summary>Makes two nodes neighbours; null stands for that end of the chain.</summary>

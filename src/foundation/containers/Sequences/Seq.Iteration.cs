@@ -59,6 +59,7 @@ public partial class Seq<T>
     }
 
     /// <summary>Folds from the left, starting with <paramref name="initValue"/>.</summary>
+    /// <remarks><inheritdoc cref="DoSeq(Action{T})" path="/remarks"/> So it is with the folds built on this one.</remarks>
     public TResult Reduce<TResult>(Func<TResult, T, TResult> reduceFunc, TResult initValue) => FoldFrom(0, reduceFunc, initValue);
 
     /// <summary>Folds from the left, starting with the first item.</summary>
@@ -67,21 +68,18 @@ public partial class Seq<T>
         ? throw new InvalidOperationException("Seq: Cannot apply reduce to a empty array without initValue")
         : FoldFrom(1, reduceFunc, First);
 
+    // A walk, so that a function that changes the sequence folds each item once, as DoSeq visits it.
     private TResult FoldFrom<TResult>(int start, Func<TResult, T, TResult> reduceFunc, TResult result)
     {
         ArgumentNullException.ThrowIfNull(reduceFunc);
-        for (var i = start; i < Count; i++)
-        {
-            result = reduceFunc(result, this[i]);
-        }
-
+        Walk((item, _) => result = reduceFunc(result, item), start);
         return result;
     }
 
-    private void Walk(Action<T, int> visit)
+    private void Walk(Action<T, int> visit, int start = 0)
     {
         var walks = _walks ??= new();
-        var walk = walks.Begin();
+        var walk = walks.Begin(start);
         try
         {
             for (; walks[walk] < Count; walks[walk]++)

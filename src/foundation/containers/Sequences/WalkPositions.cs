@@ -13,15 +13,15 @@ internal sealed class WalkPositions
     /// <summary>The index that the walk visits; the walk steps by raising it.</summary>
     public ref int this[int walk] => ref _positions[walk];
 
-    /// <summary>Starts a walk at index 0 and returns its number, for <see cref="End"/>.</summary>
-    public int Begin()
+    /// <summary>Starts a walk at the index and returns its number, for <see cref="End"/>.</summary>
+    public int Begin(int start)
     {
         if (_count == _positions.Length)
         {
             Array.Resize(ref _positions, _count * 2);
         }
 
-        _positions[_count] = 0;
+        _positions[_count] = start;
         return _count++;
     }
 

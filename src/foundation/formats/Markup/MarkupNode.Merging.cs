@@ -65,13 +65,17 @@ public abstract partial class MarkupNode<T>
     /// <summary>Silently. Appends <paramref name="newSub"/> when <paramref name="sub"/> is no child.</summary>
     public T ReplaceExistSub(T? sub, T newSub) => sub is null ? Self : Change(silent: true, () => SubNodes.Replace(sub, newSub));
 
-    /// <summary>Completes this node's attributes and assist nodes from a template, overwriting nothing.</summary>
+    /// <summary>
+    /// Completes this node's attributes and assist nodes from a template, overwriting nothing; each assist node of the template
+    /// completes the own one of its type and name that no earlier one completed.
+    /// </summary>
     public T AppendBy(T tempNode)
     {
         ForEach(tempNode.Attributes.Where(pair => !HasAttr(pair.Key)), pair => Attributes[pair.Key] = pair.Value);
+        var ownTwin = UntakenTwins(AssistNodes);
         return ForEach(tempNode.AssistNodes, given =>
         {
-            if (AssistNodes.FirstMatch(given.CorrespondsTo) is { } own)
+            if (ownTwin(given) is { } own)
             {
                 ForEach(given.Attributes.Where(pair => !own.HasAttr(pair.Key)), pair => own[pair.Key] = pair.Value);
             }
@@ -155,7 +159,8 @@ public abstract partial class MarkupNode<T>
         using var level = Nesting.Enter(this);
         var rest = Clone;
         ForEach(Template.SubNodes, rest.HoistDifferences);
-        ForEach(rest.AssistNodes, assist => assist.DropAssistAttributes(Template.TryGetAssistNode(assist.Type, assist.Name)));
+        var templateTwin = UntakenTwins(Template.AssistNodes);
+        ForEach(rest.AssistNodes, assist => assist.DropAssistAttributes(templateTwin(assist)));
         ForEach(Template.Attributes.Keys.Where(key => !rest.HasAttr(key)), key => rest.Attributes[key] = "");
         ForEach(rest.Attributes.Where(Template.Has), pair => rest.Attributes.Remove(pair.Key));
         rest.AssistNodes.Remove(assist => assist.IsEmpty);
@@ -188,21 +193,32 @@ public abstract partial class MarkupNode<T>
     private bool Has(KeyValuePair<string, string?> pair) => HasAttr(pair.Key) && GetAttr(pair.Key) == pair.Value;
 
     // Each given node merges into the first own node of its type and name that this pass has not merged into or made yet,
-    // so that repeated rows stay rows. The own nodes are indexed once, since a list may hold thousands of equal siblings.
+    // so that repeated rows stay rows.
     private T PasteNodes(EventList<T> given, EventList<T> own)
     {
-        var unmatched = own.GroupBy(node => (node.Type, node.Name)).ToDictionary(group => group.Key, group => new Queue<T>(group));
+        var ownTwin = UntakenTwins(own);
         return ForEach(given, node =>
         {
-            if (unmatched.GetValueOrDefault((node.Type, node.Name)) is { Count: > 0 } candidates)
+            if (ownTwin(node) is { } twin)
             {
-                candidates.Dequeue().PasteAll(node);
+                twin.PasteAll(node);
             }
             else
             {
                 own.Append(node.Clone);
             }
         });
+    }
+
+    /// <summary>
+    /// Pairs nodes with those of <paramref name="nodes"/>: each call gives the first of the node's type and name that no
+    /// earlier call gave, or null, so that the second of two twins meets the second. The nodes are indexed once, since a list
+    /// may hold thousands of equal siblings.
+    /// </summary>
+    private static Func<T, T?> UntakenTwins(IEnumerable<T> nodes)
+    {
+        var untaken = nodes.GroupBy(node => (node.Type, node.Name)).ToDictionary(group => group.Key, group => new Queue<T>(group));
+        return node => untaken.GetValueOrDefault((node.Type, node.Name)) is { Count: > 0 } twins ? twins.Dequeue() : null;
     }
 
     private void HoistDifferences(T templateChild)

@@ -65,15 +65,22 @@ public abstract partial class MarkupNode<T>
         return found ?? (!parentFirst && predFunc(Self) ? Self : null);
     }
 
-    /// <summary>Calls back with every parent and child of the subtree.</summary>
+    /// <summary>
+    /// Calls back with every parent and child of the subtree. The callback may remove or add children: each child present
+    /// when the walk reaches it is visited once.
+    /// </summary>
     public T Traversal(Action<T, T>? nodeFunc, bool parentFirst = true)
     {
         using var level = Nesting.Enter(this);
-        for (var index = 0; nodeFunc is not null && index < SubNodes.Count; index++)
+        if (nodeFunc is not null)
         {
-            (parentFirst ? nodeFunc : null)?.Invoke(Self, SubNodes[index]);
-            SubNodes[index].Traversal(nodeFunc);
-            (parentFirst ? null : nodeFunc)?.Invoke(Self, SubNodes[index]);
+            // The list's own walk, so that a callback that removes or adds children visits each present child once.
+            SubNodes.SeqDo((child, _) =>
+            {
+                (parentFirst ? nodeFunc : null)?.Invoke(Self, child);
+                child.Traversal(nodeFunc);
+                (parentFirst ? null : nodeFunc)?.Invoke(Self, child);
+            });
         }
 
         return Self;
@@ -84,9 +91,9 @@ public abstract partial class MarkupNode<T>
     {
         using var level = Nesting.Enter(this);
         (parentFirst ? nodeFunc : null)?.Invoke(Self, startDepth);
-        for (var index = 0; nodeFunc is not null && index < SubNodes.Count; index++)
+        if (nodeFunc is not null)
         {
-            SubNodes[index].Visit(nodeFunc, startDepth + 1, parentFirst: true);
+            SubNodes.SeqDo((child, _) => child.Visit(nodeFunc, startDepth + 1, parentFirst: true));
         }
 
         (parentFirst ? null : nodeFunc)?.Invoke(Self, startDepth);
@@ -100,10 +107,7 @@ public abstract partial class MarkupNode<T>
         {
             using var level = Nesting.Enter(this);
             nodeFunc(Self, startDepth);
-            for (var index = 0; index < SubNodes.Count; index++)
-            {
-                SubNodes[index].VisitWhile(condition, nodeFunc, startDepth + 1);
-            }
+            SubNodes.SeqDo((child, _) => child.VisitWhile(condition, nodeFunc, startDepth + 1));
         }
 
         return Self;

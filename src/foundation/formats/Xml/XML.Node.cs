@@ -71,10 +71,14 @@ public partial class XML
         public void Traversal(Action<Node, Node>? nodeFunc)
         {
             using var level = Nesting.Enter(this);
-            for (var index = 0; nodeFunc is not null && index < SubNodes.Count; index++)
+            if (nodeFunc is not null)
             {
-                nodeFunc(this, SubNodes[index]);
-                SubNodes[index].Traversal(nodeFunc);
+                // The sequence's own walk, so that a callback that removes or adds children visits each present child once.
+                SubNodes.DoSeq((child, _) =>
+                {
+                    nodeFunc(this, child);
+                    child.Traversal(nodeFunc);
+                });
             }
         }
 

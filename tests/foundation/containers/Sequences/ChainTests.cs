@@ -4,6 +4,9 @@ public class ChainTests
 {
     private readonly Chain<int> _chain = new();
 
+    // The items that a walk's callback added at the tail, which that walk must reach.
+    private readonly List<int> _addedAtTail = [];
+
     [Fact]
     public void Random_changes_match_a_plain_list_in_both_directions()
     {
@@ -63,6 +66,11 @@ public class ChainTests
         _chain.RemoveCurrent();
         _chain.RemoveCurrent();
         Assert.Equal((true, 1), (_chain.IteratorIsNull(), _chain.Count));
+
+        // A clear takes the cursor's node too, so an empty chain shows no item under it.
+        Assert.True(_chain.MoveHead());
+        _chain.Clear();
+        Assert.Equal((true, 0), (_chain.IteratorIsNull(), _chain.Current));
     }
 
     [Fact]
@@ -117,6 +125,46 @@ public class ChainTests
             Assert.All(left, item => Assert.Contains(item, seen));
             _chain.Clear();
         }
+    }
+
+    // Each callback runs at the item 1 or 2 of the chain 1..n; the walk stands last once the visited node goes.
+    private static readonly Dictionary<string, (int Length, Action<Chain<int>, int> Change, int[] Seen)> TailChanges = new()
+    {
+        ["pop the only item, add at the tail"] = (1, (chain, _) => { chain.PopFirst(); chain.Add(10); }, [1, 10]),
+        ["pop the only item, add at the head"] = (1, (chain, _) => { chain.PopFirst(); chain.AddAtFirst(10); }, [1, 10]),
+        ["pop the tail and the visited head, add"] =
+            (2, (chain, _) => { chain.PopBack(); chain.PopFirst(); chain.Add(10); }, [1, 10]),
+        ["at 2 of 3, pop twice from the tail, add"] = (3, (chain, item) =>
+        {
+            if (item == 2)
+            {
+                chain.PopBack();
+                chain.PopBack();
+                chain.Add(10);
+            }
+        }, [1, 2, 10]),
+    };
+
+    public static TheoryData<string> TailChangeNames => [.. TailChanges.Keys];
+
+    [Theory]
+    [MemberData(nameof(TailChangeNames))]
+    public void An_item_added_after_the_visited_tail_went_is_visited(string change)
+    {
+        var (length, callback, expected) = TailChanges[change];
+        Array.ForEach([.. Enumerable.Range(1, length)], _chain.Add);
+        List<int> seen = [];
+        _chain.DoChain(item =>
+        {
+            seen.Add(item);
+            if (item < 10)
+            {
+                callback(_chain, item);
+            }
+        });
+
+        Assert.Equal(expected, seen);
+        Assert.Equal(Walk(_chain.Head, node => node.next).Count(), _chain.Count);
     }
 
     [Fact]
@@ -177,7 +225,10 @@ public class ChainTests
             {
                 Assert.Contains(item, model);
                 seen.Add(item);
-                nextItem = ChangeAtRandom(dice, model, nextItem);
+                for (var change = dice.Next(3); change > 0; change--)
+                {
+                    nextItem = ChangeAtRandom(dice, model, nextItem);
+                }
             }
 
             switch (dice.Next(3))
@@ -195,6 +246,8 @@ public class ChainTests
 
             Assert.Equal(seen.Distinct(), seen);
             Assert.All(atStart.Intersect(model), item => Assert.Contains(item, seen));
+            Assert.All(_addedAtTail.Intersect(model), item => Assert.Contains(item, seen));
+            _addedAtTail.Clear();
             Assert.Equal(model, Walk(_chain.Head, node => node.next));
             Assert.Equal(model, Walk(_chain.Tail, node => node.pre).Reverse());
             Assert.Equal(model.Count, _chain.Count);
@@ -229,6 +282,7 @@ public class ChainTests
             case 3:
                 _chain.Add(nextItem);
                 model.Add(nextItem);
+                _addedAtTail.Add(nextItem);
                 return nextItem + 1;
             case 4:
                 _chain.AddAtFirst(nextItem);

@@ -67,6 +67,35 @@ public class ChangingWalkTests
         Assert.Empty(list);
     }
 
+    // Each fold calls the function once per item it folds; the function gives what the fold needs of it.
+    private static readonly Dictionary<string, Action<Seq<int>, Func<int, bool>>> Folds = new()
+    {
+        ["map"] = (seq, visit) => seq.Map(visit),
+        ["filter"] = (seq, visit) => seq.Filter(item => visit(item)),
+        ["amount"] = (seq, visit) => seq.AmountOf(item => visit(item)),
+        ["reduce from a value"] = (seq, visit) => seq.Reduce((_, item) => visit(item), false),
+        ["greatest"] = (seq, visit) => seq.GetMaxBy((item, _) => visit(item) ? 1 : 0),
+    };
+
+    public static TheoryData<string> FoldNames => [.. Folds.Keys];
+
+    [Theory]
+    [MemberData(nameof(FoldNames))]
+    public void A_fold_whose_function_removes_the_item_it_folds_sees_every_item_once(string fold)
+    {
+        Seq<int> seq = [1, 2, 3, 4];
+        List<int> seen = [];
+        Folds[fold](seq, item =>
+        {
+            seen.Add(item);
+            seq.RemoveItem(item);
+            return true;
+        });
+
+        Assert.Equal([1, 2, 3, 4], seen);
+        Assert.Empty(seq);
+    }
+
     [Theory]
     [InlineData("remove", "2 3 4")]
     [InlineData("insert", "0 1 2 3 4")]
