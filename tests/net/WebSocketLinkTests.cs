@@ -309,8 +309,9 @@ public sealed class WebSocketLinkTests : NetTest
         Assert.InRange(opened!.WaitingBytes, Bound, Bound + MessageBytes);
         Assert.InRange(Volatile.Read(ref sent), 1, Messages - 1);
 
-        StepUntil(() => Eval<int>("received") == Messages);
-        Assert.Equal((0, Messages, 0L), (Eval<int>("misplaced"), Volatile.Read(ref sent), opened.WaitingBytes));
+        // The server counts a message after its send returns, which may be after the link has it.
+        StepUntil(() => Eval<int>("received") == Messages && Volatile.Read(ref sent) == Messages);
+        Assert.Equal((0, Messages, 0L), (Eval<int>("misplaced"), Eval<int>("received"), opened.WaitingBytes));
     }
 
     [WorldFact]
