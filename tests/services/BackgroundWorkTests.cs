@@ -70,33 +70,36 @@ public sealed class BackgroundWorkTests : WorldTest
         Assert.StartsWith("IOException: ", Assert.Single(Errors));
     }
 
-    [WorldFact]
-    public void A_burst_is_spread_over_frames_that_still_come_in_order()
+    [WorldTheory]
+    [InlineData(2, 20)]
+    [InlineData(50, 5)]
+    public void A_burst_is_spread_over_frames_that_still_come_in_order(int actionMs, int burst)
     {
-        const int Burst = 5 * ActionQueue.RunBeforeBudget;
         var queue = new ActionQueue();
         List<int> ran = [];
-        for (var number = 0; number < Burst; number++)
+        for (var number = 0; number < burst; number++)
         {
             var mine = number;
             queue.Enqueue(() =>
             {
                 // The budget is spent long before the end of the burst.
-                Thread.Sleep(ActionQueue.FrameBudget / 4);
+                Thread.Sleep(actionMs);
                 ran.Add(mine);
             });
         }
 
         List<int> perFrame = [];
-        while (queue.Count > 0 && perFrame.Count < Burst)
+        while (queue.Count > 0 && perFrame.Count < burst)
         {
             var before = ran.Count;
             queue.Drain();
             perFrame.Add(ran.Count - before);
         }
 
-        Assert.Equal(Enumerable.Range(0, Burst), ran);
-        Assert.All(perFrame, count => Assert.Equal(ActionQueue.RunBeforeBudget, count));
+        // Each frame runs at least one, and stops once the budget is spent, which slow actions spend with the first.
+        var most = Math.Max(ActionQueue.RunBeforeBudget, (int)Math.Ceiling(ActionQueue.FrameBudget.TotalMilliseconds / actionMs));
+        Assert.Equal(Enumerable.Range(0, burst), ran);
+        Assert.All(perFrame, count => Assert.InRange(count, ActionQueue.RunBeforeBudget, most));
     }
 
     [WorldFact]

@@ -13,8 +13,11 @@ public sealed class ActionQueue
     /// </summary>
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(8);
 
-    /// <summary>The actions that a drain runs before it looks at the budget: however slow the machine, each frame makes headway.</summary>
-    public const int RunBeforeBudget = 16;
+    /// <summary>
+    /// The actions that a drain runs whatever the budget, so that each frame makes headway however slow the actions are: one,
+    /// so that a frame whose actions take 50 ms each still ends after the first.
+    /// </summary>
+    public const int RunBeforeBudget = 1;
 
     private readonly ConcurrentQueue<Action?> _actions = new();
 
@@ -27,8 +30,8 @@ public sealed class ActionQueue
 
     /// <summary>
     /// Runs actions in order, those queued meanwhile included, until none is left or, once <see cref="RunBeforeBudget"/> have
-    /// run, <see cref="FrameBudget"/> is spent; what is left waits for the next drain, in order. The exception of one that throws is logged, and
-    /// the rest still run.
+    /// run, <see cref="FrameBudget"/> is spent; what is left waits for the next drain, in order. The exception of one that
+    /// throws is logged, and the rest still run.
     /// </summary>
     public void Drain()
     {
