@@ -55,8 +55,12 @@ public sealed partial class OutLog
 
     // A line longer than a page is cut to one, so that the lines kept weigh at most a page each, whatever a script or a peer's
     // message makes them.
-    private static string Fitted(string line) => line.Length <= PageLength ? line
-        : string.Create(CultureInfo.InvariantCulture, $"{line.AsSpan(0, PageLength - 64)} [{line.Length - PageLength + 64} characters more are not shown]");
+    private static string Fitted(string line)
+    {
+        const int Kept = PageLength - 64;
+        return line.Length <= PageLength ? line
+            : string.Create(CultureInfo.InvariantCulture, $"{line.AsSpan(0, Kept)} [{line.Length - Kept} characters more are not shown]");
+    }
 
     protected override void OnLateUpdate()
     {
