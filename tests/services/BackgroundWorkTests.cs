@@ -70,36 +70,51 @@ public sealed class BackgroundWorkTests : WorldTest
         Assert.StartsWith("IOException: ", Assert.Single(Errors));
     }
 
-    [WorldTheory]
-    [InlineData(2, 20)]
-    [InlineData(50, 5)]
-    public void A_burst_is_spread_over_frames_that_still_come_in_order(int actionMs, int burst)
+    [WorldFact]
+    public void A_burst_is_spread_over_frames_that_still_come_in_order()
+    {
+        // The budget is spent long before the end of the burst.
+        const int Burst = 5 * ActionQueue.RunBeforeBudget;
+        var (ran, perFrame) = DrainInFrames(Burst, ActionQueue.FrameBudget / 4);
+
+        Assert.Equal(Enumerable.Range(0, Burst), ran);
+        // Sixteen spend the budget; a loaded machine may spend the ceiling with fewer, but each frame runs one at least.
+        Assert.All(perFrame, count => Assert.InRange(count, 1, ActionQueue.RunBeforeBudget));
+    }
+
+    [WorldFact]
+    public void A_drain_of_slow_actions_ends_after_the_one_that_passes_the_ceiling()
+    {
+        const int Slow = 4;
+        var (ran, perFrame) = DrainInFrames(Slow, ActionQueue.FrameCeiling);
+
+        Assert.Equal(Enumerable.Range(0, Slow), ran);
+        Assert.Equal(Enumerable.Repeat(1, Slow), perFrame);
+    }
+
+    // Queues that many actions, each of which sleeps that long, and drains the queue once a frame until it is empty.
+    private static (List<int> Ran, List<int> PerFrame) DrainInFrames(int count, TimeSpan each)
     {
         var queue = new ActionQueue();
-        List<int> ran = [];
-        for (var number = 0; number < burst; number++)
+        List<int> ran = [], perFrame = [];
+        for (var number = 0; number < count; number++)
         {
             var mine = number;
             queue.Enqueue(() =>
             {
-                // The budget is spent long before the end of the burst.
-                Thread.Sleep(actionMs);
+                Thread.Sleep(each);
                 ran.Add(mine);
             });
         }
 
-        List<int> perFrame = [];
-        while (queue.Count > 0 && perFrame.Count < burst)
+        while (queue.Count > 0 && perFrame.Count < count)
         {
             var before = ran.Count;
             queue.Drain();
             perFrame.Add(ran.Count - before);
         }
 
-        // Each frame runs at least one, and stops once the budget is spent, which slow actions spend with the first.
-        var most = Math.Max(ActionQueue.RunBeforeBudget, (int)Math.Ceiling(ActionQueue.FrameBudget.TotalMilliseconds / actionMs));
-        Assert.Equal(Enumerable.Range(0, burst), ran);
-        Assert.All(perFrame, count => Assert.InRange(count, ActionQueue.RunBeforeBudget, most));
+        return (ran, perFrame);
     }
 
     [WorldFact]

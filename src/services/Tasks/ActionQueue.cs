@@ -13,11 +13,14 @@ public sealed class ActionQueue
     /// </summary>
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(8);
 
+    /// <summary>The actions that a drain runs before it looks at the budget: however slow the machine, each frame makes headway.</summary>
+    public const int RunBeforeBudget = 16;
+
     /// <summary>
-    /// The actions that a drain runs whatever the budget, so that each frame makes headway however slow the actions are: one,
-    /// so that a frame whose actions take 50 ms each still ends after the first.
+    /// How long a drain may run however few actions have run: past it, after the action that passed it, the drain ends, so that
+    /// handlers of 50 ms each hold a frame for one of them, not for <see cref="RunBeforeBudget"/>.
     /// </summary>
-    public const int RunBeforeBudget = 1;
+    public static readonly TimeSpan FrameCeiling = TimeSpan.FromMilliseconds(50);
 
     private readonly ConcurrentQueue<Action?> _actions = new();
 
@@ -29,8 +32,9 @@ public sealed class ActionQueue
     public void Clear() => _actions.Clear();
 
     /// <summary>
-    /// Runs actions in order, those queued meanwhile included, until none is left or, once <see cref="RunBeforeBudget"/> have
-    /// run, <see cref="FrameBudget"/> is spent; what is left waits for the next drain, in order. The exception of one that
+    /// Runs actions in order, those queued meanwhile included, until none is left, or, once <see cref="RunBeforeBudget"/> have
+    /// run, <see cref="FrameBudget"/> is spent, or <see cref="FrameCeiling"/> is, however few have run; what is left waits for
+    /// the next drain, in order. The exception of one that
     /// throws is logged, and the rest still run.
     /// </summary>
     public void Drain()
@@ -48,7 +52,8 @@ public sealed class ActionQueue
                 Log.Exception(exception);
             }
 
-            if (++ran >= RunBeforeBudget && Stopwatch.GetElapsedTime(start) >= FrameBudget)
+            var spent = Stopwatch.GetElapsedTime(start);
+            if ((++ran >= RunBeforeBudget && spent >= FrameBudget) || spent >= FrameCeiling)
             {
                 return;
             }
