@@ -110,7 +110,8 @@ public sealed class NetStream : IHeldBytes
         _reader.Dispose();
     }
 
-    long IHeldBytes.HeldBytes => _stream.CanRead ? _stream.Capacity : 0;
+    // A stream that is closed holds nothing; one made without its constructor, as reflection may, has no buffer at all.
+    long IHeldBytes.HeldBytes => _stream is { CanRead: true } stream ? stream.Capacity : 0;
 
     private void RequireOpen() => ObjectDisposedException.ThrowIf(!_stream.CanRead, this);
 }
