@@ -41,6 +41,23 @@ internal static class QueueBoundBenchmarks
     }
 
     [Benchmark]
+    public static void SlowHandlerFrames()
+    {
+        using var server = new FloodServer();
+        using var lua = Start(server);
+        lua.Globals.Set<string, Action>("work", () => SpinFor(50));
+        Connect(lua, "/burst", "work()");
+        RunFramesUntil(() => lua.Globals.Get<int>("received") > 0);
+        var frames = 0;
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed.TotalSeconds < 3; frames++)
+        {
+            Pace(1);
+        }
+
+        Figure.AtLeast("frames drawn in 3 s of a burst to a handler of 50 ms", frames, 30, "frames");
+    }
+
+    [Benchmark]
     public static void UnreadStream()
     {
         using var server = new FloodServer();

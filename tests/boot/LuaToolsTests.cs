@@ -196,14 +196,20 @@ public sealed class LuaToolsTests : BootTest
         Assert.Equal(1000, Eval<int>($"#LuaTools.HttpGet('{Server.Map("/within", new string('x', 1000))}')"));
     }
 
-    [WorldFact]
-    public void A_blocking_text_request_ends_at_its_deadline_however_the_server_drips()
+    [WorldTheory]
+    [InlineData("a body that drips")]
+    [InlineData("headers that never come")]
+    public void A_blocking_text_request_ends_at_its_deadline_however_the_server_drips(string server)
     {
         Boot();
         AppSettings.Overlay("""{ "http": { "syncRequestSeconds": 0.5 } }""");
+        using var silent = new SilentServer();
 
         // The drip sends a byte every 20 ms for ever: a time-out for each piece would never come.
-        Assert.True(Eval<bool>($"LuaTools.HttpGet('{Server.MapTrickle("/drip")}') == nil"));
+        var url = server == "a body that drips" ? Server.MapTrickle("/drip") : $"http://{silent.Host}/headers";
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(Eval<bool>($"LuaTools.HttpGet('{url}') == nil"));
+        Assert.InRange(clock.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(10));
         Assert.Contains("timed out", Assert.Single(Errors), StringComparison.Ordinal);
     }
 

@@ -44,16 +44,18 @@ public sealed class NetStreamTests() : LuaWorldTest(NetBindings.All)
         assert(not pcall(s.GetBuffer, s) and not pcall(s.Seek, s, 0))
         """);
 
-    [WorldFact]
-    public void Messages_that_a_script_drops_are_soon_freed_and_one_that_it_keeps_keeps_its_bytes()
+    [WorldTheory]
+    [InlineData("message", "kept.RawData")]
+    [InlineData("stream", "kept:GetBuffer()")]
+    public void Messages_that_a_script_drops_are_soon_freed_and_one_that_it_keeps_keeps_its_bytes(string holder, string bytesOfKept)
     {
         const int Messages = 200, MessageBytes = 1 << 20;
-        List<WeakReference<ByteWrapper>> made = [];
-        SetGlobal<Func<ByteWrapper>>("receive", () =>
+        List<WeakReference<object>> made = [];
+        SetGlobal<Func<object>>("receive", () =>
         {
             var bytes = new byte[MessageBytes];
             bytes[^1] = (byte)made.Count;
-            var message = new ByteWrapper(bytes);
+            object message = holder == "stream" ? new NetStream(bytes) : new ByteWrapper(bytes);
             made.Add(new(message));
             return message;
         });
@@ -64,6 +66,6 @@ public sealed class NetStreamTests() : LuaWorldTest(NetBindings.All)
         GC.WaitForPendingFinalizers();
 
         Assert.InRange(made.Count(reference => reference.TryGetTarget(out _)), 1, Messages / 4);
-        Assert.Equal((MessageBytes, 6), (Eval<int>("#kept.RawData"), Eval<int>("kept.RawData:byte(-1)")));
+        Assert.Equal((MessageBytes, 6), (Eval<int>($"#{bytesOfKept}"), Eval<int>($"({bytesOfKept}):byte(-1)")));
     }
 }

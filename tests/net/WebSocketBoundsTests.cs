@@ -111,4 +111,22 @@ public sealed class WebSocketBoundsTests : NetTest
         Notes.Clear();
         Assert.Empty(TakeNotes(0));
     }
+
+    [WorldFact]
+    public void Certificates_met_at_ever_new_addresses_keep_only_the_newest()
+    {
+        var addresses = MyCertificateVerifyer.MostNoted + 4;
+        Run("link.OnOpen = function() note('open') end");
+        for (var number = 1; number <= addresses; number++)
+        {
+            Run($"link:Connect('{Server.SecureHost()}/echo?seen{number}=1', {{ 'p' }})");
+            Assert.Equal(["open"], TakeNotes(1));
+        }
+
+        Step(2);
+        var urls = Eval<List<string>>("NetConnectSharp.certificateInfos")
+            .Select(info => System.Text.Json.JsonElement.Parse(info).GetProperty("url").GetString());
+        var kept = Enumerable.Range(addresses - MyCertificateVerifyer.MostNoted + 1, MyCertificateVerifyer.MostNoted);
+        Assert.Equal(kept.Select(number => $"wss://{Server.SecureHost()}/echo?seen{number}=***"), urls);
+    }
 }

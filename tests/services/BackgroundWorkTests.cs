@@ -73,30 +73,48 @@ public sealed class BackgroundWorkTests : WorldTest
     [WorldFact]
     public void A_burst_is_spread_over_frames_that_still_come_in_order()
     {
+        // The budget is spent long before the end of the burst.
         const int Burst = 5 * ActionQueue.RunBeforeBudget;
+        var (ran, perFrame) = DrainInFrames(Burst, ActionQueue.FrameBudget / 4);
+
+        Assert.Equal(Enumerable.Range(0, Burst), ran);
+        // Sixteen spend the budget; a loaded machine may spend the ceiling with fewer, but each frame runs one at least.
+        Assert.All(perFrame, count => Assert.InRange(count, 1, ActionQueue.RunBeforeBudget));
+    }
+
+    [WorldFact]
+    public void A_drain_of_slow_actions_ends_after_the_one_that_passes_the_ceiling()
+    {
+        const int Slow = 4;
+        var (ran, perFrame) = DrainInFrames(Slow, ActionQueue.FrameCeiling);
+
+        Assert.Equal(Enumerable.Range(0, Slow), ran);
+        Assert.Equal(Enumerable.Repeat(1, Slow), perFrame);
+    }
+
+    // Queues that many actions, each of which sleeps that long, and drains the queue once a frame until it is empty.
+    private static (List<int> Ran, List<int> PerFrame) DrainInFrames(int count, TimeSpan each)
+    {
         var queue = new ActionQueue();
-        List<int> ran = [];
-        for (var number = 0; number < Burst; number++)
+        List<int> ran = [], perFrame = [];
+        for (var number = 0; number < count; number++)
         {
             var mine = number;
             queue.Enqueue(() =>
             {
-                // The budget is spent long before the end of the burst.
-                Thread.Sleep(ActionQueue.FrameBudget / 4);
+                Thread.Sleep(each);
                 ran.Add(mine);
             });
         }
 
-        List<int> perFrame = [];
-        while (queue.Count > 0 && perFrame.Count < Burst)
+        while (queue.Count > 0 && perFrame.Count < count)
         {
             var before = ran.Count;
             queue.Drain();
             perFrame.Add(ran.Count - before);
         }
 
-        Assert.Equal(Enumerable.Range(0, Burst), ran);
-        Assert.All(perFrame, count => Assert.Equal(ActionQueue.RunBeforeBudget, count));
+        return (ran, perFrame);
     }
 
     [WorldFact]

@@ -149,6 +149,20 @@ public sealed class OutLogTests() : LuaWorldTest(ServicesBindings.All)
         Assert.EndsWith("newest\n", log.Text.Content);
     }
 
+    [WorldFact]
+    public void A_line_longer_than_a_page_is_kept_cut_to_a_page()
+    {
+        var log = StartConsole();
+
+        log.Log("start" + new string('x', 10_000_000));
+        Step();
+
+        var shown = log.Text!.Content;
+        Assert.InRange(shown.Length, 1, 5000);
+        Assert.StartsWith("startxxx", shown, StringComparison.Ordinal);
+        Assert.EndsWith(" [9995069 characters more are not shown]\n", shown, StringComparison.Ordinal);
+    }
+
     private static void Click(Button? button)
     {
         button!.OnClick.Invoke();

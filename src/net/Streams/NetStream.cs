@@ -1,14 +1,16 @@
 using System.Text;
 using Vantrel.Engine;
+using Vantrel.Scripting;
 
 namespace Vantrel.Net;
 
 /// <summary>
 /// A little-endian reader and writer over one buffer in memory, with one position for both. Reading a number past the end
-/// throws; reading bytes or the body of a text gives what is left.
+/// throws; reading bytes or the body of a text gives what is left. Its buffer weighs on Lua's collector as a message's does, so
+/// that a stream made of each message and then dropped is freed as soon.
 /// </summary>
 [BindPublic]
-public sealed class NetStream
+public sealed class NetStream : IHeldBytes
 {
     private readonly MemoryStream _stream;
     private readonly BinaryReader _reader;
@@ -107,6 +109,9 @@ public sealed class NetStream
         _writer.Dispose();
         _reader.Dispose();
     }
+
+    // A stream that is closed holds nothing; one made without its constructor, as reflection may, has no buffer at all.
+    long IHeldBytes.HeldBytes => _stream is { CanRead: true } stream ? stream.Capacity : 0;
 
     private void RequireOpen() => ObjectDisposedException.ThrowIf(!_stream.CanRead, this);
 }

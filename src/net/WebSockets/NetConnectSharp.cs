@@ -11,7 +11,10 @@ namespace Vantrel.Net;
 /// </summary>
 public sealed partial class NetConnectSharp
 {
-    /// <summary>One JSON text for each distinct server certificate that a secure link has seen.</summary>
+    /// <summary>
+    /// One JSON text for each distinct server certificate that a secure link has seen, oldest first: the newest
+    /// <see cref="MyCertificateVerifyer.MostNoted"/>.
+    /// </summary>
     [Bind]
     public static List<string> certificateInfos = [];
 

@@ -27,6 +27,8 @@ public sealed partial class OutLog
     public Text? Text;
 
     private const int LineCount = 1000;
+
+    /// <summary>What one page of the console shows, and so the most of one line that it keeps.</summary>
     private const int PageLength = 5000;
 
     private static readonly Queue<string> mLines = new();
@@ -47,8 +49,17 @@ public sealed partial class OutLog
             mLines.Dequeue();
         }
 
-        mLines.Enqueue(Convert.ToString(objs.FirstOrDefault(), CultureInfo.InvariantCulture) + "\n");
+        mLines.Enqueue(Fitted(Convert.ToString(objs.FirstOrDefault(), CultureInfo.InvariantCulture) ?? "") + "\n");
         pendingPrint = true;
+    }
+
+    // A line longer than a page is cut to one, so that the lines kept weigh at most a page each, whatever a script or a peer's
+    // message makes them.
+    private static string Fitted(string line)
+    {
+        const int Kept = PageLength - 64;
+        return line.Length <= PageLength ? line
+            : string.Create(CultureInfo.InvariantCulture, $"{line.AsSpan(0, Kept)} [{line.Length - Kept} characters more are not shown]");
     }
 
     protected override void OnLateUpdate()

@@ -15,6 +15,12 @@ public sealed class ActionQueue
     /// <summary>The actions that a drain runs before it looks at the budget: however slow the machine, each frame makes headway.</summary>
     public const int RunBeforeBudget = 16;
 
+    /// <summary>
+    /// How long a drain may run however few actions have run: past it, after the action that passed it, the drain ends, so that
+    /// handlers of 50 ms each hold a frame for one of them, not for <see cref="RunBeforeBudget"/>.
+    /// </summary>
+    public static readonly TimeSpan FrameCeiling = TimeSpan.FromMilliseconds(50);
+
     private readonly ConcurrentQueue<Action?> _actions = new();
 
     /// <summary>The actions that wait for a drain.</summary>
@@ -40,9 +46,10 @@ public sealed class ActionQueue
     }
 
     /// <summary>
-    /// Runs actions in order, those queued meanwhile included, until none is left or, once <see cref="RunBeforeBudget"/> have
-    /// run, <see cref="FrameBudget"/> is spent; what is left waits for the next drain, in order. The exception of one that throws is logged, and
-    /// the rest still run.
+    /// Runs actions in order, those queued meanwhile included, until none is left, or, once <see cref="RunBeforeBudget"/> have
+    /// run, <see cref="FrameBudget"/> is spent, or <see cref="FrameCeiling"/> is, however few have run; what is left waits for
+    /// the next drain, in order. The exception of one that throws is
+    /// logged, and the rest still run.
     /// </summary>
     public void Drain()
     {
@@ -59,7 +66,8 @@ public sealed class ActionQueue
                 Log.Exception(exception);
             }
 
-            if (++ran >= RunBeforeBudget && Time.Elapsed - start >= FrameBudget)
+            var spent = Time.Elapsed - start;
+            if ((++ran >= RunBeforeBudget && spent >= FrameBudget) || spent >= FrameCeiling)
             {
                 return;
             }
