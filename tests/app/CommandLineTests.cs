@@ -45,6 +45,14 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("""{ "webSocket": { "maxMessageBytes": true } }""", "maxMessageBytes: expected a number, in the settings")]
     [InlineData("""{ "console": { "printLog": "yes" } }""", "printLog: expected true or false")]
     [InlineData("""{ "htttp": { "maxAnswerBytes": 5 } }""", "json:1: no settings section is named \"htttp\": the sections are")]
+    [InlineData("""{ "http": null }""", "expected a value, not null, in the settings section \"http\"")]
+    [InlineData("""{ "webSocket": null }""", "expected a value, not null, in the settings section \"webSocket\"")]
+    [InlineData("""{ "http": { "maxAnswerBytesInAll": -1 } }""", "maxAnswerBytesInAll: -1 is too small: it takes a number of")]
+    [InlineData("""{ "http": { "syncRequestSeconds": 0 } }""", "syncRequestSeconds: 0 is too small: it takes a number of at")]
+    [InlineData("""{ "webSocket": { "maxWaitingMessages": 0 } }""", "maxWaitingMessages: 0 is too small: it takes a number of")]
+    [InlineData("""{ "webSocket": { "maxWaitingBytes": -1 } }""", "maxWaitingBytes: -1 is too small: it takes a number of")]
+    [InlineData("""{ "webSocket": { "maxSendingBytes": 0 } }""", "maxSendingBytes: 0 is too small: it takes a number of")]
+    [InlineData("""{ "webSocket": { "maxSendingMessages": -3 } }""", "maxSendingMessages: -3 is too small: it takes a number")]
     public void Broken_settings_are_one_line_and_status_1(string settings, string expected)
     {
         _game.Settings = settings;

@@ -41,7 +41,9 @@ public static class AppSettings
                 ?? throw node.Error($"no settings section is named \"{name}\": the sections are {string.Join(", ", known.Keys)}");
             try
             {
-                new SettingReader(null) { NamesMembers = true }.ReadAny(type, node);
+                // A section given as null would pass here and fail every later read of it, in a request that then never ends.
+                _ = new SettingReader(null) { NamesMembers = true }.ReadAny(type, node)
+                    ?? throw node.Error("expected a value, not null");
             }
             catch (AssetException exception)
             {

@@ -22,11 +22,13 @@ public sealed class HttpAnswerSettings
     /// longest answer, which keeps many at once within what a phone can spare; past it the request whose bytes would pass it
     /// fails, and the others go on.
     /// </summary>
+    [AtLeast(1)]
     public long MaxAnswerBytesInAll { get; set; } = DefaultMaxAnswerBytes * 3 / 2;
 
     /// <summary>
     /// How long a request that blocks the main thread (<c>LuaTools.HttpGet</c>) may take in all, from the call to the last byte:
     /// 30 s, which a game's documents never come near, while the frames stand still throughout.
     /// </summary>
+    [AtLeast(0.001)]
     public double SyncRequestSeconds { get; set; } = 30;
 }

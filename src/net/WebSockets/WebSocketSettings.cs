@@ -18,23 +18,27 @@ internal sealed class WebSocketSettings
     /// How many bytes of received messages may wait for the main thread before the link stops reading its socket: 16 MiB,
     /// sixteen of the largest messages, which a handler that keeps up never comes near.
     /// </summary>
+    [AtLeast(1)]
     public long MaxWaitingBytes { get; set; } = 16L << 20;
 
     /// <summary>
     /// How many received messages may wait for the main thread before the link stops reading its socket: 1024, a few seconds of
     /// a busy table's messages, so that a flood of small or empty ones is held back too.
     /// </summary>
+    [AtLeast(1)]
     public int MaxWaitingMessages { get; set; } = 1024;
 
     /// <summary>
     /// How many bytes of messages may wait to be sent, on a link's queue and again in its socket, before a send is refused:
     /// 16 MiB, as for the messages received.
     /// </summary>
+    [AtLeast(1)]
     public long MaxSendingBytes { get; set; } = 16L << 20;
 
     /// <summary>
     /// How many messages may wait to be sent, on a link's queue and again in its socket, before a send is refused: 16384, so
     /// that a script's burst of ten thousand small messages in one frame still goes out whole.
     /// </summary>
+    [AtLeast(1)]
     public int MaxSendingMessages { get; set; } = 16384;
 }
