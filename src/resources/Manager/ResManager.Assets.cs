@@ -94,8 +94,11 @@ public sealed partial class ResManager
     /// </summary>
     public void UnloadRes(string? strAssetPath) => Release(strAssetPath, "abm:UnloadRes");
 
-    /// <summary>Releases an asset by its full path; the member, as scripts call it, is named when that releases nothing.</summary>
-    internal void Release(string? strAssetPath, string member)
+    /// <summary>
+    /// Releases an asset by its full path; the member, as scripts call it, is named when that releases nothing. Without a member
+    /// an asset released already is passed over quietly, for a caller that counts its own uses.
+    /// </summary>
+    internal void Release(string? strAssetPath, string? member)
     {
         var asset = GetAssetRef(strAssetPath);
         if (asset?.GetChildrenObject().OrNull() is { } user)
@@ -104,7 +107,7 @@ public sealed partial class ResManager
         }
         else if (asset is not null)
         {
-            if (!asset.HoldsItsBundle && !asset.IsABLoading())
+            if (member is not null && !asset.HoldsItsBundle && !asset.IsABLoading())
             {
                 ReleaseLines.NotHeld(strAssetPath!, member);
             }
@@ -113,7 +116,7 @@ public sealed partial class ResManager
         }
         else if (!string.IsNullOrEmpty(strAssetPath))
         {
-            ReleaseLines.NoAssetAt(strAssetPath, member, FullPathForm);
+            ReleaseLines.NoAssetAt(strAssetPath, member ?? "abm:UnloadRes", FullPathForm);
         }
     }
 
