@@ -17,6 +17,7 @@ public sealed class BootFailureTests : IDisposable
         RedirectedToFile,
         GroupMissing,
         BundleMissing,
+        BundlesMissing,
     }
 
     public void Dispose() => _game.Dispose();
@@ -45,6 +46,24 @@ public sealed class BootFailureTests : IDisposable
             "log.txt has the cause, then the last line.");
     }
 
+    /// <summary>Every bundle that fails has said so before the boot's last line, which is the last of them all.</summary>
+    [Fact]
+    public void Several_bundles_that_fail_all_say_so_before_the_last_line()
+    {
+        Arrange(Fault.BundlesMissing);
+
+        var lines = _game.Play().AssertExit(1).Lines.ToList();
+
+        var last = lines.Last(line => line.StartsWith("vantrel: "));
+        var failures = lines.Where(line => line.Contains("was not downloaded in")).ToList();
+        Assert.Equal(5, failures.Count);
+        Assert.True(lines.IndexOf(last) > lines.IndexOf(failures[^1]), "The last line follows every bundle's failure.");
+        Assert.Contains(failures[^1]["error: ".Length..].Split(": bundle ")[0], last);
+        var log = File.ReadAllLines(Path.Join(_game.DataFolder, "log.txt"));
+        var lastInLog = Array.LastIndexOf(log, last["vantrel: ".Length..]);
+        Assert.True(lastInLog >= 0 && log.Skip(lastInLog).All(line => !line.Contains("was not downloaded")), "log.txt too.");
+    }
+
     private void Arrange(Fault fault)
     {
         _game.WriteMain("print('played')");
@@ -61,6 +80,11 @@ public sealed class BootFailureTests : IDisposable
                 _game.Settings = """
                     { "loader": { "keepLogOn": true, "preloadGroups": ["sound"] }, "console": { "printLog": true } }
                     """;
+                break;
+            case Fault.BundlesMissing:
+                Array.ForEach(["a", "b", "c", "d"], folder => _game.Write($"MyAssets/necessary/{folder}/x.txt", folder));
+                _game.Publish();
+                Array.ForEach(Directory.GetFiles(Path.Join(_game.PublishedFolder, "Android"), "*.kovset"), File.Delete);
                 break;
             default:
                 _game.Write("MyAssets/necessary/a.txt", "a");

@@ -23,6 +23,22 @@ public sealed class ReleaseAndLoadFailureTests(ReleaseAndLoadFailureTests.Played
             "the full path of a picture, with or without its extension: \"Assets/MyAssets/pics/logo.png\""
         },
         { "ResLoadMgr.UnloadAsset('rules/deal.txt')", "rules/deal.txt: UnloadAsset found no use left", "release each" },
+        {
+            "abm:UnloadSpriteAndTex('Assets/MyAssets/ui/hello/Panel.prefab')", "abm:UnloadSpriteAndTex found no picture by that path",
+            "release it with abm:UnloadRes(\"Assets/MyAssets/ui/hello/Panel.prefab\")"
+        },
+        {
+            "abm:LoadTextSync('Assets/MyAssets/rules/deal.txt') for _ = 1, 2 do abm:UnloadRes('Assets/MyAssets/rules/deal.txt') end",
+            "Assets/MyAssets/rules/deal.txt: abm:UnloadRes found the asset released already", "load it again before"
+        },
+        {
+            "abm:LoadTextureSync('Assets/MyAssets/pics/logo.png') for _ = 1, 2 do abm:UnloadSpriteAndTex('Assets/MyAssets/pics/logo') end",
+            "logo.png: abm:UnloadSpriteAndTex found the asset released already", "load it again before"
+        },
+        {
+            "abm:LoadTextAsync('Assets/MyAssets/rules/wind.txt', nil, pending()) abm:UnloadRes('Assets/MyAssets/rules/wind.txt')",
+            "wind.txt: the load ended without the asset, since the asset was released before", "once its load has called back"
+        },
         { "abm:UnloadBundle('ui/hello', false, false)", "ui/hello: abm:UnloadBundle found no bundle", "abm:UnloadRes(" },
         { "LuaTools.UnLoadGroups({ 'ui/helo' })", "Cannot close the groups: no group is named \"ui/helo\"", "use the group names" },
         {
@@ -102,6 +118,7 @@ public sealed class ReleaseAndLoadFailureTests(ReleaseAndLoadFailureTests.Played
             _game.Write("MyAssets/ui/hello/Panel.prefab", """{ "name": "Panel", "rect": {} }""");
             _game.Write("MyAssets/pics/logo.png", png);
             _game.Write("MyAssets/rules/deal.txt", "tiles");
+            _game.Write("MyAssets/rules/wind.txt", "east");
             _game.Write("MyAssets/far/note.txt", "far");
             _game.Write("Lua/Main.lua", Script);
             _game.Write("content.json", """{ "groups": { "far": { "ignoreDownload": true } } }""");

@@ -132,14 +132,24 @@ internal sealed class StartupGroups(GameLoader loader, BootScreens screens)
         ResetBar();
         screens.ShowStatus(LoadingLabelDefine.LOADING_DOWNLOAD_BUNDLE_VERSION_TIPS, withBar: true, withSizes: true);
         loader.downloadGroupBundleNow = loader.full_download;
-        return loader.full_download
+        var succeeded = false;
+        yield return loader.full_download
             ? loader.Bundles.DownloadAll((_, done, total) => OnDownloadProgressCallback(done, total), null, OnWhole)
             : loader.Bundles.GroupsDownload(
-                neededGroups, (done, _) => OnDownloadProgressCallback(done, neededBytes), null, RequireSuccess);
+                neededGroups, (done, _) => OnDownloadProgressCallback(done, neededBytes), null, ended => succeeded = ended);
+
+        // The download ends at its first failed bundle, while others that had started go on and log their own failure; the
+        // boot's line waits for them, so that it is the last and names the latest cause.
+        while (!succeeded && ResManager.Instance.IsDownloadingAnyBundle())
+        {
+            yield return null;
+        }
+
+        RequireSuccess(succeeded);
 
         // A whole download that finds nothing to fetch fails; another client on this data folder may have fetched it all
         // since the decision, and then nothing is missing.
-        void OnWhole(bool succeeded) => RequireSuccess(succeeded || ResManager.Instance.GetAllNeedDownloadInfo().Count == 0);
+        void OnWhole(bool ended) => succeeded = ended || ResManager.Instance.GetAllNeedDownloadInfo().Count == 0;
     }
 
     private void ResetBar()

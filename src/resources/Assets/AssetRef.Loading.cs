@@ -198,6 +198,7 @@ public sealed partial class AssetRef
         DownloadRun.Abandon();
         if (loadingAssetRequest is not null)
         {
+            loadingAssetRequest.IsGivenUp = true;
             OpenRun.Abandon();
             var deliver = DetachCallers();
             MainThread.Post(() => deliver(null));

@@ -23,6 +23,9 @@ public sealed partial class AssetRef(AssetInfo assetInfo, BundleRef? bundleRef =
     public int refCount { get; private set; }
 
     // A custom atlas outlives its bundle, but its sprites do not.
+    /// <summary>Whether a load holds the bundle open; false once released. An asset without a bundle record counts as held.</summary>
+    internal bool HoldsItsBundle => bundleRef?.HasDep(this) != false;
+
     internal bool IsLoaded => asset.IsAlive() && asset is not CustomSpriteAtlas { IsBuilt: false };
 
     private string Key => assetInfo.assetPath;

@@ -12,6 +12,9 @@ public sealed class LoadAssetRequest(AssetRef? ar = null)
     /// <summary>The script line that asked for the asset, which a failure names.</summary>
     internal string? Place { get; init; }
 
+    /// <summary>Set when the asset is released before the run ends, which then ends without the asset.</summary>
+    internal bool IsGivenUp { get; set; }
+
     /// <summary>The asset's object, of whatever kind, once the run has succeeded.</summary>
     internal EngineObject? Loaded { get; private set; }
 
@@ -28,14 +31,25 @@ public sealed class LoadAssetRequest(AssetRef? ar = null)
         // A bundle whose file gives up a damaged entry is fetched again, once.
         for (var attempt = 0; attempt < 2 && (attempt == 0 || record.bundleRef?.DiscardIfDamaged() == true); attempt++)
         {
-            if (!await record.Download(downloadProgress, bundleDownloaded, downloadOver))
+            var downloaded = await record.Download(downloadProgress, bundleDownloaded, downloadOver);
+            var opened = downloaded && !IsGivenUp && await record.LoadAB(openProgress, bundleOpened, openOver);
+            if (IsGivenUp)
+            {
+                // Not a fault of the content: the script let the asset go before its load ended.
+                Log.Error(ScriptPlace.Describe(
+                    $"{path}: the load ended without the asset, since the asset was released before the load ended",
+                    "release an asset once its load has called back", Place));
+                break;
+            }
+
+            if (!downloaded)
             {
                 Log.Error(ScriptPlace.Describe(
                     $"{path} 下载bundle失败",
                     "the lines above give the bundle's address and the server's answer; publish the whole output of pack",
                     Place));
             }
-            else if (!await record.LoadAB(openProgress, bundleOpened, openOver))
+            else if (!opened)
             {
                 Log.Error(ScriptPlace.Describe(
                     $"{path} 加载bundle失败",

@@ -262,6 +262,9 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
 
     public void ClearDep() => _children?.Clear();
 
+    /// <summary>Whether the dependant holds the bundle open.</summary>
+    public bool HasDep(object obj) => _children?.Contains(obj) == true;
+
     /// <summary>Closes the bundle and destroys every asset loaded from it, whatever its dependants.</summary>
     /// <remarks>Tasks that run are left alone, so an open still completes; see <see cref="AbandonOpen"/>.</remarks>
     public void Unload()

@@ -211,7 +211,8 @@ public sealed partial class ResLoadMgr : Component
             var noted = Instance.IsAlive() && Instance._recordedUses.Remove(path, out var uses) ? uses : 1;
             for (; noted > 0; noted--)
             {
-                ContentHost.BundleManager.UnloadRes(path);
+                // The uses are counted here, so a release after the asset has let go of its bundle is no fault.
+                Manager.Release(path, member: null);
             }
         }
     }

@@ -28,4 +28,17 @@ internal static class ReleaseLines
         Log.Error(ScriptPlace.Describe(
             $"{path}: {member} found no use left to release",
             "release each asynchronous load once; a load at once counts no use, so it needs no release"));
+
+    /// <summary>A release of an asset that holds no bundle: released already, or never loaded.</summary>
+    /// <param name="member">The member as scripts call it.</param>
+    public static void NotHeld(string path, string member) =>
+        Log.Error(ScriptPlace.Describe(
+            $"{path}: {member} found the asset released already, or never loaded, and released nothing",
+            $"{member} releases an asset once, whatever its loads; load it again before releasing it again"));
+
+    /// <summary>A picture release of a path that names an asset other than a picture.</summary>
+    public static void NotAPicture(string path) =>
+        Log.Error(ScriptPlace.Describe(
+            $"{path}: abm:UnloadSpriteAndTex found no picture by that path and released nothing",
+            $"the path names an asset that is not a picture: release it with abm:UnloadRes(\"{path}\")"));
 }

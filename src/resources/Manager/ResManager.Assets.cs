@@ -92,7 +92,13 @@ public sealed partial class ResManager
     /// Releases one use of an asset by its full path. An asset without users has its load cancelled and lets go of its bundles;
     /// a path that names no asset is logged with the form that it takes.
     /// </summary>
-    public void UnloadRes(string? strAssetPath)
+    public void UnloadRes(string? strAssetPath) => Release(strAssetPath, "abm:UnloadRes");
+
+    /// <summary>
+    /// Releases an asset by its full path; the member, as scripts call it, is named when that releases nothing. Without a member
+    /// an asset released already is passed over quietly, for a caller that counts its own uses.
+    /// </summary>
+    internal void Release(string? strAssetPath, string? member)
     {
         var asset = GetAssetRef(strAssetPath);
         if (asset?.GetChildrenObject().OrNull() is { } user)
@@ -101,11 +107,16 @@ public sealed partial class ResManager
         }
         else if (asset is not null)
         {
+            if (member is not null && !asset.HoldsItsBundle && !asset.IsABLoading())
+            {
+                ReleaseLines.NotHeld(strAssetPath!, member);
+            }
+
             asset.Unload();
         }
         else if (!string.IsNullOrEmpty(strAssetPath))
         {
-            ReleaseLines.NoAssetAt(strAssetPath, "abm:UnloadRes", FullPathForm);
+            ReleaseLines.NoAssetAt(strAssetPath, member ?? "abm:UnloadRes", FullPathForm);
         }
     }
 

@@ -67,7 +67,11 @@ public sealed partial class ResManager
 
         if (paths.Files.Prepend(paths.Atlas).FirstOrDefault(path => GetAssetRef(path) is not null) is { } known)
         {
-            UnloadRes(known);
+            Release(known, "abm:UnloadSpriteAndTex");
+        }
+        else if (GetAssetRef(strAssetPath) is not null)
+        {
+            ReleaseLines.NotAPicture(strAssetPath!);
         }
         else
         {

@@ -66,6 +66,9 @@ public sealed partial class ResManager : Singleton<ResManager>
     public void DownloadAll(DownloadProgress? progress, BundleDownloaded? perBundle, Action<bool>? end) =>
         ABHelper?.DownloadAll(progress, perBundle, AsRunEnded(end));
 
+    /// <inheritdoc cref="ABLoadHelper.IsDownloadingAnyBundle"/>
+    public bool IsDownloadingAnyBundle() => ABHelper?.IsDownloadingAnyBundle() == true;
+
     /// <summary>Opens the base halves of groups that are on the device. An unknown name or an empty list fails.</summary>
     public void LoadABInGroups(
         List<string>? groups, Action<int, int>? progress, BundleOpened? perBundle,

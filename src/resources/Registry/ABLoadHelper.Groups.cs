@@ -112,6 +112,12 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
     /// <summary>Fails the download of the whole content.</summary>
     public void CancelDownloadBundle() => _wholeDownload.Abandon();
 
+    /// <summary>
+    /// Whether any bundle is being downloaded, by any request or by the looper that finishes the downloads of a request given
+    /// up. A request ends at its first failed bundle; the others that had started go on, and log their own end.
+    /// </summary>
+    public bool IsDownloadingAnyBundle() => name2BundleRef.Values.Any(bundle => bundle.downloadBundleTask is not null);
+
     /// <summary>Whether the whole content is being downloaded.</summary>
     public bool IsDownloading() => _wholeDownload.IsRunning;
 
