@@ -39,7 +39,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         var list = new ListRun(-1, 0);
         while (reader.NextField(group, out var number, out var wireType))
         {
-            var index = FieldIndex(ref reader, message, number, wireType, depth);
+            var index = FieldIndex(ref reader, message, number, wireType);
             if (index < 0)
             {
                 continue;
@@ -61,13 +61,13 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
     }
 
     /// <summary>The index of the field that comes next, or -1 once an unknown one is passed over.</summary>
-    private int FieldIndex(ref WireReader reader, ProtoMessage message, int number, WireType wireType, int depth)
+    private int FieldIndex(ref WireReader reader, ProtoMessage message, int number, WireType wireType)
     {
         // A field whose message type was cleared is read as an unknown one.
         var index = message.IndexOf(number);
         if (index < 0 || message.Fields[index] is { IsMessage: true } cleared && _schema.MessageOf(cleared) is null)
         {
-            reader.Skip(number, wireType, depth);
+            reader.Skip(number, wireType);
             return -1;
         }
 
@@ -111,7 +111,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         }
     }
 
-    private static PlainLuaException Mismatch(ProtoField field, WireType wireType, int offset) => new(
+    private static PlainLuaException Mismatch(ProtoField field, WireType wireType, int offset) => PbText.Error(
         $"type mismatch for {(field.IsRepeated ? "repeated " : "")}field '{field.Name}' at offset {offset}, "
         + $"{WireName(field.WireType)} expected for type {KindName(field)}, got {WireName(wireType)}");
 
