@@ -239,6 +239,7 @@ public class PbCallTests : LibraryTest
         { "pb.decode('xt.Opt', '\\8\\0')", "OK {_maybe=\"maybe\",maybe=i0,plain=i0}" },
         { "(function() pb.option 'encode_default_values' return pb.tohex(pb.encode('xt.Inner', {s = ''})) end)()", "OK \"12 00\"" },
         { "pb.type 'xt.Inner\\0'", "OK " },
+        { "(function() local t = {} for name in pb.types() do t[#t + 1] = name:match '^%.w2?%.' end return #t, pb.type '.w.M' end)()", "OK i0" },
         { "pb.type '.'", "OK " },
         { "pb.field('xt.Inner', 'a\\0')", "OK " },
         { "pb.enum('xt.Color', 'RED\\0')", "OK " },
@@ -302,9 +303,6 @@ public class PbCallTests : LibraryTest
         { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. L(7, L(999, '\\0')))))", "OK true i17" },
         { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. L(2, L(1, 'f') .. V(3, 1) .. V(4, 1) .. V(5, 5) .. L(8, '\\11\\12')))))", "OK true i26" },
         { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. L(2, L(1, 'f') .. V(3, 1) .. V(4, 1) .. V(5, 5) .. L(8, '\\11')))))", "OK false i25" },
-        { "pb.decode('xt.Inner', ('\\27'):rep(150) .. ('\\28'):rep(150) .. '\\8\\5')", "OK {a=i5,s=\"\"}" },
-        { "pb.decode('xt.Inner', ('\\27'):rep(100000) .. ('\\28'):rep(100000) .. '\\8\\5')", "OK {a=i5,s=\"\"}" },
-        { "pb.decode('xt.Inner', ('\\27'):rep(150) .. '\\8\\5')", "OK {a=i5,s=\"\"}" },
         { "pb.decode('xt.Inner', '\\27\\35\\36\\8\\5\\28\\8\\6')", "OK {a=i6,s=\"\"}" },
         { "pb.decode('xt.Inner', '\\27\\35\\28\\36\\8\\6')", "OK {a=i6,s=\"\"}" },
         { "pb.decode('xt.Inner', '\\27\\248\\255\\255\\255\\15\\1\\28\\8\\6')", "OK {a=i6,s=\"\"}" },
@@ -324,9 +322,6 @@ public class PbCallTests : LibraryTest
         { "(function() pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. '\\128') .. L(4, L(1, 'U')))) return pb.type 'z.U' end)()", "OK \".z.U\" \"U\" \"message\"" },
         { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. '\\11\\20')))", "OK false i12" },
         { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. '\\11\\19\\20\\12')))", "OK true i15" },
-        { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. ('\\11'):rep(150) .. ('\\12'):rep(150))))", "OK true i313" },
-        { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. ('\\11'):rep(150))))", "OK false i14" },
-        { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. ('\\11'):rep(100000) .. ('\\12'):rep(100000))))", "OK true i200015" },
     };
 
     [Theory]

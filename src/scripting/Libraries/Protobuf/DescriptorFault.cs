@@ -72,7 +72,7 @@ internal static class DescriptorFault
     }
 
     /// <summary>How many bytes a group's fields and its end take, or -1 if it has no end of its own.</summary>
-    /// <remarks>Groups within it are counted with a stack of their numbers, so that no depth of them costs the thread's stack.</remarks>
+    /// <remarks>Groups within it are counted with a stack of their numbers; as in a message, they nest at most 100 deep.</remarks>
     private static int GroupLength(ReadOnlySpan<byte> data, ulong number)
     {
         var open = new Stack<ulong>();
@@ -98,6 +98,10 @@ internal static class DescriptorFault
             if ((tag & 7) == 3)
             {
                 open.Push(tag >> 3);
+                if (open.Count > Nesting.ProtobufLimit)
+                {
+                    return -1;
+                }
             }
 
             position += length;

@@ -22,7 +22,7 @@ internal static class DescriptorSet
             }
             else
             {
-                reader.Skip(number, type);
+                reader.Skip(number, type, depth: 0);
             }
         }
 
@@ -53,7 +53,7 @@ internal static class DescriptorSet
                     file.Syntax = Text(ref reader);
                     break;
                 default:
-                    reader.Skip(number, type);
+                    reader.Skip(number, type, depth: 0);
                     break;
             }
         }
@@ -92,7 +92,7 @@ internal static class DescriptorSet
                     message.Oneofs.Add(Name(reader.ReadDelimited()) ?? "");
                     break;
                 default:
-                    reader.Skip(number, type);
+                    reader.Skip(number, type, depth: 0);
                     break;
             }
         }
@@ -142,7 +142,7 @@ internal static class DescriptorSet
                     field.IsProto3Optional = reader.ReadBits(type) != 0;
                     break;
                 default:
-                    reader.Skip(number, type);
+                    reader.Skip(number, type, depth: 0);
                     break;
             }
         }
@@ -165,7 +165,7 @@ internal static class DescriptorSet
                     descriptor.Values.Add(ReadValue(reader.ReadDelimited()));
                     break;
                 default:
-                    reader.Skip(number, type);
+                    reader.Skip(number, type, depth: 0);
                     break;
             }
         }
@@ -188,7 +188,7 @@ internal static class DescriptorSet
                     value = (int)reader.ReadBits(type);
                     break;
                 default:
-                    reader.Skip(number, type);
+                    reader.Skip(number, type, depth: 0);
                     break;
             }
         }
@@ -209,7 +209,7 @@ internal static class DescriptorSet
             }
             else
             {
-                reader.Skip(number, type);
+                reader.Skip(number, type, depth: 0);
             }
         }
 
@@ -229,7 +229,7 @@ internal static class DescriptorSet
             }
             else
             {
-                reader.Skip(number, type);
+                reader.Skip(number, type, depth: 0);
             }
         }
 

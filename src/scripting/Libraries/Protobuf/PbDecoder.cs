@@ -39,7 +39,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         var list = new ListRun(-1, 0);
         while (reader.NextField(group, out var number, out var wireType))
         {
-            var index = FieldIndex(ref reader, message, number, wireType);
+            var index = FieldIndex(ref reader, message, number, wireType, depth);
             if (index < 0)
             {
                 continue;
@@ -61,13 +61,13 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
     }
 
     /// <summary>The index of the field that comes next, or -1 once an unknown one is passed over.</summary>
-    private int FieldIndex(ref WireReader reader, ProtoMessage message, int number, WireType wireType)
+    private int FieldIndex(ref WireReader reader, ProtoMessage message, int number, WireType wireType, int depth)
     {
         // A field whose message type was cleared is read as an unknown one.
         var index = message.IndexOf(number);
         if (index < 0 || message.Fields[index] is { IsMessage: true } cleared && _schema.MessageOf(cleared) is null)
         {
-            reader.Skip(number, wireType);
+            reader.Skip(number, wireType, depth);
             return -1;
         }
 

@@ -79,39 +79,25 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int start = 0)
     /// Passes over an unknown field's value. Where the value does not read well (it is cut short, a group has no end of its
     /// own, or the wire type has no value), only the tag is passed over, and reading goes on right after it.
     /// </summary>
-    public void Skip(int number, WireType type)
+    public void Skip(int number, WireType type, int depth)
     {
         var start = _rest;
-        var skipped = type == WireType.StartGroup ? TrySkipGroup(number) : TrySkipValue(type);
+        var skipped = type == WireType.StartGroup ? TrySkipGroup(number, depth) : TrySkipValue(type);
         _rest = skipped ? _rest : start;
     }
 
-    /// <summary>Passes over a group's fields and its end, with a stack of the numbers of the groups within it.</summary>
-    /// <remarks>Any depth of groups is passed over so, as their bytes say nothing more than that they are there.</remarks>
-    private bool TrySkipGroup(int number)
+    private bool TrySkipGroup(int number, int depth)
     {
-        var open = new Stack<int>();
-        open.Push(number);
+        Nesting.Check(depth + 1, Nesting.ProtobufLimit);
         while (TryReadVarint(out var tag))
         {
             var (inner, type) = (GetTagFieldNumber((uint)tag), GetTagWireType((uint)tag));
             if (type == WireType.EndGroup)
             {
-                if (open.Pop() != inner)
-                {
-                    return false;
-                }
+                return inner == number;
+            }
 
-                if (open.Count == 0)
-                {
-                    return true;
-                }
-            }
-            else if (type == WireType.StartGroup)
-            {
-                open.Push(inner);
-            }
-            else if (!TrySkipValue(type))
+            if (!(type == WireType.StartGroup ? TrySkipGroup(inner, depth + 1) : TrySkipValue(type)))
             {
                 return false;
             }
@@ -120,6 +106,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int start = 0)
         return false;
     }
 
+    /// <summary>Passes over a value that is not a group, or returns false where it does not read well.</summary>
     public bool TrySkipValue(WireType type) => type switch
     {
         WireType.Varint => TryReadVarint(out _),
