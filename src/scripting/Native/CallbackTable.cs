@@ -80,7 +80,14 @@ internal sealed unsafe class CallbackTable
         var message = exception is LuaException ? exception.Message : $"{exception.Message} ({exception.GetType().Name})";
         lua.Top = 0;
         lua.PushReference(lua.State.RaiserReference);
-        lua.PushText(name is null ? message : $"{name}: {message}");
+        if (exception is PlainLuaException { Bytes: { } bytes } && name is null)
+        {
+            lua.PushBytes(bytes);
+        }
+        else
+        {
+            lua.PushText(name is null ? message : $"{name}: {message}");
+        }
         lua.RawSet(1, 1);
         lua.PushBoolean(exception is PlainLuaException);
         lua.RawSet(1, 2);

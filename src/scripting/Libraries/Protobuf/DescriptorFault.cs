@@ -5,7 +5,7 @@ internal static class DescriptorFault
 {
     private const int VarintBytes = 10;
 
-    /// <summary>The messages of a descriptor set, as far as they hold other messages.</summary>
+    /// <summary>The messages of a descriptor set that loading reads field by field; the others are passed over as bytes.</summary>
     private enum Element
     {
         None,
@@ -16,58 +16,42 @@ internal static class DescriptorFault
         Oneof,
         Enum,
         EnumValue,
-        Service,
-        Method,
-        ExtensionRange,
         Options,
-        UninterpretedOption,
-        SourceInfo,
     }
 
-    private const int UninterpretedOptions = 999;
-
     /// <summary>The offset of the first value that cannot be read; null if every value can.</summary>
-    public static int? Find(ReadOnlySpan<byte> set) => Find(set, 0, Element.Set, depth: 0);
+    /// <param name="set">The descriptor set.</param>
+    /// <param name="end">Where reading the set stopped: its end, or a tag at its end that is cut short.</param>
+    public static int? Find(ReadOnlySpan<byte> set, out int end) => Find(set, 0, Element.Set, depth: 0, out end);
 
-    /// <summary>The element that a length-delimited field of an element holds; none for bytes and strings.</summary>
+    /// <summary>The element that a length-delimited field of an element holds; none for bytes, strings and what is not read.</summary>
+    /// <remarks>Of the options, only those of messages and fields are read, for map entries and packed fields.</remarks>
     private static Element Inner(Element element, int number) => (element, number) switch
     {
         (Element.Set, 1) => Element.File,
         (Element.File, 4) or (Element.Message, 3) => Element.Message,
         (Element.File, 5) or (Element.Message, 4) => Element.Enum,
-        (Element.File, 6) => Element.Service,
         (Element.File, 7) or (Element.Message, 2 or 6) => Element.Field,
-        (Element.File, 8) or (Element.Message, 7) or (Element.Field, 8) or (Element.Oneof, 2) or (Element.Enum, 3)
-            or (Element.EnumValue, 3) or (Element.Service, 3) or (Element.Method, 4) or (Element.ExtensionRange, 3)
-            => Element.Options,
-        (Element.File, 9) => Element.SourceInfo,
-        (Element.Message, 5) => Element.ExtensionRange,
+        (Element.Message, 7) or (Element.Field, 8) => Element.Options,
         (Element.Message, 8) => Element.Oneof,
         (Element.Enum, 2) => Element.EnumValue,
-        (Element.Service, 2) => Element.Method,
-        (Element.Options, UninterpretedOptions) => Element.UninterpretedOption,
         _ => Element.None,
     };
 
-    private static int? Find(ReadOnlySpan<byte> data, int offset, Element element, int depth)
+    // Read as any message is: a tag that is cut short ends the element, field number 0 is a field like another, and a group
+    // is passed over up to its own end.
+    private static int? Find(ReadOnlySpan<byte> data, int offset, Element element, int depth, out int end)
     {
         for (var position = 0; position < data.Length;)
         {
-            var tagStart = position;
-            if (!TryVarint(data, ref position, out var tag) || tag >> 3 == 0)
+            end = offset + position;
+            if (!TryVarint(data, ref position, out var tag))
             {
-                return offset + tagStart;
+                return null;
             }
 
             var valueStart = position;
-            var length = (tag & 7) switch
-            {
-                0 => TryVarint(data, ref position, out _) ? 0 : -1,
-                1 => sizeof(ulong),
-                5 => sizeof(uint),
-                2 => TryVarint(data, ref position, out var declared) && declared <= (ulong)(data.Length - position) ? (int)declared : -1,
-                _ => -1,
-            };
+            var length = (tag & 7) == 3 ? GroupLength(data[position..], tag >> 3) : ValueLength(data, ref position, tag);
             if (length < 0 || length > data.Length - position)
             {
                 return offset + valueStart;
@@ -75,7 +59,7 @@ internal static class DescriptorFault
 
             var inner = (tag & 7) == 2 && tag >> 3 <= int.MaxValue ? Inner(element, (int)(tag >> 3)) : Element.None;
             if (inner != Element.None && depth < Nesting.ProtobufLimit
-                && Find(data.Slice(position, length), offset + position, inner, depth + 1) is { } fault)
+                && Find(data.Slice(position, length), offset + position, inner, depth + 1, out _) is { } fault)
             {
                 return fault;
             }
@@ -83,8 +67,62 @@ internal static class DescriptorFault
             position += length;
         }
 
+        end = offset + data.Length;
         return null;
     }
+
+    /// <summary>How many bytes a group's fields and its end take, or -1 if it has no end of its own.</summary>
+    /// <remarks>Groups within it are counted with a stack of their numbers; as in a message, they nest at most 100 deep.</remarks>
+    private static int GroupLength(ReadOnlySpan<byte> data, ulong number)
+    {
+        var open = new Stack<ulong>();
+        open.Push(number);
+        for (var position = 0; position < data.Length;)
+        {
+            if (!TryVarint(data, ref position, out var tag))
+            {
+                return -1;
+            }
+
+            var length = (tag & 7) switch
+            {
+                3 => 0,
+                4 => open.Pop() == tag >> 3 ? 0 : -1,
+                _ => ValueLength(data, ref position, tag),
+            };
+            if (length < 0 || length > data.Length - position)
+            {
+                return -1;
+            }
+
+            if ((tag & 7) == 3)
+            {
+                open.Push(tag >> 3);
+                if (open.Count > Nesting.ProtobufLimit)
+                {
+                    return -1;
+                }
+            }
+
+            position += length;
+            if (open.Count == 0)
+            {
+                return position;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>How many bytes the value of a tag takes after the position, which passes its varint or length; -1 if none.</summary>
+    private static int ValueLength(ReadOnlySpan<byte> data, ref int position, ulong tag) => (tag & 7) switch
+    {
+        0 => TryVarint(data, ref position, out _) ? 0 : -1,
+        1 => sizeof(ulong),
+        5 => sizeof(uint),
+        2 => TryVarint(data, ref position, out var declared) && declared <= (ulong)(data.Length - position) ? (int)declared : -1,
+        _ => -1,
+    };
 
     private static bool TryVarint(ReadOnlySpan<byte> data, ref int position, out ulong value)
     {

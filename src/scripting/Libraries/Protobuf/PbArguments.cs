@@ -6,15 +6,15 @@ namespace Vantrel.Scripting;
 internal static unsafe class PbArguments
 {
     // Raised as they stand, with no position in front, so that scripts can compare them.
-    public static PlainLuaException Bad(LuaStack lua, int index, string message)
+    public static PlainLuaException Bad(LuaStack lua, int index, PbText message)
     {
         var (name, isMethod) = CalledName(lua);
         if (isMethod && --index == 0)
         {
-            return new($"calling '{name}' on bad self ({message})");
+            return PbText.Error($"calling '{name}' on bad self ({message})");
         }
 
-        return new($"bad argument #{index} to '{name}' ({message})");
+        return PbText.Error($"bad argument #{index} to '{name}' ({message})");
     }
 
     public static PlainLuaException Expected(LuaStack lua, int index, string wanted) =>

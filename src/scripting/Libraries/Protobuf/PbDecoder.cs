@@ -111,7 +111,7 @@ internal readonly struct PbDecoder(LuaStack lua, PbState state, int keys)
         }
     }
 
-    private static PlainLuaException Mismatch(ProtoField field, WireType wireType, int offset) => new(
+    private static PlainLuaException Mismatch(ProtoField field, WireType wireType, int offset) => PbText.Error(
         $"type mismatch for {(field.IsRepeated ? "repeated " : "")}field '{field.Name}' at offset {offset}, "
         + $"{WireName(field.WireType)} expected for type {KindName(field)}, got {WireName(wireType)}");
 

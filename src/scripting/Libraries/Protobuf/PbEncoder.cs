@@ -20,7 +20,7 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
         RunHook(message.FullName);
         if (lua.TypeAt(-1) != LuaType.Table)
         {
-            throw new PlainLuaException($"table expected for '{message.FullName}', got {lua.TypeNameAt(-1)}");
+            throw PbText.Error($"table expected for '{message.FullName}', got {lua.TypeNameAt(-1)}");
         }
 
         WriteFields(message, depth: 0);
@@ -33,7 +33,7 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
     {
         Nesting.Enter(lua, depth, Nesting.ProtobufLimit);
         var table = lua.Top;
-        foreach (var field in message.Fields)
+        foreach (var field in message.Encoded)
         {
             PbKeys.PushKey(lua, keys, field);
             if (lua.RawGet(table) != LuaType.Nil)
@@ -230,5 +230,5 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
     private LuaException NotInteger(ProtoField field) =>
         Bad($"number/'#number' expected for field '{field.Name}', got {PbData.NotIntegerType(lua, -1)}");
 
-    private LuaException Bad(string message) => PbArguments.Bad(lua, argument, message);
+    private LuaException Bad(PbText message) => PbArguments.Bad(lua, argument, message);
 }

@@ -123,15 +123,22 @@ internal sealed class PbLookup
         _schema(lua).Find(PbData.Name(lua, _objects, 1)) is var type and not ProtoMessage { IsPlaceholder: true } ? type : null;
 
     /// <summary>A name, or else a number, as the second argument of <c>pb.field</c> and <c>pb.enum</c>.</summary>
-    private (string? Name, long? Number) Key(LuaStack lua) =>
+    private static (string? Name, long? Number) Key(LuaStack lua, PbObjects objects) =>
         lua.TryToInteger(2, out var number) && lua.TypeAt(2) == LuaType.Number ? (null, number)
-        : (PbData.Name(lua, _objects, 2), lua.TryToInteger(2, out number) ? number : null);
+        : (PbData.Name(lua, objects, 2), lua.TryToInteger(2, out number) ? number : null);
+
+    /// <summary>The message's field that the second argument names or numbers, if any.</summary>
+    public static ProtoField? FieldArgument(LuaStack lua, PbObjects objects, ProtoMessage? message)
+    {
+        var (name, number) = Key(lua, objects);
+        return message?.Fields.ToArray().LastOrDefault(each => each.Name == name || each.Number == number);
+    }
 
     private int Field(LuaStack lua)
     {
         var type = Find(lua);
-        var (name, number) = Key(lua);
-        var field = (type as ProtoMessage)?.Fields.ToArray().FirstOrDefault(each => each.Name == name || each.Number == number);
+        var field = FieldArgument(lua, _objects, type as ProtoMessage);
+        var (name, number) = Key(lua, _objects);
         var value = (type as ProtoEnum)?.Values.FirstOrDefault(each => each.Name == name || each.Number == number);
         return field is not null ? PushField(lua, field)
             : value is { Name: not null } found ? PushEnumValue(lua, (ProtoEnum)type!, found)
@@ -146,7 +153,7 @@ internal sealed class PbLookup
             return 0;
         }
 
-        var (name, number) = Key(lua);
+        var (name, number) = Key(lua, _objects);
         if (name is null && type.NameOf(number!.Value) is { } found)
         {
             PushName(lua, found);
@@ -158,7 +165,8 @@ internal sealed class PbLookup
         }
         else
         {
-            lua.PushNil();
+            // As for a type that is no enum: nothing, not even nil.
+            return 0;
         }
 
         return 1;

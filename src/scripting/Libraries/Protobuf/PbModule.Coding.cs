@@ -20,7 +20,8 @@ internal sealed partial class PbModule
         var state = Current(lua);
         var message = MessageArgument(lua, state);
         PbArguments.CheckTable(lua, 2);
-        var buffer = lua.IsNil(3) ? null : _objects.Find<PbBuffer>(lua, 3) ?? throw PbArguments.Expected(lua, 3, "pb.Buffer");
+        // A third argument that is no buffer is none, as for decode one that is no table.
+        var buffer = _objects.Find<PbBuffer>(lua, 3);
         lua.Top = 3;
         var keys = PbKeys.Push(lua, _keys);
         lua.PushCopy(2);
@@ -49,10 +50,6 @@ internal sealed partial class PbModule
         var state = Current(lua);
         var message = MessageArgument(lua, state);
         var data = lua.IsNil(2) ? default : PbData.Bytes(lua, _objects, 2);
-        if (!lua.IsNil(3))
-        {
-            PbArguments.CheckTable(lua, 3);
-        }
 
         // The slice's bytes stay referenced while hooks run, whatever these do with the slice.
         lua.Top = 3;
@@ -60,7 +57,7 @@ internal sealed partial class PbModule
         var keys = PbKeys.Push(lua, _keys);
         lua.Reserve(LuaStack.SlotsPerValue);
         var values = new PbValues(lua, state, keys);
-        var complete = lua.IsNil(3);
+        var complete = lua.TypeAt(3) != LuaType.Table;
         if (complete)
         {
             lua.NewTable(fields: values.FieldsOfNew(message));

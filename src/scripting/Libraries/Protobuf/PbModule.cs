@@ -43,7 +43,7 @@ internal sealed partial class PbModule
         Add(lua, "hook", caller => Hook(caller, Current(caller).Hooks));
         Add(lua, "encode_hook", caller => Hook(caller, Current(caller).EncodeHooks));
         Add(lua, "state", SwapState);
-        Add(lua, "typefmt", caller => PbTypeFormat.Push(caller, Current(caller).Schema, PbData.Name(caller, _objects, 1)));
+        Add(lua, "typefmt", caller => PbTypeFormat.Push(caller, Current(caller).Schema, TypeFormatName(caller)));
         AddDataFunctions(lua);
         new PbLookup(caller => Current(caller).Schema, _objects).AddTo(lua, Add);
         return 1;
@@ -159,6 +159,14 @@ internal sealed partial class PbModule
         return PbIo.TryRead(name, out var bytes, out var failure) ? Load(lua, bytes) : PbIo.PushFailure(lua, name, failure);
     }
 
+    /// <summary>The argument of <c>pb.typefmt</c>, which is read as a letter or a name up to its first zero byte.</summary>
+    private string TypeFormatName(LuaStack lua)
+    {
+        var name = PbData.Bytes(lua, _objects, 1);
+        var end = name.IndexOf((byte)0);
+        return DescriptorText.FromBytes(end < 0 ? name : name[..end]);
+    }
+
     private int Clear(LuaStack lua)
     {
         var state = Current(lua);
@@ -173,9 +181,9 @@ internal sealed partial class PbModule
             {
                 state.Schema.Remove(type);
             }
-            else if (type is ProtoMessage message)
+            else if (PbLookup.FieldArgument(lua, _objects, type as ProtoMessage) is { } field)
             {
-                state.Schema.RemoveField(message, PbArguments.Text(lua, 2));
+                state.Schema.RemoveField((ProtoMessage)type, field.Name);
             }
 
             lua.PushNil();

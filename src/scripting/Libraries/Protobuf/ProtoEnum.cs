@@ -17,7 +17,7 @@ internal sealed class ProtoEnum : ProtoType
         Values = values;
         foreach (var (name, number) in values)
         {
-            _numbers.TryAdd(name, number);
+            _numbers[name] = number;
             _names[number] = name;
             _nameBytes[number] = DescriptorText.ToBytes(name);
         }

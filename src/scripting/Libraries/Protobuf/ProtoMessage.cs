@@ -14,12 +14,15 @@ internal sealed class ProtoMessage : ProtoType
     /// <summary>Of fields with one number, the last holds.</summary>
     public ProtoMessage(string fullName, IEnumerable<ProtoField> fields, bool isProto3, bool isMapEntry) : base(fullName)
     {
+        var lastByName = new Dictionary<string, ProtoField>();
         foreach (var field in fields)
         {
             _byNumber[field.Number] = field;
+            lastByName[field.Name] = field;
         }
 
         _fields = [.. _byNumber.Values.OrderBy(field => field.Number)];
+        Encoded = lastByName.Count == _fields.Length ? _fields : [.. _fields.Where(field => lastByName[field.Name] == field)];
         for (var i = 0; i < _fields.Length && i < byte.MaxValue; i++)
         {
             if (_fields[i].Number < DirectNumbers)
@@ -34,6 +37,9 @@ internal sealed class ProtoMessage : ProtoType
 
     /// <summary>In the order of their numbers.</summary>
     public ReadOnlySpan<ProtoField> Fields => _fields;
+
+    /// <summary>The fields that a table's keys give values to: of fields with one name, the last declared holds.</summary>
+    public ProtoField[] Encoded { get; }
 
     public bool IsProto3 { get; }
 

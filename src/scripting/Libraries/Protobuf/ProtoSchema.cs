@@ -85,14 +85,14 @@ internal sealed class ProtoSchema
     /// </returns>
     public (bool Loaded, int Stopped) Load(ReadOnlySpan<byte> descriptorSet)
     {
-        if (DescriptorFault.Find(descriptorSet) is { } stopped)
+        if (DescriptorFault.Find(descriptorSet, out var end) is { } stopped)
         {
             return (false, stopped);
         }
 
         if (Read(descriptorSet) is not { } loaded)
         {
-            return (false, descriptorSet.Length);
+            return (false, end);
         }
 
         foreach (var type in loaded._types.Values)
@@ -104,7 +104,7 @@ internal sealed class ProtoSchema
         ApplyExtensions();
         AddPlaceholders(loaded._types.Values);
         _version++;
-        return (true, descriptorSet.Length);
+        return (true, end);
     }
 
     /// <summary>The types of a set that reads well as bytes, apart from those loaded before; null if it is no sound schema.</summary>
