@@ -21,20 +21,45 @@ install_missing() {
   for package in "$@"; do
     [[ $(dpkg-query -W -f '${db:Status-Status}' "$package" 2>/dev/null) == installed ]] || missing+=("$package")
   done
+  ((EUID == 0)) || as_root=(sudo)
+  heal_left_policy "${as_root[@]}"
   ((${#missing[@]})) || return 0
 
-  ((EUID == 0)) || as_root=(sudo)
   echo "Installing ${missing[*]}" >&2
   "${as_root[@]}" apt-get update -qq >&2
   without_services "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive \
     apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
 }
 
+# A policy-rc.d left by a run killed outright names that run; once the run is gone, it is removed, and a service that the run
+# brought is disabled and stopped, as that run would have done at its end.
+heal_left_policy() {
+  local policy=/usr/sbin/policy-rc.d
+  [[ -e $policy ]] && grep -q '^# vantrel: ' "$policy" || return 0
+  policy_owner_lives "$(sed -n 's/^# vantrel: //p' "$policy")" && return 0
+  if grep -q '^# vantrel nginx: absent' "$policy" && has_nginx; then disable_nginx "$@"; fi
+  "$@" rm -f "$policy"
+}
+
+# A process killed outright may stay a zombie until it is reaped, which may be never in a container.
+policy_owner_lives() { grep -qs '^State:[[:space:]]*[^Z[:space:]]' "/proc/$1/status"; }
+
+has_nginx() { [[ -e /etc/init.d/nginx || -e /lib/systemd/system/nginx.service ]]; }
+
+disable_nginx() {
+  if command -v systemctl >/dev/null && [[ -d /run/systemd/system ]]; then
+    "$@" systemctl disable --now nginx.service >/dev/null 2>&1 || true
+  else
+    "$@" update-rc.d nginx disable >/dev/null 2>&1 || true
+    "$@" service nginx stop >/dev/null 2>&1 || true
+  fi
+}
+
 # nginx ships a service that would listen on port 80 at every boot; the tests and benchmarks start servers of their own.
 # While the command runs, a policy-rc.d refuses every service start; then a service that it brought is disabled and stopped.
 # Both happen however the command ends: done, failed, interrupted or terminated. The body is a subshell, so that its traps
 # leave the caller's alone. A policy-rc.d that outlives its run (the shell killed outright) names that run, refuses only while
-# it lives, and is removed by the next run.
+# it lives, and is removed by the next run, which also disables a service that the killed run brought.
 without_services() (
   as_root=()
   if [[ $1 == sudo ]]; then
@@ -42,24 +67,12 @@ without_services() (
     shift
   fi
   policy=/usr/sbin/policy-rc.d placed=0 had_nginx=0
-  # A process killed outright may stay a zombie until it is reaped, which may be never in a container.
-  lives() { grep -qs '^State:[[:space:]]*[^Z[:space:]]' "/proc/$1/status"; }
-  has_nginx() { [[ -e /etc/init.d/nginx || -e /lib/systemd/system/nginx.service ]]; }
+  heal_left_policy "${as_root[@]}"
   has_nginx && had_nginx=1
-  if [[ -e $policy ]] && grep -q '^# vantrel: ' "$policy" && ! lives "$(sed -n 's/^# vantrel: //p' "$policy")"; then
-    "${as_root[@]}" rm -f "$policy"
-  fi
   restore() {
+    if ((!had_nginx)) && has_nginx; then disable_nginx "${as_root[@]}"; fi
     if ((placed)); then "${as_root[@]}" rm -f "$policy"; fi
     placed=0
-    if ((!had_nginx)) && has_nginx; then
-      if command -v systemctl >/dev/null && [[ -d /run/systemd/system ]]; then
-        "${as_root[@]}" systemctl disable --now nginx.service >/dev/null 2>&1 || true
-      else
-        "${as_root[@]}" update-rc.d nginx disable >/dev/null 2>&1 || true
-        "${as_root[@]}" service nginx stop >/dev/null 2>&1 || true
-      fi
-    fi
   }
   trap restore EXIT
   trap 'exit 129' HUP
@@ -67,9 +80,11 @@ without_services() (
   trap 'exit 143' TERM
   if [[ ! -e $policy ]]; then
     placed=1 owner=$BASHPID
-    printf '#!/bin/sh\n# vantrel: %s\ngrep -qs "^State:[[:space:]]*[^Z[:space:]]" /proc/%s/status || exit 0\nexit 101\n' \
-      "$owner" "$owner" |
-      "${as_root[@]}" tee "$policy" >/dev/null
+    {
+      printf '#!/bin/sh\n# vantrel: %s\n' "$owner"
+      ((had_nginx)) || printf '# vantrel nginx: absent\n'
+      printf 'grep -qs "^State:[[:space:]]*[^Z[:space:]]" /proc/%s/status || exit 0\nexit 101\n' "$owner"
+    } | "${as_root[@]}" tee "$policy" >/dev/null
     "${as_root[@]}" chmod 755 "$policy"
   fi
   "${as_root[@]}" "$@"

@@ -40,6 +40,8 @@ internal sealed class OutputFolder(string root)
     private static byte[] Digest(string path)
     {
         using var file = File.OpenRead(path);
+#pragma warning disable RS0030 // A file of this machine, which answers in the disk's time.
         return SHA256.HashData(file);
+#pragma warning restore RS0030
     }
 }

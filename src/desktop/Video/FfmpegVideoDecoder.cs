@@ -24,7 +24,9 @@ public sealed class FfmpegVideoDecoder(string toolFolder = "") : IVideoDecoder
     {
         const string entries = "stream=codec_type,width,height,avg_frame_rate:stream_side_data=rotation:format=duration";
         using var output = Run("ffprobe", [.. Input(path), "-show_entries", entries, "-of", "json"]);
+#pragma warning disable RS0030 // The child's report, read on the decoding thread that owns this video.
         var report = JsonSerializer.Deserialize<Report>(output, ReportOptions);
+#pragma warning restore RS0030
         var tracks = report?.Streams ?? [];
         if (Array.Find(tracks, track => track.CodecType == "video") is not { Width: > 0, Height: > 0 } picture)
         {

@@ -20,7 +20,9 @@ public sealed class NetStream : IHeldBytes
     public NetStream(byte[]? buffer = null)
     {
         _stream = buffer is null ? new MemoryStream() : new MemoryStream(buffer);
+#pragma warning disable RS0030 // The stream is this buffer in memory.
         _reader = new BinaryReader(_stream);
+#pragma warning restore RS0030
         _writer = new BinaryWriter(_stream);
     }
 

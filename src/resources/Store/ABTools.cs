@@ -11,7 +11,9 @@ public static class ABTools
     public static string GetFileSHA(string path)
     {
         using var file = File.OpenRead(path);
+#pragma warning disable RS0030 // A file of this machine, which answers in the disk's time.
         return Convert.ToHexStringLower(SHA1.HashData(file));
+#pragma warning restore RS0030
     }
 
     public static string? GetStringSHA(string str) => Convert.ToHexStringLower(SHA1.HashData(StringToBytes(str)));

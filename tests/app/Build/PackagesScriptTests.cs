@@ -64,6 +64,23 @@ public sealed class PackagesScriptTests
             report);
     }
 
+    [Fact]
+    public void The_run_after_one_killed_outright_disables_the_service_that_the_killed_run_brought()
+    {
+        var report = Run($"""
+            {Install(0, "KILL")}
+            : > /usr/sbin/calls
+            {Install(0, "")}
+            """);
+
+        Assert.Equal(
+            [
+                "policy while installing: 101", "status 137", "policy left",
+                "policy while installing: 101", "status 0", "no policy", "update-rc.d nginx disable", "service nginx stop",
+            ],
+            report);
+    }
+
     // One install in a process group of its own, from a script that sources packages.sh as run.sh does and sets no trap: it
     // brings nginx, tells whether services are refused, and ends as asked. Then its status, once nothing of its group runs;
     // whether a policy is left; and the calls of the service tools.

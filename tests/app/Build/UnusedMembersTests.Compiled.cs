@@ -45,18 +45,24 @@ public sealed partial class UnusedMembersTests
             foreach (var (handle, type) in JudgedTypes())
             {
                 var hidden = !IsVisible(handle);
+                var contract = hidden && (type.Attributes & TypeAttributes.Interface) != 0;
                 foreach (var method in type.GetMethods().Select(Reader.GetMethodDefinition).Where(method =>
                     IsCandidate(hidden, method.Attributes & MethodAttributes.MemberAccessMask, Reader.GetString(method.Name))
-                    && (method.Attributes & (MethodAttributes.Virtual | MethodAttributes.SpecialName)) == 0
-                    && !IsGenerated(method.GetCustomAttributes())))
+                    && IsJudged(method, contract) && !IsGenerated(method.GetCustomAttributes())))
                 {
                     yield return KeyOf(method);
                 }
 
                 foreach (var property in type.GetProperties().Select(Reader.GetPropertyDefinition)
-                    .Where(property => IsCandidate(hidden, property)))
+                    .Where(property => IsCandidate(hidden, property, contract)))
                 {
                     yield return $"{FullName(handle)}::{Reader.GetString(property.Name)}";
+                }
+
+                foreach (var name in type.GetEvents().Select(Reader.GetEventDefinition)
+                    .Where(found => IsCandidate(hidden, found.GetAccessors().Adder, contract)).Select(found => found.Name))
+                {
+                    yield return $"{FullName(handle)}::{Reader.GetString(name)}";
                 }
 
                 foreach (var field in Fields(type, hidden).Where(field => (field.Attributes & FieldAttributes.Literal) == 0))
@@ -118,15 +124,24 @@ public sealed partial class UnusedMembersTests
                 && (field.Attributes & FieldAttributes.SpecialName) == 0
                 && !HasAttribute(field.GetCustomAttributes(), "SettingAttribute"));
 
-        // A property is judged by its accessors, each of which the assembly alone could call; an override is not judged.
-        private bool IsCandidate(bool hidden, PropertyDefinition property)
+        // An override or an implementation is not judged, since its use is through what it overrides or implements; a member
+        // of an interface that only the assembly sees is, as is an operator. Accessors are judged with their property or event.
+        private bool IsJudged(MethodDefinition method, bool contract) =>
+            ((method.Attributes & MethodAttributes.Virtual) == 0 || contract)
+            && ((method.Attributes & MethodAttributes.SpecialName) == 0
+                || Reader.GetString(method.Name).StartsWith("op_", StringComparison.Ordinal));
+
+        // A property is judged by its accessors, each of which the assembly alone could call.
+        private bool IsCandidate(bool hidden, PropertyDefinition property, bool contract)
         {
             var accessors = property.GetAccessors();
-            var methods = new[] { accessors.Getter, accessors.Setter }.Where(accessor => !accessor.IsNil)
-                .Select(Reader.GetMethodDefinition).ToList();
-            return methods.Count > 0 && methods.All(method => (method.Attributes & MethodAttributes.Virtual) == 0
-                && IsCandidate(hidden, method.Attributes & MethodAttributes.MemberAccessMask, Reader.GetString(property.Name)));
+            var methods = new[] { accessors.Getter, accessors.Setter }.Where(accessor => !accessor.IsNil).ToList();
+            return methods.Count > 0 && methods.All(method => IsCandidate(hidden, method, contract));
         }
+
+        private bool IsCandidate(bool hidden, MethodDefinitionHandle accessor, bool contract) =>
+            Reader.GetMethodDefinition(accessor) is var method && ((method.Attributes & MethodAttributes.Virtual) == 0 || contract)
+            && IsCandidate(hidden, method.Attributes & MethodAttributes.MemberAccessMask, Reader.GetString(method.Name));
 
         private bool IsEnum(TypeDefinition type) =>
             !type.BaseType.IsNil && TypeName(type.BaseType) == "System.Enum";

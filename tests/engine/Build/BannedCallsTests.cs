@@ -43,6 +43,8 @@ public sealed class BannedCallsTests
         "_ = file.Read(buffer);", "_ = socket.Receive(buffer);", "socket.Connect(\"host\", 1);", "_ = Dns.GetHostAddresses(\"host\");",
         "_ = client.Send(message);", "_ = new TcpClient(\"host\", 1);", "_ = reader.ReadToEnd();", "locks.EnterWriteLock();",
         "_ = Monitor.TryEnter(gate, 1);", "GC.WaitForPendingFinalizers();",
+        "_ = new BinaryReader(stream);", "_ = JsonDocument.Parse(stream);", "_ = SHA256.HashData(stream);",
+        "_ = XDocument.Load(stream);", "_ = reader.Peek();", "_ = reader.EndOfStream;",
         "Trace.WriteLine(0);", "Debug.WriteLine(0);", "Environment.Exit(1);", "Environment.FailFast(\"\");",
     ];
 
@@ -82,8 +84,11 @@ public sealed class BannedCallsTests
         using System.Net;
         using System.Net.Http;
         using System.Net.Sockets;
+        using System.Security.Cryptography;
+        using System.Text.Json;
         using System.Threading;
         using System.Threading.Tasks;
+        using System.Xml.Linq;
 
         namespace Vantrel.Engine;
 

@@ -19,6 +19,8 @@ internal static class BlockingForms
 
     private static readonly string[] TalkingTypes = ["System.Diagnostics.Process"];
 
+    private const string GivenStream = "reads the stream that it is given";
+
     private const string ParallelType = "System.Threading.Tasks.Parallel";
 
     // Streams and readers of any kind: what they read may come from a socket or a pipe.
@@ -34,7 +36,7 @@ internal static class BlockingForms
             {
                 if (RuleOf(type, member) is { } rule)
                 {
-                    List<ISymbol> members = member is IMethodSymbol { MethodKind: MethodKind.Constructor }
+                    List<ISymbol> members = member is IMethodSymbol { MethodKind: MethodKind.Constructor } || rule == GivenStream
                         ? [member]
                         : [.. type.GetMembers(member.Name).Where(other => other.DeclaredAccessibility == Accessibility.Public)];
                     var name = $"{type.ToDisplayString()}.{member.Name}";
@@ -61,6 +63,7 @@ internal static class BlockingForms
             && !IsAwaitable(method.ReturnType) => "waits for the work that it spreads over other threads",
         _ when IsClockReading(type, member) => "reads a clock",
         IMethodSymbol method when IsSynchronousTwin(type, method) => "the synchronous twin of an asynchronous member",
+        IMethodSymbol method when ReadsWhatItIsGiven(type, method) => GivenStream,
         IMethodSymbol { MethodKind: MethodKind.Constructor } constructor
             when IsTalking(type) && !type.GetMembers("Connect").IsEmpty && constructor.Parameters.Any(IsHost) =>
             "resolves and connects as it is made",
@@ -113,6 +116,30 @@ internal static class BlockingForms
             && Hierarchy(type).Any(level => level.GetMembers(method.Name + "Async")
                 .Any(twin => twin is IMethodSymbol candidate && IsAwaitable(candidate.ReturnType)));
     }
+
+    // A reader made over a stream, or a parse of one that has an asynchronous twin, reads the stream on the calling thread,
+    // whatever the stream is: a socket or a pipe as well as a file or memory. Streams themselves are judged by their reads.
+    private static bool ReadsWhatItIsGiven(INamedTypeSymbol type, IMethodSymbol method)
+    {
+        if (!method.Parameters.Any(parameter => IsOf(parameter.Type, "System.IO.Stream") || IsOf(parameter.Type, "System.IO.TextReader"))
+            || IsOf(type, "System.IO.Stream") || method.Name.StartsWith("Save", StringComparison.Ordinal)
+            || method.Name.StartsWith("Serialize", StringComparison.Ordinal) || method.Name.StartsWith("Write", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        // A reader with no asynchronous read reads only on the calling thread, so making it over a stream is the blocking form.
+        var reads = type.GetMembers().OfType<IMethodSymbol>().Where(member => member.DeclaredAccessibility == Accessibility.Public
+            && member is { MethodKind: MethodKind.Ordinary, IsStatic: false } && member.Name.StartsWith("Read", StringComparison.Ordinal))
+            .ToList();
+        return method.MethodKind == MethodKind.Constructor
+            ? reads.Count > 0 && !reads.Any(reading => IsAwaitable(reading.ReturnType))
+            : method.MethodKind == MethodKind.Ordinary && !IsAwaitable(method.ReturnType)
+                && type.GetMembers(method.Name + "Async").Any(twin => twin is IMethodSymbol candidate && IsAwaitable(candidate.ReturnType));
+    }
+
+    private static bool IsOf(ITypeSymbol type, string name) =>
+        type is INamedTypeSymbol named && Hierarchy(named).Any(level => level.ToDisplayString() == name);
 
     private static bool IsTalking(INamedTypeSymbol type) =>
         TalkingTypes.Contains(type.ToDisplayString())

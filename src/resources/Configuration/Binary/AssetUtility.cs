@@ -7,8 +7,13 @@ public static class AssetUtility
 {
     private static readonly CRC32 crc32 = new();
 
-    /// <summary>The CRC-32 of the stream as 8 lower-case hexadecimal digits. Main thread only.</summary>
+    /// <summary>
+    /// The CRC-32 of the stream as 8 lower-case hexadecimal digits. Main thread only, and so for a stream of a file or memory,
+    /// which it reads to the end on the calling thread.
+    /// </summary>
+#pragma warning disable RS0030 // The caller's stream of a file or memory, as the contract above says.
     public static string GetCRC32Hash(Stream stream) => ToHash(crc32.ComputeHash(stream));
+#pragma warning restore RS0030
 
     public static string ToHash(byte[] bytes) => Convert.ToHexStringLower(bytes);
 
