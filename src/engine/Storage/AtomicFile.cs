@@ -5,9 +5,9 @@ public static class AtomicFile
     private const string TemporaryTail = ".tmp";
     private const int Attempts = 8;
 
-    // The lock is taken as the file is made. Alone where a lock does not keep the holder from moving its file; where it
-    // does, a share of the right to move it.
-    private static readonly FileShare HeldAlone = OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None;
+    // A shared lock, taken as the file is made: it keeps a clean-up, which must hold a file alone, from the file, and lets
+    // readers read the file under its final name before the hold ends. The share of deletion lets the holder move it.
+    private const FileShare Hold = FileShare.Read | FileShare.Delete;
 
     /// <summary>
     /// Creates or replaces a file so that, whenever the process or the power fails, it is either as before or whole. It waits
@@ -46,7 +46,7 @@ public static class AtomicFile
             var temporary = $"{path}.{StoredFileNames.Token()}{TemporaryTail}";
             try
             {
-                var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, HeldAlone, bufferSize: 0);
+                var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, Hold, bufferSize: 0);
 
                 // A clean-up may take and delete the file between its making and its lock, which then holds a file that is gone.
                 if (File.Exists(temporary))
