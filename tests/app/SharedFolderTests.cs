@@ -39,8 +39,11 @@ public sealed class SharedFolderTests : IDisposable
             File.ReadAllBytes(Path.Join(_game.DataFolder, "ABM-Fold/Android", name))));
     }
 
-    [Fact]
-    public void A_client_that_clears_the_cache_leaves_another_clients_download_of_the_configuration_to_finish()
+    // Without file locks, as on a file system that keeps none, the clearing client sees no hold on the other's temporary.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_client_that_clears_the_cache_leaves_another_clients_download_of_the_configuration_to_finish(bool withoutLocks)
     {
         const string configuration = "/Android/AssetBundleConfig.json";
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -56,8 +59,10 @@ public sealed class SharedFolderTests : IDisposable
         [
             "play", "--endpoint", clearing.Endpoint, "--data-dir", _game.DataFolder, "--headless",
             "--settings", clearing.Files.Write("settings.json", clearing.Settings),
-        ]);
+        ],
+            environment: withoutLocks ? new Dictionary<string, string?> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" } : null);
         Assert.True(clearer.ExitStatus == 0 && clearer.Lines.Contains("cleared"), clearer.Output);
+        Assert.NotEmpty(Directory.GetFiles(configFolder, "*.TEMPAB"));
         gate.SetResult();
 
         Assert.True(slow.ExitStatus == 0 && slow.Lines.Contains("played: part1part2part3part4"), slow.Output);

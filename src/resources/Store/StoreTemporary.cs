@@ -64,51 +64,13 @@ public static partial class StoreTemporary
     /// Whether a temporary, of any form, may still be written or moved into place: some client holds it, this one or
     /// another. One that nobody holds was left by a client that has ended.
     /// </summary>
-    public static bool IsLive(string temporary)
-    {
-        if (Held.ContainsKey(temporary))
-        {
-            return true;
-        }
-
-        try
-        {
-            using var alone = new FileStream(temporary, FileMode.Open, FileAccess.Read, FileShare.None);
-            return false;
-        }
-        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return false;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // Held by a writer, or not ours to judge: kept.
-            return true;
-        }
-    }
+    public static bool IsLive(string temporary) => Held.ContainsKey(temporary) || HeldFiles.IsHeld(temporary);
 
     /// <summary>
     /// Deletes a temporary that nobody holds, while holding it alone, so that no client can take it up meanwhile.
     /// </summary>
     /// <returns>Whether it was stale and is gone.</returns>
-    public static bool DeleteIfStale(string temporary)
-    {
-        if (Held.ContainsKey(temporary))
-        {
-            return false;
-        }
-
-        try
-        {
-            using var alone = new FileStream(
-                temporary, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose);
-            return true;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public static bool DeleteIfStale(string temporary) => !Held.ContainsKey(temporary) && HeldFiles.DeleteIfStale(temporary);
 
     // The hold only reads, so that the download may open the file to write it; a file is made with a handle that writes,
     // closed once the hold is taken. A clean-up deletes a stale temporary while it holds it alone, so a hold taken in that

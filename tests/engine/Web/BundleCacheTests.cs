@@ -18,6 +18,8 @@ public sealed class BundleCacheTests : WorldTest
     [InlineData("a byte of an entry's data")]
     [InlineData("the signature of an entry's header")]
     [InlineData("cut short")]
+    [InlineData("emptied")]
+    [InlineData("an entry named twice")]
     public void A_damaged_cached_copy_is_deleted_and_fetched_again_and_the_sound_one_is_served(string damage)
     {
         var zip = File.ReadAllBytes(Files.WriteZip("ui.zip", ("MyAssets/a.txt", new string('t', 5000))));
@@ -59,15 +61,31 @@ public sealed class BundleCacheTests : WorldTest
         var damaged = bytes.ToArray();
         using var zip = new ZipArchive(new MemoryStream(bytes));
         const int DataOffset = 30 + 14;
+        if (damage == "an entry named twice")
+        {
+            var twice = new MemoryStream();
+            using (var twin = new ZipArchive(twice, ZipArchiveMode.Create))
+            {
+                foreach (var text in (string[])["first", "second"])
+                {
+                    using var entry = new StreamWriter(twin.CreateEntry(zip.Entries[0].FullName).Open());
+                    entry.Write(text);
+                }
+            }
+
+            return twice.ToArray();
+        }
+
         var at = damage switch
         {
             "a byte of an entry's data" => DataOffset + zip.Entries[0].FullName.Length + 10,
             "the signature of an entry's header" => 0,
+            "emptied" => -2,
             _ => -1,
         };
         if (at < 0)
         {
-            return bytes[..(bytes.Length / 2)];
+            return bytes[..(at == -1 ? bytes.Length / 2 : 0)];
         }
 
         damaged[at] ^= 0x20;

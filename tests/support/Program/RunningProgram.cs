@@ -15,7 +15,12 @@ public sealed class RunningProgram : IDisposable
 
     /// <param name="display">Without one, the program finds no display.</param>
     /// <param name="executable">Another program to run in its place.</param>
-    public RunningProgram(IEnumerable<string> arguments, VirtualDisplay? display = null, string? executable = null)
+    /// <param name="environment">Variables set for it, or unset by a null value, over those of the tests.</param>
+    public RunningProgram(
+        IEnumerable<string> arguments,
+        VirtualDisplay? display = null,
+        string? executable = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(executable ?? Executable, arguments)
         {
@@ -29,6 +34,11 @@ public sealed class RunningProgram : IDisposable
                 ["LC_ALL"] = "C.UTF-8",
             },
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
+
         _process = Process.Start(start)!;
         _process.OutputDataReceived += Keep;
         _process.ErrorDataReceived += Keep;

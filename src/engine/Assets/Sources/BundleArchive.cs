@@ -21,13 +21,21 @@ internal sealed class BundleArchive : IDisposable
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
     private readonly Dictionary<string, Picture> _decoded = [];
 
-    /// <exception cref="InvalidDataException">It is no ZIP file. The stream has been closed.</exception>
+    /// <exception cref="InvalidDataException">It is no ZIP file, or names a file twice. The stream has been closed.</exception>
     public BundleArchive(Stream stream)
     {
         try
         {
             _zip = new ZipArchive(stream);
-            _entries = _zip.Entries.Where(entry => entry.Name != "").ToDictionary(entry => entry.FullName);
+            _entries = [];
+            foreach (var entry in _zip.Entries.Where(entry => entry.Name != ""))
+            {
+                // Two entries of one name would let the bundle give either: which one was meant is not known.
+                if (!_entries.TryAdd(entry.FullName, entry))
+                {
+                    throw new InvalidDataException($"the bundle names {entry.FullName} twice");
+                }
+            }
         }
         catch
         {
