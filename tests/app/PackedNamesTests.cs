@@ -30,6 +30,24 @@ public sealed class PackedNamesTests : IDisposable
             .Any(file => File.ReadAllText(file).Contains("TAXES", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("Android")]
+    [InlineData("Videos")]
+    public void Pack_writes_nothing_through_a_link_in_the_output_folder_that_leads_out_of_it(string link)
+    {
+        _game.Write("Videos/intro.mp4", "frames");
+        var own = Directory.CreateDirectory(_game.Files.PathOf("own")).FullName;
+        var note = _game.Files.Write("own/holiday_photos.zip", "PHOTOS");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(_game.PublishedFolder, link))!);
+        Directory.CreateSymbolicLink(Path.Join(_game.PublishedFolder, link), own);
+
+        using var pack = Pack().AssertExit(1);
+
+        Assert.Contains(pack.Lines, line => line.Contains("a link in the output folder leads out of it", StringComparison.Ordinal));
+        Assert.Equal([note], Directory.GetFileSystemEntries(own));
+        Assert.Equal("PHOTOS", File.ReadAllText(note));
+    }
+
     [Fact]
     public void Pack_follows_a_link_that_stays_inside_the_content_folder()
     {

@@ -21,4 +21,18 @@ public sealed class MemoryLoggerTests : WorldTest
             "tag timestamp totalReserved totalAllocated untracked monoHeap info",
             string.Join(' ', written.Select(member => member.Key)));
     }
+
+    [WorldFact]
+    public void A_snapshot_goes_into_the_data_folder_and_never_where_a_link_at_its_name_points()
+    {
+        var notes = Files.Write("elsewhere/notes.txt", "mine");
+        Directory.CreateDirectory(Files.PathOf("data"));
+        File.CreateSymbolicLink(Files.PathOf("data/memory.json"), notes);
+
+        MemoryLogger.LogToFile("lobby", "memory.json");
+
+        Assert.Equal("mine", File.ReadAllText(notes));
+        Assert.Null(new FileInfo(Files.PathOf("data/memory.json")).LinkTarget);
+        Assert.Equal("lobby", JsonNode.Parse(File.ReadAllText(Files.PathOf("data/memory.json")))!["tag"]!.GetValue<string>());
+    }
 }

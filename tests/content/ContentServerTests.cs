@@ -53,6 +53,41 @@ public sealed class ContentServerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/../secret.txt")]
+    [InlineData("/%2e%2e/secret.txt")]
+    [InlineData("/%2E%2E%2Fsecret.txt")]
+    [InlineData("/Android/..%5c..%5csecret.txt")]
+    [InlineData("/Android/outside/secret.txt")]
+    [InlineData("/Android/outside%2fsecret.txt")]
+    [InlineData("/Android/outside/out/../secret.txt")]
+    [InlineData("/Android/out-file.kovset%00")]
+    [InlineData("/Android/out-file.kovset%00.kovset")]
+    [InlineData("/Android/%6fut-file.kovset")]
+    [InlineData("//Android/outside/secret.txt")]
+    public async Task No_form_of_a_request_line_reaches_a_file_out_of_the_folder(string target)
+    {
+        File.CreateSymbolicLink(_files.PathOf("out/Android/out-file.kovset"), _files.PathOf("secret.txt"));
+        Directory.CreateSymbolicLink(_files.PathOf("out/Android/outside"), _files.Root);
+
+        var answer = await SendAsWritten(target);
+
+        Assert.StartsWith("HTTP/1.1 200 ", await SendAsWritten("/Android/a$@$b.kovset"), StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", answer.Split("\r\n\r\n", 2)[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain(" 200 ", answer.Split("\r\n")[0], StringComparison.Ordinal);
+    }
+
+    // Sent as written: a client of ours would have resolved the dots and escapes before asking.
+    private async Task<string> SendAsWritten(string target)
+    {
+        using var socket = new System.Net.Sockets.TcpClient();
+        await socket.ConnectAsync(IPAddress.Loopback, _server.Address.Port);
+        var stream = socket.GetStream();
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(
+            $"GET {target} HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"));
+        return await new StreamReader(stream).ReadToEndAsync();
+    }
+
+    [Theory]
     [InlineData("127.0.0.1", HttpStatusCode.OK)]
     [InlineData("localhost", HttpStatusCode.OK)]
     [InlineData("LocalHost", HttpStatusCode.OK)]

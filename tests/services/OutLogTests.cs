@@ -76,6 +76,27 @@ public sealed class OutLogTests() : LuaWorldTest(ServicesBindings.All)
     }
 
     [WorldFact]
+    public void No_log_line_is_written_and_no_log_read_where_a_link_in_the_data_folder_points()
+    {
+        var notes = Files.Write("elsewhere/notes.txt", "mine");
+        Directory.CreateDirectory(Files.PathOf("data"));
+        File.CreateSymbolicLink(Files.PathOf("data/log.lock"), Files.PathOf("elsewhere/lock"));
+        File.CreateSymbolicLink(Files.PathOf("data/linked.txt"), notes);
+        SetGlobal("log", new SceneObject().AddComponent<OutLog>());
+        File.Delete(Files.PathOf("data/log.txt"));
+        File.CreateSymbolicLink(Files.PathOf("data/log.txt"), notes);
+
+        Run("""
+            Engine.Log.Info("hello")
+            assert(log:getLocalLogInfo("log.txt") == "hello\n")
+            assert(log:getLocalLogInfo("linked.txt") == "")
+            """);
+
+        Assert.Equal("mine", File.ReadAllText(notes));
+        Assert.False(File.Exists(Files.PathOf("elsewhere/lock")));
+    }
+
+    [WorldFact]
     public void A_run_that_logs_without_end_stops_its_file_at_the_bound_with_a_line_that_says_so()
     {
         var log = new SceneObject().AddComponent<OutLog>();

@@ -70,6 +70,31 @@ public sealed class StartUpServicesTests : WorldTest
         Assert.DoesNotContain("SECRET", report);
     }
 
+    [WorldTheory]
+    [InlineData("a folder elsewhere")]
+    [InlineData("a folder that is not there")]
+    [InlineData("a loop")]
+    public void A_crash_report_is_written_into_the_data_folder_and_never_where_a_linked_crashes_folder_points(string target)
+    {
+        AppInfo.Current = new FixedAppInfo("chs_t");
+        PlayerPrefsHelper.SetInt(StateKey, 2);
+        ThirdPartySDK.InitCrashReportSDK();
+        var elsewhere = Directory.CreateDirectory(Files.PathOf("elsewhere")).FullName;
+        var crashes = Files.PathOf("data/crashes");
+        Directory.CreateSymbolicLink(crashes, target switch
+        {
+            "a folder elsewhere" => elsewhere,
+            "a folder that is not there" => Path.Join(elsewhere, "gone"),
+            _ => crashes,
+        });
+
+        ((DesktopCrashReporter)PlatformServices.CrashReporter).Report(null, new(new IOException("boom"), isTerminating: true));
+
+        Assert.Null(new DirectoryInfo(crashes).LinkTarget);
+        Assert.Contains("boom", File.ReadAllText(Assert.Single(Directory.GetFiles(crashes))));
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+    }
+
     [WorldFact]
     public void A_push_token_is_kept_and_noted_even_with_the_log_off_but_never_logged()
     {

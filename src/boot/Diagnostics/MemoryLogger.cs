@@ -73,8 +73,8 @@ public static class MemoryLogger
     {
         var snapshot = CaptureSnapshot(tag);
         Log.Info(snapshot.info);
-        File.AppendAllText(
-            Path.Join(Application.PersistentDataFolder, fileName), JsonSerializer.Serialize(snapshot, Indented) + "\n");
+        var path = FolderLinks.OwnFile(Application.PersistentDataFolder, Path.Join(Application.PersistentDataFolder, fileName));
+        File.AppendAllText(path, JsonSerializer.Serialize(snapshot, Indented) + "\n");
     }
 
     /// <summary>Once a minute of the given times, logs what has changed since the minute before.</summary>

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Vantrel.Engine;
 
 namespace Vantrel.Content;
 
@@ -22,6 +23,7 @@ internal sealed class OutputFolder(string root)
             write(temporary);
             var digest = Digest(temporary);
             var path = Path.Join(root, pathOf(digest));
+            RefuseLinkOut(Path.GetDirectoryName(path)!);
             if (!File.Exists(path) || !Digest(path).SequenceEqual(digest))
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -34,6 +36,18 @@ internal sealed class OutputFolder(string root)
         finally
         {
             File.Delete(temporary);
+        }
+    }
+
+    // The output folder itself may be a link; a link in it that leads elsewhere would have pack write into a folder that is
+    // not the output's, and serve would not give what it wrote.
+    private void RefuseLinkOut(string folder)
+    {
+        if (FolderLinks.LeadsOutOf(root, folder))
+        {
+            var name = Path.GetRelativePath(root, folder).Replace(Path.DirectorySeparatorChar, '/');
+            throw new ContentException([$"{name}: a link in the output folder leads out of it, so nothing is written there; "
+                + "remove the link, or pack into a folder of its own"]);
         }
     }
 

@@ -46,6 +46,47 @@ public static class FolderLinks
     }
 
     /// <summary>
+    /// Makes a folder below <paramref name="top"/> the program's own before it writes there: each link on the way down to
+    /// it, the folder's own included, is removed (what it points to stays), and the folder is created. Gives its full path.
+    /// </summary>
+    /// <exception cref="IOException">A link cannot be removed, or the folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">A link or the folder may not be changed.</exception>
+    public static string OwnFolder(string top, string folder)
+    {
+        while (FirstLinkBelow(top, folder) is { } link)
+        {
+            File.Delete(link);
+        }
+
+        return Directory.CreateDirectory(folder).FullName;
+    }
+
+    /// <summary>
+    /// Makes a file's place below <paramref name="top"/> the program's own, as <see cref="OwnFolder"/> does its folder, and
+    /// removes a link that stands at the file's own name, so that what is written there stays in the folder. Gives the path.
+    /// </summary>
+    /// <exception cref="IOException">A link cannot be removed, or the folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">A link or the folder may not be changed.</exception>
+    public static string OwnFile(string top, string path)
+    {
+        var file = Path.Join(OwnFolder(top, Path.GetDirectoryName(Path.GetFullPath(path))!), Path.GetFileName(path));
+        if (IsLink(file))
+        {
+            File.Delete(file);
+        }
+
+        return file;
+    }
+
+    /// <summary>
+    /// Deletes a file below <paramref name="top"/>, or, where a link stands on the way to it, that link in its place, so that
+    /// nothing it points to is deleted. Nothing there is no failure.
+    /// </summary>
+    /// <exception cref="IOException">The file or the link cannot be deleted.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or the link may not be deleted.</exception>
+    public static void DeleteOwn(string top, string path) => File.Delete(FirstLinkBelow(top, path) ?? path);
+
+    /// <summary>
     /// Whether the path, with every link on its way followed as the system follows it, leads outside the folder. A path that
     /// does not exist is judged by what of it does; a loop of links leads nowhere, so outside.
     /// </summary>

@@ -40,8 +40,8 @@ internal sealed class BundleDownload(string name, string? version, uint crc) : M
 
         if (_cachePath is not null && checkedCopy is null)
         {
-            new FileInfo(_cachePath).Directory?.Create();
-            AtomicFile.Write(_cachePath, Bytes);
+            // A link in the cache is not the client's: the copy goes into a folder of the data folder's own.
+            AtomicFile.Write(FolderLinks.OwnFile(Application.PersistentDataFolder, _cachePath), Bytes);
         }
     }
 
@@ -79,7 +79,7 @@ internal sealed class BundleDownload(string name, string? version, uint crc) : M
     {
         try
         {
-            File.Delete(_cachePath!);
+            FolderLinks.DeleteOwn(Application.PersistentDataFolder, _cachePath!);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

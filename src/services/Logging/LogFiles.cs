@@ -1,3 +1,5 @@
+using Vantrel.Engine;
+
 namespace Vantrel.Services;
 
 /// <summary>
@@ -60,16 +62,17 @@ internal sealed class LogFiles : IDisposable
                 return;
             }
 
-            File.AppendAllBytes(PathOf(_newestFirst[0]), bytes);
+            File.AppendAllBytes(OwnPathOf(_newestFirst[0]), bytes);
             _written += bytes.Length;
         }
     });
 
-    /// <returns>"" for a file that does not exist or lies outside the folder.</returns>
+    /// <returns>"" for a file that does not exist or lies outside the folder, by its name or through a link.</returns>
     public string Read(string name)
     {
         var path = name.Contains('\0', StringComparison.Ordinal) ? "" : Path.GetFullPath(PathOf(name));
-        var isInside = path.StartsWith(Path.GetFullPath(_folder + Path.DirectorySeparatorChar), StringComparison.Ordinal);
+        var isInside = path.StartsWith(Path.GetFullPath(_folder + Path.DirectorySeparatorChar), StringComparison.Ordinal)
+            && !FolderLinks.LeadsOutOf(_folder, path);
         lock (_gate)
         {
             return isInside && File.Exists(path) ? File.ReadAllText(path) : "";
@@ -83,7 +86,7 @@ internal sealed class LogFiles : IDisposable
             _isFull = true;
             var end = FormattableString.Invariant(
                 $"The log has reached {MostBytes} bytes, so the lines after this one are not written.{Environment.NewLine}");
-            File.AppendAllBytes(PathOf(_newestFirst[0]), EncodeTools.StringToBytes(end));
+            File.AppendAllBytes(OwnPathOf(_newestFirst[0]), EncodeTools.StringToBytes(end));
         }
     }
 
@@ -113,7 +116,7 @@ internal sealed class LogFiles : IDisposable
                 Directory.CreateDirectory(_folder);
             }
 
-            return new FileStream(PathOf(name), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new FileStream(OwnPathOf(name), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -122,4 +125,7 @@ internal sealed class LogFiles : IDisposable
     }
 
     private string PathOf(string name) => Path.Join(_folder, name);
+
+    // A link at a log's name is not the client's: the link goes, so that no line is written where it points.
+    private string OwnPathOf(string name) => _folder.Length > 0 ? FolderLinks.OwnFile(_folder, PathOf(name)) : PathOf(name);
 }

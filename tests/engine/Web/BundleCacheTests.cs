@@ -36,6 +36,35 @@ public sealed class BundleCacheTests : WorldTest
         Assert.Contains(Logged, line => line.Contains("is damaged", StringComparison.Ordinal));
     }
 
+    [WorldTheory]
+    [InlineData("bundle-cache")]
+    [InlineData("bundle-cache/ui.kovset/v1")]
+    [InlineData("bundle-cache/ui.kovset/v1/ui.kovset")]
+    public void A_link_in_the_cache_is_removed_and_nothing_where_it_points_is_deleted_or_written(string linked)
+    {
+        var url = _server.Map("/ui.kovset", File.ReadAllBytes(Files.WriteZip("ui.zip", ("MyAssets/a.txt", "fresh"))));
+        var elsewhere = Files.Write("elsewhere/ui.kovset", "not a bundle of ours");
+        var link = Files.PathOf("data/" + linked);
+        Directory.CreateDirectory(Path.GetDirectoryName(link)!);
+        if (linked.EndsWith(".kovset", StringComparison.Ordinal))
+        {
+            File.CreateSymbolicLink(link, elsewhere);
+        }
+        else
+        {
+            Directory.CreateSymbolicLink(link, Path.GetDirectoryName(elsewhere)!);
+        }
+
+        // Where the link stands at the folder, the cache reads what it points to, finds it damaged, and fetches again.
+        using var request = WebRequest.GetBundle(url, "v1").Send().Wait();
+
+        Assert.Equal("fresh", request.Bundle?.Load<TextAsset>("MyAssets/a.txt")?.Text);
+        Assert.Equal("not a bundle of ours", File.ReadAllText(elsewhere));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(elsewhere)!));
+        Assert.Null(FolderLinks.FirstLinkBelow(Files.PathOf("data"), BundleCache.PathOf("ui.kovset", "v1")));
+        Assert.True(BundleCache.Contains("ui.kovset", "v1"));
+    }
+
     [WorldFact]
     public void The_longest_stored_name_is_cached_even_when_escaping_makes_it_longer()
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Vantrel.Engine;
@@ -50,8 +51,12 @@ internal sealed class DesktopCrashReporter : ICrashReporter
             // Read by whoever gets the file, as the log is: an exception's message may quote an address with its secrets.
             exception = AddressRedaction.RedactIn($"{crash.ExceptionObject}").Split(Environment.NewLine),
         };
-        var folder = Directory.CreateDirectory(Path.Combine(Application.PersistentDataFolder, "crashes")).FullName;
+        // A linked "crashes" folder, or a link at the report's name, is not the client's: the link goes, and the report is
+        // written into a folder of the data folder's own, as a new file, so that nothing the link points to is written.
         var name = FormattableString.Invariant($"{time:yyyyMMdd-HHmmss}-{Environment.ProcessId}.json");
-        File.WriteAllText(Path.Combine(folder, name), JsonSerializer.Serialize(report, Format));
+        var data = Application.PersistentDataFolder;
+        var path = FolderLinks.OwnFile(data, Path.Join(data, "crashes", name));
+        using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        file.Write(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(report, Format)));
     }
 }
