@@ -105,15 +105,17 @@ public sealed class StartupTests : ResourceTest
         Assert.NotNull(Manager.GetGroupRef("g"));
     }
 
-    [WorldFact]
-    public void An_unreadable_stored_configuration_is_deleted_and_downloaded_by_the_next_try()
+    [WorldTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unreadable_stored_configuration_is_deleted_and_downloaded_by_the_next_try(bool asRoutine)
     {
         Files.Write("data/ABM-CONFIG/Android/AssetBundleConfig.json", "damaged");
         Publish();
 
-        Assert.False(Abm.InitializeResManager());
+        Assert.False(Initialize(asRoutine));
         Assert.False(File.Exists(StoredConfig));
-        Assert.True(Abm.InitializeResManager());
+        Assert.True(Initialize(asRoutine));
     }
 
     [WorldFact]

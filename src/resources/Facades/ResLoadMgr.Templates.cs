@@ -23,7 +23,11 @@ public sealed partial class ResLoadMgr
         string path, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
         LoadAssetAsync<SceneObject>(
             TemplatePath(path),
-            async template => onComplete.Raise((await InstantiateAsync(template, parent, resetLocalTransform))?.Transform));
+            template => CopyLater(template, parent, resetLocalTransform, onComplete).Forget($"copy of the template {path}"));
+
+    private static async Task CopyLater(
+        SceneObject? template, Transform? parent, bool resetLocalTransform, Action<Transform?>? onComplete) =>
+        onComplete.Raise((await InstantiateAsync(template, parent, resetLocalTransform))?.Transform);
 
     /// <summary>
     /// An active copy of the template with its name, under the parent or at the root. Null without a template, and when a

@@ -110,7 +110,7 @@ public sealed class GroupRef : IDownloadBundleCancelable, ILoadBundleCancelable
         Base.Load(progress, perBundle, end);
 
     public void LoadExtraBundlesAll(Action<int>? progress, BundleDownloaded? perBundle, Action<bool>? end) =>
-        Extra.Load(progress, perBundle, end).Forget();
+        Extra.Load(progress, perBundle, end).Forget($"load of the extra half of the group {groupInfo.groupName}");
 
     public void CancelDownloadBundle() => Base.DownloadRun.Abandon();
 
@@ -133,7 +133,7 @@ public sealed class GroupRef : IDownloadBundleCancelable, ILoadBundleCancelable
 
         AddUsingCount(string.IsNullOrEmpty(usingPath) ? path : usingPath, isExtra);
         var place = ScriptPlace.OfCaller();
-        Half(isExtra).Load(null, null, isOpen => Deliver(isOpen, mayHeal: true)).Forget();
+        Half(isExtra).Load(null, null, isOpen => Deliver(isOpen, mayHeal: true)).Forget($"load of {path}");
 
         // A bundle whose file gives up a damaged entry is fetched again, once, before the caller hears of it.
         void Deliver(bool isOpen, bool mayHeal)
@@ -141,7 +141,7 @@ public sealed class GroupRef : IDownloadBundleCancelable, ILoadBundleCancelable
             var loaded = isOpen ? asset.TryGetAsset<T>(place) : null;
             if (loaded is null && isOpen && mayHeal && asset.bundleRef?.DiscardIfDamaged() == true)
             {
-                Half(isExtra).Load(null, null, again => Deliver(again, mayHeal: false)).Forget();
+                Half(isExtra).Load(null, null, again => Deliver(again, mayHeal: false)).Forget($"second load of {path}");
                 return;
             }
 

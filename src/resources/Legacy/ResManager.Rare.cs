@@ -20,18 +20,18 @@ public sealed partial class ResManager
     }
 
     public void LoadPrefabAsync(string path, Action<float>? onProcess, Action<SceneObject?>? over) =>
-        ABHelper?.LoadPrefabAsync(path, onProcess, over).Forget();
+        ABHelper?.LoadPrefabAsync(path, onProcess, over).Forget($"load of {path}");
 
     public SceneObject? LoadPrefabSync(string path) => ABHelper?.LoadPrefabSync(path);
 
     public void AssetLoadAsset<T>(string fileName, Action<float>? progress, Action<EngineObject?>? over)
-        where T : EngineObject => ABHelper?.Asset_LoadAssetAsync<T>(fileName, progress, over).Forget();
+        where T : EngineObject => ABHelper?.Asset_LoadAssetAsync<T>(fileName, progress, over).Forget($"load of {fileName}");
 
     public void AssetDownload(string assetPath, DownloadProgress? progress, BundleDownloaded? perBundle, Action<bool>? over) =>
-        ABHelper?.Asset_Download(assetPath, progress, perBundle, AsRunEnded(over)).Forget();
+        ABHelper?.Asset_Download(assetPath, progress, perBundle, AsRunEnded(over)).Forget($"download of {assetPath}");
 
     public void AssetLoadBundleAsync(string assetPath, OpenProgress? progress, BundleOpened? perBundle, Action<bool>? over) =>
-        ABHelper?.Asset_LoadBundleAsync(assetPath, progress, perBundle, AsRunEnded(over)).Forget();
+        ABHelper?.Asset_LoadBundleAsync(assetPath, progress, perBundle, AsRunEnded(over)).Forget($"open of the bundles of {assetPath}");
 
     public void AddResRef(string strAssetName, EngineObject? goIns) => ABHelper?.AddResRef(strAssetName, goIns);
 

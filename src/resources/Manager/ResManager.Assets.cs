@@ -8,40 +8,40 @@ public sealed partial class ResManager
 
     /// <summary>Delivers the template itself, not a copy.</summary>
     public void CreateSceneObjectAsync(string path, Action<float>? onProcess, Action<SceneObject?>? over) =>
-        ABHelper?.LoadPrefabAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadPrefabAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadTextureAsync(string path, Action<float>? onProcess, Action<Texture?>? over) =>
-        ABHelper?.LoadTextureAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadTextureAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadSpriteAsync(string path, Action<float>? onProcess, Action<Sprite?>? over) =>
-        ABHelper?.LoadSpriteAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadSpriteAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadSkeletonDataAsync(string path, Action<float>? onProcess, Action<SkeletonData?>? over) =>
-        ABHelper?.LoadSkeletonDataAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadSkeletonDataAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadAudioClipAsync(string path, Action<float>? onProcess, Action<AudioClip?>? over) =>
-        ABHelper?.LoadAudioClipAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadAudioClipAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadTextAsync(string path, Action<float>? onProcess, Action<TextAsset?>? over) =>
-        ABHelper?.LoadTextAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadTextAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadAnimationClipAsync(string path, Action<float>? onProcess, Action<AnimationClip?>? over) =>
-        ABHelper?.LoadAnimationClipAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadAnimationClipAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadAniControllerAsync(string path, Action<float>? onProcess, Action<AnimatorController?>? over) =>
-        ABHelper?.LoadAniControllerAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadAniControllerAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadShaderAsync(string path, Action<float>? onProcess, Action<Shader?>? over) =>
-        ABHelper?.LoadShaderAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadShaderAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadFontAsync(string path, Action<float>? onProcess, Action<Font?>? over) =>
-        ABHelper?.LoadFontAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadFontAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadDataAssetAsync(string path, Action<float>? onProcess, Action<DataAsset?>? over) =>
-        ABHelper?.LoadDataAssetAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadDataAssetAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public void LoadShaderVarCollectionAsync(string path, Action<float>? onProcess, Action<ShaderVariantCollection?>? over) =>
-        ABHelper?.LoadShaderVariantCollectionAsync(path, onProcess, Recording(path, over)).Forget();
+        ABHelper?.LoadShaderVariantCollectionAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
 
     public async Task<SpriteAtlas?> LoadSpriteAtlasAsync(string path, Action<float>? onProcess, Action<SpriteAtlas?>? over)
     {
@@ -56,7 +56,7 @@ public sealed partial class ResManager
 
     public void LoadAssetAsync<T>(string assetName, Action<T?>? onComplete)
         where T : EngineObject =>
-        ABHelper?.Asset_LoadAssetAsync<T>(assetName, null, loaded => onComplete.Raise(Record(assetName, loaded as T))).Forget();
+        ABHelper?.Asset_LoadAssetAsync<T>(assetName, null, loaded => onComplete.Raise(Record(assetName, loaded as T))).Forget($"load of {assetName}");
 
     /// <summary>Returns the template itself, not a copy.</summary>
     public SceneObject? CreateSceneObjectSync(string path) => Record(path, ABHelper?.LoadPrefabSync(path));

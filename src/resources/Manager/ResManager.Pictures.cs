@@ -7,8 +7,15 @@ public sealed partial class ResManager
     private delegate Task<bool> TypedLoad<T>(string path, Action<float>? progress, Action<T?>? over);
 
     /// <summary>Loads a sprite and shows it in the image, if that is given and still alive by then.</summary>
-    public async void SetSpriteAsync(
-        string? texturePath, Image? img, Action<Sprite?>? loadOverCallback, Action<float>? onProcess = null)
+    public void SetSpriteAsync(
+        string? texturePath, Image? img, Action<Sprite?>? loadOverCallback, Action<float>? onProcess = null) =>
+        SetSprite(texturePath, img, loadOverCallback, onProcess).Forget($"load of the picture {texturePath}");
+
+    public Sprite? GetSpriteSync(string? texturePath) => PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
+        ? LoadSpriteInSpriteAtlasSync(paths.Atlas, paths.SpriteName) ?? LoadPictureFile(paths, ABHelper.LoadSpriteSync)
+        : null;
+
+    private async Task SetSprite(string? texturePath, Image? img, Action<Sprite?>? loadOverCallback, Action<float>? onProcess)
     {
         Sprite? sprite = null;
         if (PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
@@ -25,10 +32,6 @@ public sealed partial class ResManager
 
         loadOverCallback.Raise(sprite);
     }
-
-    public Sprite? GetSpriteSync(string? texturePath) => PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
-        ? LoadSpriteInSpriteAtlasSync(paths.Atlas, paths.SpriteName) ?? LoadPictureFile(paths, ABHelper.LoadSpriteSync)
-        : null;
 
     public async Task<bool> LoadSpriteInSpriteAtlasAsync(
         string strAtlasPath, string strSpriteName, Action<float>? onProcess, Action<Sprite?>? loadOverCallback)
@@ -47,11 +50,9 @@ public sealed partial class ResManager
     public Sprite? LoadSpriteInSpriteAtlasSync(string strAtlasPath, string strSpriteName) =>
         TakeSprite(ABHelper?.LoadSpriteAtlasSync(strAtlasPath), strAtlasPath, strSpriteName);
 
-    public async void LoadTextureAsync(
+    public void LoadTextureAsync(
         string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess = null) =>
-        loadOverCallback.Raise(PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
-            ? await LoadPictureFile<Texture>(paths, ABHelper.LoadTextureAsync, onProcess)
-            : null);
+        LoadTexture(texturePath, loadOverCallback, onProcess).Forget($"load of the picture {texturePath}");
 
     public Texture? LoadTextureSync(string? texturePath) => PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
         ? LoadPictureFile(paths, ABHelper.LoadTextureSync)
@@ -89,6 +90,11 @@ public sealed partial class ResManager
 
         return Record(atlasPath, sprite);
     }
+
+    private async Task LoadTexture(string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess) =>
+        loadOverCallback.Raise(PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
+            ? await LoadPictureFile<Texture>(paths, ABHelper.LoadTextureAsync, onProcess)
+            : null);
 
     private T? LoadPictureFile<T>(PicturePaths paths, Func<string, T?> load)
         where T : EngineObject => paths.Files.Select(path => Record(path, load(path))).OfType<T>().FirstOrDefault();

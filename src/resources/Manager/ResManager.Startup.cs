@@ -46,16 +46,12 @@ public sealed partial class ResManager
     /// <summary>Starts within the call; no frame runs meanwhile. Fails while <see cref="InitAsync"/> is at work.</summary>
     public bool Init(AssetBundleManager provider)
     {
-        if (isInit || _isStarting)
+        if (!isInit && !_isStarting)
         {
-            return isInit;
+            RunWithinCall(StartSteps(provider, withinCall: true));
         }
 
-        Attach(provider);
-        var hasPackage = ReadSteamingPathConfig();
-        return isInit = provider.isDownloadFromServer
-            ? (!provider.needToUpdateDependFileJson || DownloadServerConfig(provider.BaseUri)) && ReadPersistentConfig()
-            : hasPackage;
+        return isInit;
     }
 
     /// <summary>The start as a routine. One that comes while another is at work waits for that one first.</summary>
@@ -71,7 +67,7 @@ public sealed partial class ResManager
             _isStarting = true;
             try
             {
-                yield return StartSteps(provider);
+                yield return StartSteps(provider, withinCall: false);
             }
             finally
             {
@@ -83,28 +79,48 @@ public sealed partial class ResManager
     }
 
     /// <summary>Registers the package's bundles and, when there is no other content, its assets and groups.</summary>
-    public bool ReadSteamingPathConfig()
+    public bool ReadSteamingPathConfig() => WithinCall<bool>(done => ReadPackageCopy(withinCall: true, done));
+
+    /// <inheritdoc cref="ReadSteamingPathConfig"/>
+    public IEnumerator ReadSteamingPathConfigAsync(Action<bool>? callback) => ReadPackageCopy(withinCall: false, callback);
+
+    /// <summary>
+    /// Replaces the device's copy by the server's, if that is sound. Blocks for at most the download time-out, and less when the
+    /// server stalls.
+    /// </summary>
+    public bool DownloadServerConfig(string? remoteURL) =>
+        WithinCall<bool>(done => DownloadServerCopy(remoteURL, withinCall: true, done));
+
+    /// <summary>As <see cref="DownloadServerConfig"/>, yielding the download to the frame loop.</summary>
+    public IEnumerator DownloadServerConfigAsync(string? remoteURL, Action<bool>? callback) =>
+        DownloadServerCopy(remoteURL, withinCall: false, callback);
+
+    /// <summary>Registers the device's copy. One that cannot be read is deleted, so that the next start downloads it.</summary>
+    public bool ReadPersistentConfig() => WithinCall<bool>(done => ReadDeviceCopy(withinCall: true, done));
+
+    /// <inheritdoc cref="ReadPersistentConfig"/>
+    public IEnumerator ReadPersistentConfigAsync(Action<bool>? callback) => ReadDeviceCopy(withinCall: false, callback);
+
+    // Runs a routine whose every wait ends within the call: in that form a step waits where it stands and yields only steps.
+    private static void RunWithinCall(IEnumerator routine)
     {
-        var manager = RequireBundleManager();
-        var path = Path.GetFullPath(manager.PackageFile(ConfigFileName));
-        var text = LongFile.ReadTextOrNull(path);
-        if (AssetBundleConfigData.Create(text) is not { } config)
+        while (routine.MoveNext())
         {
-            // A build that downloads its content need not ship any of it; one that only has its package must.
-            if (text is null && manager.isDownloadFromServer && !File.Exists(path))
+            if (routine.Current is not IEnumerator step)
             {
-                TellOfNoPackageCopy(path);
-            }
-            else
-            {
-                Log.Warning(text is null ? "本地依赖配置由于网络下载失败" : "本地依赖配置读取失败");
+                throw new InvalidOperationException(
+                    $"A start step run within the call yielded {routine.Current}: such a step must wait where it stands");
             }
 
-            return false;
+            RunWithinCall(step);
         }
+    }
 
-        Register(config, inPackage: true, withContents: !manager.isDownloadFromServer);
-        return true;
+    private static T WithinCall<T>(Func<Action<T>, IEnumerator> routine)
+    {
+        T result = default!;
+        RunWithinCall(routine(value => result = value));
+        return result;
     }
 
     // Nothing has failed: the start fetches the content as it always does, so this is said once, and not as a failure.
@@ -115,77 +131,6 @@ public sealed partial class ResManager
             _hasToldOfNoPackageCopy = true;
             Log.Info($"The package holds no bundle configuration ({path}), so every bundle comes from the content server");
         }
-    }
-
-    /// <summary>Registers everything that the package lists. Done in its first step; a package may list nothing.</summary>
-    public IEnumerator ReadSteamingPathConfigAsync(Action<bool>? callback)
-    {
-        var manager = RequireBundleManager();
-        using var read = RequestFile(manager.PackageFile(ConfigFileName));
-        yield return read.Request;
-        var config = AssetBundleConfigData.Create(read.Text);
-        Register(config, inPackage: true);
-        Log.Info("#1 ab配置初始化成功");
-        callback.Raise(config is not null || manager.isDownloadFromServer);
-    }
-
-    /// <summary>
-    /// Replaces the device's copy by the server's, if that is sound. Blocks for at most the download time-out, and less when the
-    /// server stalls.
-    /// </summary>
-    public bool DownloadServerConfig(string? remoteURL)
-    {
-        var start = Time.Real;
-        loadConfigTime = 0;
-        for (var attempt = 1; ; attempt++)
-        {
-            using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
-            StallWatch.Wait(download.Request);
-            if (!download.TryStore(out var error))
-            {
-                if (IsFetchedAgain(download, error, attempt))
-                {
-                    continue;
-                }
-
-                ReportStoreFailure(download, error);
-                return false;
-            }
-
-            Log.Info($"服务器依赖配置由于网络下载成功：{download.Request.Url}");
-            loadConfigTime = Time.Real - start;
-            return true;
-        }
-    }
-
-    public IEnumerator DownloadServerConfigAsync(string? remoteURL, Action<bool>? callback)
-    {
-        string? error;
-        for (var attempt = 1; ; attempt++)
-        {
-            using var download = new ConfigDownload(RequireBundleManager(), remoteURL);
-            yield return download.Request;
-            if (download.TryStore(out error))
-            {
-                Log.Info($"#2 ab配置下载成功: {Store.ConfigFile(ConfigFileName)}");
-            }
-            else if (IsFetchedAgain(download, error, attempt))
-            {
-                continue;
-            }
-            else if (download.DisagreesWithHash)
-            {
-                ReportStoreFailure(download, error);
-            }
-            else
-            {
-                Log.Error($"#2.1 ab配置下载失败: {error}");
-            }
-
-            break;
-        }
-
-        callback.Raise(error is null);
     }
 
     // Another client of the data folder may clear the cache while this one downloads; what it took is fetched again.
@@ -215,75 +160,6 @@ public sealed partial class ResManager
             Log.Error($"下载服务器依赖配置由于网络下载失败：{download.Request.Url}");
             Log.Warning(error);
         }
-    }
-
-    /// <summary>Registers the device's copy. One that cannot be read is deleted, so that the next start downloads it.</summary>
-    public bool ReadPersistentConfig()
-    {
-        var path = Store.ConfigFile(ConfigFileName);
-        Log.Info(path);
-        var text = LongFile.ReadTextOrNull(Path.GetFullPath(path));
-        if (RegisterDeviceCopy(text))
-        {
-            return true;
-        }
-
-        if (text is null)
-        {
-            Log.Warning($"本地依赖配置读取失败：{path}");
-            return false;
-        }
-
-        LongFile.Delete(path);
-        Log.Warning("本地依赖配置读取失败");
-        return false;
-    }
-
-    public IEnumerator ReadPersistentConfigAsync(Action<bool>? callback)
-    {
-        var path = Store.ConfigFile(ConfigFileName);
-        using var read = RequestFile(path);
-        Log.Info($"#3 ManifestPath: {path}");
-        yield return read.Request;
-
-        var url = read.Request.Url;
-        var succeeded = RegisterDeviceCopy(read.Text);
-        if (succeeded)
-        {
-            Log.Info($"#3 ab配置加载成功: {url}");
-        }
-        else
-        {
-            Log.Error(read.Text is null ? $"#3.2 ab配置加载失败: {url}\n{read.Request.Result}" : $"#3.1 ab配置加载失败: {url}");
-        }
-
-        callback.Raise(succeeded);
-    }
-
-    // A full path is read as it stands, never as an address.
-    private static RegisteredRequest RequestFile(string path)
-    {
-        var read = RegisteredRequest.ForConfiguration(RequireBundleManager(), Path.GetFullPath(path));
-        read.Request.Send();
-        return read;
-    }
-
-    private IEnumerator StartSteps(AssetBundleManager provider)
-    {
-        Attach(provider);
-        var succeeded = false;
-        yield return ReadSteamingPathConfigAsync(result => succeeded = result);
-        if (provider.isDownloadFromServer && provider.needToUpdateDependFileJson)
-        {
-            yield return DownloadServerConfigAsync(provider.BaseUri, result => succeeded = result);
-        }
-
-        if (provider.isDownloadFromServer && succeeded)
-        {
-            yield return ReadPersistentConfigAsync(result => succeeded = result);
-        }
-
-        isInit = succeeded;
     }
 
     private void Attach(AssetBundleManager provider)

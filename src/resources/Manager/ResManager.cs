@@ -57,14 +57,15 @@ public sealed partial class ResManager : Singleton<ResManager>
             return;
         }
 
-        ABHelper?.DownloadGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results))).Forget();
+        ABHelper?.DownloadGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results)))
+            .Forget("download of the groups " + string.Join(", ", groups));
     }
 
     /// <summary>
     /// Downloads all that is missing outside the ignored groups. Having nothing to download counts as a failure.
     /// </summary>
     public void DownloadAll(DownloadProgress? progress, BundleDownloaded? perBundle, Action<bool>? end) =>
-        ABHelper?.DownloadAll(progress, perBundle, AsRunEnded(end));
+        ABHelper?.DownloadAll(progress, perBundle, AsRunEnded(end)).Forget("download of the whole content");
 
     /// <inheritdoc cref="ABLoadHelper.IsDownloadingAnyBundle"/>
     public bool IsDownloadingAnyBundle() => ABHelper?.IsDownloadingAnyBundle() == true;
@@ -80,7 +81,8 @@ public sealed partial class ResManager : Singleton<ResManager>
             return;
         }
 
-        ABHelper?.LoadABInGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results))).Forget();
+        ABHelper?.LoadABInGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results)))
+            .Forget("open of the groups " + string.Join(", ", groups));
     }
 
     /// <summary>Closes the groups, except the base halves of UI groups, and collects the garbage.</summary>

@@ -10,7 +10,7 @@ public sealed class WebAudioLoader : AudioLoader
     public override void Load(string path, string suffix)
     {
         base.Load(path, suffix);
-        Fetch(loadId).Forget();
+        Fetch(loadId).Forget($"fetch of the sound {path}");
     }
 
     public override void Clear()

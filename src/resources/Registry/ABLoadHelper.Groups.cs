@@ -75,7 +75,7 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
 
     /// <summary>Downloads every missing bundle outside the ignored groups, or joins that download.</summary>
     /// <param name="end">Hears of a failure, under an empty name, when there is nothing to download.</param>
-    public async void DownloadAll(DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end)
+    public async Task DownloadAll(DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end)
     {
         if (_wholeDownload.Excuter is not { } excuter)
         {

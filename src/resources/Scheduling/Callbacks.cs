@@ -37,7 +37,4 @@ internal static class Callbacks
         end.Raise(name, Outcome.Of(succeeded));
         return succeeded;
     }
-
-    /// <summary>Lets a task run on unobserved. The engine logs it if it fails.</summary>
-    public static async void Forget(this Task task) => await task;
 }

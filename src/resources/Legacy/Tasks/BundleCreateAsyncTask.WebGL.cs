@@ -10,14 +10,17 @@ public sealed partial class BundleCreateAsyncTask
     }
 
     /// <summary>The step for browser builds, which cannot open files and fetch the bundle by a web request instead.</summary>
-    public async void ProcessWebGL()
+    public void ProcessWebGL()
     {
-        if (_isFetching)
+        if (!_isFetching)
         {
-            return;
+            _isFetching = true;
+            Fetch().Forget($"browser fetch of the bundle {FindFile()}");
         }
+    }
 
-        _isFetching = true;
+    private async Task Fetch()
+    {
         var path = FindFile() ?? "";
         Log.Info((_inPackage ? "WebGL 开始加载包内资源:  " : "WebGL 开始加载包外资源:  ") + path);
         using var request = WebRequest.GetBundle(path);

@@ -25,7 +25,8 @@ internal sealed class EntryAnimation
         for (var index = 0; index < items.Count; index++)
         {
             items[index].CanvasGp?.Alpha = 0;
-            StartLater(items[index], type, name, index * intervalSeconds, _animCts.Token);
+            StartLater(items[index], type, name, index * intervalSeconds, _animCts.Token)
+                .Forget($"entry animation {name} of a list item");
         }
     }
 
@@ -37,7 +38,7 @@ internal sealed class EntryAnimation
     }
 
     // Not a routine of the list, which would end when the screen is hidden and leave the items invisible.
-    private static async void StartLater(
+    private static async Task StartLater(
         InfiniteListItem item, AnimType type, string name, float seconds, CancellationToken cancellation)
     {
         var recyclings = item.Recyclings;

@@ -104,7 +104,10 @@ public sealed partial class AssetBundleManager
 
     /// <summary>Calls back once: true when the bundle is on the device, downloaded if it was not; false after one log line.</summary>
     [Bind]
-    public async void DownloadBundle(string bundleName, Action<bool>? onComplete)
+    public void DownloadBundle(string bundleName, Action<bool>? onComplete) =>
+        Download(bundleName, onComplete).Forget($"download of the bundle {bundleName}");
+
+    private async Task Download(string bundleName, Action<bool>? onComplete)
     {
         var problem = Manager.ABHelper is { } registry
             ? await registry.DownloadBundle(bundleName)
@@ -183,7 +186,10 @@ public sealed partial class AssetBundleManager
         return initialized;
     }
 
-    private async void Fetch(string bundleName, Action<AssetBundle?>? onComplete)
+    private void Fetch(string bundleName, Action<AssetBundle?>? onComplete) =>
+        Open(bundleName, onComplete).Forget($"open of the bundle {bundleName}");
+
+    private async Task Open(string bundleName, Action<AssetBundle?>? onComplete)
     {
         var (bundle, problem) = Manager.ABHelper is { } registry
             ? await registry.OpenBundle(bundleName)

@@ -22,13 +22,7 @@ public sealed class StreamingAssetsBundleDownloadDecorator : ICommandHandler<Ass
     public AssetBundleManager mgr { get; }
 
     /// <summary>Delivers null at once without a manifest, and for the manifest bundle itself.</summary>
-    public async void Handle(AssetBundleDownloadCommand cmd)
-    {
-        var path = PathOf(cmd.bundleName);
-        var opening = _manifest is null || path == PathOf(mgr.currentPlatform) ? null : AssetBundle.OpenAsync(path);
-        await Frame.Until(() => opening?.IsDone ?? true);
-        cmd.onStreamAssetPathLoadedComplete.Raise(opening?.Bundle);
-    }
+    public void Handle(AssetBundleDownloadCommand cmd) => Open(cmd).Forget($"open of the packaged bundle {cmd.bundleName}");
 
     public void SetBaseUrl(string uri)
     {
@@ -36,6 +30,14 @@ public sealed class StreamingAssetsBundleDownloadDecorator : ICommandHandler<Ass
 
     public void SetPriority(string bundleName, int priority)
     {
+    }
+
+    private async Task Open(AssetBundleDownloadCommand cmd)
+    {
+        var path = PathOf(cmd.bundleName);
+        var opening = _manifest is null || path == PathOf(mgr.currentPlatform) ? null : AssetBundle.OpenAsync(path);
+        await Frame.Until(() => opening?.IsDone ?? true);
+        cmd.onStreamAssetPathLoadedComplete.Raise(opening?.Bundle);
     }
 
     private string PathOf(string bundleName) => mgr.PackageFile(mgr.GetFileName(bundleName));
