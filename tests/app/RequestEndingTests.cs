@@ -66,6 +66,7 @@ public sealed class RequestEndingTests : IDisposable
             Enumerable.Range(1, Rounds).Select(round =>
                 $"> round {round}: {Copies * shapes.Length * 13} requests and {SendsPerRound} sends, none ended twice or never"),
             rounds);
+        Assert.Equal(Rounds, lines.Count(line => line == "> reset from a queued action"));
     }
 
     private static RequestDelegate Later(int milliseconds, string text) => async context =>
@@ -75,12 +76,21 @@ public sealed class RequestEndingTests : IDisposable
     };
 
     // A round starts every request of every shape on every road, Copies times, and sends on a link; while the main thread
-    // waits in a blocking request, answers arrive, and then the network is reset. A second reset follows a few frames later.
+    // waits in a blocking request, answers arrive, and then the network is reset. The first call that ends a request after it
+    // resets twice more at once, and queues a third reset as an action of the network's queue. Another follows a few frames later.
     // Once the last round has settled, a while more shows any second call.
     private string MainScript(IEnumerable<string> shapes, string pause) => $$"""
         shapes = { {{string.Join(", ", shapes.Select(url => $"[==[{url}]==]"))}} }
-        local counts, ids, round, sending, resetAt = {}, {}, 0, false, -1
-        function ended(id) counts[id] = (counts[id] or 0) + 1 end
+        local counts, ids, round, sending, resetAt, resetInCallback = {}, {}, 0, false, -1, 0
+        function ended(id)
+          counts[id] = (counts[id] or 0) + 1
+          if sending and resetInCallback < round then
+            resetInCallback = round
+            LuaTools.ResetNetWork()
+            LuaTools.ResetNetWork()
+            NetworkMgr.Instance:SafeInvoke(function() LuaTools.ResetNetWork() print("> reset from a queued action") end)
+          end
+        end
         {{EveryRoad}}
         local function start(id, fn) counts[id] = 0 table.insert(ids[round], id) fn(id) end
         local function startRound()
