@@ -8,6 +8,7 @@ public sealed class RequestEndingTests : IDisposable
     private const int Copies = 6;
     private const int Rounds = 3;
     private const int SendsPerRound = 40;
+    private const int Roads = 16;
 
     // Each calls ended(id) when its request ends, whatever the outcome.
     private const string EveryRoad = """
@@ -34,6 +35,9 @@ public sealed class RequestEndingTests : IDisposable
           function(url, id) LuaTools.GetLocalIPs(url, back(id)) end,
           function(url, id) polled(id, Engine.WebRequest.Get(url)) end,
           function(url, id) polled(id, NetworkMgr.GetEngineWebRequest(url)) end,
+          function(url, id) polled(id, NetworkMgr.GetEngineWebRequestAssetBundle(url)) end,
+          function(url, id) ResLoadMgr.DownloadTextureWithEngineWebRequest(url, back(id)) end,
+          function(url, id) ResLoadMgr.DownloadSpriteWithEngineWebRequest(url, back(id)) end,
         }
         """;
 
@@ -64,7 +68,7 @@ public sealed class RequestEndingTests : IDisposable
         var rounds = lines.Where(line => line.StartsWith("> round ")).ToList();
         Assert.Equal(
             Enumerable.Range(1, Rounds).Select(round =>
-                $"> round {round}: {Copies * shapes.Length * 13} requests and {SendsPerRound} sends, none ended twice or never"),
+                $"> round {round}: {Copies * shapes.Length * Roads} requests and {SendsPerRound} sends, none ended twice or never"),
             rounds);
         Assert.Equal(Rounds, lines.Count(line => line == "> reset from a queued action"));
     }
