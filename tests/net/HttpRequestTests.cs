@@ -73,7 +73,7 @@ public sealed class HttpRequestTests : NetTest
     [InlineData("Content-Length: +10\r\n\r\n0123456789", "Content-Length .*is no number of bytes")]
     [InlineData("Content-Length: 99999999999999999999\r\n\r\n0123456789", "Content-Length .*is no number of bytes")]
     [InlineData("Content-Length: 9223372036854775807\r\n\r\n0123456789", "http.maxAnswerBytes")]
-    [InlineData("Transfer-Encoding: chunked\r\nContent-Length: 3\r\n\r\na\r\n0123456789\r\n0\r\n\r\n", "Content-Length .*chunked")]
+    [InlineData("Transfer-Encoding: chunked\r\nContent-Length: 3\r\n\r\na\r\n0123456789\r\n0\r\n\r\n", "both .*chunked")]
     public void An_answer_whose_length_is_signed_huge_or_beside_chunks_fails_every_request(string answer, string problem)
     {
         using var server = new RawHttpServer($"HTTP/1.1 200 OK\r\n{answer}");
