@@ -107,9 +107,14 @@ public sealed class RequestEndingTests : IDisposable
           end
           local link = NetConnectSharp.New(function() end)
           link.OnOpen = function()
-            for i = 1, {{SendsPerRound}} do
-              start(round .. "/send/" .. i, function(id) link:SendRequestString("東" .. i, function() ended(id) end) end)
+            local function send(i, after)
+              start(round .. "/send/" .. i, function(id)
+                link:SendRequestString("東" .. i, function() ended(id) if after then after() end end)
+              end)
             end
+            -- The last is sent from within the first one's answer, which may come from a reset.
+            send(1, function() send({{SendsPerRound}}) end)
+            for i = 2, {{SendsPerRound}} - 1 do send(i) end
             sending = true
             LuaTools.HttpGet("{{pause}}")
             LuaTools.ResetNetWork()
