@@ -80,6 +80,9 @@ public sealed class HttpRequestTests : NetTest
         Run("done = note");
 
         Assert.All(RequestInEveryWay(server.Url), note => Assert.Matches($"^nil .*{problem}", note));
+        Run($"request = Engine.WebRequest.Get('{server.Url}'):Send()");
+        StepUntil(() => Eval<bool>("request.isDone"));
+        Assert.Matches(problem, Eval<string>("request.error"));
     }
 
     [WorldFact]
