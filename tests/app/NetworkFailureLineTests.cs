@@ -1,3 +1,5 @@
+using System.Net.WebSockets;
+
 namespace Vantrel.App.Tests;
 
 /// <summary>
@@ -8,6 +10,8 @@ public sealed class NetworkFailureLineTests(NetworkFailureLineTests.Played playe
 {
     private const string CertificateWayOut = "a private authority belongs in the system's store (or SSL_CERT_FILE)";
     private const string ServerWayOut = "that its server is up";
+    private const string Secret = "hunter2secret";
+    private const string ClosedByServer = "link(pending()):Connect(HOST .. '/bye', {})";
 
     // Each call runs on a line of its own in Main, after the helpers of Played.Script.
     public static readonly TheoryData<string, string, string> Calls = new()
@@ -28,6 +32,25 @@ public sealed class NetworkFailureLineTests(NetworkFailureLineTests.Played playe
             "ws://127.0.0.1:1: NetConnectSharp OnError: Unable to connect to the remote server: Connection refused", "accepts"
         },
         { "link(pending()):Connect(42, {})", "ws://42: NetConnectSharp OnError:", "accepts WebSocket links" },
+        {
+            "link(pending()):Connect('127.0.0.1:1/q?token=' .. SECRET, {})",
+            "ws://127.0.0.1:1/q?token=***: NetConnectSharp OnError: Unable to connect to the remote server: Connection refused",
+            "accepts"
+        },
+        {
+            "link(pending()):Connect('player:' .. SECRET .. '@127.0.0.1:1/u', {})",
+            "ws://127.0.0.1:1/u: NetConnectSharp OnError: Unable to connect to the remote server: Connection refused", "accepts"
+        },
+        {
+            "link(pending()):Connect(HOST .. '/plain', {})",
+            "/plain: NetConnectSharp OnError: The server returned status code '200' when status code '101'",
+            "accepts WebSocket links"
+        },
+        {
+            "link(pending()):Connect(HOST .. '/reset', {})",
+            "/reset: NetConnectSharp OnError: Unable to connect to the remote server: Connection reset by peer",
+            "accepts WebSocket links"
+        },
         { "LuaTools.HttpGet('http://127.0.0.1:1/h')", "127.0.0.1:1/h: Connection refused", ServerWayOut },
         { "LuaTools.AsyncHttpGet('file:///etc/passwd', pending())", "file:///etc/passwd: scripts may request", "http or https" },
         { "NetworkMgr.Instance:AsyncHttpsPost('ftp://x/p', pending(), 'x')", "ftp://x/p: scripts may request", "http or https" },
@@ -55,19 +78,35 @@ public sealed class NetworkFailureLineTests(NetworkFailureLineTests.Played playe
     {
         Assert.Contains(played.Program.Lines, line =>
             line.StartsWith("> web request: ") && line.EndsWith("the server's certificate is refused: UntrustedRoot"));
-        Assert.DoesNotContain(played.Program.Lines, line => line.Contains("NetConnectSharp OnOpen", StringComparison.Ordinal));
+        // Only the link that its server closes opened.
+        Assert.Single(played.Program.Lines, line => line.Contains("NetConnectSharp OnOpen", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_secret_in_an_address_of_a_link_is_in_no_line_and_a_link_closed_by_its_server_names_address_code_and_line()
+    {
+        Assert.DoesNotContain(played.Program.Lines, line => line.Contains(Secret, StringComparison.Ordinal));
+        var place = $"Lua/Main.lua:{Played.LineOf(ClosedByServer)}";
+        Assert.Single(played.Program.Lines, line =>
+            line.Contains("/bye: NetConnectSharp OnClosed: 4001 go away", StringComparison.Ordinal)
+            && line.EndsWith($"({place})", StringComparison.Ordinal));
     }
 
     public sealed class Played : IDisposable
     {
         private const string Helpers = """
             local pending_count = 0
-            local function pending() pending_count = pending_count + 1 return function() pending_count = pending_count - 1 end end
-            local PRIVATE_HOST = "{{PRIVATE}}"
+            local function pending()
+              local ended = false
+              pending_count = pending_count + 1
+              return function() if not ended then ended = true pending_count = pending_count - 1 end end
+            end
+            local PRIVATE_HOST, HOST, SECRET = "{{PRIVATE}}", "{{HOST}}", "{{SECRET}}"
             local function private(path) return "https://" .. PRIVATE_HOST .. path end
             local function link(done)
               local made = NetConnectSharp.New(function() end)
               made.OnError = function() done() end
+              made.OnClose = function() done() end
               return made
             end
             local function own()
@@ -92,7 +131,12 @@ public sealed class NetworkFailureLineTests(NetworkFailureLineTests.Played playe
 
         public Played()
         {
-            var script = Script.Replace("{{PRIVATE}}", _game.Server.SecureHost(ServerCertificate.Untrusted));
+            var server = _game.Server;
+            server.Map("/plain", "no link here");
+            server.Map("/reset", context => Task.Run(context.Abort));
+            server.MapWebSocket("/bye", socket => socket.CloseAsync((WebSocketCloseStatus)4001, "go away", default));
+            var script = Script.Replace("{{PRIVATE}}", server.SecureHost(ServerCertificate.Untrusted))
+                .Replace("{{HOST}}", server.Host).Replace("{{SECRET}}", Secret);
             _game.Write("Lua/Main.lua", script);
             _game.Publish();
             Program = _game.Play("--seconds", "60").AssertExit(0);
@@ -101,11 +145,13 @@ public sealed class NetworkFailureLineTests(NetworkFailureLineTests.Played playe
         public RunningProgram Program { get; }
 
         private static string Script =>
-            $"{Helpers}\n{string.Concat(Calls.Select(row => $"  {row[0]}\n"))}{Ending}";
+            $"{Helpers}\n{string.Concat(Lines.Select(call => $"  {call}\n"))}{Ending}";
+
+        private static List<string> Lines => [.. Calls.Select(row => (string)row[0]!), ClosedByServer];
 
         /// <summary>The line of Main.lua on which a call stands.</summary>
         public static int LineOf(string call) =>
-            Helpers.Split('\n').Length + 1 + Calls.Select(row => (string)row[0]!).ToList().IndexOf(call);
+            Helpers.Split('\n').Length + 1 + Lines.IndexOf(call);
 
         public void Dispose() => _game.Dispose();
     }

@@ -8,6 +8,7 @@ public sealed class RequestEndingTests : IDisposable
     private const int Copies = 6;
     private const int Rounds = 3;
     private const int SendsPerRound = 40;
+    private const int Roads = 16;
 
     // Each calls ended(id) when its request ends, whatever the outcome.
     private const string EveryRoad = """
@@ -34,6 +35,9 @@ public sealed class RequestEndingTests : IDisposable
           function(url, id) LuaTools.GetLocalIPs(url, back(id)) end,
           function(url, id) polled(id, Engine.WebRequest.Get(url)) end,
           function(url, id) polled(id, NetworkMgr.GetEngineWebRequest(url)) end,
+          function(url, id) polled(id, NetworkMgr.GetEngineWebRequestAssetBundle(url)) end,
+          function(url, id) ResLoadMgr.DownloadTextureWithEngineWebRequest(url, back(id)) end,
+          function(url, id) ResLoadMgr.DownloadSpriteWithEngineWebRequest(url, back(id)) end,
         }
         """;
 
@@ -64,8 +68,9 @@ public sealed class RequestEndingTests : IDisposable
         var rounds = lines.Where(line => line.StartsWith("> round ")).ToList();
         Assert.Equal(
             Enumerable.Range(1, Rounds).Select(round =>
-                $"> round {round}: {Copies * shapes.Length * 13} requests and {SendsPerRound} sends, none ended twice or never"),
+                $"> round {round}: {Copies * shapes.Length * Roads} requests and {SendsPerRound} sends, none ended twice or never"),
             rounds);
+        Assert.Equal(Rounds, lines.Count(line => line == "> reset from a queued action"));
     }
 
     private static RequestDelegate Later(int milliseconds, string text) => async context =>
@@ -75,12 +80,21 @@ public sealed class RequestEndingTests : IDisposable
     };
 
     // A round starts every request of every shape on every road, Copies times, and sends on a link; while the main thread
-    // waits in a blocking request, answers arrive, and then the network is reset. A second reset follows a few frames later.
+    // waits in a blocking request, answers arrive, and then the network is reset. The first call that ends a request after it
+    // resets twice more at once, and queues a third reset as an action of the network's queue. Another follows a few frames later.
     // Once the last round has settled, a while more shows any second call.
     private string MainScript(IEnumerable<string> shapes, string pause) => $$"""
         shapes = { {{string.Join(", ", shapes.Select(url => $"[==[{url}]==]"))}} }
-        local counts, ids, round, sending, resetAt = {}, {}, 0, false, -1
-        function ended(id) counts[id] = (counts[id] or 0) + 1 end
+        local counts, ids, round, sending, resetAt, resetInCallback = {}, {}, 0, false, -1, 0
+        function ended(id)
+          counts[id] = (counts[id] or 0) + 1
+          if sending and resetInCallback < round then
+            resetInCallback = round
+            LuaTools.ResetNetWork()
+            LuaTools.ResetNetWork()
+            NetworkMgr.Instance:SafeInvoke(function() LuaTools.ResetNetWork() print("> reset from a queued action") end)
+          end
+        end
         {{EveryRoad}}
         local function start(id, fn) counts[id] = 0 table.insert(ids[round], id) fn(id) end
         local function startRound()
@@ -93,9 +107,14 @@ public sealed class RequestEndingTests : IDisposable
           end
           local link = NetConnectSharp.New(function() end)
           link.OnOpen = function()
-            for i = 1, {{SendsPerRound}} do
-              start(round .. "/send/" .. i, function(id) link:SendRequestString("東" .. i, function() ended(id) end) end)
+            local function send(i, after)
+              start(round .. "/send/" .. i, function(id)
+                link:SendRequestString("東" .. i, function() ended(id) if after then after() end end)
+              end)
             end
+            -- The last is sent from within the first one's answer, which may come from a reset.
+            send(1, function() send({{SendsPerRound}}) end)
+            for i = 2, {{SendsPerRound}} - 1 do send(i) end
             sending = true
             LuaTools.HttpGet("{{pause}}")
             LuaTools.ResetNetWork()

@@ -69,6 +69,22 @@ public sealed class HttpRequestTests : NetTest
         Assert.Equal(ByteRequests.Length, Errors.Count(line => line.StartsWith(server.Url) && line.Contains(problem)));
     }
 
+    [WorldTheory]
+    [InlineData("Content-Length: +10\r\n\r\n0123456789", "Content-Length .*is no number of bytes")]
+    [InlineData("Content-Length: 99999999999999999999\r\n\r\n0123456789", "Content-Length .*is no number of bytes")]
+    [InlineData("Content-Length: 9223372036854775807\r\n\r\n0123456789", "http.maxAnswerBytes")]
+    [InlineData("Transfer-Encoding: chunked\r\nContent-Length: 3\r\n\r\na\r\n0123456789\r\n0\r\n\r\n", "both .*chunked")]
+    public void An_answer_whose_length_is_signed_huge_or_beside_chunks_fails_every_request(string answer, string problem)
+    {
+        using var server = new RawHttpServer($"HTTP/1.1 200 OK\r\n{answer}");
+        Run("done = note");
+
+        Assert.All(RequestInEveryWay(server.Url), note => Assert.Matches($"^nil .*{problem}", note));
+        Run($"request = Engine.WebRequest.Get('{server.Url}'):Send()");
+        StepUntil(() => Eval<bool>("request.isDone"));
+        Assert.Matches(problem, Eval<string>("request.error"));
+    }
+
     [WorldFact]
     public void Every_script_request_ends_once_past_the_answer_bound_whether_announced_or_not()
     {

@@ -3,19 +3,26 @@ using System.Globalization;
 namespace Vantrel.Engine;
 
 /// <summary>
-/// The length that an answer announces. Given twice with two values, or in a form that is no number, it leaves the end of the
-/// body unknown, so the answer is a failure rather than whatever one reading of it would make.
+/// The length that an answer announces. Given twice with two values, in a form that is no number, or beside chunked transfer,
+/// it leaves the end of the body unknown, so the answer is a failure rather than whatever one reading of it would make.
 /// </summary>
 internal static class AnnouncedLength
 {
     private const string Header = "Content-Length";
 
-    /// <exception cref="HttpRequestException">The answer's Content-Length is contradictory or unreadable.</exception>
+    /// <exception cref="HttpRequestException">The answer's Content-Length is contradictory, unreadable or beside chunks.</exception>
     public static void Check(HttpResponseMessage response)
     {
         if (!response.Content.Headers.NonValidated.TryGetValues(Header, out var given))
         {
             return;
+        }
+
+        if (response.Headers.TransferEncodingChunked == true)
+        {
+            throw new HttpRequestException(
+                HttpRequestError.InvalidResponse,
+                $"the answer gives both a {Header} \"{string.Join(", ", given)}\" and chunked transfer, so its end is unknown");
         }
 
         var values = given.SelectMany(value => value.Split(',')).Select(value => value.Trim()).ToList();

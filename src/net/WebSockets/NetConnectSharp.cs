@@ -183,7 +183,7 @@ public sealed partial class NetConnectSharp
             FailureLine(connection, error),
             connection.HasOpened ? LogLevel.Warning : LogLevel.Error);
         socket.Closed += (code, reason) =>
-            PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), "NetConnectSharp OnClosed");
+            PostEnd(connection, () => OnClose?.Invoke(socket, code, reason), ClosedLine(connection, code, reason));
         TaskHelper.RunLongTask(() => RunSendWorker(connection));
     }
 
@@ -260,6 +260,14 @@ public sealed partial class NetConnectSharp
         connection.Socket.CertificateProblem,
         connection.Place,
         "check the address, and that its server is up and accepts WebSocket links there");
+
+    // The code and the reason say why the link ended, and the script line which Connect made it; the reason is the peer's text.
+    private static string ClosedLine(Connection connection, ushort code, string reason)
+    {
+        var line = FormattableString.Invariant(
+            $"{AddressRedaction.Redact(connection.Address)}: NetConnectSharp OnClosed: {code} {AddressRedaction.Redact(reason)}");
+        return connection.Place is { } place ? $"{line.TrimEnd()} ({place})" : line.TrimEnd();
+    }
 
     private void PostEnd(Connection connection, Action report, string logLine, LogLevel level = LogLevel.Info)
     {
