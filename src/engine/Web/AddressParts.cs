@@ -47,8 +47,26 @@ internal sealed class AddressParts
         }
     }
 
-    // A parameter such as ";jsessionid=..." keeps its name; its value, to the next "/" or ";", is hidden.
+    // An address may carry another in its path, as "https://host/next/https://user:password@other/": the user part after
+    // each "//" of the path goes too.
     private void WritePath(int from, int end)
+    {
+        var written = from;
+        for (var slash = Find(from, end, '/'); slash + 1 < end; slash = Find(slash + 1, end, '/'))
+        {
+            if (_units[slash + 1].Character == '/' && LastAt(slash + 2, Find(slash + 2, end, '/')) is var sign && sign > slash + 2)
+            {
+                WriteParameters(written, slash + 2);
+                written = sign + 1;
+                slash = sign;
+            }
+        }
+
+        WriteParameters(written, end);
+    }
+
+    // A parameter such as ";jsessionid=..." keeps its name; its value, to the next "/" or ";", is hidden.
+    private void WriteParameters(int from, int end)
     {
         for (var at = from; at < end;)
         {
@@ -116,10 +134,12 @@ internal sealed class AddressParts
         return end;
     }
 
-    // The last "@" of the authority ends the user part; -1 when there is none.
-    private int LastAt(int authorityEnd)
+    // The last "@" of an authority ends its user part; -1 when there is none.
+    private int LastAt(int authorityEnd) => LastAt(0, authorityEnd);
+
+    private int LastAt(int from, int end)
     {
-        for (var at = authorityEnd - 1; at >= 0; at--)
+        for (var at = end - 1; at >= from; at--)
         {
             if (_units[at].Character == '@')
             {

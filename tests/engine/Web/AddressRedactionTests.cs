@@ -53,6 +53,10 @@ public sealed class AddressRedactionTests
     [InlineData(@"{\""u\"":\""https://h/?a=b\""}", @"{\""u\"":\""https://h/?a=***\""}")]
     [InlineData("at /u:PASS@x:9/p and u:PASS@host/p?t=1", "at /x:9/p and host/p?t=***")]
     [InlineData("'/u:PASS@[::1]:9/p' and u:p@[::1] alone", "'/[::1]:9/p' and u:p@[::1] alone")]
+    [InlineData("ws://ws://player:SECRET@host/u failed", "ws://ws://host/u failed")]
+    [InlineData("https://http://u:p@h:1/a?t=T", "https://http://h:1/a?t=***")]
+    [InlineData("ws://host/ws://u:SECRET@h2/x", "ws://host/ws://h2/x")]
+    [InlineData("https://host//@name/a//b@c", "https://host//@name/a//c")]
     public void Only_secrets_change_in_every_form_that_an_address_takes(string text, string redacted) =>
         Assert.Equal(redacted, AddressRedaction.RedactIn(text));
 
