@@ -180,40 +180,14 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     /// <returns>Always true: a failure is reported to the executer.</returns>
     public bool LoadAsync(LoadBundlesExcuter exer)
     {
-        _closeOnceOpened = false;
-        if (IsBundleLoad())
-        {
-            return true;
-        }
-
-        loadProgressCallback += exer.OnProgress;
-        if (loadBundleTask is not null)
-        {
-            AddNoOwnerToTaskList(exer.taskList, loadBundleTask, exer.OnOneTaskEndResult);
-            return true;
-        }
-
-        loadBundleTask = GetLoadTask(Name);
-        loadBundleTask.onLoadProgress = loadBundleProgress;
-        Start(loadBundleTask, exer, exer.OnOneTaskEndResult);
+        Open(exer);
         return true;
     }
 
     /// <summary>Opens the bundle within the call, finishing an open that has begun. Null when it cannot be opened.</summary>
     public AssetBundle? LoadSync()
     {
-        _closeOnceOpened = false;
-        if (!IsBundleLoad())
-        {
-            // An asynchronous open that waits for its file's check goes on, and is not forgotten.
-            var task = loadBundleTask ?? GetLoadTask(Name);
-            task.LoadSync();
-            if (task.IsDone)
-            {
-                DoClearLoadBundleTask(this);
-            }
-        }
-
+        Open(exer: null);
         return bundle;
     }
 
@@ -289,6 +263,40 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
 
     /// <summary>An open that cannot be stopped, and that no request waits for any more, must not leave the bundle open.</summary>
     internal void AbandonOpen() => _closeOnceOpened = loadBundleTask is { IsAwaited: false };
+
+    // The one body of both opens. Given an executer, the open's task joins its list, or starts there; with none, within the call,
+    // the task is run where it stands. An asynchronous open that waits for its file's check goes on, and is not forgotten.
+    private void Open(LoadBundlesExcuter? exer)
+    {
+        _closeOnceOpened = false;
+        if (IsBundleLoad())
+        {
+            return;
+        }
+
+        if (exer is null)
+        {
+            var task = loadBundleTask ?? GetLoadTask(Name);
+            task.LoadSync();
+            if (task.IsDone)
+            {
+                DoClearLoadBundleTask(this);
+            }
+
+            return;
+        }
+
+        loadProgressCallback += exer.OnProgress;
+        if (loadBundleTask is not null)
+        {
+            AddNoOwnerToTaskList(exer.taskList, loadBundleTask, exer.OnOneTaskEndResult);
+            return;
+        }
+
+        loadBundleTask = GetLoadTask(Name);
+        loadBundleTask.onLoadProgress = loadBundleProgress;
+        Start(loadBundleTask, exer, exer.OnOneTaskEndResult);
+    }
 
     private void Start(ITask task, ResExcuter exer, Action<ITask> report)
     {
