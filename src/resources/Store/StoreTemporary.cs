@@ -43,8 +43,10 @@ public static partial class StoreTemporary
     /// <exception cref="IOException">The file is gone, or another process holds it alone.</exception>
     public static void Rehold(string temporary)
     {
-        Release(temporary);
+        // The new hold is taken before the old one goes, so that no moment shows the file to a clean-up as nobody's.
+        Held.TryGetValue(temporary, out var earlier);
         Hold(temporary, FileMode.Open);
+        earlier?.Dispose();
     }
 
     /// <summary>Lets go of a temporary of this process; whatever is left of it is then stale. Does nothing for any other path.</summary>
@@ -64,7 +66,13 @@ public static partial class StoreTemporary
     /// Whether a temporary, of any form, may still be written or moved into place: some client holds it, this one or
     /// another. One that nobody holds was left by a client that has ended.
     /// </summary>
-    public static bool IsLive(string temporary) => Held.ContainsKey(temporary) || HeldFiles.IsHeld(temporary);
+    /// <remarks>
+    /// Any other file is never live, and is not probed: the probe holds a file alone for an instant, which another client's
+    /// read of a stored bundle would meet as a file in use.
+    /// </remarks>
+    public static bool IsLive(string temporary) =>
+        temporary.EndsWith(PersistentMgr.TEMPTAIL, StringComparison.Ordinal)
+        && (Held.ContainsKey(temporary) || HeldFiles.IsHeld(temporary));
 
     /// <summary>
     /// Deletes a temporary that nobody holds, while holding it alone, so that no client can take it up meanwhile.

@@ -116,7 +116,7 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     /// </summary>
     public void RemoveNoUseFiles(Func<string, bool> onCheckFun)
     {
-        var stale = Array.FindAll(BundleFolderFiles(), path => !StoreTemporary.IsLive(path) && IsStale(StoredName(path)));
+        var stale = Array.FindAll(BundleFolderFiles(), path => IsStale(StoredName(path)) && !StoreTemporary.IsLive(path));
         Array.ForEach(stale, Delete);
         TemporaryFiles.DeleteStaleTemporaries(PersistentConfigPath);
 
