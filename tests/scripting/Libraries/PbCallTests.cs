@@ -1,7 +1,7 @@
 namespace Vantrel.Scripting.Tests;
 
 /// <summary>Calls whose results and errors scripts compare, each written as the call gives them.</summary>
-public class PbCallTests : LibraryTest
+public partial class PbCallTests : LibraryTest
 {
     private const string Schemas = """
         syntax = "proto3";
@@ -322,6 +322,7 @@ public class PbCallTests : LibraryTest
         { "(function() pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. '\\128') .. L(4, L(1, 'U')))) return pb.type 'z.U' end)()", "OK \".z.U\" \"U\" \"message\"" },
         { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. '\\11\\20')))", "OK false i12" },
         { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. '\\11\\19\\20\\12')))", "OK true i15" },
+        { "pb.load(set(L(2, 'z'), L(4, L(1, 'T') .. L(2, L(1, 'a') .. V(3, 1) .. V(4, 1) .. V(5, 5) .. V(7, 1)))))", "OK true i24" },
     };
 
     [Theory]

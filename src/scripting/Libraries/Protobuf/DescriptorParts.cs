@@ -4,7 +4,8 @@ namespace Vantrel.Scripting;
 
 internal sealed class DescriptorFile
 {
-    public string Package { get; set; } = "";
+    /// <summary>Null where the file gives none; a package that is given is taken as it stands, even empty.</summary>
+    public string? Package { get; set; }
 
     public string Syntax { get; set; } = "";
 

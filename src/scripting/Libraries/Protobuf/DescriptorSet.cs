@@ -97,6 +97,7 @@ internal static class DescriptorSet
             }
         }
 
+        message.Name = Named(message.Name, "message");
         return message;
     }
 
@@ -170,12 +171,13 @@ internal static class DescriptorSet
             }
         }
 
+        descriptor.Name = Named(descriptor.Name, "enum");
         return descriptor;
     }
 
     private static DescriptorValue ReadValue(ReadOnlySpan<byte> bytes)
     {
-        var (name, value) = ("", 0);
+        var (name, value) = ((string?)null, 0);
         var reader = new WireReader(bytes);
         while (reader.NextField(group: 0, out var number, out var type))
         {
@@ -193,7 +195,8 @@ internal static class DescriptorSet
             }
         }
 
-        return new(name, value);
+        // A value's name may be empty, as a field's may, but not left out.
+        return new(name ?? Named("", "enum value"), value);
     }
 
     /// <summary>The name (field 1) of a message that has one, as a oneof's.</summary>
@@ -235,6 +238,12 @@ internal static class DescriptorSet
 
         return flag;
     }
+
+    /// <summary>A message or enum without a name, or with an empty one: the set is no schema, and nothing of it
+    /// loads. A name written as another wire type than bytes is passed over as an unknown field, and so is none.</summary>
+    private static string Named(string name, string element) => name != ""
+        ? name
+        : throw new PlainLuaException($"a {element} in the descriptor set has no name; compile the schema again");
 
     private static string Text(ref WireReader reader) => DescriptorText.FromBytes(reader.ReadDelimited());
 }

@@ -81,7 +81,7 @@ internal readonly struct PbEncoder(LuaStack lua, PbState state, OutputBuffer out
     private void WritePacked(ProtoField field)
     {
         var count = lua.RawLength(-1);
-        if (count == 0 && field.IsProto3)
+        if (count == 0 && field.IsProto3 && !_options.EncodeDefaultValues)
         {
             return;
         }

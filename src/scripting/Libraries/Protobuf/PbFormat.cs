@@ -92,11 +92,11 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
                     lua.PushInteger(view.Position - view.Origin + 1);
                     break;
                 case '*':
-                    var target = Argument(formatArgument, argument++);
+                    var target = Argument(argument++);
                     slice.MoveTo((target < 0 ? length + target + 1 : target) - 1);
                     continue;
                 case '+':
-                    slice.MoveBy(Argument(formatArgument, argument++));
+                    slice.MoveBy(Argument(argument++));
                     continue;
                 case var value when !IsValueLetter(value):
                     throw PbArguments.Bad(lua, formatArgument, $"invalid formater: '{value}'");
@@ -104,7 +104,7 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
                     lua.PushNil();
                     return pushed + 1;
                 default:
-                    UnpackValue(slice, options, (char)letter, formatArgument, ref argument);
+                    UnpackValue(slice, options, (char)letter, ref argument);
                     break;
             }
 
@@ -217,11 +217,12 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
     private string NotInteger(char letter, int argument) =>
         $"number/'#number' expected for type '{TypeNames[letter]}', got {PbData.NotIntegerType(lua, argument)}";
 
-    private long Argument(int formatArgument, int argument) => lua.Top < argument
-        ? throw PbArguments.Bad(lua, formatArgument, "format argument exceed")
+    // A missing offset is blamed on the first argument, whatever it is: on a slice's self, or on the data.
+    private long Argument(int argument) => lua.Top < argument
+        ? throw PbArguments.Bad(lua, 1, "format argument exceed")
         : PbData.Integer(lua, argument);
 
-    private void UnpackValue(PbSlice slice, PbOptions options, char letter, int formatArgument, ref int argument)
+    private void UnpackValue(PbSlice slice, PbOptions options, char letter, ref int argument)
     {
         var view = slice.Current;
         var offset = view.Position - view.Origin + 1;
@@ -229,7 +230,7 @@ internal readonly ref struct PbFormat(LuaStack lua, PbObjects objects)
         switch (letter)
         {
             case 'c':
-                var count = Argument(formatArgument, argument++);
+                var count = Argument(argument++);
                 if (count <= 0 || count > reader.Left)
                 {
                     throw new PlainLuaException($"invalid sub string at offset {offset}");

@@ -15,18 +15,27 @@ internal sealed class PbLookup
     public void AddTo(LuaStack lua, Action<LuaStack, string, LuaCallback> add)
     {
         add(lua, "type", caller => Find(caller) is { } type ? PushType(caller, type) : 0);
-        add(lua, "types", caller => PushIterator(caller, NextType));
+        add(lua, "types", caller => PushIterator(caller, NextType, withState: false));
         add(lua, "field", Field);
-        add(lua, "fields", caller => PushIterator(caller, NextField));
+        add(lua, "fields", caller => PushIterator(caller, NextField, withState: true));
         add(lua, "enum", EnumValue);
     }
 
     /// <summary>Pushes the function and the state of a generic for; <c>f(state, last)</c> gives the item after last.</summary>
-    private static int PushIterator(LuaStack lua, LuaCallback next)
+    /// <remarks><c>pb.types</c> keeps no state, whatever it is given; <c>pb.fields</c> keeps its first argument.</remarks>
+    private static int PushIterator(LuaStack lua, LuaCallback next, bool withState)
     {
         lua.Top = Math.Max(lua.Top, 1);
         lua.PushFunction(next);
-        lua.PushCopy(1);
+        if (withState)
+        {
+            lua.PushCopy(1);
+        }
+        else
+        {
+            lua.PushNil();
+        }
+
         lua.PushNil();
         return 3;
     }
@@ -145,18 +154,25 @@ internal sealed class PbLookup
             : 0;
     }
 
-    /// <summary>A name's number or a number's name; nothing at all for a type that is no loaded enum.</summary>
+    /// <summary>A name's number or a number's name: of an enum's value, or of a message's field; nothing at all for a type that
+    /// is not loaded.</summary>
     private int EnumValue(LuaStack lua)
     {
-        if (Find(lua) is not ProtoEnum type)
+        var found = Find(lua);
+        if (found is ProtoMessage message)
+        {
+            return FieldNameOrNumber(lua, message);
+        }
+
+        if (found is not ProtoEnum type)
         {
             return 0;
         }
 
         var (name, number) = Key(lua, _objects);
-        if (name is null && type.NameOf(number!.Value) is { } found)
+        if (name is null && type.NameOf(number!.Value) is { } valueName)
         {
-            PushName(lua, found);
+            PushName(lua, valueName);
         }
         else if (name is not null && (type.NumberOf(name) ?? number) is { } value)
         {
@@ -167,6 +183,27 @@ internal sealed class PbLookup
         {
             // As for a type that is no enum: nothing, not even nil.
             return 0;
+        }
+
+        return 1;
+    }
+
+    /// <summary>A field's name for its number, its number for its name; nothing for a field the message does not have.</summary>
+    private int FieldNameOrNumber(LuaStack lua, ProtoMessage message)
+    {
+        var (name, _) = Key(lua, _objects);
+        if (FieldArgument(lua, _objects, message) is not { } field)
+        {
+            return 0;
+        }
+
+        if (name is null)
+        {
+            PushName(lua, field.Name);
+        }
+        else
+        {
+            lua.PushInteger(field.Number);
         }
 
         return 1;

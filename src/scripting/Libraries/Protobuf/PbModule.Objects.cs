@@ -232,7 +232,7 @@ internal sealed partial class PbModule
             var reader = new WireReader(slice.Unread);
             if (!reader.TryReadBytes(out var bytes))
             {
-                throw new PlainLuaException($"bytes wireformat expected at offset {parent.Position - parent.Origin + 1}");
+                throw PbArguments.Bad(lua, 1, $"bytes wireformat expected at offset {parent.Position - parent.Origin + 1}");
             }
 
             var start = parent.End - reader.Left - bytes.Length;

@@ -115,12 +115,14 @@ internal sealed class ProtoSchema
         {
             foreach (var file in DescriptorSet.Read(descriptorSet))
             {
-                if (file.Syntax is not ("" or "proto2" or "proto3"))
+                // An empty package names no scope, and no compiler writes one: the set is refused, as the library refuses it.
+                if (file.Syntax is not ("" or "proto2" or "proto3") || file.Package is "")
                 {
                     return null;
                 }
 
-                var package = file.Package == "" ? "" : DescriptorText.Qualified(file.Package);
+                // A package is its bytes after one dot, whatever dots it has itself: '.q' is the scope '..q'.
+                var package = file.Package is null ? "" : DescriptorText.FromBytes([(byte)'.', .. DescriptorText.ToBytes(file.Package)]);
                 loaded.AddScope(package, file.Messages, file.Enums, file.Extensions, file.Syntax == "proto3");
             }
         }
