@@ -56,6 +56,7 @@ public sealed class BootFailureLineTests : BootTest
         GroupMissing,
         BundleMissing,
         EndpointFailing,
+        EndpointNotJson,
         WarehouseGone,
         HashFailing,
         HashMissing,
@@ -68,6 +69,7 @@ public sealed class BootFailureLineTests : BootTest
     [InlineData(Fault.GroupMissing, "1014", "The game data on the server is missing", "no group \"sound\"", "out of loader.preloadGroups")]
     [InlineData(Fault.BundleMissing, "1014", "The game data on the server is missing", "404 Not Found", "publish the whole output")]
     [InlineData(Fault.EndpointFailing, "3010", "The server could not be reached", "HTTP 500", "that the server at 127.0.0.1:")]
+    [InlineData(Fault.EndpointNotJson, "3010", "The game data on the server is missing", "client bundle settings cannot be read", "serve one of valid JSON")]
     [InlineData(Fault.WarehouseGone, "3016", "The game data on the server is missing", "HTTP 410 Gone", "publish the whole output")]
     [InlineData(Fault.HashFailing, "2012", "The check for updates failed", "HTTP 500", "that the server at 127.0.0.1:")]
     [InlineData(Fault.HashMissing, "2012", "The game data on the server is missing", "HTTP 404 NotFound", "publish the whole output")]
@@ -114,6 +116,9 @@ public sealed class BootFailureLineTests : BootTest
                         _ => "/Android/bundle_hash.txt",
                     },
                     fault switch { Fault.WarehouseGone or Fault.ConfigurationGone => 410, Fault.HashMissing => 404, _ => 500 });
+                break;
+            case Fault.EndpointNotJson:
+                Server.Map("/client.json", "{ not json");
                 break;
             default:
                 Write("MyAssets/necessary/a.txt", "a");
