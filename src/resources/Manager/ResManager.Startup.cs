@@ -165,6 +165,7 @@ public sealed partial class ResManager
             var (address, side) = (AddressRedaction.Redact(download.Request.Url), FaultSides.Of(download.Request));
             ConfigFailure = (address, AddressRedaction.RedactIn(error), side);
             Log.Error($"下载服务器依赖配置失败：{address}: {error}; {FaultSides.WayOut(side, address)}");
+            Log.Warning(error);
         }
     }
 
