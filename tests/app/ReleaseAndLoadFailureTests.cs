@@ -39,6 +39,10 @@ public sealed class ReleaseAndLoadFailureTests(ReleaseAndLoadFailureTests.Played
             "abm:LoadTextAsync('Assets/MyAssets/rules/wind.txt', nil, pending()) abm:UnloadRes('Assets/MyAssets/rules/wind.txt')",
             "wind.txt: the load ended without the asset, since the asset was released before", "once its load has called back"
         },
+        {
+            "ResLoadMgr.LoadPrefabAsync('hand/Card', nil, false, pending()) ResLoadMgr.UnloadAsset('hand/Card.prefab')",
+            "Card.prefab: the load ended without the asset, since the asset was released before", "once its load has called back"
+        },
         { "abm:UnloadBundle('ui/hello', false, false)", "ui/hello: abm:UnloadBundle found no bundle", "abm:UnloadRes(" },
         { "LuaTools.UnLoadGroups({ 'ui/helo' })", "Cannot close the groups: no group is named \"ui/helo\"", "use the group names" },
         {
@@ -117,6 +121,7 @@ public sealed class ReleaseAndLoadFailureTests(ReleaseAndLoadFailureTests.Played
             var png = File.ReadAllBytes(Repository.PathOf("sample/MyAssets/ui/lobby/send.png"));
             _game.Write("MyAssets/ui/hello/Panel.prefab", """{ "name": "Panel", "rect": {} }""");
             _game.Write("MyAssets/pics/logo.png", png);
+            _game.Write("MyAssets/hand/Card.prefab", """{ "name": "Card", "rect": {} }""");
             _game.Write("MyAssets/rules/deal.txt", "tiles");
             _game.Write("MyAssets/rules/wind.txt", "east");
             _game.Write("MyAssets/far/note.txt", "far");

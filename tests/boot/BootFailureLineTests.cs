@@ -55,6 +55,12 @@ public sealed class BootFailureLineTests : BootTest
         EndpointMissing,
         GroupMissing,
         BundleMissing,
+        EndpointFailing,
+        EndpointNotJson,
+        WarehouseGone,
+        HashFailing,
+        HashMissing,
+        ConfigurationGone,
     }
 
     [WorldTheory]
@@ -62,6 +68,12 @@ public sealed class BootFailureLineTests : BootTest
     [InlineData(Fault.EndpointMissing, "3010", "The game data on the server is missing", "HTTP 404 NotFound", "publish the whole output")]
     [InlineData(Fault.GroupMissing, "1014", "The game data on the server is missing", "no group \"sound\"", "out of loader.preloadGroups")]
     [InlineData(Fault.BundleMissing, "1014", "The game data on the server is missing", "404 Not Found", "publish the whole output")]
+    [InlineData(Fault.EndpointFailing, "3010", "The server could not be reached", "HTTP 500", "that the server at 127.0.0.1:")]
+    [InlineData(Fault.EndpointNotJson, "3010", "The game data on the server is missing", "client bundle settings cannot be read", "serve one of valid JSON")]
+    [InlineData(Fault.WarehouseGone, "3016", "The game data on the server is missing", "HTTP 410 Gone", "publish the whole output")]
+    [InlineData(Fault.HashFailing, "2012", "The check for updates failed", "HTTP 500", "that the server at 127.0.0.1:")]
+    [InlineData(Fault.HashMissing, "2012", "The game data on the server is missing", "HTTP 404 NotFound", "publish the whole output")]
+    [InlineData(Fault.ConfigurationGone, "3013", "The game data on the server is missing", "HTTP/1.1 410 Gone", "publish the whole output")]
     public void A_boot_failure_says_its_address_and_cause_and_its_last_line_blames_what_the_cause_blames(
         Fault fault, string code, string text, string cause, string wayOut)
     {
@@ -92,6 +104,21 @@ public sealed class BootFailureLineTests : BootTest
                 // After packing, which makes the groups that the settings preload.
                 Publish();
                 Configure(new { preloadGroups = new[] { "sound" } });
+                break;
+            case Fault.EndpointFailing or Fault.WarehouseGone or Fault.HashFailing or Fault.HashMissing or Fault.ConfigurationGone:
+                Publish();
+                Server.MapStatus(
+                    fault switch
+                    {
+                        Fault.EndpointFailing => "/client.json",
+                        Fault.WarehouseGone => "/warehouse.json",
+                        Fault.ConfigurationGone => "/Android/AssetBundleConfig.json",
+                        _ => "/Android/bundle_hash.txt",
+                    },
+                    fault switch { Fault.WarehouseGone or Fault.ConfigurationGone => 410, Fault.HashMissing => 404, _ => 500 });
+                break;
+            case Fault.EndpointNotJson:
+                Server.Map("/client.json", "{ not json");
                 break;
             default:
                 Write("MyAssets/necessary/a.txt", "a");

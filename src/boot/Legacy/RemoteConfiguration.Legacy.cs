@@ -8,7 +8,7 @@ internal sealed partial class RemoteConfiguration
 {
     /// <summary>Asks every endpoint at once.</summary>
     public IEnumerator GetBundleConfig(Action<string> onComplete) =>
-        Race(nameof(GetBundleConfig), loader.backupBaseUrl, stagger: 0, SettingsBytes, NoClientSettings, onComplete);
+        Race(nameof(GetBundleConfig), loader.backupBaseUrl, stagger: 0, SettingsBytes, NoClientSettings, (text, _) => onComplete(text));
 
     /// <summary>Fetches a root's bundle list.</summary>
     public IEnumerator InitRemoteBundleItemsConfig(PathConfig succeeded_url, Action<string> callback)

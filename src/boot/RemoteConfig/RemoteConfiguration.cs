@@ -39,10 +39,11 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         _deadline = Time.UnscaledNow + ChainSeconds;
         List<Warehouse>? warehouses = null;
         screens?.ShowStep(E_LoadingStartState.GET_BUNDLE_SETTINGS);
-        yield return GetClientBundleSettings(text => warehouses = RemoteDocuments.ReadWarehouses(text));
+        var from = "";
+        yield return GetClientBundleSettings((text, url) => (warehouses, from) = (RemoteDocuments.ReadWarehouses(text, url), url));
         if (warehouses is null)
         {
-            yield return loader.Errors.ShowNetReqError(NoClientSettings);
+            yield return Unread(NoClientSettings, from, "the client bundle settings cannot be read");
             yield break;
         }
 
@@ -54,10 +55,10 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
 
         List<PathConfig>? roots = null;
         screens?.ShowStep(E_LoadingStartState.GET_WAREHOUSE);
-        yield return GetWarehouseSettings(warehouses[chosen], text => roots = RemoteDocuments.ReadRoots(text));
+        yield return GetWarehouseSettings(warehouses[chosen], (text, url) => (roots, from) = (RemoteDocuments.ReadRoots(text, url), url));
         if (roots is null)
         {
-            yield return loader.Errors.ShowNetReqError(NoWarehouseSettings);
+            yield return Unread(NoWarehouseSettings, from, "the warehouse settings cannot be read");
             yield break;
         }
 
@@ -73,10 +74,14 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         callback(hash, root);
     });
 
-    private IEnumerator GetClientBundleSettings(Action<string> onComplete) =>
+    // A document that arrived but cannot be read is the content's fault: trying again brings the same one.
+    private IEnumerator Unread(E_NetReqErrorCode failure, string url, string cause) =>
+        url is "" ? loader.Errors.ShowNetReqError(failure) : loader.Errors.ShowBlaming(failure, url, cause, FaultSide.Content);
+
+    private IEnumerator GetClientBundleSettings(Action<string, string> onComplete) =>
         Race(nameof(GetClientBundleSettings), loader.backupBaseUrl, StaggerSeconds, SettingsBytes, NoClientSettings, onComplete);
 
-    private IEnumerator GetWarehouseSettings(Warehouse warehouseChoosed, Action<string> onComplete) =>
+    private IEnumerator GetWarehouseSettings(Warehouse warehouseChoosed, Action<string, string> onComplete) =>
         Race(
             nameof(GetWarehouseSettings), warehouseChoosed.Endpoints, StaggerSeconds, SettingsBytes, NoWarehouseSettings,
             onComplete);
@@ -112,7 +117,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
     /// <param name="maxBytes">The longest document that counts as an answer.</param>
     private IEnumerator Race(
         string name, IReadOnlyList<PathConfig> endpoints, float stagger, long maxBytes, E_NetReqErrorCode failure,
-        Action<string> onComplete)
+        Action<string, string> onComplete)
     {
         var race = new RequestRace(loader);
         foreach (var (position, endpoint) in endpoints.Index())
@@ -131,7 +136,7 @@ internal sealed partial class RemoteConfiguration(GameLoader loader, BootScreens
         }
         else
         {
-            onComplete(race.Winner);
+            onComplete(race.Winner, race.WinnerUrl);
         }
     }
 

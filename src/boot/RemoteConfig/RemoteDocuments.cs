@@ -8,20 +8,21 @@ namespace Vantrel.Boot;
 internal static class RemoteDocuments
 {
     /// <summary>Never an empty list.</summary>
-    public static List<Warehouse>? ReadWarehouses(string clientBundleSettings) =>
-        Read("client bundle settings", clientBundleSettings, root =>
+    /// <param name="address">Where the document came from, which a failure names.</param>
+    public static List<Warehouse>? ReadWarehouses(string clientBundleSettings, string address) =>
+        Read("client bundle settings", clientBundleSettings, address, root =>
             Items(root, "warehouses").Select(WarehouseOf).ToList() is { Count: > 0 } warehouses
                 ? warehouses
                 : throw new FormatException("they list no warehouse"));
 
     /// <summary>Identical roots count once.</summary>
-    public static List<PathConfig>? ReadRoots(string warehouseSettings) => Read("warehouse settings", warehouseSettings, root =>
+    public static List<PathConfig>? ReadRoots(string warehouseSettings, string address) => Read("warehouse settings", warehouseSettings, address, root =>
     {
         var bundlePath = Text(root, "bundlePath");
         return Items(root, "urls").Select(entry => RootOf(entry, bundlePath)).Distinct().ToList();
     });
 
-    private static T? Read<T>(string what, string json, Func<JsonElement, T> read)
+    private static T? Read<T>(string what, string json, string address, Func<JsonElement, T> read)
         where T : class
     {
         try
@@ -31,7 +32,8 @@ internal static class RemoteDocuments
         }
         catch (Exception error) when (error is JsonException or FormatException or InvalidOperationException)
         {
-            Log.Error($"The {what} cannot be read: {error.Message}");
+            Log.Error($"{AddressRedaction.Redact(address)}: the {what} cannot be read: {error.Message}; the server answered, "
+                + "so trying again brings the same document: serve one of valid JSON in the documented form there");
             return null;
         }
     }

@@ -13,6 +13,9 @@ internal sealed class RequestRace(Component host)
     /// <summary>Empty until a request has won.</summary>
     public string Winner { get; private set; } = "";
 
+    /// <summary>The address that gave <see cref="Winner"/>; empty until a request has won.</summary>
+    public string WinnerUrl { get; private set; } = "";
+
     /// <summary>
     /// For each request, in the order entered: <see cref="Pending"/>, <see cref="Answered"/> or the code of its failure.
     /// </summary>
@@ -37,7 +40,10 @@ internal sealed class RequestRace(Component host)
 
         void Finish(string body, int code)
         {
-            Winner = Winner is "" ? body : Winner;
+            if (Winner is "" && body is not "")
+            {
+                (Winner, WinnerUrl) = (body, url);
+            }
             _codes[slot] = code == 0 ? Answered : code;
             CertificateProblem ??= request.CertificateProblem;
             if (request.Failure is var (cause, side))

@@ -156,6 +156,7 @@ internal sealed class BootSequence(GameLoader loader)
         const E_NetReqErrorCode failure = E_NetReqErrorCode.FAILED_TO_INITIALIZE_BUNDLE_MGR;
         yield return loader.Bundles.InitializeResManager() ? Wait.EndOfFrame
             : ResManager.Instance.ConfigDisagreesWithHash ? loader.Errors.ShowNetReqError($"{failure:D}.caches")
+            : ResManager.Instance.ConfigFailure is var (address, cause, side) ? loader.Errors.ShowBlaming(failure, address, cause, side)
             : loader.Errors.ShowNetReqError(failure);
     }
 

@@ -35,10 +35,7 @@ public sealed class LoadAssetRequest(AssetRef? ar = null)
             var opened = downloaded && !IsGivenUp && await record.LoadAB(openProgress, bundleOpened, openOver);
             if (IsGivenUp)
             {
-                // Not a fault of the content: the script let the asset go before its load ended.
-                Log.Error(ScriptPlace.Describe(
-                    $"{path}: the load ended without the asset, since the asset was released before the load ended",
-                    "release an asset once its load has called back", Place));
+                ReleaseLines.ReleasedWhileLoading(path, Place);
                 break;
             }
 

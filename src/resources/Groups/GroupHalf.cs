@@ -178,6 +178,8 @@ internal sealed class GroupHalf
 
     public void AddUse(string path) => _pathsInUse.Add(path);
 
+    public bool IsInUse(string path) => _pathsInUse.Contains(path);
+
     /// <returns>Whether the half is now unused.</returns>
     public bool RemoveUse(string path)
     {

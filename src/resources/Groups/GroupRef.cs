@@ -131,7 +131,8 @@ public sealed class GroupRef : IDownloadBundleCancelable, ILoadBundleCancelable
             return;
         }
 
-        AddUsingCount(string.IsNullOrEmpty(usingPath) ? path : usingPath, isExtra);
+        var used = string.IsNullOrEmpty(usingPath) ? path : usingPath;
+        AddUsingCount(used, isExtra);
         var place = ScriptPlace.OfCaller();
         Half(isExtra).Load(null, null, isOpen => Deliver(isOpen, mayHeal: true)).Forget($"load of {path}");
 
@@ -145,7 +146,11 @@ public sealed class GroupRef : IDownloadBundleCancelable, ILoadBundleCancelable
                 return;
             }
 
-            if (!isOpen && !Half(isExtra).IsDownloaded)
+            if (!isOpen && IsAutomatic && !Half(isExtra).IsInUse(used))
+            {
+                ReleaseLines.ReleasedWhileLoading(path, place);
+            }
+            else if (!isOpen && !Half(isExtra).IsDownloaded)
             {
                 Log.Error(ScriptPlace.Describe(
                     $"{path}: group \"{groupInfo.groupName}\" could not be downloaded",

@@ -36,6 +36,14 @@ internal static class ReleaseLines
             $"{path}: {member} found the asset released already, or never loaded, and released nothing",
             $"{member} releases an asset once, whatever its loads; load it again before releasing it again"));
 
+    /// <summary>A load that ends without its asset because the script released the asset before the load ended.</summary>
+    /// <remarks>Not a fault of the content, so the way out is in the script.</remarks>
+    /// <param name="place">The script line that started the load.</param>
+    public static void ReleasedWhileLoading(string path, string? place) =>
+        Log.Error(ScriptPlace.Describe(
+            $"{path}: the load ended without the asset, since the asset was released before the load ended",
+            "release an asset once its load has called back", place));
+
     /// <summary>A picture release of a path that names an asset other than a picture.</summary>
     public static void NotAPicture(string path) =>
         Log.Error(ScriptPlace.Describe(

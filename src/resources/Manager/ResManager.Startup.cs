@@ -33,6 +33,9 @@ public sealed partial class ResManager
     /// <summary>Whether the last download of the configuration arrived whole but did not match the announced hash.</summary>
     public bool ConfigDisagreesWithHash { get; private set; }
 
+    /// <summary>The address, cause and side of the last download of the configuration that failed; null after one that did not.</summary>
+    public (string Address, string Cause, FaultSide Side)? ConfigFailure { get; private set; }
+
     private static PersistentMgr Store => RequireBundleManager().persistentMgr;
 
     /// <summary>The UTC time in ticks of 100 nanoseconds.</summary>
@@ -149,6 +152,7 @@ public sealed partial class ResManager
     private void ReportStoreFailure(ConfigDownload download, string error)
     {
         ConfigDisagreesWithHash = download.DisagreesWithHash;
+        ConfigFailure = null;
         if (download.DisagreesWithHash)
         {
             Log.Error($"{download.Request.Url}: {error}: the server's caches disagree, one holding an older pack than the "
@@ -157,7 +161,10 @@ public sealed partial class ResManager
         }
         else
         {
-            Log.Error($"下载服务器依赖配置由于网络下载失败：{download.Request.Url}");
+            // The cause decides the way out: a file that the server lacks is mended by publishing, not by the network.
+            var (address, side) = (AddressRedaction.Redact(download.Request.Url), FaultSides.Of(download.Request));
+            ConfigFailure = (address, AddressRedaction.RedactIn(error), side);
+            Log.Error($"下载服务器依赖配置失败：{address}: {error}; {FaultSides.WayOut(side, address)}");
             Log.Warning(error);
         }
     }

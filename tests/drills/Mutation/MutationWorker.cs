@@ -123,8 +123,8 @@ internal sealed class MutationWorker(string folder, TestScreen? display)
         using var reader = new StreamReader(new MemoryStream(input, 1, input.Length - 1));
         var text = reader.ReadToEnd();
         var endpoints = input[0] == 0
-            ? RemoteDocuments.ReadWarehouses(text)?.SelectMany(warehouse => warehouse.Endpoints)
-            : RemoteDocuments.ReadRoots(text)?.OrderBy(root => root.Priority)
+            ? RemoteDocuments.ReadWarehouses(text, "client.json")?.SelectMany(warehouse => warehouse.Endpoints)
+            : RemoteDocuments.ReadRoots(text, "warehouse.json")?.OrderBy(root => root.Priority)
                 .Select(root => root with { url = RootProbe.HashUrl(root) });
         _ = AddressRedaction.RedactIn(text);
         return endpoints?.Select(endpoint => ContentSource.Refusal(endpoint.url)).ToList() is not null;
