@@ -115,23 +115,7 @@ internal sealed class FloodServer : IDisposable
         }
     }
 
-    private async Task AcceptAsync()
-    {
-        while (true)
-        {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync();
-            }
-            catch (Exception error) when (error is SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = Task.Run(() => AnswerAsync(client));
-        }
-    }
+    private Task AcceptAsync() => AcceptLoop.RunAsync(_listener, AnswerAsync);
 
     private async Task AnswerAsync(TcpClient client)
     {

@@ -76,23 +76,7 @@ internal sealed class HostileServer : IDisposable
         await socket.ReceiveAsync(new byte[16], default);
     }
 
-    private async Task AcceptAsync()
-    {
-        while (true)
-        {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync();
-            }
-            catch (Exception error) when (error is SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = Task.Run(() => AnswerAsync(client));
-        }
-    }
+    private Task AcceptAsync() => AcceptLoop.RunAsync(_listener, AnswerAsync);
 
     private async Task AnswerAsync(TcpClient client)
     {

@@ -74,23 +74,7 @@ internal static class VideoBoundBenchmarks
 
         public void Dispose() => _listener.Stop();
 
-        private async Task AcceptAsync()
-        {
-            while (true)
-            {
-                TcpClient client;
-                try
-                {
-                    client = await _listener.AcceptTcpClientAsync();
-                }
-                catch (Exception error) when (error is SocketException or ObjectDisposedException)
-                {
-                    return;
-                }
-
-                _ = Task.Run(() => AnswerAsync(client));
-            }
-        }
+        private Task AcceptAsync() => AcceptLoop.RunAsync(_listener, AnswerAsync);
 
         private static async Task AnswerAsync(TcpClient client)
         {
