@@ -39,6 +39,26 @@ public abstract class NetTest : LuaWorldTest
         base.Dispose();
     }
 
+    /// <summary>
+    /// Connects a link to the server's <c>/flood</c>, whose messages start with their number, and waits until it opens. Its
+    /// handler counts them in the global <c>received</c>, and those out of order in <c>misplaced</c>.
+    /// </summary>
+    protected WebSocketClient ConnectNumberedFlood()
+    {
+        WebSocketClient? opened = null;
+        Run("""
+            received, misplaced = 0, 0
+            link = NetConnectSharp.New(function(message)
+              received = received + 1
+              if string.unpack("<I4", message.RawData) ~= received then misplaced = misplaced + 1 end
+            end)
+            """);
+        NetConnectSharp.all[^1].OnOpen = socket => opened = socket;
+        Run("link:Connect(host .. '/flood', {})");
+        StepUntil(() => opened is not null);
+        return opened!;
+    }
+
     /// <summary>Waits for that many notes, gives a surplus one the chance to show, and takes them all.</summary>
     protected string[] TakeNotes(int count)
     {

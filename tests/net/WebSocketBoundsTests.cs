@@ -30,22 +30,12 @@ public sealed class WebSocketBoundsTests : NetTest
 
             await LoopbackServer.EchoAsync(socket);
         });
-        WebSocketClient? opened = null;
-        Run("""
-            received, misplaced = 0, 0
-            link = NetConnectSharp.New(function(message)
-              received = received + 1
-              if string.unpack("<I4", message.RawData) ~= received then misplaced = misplaced + 1 end
-            end)
-            """);
-        NetConnectSharp.all[^1].OnOpen = socket => opened = socket;
-        Run("link:Connect(host .. '/flood', {})");
-        StepUntil(() => opened is not null);
+        var opened = ConnectNumberedFlood();
 
         // No frame runs now, so no message is handled: the link must stop reading at the count.
-        Assert.True(SpinWait.SpinUntil(() => opened!.WaitingMessages >= Bound, TimeSpan.FromSeconds(30)));
+        Assert.True(SpinWait.SpinUntil(() => opened.WaitingMessages >= Bound, TimeSpan.FromSeconds(30)));
         Thread.Sleep(300);
-        Assert.Equal(Bound, opened!.WaitingMessages);
+        Assert.Equal(Bound, opened.WaitingMessages);
         Assert.Single(Logged, line => line.Contains("webSocket.maxWaitingMessages 16", StringComparison.Ordinal));
 
         StepUntil(() => Eval<int>("received") == Messages);

@@ -291,22 +291,12 @@ public sealed class WebSocketLinkTests : NetTest
 
             await LoopbackServer.EchoAsync(socket);
         });
-        WebSocketClient? opened = null;
-        Run("""
-            received, misplaced = 0, 0
-            link = NetConnectSharp.New(function(message)
-              received = received + 1
-              if string.unpack("<I4", message.RawData) ~= received then misplaced = misplaced + 1 end
-            end)
-            """);
-        NetConnectSharp.all[^1].OnOpen = socket => opened = socket;
-        Run("link:Connect(host .. '/flood', {})");
-        StepUntil(() => opened is not null);
+        var opened = ConnectNumberedFlood();
 
         // No frame runs now, so no message is handled: the link must stop reading, however long the server goes on.
-        Assert.True(SpinWait.SpinUntil(() => opened!.WaitingBytes > Bound, TimeSpan.FromSeconds(30)));
+        Assert.True(SpinWait.SpinUntil(() => opened.WaitingBytes > Bound, TimeSpan.FromSeconds(30)));
         Thread.Sleep(300);
-        Assert.InRange(opened!.WaitingBytes, Bound, Bound + MessageBytes);
+        Assert.InRange(opened.WaitingBytes, Bound, Bound + MessageBytes);
         Assert.InRange(Volatile.Read(ref sent), 1, Messages - 1);
 
         // The server counts a message after its send returns, which may be after the link has it.
