@@ -22,13 +22,31 @@ install_missing() {
     [[ $(dpkg-query -W -f '${db:Status-Status}' "$package" 2>/dev/null) == installed ]] || missing+=("$package")
   done
   ((EUID == 0)) || as_root=(sudo)
-  heal_left_policy "${as_root[@]}"
-  ((${#missing[@]})) || return 0
+  (
+    hold_install_lock
+    heal_left_policy "${as_root[@]}"
+    ((${#missing[@]})) || exit 0
 
-  echo "Installing ${missing[*]}" >&2
-  "${as_root[@]}" apt-get update -qq >&2
-  without_services "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive \
-    apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+    echo "Installing ${missing[*]}" >&2
+    "${as_root[@]}" apt-get update -qq >&2 {vantrel_install_lock}<&-
+    without_services "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive \
+      apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+  )
+}
+
+# Two runs at once would each place and remove the policy-rc.d that the other relies on, and apt takes one install at a
+# time: a run waits for the one before it. The lock is a descriptor of the calling subshell, so it ends with that subshell
+# however it ends; the commands it runs do not inherit it, so that nothing they leave behind holds it.
+hold_install_lock() {
+  [[ -n ${vantrel_install_lock:-} ]] && return 0
+  local lock=/run/lock/vantrel-packages.lock
+  [[ -d ${lock%/*} && -w ${lock%/*} || -e $lock ]] || lock=${TMPDIR:-/tmp}/vantrel-packages.lock
+  [[ -e $lock ]] || : >>"$lock"
+  exec {vantrel_install_lock}<"$lock"
+  if ! flock --nonblock "$vantrel_install_lock"; then
+    echo "vantrel: waiting for another install of packages to end ($lock)" >&2
+    flock "$vantrel_install_lock"
+  fi
 }
 
 # A policy-rc.d left by a run killed outright names that run; once the run is gone, it is removed, and a service that the run
@@ -59,7 +77,8 @@ disable_nginx() {
 # While the command runs, a policy-rc.d refuses every service start; then a service that it brought is disabled and stopped.
 # Both happen however the command ends: done, failed, interrupted or terminated. The body is a subshell, so that its traps
 # leave the caller's alone. A policy-rc.d that outlives its run (the shell killed outright) names that run, refuses only while
-# it lives, and is removed by the next run, which also disables a service that the killed run brought.
+# it lives, and is removed by the next run, which also disables a service that the killed run brought. A second run at the
+# same time waits for the first to end.
 without_services() (
   as_root=()
   if [[ $1 == sudo ]]; then
@@ -67,6 +86,7 @@ without_services() (
     shift
   fi
   policy=/usr/sbin/policy-rc.d placed=0 had_nginx=0
+  hold_install_lock
   heal_left_policy "${as_root[@]}"
   has_nginx && had_nginx=1
   restore() {
@@ -87,7 +107,7 @@ without_services() (
     } | "${as_root[@]}" tee "$policy" >/dev/null
     "${as_root[@]}" chmod 755 "$policy"
   fi
-  "${as_root[@]}" "$@"
+  "${as_root[@]}" "$@" {vantrel_install_lock}<&-
 )
 
 # The launcher looks for .NET only in the standard places unless it is told.

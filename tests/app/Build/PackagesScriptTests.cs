@@ -81,6 +81,32 @@ public sealed class PackagesScriptTests
             report);
     }
 
+    [Fact]
+    public void A_second_install_waits_for_the_first_and_places_its_own_policy()
+    {
+        // The first holds its install until the second has started; the second asks for the policy only once the first has
+        // ended, which it cannot see if the two overlap.
+        var report = Run($$"""
+            bash -c 'source {{Repository.PathOf("scripts/packages.sh")}}; without_services sh -c "$0"' \
+              'touch /etc/init.d/nginx; : > "$work/first"; until [ -e "$work/second" ]; do sleep 0.05; done' &
+            first=$!
+            until [ -e "$work/first" ]; do sleep 0.05; done
+            bash -c 'source {{Repository.PathOf("scripts/packages.sh")}}; without_services sh -c "$0"' \
+              'until [ -e "$work/first ended" ]; do sleep 0.05; done; {{Policy}}; echo "second sees policy: $?"' \
+              2> "$work/waiting" &
+            second=$!
+            for _ in $(seq 100); do grep -q "waiting for another install" "$work/waiting" && break; sleep 0.05; done
+            : > "$work/second"; wait $first; : > "$work/first ended"
+            wait $second && echo "second status 0"
+            [ -e {{Policy}} ] && echo "policy left" || echo "no policy"
+            cat /usr/sbin/calls
+            """);
+
+        Assert.Equal(
+            ["second sees policy: 101", "second status 0", "no policy", "update-rc.d nginx disable", "service nginx stop"],
+            report);
+    }
+
     // One install in a process group of its own, from a script that sources packages.sh as run.sh does and sets no trap: it
     // brings nginx, tells whether services are refused, and ends as asked. Then its status, once nothing of its group runs;
     // whether a policy is left; and the calls of the service tools.
@@ -111,7 +137,7 @@ public sealed class PackagesScriptTests
             var script = $$"""
                 set -m
                 export PATH=/usr/sbin:/usr/bin:/bin work={{work.FullName}}
-                for folder in /usr/sbin /etc/init.d /lib/systemd/system; do mount -t tmpfs none "$folder"; done
+                for folder in /usr/sbin /etc/init.d /lib/systemd/system /run/lock; do mount -t tmpfs none "$folder"; done
                 for tool in update-rc.d service; do
                   printf '#!/bin/sh\necho "%s $*" >> /usr/sbin/calls\n' "$tool" > "/usr/sbin/$tool"; chmod 755 "/usr/sbin/$tool"
                 done
