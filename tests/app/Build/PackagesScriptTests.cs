@@ -184,7 +184,7 @@ public sealed class PackagesScriptTests
         Assert.Equal(
             [
                 "status 1",
-                "vantrel: the install lock /run/lock/vantrel-packages.lock is not a plain file; remove it and run again",
+                "vantrel: the install lock /run/lock/vantrel-packages.lock is not a plain file that this user can read; remove it and run again",
             ],
             report);
     }
