@@ -39,8 +39,9 @@ install_missing() {
 # however it ends; the commands it runs do not inherit it, so that nothing they leave behind holds it.
 hold_install_lock() {
   [[ -n ${vantrel_install_lock:-} ]] && return 0
+  # The lock lies where every user's run finds it: in /run/lock if every user may make it there, else in /tmp.
   local lock=/run/lock/vantrel-packages.lock
-  [[ -d ${lock%/*} && -w ${lock%/*} || -e $lock ]] || lock=${TMPDIR:-/tmp}/vantrel-packages.lock
+  [[ -e $lock || -d ${lock%/*} && $(stat -L -c %A "${lock%/*}") == ????????w? ]] || lock=/tmp/vantrel-packages.lock
   # Opening a pipe would wait for a writer that never comes, and a link would make its target a file of root's.
   if [[ -L $lock || -e $lock && ! (-f $lock && -r $lock) ]]; then
     echo "vantrel: the install lock $lock is not a plain file that this user can read; remove it and run again" >&2

@@ -200,6 +200,23 @@ public sealed class PackagesScriptTests
         Assert.Equal(["status 0"], report);
     }
 
+    [Fact]
+    public void Runs_of_root_and_of_another_user_wait_for_each_other_where_only_root_may_make_the_lock()
+    {
+        // Where /run/lock is root's alone, the other user, with a temporary folder of its own, takes the lock first.
+        var report = Run($$"""
+            chmod 755 /run/lock; mount -t tmpfs none /tmp; mkdir -m 777 /tmp/own
+            setpriv --reuid=nobody --regid=nogroup --clear-groups env TMPDIR=/tmp/own bash -c \
+              'source {{Repository.PathOf("scripts/packages.sh")}}; hold_install_lock; : > /tmp/held; until [ -e /tmp/go ]; do sleep 0.05; done' &
+            until [ -e /tmp/held ]; do sleep 0.05; done
+            {{NothingMissing}} 2> /tmp/waiting &
+            for _ in $(seq 100); do [ -s /tmp/waiting ] && break; sleep 0.05; done
+            : > /tmp/go; wait; cat /tmp/waiting
+            """);
+
+        Assert.Equal(["vantrel: waiting for another install of packages to end (/tmp/vantrel-packages.lock)"], report);
+    }
+
     // A run as the scripts in the root make it, with nothing missing: it only takes the lock and heals a policy left behind.
     private static string NothingMissing =>
         $"bash -c 'set -euo pipefail; source {Repository.PathOf("scripts/packages.sh")}; install_missing bash'";
