@@ -184,7 +184,8 @@ public sealed class PackagesScriptTests
         Assert.Equal(
             [
                 "status 1",
-                "vantrel: the install lock /run/lock/vantrel-packages.lock is not a plain file that this user can read; remove it and run again",
+                "vantrel: the install lock /run/lock/vantrel-packages.lock is not a plain file that this user can read; "
+                + "remove it and run again",
             ],
             report);
     }
@@ -207,7 +208,8 @@ public sealed class PackagesScriptTests
         var report = Run($$"""
             chmod 755 /run/lock; mount -t tmpfs none /tmp; mkdir -m 777 /tmp/own
             setpriv --reuid=nobody --regid=nogroup --clear-groups env TMPDIR=/tmp/own bash -c \
-              'source {{Repository.PathOf("scripts/packages.sh")}}; hold_install_lock; : > /tmp/held; until [ -e /tmp/go ]; do sleep 0.05; done' &
+              'source {{Repository.PathOf("scripts/packages.sh")}}; hold_install_lock
+               : > /tmp/held; until [ -e /tmp/go ]; do sleep 0.05; done' &
             until [ -e /tmp/held ]; do sleep 0.05; done
             {{NothingMissing}} 2> /tmp/waiting &
             for _ in $(seq 100); do [ -s /tmp/waiting ] && break; sleep 0.05; done
