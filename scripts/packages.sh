@@ -97,9 +97,9 @@ disable_nginx() {
 # nginx ships a service that would listen on port 80 at every boot; the tests and benchmarks start servers of their own.
 # While the command runs, a policy-rc.d refuses every service start; then a service that it brought is disabled and stopped.
 # Both happen however the command ends: done, failed, interrupted or terminated. The body is a subshell, so that its traps
-# leave the caller's alone. A policy-rc.d that outlives its run (the shell killed outright) names that run, refuses only while
-# it lives, and is removed by the next run, which also disables a service that the killed run brought. A second run at the
-# same time waits for the first to end.
+# leave the caller's alone. A policy-rc.d that outlives its run (the shell killed outright) names that run and its install,
+# refuses only while one of them lives, and is then removed by the next run, which also disables a service that the killed
+# run brought. A second run at the same time waits for the first to end.
 without_services() (
   as_root=()
   if [[ $1 == sudo ]]; then
