@@ -127,12 +127,14 @@ public sealed class PackagesScriptTests
     [Fact]
     public void A_policy_whose_run_was_killed_is_healed_though_another_process_took_its_id()
     {
-        // A process's start is counted in hundredths of a second: the other one starts in a later hundredth than the run.
+        // Every process that the policy names is dead, and another takes its id. A process's start is counted in hundredths
+        // of a second: the other one starts in a later hundredth than those of the run.
         var report = Run($$"""
             {{Install(0, "KILL")}}
             sleep 0.1; sleep 30 & other=$!
-            killed=$(sed -n 's/^# vantrel: \([0-9]*\).*/\1/p' {{Policy}})
-            sed -i "s/\b$killed\b/$other/g" {{Policy}}
+            for killed in $(sed -n 's/^# vantrel: \([0-9]*\).*/\1/p' {{Policy}}); do
+              sed -i "s/\b$killed\b/$other/g" {{Policy}}
+            done
             rm -f /etc/init.d/nginx; : > /usr/sbin/calls
             {{Install(0, "")}}
             kill $other
