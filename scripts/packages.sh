@@ -23,7 +23,7 @@ install_missing() {
   done
   ((EUID == 0)) || as_root=(sudo)
   (
-    hold_install_lock
+    hold_install_lock || exit
     heal_left_policy "${as_root[@]}"
     ((${#missing[@]})) || exit 0
 
@@ -39,9 +39,16 @@ install_missing() {
 # however it ends; the commands it runs do not inherit it, so that nothing they leave behind holds it.
 hold_install_lock() {
   [[ -n ${vantrel_install_lock:-} ]] && return 0
+  # The lock lies where every user's run finds it: in /run/lock if every user may make it there, else in /tmp.
   local lock=/run/lock/vantrel-packages.lock
-  [[ -d ${lock%/*} && -w ${lock%/*} || -e $lock ]] || lock=${TMPDIR:-/tmp}/vantrel-packages.lock
-  [[ -e $lock ]] || : >>"$lock"
+  [[ -e $lock || -d ${lock%/*} && $(stat -L -c %A "${lock%/*}") == ????????w? ]] || lock=/tmp/vantrel-packages.lock
+  # Opening a pipe would wait for a writer that never comes, and a link would make its target a file of root's.
+  if [[ -L $lock || -e $lock && ! (-f $lock && -r $lock) ]]; then
+    echo "vantrel: the install lock $lock is not a plain file that this user can read; remove it and run again" >&2
+    return 1
+  fi
+  # Every user's run opens the lock, whoever made it.
+  [[ -e $lock ]] || (umask 022 && : >>"$lock")
   exec {vantrel_install_lock}<"$lock"
   if ! flock --nonblock "$vantrel_install_lock"; then
     echo "vantrel: waiting for another install of packages to end ($lock)" >&2
@@ -50,17 +57,31 @@ hold_install_lock() {
 }
 
 # A policy-rc.d left by a run killed outright names that run; once the run is gone, it is removed, and a service that the run
-# brought is disabled and stopped, as that run would have done at its end.
+# brought is disabled and stopped, as that run would have done at its end. The policy itself tells whether its run lives: it
+# refuses (101) only then.
 heal_left_policy() {
-  local policy=/usr/sbin/policy-rc.d
+  local policy=/usr/sbin/policy-rc.d answer=0
   [[ -e $policy ]] && grep -q '^# vantrel: ' "$policy" || return 0
-  policy_owner_lives "$(sed -n 's/^# vantrel: //p' "$policy")" && return 0
+  sh "$policy" </dev/null >/dev/null 2>&1 || answer=$?
+  ((answer != 101)) || return 0
   if grep -q '^# vantrel nginx: absent' "$policy" && has_nginx; then disable_nginx "$@"; fi
   "$@" rm -f "$policy"
 }
 
-# A process killed outright may stay a zombie until it is reaped, which may be never in a container.
-policy_owner_lives() { grep -qs '^State:[[:space:]]*[^Z[:space:]]' "/proc/$1/status"; }
+# A process is named by its id and the time it started, in clock ticks since boot, which no later process with that id
+# shares. A process killed outright may stay a zombie until it is reaped, which may be never in a container: it counts as
+# gone. The policy runs the same function under sh.
+process_start='process_start() {
+  stat=$(cat "/proc/$1/stat" 2>/dev/null) || return 1
+  set -- ${stat##*\)}
+  [ "$1" != Z ] && echo "${20-}"
+}'
+eval "$process_start"
+
+# The policy refuses while a process that it names lives: the run that placed it, and the install that it guards.
+refuse_while_named_lives='sed -n "s/^# vantrel: //p" "$0" | while read -r id start; do
+  [ -z "$start" ] || [ "$(process_start "$id")" != "$start" ] || exit 101
+done'
 
 has_nginx() { [[ -e /etc/init.d/nginx || -e /lib/systemd/system/nginx.service ]]; }
 
@@ -76,9 +97,9 @@ disable_nginx() {
 # nginx ships a service that would listen on port 80 at every boot; the tests and benchmarks start servers of their own.
 # While the command runs, a policy-rc.d refuses every service start; then a service that it brought is disabled and stopped.
 # Both happen however the command ends: done, failed, interrupted or terminated. The body is a subshell, so that its traps
-# leave the caller's alone. A policy-rc.d that outlives its run (the shell killed outright) names that run, refuses only while
-# it lives, and is removed by the next run, which also disables a service that the killed run brought. A second run at the
-# same time waits for the first to end.
+# leave the caller's alone. A policy-rc.d that outlives its run (the shell killed outright) names that run and its install,
+# refuses only while one of them lives, and is then removed by the next run, which also disables a service that the killed
+# run brought. A second run at the same time waits for the first to end.
 without_services() (
   as_root=()
   if [[ $1 == sudo ]]; then
@@ -86,10 +107,12 @@ without_services() (
     shift
   fi
   policy=/usr/sbin/policy-rc.d placed=0 had_nginx=0
-  hold_install_lock
+  hold_install_lock || exit
   heal_left_policy "${as_root[@]}"
   has_nginx && had_nginx=1
   restore() {
+    # A second signal, as a second Ctrl-C, still ends a hung tool of the clean-up, but no longer the clean-up itself.
+    trap : HUP INT TERM
     if ((!had_nginx)) && has_nginx; then disable_nginx "${as_root[@]}"; fi
     if ((placed)); then "${as_root[@]}" rm -f "$policy"; fi
     placed=0
@@ -100,12 +123,17 @@ without_services() (
   trap 'exit 143' TERM
   if [[ ! -e $policy ]]; then
     placed=1 owner=$BASHPID
+    started=$(process_start "$owner")
     {
-      printf '#!/bin/sh\n# vantrel: %s\n' "$owner"
+      printf '#!/bin/sh\n# vantrel: %s %s\n' "$owner" "$started"
       ((had_nginx)) || printf '# vantrel nginx: absent\n'
-      printf 'grep -qs "^State:[[:space:]]*[^Z[:space:]]" /proc/%s/status || exit 0\nexit 101\n' "$owner"
+      printf '%s\n' "$process_start" "$refuse_while_named_lives"
     } | "${as_root[@]}" tee "$policy" >/dev/null
     "${as_root[@]}" chmod 755 "$policy"
+    # The install names itself too, so that the policy goes on refusing while it runs though this shell is killed alone.
+    set -- sh -c "$process_start"'
+      printf "# vantrel: %s %s\n" "$$" "$(process_start "$$")" >>'" $policy"'
+      exec "$@"' sh "$@"
   fi
   "${as_root[@]}" "$@" {vantrel_install_lock}<&-
 )

@@ -107,6 +107,124 @@ public sealed class PackagesScriptTests
             report);
     }
 
+    // A second signal to the group while the guard cleans up, as a second Ctrl-C would be: the tool that stops nginx sends it.
+    [Theory]
+    [InlineData("INT", 130)]
+    [InlineData("TERM", 143)]
+    [InlineData("HUP", 129)]
+    public void A_second_signal_during_the_clean_up_does_not_cut_it_short(string signal, int status)
+    {
+        var report = Run($"""
+            printf '#!/bin/sh\necho "service $*" >> /usr/sbin/calls\nkill -{signal} 0\n' > /usr/sbin/service
+            {Install(0, signal)}
+            """);
+
+        Assert.Equal(
+            ["policy while installing: 101", $"status {status}", "no policy", "update-rc.d nginx disable", "service nginx stop"],
+            report);
+    }
+
+    [Fact]
+    public void A_policy_whose_run_was_killed_is_healed_though_another_process_took_its_id()
+    {
+        // Every process that the policy names is dead, and another takes its id. A process's start is counted in hundredths
+        // of a second: the other one starts in a later hundredth than those of the run.
+        var report = Run($$"""
+            {{Install(0, "KILL")}}
+            sleep 0.1; sleep 30 & other=$!
+            for killed in $(sed -n 's/^# vantrel: \([0-9]*\).*/\1/p' {{Policy}}); do
+              sed -i "s/\b$killed\b/$other/g" {{Policy}}
+            done
+            rm -f /etc/init.d/nginx; : > /usr/sbin/calls
+            {{Install(0, "")}}
+            kill $other
+            """);
+
+        Assert.Equal(
+            [
+                "policy while installing: 101", "status 137", "policy left",
+                "policy while installing: 101", "status 0", "no policy", "update-rc.d nginx disable", "service nginx stop",
+            ],
+            report);
+    }
+
+    [Fact]
+    public void An_install_that_outlives_its_killed_guard_stays_guarded_until_it_ends()
+    {
+        // Only the guard's shell is killed, as when a user kills the group of a run whose install runs under sudo: the install
+        // goes on, and a run with nothing missing comes by before it ends and again after.
+        var report = Run($$"""
+            bash -c 'source {{Repository.PathOf("scripts/packages.sh")}}; without_services sh -c "$0"' \
+              'touch /etc/init.d/nginx; echo $PPID > "$work/guard"; until [ -e "$work/go" ]; do sleep 0.05; done
+               {{Policy}}; echo "policy while installing: $?" >> "$work/report"; : > "$work/ended"' &
+            until [ -s "$work/guard" ]; do sleep 0.05; done
+            kill -KILL "$(cat "$work/guard")"
+            {{NothingMissing}}
+            : > "$work/go"; until [ -e "$work/ended" ]; do sleep 0.05; done
+            cat "$work/report" /usr/sbin/calls; : > /usr/sbin/calls
+            {{NothingMissing}}
+            [ -e {{Policy}} ] && echo "policy left" || echo "no policy"
+            cat /usr/sbin/calls
+            """);
+
+        Assert.Equal(
+            ["policy while installing: 101", "no policy", "update-rc.d nginx disable", "service nginx stop"], report);
+    }
+
+    // A lock that is not a plain file: a pipe, which nobody writes, and a link, which points where the run would make a file.
+    [Theory]
+    [InlineData("mkfifo /run/lock/vantrel-packages.lock")]
+    [InlineData("ln -s /etc/init.d/made-by-the-lock /run/lock/vantrel-packages.lock")]
+    public void A_lock_that_is_not_a_plain_file_ends_the_run_with_its_name_and_changes_nothing(string setup)
+    {
+        var report = Run($"""
+            {setup}
+            timeout 10 {NothingMissing} 2> "$work/errors" && echo "status 0" || echo "status $?"
+            cat "$work/errors"; ls /etc/init.d
+            """);
+
+        Assert.Equal(
+            [
+                "status 1",
+                "vantrel: the install lock /run/lock/vantrel-packages.lock is not a plain file that this user can read; "
+                + "remove it and run again",
+            ],
+            report);
+    }
+
+    [Fact]
+    public void A_lock_made_under_a_strict_umask_serves_the_runs_of_other_users()
+    {
+        var report = Run($"""
+            (umask 077; {NothingMissing})
+            setpriv --reuid=nobody --regid=nogroup --clear-groups {NothingMissing} 2>&1 && echo "status 0"
+            """);
+
+        Assert.Equal(["status 0"], report);
+    }
+
+    [Fact]
+    public void Runs_of_root_and_of_another_user_wait_for_each_other_where_only_root_may_make_the_lock()
+    {
+        // Where /run/lock is root's alone, the other user, with a temporary folder of its own, takes the lock first.
+        var report = Run($$"""
+            chmod 755 /run/lock; mount -t tmpfs none /tmp; mkdir -m 777 /tmp/own
+            setpriv --reuid=nobody --regid=nogroup --clear-groups env TMPDIR=/tmp/own bash -c \
+              'source {{Repository.PathOf("scripts/packages.sh")}}; hold_install_lock
+               : > /tmp/held; until [ -e /tmp/go ]; do sleep 0.05; done' &
+            until [ -e /tmp/held ]; do sleep 0.05; done
+            {{NothingMissing}} 2> /tmp/waiting &
+            for _ in $(seq 100); do [ -s /tmp/waiting ] && break; sleep 0.05; done
+            : > /tmp/go; wait; cat /tmp/waiting
+            """);
+
+        Assert.Equal(["vantrel: waiting for another install of packages to end (/tmp/vantrel-packages.lock)"], report);
+    }
+
+    // A run as the scripts in the root make it, with nothing missing: it only takes the lock and heals a policy left behind.
+    private static string NothingMissing =>
+        $"bash -c 'set -euo pipefail; source {Repository.PathOf("scripts/packages.sh")}; install_missing bash'";
+
     // One install in a process group of its own, from a script that sources packages.sh as run.sh does and sets no trap: it
     // brings nginx, tells whether services are refused, and ends as asked. Then its status, once nothing of its group runs;
     // whether a policy is left; and the calls of the service tools.
