@@ -83,6 +83,34 @@ public sealed class AssetTests : ResourceTest
     }
 
     [WorldFact]
+    public void Only_the_synchronous_load_mends_the_font_name_omits_the_atlas_extension_and_passes_over_unknown_paths()
+    {
+        Bundle("fonts", "fonts", BASE, ("FZZZHONGK.TTF", "font"), ("pack", "bare"));
+        Start();
+        var registry = Manager.ABHelper!;
+        const string Sync = "Asset_LoadBundleSync AssetName：MyAssets/fonts/";
+        const string Async = "传入的assetpath:MyAssets/fonts/";
+        (Action Load, string? Line)[] cases =
+        [
+            (() => registry.LoadFontSync(Root + "fonts/FZZZHONGK"), $"{Sync}FZZZHONGK.ttf 的主Bundle 没有下载"),
+            (() => registry.LoadFontAsync(Root + "fonts/FZZZHONGK", null, null), $"{Async}FZZZHONGK.ttf 没有对应"),
+            (() => registry.LoadSpriteAtlasSync(Root + "fonts/pack"), $"{Sync}pack 的主Bundle 没有下载"),
+            (() => registry.LoadSpriteAtlasAsync(Root + "fonts/pack", null, null), $"{Async}pack.spriteatlas 没有对应"),
+            (() => registry.LoadTextSync(Root + "fonts/unknown"), null),
+            (() => registry.Asset_LoadAssetSync<TextAsset>(""), "传入的AssetPath是空值"),
+        ];
+
+        foreach (var (load, line) in cases)
+        {
+            ClearLog();
+            load();
+            var lines = LogEntries.Where(entry => entry.Level >= LogLevel.Warning).Select(entry => entry.Text).ToList();
+            var isExpected = line is null ? lines is [] : lines is [var only] && only.StartsWith(line, StringComparison.Ordinal);
+            Assert.True(isExpected, $"{line}, not: {string.Join(" | ", lines)}");
+        }
+    }
+
+    [WorldFact]
     public void Unknown_broken_and_mistyped_assets_call_back_with_nothing()
     {
         Bundle("g", "g", BASE, ("note.txt", "text"), ("broken.prefab", "{"));
