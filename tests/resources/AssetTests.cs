@@ -83,6 +83,23 @@ public sealed class AssetTests : ResourceTest
     }
 
     [WorldFact]
+    public void A_synchronous_load_amid_an_asynchronous_one_takes_its_open_and_the_callback_still_comes_once()
+    {
+        var bundle = Bundle("g", "g");
+        Start();
+        Assert.True(Download("g"));
+        List<string?> heard = [];
+        Abm.LoadTextAsync(Note, null, text => heard.Add(text?.Text));
+        Step();
+
+        Assert.Equal("g", Abm.LoadTextSync(Note)?.Text);
+        StepUntil(() => heard.Count > 0);
+        Step(3);
+        Assert.Equal(["g"], heard);
+        Assert.Equal((1, 1), (RequestsFor(bundle), AssetBundle.Opened.Count));
+    }
+
+    [WorldFact]
     public void Only_the_synchronous_load_mends_the_font_name_omits_the_atlas_extension_and_passes_over_unknown_paths()
     {
         Bundle("fonts", "fonts", BASE, ("FZZZHONGK.TTF", "font"), ("pack", "bare"));
