@@ -100,6 +100,28 @@ public sealed class AssetTests : ResourceTest
     }
 
     [WorldFact]
+    public void The_registry_names_a_paths_group_and_role_and_hands_out_only_an_open_assets_object()
+    {
+        var bundle = Bundle("g", "g");
+        Bundle("g", "g/x", EXTRA);
+        Bundle(null, "loose");
+        Start();
+        var registry = Manager.ABHelper!;
+        (string Path, string? Group, EBundleInGroupType Role)[] cases =
+        [(Note, "g", BASE), (Root + "g/x/note.txt", "g", EXTRA), (Root + "loose/note.txt", null, NONE), ("unknown", null, NONE)];
+        foreach (var (path, group, role) in cases)
+        {
+            Assert.Equal((group, role), (registry.GroupOf(path, out var found)?.groupInfo.groupName, found));
+        }
+
+        Assert.Null(registry.OpenBundleOf(Note));
+        Assert.NotNull(Result<TextAsset?>(done => Abm.LoadTextAsync(Note, null, done)));
+        Assert.Equal("g", registry.GetLoaded<TextAsset>(Note)?.Text);
+        Assert.Same(Manager.GetBundleRef(bundle)!.bundle, registry.OpenBundleOf(Note));
+        Assert.Null(registry.GetLoaded<TextAsset>("unknown"));
+    }
+
+    [WorldFact]
     public void Only_the_synchronous_load_mends_the_font_name_omits_the_atlas_extension_and_passes_over_unknown_paths()
     {
         Bundle("fonts", "fonts", BASE, ("FZZZHONGK.TTF", "font"), ("pack", "bare"));
