@@ -83,6 +83,73 @@ public sealed class AssetTests : ResourceTest
     }
 
     [WorldFact]
+    public void A_synchronous_load_amid_an_asynchronous_one_takes_its_open_and_the_callback_still_comes_once()
+    {
+        var bundle = Bundle("g", "g");
+        Start();
+        Assert.True(Download("g"));
+        List<string?> heard = [];
+        Abm.LoadTextAsync(Note, null, text => heard.Add(text?.Text));
+        Step();
+
+        Assert.Equal("g", Abm.LoadTextSync(Note)?.Text);
+        StepUntil(() => heard.Count > 0);
+        Step(3);
+        Assert.Equal(["g"], heard);
+        Assert.Equal((1, 1), (RequestsFor(bundle), AssetBundle.Opened.Count));
+    }
+
+    [WorldFact]
+    public void The_registry_names_a_paths_group_and_role_and_hands_out_only_an_open_assets_object()
+    {
+        var bundle = Bundle("g", "g");
+        Bundle("g", "g/x", EXTRA);
+        Bundle(null, "loose");
+        Start();
+        var registry = Manager.ABHelper!;
+        (string Path, string? Group, EBundleInGroupType Role)[] cases =
+        [(Note, "g", BASE), (Root + "g/x/note.txt", "g", EXTRA), (Root + "loose/note.txt", null, NONE), ("unknown", null, NONE)];
+        foreach (var (path, group, role) in cases)
+        {
+            Assert.Equal((group, role), (registry.GroupOf(path, out var found)?.groupInfo.groupName, found));
+        }
+
+        Assert.Null(registry.OpenBundleOf(Note));
+        Assert.NotNull(Result<TextAsset?>(done => Abm.LoadTextAsync(Note, null, done)));
+        Assert.Equal("g", registry.GetLoaded<TextAsset>(Note)?.Text);
+        Assert.Same(Manager.GetBundleRef(bundle)!.bundle, registry.OpenBundleOf(Note));
+        Assert.Null(registry.GetLoaded<TextAsset>("unknown"));
+    }
+
+    [WorldFact]
+    public void Only_the_synchronous_load_mends_the_font_name_omits_the_atlas_extension_and_passes_over_unknown_paths()
+    {
+        Bundle("fonts", "fonts", BASE, ("FZZZHONGK.TTF", "font"), ("pack", "bare"));
+        Start();
+        var registry = Manager.ABHelper!;
+        const string Sync = "Asset_LoadBundleSync AssetName：MyAssets/fonts/";
+        const string Async = "传入的assetpath:MyAssets/fonts/";
+        (Action Load, string? Line)[] cases =
+        [
+            (() => registry.LoadFontSync(Root + "fonts/FZZZHONGK"), $"{Sync}FZZZHONGK.ttf 的主Bundle 没有下载"),
+            (() => registry.LoadFontAsync(Root + "fonts/FZZZHONGK", null, null), $"{Async}FZZZHONGK.ttf 没有对应"),
+            (() => registry.LoadSpriteAtlasSync(Root + "fonts/pack"), $"{Sync}pack 的主Bundle 没有下载"),
+            (() => registry.LoadSpriteAtlasAsync(Root + "fonts/pack", null, null), $"{Async}pack.spriteatlas 没有对应"),
+            (() => registry.LoadTextSync(Root + "fonts/unknown"), null),
+            (() => registry.Asset_LoadAssetSync<TextAsset>(""), "传入的AssetPath是空值"),
+        ];
+
+        foreach (var (load, line) in cases)
+        {
+            ClearLog();
+            load();
+            var lines = LogEntries.Where(entry => entry.Level >= LogLevel.Warning).Select(entry => entry.Text).ToList();
+            var isExpected = line is null ? lines is [] : lines is [var only] && only.StartsWith(line, StringComparison.Ordinal);
+            Assert.True(isExpected, $"{line}, not: {string.Join(" | ", lines)}");
+        }
+    }
+
+    [WorldFact]
     public void Unknown_broken_and_mistyped_assets_call_back_with_nothing()
     {
         Bundle("g", "g", BASE, ("note.txt", "text"), ("broken.prefab", "{"));

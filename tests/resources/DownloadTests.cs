@@ -244,6 +244,8 @@ public sealed class DownloadTests : ResourceTest
         (int, long) everything = (3, wanted.Sum(bundle => BytesOf(bundle).Length));
         Assert.Equal(everything, Abm.GetAllNeedDownloadInfo());
         Assert.Equal(new() { ["g"] = everything }, Abm.GetGroupsDownloadInfo(["g", "unknown", "g"]));
+        Assert.Equal(new() { ["g"] = everything }, Manager.ABHelper!.GetGroupsDownloadInfo(["g", "unknown", "g"]));
+        Assert.Null(Manager.ABHelper.GetGroupsDownloadInfo([]));
 
         Assert.True(Download("g"));
         Assert.Equal((0, 0), Abm.GetGroupsDownloadInfo(["g"])!["g"]);

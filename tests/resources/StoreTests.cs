@@ -69,6 +69,30 @@ public sealed class StoreTests : ResourceTest
         Assert.Equal(bytes, File.ReadAllBytes(StoredPath(bundle)));
     }
 
+    [WorldTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_synchronous_load_after_the_check_has_ended_opens_a_sound_file_and_deletes_a_damaged_one(bool isDamaged)
+    {
+        var bundle = Bundle("g", "g", BASE, ("data.bytes", "data"));
+        var bytes = BytesOf(bundle);
+        Files.Write($"data/ABM-Fold/Android/{bundle}", isDamaged ? InHeader(bytes) : bytes);
+        Start();
+        Assert.Null(Abm.LoadTextSync(Root + "g/data"));
+
+        string? loaded = null;
+        StepUntil(() =>
+        {
+            ClearLog();
+            loaded = Abm.LoadTextSync(Root + "g/data")?.Text;
+            return !Logged.Any(line => line.Contains("still being checked"));
+        });
+        Assert.Equal(isDamaged ? null : "data", loaded);
+        Assert.Equal(isDamaged ? [] : [bundle], Stored);
+        Assert.Equal("data", LoadText("g/data.bytes"));
+        Assert.Equal(isDamaged ? 1 : 0, RequestsFor(bundle));
+    }
+
     [WorldFact]
     public void A_bundle_in_a_sub_folder_of_the_store_is_removed_when_stale_and_by_a_cleared_cache()
     {

@@ -73,7 +73,14 @@ public sealed partial class AssetRef
     /// <summary>Does whatever it takes to get the object. Callers that ask at the same time share one request.</summary>
     /// <param name="progress">From 0 to 1; ends at 0 on a failure. Not called for an object that is loaded already.</param>
     /// <param name="result">Called once, with null on a failure.</param>
-    public async Task<T?> LoadAsset<T>(Action<float>? progress, Action<EngineObject?>? result)
+    public Task<T?> LoadAsset<T>(Action<float>? progress, Action<EngineObject?>? result)
+        where T : EngineObject => Load<T>(progress, result, withinCallAs: null);
+
+    /// <summary>
+    /// The one body of both loads. Within the call, named by <paramref name="withinCallAs"/> in its lines, the load downloads
+    /// nothing, opens the bundles where it stands and joins no request; otherwise it runs or joins the shared request.
+    /// </summary>
+    internal async Task<T?> Load<T>(Action<float>? progress, Action<EngineObject?>? result, string? withinCallAs)
         where T : EngineObject
     {
         if (IsLoaded)
@@ -81,6 +88,12 @@ public sealed partial class AssetRef
             var present = TryGetAsset<T>();
             result.Raise(present);
             return present;
+        }
+
+        if (withinCallAs is { } subject)
+        {
+            return await new LoadAssetRequest(this).Run<T>(
+                () => Task.FromResult(IsOnDevice(subject)), () => Task.FromResult(OpenWithinCall(subject)), withinCall: true);
         }
 
         // Callers that share the request may ask for different kinds of the same file; each hears of its own.
@@ -114,35 +127,33 @@ public sealed partial class AssetRef
 
     public void OnLoadAsset_LoadABProgressCallback(string name, int opened, int total) => ReportStage(1, opened, total);
 
-    /// <summary>Opens the bundles and loads the object within the call. Records no use, and downloads nothing.</summary>
-    internal T? LoadSync<T>(string path)
-        where T : EngineObject
+    // The fetch of a load within the call: it downloads nothing, and says so.
+    private bool IsOnDevice(string subject)
     {
-        if (IsLoaded)
-        {
-            return TryGetAsset<T>();
-        }
-
-        var subject = $"Asset_LoadBundleSync AssetName：{path}";
+        var isOnDevice = bundleRef?.IsBundleExist() == true;
         if (bundleRef is null)
         {
             Log.Error($"{subject} 的主Bundle 为空值");
         }
-        else if (!bundleRef.IsBundleExist())
+        else if (!isOnDevice)
         {
             Log.Warning($"{subject} 的主Bundle 没有下载");
         }
-        else if (bundleRef.LoadSync() is null)
+
+        return isOnDevice;
+    }
+
+    // The open of a load within the call. A dependency that does not open is logged and passed over.
+    private bool OpenWithinCall(string subject)
+    {
+        if (bundleRef?.LoadSync() is null)
         {
             Log.Error($"{subject} 的主Bundle 加载为空");
-        }
-        else
-        {
-            OpenDependencies(subject);
-            return TryGetAsset<T>();
+            return false;
         }
 
-        return null;
+        OpenDependencies(subject);
+        return true;
     }
 
     private void OpenDependencies(string subject)

@@ -56,7 +56,7 @@ public sealed class CustomSpriteAtlas : DataAsset
 
     private void AddPage(string path)
     {
-        if (ResManager.Instance.GetAssetRef(path)?.bundleRef?.bundle.OrNull() is not { } bundle)
+        if (ABLoadHelper.abLoader?.OpenBundleOf(path) is not { } bundle)
         {
             Log.Error($"{path} could not found atlas texture.");
             return;

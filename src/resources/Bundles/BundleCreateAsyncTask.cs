@@ -56,14 +56,9 @@ public sealed partial class BundleCreateAsyncTask : ITask
         {
             HealMissing(record);
         }
-        else if (_inPackage)
-        {
-            assetbundleCreateRequest = AssetBundle.OpenAsync(path);
-            onLoadProgress?.Invoke();
-        }
         else
         {
-            OpenWhenChecked(path, record, _check ??= StoredBundleCheck.Start(path));
+            OpenFound(path, record, withinCall: false);
         }
     }
 
@@ -83,8 +78,8 @@ public sealed partial class BundleCreateAsyncTask : ITask
             else if (FindFile() is { } path)
             {
                 // An asynchronous open that waits for its check, or that mends what the check found, goes on.
-                var isOwned = _Owner is not null;
-                if (OpenAtOnce(path, record, isOwned) is CheckOutcome.Pending or CheckOutcome.Damaged && isOwned)
+                var outcome = OpenFound(path, record, withinCall: true);
+                if (outcome is CheckOutcome.Pending or CheckOutcome.Damaged && _Owner is not null)
                 {
                     return;
                 }
@@ -98,48 +93,49 @@ public sealed partial class BundleCreateAsyncTask : ITask
 
     public override void ClrTaskEndHandler() => BundleRef.DoClearLoadBundleTask(_bundleRefObj);
 
-    // The outcome is read once: a check that ends between two reads of it must not make a sound file look damaged.
-    private void OpenWhenChecked(string path, BundleRef record, StoredBundleCheck.Check check)
+    // The one body of both opens of a file that is there. The asynchronous open waits for the file's check and mends what it
+    // finds; the open within the call takes only what a check had found before it, and leaves a damaged file to the list that
+    // advances the task, if one does. The outcome is read once: a check that ends between two reads of it must not make a
+    // sound file look damaged.
+    /// <returns>What the check had found; sound for the package.</returns>
+    private CheckOutcome OpenFound(string path, BundleRef record, bool withinCall)
     {
-        switch (check.Outcome)
+        var outcome = _inPackage ? CheckOutcome.Sound
+            : withinCall ? StoredBundleCheck.KnownOutcome(path, out _check)
+            : (_check ??= StoredBundleCheck.Start(path)).Outcome;
+        var fault = _check?.Fault ?? "is damaged";
+        switch (outcome)
         {
+            case CheckOutcome.Sound when withinCall:
+                record.bundle = AssetBundle.Open(path, out var opened);
+                DiscardIfDamaged(path, record, opened);
+                break;
             case CheckOutcome.Sound:
                 assetbundleCreateRequest = AssetBundle.OpenAsync(path);
                 onLoadProgress?.Invoke();
                 break;
-            case CheckOutcome.Damaged:
-                Heal(path, record, check.Fault);
-                break;
-            case CheckOutcome.Unreadable:
-                StoredBundleCheck.ReportUnreadable(path, m_FileName, check.Fault);
-                TaskFail();
-                break;
-            default:
-                onLoadProgress?.Invoke();
-                break;
-        }
-    }
-
-    /// <returns>What the check had found; sound for the package.</returns>
-    private CheckOutcome OpenAtOnce(string path, BundleRef record, bool isOwned)
-    {
-        var outcome = _inPackage ? CheckOutcome.Sound : StoredBundleCheck.KnownOutcome(path, out _check);
-        switch (outcome)
-        {
-            case CheckOutcome.Sound:
-                record.bundle = AssetBundle.Open(path, out var fault);
-                DiscardIfDamaged(path, record, fault);
-                break;
-            case CheckOutcome.Pending:
+            case CheckOutcome.Pending when withinCall:
                 Log.Warning($"{m_FileName}: the stored bundle is still being checked, which a synchronous load cannot wait "
                     + "for; load it asynchronously, or preload its group first");
                 break;
-            case CheckOutcome.Damaged when !isOwned:
-                StoredBundleCheck.Delete(path, m_FileName, _check?.Fault ?? "is damaged");
+            case CheckOutcome.Damaged when !withinCall:
+                Heal(path, record, fault);
+                break;
+            case CheckOutcome.Damaged when _Owner is null:
+                StoredBundleCheck.Delete(path, m_FileName, fault);
                 record.ForgetDownload();
                 break;
             case CheckOutcome.Unreadable:
-                StoredBundleCheck.ReportUnreadable(path, m_FileName, _check?.Fault ?? "");
+                StoredBundleCheck.ReportUnreadable(path, m_FileName, fault);
+                if (!withinCall)
+                {
+                    // Within the call, the result is read from the record once the open is over.
+                    TaskFail();
+                }
+
+                break;
+            case CheckOutcome.Pending:
+                onLoadProgress?.Invoke();
                 break;
         }
 

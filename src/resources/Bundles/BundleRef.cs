@@ -33,7 +33,7 @@ public sealed partial class BundleRef(BundleInfo bundleInfo, bool bFromStreaming
     public string Name => bundleInfo.name;
 
     /// <summary>In bytes; 0 for an unknown name.</summary>
-    public static int GetBundleConfigSize(string name) => ResManager.Instance.GetBundleLength(name);
+    public static int GetBundleConfigSize(string name) => ABLoadHelper.abLoader?.GetBundleLength(name) ?? 0;
 
     /// <summary>Releases and forgets the bundle's open task.</summary>
     public static void DoClearLoadBundleTask(BundleRef? info)

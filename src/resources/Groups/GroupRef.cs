@@ -125,7 +125,7 @@ public sealed class GroupRef : IDownloadBundleCancelable, ILoadBundleCancelable
     public void Asset_LoadAssetAsync<T>(string path, bool isExtra, Action<T?, bool>? loadOverCallback, string? usingPath = null)
         where T : EngineObject
     {
-        if (ResManager.Instance.GetAssetRef(path) is not { } asset)
+        if (ABLoadHelper.abLoader?.FindAssetInfo(path) is not { } asset)
         {
             loadOverCallback.Raise(null, false);
             return;

@@ -22,32 +22,41 @@ public sealed partial class ABLoadHelper
     }
 
     /// <inheritdoc cref="AssetRef.LoadAsset"/>
-    public async Task<T?> Asset_LoadAssetAsync<T>(string? fileName, Action<float>? progress, Action<EngineObject?>? result)
-        where T : EngineObject
-    {
-        if (FindAssetInfo(fileName) is { } asset)
-        {
-            return (await asset.LoadAsset<T>(progress, result)).OrNull();
-        }
-
-        Log.Error(ScriptPlace.Describe(
-            $"传入的assetpath:{TripPrefix(fileName)} 没有对应的asset对象",
-            "the content has no such file; check the path and its extension against docs/resources.md"));
-        result.Raise(null);
-        return null;
-    }
+    public Task<T?> Asset_LoadAssetAsync<T>(string? fileName, Action<float>? progress, Action<EngineObject?>? result)
+        where T : EngineObject => LoadAsset<T>(fileName, progress, result, withinCall: false);
 
     /// <summary>Loads an asset whose bundle is on the device, within the call. Records no use.</summary>
     public T? Asset_LoadAssetSync<T>(string? assetPath)
+        where T : EngineObject =>
+        WithinCall.Take(LoadAsset<T>(assetPath, null, null, withinCall: true), $"the synchronous load of {assetPath}");
+
+    // The one body of both loads by path. Only the load within the call knows the misspelt font, and it is silent about a
+    // path that the content does not have, for its callers try several.
+    private async Task<T?> LoadAsset<T>(string? path, Action<float>? progress, Action<EngineObject?>? result, bool withinCall)
         where T : EngineObject
     {
-        if (string.IsNullOrEmpty(assetPath))
+        if (withinCall && string.IsNullOrEmpty(path))
         {
             Log.Warning("传入的AssetPath是空值");
             return null;
         }
 
-        var asset = FindAssetInfo(assetPath) ?? (assetPath.CustomEndsWith(MisspeltFont) ? FindAssetInfo(PublishedFont) : null);
-        return asset?.LoadSync<T>(TripPrefix(assetPath));
+        var isMisspeltFont = withinCall && path!.CustomEndsWith(MisspeltFont);
+        var asset = FindAssetInfo(path) ?? (isMisspeltFont ? FindAssetInfo(PublishedFont) : null);
+        if (asset is null)
+        {
+            if (!withinCall)
+            {
+                Log.Error(ScriptPlace.Describe(
+                    $"传入的assetpath:{TripPrefix(path)} 没有对应的asset对象",
+                    "the content has no such file; check the path and its extension against docs/resources.md"));
+                result.Raise(null);
+            }
+
+            return null;
+        }
+
+        var withinCallAs = withinCall ? $"Asset_LoadBundleSync AssetName：{TripPrefix(path)}" : null;
+        return (await asset.Load<T>(progress, result, withinCallAs)).OrNull();
     }
 }

@@ -45,6 +45,13 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
         end.Raise(refused ? null : await batch.Open(groupNames!.ConvertAll(GetGroupRef), perBundle));
     }
 
+    private static (int Count, long Bytes) Missing(GroupRef group)
+    {
+        group.Base.CheckDownloadInfo();
+        group.Extra.CheckDownloadInfo();
+        return (group.Base.MissingCount + group.Extra.MissingCount, group.Base.MissingBytes + group.Extra.MissingBytes);
+    }
+
     /// <summary>Logs the names that no group has, in one line.</summary>
     /// <returns>A failure for each of them; null when every name is known.</returns>
     private Dictionary<string, int>? RefuseUnknown(List<string> names, string operation)
@@ -117,6 +124,13 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
     /// up. A request ends at its first failed bundle; the others that had started go on, and log their own end.
     /// </summary>
     public bool IsDownloadingAnyBundle() => name2BundleRef.Values.Any(bundle => bundle.downloadBundleTask is not null);
+
+    /// <summary>What is still to download of each known group, both halves together; null when no names are given.</summary>
+    public Dictionary<string, (int Count, long Bytes)>? GetGroupsDownloadInfo(List<string>? groupNames) =>
+        groupNames is null or []
+            ? null
+            : groupNames.Select(GetGroupRef).OfType<GroupRef>().Distinct()
+                .ToDictionary(group => group.groupInfo.groupName, Missing);
 
     /// <summary>Whether the whole content is being downloaded.</summary>
     public bool IsDownloading() => _wholeDownload.IsRunning;

@@ -54,6 +54,7 @@ public sealed partial class ABLoadHelper
 
     public SceneObject? LoadPrefabSync(string? strAssetName) => LoadSync<SceneObject>(strAssetName, ".prefab");
 
+    // Unlike its asynchronous twin, it adds no extension: its callers name the atlas file whole.
     public SpriteAtlas? LoadSpriteAtlasSync(string? strAssetName) => LoadSync<SpriteAtlas>(strAssetName, null);
 
     public Texture? LoadTextureSync(string? strAssetName) => LoadSync<Texture>(strAssetName, null);
@@ -70,8 +71,14 @@ public sealed partial class ABLoadHelper
 
     private async Task<bool> LoadAsync<T>(string? path, string? extension, Action<float>? progress, Action<T?>? over)
         where T : EngineObject =>
-        (await Asset_LoadAssetAsync<T>(TransFileName(path, extension), progress, loaded => over.Raise(loaded as T))).IsAlive();
+        (await LoadTyped<T>(path, extension, progress, loaded => over.Raise(loaded as T), withinCall: false)).IsAlive();
 
     private T? LoadSync<T>(string? path, string? extension)
-        where T : EngineObject => Asset_LoadAssetSync<T>(TransFileName(path, extension));
+        where T : EngineObject =>
+        WithinCall.Take(LoadTyped<T>(path, extension, null, null, withinCall: true), $"the synchronous load of {path}");
+
+    // The one body of both typed loads.
+    private Task<T?> LoadTyped<T>(
+        string? path, string? extension, Action<float>? progress, Action<EngineObject?>? result, bool withinCall)
+        where T : EngineObject => LoadAsset<T>(TransFileName(path, extension), progress, result, withinCall);
 }

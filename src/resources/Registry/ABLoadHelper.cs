@@ -83,6 +83,21 @@ public sealed partial class ABLoadHelper
     public AssetRef? FindAssetInfo(string? strAssetName) =>
         strAssetName is null ? null : path2AssetRef.GetValueOrDefault(TripPrefix(strAssetName));
 
+    /// <summary>The group that holds an asset's bundle, and the bundle's role in it. Null for an unknown path.</summary>
+    public GroupRef? GroupOf(string? assetPath, out EBundleInGroupType role)
+    {
+        var bundle = FindAssetInfo(assetPath)?.bundleRef;
+        role = bundle?.bundleInGroupType ?? EBundleInGroupType.NONE;
+        return bundle?.groupRef;
+    }
+
+    /// <summary>The asset's object, when its bundle is open; it downloads and opens nothing, and records no use.</summary>
+    public T? GetLoaded<T>(string? assetPath)
+        where T : EngineObject => FindAssetInfo(assetPath)?.TryGetAsset<T>();
+
+    /// <summary>The open bundle that holds an asset; null when it is closed or the path unknown.</summary>
+    public AssetBundle? OpenBundleOf(string? assetPath) => FindAssetInfo(assetPath)?.bundleRef?.bundle.OrNull();
+
     /// <summary>
     /// The one registered asset path that a path in another form most likely means: without "MyAssets/", without its
     /// extension, or both. Null when none or several fit. Reads every asset path: for failure lines only.

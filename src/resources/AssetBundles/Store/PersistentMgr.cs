@@ -92,12 +92,10 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
         Locate(PersistentPath, bundleName, mapName: true) is var path && LongFile.Exists(path) ? path : null;
 
     /// <summary>Null when the bundle is not in the store.</summary>
-    public BundleOpening? LoadAssetBundleFromPersistentAsync(string bundleName) =>
-        GetPersistentBundlePath(bundleName) is { } path ? LoadABAsync(path) : null;
+    public BundleOpening? LoadAssetBundleFromPersistentAsync(string bundleName) => OpenStored(bundleName, LoadABAsync);
 
     /// <summary>Null when the bundle is not in the store, or cannot be opened.</summary>
-    public AssetBundle? LoadAssetBundleFromPersistentSync(string bundleName) =>
-        GetPersistentBundlePath(bundleName) is { } path ? LoadAB(path) : null;
+    public AssetBundle? LoadAssetBundleFromPersistentSync(string bundleName) => OpenStored(bundleName, LoadAB);
 
     public bool IsExistBundleConfigInPath(string strBundleInfoFileName) => LongFile.Exists(ConfigFile(strBundleInfoFileName));
 
@@ -160,6 +158,10 @@ public sealed class PersistentMgr(AssetBundleManager? mgr, string currentPlatfor
     }
 
     internal string ConfigFile(string fileName) => Locate(PersistentConfigPath, fileName, mapName: false);
+
+    // The one body of both opens from the store: the form of the open is the caller's.
+    private T? OpenStored<T>(string bundleName, Func<string, T?> open)
+        where T : class => GetPersistentBundlePath(bundleName) is { } path ? open(path) : null;
 
     private void CommitLatest(string path)
     {
