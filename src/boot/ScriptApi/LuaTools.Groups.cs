@@ -62,7 +62,8 @@ public static partial class LuaTools
             }
             else
             {
-                _ = group.LoadBaseBundlesAll(null, null, HalfEnded);
+                group.LoadBaseBundlesAll(null, null, HalfEnded)
+                    .Forget($"load of the base half of the group {group.groupInfo.groupName}");
             }
         }
 
