@@ -61,6 +61,28 @@ public sealed class ResLoadMgrTests : ResourceTest
     }
 
     [WorldFact]
+    public void A_texture_read_at_once_is_the_loaded_one_and_a_missing_one_is_named_by_both_forms()
+    {
+        var bundle = Bundle("g", "g", BASE, ("photo.jpg", Png(2, 2, Color.White)));
+        Start();
+
+        foreach (var path in new[] { "g/photo", "g/photo.jpg" })
+        {
+            var loaded = Result<Texture?>(done => ResLoadMgr.LoadTextureAsync(path, done));
+            Assert.Same(loaded, ResLoadMgr.LoadTexture(path));
+            ResLoadMgr.UnloadAsset(path);
+            Step();
+            Assert.False(IsOpen(bundle));
+        }
+
+        Assert.Null(ResLoadMgr.LoadTexture("g/none"));
+        Assert.Null(Result<Texture?>(done => ResLoadMgr.LoadTextureAsync("g/none", done)));
+        Assert.Equal(
+            [$"{Root}g/none.jpg could not found assetRef.", $"asset not found :{Root}g/none"],
+            Errors.Select(error => error.Split(": check", 2)[0].Split(": the", 2)[0]));
+    }
+
+    [WorldFact]
     public void Synchronous_loads_only_read_from_open_halves_and_say_why_not()
     {
         Array.ForEach([BASE, EXTRA, DOWNLOAD], role => Bundle("g", $"{role}", role));

@@ -14,6 +14,21 @@ public sealed partial class ResLoadMgr
     /// <summary>Loads that open what they need and count one use.</summary>
     private static readonly PictureSteps Loading = new((atlas, done) => LoadAssetAsync(atlas, done), LoadSpriteFile);
 
+    /// <summary>
+    /// Reads from an open half within the call. A stem that the content lacks is read as its ".jpg", whose miss the read logs.
+    /// </summary>
+    private static readonly TextureSteps HeldTexture = new(
+        (file, done) => done(LoadAssetSync<Texture>(file)), (stem, done) => done(LoadAssetSync<Texture>(stem + AssetPath.Jpg)));
+
+    /// <summary>Loads through the file's group, counting one use; a stem that the content lacks is reported as a miss.</summary>
+    private static readonly TextureSteps LoadingTexture = new(
+        (file, done) => LoadAssetAsync(file, done),
+        (stem, done) =>
+        {
+            ReportMissingPicture(stem);
+            done(null);
+        });
+
     private static NetworkMgr Network =>
         NetworkMgr.Instance ?? throw new InvalidOperationException("The network manager has not been started.");
 
@@ -33,20 +48,17 @@ public sealed partial class ResLoadMgr
     public static void LoadSpriteAsync(string? path, Action<Sprite?>? onComplete) =>
         FindSprite(path, Loading, sprite => onComplete.Raise(sprite));
 
-    public static Texture? LoadTexture(string path) => LoadAssetSync<Texture>(GetImageFullPath(Root + path));
+    /// <summary>Reads the texture from an open half of its group, and counts no use.</summary>
+    public static Texture? LoadTexture(string path)
+    {
+        var found = new TaskCompletionSource<Texture?>();
+        FindTexture(path, HeldTexture, texture => found.TrySetResult(texture));
+        return WithinCall.Take(found.Task, $"the load at once of the texture {path}");
+    }
 
     /// <summary>With the extension ".renderTexture", loads a render texture.</summary>
-    public static void LoadTextureAsync(string path, Action<Texture?>? onComplete)
-    {
-        if (path.Contains('.'))
-        {
-            LoadAssetAsync(Root + path, onComplete);
-        }
-        else
-        {
-            LoadPictureFileAsync(Root + path, onComplete);
-        }
-    }
+    public static void LoadTextureAsync(string path, Action<Texture?>? onComplete) =>
+        FindTexture(path, LoadingTexture, texture => onComplete.Raise(texture));
 
     /// <summary>Adds one use for a picture outside every group: to its engine atlas, its custom atlas, or else itself.</summary>
     public static void AddImageLoadCount(string? filePath)
@@ -150,17 +162,24 @@ public sealed partial class ResLoadMgr
         Manager.SetSpriteAsync(file, null, NotingUse(GetCountedSpritePath(stem) ?? file, done));
     }
 
-    private static void LoadPictureFileAsync<T>(string stem, Action<T?>? onComplete)
-        where T : EngineObject
+    /// <summary>
+    /// The one road of a texture by its short path: a path with an extension names its file; one without is its ".png" or ".jpg"
+    /// file, whichever the content has. The steps say how a file is got, and what a path that has neither does.
+    /// </summary>
+    private static void FindTexture(string path, TextureSteps steps, Action<Texture?> done)
     {
-        if (KnownPictureFile(stem) is { } file)
+        var full = Root + path;
+        if (full.Contains('.'))
         {
-            LoadAssetAsync(file, onComplete);
+            steps.File(full, done);
+        }
+        else if (KnownPictureFile(full) is { } file)
+        {
+            steps.File(file, done);
         }
         else
         {
-            ReportMissingPicture(stem);
-            onComplete.Raise(null);
+            steps.Missing(full, done);
         }
     }
 }
@@ -168,3 +187,6 @@ public sealed partial class ResLoadMgr
 /// <summary>How the road of a picture gets the custom atlas of its folder, and a file by its full path and short stem.</summary>
 internal readonly record struct PictureSteps(
     Action<string, Action<CustomSpriteAtlas?>> Atlas, Action<string, string, Action<Sprite?>> File);
+
+/// <summary>How the road of a texture gets a file by its full path, and what it does for a stem that the content lacks.</summary>
+internal readonly record struct TextureSteps(Action<string, Action<Texture?>> File, Action<string, Action<Texture?>> Missing);
