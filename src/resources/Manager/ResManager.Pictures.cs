@@ -11,20 +11,28 @@ public sealed partial class ResManager
         SetSprite(texturePath, img, loadOverCallback, onProcess).Forget($"load of the picture {texturePath}");
 
     public Sprite? GetSpriteSync(string? texturePath) => Vantrel.Resources.WithinCall.Take(
-        FindSprite(texturePath, AtOnce((helper, path) => helper.LoadSpriteAtlasSync(path)), AtOnce((helper, path) => helper.LoadSpriteSync(path)), null),
+        FindSprite(
+            texturePath,
+            AtOnce((helper, path) => helper.LoadSpriteAtlasSync(path)),
+            AtOnce((helper, path) => helper.LoadSpriteSync(path)),
+            null),
         $"the synchronous load of the picture {texturePath}");
 
     public async Task<bool> LoadSpriteInSpriteAtlasAsync(
         string strAtlasPath, string strSpriteName, Action<float>? onProcess, Action<Sprite?>? loadOverCallback)
     {
-        var sprite = await SpriteInAtlas(strAtlasPath, strSpriteName, helper => helper.LoadSpriteAtlasAsync, onProcess);
+        var sprite = ABHelper is { } helper
+            ? await SpriteInAtlas(strAtlasPath, strSpriteName, helper.LoadSpriteAtlasAsync, onProcess)
+            : null;
         loadOverCallback.Raise(sprite);
         return sprite is not null;
     }
 
-    public Sprite? LoadSpriteInSpriteAtlasSync(string strAtlasPath, string strSpriteName) => Vantrel.Resources.WithinCall.Take(
-        SpriteInAtlas(strAtlasPath, strSpriteName, AtOnce((helper, path) => helper.LoadSpriteAtlasSync(path)), null),
-        $"the synchronous load of {strSpriteName} in the atlas {strAtlasPath}");
+    public Sprite? LoadSpriteInSpriteAtlasSync(string strAtlasPath, string strSpriteName) => ABHelper is { } helper
+        ? Vantrel.Resources.WithinCall.Take(
+            SpriteInAtlas(strAtlasPath, strSpriteName, AtOnce((registry, path) => registry.LoadSpriteAtlasSync(path))(helper), null),
+            $"the synchronous load of {strSpriteName} in the atlas {strAtlasPath}")
+        : null;
 
     public void LoadTextureAsync(
         string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess = null) =>
@@ -71,32 +79,34 @@ public sealed partial class ResManager
     private async Task LoadTexture(string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess) =>
         loadOverCallback.Raise(await FindTexture(texturePath, helper => helper.LoadTextureAsync, onProcess));
 
-    /// <summary>The one body of a sprite's loads: the atlas of its folder, when the content has one, then the files.</summary>
+    /// <summary>
+    /// The one body of a sprite's loads: the atlas of its folder, when the content has one, then the files. It keeps to the
+    /// registry that it started with, so that a reset while it waits ends it with what that registry gives.
+    /// </summary>
     private async Task<Sprite?> FindSprite(
         string? texturePath, Step<SpriteAtlas> atlas, Step<Sprite> file, Action<float>? progress)
     {
-        if (PicturePaths.Of(texturePath) is not { } paths || ABHelper is null)
+        if (PicturePaths.Of(texturePath) is not { } paths || ABHelper is not { } helper)
         {
             return null;
         }
 
-        return (GetAssetRef(paths.Atlas) is null ? null : await SpriteInAtlas(paths.Atlas, paths.SpriteName, atlas, progress))
-            ?? await LoadPictureFile(paths, file, progress);
+        return (GetAssetRef(paths.Atlas) is null
+                ? null
+                : await SpriteInAtlas(paths.Atlas, paths.SpriteName, atlas(helper), progress))
+            ?? await LoadPictureFile(paths, file(helper), progress);
     }
 
     private Task<Texture?> FindTexture(string? texturePath, Step<Texture> file, Action<float>? progress) =>
-        PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
-            ? LoadPictureFile(paths, file, progress)
+        PicturePaths.Of(texturePath) is { } paths && ABHelper is { } helper
+            ? LoadPictureFile(paths, file(helper), progress)
             : Task.FromResult<Texture?>(null);
 
-    private async Task<Sprite?> SpriteInAtlas(string atlasPath, string spriteName, Step<SpriteAtlas> load, Action<float>? progress)
+    private async Task<Sprite?> SpriteInAtlas(
+        string atlasPath, string spriteName, TypedLoad<SpriteAtlas> load, Action<float>? progress)
     {
         Sprite? sprite = null;
-        if (ABHelper is not null)
-        {
-            await load(ABHelper)(atlasPath, progress, atlas => sprite = TakeSprite(atlas, atlasPath, spriteName));
-        }
-
+        await load(atlasPath, progress, atlas => sprite = TakeSprite(atlas, atlasPath, spriteName));
         return sprite;
     }
 
@@ -111,14 +121,14 @@ public sealed partial class ResManager
         return Record(atlasPath, sprite);
     }
 
-    private async Task<T?> LoadPictureFile<T>(PicturePaths paths, Step<T> load, Action<float>? progress)
+    private async Task<T?> LoadPictureFile<T>(PicturePaths paths, TypedLoad<T> load, Action<float>? progress)
         where T : EngineObject
     {
         T? picture = null;
         // Only the forms that the content has are tried; when it has neither, the first is, and its load names the miss.
         foreach (var path in paths.Files.Where(path => GetAssetRef(path) is not null).DefaultIfEmpty(paths.Files[0]))
         {
-            await load(ABHelper!)(path, progress, loaded => picture = Record(path, loaded));
+            await load(path, progress, loaded => picture = Record(path, loaded));
             if (picture is not null)
             {
                 break;
