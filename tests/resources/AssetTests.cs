@@ -192,4 +192,34 @@ public sealed class AssetTests : ResourceTest
         Abm.UnloadSpriteAndTex(Root + "g/photo");
         Assert.Empty(AssetBundle.Opened);
     }
+
+    [WorldFact]
+    public void A_picture_loaded_within_the_call_is_found_counted_and_logged_as_its_asynchronous_load()
+    {
+        var (small, large) = (Png(1, 1, Color.White), Png(2, 2, Color.White));
+        Bundle("g", "g", BASE, ("both.png", small), ("both.jpg", large), ("photo.jpg", large));
+        Start();
+        Assert.True(Download("g"));
+
+        foreach (var path in new[] { "g/both.jpg", "g/photo", "g/none" })
+        {
+            ClearLog();
+            var atOnce = Abm.GetSpriteSync(Root + path);
+            var atOnceLines = Logged.ToList();
+            ClearLog();
+            var later = Result<Sprite?>(done => Abm.SetSpriteAsync(Root + path, null, done));
+
+            Assert.Equal(later?.Texture.Width, atOnce?.Texture.Width);
+
+            // The registry's load within the call passes over an unknown path quietly; only the asynchronous one names it.
+            Assert.Equal(later is null ? [] : Logged.Where(line => !line.Contains("加载文件", StringComparison.Ordinal)), atOnceLines);
+            Abm.UnloadSpriteAndTex(Root + path);
+            Assert.Equal(atOnce is not null, AssetBundle.Opened.Count == 1);
+            Abm.UnloadSpriteAndTex(Root + path);
+            Assert.Empty(AssetBundle.Opened);
+        }
+
+        Assert.Null(Abm.LoadFontSync(Root + "g/none.ttf"));
+        Assert.Equal($"Font:{Root}g/none.ttf 加载失败", Logged[^1]);
+    }
 }

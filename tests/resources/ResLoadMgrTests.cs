@@ -39,6 +39,49 @@ public sealed class ResLoadMgrTests : ResourceTest
         Assert.Empty(Errors);
     }
 
+    [WorldTheory]
+    [InlineData("g", BASE, "g/photo")]
+    [InlineData(null, NONE, "g/photo")]
+    [InlineData("g", BASE, "g/east")]
+    public void A_picture_read_at_once_after_its_load_is_the_same_picture_and_counts_no_use(
+        string? group, EBundleInGroupType role, string path)
+    {
+        const string page = """{ "sprites": { "east": { "rect": [0, 0, 2, 2] } } }""";
+        (string, object)[] atlas =
+            [("atlas_g_config.json", """{ "east": 0 }"""), ("atlas_g_0.png", Png(2, 2, Color.White)), ("atlas_g_0.png.import", page)];
+        var bundle = Bundle(group, "g", role, path == "g/east" ? atlas : [("photo.jpg", Png(2, 2, Color.White))]);
+        Start();
+        var loaded = Result<Sprite?>(done => ResLoadMgr.LoadSpriteAsync(path, done));
+
+        Assert.Same(loaded?.Texture, ResLoadMgr.LoadSprite(path)?.Texture);
+        ResLoadMgr.UnloadAsset(path);
+        Step();
+        Assert.False(IsOpen(bundle));
+        Assert.Empty(Errors);
+    }
+
+    [WorldFact]
+    public void A_texture_read_at_once_is_the_loaded_one_and_a_missing_one_is_named_by_both_forms()
+    {
+        var bundle = Bundle("g", "g", BASE, ("photo.jpg", Png(2, 2, Color.White)));
+        Start();
+
+        foreach (var path in new[] { "g/photo", "g/photo.jpg" })
+        {
+            var loaded = Result<Texture?>(done => ResLoadMgr.LoadTextureAsync(path, done));
+            Assert.Same(loaded, ResLoadMgr.LoadTexture(path));
+            ResLoadMgr.UnloadAsset(path);
+            Step();
+            Assert.False(IsOpen(bundle));
+        }
+
+        Assert.Null(ResLoadMgr.LoadTexture("g/none"));
+        Assert.Null(Result<Texture?>(done => ResLoadMgr.LoadTextureAsync("g/none", done)));
+        Assert.Equal(
+            [$"{Root}g/none.jpg could not found assetRef.", $"asset not found :{Root}g/none"],
+            Errors.Select(error => error.Split(": check", 2)[0].Split(": the", 2)[0]));
+    }
+
     [WorldFact]
     public void Synchronous_loads_only_read_from_open_halves_and_say_why_not()
     {

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Vantrel.Resources.Tests;
 
 public sealed class StartupTests : ResourceTest
@@ -24,6 +26,25 @@ public sealed class StartupTests : ResourceTest
         Assert.True(Manager.IsBundleInPackage(packaged));
         Assert.Equal("p", LoadText("p/note.txt"));
         Assert.Equal(0, RequestsFor(packaged));
+    }
+
+    [WorldFact]
+    public void Both_forms_of_the_hash_check_ask_for_the_same_downloads()
+    {
+        Bundle("g", "g");
+        Start();
+        var hash = Publish();
+
+        foreach (var announced in new[] { hash, $" {hash.ToUpperInvariant()}\n", "0000", null })
+        {
+            Abm.CheckDepFileHash(announced);
+            var atOnce = (Abm.needToUpdateDependFileJson, Abm.ExpectedConfigHash);
+            Abm.needToUpdateDependFileJson = !atOnce.needToUpdateDependFileJson;
+            Result<bool>(done => Routine.Start(Run(Abm.CheckDepFileHashAsync(announced), done), host: null));
+
+            Assert.Equal(atOnce, (Abm.needToUpdateDependFileJson, Abm.ExpectedConfigHash));
+            Assert.Equal(announced != hash, atOnce.needToUpdateDependFileJson);
+        }
     }
 
     [WorldFact]
@@ -246,6 +267,12 @@ public sealed class StartupTests : ResourceTest
         Assert.False(File.Exists(StoredConfig));
         Assert.Throws<ArgumentException>(() => Abm.persistentMgr.IsExistBundle("../x"));
         Assert.Throws<ArgumentException>(() => Abm.persistentMgr.DownloadDepFile(WebRequest.Get(""), "/tmp/x", false));
+    }
+
+    private static IEnumerator Run(IEnumerator routine, Action<bool> done)
+    {
+        yield return routine;
+        done(true);
     }
 
     private bool Initialize(bool asRoutine) => asRoutine

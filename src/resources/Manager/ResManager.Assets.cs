@@ -6,79 +6,68 @@ public sealed partial class ResManager
 {
     private const string FullPathForm = "the full path with its extension";
 
+    /// <summary>One of the registry's loads of a kind, taking its result callback as the asynchronous ones do.</summary>
+    private delegate Task<bool> TypedLoad<T>(string path, Action<float>? progress, Action<T?>? over);
+
+    /// <summary>Which load of the registry a body runs: the asynchronous one, or one that ends within the call.</summary>
+    private delegate TypedLoad<T> Step<T>(ABLoadHelper helper);
+
     /// <summary>Delivers the template itself, not a copy.</summary>
     public void CreateSceneObjectAsync(string path, Action<float>? onProcess, Action<SceneObject?>? over) =>
-        ABHelper?.LoadPrefabAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadPrefabAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadTextureAsync(string path, Action<float>? onProcess, Action<Texture?>? over) =>
-        ABHelper?.LoadTextureAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadTextureAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadSpriteAsync(string path, Action<float>? onProcess, Action<Sprite?>? over) =>
-        ABHelper?.LoadSpriteAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadSpriteAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadSkeletonDataAsync(string path, Action<float>? onProcess, Action<SkeletonData?>? over) =>
-        ABHelper?.LoadSkeletonDataAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadSkeletonDataAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadAudioClipAsync(string path, Action<float>? onProcess, Action<AudioClip?>? over) =>
-        ABHelper?.LoadAudioClipAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadAudioClipAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadTextAsync(string path, Action<float>? onProcess, Action<TextAsset?>? over) =>
-        ABHelper?.LoadTextAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadTextAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadAnimationClipAsync(string path, Action<float>? onProcess, Action<AnimationClip?>? over) =>
-        ABHelper?.LoadAnimationClipAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadAnimationClipAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadAniControllerAsync(string path, Action<float>? onProcess, Action<AnimatorController?>? over) =>
-        ABHelper?.LoadAniControllerAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadAniControllerAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadShaderAsync(string path, Action<float>? onProcess, Action<Shader?>? over) =>
-        ABHelper?.LoadShaderAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadShaderAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadFontAsync(string path, Action<float>? onProcess, Action<Font?>? over) =>
-        ABHelper?.LoadFontAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadFontAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadDataAssetAsync(string path, Action<float>? onProcess, Action<DataAsset?>? over) =>
-        ABHelper?.LoadDataAssetAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadDataAssetAsync, onProcess, over).Forget($"load of {path}");
 
     public void LoadShaderVarCollectionAsync(string path, Action<float>? onProcess, Action<ShaderVariantCollection?>? over) =>
-        ABHelper?.LoadShaderVariantCollectionAsync(path, onProcess, Recording(path, over)).Forget($"load of {path}");
+        LoadTyped(path, helper => helper.LoadShaderVariantCollectionAsync, onProcess, over).Forget($"load of {path}");
 
-    public async Task<SpriteAtlas?> LoadSpriteAtlasAsync(string path, Action<float>? onProcess, Action<SpriteAtlas?>? over)
-    {
-        SpriteAtlas? atlas = null;
-        if (ABHelper is not null)
-        {
-            await ABHelper.LoadSpriteAtlasAsync(path, onProcess, Recording(path, (loaded => atlas = loaded) + over));
-        }
-
-        return atlas;
-    }
+    public Task<SpriteAtlas?> LoadSpriteAtlasAsync(string path, Action<float>? onProcess, Action<SpriteAtlas?>? over) =>
+        LoadTyped(path, helper => helper.LoadSpriteAtlasAsync, onProcess, over);
 
     public void LoadAssetAsync<T>(string assetName, Action<T?>? onComplete)
         where T : EngineObject =>
         ABHelper?.Asset_LoadAssetAsync<T>(assetName, null, loaded => onComplete.Raise(Record(assetName, loaded as T))).Forget($"load of {assetName}");
 
     /// <summary>Returns the template itself, not a copy.</summary>
-    public SceneObject? CreateSceneObjectSync(string path) => Record(path, ABHelper?.LoadPrefabSync(path));
+    public SceneObject? CreateSceneObjectSync(string path) => LoadAtOnce(path, (helper, name) => helper.LoadPrefabSync(name));
 
-    public TextAsset? LoadTextSync(string path) => Record(path, ABHelper?.LoadTextSync(path));
+    public TextAsset? LoadTextSync(string path) => LoadAtOnce(path, (helper, name) => helper.LoadTextSync(name));
 
-    public Material? LoadMaterialSync(string path) => Record(path, ABHelper?.LoadMaterialSync(path));
+    public Material? LoadMaterialSync(string path) => LoadAtOnce(path, (helper, name) => helper.LoadMaterialSync(name));
 
-    public AudioClip? LoadAudioClipSync(string path) => Record(path, ABHelper?.LoadAudioClipSync(path));
+    public AudioClip? LoadAudioClipSync(string path) => LoadAtOnce(path, (helper, name) => helper.LoadAudioClipSync(name));
 
-    public SpriteAtlas? LoadSpriteAtlasSync(string path) => Record(path, ABHelper?.LoadSpriteAtlasSync(path));
+    public SpriteAtlas? LoadSpriteAtlasSync(string path) => LoadAtOnce(path, (helper, name) => helper.LoadSpriteAtlasSync(name));
 
-    public Font? LoadFontSync(string path)
-    {
-        var font = Record(path, ABHelper?.LoadFontSync(path));
-        if (font is null)
-        {
-            Log.Warning($"Font:{path} 加载失败");
-        }
-
-        return font;
-    }
+    public Font? LoadFontSync(string path) => LoadAtOnce(path, (helper, name) => helper.LoadFontSync(name)) ?? NoFont(path);
 
     public SpriteAtlas? LoadSpriteAtlasSyncWithoutAddRef(string path) => ABHelper?.LoadSpriteAtlasSync(path);
 
@@ -165,6 +154,32 @@ public sealed partial class ResManager
         return true;
     }
 
+    private static Font? NoFont(string path)
+    {
+        Log.Warning($"Font:{path} 加载失败");
+        return null;
+    }
+
+    /// <summary>
+    /// The one body of a typed load: the registry's load of the kind, whose result records its use and reaches the callback.
+    /// Without a registry nothing loads and the callback is never called.
+    /// </summary>
+    private async Task<T?> LoadTyped<T>(string path, Step<T> load, Action<float>? progress, Action<T?>? over)
+        where T : EngineObject
+    {
+        T? loaded = null;
+        if (ABHelper is not null)
+        {
+            await load(ABHelper)(path, progress, Recording(path, (found => loaded = found) + over));
+        }
+
+        return loaded;
+    }
+
+    /// <summary>The typed load within the call: its body with the registry's load that ends where it stands.</summary>
+    private T? LoadAtOnce<T>(string path, Func<ABLoadHelper, string, T?> load)
+        where T : EngineObject => Vantrel.Resources.WithinCall.Take(LoadTyped(path, AtOnce(load), null, null), $"the synchronous load of {path}");
+
     private T? Record<T>(string path, T? loaded)
         where T : EngineObject
     {
@@ -174,4 +189,13 @@ public sealed partial class ResManager
 
     private Action<T?> Recording<T>(string path, Action<T?>? over)
         where T : EngineObject => loaded => over.Raise(Record(path, loaded));
+
+    /// <summary>A registry load that ends where it stands, in the form of the asynchronous ones.</summary>
+    private static Step<T> AtOnce<T>(Func<ABLoadHelper, string, T?> load)
+        where T : EngineObject => helper => (path, _, over) =>
+    {
+        var loaded = load(helper, path);
+        over.Raise(loaded);
+        return Task.FromResult(loaded.IsAlive());
+    };
 }

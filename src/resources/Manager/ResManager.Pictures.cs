@@ -1,62 +1,46 @@
 namespace Vantrel.Resources;
 
 // Pictures by a path with or without its extension. A sprite is looked for in the engine atlas of its folder, then as ".png",
-// then as ".jpg"; a texture only as the two files. The use is recorded on whichever asset had the picture.
+// then as ".jpg"; a texture only as the two files. The use is recorded on whichever asset had the picture. Each synchronous
+// form runs the body of its asynchronous twin with the registry's loads that end within the call.
 public sealed partial class ResManager
 {
-    private delegate Task<bool> TypedLoad<T>(string path, Action<float>? progress, Action<T?>? over);
-
     /// <summary>Loads a sprite and shows it in the image, if that is given and still alive by then.</summary>
     public void SetSpriteAsync(
         string? texturePath, Image? img, Action<Sprite?>? loadOverCallback, Action<float>? onProcess = null) =>
         SetSprite(texturePath, img, loadOverCallback, onProcess).Forget($"load of the picture {texturePath}");
 
-    public Sprite? GetSpriteSync(string? texturePath) => PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
-        ? LoadSpriteInSpriteAtlasSync(paths.Atlas, paths.SpriteName) ?? LoadPictureFile(paths, ABHelper.LoadSpriteSync)
-        : null;
-
-    private async Task SetSprite(string? texturePath, Image? img, Action<Sprite?>? loadOverCallback, Action<float>? onProcess)
-    {
-        Sprite? sprite = null;
-        if (PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
-            && !(GetAssetRef(paths.Atlas) is not null
-                && await LoadSpriteInSpriteAtlasAsync(paths.Atlas, paths.SpriteName, onProcess, found => sprite = found)))
-        {
-            sprite = await LoadPictureFile<Sprite>(paths, ABHelper.LoadSpriteAsync, onProcess);
-        }
-
-        if (img.IsAlive() && sprite.IsAlive())
-        {
-            img.Sprite = sprite;
-        }
-
-        loadOverCallback.Raise(sprite);
-    }
+    public Sprite? GetSpriteSync(string? texturePath) => Vantrel.Resources.WithinCall.Take(
+        FindSprite(
+            texturePath,
+            AtOnce((helper, path) => helper.LoadSpriteAtlasSync(path)),
+            AtOnce((helper, path) => helper.LoadSpriteSync(path)),
+            null),
+        $"the synchronous load of the picture {texturePath}");
 
     public async Task<bool> LoadSpriteInSpriteAtlasAsync(
         string strAtlasPath, string strSpriteName, Action<float>? onProcess, Action<Sprite?>? loadOverCallback)
     {
-        Sprite? sprite = null;
-        if (ABHelper is not null)
-        {
-            await ABHelper.LoadSpriteAtlasAsync(
-                strAtlasPath, onProcess, atlas => sprite = TakeSprite(atlas, strAtlasPath, strSpriteName));
-        }
-
+        var sprite = ABHelper is { } helper
+            ? await SpriteInAtlas(strAtlasPath, strSpriteName, helper.LoadSpriteAtlasAsync, onProcess)
+            : null;
         loadOverCallback.Raise(sprite);
         return sprite is not null;
     }
 
-    public Sprite? LoadSpriteInSpriteAtlasSync(string strAtlasPath, string strSpriteName) =>
-        TakeSprite(ABHelper?.LoadSpriteAtlasSync(strAtlasPath), strAtlasPath, strSpriteName);
+    public Sprite? LoadSpriteInSpriteAtlasSync(string strAtlasPath, string strSpriteName) => ABHelper is { } helper
+        ? Vantrel.Resources.WithinCall.Take(
+            SpriteInAtlas(strAtlasPath, strSpriteName, AtOnce((registry, path) => registry.LoadSpriteAtlasSync(path))(helper), null),
+            $"the synchronous load of {strSpriteName} in the atlas {strAtlasPath}")
+        : null;
 
     public void LoadTextureAsync(
         string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess = null) =>
         LoadTexture(texturePath, loadOverCallback, onProcess).Forget($"load of the picture {texturePath}");
 
-    public Texture? LoadTextureSync(string? texturePath) => PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
-        ? LoadPictureFile(paths, ABHelper.LoadTextureSync)
-        : null;
+    public Texture? LoadTextureSync(string? texturePath) => Vantrel.Resources.WithinCall.Take(
+        FindTexture(texturePath, AtOnce((helper, path) => helper.LoadTextureSync(path)), null),
+        $"the synchronous load of the texture {texturePath}");
 
     /// <summary>Releases one use of the first of the atlas, the ".png" and the ".jpg" that is a known asset.</summary>
     public void UnloadSprite(string? strAssetPath)
@@ -80,6 +64,52 @@ public sealed partial class ResManager
         }
     }
 
+    private async Task SetSprite(string? texturePath, Image? img, Action<Sprite?>? loadOverCallback, Action<float>? onProcess)
+    {
+        var sprite = await FindSprite(
+            texturePath, helper => helper.LoadSpriteAtlasAsync, helper => helper.LoadSpriteAsync, onProcess);
+        if (img.IsAlive() && sprite.IsAlive())
+        {
+            img.Sprite = sprite;
+        }
+
+        loadOverCallback.Raise(sprite);
+    }
+
+    private async Task LoadTexture(string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess) =>
+        loadOverCallback.Raise(await FindTexture(texturePath, helper => helper.LoadTextureAsync, onProcess));
+
+    /// <summary>
+    /// The one body of a sprite's loads: the atlas of its folder, when the content has one, then the files. It keeps to the
+    /// registry that it started with, so that a reset while it waits ends it with what that registry gives.
+    /// </summary>
+    private async Task<Sprite?> FindSprite(
+        string? texturePath, Step<SpriteAtlas> atlas, Step<Sprite> file, Action<float>? progress)
+    {
+        if (PicturePaths.Of(texturePath) is not { } paths || ABHelper is not { } helper)
+        {
+            return null;
+        }
+
+        return (GetAssetRef(paths.Atlas) is null
+                ? null
+                : await SpriteInAtlas(paths.Atlas, paths.SpriteName, atlas(helper), progress))
+            ?? await LoadPictureFile(paths, file(helper), progress);
+    }
+
+    private Task<Texture?> FindTexture(string? texturePath, Step<Texture> file, Action<float>? progress) =>
+        PicturePaths.Of(texturePath) is { } paths && ABHelper is { } helper
+            ? LoadPictureFile(paths, file(helper), progress)
+            : Task.FromResult<Texture?>(null);
+
+    private async Task<Sprite?> SpriteInAtlas(
+        string atlasPath, string spriteName, TypedLoad<SpriteAtlas> load, Action<float>? progress)
+    {
+        Sprite? sprite = null;
+        await load(atlasPath, progress, atlas => sprite = TakeSprite(atlas, atlasPath, spriteName));
+        return sprite;
+    }
+
     private Sprite? TakeSprite(SpriteAtlas? atlas, string atlasPath, string spriteName)
     {
         var sprite = atlas?.GetSprite(spriteName);
@@ -90,14 +120,6 @@ public sealed partial class ResManager
 
         return Record(atlasPath, sprite);
     }
-
-    private async Task LoadTexture(string? texturePath, Action<Texture?>? loadOverCallback, Action<float>? onProcess) =>
-        loadOverCallback.Raise(PicturePaths.Of(texturePath) is { } paths && ABHelper is not null
-            ? await LoadPictureFile<Texture>(paths, ABHelper.LoadTextureAsync, onProcess)
-            : null);
-
-    private T? LoadPictureFile<T>(PicturePaths paths, Func<string, T?> load)
-        where T : EngineObject => paths.Files.Select(path => Record(path, load(path))).OfType<T>().FirstOrDefault();
 
     private async Task<T?> LoadPictureFile<T>(PicturePaths paths, TypedLoad<T> load, Action<float>? progress)
         where T : EngineObject

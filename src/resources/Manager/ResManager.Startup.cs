@@ -104,15 +104,17 @@ public sealed partial class ResManager
     /// <inheritdoc cref="ReadPersistentConfig"/>
     public IEnumerator ReadPersistentConfigAsync(Action<bool>? callback) => ReadDeviceCopy(withinCall: false, callback);
 
-    // Runs a routine whose every wait ends within the call: in that form a step waits where it stands and yields only steps.
-    private static void RunWithinCall(IEnumerator routine)
+    /// <summary>
+    /// Runs a routine whose every wait ends within the call: in that form a step waits where it stands and yields only steps.
+    /// </summary>
+    internal static void RunWithinCall(IEnumerator routine)
     {
         while (routine.MoveNext())
         {
             if (routine.Current is not IEnumerator step)
             {
                 throw new InvalidOperationException(
-                    $"A start step run within the call yielded {routine.Current}: such a step must wait where it stands");
+                    $"A step run within the call yielded {routine.Current}: such a step must wait where it stands");
             }
 
             RunWithinCall(step);

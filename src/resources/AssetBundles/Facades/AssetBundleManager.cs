@@ -30,20 +30,17 @@ public sealed partial class AssetBundleManager
 
     /// <summary>Before the start: compares the stored configuration with the hash that the server announces, if any.</summary>
     [Bind]
-    public void CheckDepFileHash(string? dependFileHash)
-    {
-        if (isDownloadFromServer)
-        {
-            ExpectedConfigHash = string.IsNullOrWhiteSpace(dependFileHash) ? null : dependFileHash.Trim();
-            needToUpdateDependFileJson = ExpectedConfigHash is null
-                || !persistentMgr.IsDepBundleConfigFileExistAndOK(ResSystemDefine.ABCONFIGFILENAME, ExpectedConfigHash);
-        }
-    }
+    public void CheckDepFileHash(string? dependFileHash) =>
+        ResManager.RunWithinCall(CompareStoredConfig(dependFileHash, withinCall: true));
 
     /// <summary>
     /// <see cref="CheckDepFileHash"/> as a routine, which hashes the stored configuration on a worker while the frames go on.
     /// </summary>
-    public IEnumerator CheckDepFileHashAsync(string? dependFileHash)
+    public IEnumerator CheckDepFileHashAsync(string? dependFileHash) => CompareStoredConfig(dependFileHash, withinCall: false);
+
+    // The one body of both forms. Within the call the stored configuration is hashed where it stands; a hash that cannot be
+    // taken then fails the call, while the routine downloads the configuration again.
+    private IEnumerator CompareStoredConfig(string? dependFileHash, bool withinCall)
     {
         if (!isDownloadFromServer)
         {
@@ -52,8 +49,14 @@ public sealed partial class AssetBundleManager
 
         var expected = string.IsNullOrWhiteSpace(dependFileHash) ? null : dependFileHash.Trim();
         var isCurrent = false;
-        var check = Task.Run(() => isCurrent = expected is not null
-            && persistentMgr.IsDepBundleConfigFileExistAndOK(ResSystemDefine.ABCONFIGFILENAME, expected));
+        void Compare() => isCurrent = expected is not null
+            && persistentMgr.IsDepBundleConfigFileExistAndOK(ResSystemDefine.ABCONFIGFILENAME, expected);
+        var check = withinCall ? Task.CompletedTask : Task.Run(Compare);
+        if (withinCall)
+        {
+            Compare();
+        }
+
         while (!check.IsCompleted)
         {
             yield return null;
