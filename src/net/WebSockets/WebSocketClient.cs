@@ -270,44 +270,7 @@ public sealed partial class WebSocketClient(string url)
         return tooBig ? (MessageTooBig, TooBigReason) : (code, reason);
     }
 
-    // The connect itself is cancelled, not only the wait for it; and a connection still in its TLS handshake, which that does
-    // not end, is dropped: so a handshake given up keeps no connection, whatever stage it hangs in.
-    private async Task HandshakeAsync(ClientWebSocket socket, Uri address, HttpMessageInvoker transport)
-    {
-        using var handshake = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
-        handshake.CancelAfter(ConnectTimeout);
-        try
-        {
-            await socket.ConnectAsync(address, transport, handshake.Token);
-        }
-        catch (OperationCanceledException) when (!_abort.IsCancellationRequested)
-        {
-            _dropConnection.Cancel();
-            throw new TimeoutException(string.Create(
-                CultureInfo.InvariantCulture,
-                $"The server did not complete the WebSocket handshake within {ConnectTimeout.TotalSeconds} s."));
-        }
-        catch (Exception)
-        {
-            _dropConnection.Cancel();
-            throw;
-        }
-    }
-
     private string TooBigReason => $"a message from the server was larger than {MaxMessageBytes} bytes";
-
-    private HttpMessageInvoker CreateTransport(Uri address)
-    {
-        var proxy = GlobalProxy is { } proxyAddress && !Http.BypassesProxy(address) ? new WebProxy(proxyAddress) : null;
-        _watched = new WatchedConnection(Http.CreateConnectionHandler(proxy, Verify, _dropConnection.Token));
-        return new HttpMessageInvoker(_watched);
-
-        bool Verify(X509Certificate2 certificate, X509Chain? chain, SslPolicyErrors errors)
-        {
-            _certificateProblem = Engine.CertificateProblem.Describe(chain, errors);
-            return Verifier?.IsValid(address, [certificate], errors) ?? true;
-        }
-    }
 
     /// <summary>The runtime's message for a connection that it failed itself names only the state of the socket.</summary>
     private string Describe(Exception error) => _watched?.Sent.CloseStatus switch
