@@ -24,8 +24,9 @@ public sealed partial class ResManager : Singleton<ResManager>
     /// <summary>The group of an asset's bundle, if any, and the bundle's role in it. An unknown path is logged.</summary>
     public GroupRef? GetPath2GroupRef(string? assetPath, out EBundleInGroupType type)
     {
-        var asset = GetAssetRef(assetPath);
-        if (asset?.bundleRef is null)
+        type = EBundleInGroupType.NONE;
+        var group = ABHelper?.GroupOf(assetPath, out type);
+        if (group is null && GetAssetRef(assetPath) is var asset && asset?.bundleRef is null)
         {
             Log.Error(asset is null
                 ? ScriptPlace.Describe(
@@ -35,8 +36,7 @@ public sealed partial class ResManager : Singleton<ResManager>
                     $"Bundle ref {assetPath} not found", "the bundle configuration is damaged; pack the content again"));
         }
 
-        type = asset?.bundleRef?.bundleInGroupType ?? EBundleInGroupType.NONE;
-        return asset?.bundleRef?.groupRef;
+        return group;
     }
 
     public bool IsBundleInPackage(string strBundlePath) => ABHelper?.IsBundleInPackage(strBundlePath) ?? false;

@@ -107,18 +107,11 @@ public sealed partial class AssetBundleManager
         && !StoreTemporary.IsLive(Path.Join(persistentMgr.PersistentPath, bundleName))
         && Manager.GetBundleRef(bundleName) is null or { bundleInApp: true };
 
-    /// <summary>What is still to download of each known group, both halves together; null when no names are given.</summary>
+    /// <inheritdoc cref="ABLoadHelper.GetGroupsDownloadInfo"/>
+    /// <remarks>Before the start no group is known, so names give an empty answer.</remarks>
     [Bind]
-    public Dictionary<string, (int Count, long Bytes)>? GetGroupsDownloadInfo(List<string>? listGroupId)
-    {
-        if (listGroupId is null or [])
-        {
-            return null;
-        }
-
-        var groups = listGroupId.Select(Manager.GetGroupRef).OfType<GroupRef>().Distinct();
-        return groups.ToDictionary(group => group.groupInfo.groupName, Missing);
-    }
+    public Dictionary<string, (int Count, long Bytes)>? GetGroupsDownloadInfo(List<string>? listGroupId) =>
+        Manager.ABHelper?.GetGroupsDownloadInfo(listGroupId) ?? (listGroupId is null or [] ? null : []);
 
     /// <inheritdoc cref="ABLoadHelper.GetAllNeedDownloadInfo"/>
     [Bind]
@@ -209,13 +202,6 @@ public sealed partial class AssetBundleManager
         {
             OnUpdateSuccess();
         }
-    }
-
-    private static (int Count, long Bytes) Missing(GroupRef group)
-    {
-        group.Base.CheckDownloadInfo();
-        group.Extra.CheckDownloadInfo();
-        return (group.Base.MissingCount + group.Extra.MissingCount, group.Base.MissingBytes + group.Extra.MissingBytes);
     }
 
     private static bool HasBaseHalf(GroupRef group)
