@@ -172,12 +172,12 @@ public sealed partial class AssetBundleManager
     // The registry names the unknown groups itself, in one line.
     private static void NameGroupsNotOnDevice(List<string>? listGroupId)
     {
-        foreach (var group in listGroupId?.Select(Manager.GetGroupRef).OfType<GroupRef>() ?? [])
+        foreach (var name in listGroupId ?? [])
         {
-            if (!HasBaseHalf(group))
+            if (Manager.ABHelper?.HasBaseHalf(name) == false)
             {
                 Log.Error(ScriptPlace.Describe(
-                    $"loadMemory Error not load:{group.groupInfo.groupName}",
+                    $"loadMemory Error not load:{name}",
                     "its bundles are not on the device; download the group first, as LuaTools.PreLoadGroups does"));
             }
         }
@@ -202,12 +202,6 @@ public sealed partial class AssetBundleManager
         {
             OnUpdateSuccess();
         }
-    }
-
-    private static bool HasBaseHalf(GroupRef group)
-    {
-        group.CheckGroupBaseDownloadInfo();
-        return group.IsBundleDownloaded;
     }
 
     private static IEnumerator AsRoutine(Action<Action<bool>> start, Action<bool>? over)
