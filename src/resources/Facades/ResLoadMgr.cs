@@ -202,7 +202,7 @@ public sealed partial class ResLoadMgr : Component
             Log.Error(ScriptPlace.Describe(
                 $"{path} Unload could not found asset.", "release the path that was loaded, as it was written then"));
         }
-        else if (Manager.GetPath2GroupRef(path, out var role) is { } group && role != EBundleInGroupType.DOWNLOAD)
+        else if (Registry?.GroupOf(path, out var role) is { } group && role != EBundleInGroupType.DOWNLOAD)
         {
             group.UnloadAsset(path, role == EBundleInGroupType.EXTRA);
         }
