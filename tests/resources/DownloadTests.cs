@@ -239,6 +239,8 @@ public sealed class DownloadTests : ResourceTest
         Bundle("ignored", "ignored");
         Config.groupDic["ignored"].ignoreDownload = true;
         Assert.Equal((-1, 0), Abm.GetAllNeedDownloadInfo());
+        Assert.Equal([], Abm.GetGroupsDownloadInfo(["g"]));
+        Assert.Null(Abm.GetGroupsDownloadInfo([]));
         Start();
 
         (int, long) everything = (3, wanted.Sum(bundle => BytesOf(bundle).Length));

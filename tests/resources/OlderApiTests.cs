@@ -140,4 +140,20 @@ public sealed class OlderApiTests : ResourceTest
         Assert.Equal(1, RequestsFor(bundle));
         Assert.Single(Errors, line => line.StartsWith("http://192.0.2.1/Android/: content is fetched only over HTTPS"));
     }
+
+    [WorldFact]
+    public void InitGroup_sees_a_base_half_that_another_download_brought_and_passes_over_an_unknown_name()
+    {
+        Bundle("g", "g");
+        Start();
+        Abm.InitGroup("g");
+        Assert.False(Group("g").IsBundleDownloaded);
+
+        Assert.True(Result<bool>(done => Manager.DownloadAll(null, null, done)));
+        Assert.False(Group("g").IsBundleDownloaded);
+        Abm.InitGroup("g");
+        Abm.InitGroup("unknown");
+        Assert.True(Group("g").IsBundleDownloaded);
+        Assert.Empty(Errors);
+    }
 }

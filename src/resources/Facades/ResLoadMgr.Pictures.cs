@@ -8,8 +8,8 @@ public sealed partial class ResLoadMgr
 {
     /// <summary>What is held already, within the call: a custom atlas is built on its first use.</summary>
     private static readonly PictureSteps Held = new(
-        (atlas, done) => done(Manager.GetAssetRef(atlas)?.TryGetAsset<CustomSpriteAtlas>()),
-        (file, _, done) => done(Manager.GetAssetRef(file)?.TryGetAsset<Sprite>()));
+        (atlas, done) => done(Registry?.GetLoaded<CustomSpriteAtlas>(atlas)),
+        (file, _, done) => done(Registry?.GetLoaded<Sprite>(file)));
 
     /// <summary>Loads that open what they need and count one use.</summary>
     private static readonly PictureSteps Loading = new((atlas, done) => LoadAssetAsync(atlas, done), LoadSpriteFile);
@@ -152,7 +152,7 @@ public sealed partial class ResLoadMgr
     /// </summary>
     private static void LoadSpriteFile(string file, string stem, Action<Sprite?> done)
     {
-        if (Manager.GetPath2GroupRef(file, out _) is not null)
+        if (Registry?.GroupOf(file, out _) is not null)
         {
             LoadAssetAsync(file, done);
             return;

@@ -29,6 +29,9 @@ public sealed partial class ResLoadMgr : Component
 
     private static ResManager Manager => ResManager.Instance;
 
+    /// <summary>The registry that every look-up by path reads; null until the resource system has started.</summary>
+    private static ABLoadHelper? Registry => Manager.ABHelper;
+
     public static string GetFullPath(string path) =>
         path.CustomStartsWith("Resource") || path.CustomStartsWith("Assets/") ? path : Root + path;
 
@@ -124,7 +127,7 @@ public sealed partial class ResLoadMgr : Component
     internal static T? LoadAssetSync<T>(string filePath)
         where T : EngineObject
     {
-        if (Locate(filePath) is not var (asset, group, role))
+        if (Locate(filePath) is not var (group, role))
         {
             return null;
         }
@@ -150,13 +153,13 @@ public sealed partial class ResLoadMgr : Component
             return null;
         }
 
-        return asset.TryGetAsset<T>();
+        return Registry?.GetLoaded<T>(filePath);
     }
 
     internal static void LoadAssetAsync<T>(string filePath, Action<T?>? loadOverCallback)
         where T : EngineObject
     {
-        if (Locate(filePath) is not var (_, group, role))
+        if (Locate(filePath) is not var (group, role))
         {
             loadOverCallback.Raise(null);
             return;
@@ -174,25 +177,22 @@ public sealed partial class ResLoadMgr : Component
         }
     }
 
-    private static (AssetRef Asset, GroupRef Group, EBundleInGroupType Role)? Locate(string path)
+    private static (GroupRef Group, EBundleInGroupType Role)? Locate(string path)
     {
-        if (Manager.GetAssetRef(path) is not { } asset)
+        var role = EBundleInGroupType.NONE;
+        if (Registry?.GroupOf(path, out role) is { } group)
         {
-            Log.Error(ScriptPlace.Describe(
-                $"{path} could not found assetRef.",
-                "the content has no such file; check the path and its extension against docs/resources.md"));
-            return null;
+            return (group, role);
         }
 
-        if (Manager.GetPath2GroupRef(path, out var role) is not { } group)
-        {
-            Log.Error(ScriptPlace.Describe(
+        Log.Error(Known(path) is null
+            ? ScriptPlace.Describe(
+                $"{path} could not found assetRef.",
+                "the content has no such file; check the path and its extension against docs/resources.md")
+            : ScriptPlace.Describe(
                 $"{path} could not found group.",
                 "the bundle configuration puts its bundle in no group; pack the content again"));
-            return null;
-        }
-
-        return (asset, group, role);
+        return null;
     }
 
     private static void Unload(string path)
@@ -202,7 +202,7 @@ public sealed partial class ResLoadMgr : Component
             Log.Error(ScriptPlace.Describe(
                 $"{path} Unload could not found asset.", "release the path that was loaded, as it was written then"));
         }
-        else if (Manager.GetPath2GroupRef(path, out var role) is { } group && role != EBundleInGroupType.DOWNLOAD)
+        else if (Registry?.GroupOf(path, out var role) is { } group && role != EBundleInGroupType.DOWNLOAD)
         {
             group.UnloadAsset(path, role == EBundleInGroupType.EXTRA);
         }

@@ -89,21 +89,12 @@ public sealed partial class ResManager
     /// </summary>
     internal void Release(string? strAssetPath, string? member)
     {
-        var asset = GetAssetRef(strAssetPath);
-        if (asset?.GetChildrenObject().OrNull() is { } user)
+        var outcome = ABHelper?.Release(strAssetPath, UnloadRes) ?? ReleaseOutcome.NoAsset;
+        if (outcome == ReleaseOutcome.NotHeld && member is not null)
         {
-            UnloadRes(asset, user);
+            ReleaseLines.NotHeld(strAssetPath!, member);
         }
-        else if (asset is not null)
-        {
-            if (member is not null && !asset.HoldsItsBundle && !asset.IsABLoading())
-            {
-                ReleaseLines.NotHeld(strAssetPath!, member);
-            }
-
-            asset.Unload();
-        }
-        else if (!string.IsNullOrEmpty(strAssetPath))
+        else if (outcome == ReleaseOutcome.NoAsset && !string.IsNullOrEmpty(strAssetPath))
         {
             ReleaseLines.NoAssetAt(strAssetPath, member ?? "abm:UnloadRes", FullPathForm);
         }

@@ -24,8 +24,9 @@ public sealed partial class ResManager : Singleton<ResManager>
     /// <summary>The group of an asset's bundle, if any, and the bundle's role in it. An unknown path is logged.</summary>
     public GroupRef? GetPath2GroupRef(string? assetPath, out EBundleInGroupType type)
     {
-        var asset = GetAssetRef(assetPath);
-        if (asset?.bundleRef is null)
+        type = EBundleInGroupType.NONE;
+        var group = ABHelper?.GroupOf(assetPath, out type);
+        if (group is null && GetAssetRef(assetPath) is var asset && asset?.bundleRef is null)
         {
             Log.Error(asset is null
                 ? ScriptPlace.Describe(
@@ -35,8 +36,7 @@ public sealed partial class ResManager : Singleton<ResManager>
                     $"Bundle ref {assetPath} not found", "the bundle configuration is damaged; pack the content again"));
         }
 
-        type = asset?.bundleRef?.bundleInGroupType ?? EBundleInGroupType.NONE;
-        return asset?.bundleRef?.groupRef;
+        return group;
     }
 
     public bool IsBundleInPackage(string strBundlePath) => ABHelper?.IsBundleInPackage(strBundlePath) ?? false;
@@ -46,20 +46,11 @@ public sealed partial class ResManager : Singleton<ResManager>
     /// <inheritdoc cref="ABLoadHelper.GetAllNeedDownloadInfo"/>
     public (int Count, long Bytes) GetAllNeedDownloadInfo() => ABHelper?.GetAllNeedDownloadInfo() ?? (-1, 0);
 
-    /// <summary>Downloads both halves of the groups. Unknown names are skipped, but an empty list fails.</summary>
+    /// <summary>Downloads both halves of the groups. An unknown name or an empty list fails.</summary>
     public void DownloadGroups(
         List<string>? groups, Action<long, long>? progress, BundleDownloaded? perBundle,
-        Action<string, bool>? perGroup, Action<bool>? end)
-    {
-        if (groups is null or [])
-        {
-            end.Raise(false);
-            return;
-        }
-
-        ABHelper?.DownloadGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results)))
-            .Forget("download of the groups " + string.Join(", ", groups));
-    }
+        Action<string, bool>? perGroup, Action<bool>? end) =>
+        ForGroups(groups, "download", end, done => ABHelper?.DownloadGroups(groups, progress, perBundle, perGroup, done));
 
     /// <summary>
     /// Downloads all that is missing outside the ignored groups. Having nothing to download counts as a failure.
@@ -73,17 +64,8 @@ public sealed partial class ResManager : Singleton<ResManager>
     /// <summary>Opens the base halves of groups that are on the device. An unknown name or an empty list fails.</summary>
     public void LoadABInGroups(
         List<string>? groups, Action<int, int>? progress, BundleOpened? perBundle,
-        Action<string, bool>? perGroup, Action<bool>? end)
-    {
-        if (groups is null or [])
-        {
-            end.Raise(false);
-            return;
-        }
-
-        ABHelper?.LoadABInGroups(groups, progress, perBundle, perGroup, results => end.Raise(AllSucceeded(results)))
-            .Forget("open of the groups " + string.Join(", ", groups));
-    }
+        Action<string, bool>? perGroup, Action<bool>? end) =>
+        ForGroups(groups, "open", end, done => ABHelper?.LoadABInGroups(groups, progress, perBundle, perGroup, done));
 
     /// <summary>Closes the groups, except the base halves of UI groups, and collects the garbage.</summary>
     public void UnloadGroups(List<string>? groups)
@@ -103,6 +85,22 @@ public sealed partial class ResManager : Singleton<ResManager>
 
     internal static AssetBundleManager RequireBundleManager() =>
         assetBundleManager ?? throw new InvalidOperationException("The resource manager has not been started.");
+
+    /// <summary>
+    /// The one body of a request on many groups: an empty list fails at once; else the registry's run, whose outcome of
+    /// each group ends in whether all succeeded, and whose failure is logged.
+    /// </summary>
+    private static void ForGroups(
+        List<string>? groups, string operation, Action<bool>? end, Func<Action<Dictionary<string, int>?>, Task?> run)
+    {
+        if (groups is null or [])
+        {
+            end.Raise(false);
+            return;
+        }
+
+        run(results => end.Raise(AllSucceeded(results)))?.Forget($"{operation} of the groups " + string.Join(", ", groups));
+    }
 
     private static bool AllSucceeded(Dictionary<string, int>? results) =>
         results?.Values.All(outcome => outcome == Outcome.Succeeded) ?? false;

@@ -9,6 +9,28 @@ public sealed partial class ABLoadHelper
     private const string MisspeltFont = "fonts/FZZZHONGK.ttf";
     private const string PublishedFont = "MyAssets/fonts/FZZZHONGK.TTF";
 
+    /// <summary>
+    /// The one road of a release by path: the use of the asset's first live user goes to <paramref name="releaseUse"/>; an
+    /// asset without users has its load failed and lets go of its bundle.
+    /// </summary>
+    internal ReleaseOutcome Release(string? assetPath, Action<AssetRef, EngineObject> releaseUse)
+    {
+        if (FindAssetInfo(assetPath) is not { } asset)
+        {
+            return ReleaseOutcome.NoAsset;
+        }
+
+        if (asset.GetChildrenObject().OrNull() is { } user)
+        {
+            releaseUse(asset, user);
+            return ReleaseOutcome.UseReleased;
+        }
+
+        var held = asset.HoldsItsBundle || asset.IsABLoading();
+        asset.Unload();
+        return held ? ReleaseOutcome.Unloaded : ReleaseOutcome.NotHeld;
+    }
+
     /// <inheritdoc cref="AssetRef.Download"/>
     public async Task<bool> Asset_Download(
         string fileName, DownloadProgress? progress, BundleDownloaded? perBundle, RunEnded? end) =>

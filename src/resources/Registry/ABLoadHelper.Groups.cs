@@ -45,6 +45,18 @@ public sealed partial class ABLoadHelper : IDownloadBundleCancelable
         end.Raise(refused ? null : await batch.Open(groupNames!.ConvertAll(GetGroupRef), perBundle));
     }
 
+    /// <summary>Whether a group's base half is on the device, checked anew; null when no group has the name.</summary>
+    public bool? HasBaseHalf(string? groupName)
+    {
+        if (GetGroupRef(groupName) is not { } group)
+        {
+            return null;
+        }
+
+        group.CheckGroupBaseDownloadInfo();
+        return group.IsBundleDownloaded;
+    }
+
     private static (int Count, long Bytes) Missing(GroupRef group)
     {
         group.Base.CheckDownloadInfo();

@@ -107,18 +107,11 @@ public sealed partial class AssetBundleManager
         && !StoreTemporary.IsLive(Path.Join(persistentMgr.PersistentPath, bundleName))
         && Manager.GetBundleRef(bundleName) is null or { bundleInApp: true };
 
-    /// <summary>What is still to download of each known group, both halves together; null when no names are given.</summary>
+    /// <inheritdoc cref="ABLoadHelper.GetGroupsDownloadInfo"/>
+    /// <remarks>Before the start no group is known, so names give an empty answer.</remarks>
     [Bind]
-    public Dictionary<string, (int Count, long Bytes)>? GetGroupsDownloadInfo(List<string>? listGroupId)
-    {
-        if (listGroupId is null or [])
-        {
-            return null;
-        }
-
-        var groups = listGroupId.Select(Manager.GetGroupRef).OfType<GroupRef>().Distinct();
-        return groups.ToDictionary(group => group.groupInfo.groupName, Missing);
-    }
+    public Dictionary<string, (int Count, long Bytes)>? GetGroupsDownloadInfo(List<string>? listGroupId) =>
+        Manager.ABHelper?.GetGroupsDownloadInfo(listGroupId) ?? (listGroupId is null or [] ? null : []);
 
     /// <inheritdoc cref="ABLoadHelper.GetAllNeedDownloadInfo"/>
     [Bind]
@@ -179,12 +172,12 @@ public sealed partial class AssetBundleManager
     // The registry names the unknown groups itself, in one line.
     private static void NameGroupsNotOnDevice(List<string>? listGroupId)
     {
-        foreach (var group in listGroupId?.Select(Manager.GetGroupRef).OfType<GroupRef>() ?? [])
+        foreach (var name in listGroupId ?? [])
         {
-            if (!HasBaseHalf(group))
+            if (Manager.ABHelper?.HasBaseHalf(name) == false)
             {
                 Log.Error(ScriptPlace.Describe(
-                    $"loadMemory Error not load:{group.groupInfo.groupName}",
+                    $"loadMemory Error not load:{name}",
                     "its bundles are not on the device; download the group first, as LuaTools.PreLoadGroups does"));
             }
         }
@@ -209,19 +202,6 @@ public sealed partial class AssetBundleManager
         {
             OnUpdateSuccess();
         }
-    }
-
-    private static (int Count, long Bytes) Missing(GroupRef group)
-    {
-        group.Base.CheckDownloadInfo();
-        group.Extra.CheckDownloadInfo();
-        return (group.Base.MissingCount + group.Extra.MissingCount, group.Base.MissingBytes + group.Extra.MissingBytes);
-    }
-
-    private static bool HasBaseHalf(GroupRef group)
-    {
-        group.CheckGroupBaseDownloadInfo();
-        return group.IsBundleDownloaded;
     }
 
     private static IEnumerator AsRoutine(Action<Action<bool>> start, Action<bool>? over)

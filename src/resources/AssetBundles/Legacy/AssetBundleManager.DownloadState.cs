@@ -35,7 +35,7 @@ public sealed partial class AssetBundleManager
     [Bind]
     public BundleGroupInfo? GetGroupInfo(string groupID) => downloadGroups?.GetValueOrDefault(groupID);
 
-    public void InitGroup(string groupID) => Manager.GetGroupRef(groupID)?.CheckGroupBaseDownloadInfo();
+    public void InitGroup(string groupID) => Manager.ABHelper?.HasBaseHalf(groupID);
 
     public bool downloadRes_complete() => CurDownloadsData.Values.All(download => download.DownloadOver);
 
