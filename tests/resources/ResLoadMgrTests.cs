@@ -207,7 +207,8 @@ public sealed class ResLoadMgrTests : ResourceTest
         var gate = Stall(bundle);
         Start();
         List<string> heard = [];
-        ResLoadMgr.LoadSpriteAsync("g/photo", sprite => heard.Add($"{sprite.IsAlive()} {ResLoadMgr.LoadSprite("g/photo").IsAlive()}"));
+        ResLoadMgr.LoadSpriteAsync(
+            "g/photo", sprite => heard.Add($"{sprite.IsAlive()} {ResLoadMgr.LoadSprite("g/photo").IsAlive()}"));
         ResLoadMgr.LoadTextureAsync("g/photo.jpg", texture => heard.Add($"{texture.IsAlive()}"));
         Abm.SetSpriteAsync(Root + "g/photo", null, sprite => heard.Add($"{sprite.IsAlive()}"));
         Abm.LoadTextureAsync(Root + "g/photo", texture => heard.Add($"{texture.IsAlive()}"));
@@ -216,9 +217,10 @@ public sealed class ResLoadMgrTests : ResourceTest
         // Each form of path, through each road; a load at once ends within the call whatever the download does.
         Func<EngineObject?>[] atOnce =
         [
-            () => ResLoadMgr.LoadSprite("g/photo"), () => ResLoadMgr.LoadTexture("g/photo"), () => ResLoadMgr.LoadTexture("g/photo.jpg"),
-            () => Abm.GetSpriteSync(Root + "g/photo"), () => Abm.GetSpriteSync(Root + "g/photo.jpg"),
-            () => Abm.LoadTextureSync(Root + "g/photo"), () => Manager.ABHelper!.Asset_LoadAssetSync<Texture>(Root + "g/photo.png"),
+            () => ResLoadMgr.LoadSprite("g/photo"), () => ResLoadMgr.LoadTexture("g/photo"),
+            () => ResLoadMgr.LoadTexture("g/photo.jpg"), () => Abm.GetSpriteSync(Root + "g/photo"),
+            () => Abm.GetSpriteSync(Root + "g/photo.jpg"), () => Abm.LoadTextureSync(Root + "g/photo"),
+            () => Manager.ABHelper!.Asset_LoadAssetSync<Texture>(Root + "g/photo.png"),
             () => Eval<Sprite?>($"abm:GetSpriteSync('{Root}g/photo')"),
         ];
         Assert.All(atOnce, load => Assert.Null(load()));
