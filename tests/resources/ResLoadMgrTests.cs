@@ -199,4 +199,37 @@ public sealed class ResLoadMgrTests : ResourceTest
             [$"custom atlas not loaded :{Root}g/east", $"asset not found :{Root}none/east"],
             Errors.Skip(1).Select(error => error.Split(": ", 2)[0]));
     }
+
+    [WorldFact]
+    public void Every_load_at_once_amid_a_download_of_its_picture_gives_null_and_every_request_calls_back_once_with_it()
+    {
+        var bundle = Bundle("g", "g", BASE, ("photo.png", Png(2, 2, Color.White)), ("photo.jpg", Png(2, 2, Color.Black)));
+        var gate = Stall(bundle);
+        Start();
+        List<string> heard = [];
+        ResLoadMgr.LoadSpriteAsync(
+            "g/photo", sprite => heard.Add($"{sprite.IsAlive()} {ResLoadMgr.LoadSprite("g/photo").IsAlive()}"));
+        ResLoadMgr.LoadTextureAsync("g/photo.jpg", texture => heard.Add($"{texture.IsAlive()}"));
+        Abm.SetSpriteAsync(Root + "g/photo", null, sprite => heard.Add($"{sprite.IsAlive()}"));
+        Abm.LoadTextureAsync(Root + "g/photo", texture => heard.Add($"{texture.IsAlive()}"));
+        StepUntil(() => RequestsFor(bundle) == 1);
+
+        // Each form of path, through each road; a load at once ends within the call whatever the download does.
+        Func<EngineObject?>[] atOnce =
+        [
+            () => ResLoadMgr.LoadSprite("g/photo"), () => ResLoadMgr.LoadTexture("g/photo"),
+            () => ResLoadMgr.LoadTexture("g/photo.jpg"), () => Abm.GetSpriteSync(Root + "g/photo"),
+            () => Abm.GetSpriteSync(Root + "g/photo.jpg"), () => Abm.LoadTextureSync(Root + "g/photo"),
+            () => Manager.ABHelper!.Asset_LoadAssetSync<Texture>(Root + "g/photo.png"),
+            () => Eval<Sprite?>($"abm:GetSpriteSync('{Root}g/photo')"),
+        ];
+        Assert.All(atOnce, load => Assert.Null(load()));
+        Assert.All(new[] { null, "", "photo" }, path => Assert.Null(ResLoadMgr.LoadSprite(path)));
+        gate.SetResult();
+
+        StepUntil(() => heard.Count == 4);
+        Step(3);
+        Assert.Equal(["True", "True", "True", "True True"], heard.Order());
+        Assert.All(atOnce, load => Assert.True(load().IsAlive()));
+    }
 }

@@ -48,6 +48,23 @@ public sealed class StartupTests : ResourceTest
     }
 
     [WorldFact]
+    public void A_stored_configuration_that_cannot_be_read_fails_the_check_within_the_call_which_still_expects_the_hash()
+    {
+        Bundle("g", "g");
+        Start();
+        var hash = Publish();
+        Abm.CheckDepFileHash(null);
+
+        using (File.Open(StoredConfig, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            Assert.ThrowsAny<IOException>(() => Abm.CheckDepFileHash(hash));
+        }
+
+        // The download that the start may make next is checked against the hash that the server announced.
+        Assert.Equal(hash, Abm.ExpectedConfigHash);
+    }
+
+    [WorldFact]
     public void The_package_folder_can_stand_in_for_the_content_server()
     {
         Bundle("g", "g");

@@ -54,6 +54,9 @@ public sealed partial class AssetBundleManager
         var check = withinCall ? Task.CompletedTask : Task.Run(Compare);
         if (withinCall)
         {
+            // The hash is expected before the stored file is read, so that a download after a read that failed the call is
+            // still checked against it.
+            ExpectedConfigHash = expected;
             Compare();
         }
 
