@@ -57,7 +57,6 @@ internal sealed class Rounds(Action subject, Action reference, bool collectFirst
             _rounds.Add(subjectFirst ? (first, second) : (second, first));
         }
 
-
         return this;
     }
 
