@@ -22,8 +22,12 @@ public static class BootBenchmarks
         Figure.AtMost("Launch to Main beyond the deliberate waits, headless", Best("--headless"), 0.7, "s");
         Figure.AtMost("Launch to Main beyond the deliberate waits, drawing in software", Best(), 0.7, "s");
 
-        double Best(params string[] options) =>
-            Enumerable.Range(0, Launches).Min(_ => game.Play(options).Seconds) - DeliberateWaitSeconds;
+        // A busy machine keeps the program waiting for a processor, which is not the launch's doing: that wait is left out.
+        double Best(params string[] options) => Enumerable.Range(0, Launches).Min(_ =>
+        {
+            var (_, seconds, waited) = game.Launch(options);
+            return seconds - waited;
+        }) - DeliberateWaitSeconds;
     }
 
     [Benchmark]

@@ -61,22 +61,40 @@ internal static class ContainerBenchmarks
         Figure.Ratio("Seq sort of 100,000, equal / scattered", Sorting(Enumerable.Repeat(7, Items)), scattered, atMost: 1);
     }
 
-    /// <summary>The best of a few timings of removing every value, one by one in scattered order, from a full map.</summary>
+    private static double Growth(Func<int, (Action<int>, Action<int>)> map) =>
+        RemovalSeconds(Items, map) / RemovalSeconds(Items / 10, map);
+
+    /// <summary>
+    /// The time of removing every value, one by one in scattered order, from a full map, without what else the machine did.
+    /// </summary>
+    /// <remarks>
+    /// Each round fills the map and removes the values in the same order, so that each stretch of removals meets the same
+    /// map in every round. A busy machine takes the processor from the thread now and then, and the caches with it, which
+    /// lengthens a few stretches of a round, and more of them the larger the map: so each stretch counts with its best round.
+    /// </remarks>
     private static double RemovalSeconds(int values, Func<int, (Action<int> Add, Action<int> Remove)> map)
     {
-        const int Rounds = 7;
-        var (order, best, (add, remove)) = (Scattered(values), double.MaxValue, map(values));
+        const int Rounds = 15;
+        const int Stretch = 1000;
+        var (order, (add, remove)) = (Scattered(values), map(values));
+        var best = Enumerable.Repeat(double.MaxValue, values / Stretch).ToArray();
         for (var round = 0; round < Rounds; round++)
         {
             Array.ForEach(order, add);
-            best = Math.Min(best, Figure.Seconds(() => Array.ForEach(order, remove)));
+            for (var stretch = 0; stretch < best.Length; stretch++)
+            {
+                var start = ProcessorTime.Seconds();
+                for (var index = stretch * Stretch; index < (stretch + 1) * Stretch; index++)
+                {
+                    remove(order[index]);
+                }
+
+                best[stretch] = Math.Min(best[stretch], ProcessorTime.Seconds() - start);
+            }
         }
 
-        return best;
+        return best.Sum();
     }
-
-    private static double Growth(Func<int, (Action<int>, Action<int>)> map) =>
-        RemovalSeconds(Items, map) / RemovalSeconds(Items / 10, map);
 
     private static (Action<int>, Action<int>) OneToMany(int values)
     {

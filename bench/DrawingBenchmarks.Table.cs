@@ -45,7 +45,8 @@ internal static partial class DrawingBenchmarks
         var what = $"its {bare.DrawCount} meshes";
         Figure.Ratio(
             $"{name}, against {what} in bare GL", () => RunFrames(sample, FramesInRound), () => DrawBare(sample, bare), 1.5,
-            TableRounds);
+            TableRounds,
+            wallTime: true);
         Figure.NoAllocation($"{name}: {SteadyFrames} steady frames allocate", () => RunFrames(sample, SteadyFrames), SteadyFrames);
         Figure.AtMost($"{name}: Lua memory of a steady frame", LuaBytesPerFrame(sample), 0, "B");
         Figure.AtMost($"{name}: errors logged", sample.Errors, 0, "errors");

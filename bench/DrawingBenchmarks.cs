@@ -130,7 +130,8 @@ internal static partial class DrawingBenchmarks
 
     private static void Compare(string name, GL gl, Action update, BareGl bare, Action drawByHand)
     {
-        Figure.Ratio($"{name}, against bare GL", EngineFrame, BareFrame, atMost: 1.5, Rounds);
+        // A frame waits for the rasterizer's threads, whose time is the frame's.
+        Figure.Ratio($"{name}, against bare GL", EngineFrame, BareFrame, atMost: 1.5, Rounds, wallTime: true);
         Figure.NoAllocation($"{name}: a steady frame allocates", EngineFrame, callsPerRun: 1);
 
         void EngineFrame()

@@ -11,39 +11,37 @@ internal static class Figure
     public static bool Missed { get; private set; }
 
     /// <summary>
-    /// Reports the time of <paramref name="subject"/> as a multiple of the time of <paramref name="reference"/>.
+    /// Reports the time of <paramref name="subject"/> as a multiple of the time of <paramref name="reference"/>: the median of
+    /// the ratios of alternating rounds, of which there are at least <paramref name="rounds"/> (see <see cref="Rounds"/>).
     /// </summary>
     /// <param name="collectFirst">
     /// Collects the garbage of the earlier runs before each timing, for work that leaves much of it: otherwise a timing pays
     /// for the objects that the run before it dropped, and which of the two pays depends on when the collector happens to run.
     /// </param>
+    /// <param name="wallTime">
+    /// Times by the clock of the wall in place of the processor time of the process, for work that waits on something outside
+    /// it.
+    /// </param>
     public static void Ratio(
-        string name, Action subject, Action reference, double atMost, int rounds = 15, bool collectFirst = false)
+        string name,
+        Action subject,
+        Action reference,
+        double atMost,
+        int rounds = 15,
+        bool collectFirst = false,
+        bool wallTime = false)
     {
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < WarmUp;)
-        {
-            subject();
-            reference();
-        }
-
-        // Alternating, and keeping the best round of each, cancels most of what else the machine is doing.
-        double subjectSeconds = double.MaxValue, referenceSeconds = double.MaxValue;
-        for (var round = 0; round < rounds; round++)
-        {
-            subjectSeconds = Math.Min(subjectSeconds, Seconds(subject, collectFirst));
-            referenceSeconds = Math.Min(referenceSeconds, Seconds(reference, collectFirst));
-        }
-
-        Ratio(name, subjectSeconds, referenceSeconds, atMost);
+        var taken = new Rounds(subject, reference, collectFirst, wallTime).Take(rounds, atMost);
+        Ratio(name, taken.Subject, taken.Reference, taken.Ratio, atMost);
     }
 
-    public static void Ratio(string name, double seconds, double referenceSeconds, double atMost)
-    {
-        var ratio = seconds / referenceSeconds;
+    public static void Ratio(string name, double seconds, double referenceSeconds, double atMost) =>
+        Ratio(name, seconds, referenceSeconds, seconds / referenceSeconds, atMost);
+
+    private static void Ratio(string name, double seconds, double referenceSeconds, double ratio, double atMost) =>
         Row(
             name, $"{seconds * 1000:0.###} ms", $"{referenceSeconds * 1000:0.###} ms", $"{ratio:0.00} ×", $"≤ {atMost} ×",
             ratio <= atMost);
-    }
 
     /// <summary>
     /// Reports the managed bytes that a warm run of <paramref name="action"/> allocates on this thread, on average over runs
@@ -96,18 +94,6 @@ internal static class Figure
         var start = Stopwatch.GetTimestamp();
         action();
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
-    }
-
-    private static double Seconds(Action action, bool collectFirst)
-    {
-        if (collectFirst)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-        }
-
-        return Seconds(action);
     }
 
     private static void Row(string name, string measured, string reference, string result, string target, bool met)

@@ -28,7 +28,13 @@ var status = 0;
 foreach (var name in benchmarks.Keys.Order(StringComparer.Ordinal).Where(name => args.Length == 0 || args.Any(name.StartsWith)))
 {
     // The framework has class-wide state, so each benchmark gets a process of its own.
-    using var process = Process.Start(Environment.ProcessPath!, [InProcess, name]);
+    var start = new ProcessStartInfo(Environment.ProcessPath!, [InProcess, name]);
+    if (benchmarks[name].GetCustomAttribute<BenchmarkAttribute>()!.YoungGenerationMiB is > 0 and var mebibytes)
+    {
+        start.Environment["DOTNET_GCgen0size"] = $"{(long)mebibytes << 20:X}";
+    }
+
+    using var process = Process.Start(start)!;
     process.WaitForExit();
     if (process.ExitCode is not (0 or 1))
     {

@@ -55,6 +55,19 @@ internal sealed class ServedGame : IDisposable
     /// <summary>Gives the script's first line of output, and the time from the launch to it.</summary>
     public (string Line, double Seconds) Play(params string[] options)
     {
+        var (line, seconds, _) = Run(options, waitedOfMain: _ => 0);
+        return (line, seconds);
+    }
+
+    /// <summary>
+    /// Gives the script's first line of output, the time from the launch to it, and how much of that time the program's main
+    /// thread was ready to run but waited for a processor, which the system counts for each thread.
+    /// </summary>
+    public (string Line, double Seconds, double WaitedSeconds) Launch(params string[] options) =>
+        Run(options, Waiting.OfMainThread);
+
+    private (string Line, double Seconds, double WaitedSeconds) Run(string[] options, Func<int, double> waitedOfMain)
+    {
         string[] arguments = ["play", "--endpoint", $"{Endpoint}", "--data-dir", DataFolder, .. options];
         var start = new ProcessStartInfo(PublishedProgram, arguments)
         {
@@ -66,8 +79,9 @@ internal sealed class ServedGame : IDisposable
         using var process = Process.Start(start) ?? throw new InvalidOperationException("vantrel did not start.");
         var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The script never wrote its line.");
         var seconds = clock.Elapsed.TotalSeconds;
+        var waited = waitedOfMain(process.Id);
         process.WaitForExit();
-        return (line, seconds);
+        return (line, seconds, waited);
     }
 
     public void Dispose()
