@@ -11,6 +11,9 @@ public sealed class PackagesScriptTests
 {
     private const string Policy = "/usr/sbin/policy-rc.d";
 
+    // A copy of the script in the namespace's own /usr/sbin, for a user who may not enter the checkout, or a /tmp that hides it.
+    private const string Copy = "/usr/sbin/packages.sh";
+
     // How the install ends: by itself (0 or 3), by Ctrl-C to its process group, by a kill.
     public static readonly TheoryData<string, string, int> Endings = new()
     {
@@ -195,9 +198,11 @@ public sealed class PackagesScriptTests
     [Fact]
     public void A_lock_made_under_a_strict_umask_serves_the_runs_of_other_users()
     {
+        // The other user reads the script from a copy, since the checkout may lie in a folder that only its owner may enter.
         var report = Run($"""
+            cp {Repository.PathOf("scripts/packages.sh")} {Copy}; chmod 644 {Copy}
             (umask 077; {NothingMissing})
-            setpriv --reuid=nobody --regid=nogroup --clear-groups {NothingMissing} 2>&1 && echo "status 0"
+            setpriv --reuid=nobody --regid=nogroup --clear-groups {NothingMissingFrom(Copy)} 2>&1 && echo "status 0"
             """);
 
         Assert.Equal(["status 0"], report);
@@ -206,14 +211,16 @@ public sealed class PackagesScriptTests
     [Fact]
     public void Runs_of_root_and_of_another_user_wait_for_each_other_where_only_root_may_make_the_lock()
     {
-        // Where /run/lock is root's alone, the other user, with a temporary folder of its own, takes the lock first.
+        // Where /run/lock is root's alone, the other user, with a temporary folder of its own, takes the lock first. The /tmp of
+        // the namespace is empty, and the checkout may lie in the machine's: the script is read from a copy.
         var report = Run($$"""
+            cp {{Repository.PathOf("scripts/packages.sh")}} {{Copy}}; chmod 644 {{Copy}}
             chmod 755 /run/lock; mount -t tmpfs none /tmp; mkdir -m 777 /tmp/own
             setpriv --reuid=nobody --regid=nogroup --clear-groups env TMPDIR=/tmp/own bash -c \
-              'source {{Repository.PathOf("scripts/packages.sh")}}; hold_install_lock
+              'source {{Copy}}; hold_install_lock
                : > /tmp/held; until [ -e /tmp/go ]; do sleep 0.05; done' &
             until [ -e /tmp/held ]; do sleep 0.05; done
-            {{NothingMissing}} 2> /tmp/waiting &
+            {{NothingMissingFrom(Copy)}} 2> /tmp/waiting &
             for _ in $(seq 100); do [ -s /tmp/waiting ] && break; sleep 0.05; done
             : > /tmp/go; wait; cat /tmp/waiting
             """);
@@ -222,8 +229,10 @@ public sealed class PackagesScriptTests
     }
 
     // A run as the scripts in the root make it, with nothing missing: it only takes the lock and heals a policy left behind.
-    private static string NothingMissing =>
-        $"bash -c 'set -euo pipefail; source {Repository.PathOf("scripts/packages.sh")}; install_missing bash'";
+    private static string NothingMissing => NothingMissingFrom(Repository.PathOf("scripts/packages.sh"));
+
+    private static string NothingMissingFrom(string script) =>
+        $"bash -c 'set -euo pipefail; source {script}; install_missing bash'";
 
     // One install in a process group of its own, from a script that sources packages.sh as run.sh does and sets no trap: it
     // brings nginx, tells whether services are refused, and ends as asked. Then its status, once nothing of its group runs;
