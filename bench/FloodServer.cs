@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using System.Net;
 using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
-using System.Text;
 
 namespace Vantrel.Bench;
 
@@ -14,42 +12,12 @@ namespace Vantrel.Bench;
 /// <see cref="StreamRate"/> a second for <see cref="StreamSeconds"/>; <c>/deaf</c> never reads. Its HTTP: <c>/drip</c> sends a
 /// byte a second without a length, for ever.
 /// </summary>
-internal sealed class FloodServer : IDisposable
+internal sealed class FloodServer : LoopbackServer
 {
     public const double FloodSeconds = 3;
     public const int BurstMessages = 28_287;
     public const int StreamRate = 200;
     public const double StreamSeconds = 15;
-
-    private const string WebSocketGuid = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
-
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-
-    public FloodServer()
-    {
-        _listener.Start();
-        _ = Task.Run(AcceptAsync);
-    }
-
-    public string Host => $"{_listener.LocalEndpoint}";
-
-    public string Url(string path) => $"http://{Host}{path}";
-
-    public void Dispose() => _listener.Stop();
-
-    private static async Task<(string Target, string Key)> ReadHeadAsync(NetworkStream stream)
-    {
-        var (head, one) = (new StringBuilder(), new byte[1]);
-        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) == 1)
-        {
-            head.Append((char)one[0]);
-        }
-
-        var lines = head.ToString().Split("\r\n");
-        var key = lines.Select(line => line.Split(':', 2))
-            .FirstOrDefault(pair => pair.Length == 2 && pair[0].Trim().Equals("Sec-WebSocket-Key", StringComparison.OrdinalIgnoreCase));
-        return (lines[0].Split(' ') is [_, var target, ..] ? target : "/", key?[1].Trim() ?? "");
-    }
 
     private static async Task DripAsync(NetworkStream stream)
     {
@@ -59,15 +27,6 @@ internal sealed class FloodServer : IDisposable
             await stream.WriteAsync(" "u8.ToArray());
             await Task.Delay(TimeSpan.FromSeconds(1));
         }
-    }
-
-    private static async Task<WebSocket> AcceptAsync(NetworkStream stream, string key)
-    {
-        var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + WebSocketGuid)));
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(
-            "HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n"
-            + $"Sec-WebSocket-Accept: {accept}\r\n\r\n"));
-        return WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
     }
 
     private static async Task ConverseAsync(WebSocket socket, string target)
@@ -115,29 +74,16 @@ internal sealed class FloodServer : IDisposable
         }
     }
 
-    private Task AcceptAsync() => AcceptLoop.RunAsync(_listener, AnswerAsync);
-
-    private async Task AnswerAsync(TcpClient client)
+    protected override async Task AnswerAsync(NetworkStream stream)
     {
-        using (client)
+        var (target, fields) = await ReadHeadAsync(stream);
+        if (target == "/drip")
         {
-            try
-            {
-                var stream = client.GetStream();
-                var (target, key) = await ReadHeadAsync(stream);
-                if (target == "/drip")
-                {
-                    await DripAsync(stream);
-                    return;
-                }
-
-                using var socket = await AcceptAsync(stream, key);
-                await ConverseAsync(socket, target);
-            }
-            catch (Exception error) when (error is IOException or SocketException or WebSocketException or TimeoutException)
-            {
-                // The client has hung up, as it should.
-            }
+            await DripAsync(stream);
+            return;
         }
+
+        using var socket = await AcceptWebSocketAsync(stream, fields);
+        await ConverseAsync(socket, target);
     }
 }

@@ -1,8 +1,6 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
-using System.Text;
 
 namespace Vantrel.Bench;
 
@@ -11,42 +9,11 @@ namespace Vantrel.Bench;
 /// <c>/answer</c> is junk, each <see cref="BodyBytes"/> long without a length; <c>/flood</c> is a WebSocket that sends
 /// <see cref="FloodMessages"/> binary messages of 1 MiB as fast as the client reads, each starting with its number.
 /// </summary>
-internal sealed class HostileServer : IDisposable
+internal sealed class HostileServer : LoopbackServer
 {
     public const long BodyBytes = 400L << 20;
     public const int FloodMessages = 773;
     public const int FloodMessageBytes = 1 << 20;
-
-    private const string WebSocketGuid = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
-
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-
-    public HostileServer()
-    {
-        _listener.Start();
-        _ = Task.Run(AcceptAsync);
-    }
-
-    public string Host => $"{_listener.LocalEndpoint}";
-
-    public string Url(string path) => $"http://{Host}{path}";
-
-    public void Dispose() => _listener.Stop();
-
-    private static async Task<Dictionary<string, string>> ReadHeadAsync(NetworkStream stream)
-    {
-        var (head, one) = (new StringBuilder(), new byte[1]);
-        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) == 1)
-        {
-            head.Append((char)one[0]);
-        }
-
-        var lines = head.ToString().Split("\r\n");
-        var fields = lines.Skip(1).Select(line => line.Split(':', 2)).Where(pair => pair.Length == 2)
-            .ToDictionary(pair => pair[0].Trim(), pair => pair[1].Trim(), StringComparer.OrdinalIgnoreCase);
-        fields[""] = lines[0].Split(' ') is [_, var target, ..] ? target : "/";
-        return fields;
-    }
 
     private static async Task SendJunkAsync(NetworkStream stream, byte[] start)
     {
@@ -59,13 +26,9 @@ internal sealed class HostileServer : IDisposable
         }
     }
 
-    private static async Task FloodAsync(NetworkStream stream, string key)
+    private static async Task FloodAsync(NetworkStream stream, Dictionary<string, string> fields)
     {
-        var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + WebSocketGuid)));
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(
-            "HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n"
-            + $"Sec-WebSocket-Accept: {accept}\r\n\r\n"));
-        using var socket = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
+        using var socket = await AcceptWebSocketAsync(stream, fields);
         var message = RandomNumberGenerator.GetBytes(FloodMessageBytes);
         for (var number = 1; number <= FloodMessages; number++)
         {
@@ -76,28 +39,15 @@ internal sealed class HostileServer : IDisposable
         await socket.ReceiveAsync(new byte[16], default);
     }
 
-    private Task AcceptAsync() => AcceptLoop.RunAsync(_listener, AnswerAsync);
-
-    private async Task AnswerAsync(TcpClient client)
+    protected override async Task AnswerAsync(NetworkStream stream)
     {
-        using (client)
+        var (target, fields) = await ReadHeadAsync(stream);
+        await (target switch
         {
-            try
-            {
-                var stream = client.GetStream();
-                var head = await ReadHeadAsync(stream);
-                await (head[""] switch
-                {
-                    "/picture" => SendJunkAsync(stream, PngHeader()),
-                    "/answer" => SendJunkAsync(stream, []),
-                    _ => FloodAsync(stream, head.GetValueOrDefault("Sec-WebSocket-Key", "")),
-                });
-            }
-            catch (Exception error) when (error is IOException or SocketException or WebSocketException)
-            {
-                // The client has hung up, as it should.
-            }
-        }
+            "/picture" => SendJunkAsync(stream, PngHeader()),
+            "/answer" => SendJunkAsync(stream, []),
+            _ => FloodAsync(stream, fields),
+        });
     }
 
     /// <summary>The signature and header chunk of a PNG of 64 × 64 pixels, well within the pixel budget.</summary>

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using AssetBundles;
 using Vantrel.Engine;
@@ -26,7 +25,7 @@ internal static class VideoBoundBenchmarks
         {
             Runtime.Start(new(Path.Join(AppContext.BaseDirectory, "builtin"), data));
             NetworkMgr.Init();
-            ContentHost.Current = new Host(server.Url);
+            ContentHost.Current = new Host(server.Url("/"));
             var lines = new List<string>();
             Log.Written += entry => lines.Add(entry.Text);
             var screen = new SceneObject("screen");
@@ -60,42 +59,17 @@ internal static class VideoBoundBenchmarks
     private sealed record Host(string ContentRoot, AssetBundleManager? BundleManager = null) : IContentHost;
 
     /// <summary>Answers every request with <see cref="VideoBytes"/> of zeros, announcing no length.</summary>
-    private sealed class VideoServer : IDisposable
+    private sealed class VideoServer : LoopbackServer
     {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-
-        public VideoServer()
+        protected override async Task AnswerAsync(NetworkStream stream)
         {
-            _listener.Start();
-            _ = Task.Run(AcceptAsync);
-        }
-
-        public string Url => $"http://{_listener.LocalEndpoint}/";
-
-        public void Dispose() => _listener.Stop();
-
-        private Task AcceptAsync() => AcceptLoop.RunAsync(_listener, AnswerAsync);
-
-        private static async Task AnswerAsync(TcpClient client)
-        {
-            using (client)
+            var head = new byte[4096];
+            _ = await stream.ReadAsync(head);
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray());
+            var chunk = new byte[1 << 20];
+            for (var sent = 0L; sent < VideoBytes; sent += chunk.Length)
             {
-                try
-                {
-                    var stream = client.GetStream();
-                    var head = new byte[4096];
-                    _ = await stream.ReadAsync(head);
-                    await stream.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray());
-                    var chunk = new byte[1 << 20];
-                    for (var sent = 0L; sent < VideoBytes; sent += chunk.Length)
-                    {
-                        await stream.WriteAsync(chunk);
-                    }
-                }
-                catch (Exception error) when (error is IOException or SocketException)
-                {
-                    // The client has hung up, as it should.
-                }
+                await stream.WriteAsync(chunk);
             }
         }
     }
