@@ -148,15 +148,11 @@ public sealed class NetworkMgrTests : NetTest
 
         public void Dispose() => _listener.Stop();
 
-        private async Task AcceptAsync()
+        private Task AcceptAsync() => AcceptLoop.RunAsync(_listener, client =>
         {
-            while (true)
-            {
-                var client = await _listener.AcceptTcpClientAsync();
-                Interlocked.Increment(ref _open);
-                _ = Task.Run(() => AnswerAsync(client));
-            }
-        }
+            Interlocked.Increment(ref _open);
+            return Task.Run(() => AnswerAsync(client));
+        });
 
         private async Task AnswerAsync(TcpClient client)
         {

@@ -30,21 +30,7 @@ public sealed class RawHttpServer : IDisposable
         _listener.Stop();
     }
 
-    private async Task AcceptAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            try
-            {
-                var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                _ = Task.Run(() => AnswerAsync(client));
-            }
-            catch (Exception) when (_stop.IsCancellationRequested)
-            {
-                return;
-            }
-        }
-    }
+    private Task AcceptAsync() => AcceptLoop.RunAsync(_listener, client => Task.Run(() => AnswerAsync(client)), _stop.Token);
 
     private async Task AnswerAsync(TcpClient client)
     {

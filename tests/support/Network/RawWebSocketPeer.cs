@@ -88,22 +88,18 @@ public sealed class RawWebSocketPeer : IDisposable
         return bytes;
     }
 
-    private async Task AcceptAsync()
-    {
-        while (!_stop.IsCancellationRequested)
+    private Task AcceptAsync() => AcceptLoop.RunAsync(
+        _listener,
+        client => Task.Run(async () =>
         {
-            var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-            _ = Task.Run(async () =>
+            using (client)
             {
-                using (client)
-                {
-                    var stream = client.GetStream();
-                    await AnswerHandshakeAsync(stream);
-                    await _converse(stream);
-                }
-            });
-        }
-    }
+                var stream = client.GetStream();
+                await AnswerHandshakeAsync(stream);
+                await _converse(stream);
+            }
+        }),
+        _stop.Token);
 
     private static async Task AnswerHandshakeAsync(Stream stream)
     {

@@ -34,23 +34,15 @@ public sealed class SilentServer : IDisposable
         _listener.Stop();
     }
 
-    private async Task AcceptAsync()
-    {
-        while (!_stop.IsCancellationRequested)
+    private Task AcceptAsync() => AcceptLoop.RunAsync(
+        _listener,
+        client =>
         {
-            try
-            {
-                var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                Interlocked.Increment(ref _accepted);
-                Interlocked.Increment(ref _open);
-                _ = Task.Run(() => ListenAsync(client));
-            }
-            catch (Exception) when (_stop.IsCancellationRequested)
-            {
-                return;
-            }
-        }
-    }
+            Interlocked.Increment(ref _accepted);
+            Interlocked.Increment(ref _open);
+            return Task.Run(() => ListenAsync(client));
+        },
+        _stop.Token);
 
     // Reading, until the client's end or a reset, is how its close is seen.
     private async Task ListenAsync(TcpClient client)
